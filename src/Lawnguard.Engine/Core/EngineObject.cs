@@ -1,0 +1,23 @@
+namespace Lawnguard.Engine;
+
+/// <summary>
+/// Base of everything that lives in the world and can be destroyed: scene objects and components.
+/// A destroyed object stays a valid C# reference but counts as absent; test it with <see cref="EngineObjectExtensions.IsAlive"/>.
+/// </summary>
+public abstract class EngineObject
+{
+    private static int s_nextId;
+
+    protected EngineObject()
+    {
+        InstanceId = Interlocked.Increment(ref s_nextId);
+    }
+
+    /// <summary>Unique id of this instance for the run.</summary>
+    public int InstanceId { get; }
+
+    /// <summary>True once the object has been destroyed.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    public override string ToString() => GetType().Name + "#" + InstanceId;
+}

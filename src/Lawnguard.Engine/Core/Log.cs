@@ -1,0 +1,39 @@
+namespace Lawnguard.Engine;
+
+/// <summary>The engine log: three levels, an optional context object, any number of sinks.</summary>
+public static class Log
+{
+    private static readonly List<ILogSink> s_sinks = new();
+    private static readonly object s_lock = new();
+
+    public static int InfoCount { get; private set; }
+    public static int WarningCount { get; private set; }
+    public static int ErrorCount { get; private set; }
+
+    public static void AddSink(ILogSink sink) { lock (s_lock) s_sinks.Add(sink); }
+    public static void RemoveSink(ILogSink sink) { lock (s_lock) s_sinks.Remove(sink); }
+
+    public static void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
+    public static void Warning(string message, object? context = null) => Write(LogLevel.Warning, message, context);
+    public static void Error(string message, object? context = null) => Write(LogLevel.Error, message, context);
+
+    public static void Write(LogLevel level, string message, object? context = null)
+    {
+        var entry = new LogEntry(level, message, context?.ToString(), Time.FrameCount, Time.RealTime);
+        lock (s_lock)
+        {
+            switch (level)
+            {
+                case LogLevel.Info: InfoCount++; break;
+                case LogLevel.Warning: WarningCount++; break;
+                default: ErrorCount++; break;
+            }
+            foreach (var s in s_sinks)
+            {
+                try { s.Write(entry); } catch { /* a broken sink must not break the game */ }
+            }
+        }
+    }
+
+    public static void ResetCounts() { lock (s_lock) InfoCount = WarningCount = ErrorCount = 0; }
+}

@@ -1,0 +1,4 @@
+namespace Lawnguard.Engine;
+
+/// <summary>One line of the engine log.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, string? Context, long Frame, double RealTime);

@@ -1,0 +1,3 @@
+namespace Lawnguard.Engine;
+
+public enum LogLevel { Info, Warning, Error }

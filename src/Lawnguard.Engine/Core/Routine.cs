@@ -1,0 +1,103 @@
+using System.Collections;
+
+namespace Lawnguard.Engine;
+
+/// <summary>
+/// A running timed routine. Yield <c>null</c> for one frame, a <see cref="WaitSeconds"/>, <see cref="WaitRealSeconds"/>,
+/// <see cref="WaitUntil"/>, <see cref="WaitWhile"/>, another <see cref="Routine"/>, an <see cref="IAsyncOperation"/>,
+/// or an <see cref="IEnumerator"/> to run nested.
+/// </summary>
+public sealed class Routine : IAsyncOperation
+{
+    private const double TimeEpsilon = 1e-5;
+    private readonly Stack<IEnumerator> _stack = new(2);
+
+    internal enum WaitKind : byte { Frame, Game, Real, Until, While, Routine, Operation }
+
+    internal WaitKind _kind;
+    internal double _until;
+    internal object? _waitObj;
+    internal long _startedFrame;
+
+    internal Routine(Component? owner, IEnumerator body)
+    {
+        Owner = owner;
+        _stack.Push(body);
+        _startedFrame = Time.FrameCount;
+    }
+
+    public Component? Owner { get; }
+    public bool IsDone { get; private set; }
+
+    public void Stop()
+    {
+        if (IsDone) return;
+        IsDone = true;
+        _stack.Clear();
+        _waitObj = null;
+    }
+
+    internal bool Ready()
+    {
+        switch (_kind)
+        {
+            case WaitKind.Frame: return true;
+            case WaitKind.Game: return Time.GameTime >= _until - TimeEpsilon;
+            case WaitKind.Real: return Time.RealTime >= _until - TimeEpsilon;
+            case WaitKind.Until: return ((Func<bool>)_waitObj!)();
+            case WaitKind.While: return !((Func<bool>)_waitObj!)();
+            case WaitKind.Routine: return ((Routine)_waitObj!).IsDone;
+            case WaitKind.Operation: return ((IAsyncOperation)_waitObj!).IsDone;
+            default: return true;
+        }
+    }
+
+    /// <summary>Runs the routine until its next wait that is not already satisfied, or its end.</summary>
+    internal void Step()
+    {
+        int guard = 0;
+        while (!IsDone)
+        {
+            if (_stack.Count == 0) { Stop(); return; }
+            var top = _stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                World.ReportException(ex, Owner, "routine");
+                Stop();
+                return;
+            }
+            if (IsDone) return; // stopped from inside
+            if (!more)
+            {
+                _stack.Pop();
+                if (_stack.Count == 0) { Stop(); return; }
+                continue; // the parent goes on at once
+            }
+            if (SetWait(top.Current)) return;
+            if (++guard > 10_000) { Log.Error($"Routine of {Owner} yielded too many finished waits in one frame"); return; }
+        }
+    }
+
+    /// <summary>Records what the routine waits for; returns false when it can go on at once (a nested body).</summary>
+    private bool SetWait(object? y)
+    {
+        _waitObj = null;
+        switch (y)
+        {
+            case null: _kind = WaitKind.Frame; return true;
+            case WaitSeconds ws: _kind = WaitKind.Game; _until = Time.GameTime + ws.Seconds; return true;
+            case WaitRealSeconds wr: _kind = WaitKind.Real; _until = Time.RealTime + wr.Seconds; return true;
+            case WaitUntil wu: _kind = WaitKind.Until; _waitObj = wu.Condition; return true;
+            case WaitWhile ww: _kind = WaitKind.While; _waitObj = ww.Condition; return true;
+            case Routine r: _kind = WaitKind.Routine; _waitObj = r; return true;
+            case IAsyncOperation op: _kind = WaitKind.Operation; _waitObj = op; return true;
+            case IEnumerator nested: _stack.Push(nested); return false;
+            default: _kind = WaitKind.Frame; return true;
+        }
+    }
+}

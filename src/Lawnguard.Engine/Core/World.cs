@@ -1,0 +1,422 @@
+using System.Numerics;
+
+namespace Lawnguard.Engine;
+
+/// <summary>
+/// The one world of the run: every live scene object, the per-frame loop, destruction and lookups.
+/// Frame order: time advances → modules (Begin, Input) → Start of newly enabled components → Update →
+/// routines and scheduled calls → modules (Animate) → LateUpdate → modules (Physics, End) → end-of-frame destruction.
+/// </summary>
+public static class World
+{
+    private static readonly List<SceneObject> s_objects = new();
+    private static readonly List<Component?> s_update = new();
+    private static readonly List<Component?> s_late = new();
+    private static readonly List<Component> s_startQueue = new();
+    private static readonly List<Component> s_startBatch = new();
+    private static readonly List<EngineObject> s_pendingDestroy = new();
+    private static readonly List<(EngineObject obj, double due)> s_delayedDestroy = new();
+    private static bool s_updateDirty, s_lateDirty;
+    private static List<IEngineModule> s_modules = EngineModules.Create();
+
+    internal static readonly TagIndex Tags = new();
+
+    static World() => Reset();
+
+    /// <summary>The scene that receives new root objects (the active scene unless a scene is being built).</summary>
+    public static Scene ActiveScene { get; internal set; } = null!;
+    /// <summary>Objects kept across scene changes live here.</summary>
+    public static Scene KeptScene { get; private set; } = null!;
+    internal static Scene? BuildingScene { get; set; }
+    internal static Scene SceneForNewObjects => BuildingScene ?? ActiveScene;
+
+    /// <summary>Exceptions caught from component callbacks since the world was reset.</summary>
+    public static int ExceptionCount { get; private set; }
+    public static int ObjectCount => s_objects.Count;
+    public static IReadOnlyList<SceneObject> Objects => s_objects;
+
+    public static int ActiveObjectCount
+    {
+        get { int n = 0; foreach (var o in s_objects) if (o.ActiveInHierarchy) n++; return n; }
+    }
+
+    internal static T Module<T>() where T : class
+    {
+        foreach (var m in s_modules) if (m is T t) return t;
+        throw new InvalidOperationException("Engine module missing: " + typeof(T).Name);
+    }
+
+    // ---------------------------------------------------------------- frame
+
+    /// <summary>Advances one frame by <paramref name="realDelta"/> seconds of real time.</summary>
+    public static void Step(float realDelta)
+    {
+        Time.Advance(realDelta);
+        RunModules(FramePhase.Begin);
+        RunModules(FramePhase.Input);
+        RunStarts();
+        RunList(s_update, late: false);
+        Routines.Tick();
+        ScheduledCalls.Tick();
+        RunModules(FramePhase.Animate);
+        RunList(s_late, late: true);
+        RunModules(FramePhase.Physics);
+        RunModules(FramePhase.End);
+        ProcessDestroys();
+        Input.EndFrame();
+    }
+
+    private static void RunModules(FramePhase phase)
+    {
+        foreach (var m in s_modules)
+        {
+            try { m.OnFrame(phase); }
+            catch (Exception ex) { ReportException(ex, null, m.GetType().Name + "." + phase); }
+        }
+    }
+
+    private static void RunStarts()
+    {
+        // Components enabled while Starts run (for example objects a Start instantiates) start next frame.
+        s_startBatch.Clear();
+        s_startBatch.AddRange(s_startQueue);
+        s_startQueue.Clear();
+        foreach (var c in s_startBatch)
+        {
+            c._startQueued = false;
+            if (c._started || !c._running || c.IsDestroyed) continue;
+            c._started = true;
+            Invoke(c, static x => x.Start(), "Start");
+        }
+        s_startBatch.Clear();
+    }
+
+    private static void RunList(List<Component?> list, bool late)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c is null || !c._started) continue;
+            try
+            {
+                if (late) c.LateUpdate(); else c.Update();
+            }
+            catch (Exception ex) { ReportException(ex, c, late ? "LateUpdate" : "Update"); }
+        }
+        if (late ? s_lateDirty : s_updateDirty) Compact(list, late);
+    }
+
+    private static void Compact(List<Component?> list, bool late)
+    {
+        int w = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c is null) continue;
+            if (late) c._lateIndex = w; else c._updateIndex = w;
+            list[w++] = c;
+        }
+        list.RemoveRange(w, list.Count - w);
+        if (late) s_lateDirty = false; else s_updateDirty = false;
+    }
+
+    internal static void ReportException(Exception ex, Component? c, string where)
+    {
+        ExceptionCount++;
+        string who = c is null ? "engine" : $"{c.SceneObject?.Name ?? "?"} ({c.GetType().Name})";
+        Log.Error($"Exception in {who} during {where}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}", c);
+    }
+
+    private static void Invoke(Component c, Action<Component> call, string where)
+    {
+        try { call(c); }
+        catch (Exception ex) { ReportException(ex, c, where); }
+    }
+
+    // ---------------------------------------------------------------- lifecycle
+
+    internal static void Register(SceneObject o)
+    {
+        s_objects.Add(o);
+        Tags.Add(o);
+    }
+
+    /// <summary>Recomputes active-in-hierarchy for an object and its descendants, delivering enable/disable calls.</summary>
+    internal static void RefreshActivation(SceneObject o)
+    {
+        bool now = o.ComputeActiveInHierarchy();
+        if (now == o._activeInHierarchy)
+        {
+            if (now) foreach (var ch in o.Transform.Children.ToArray()) RefreshActivation(ch.SceneObject);
+            return;
+        }
+        o._activeInHierarchy = now;
+        if (now)
+        {
+            o._everActivated = true;
+            foreach (var c in o._components.ToArray())
+            {
+                if (!o._activeInHierarchy) return; // deactivated by a callback
+                if (!c.IsDestroyed) ActivateComponent(c);
+            }
+        }
+        else
+        {
+            foreach (var c in o._components.ToArray())
+            {
+                if (c._running) DisableComponent(c);
+                Routines.StopAll(c);
+            }
+        }
+        foreach (var ch in o.Transform.Children.ToArray()) RefreshActivation(ch.SceneObject);
+    }
+
+    internal static void ActivateComponent(Component c)
+    {
+        if (!c._awoken)
+        {
+            c._awoken = true;
+            Invoke(c, static x => x.Awake(), "Awake");
+        }
+        if (c.Enabled && !c._running && !c.IsDestroyed && c.SceneObject._activeInHierarchy) EnableComponent(c);
+    }
+
+    internal static void EnableComponent(Component c)
+    {
+        if (c._running) return;
+        c._running = true;
+        var info = ComponentTypeInfo.Get(c.GetType());
+        if (info.HasUpdate) { c._updateIndex = s_update.Count; s_update.Add(c); }
+        if (info.HasLateUpdate) { c._lateIndex = s_late.Count; s_late.Add(c); }
+        if (!c._started && !c._startQueued) { c._startQueued = true; s_startQueue.Add(c); }
+        Invoke(c, static x => x.OnEnable(), "OnEnable");
+    }
+
+    internal static void DisableComponent(Component c)
+    {
+        if (!c._running) return;
+        c._running = false;
+        if (c._updateIndex >= 0 && c._updateIndex < s_update.Count && s_update[c._updateIndex] == c) { s_update[c._updateIndex] = null; s_updateDirty = true; }
+        if (c._lateIndex >= 0 && c._lateIndex < s_late.Count && s_late[c._lateIndex] == c) { s_late[c._lateIndex] = null; s_lateDirty = true; }
+        c._updateIndex = c._lateIndex = -1;
+        Invoke(c, static x => x.OnDisable(), "OnDisable");
+    }
+
+    // ---------------------------------------------------------------- destruction
+
+    /// <summary>Destroys an object (with its children) or a component at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
+    public static void Destroy(EngineObject? obj, float delay = 0f)
+    {
+        if (!obj.IsAlive()) return;
+        if (delay > 0f) s_delayedDestroy.Add((obj, Time.GameTime + delay));
+        else if (!s_pendingDestroy.Contains(obj)) s_pendingDestroy.Add(obj);
+    }
+
+    /// <summary>Destroys at once, delivering OnDisable and OnDestroy before returning.</summary>
+    public static void DestroyImmediate(EngineObject? obj)
+    {
+        if (!obj.IsAlive()) return;
+        if (obj is SceneObject so) DestroyObjectNow(so);
+        else if (obj is Component c) DestroyComponentNow(c);
+    }
+
+    private static void ProcessDestroys()
+    {
+        if (s_delayedDestroy.Count > 0)
+        {
+            for (int i = s_delayedDestroy.Count - 1; i >= 0; i--)
+            {
+                var (o, due) = s_delayedDestroy[i];
+                if (!o.IsAlive()) { s_delayedDestroy.RemoveAt(i); continue; }
+                if (Time.GameTime >= due - 1e-5) { s_delayedDestroy.RemoveAt(i); if (!s_pendingDestroy.Contains(o)) s_pendingDestroy.Add(o); }
+            }
+        }
+        while (s_pendingDestroy.Count > 0)
+        {
+            var batch = s_pendingDestroy.ToArray();
+            s_pendingDestroy.Clear();
+            foreach (var o in batch) DestroyImmediate(o);
+        }
+    }
+
+    private static void DestroyObjectNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        if (o.IsTemplate) { o.IsDestroyed = true; return; }
+        if (o.ActiveSelf && o.ActiveInHierarchy)
+        {
+            // deliver OnDisable to the whole subtree first
+            o.SetActiveSelfRaw(false);
+            RefreshActivation(o);
+        }
+        DestroyTree(o);
+        o.Transform.DetachFromParentForDestroy();
+        o.Scene?.RemoveRoot(o);
+    }
+
+    private static void DestroyTree(SceneObject o)
+    {
+        foreach (var ch in o.Transform.Children.ToArray()) DestroyTree(ch.SceneObject);
+        foreach (var c in o._components.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            if (c._running) DisableComponent(c);
+            Routines.StopAll(c);
+            ScheduledCalls.CancelAll(c);
+            if (c._awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
+            c.IsDestroyed = true;
+        }
+        o.IsDestroyed = true;
+        o._activeInHierarchy = false;
+        s_objects.Remove(o);
+        Tags.Remove(o);
+    }
+
+    private static void DestroyComponentNow(Component c)
+    {
+        if (c._running) DisableComponent(c);
+        Routines.StopAll(c);
+        ScheduledCalls.CancelAll(c);
+        if (c._awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
+        c.IsDestroyed = true;
+        c.SceneObject._components.Remove(c);
+    }
+
+    /// <summary>Keeps a root object (and its children) across scene changes.</summary>
+    public static void KeepAcrossScenes(SceneObject o)
+    {
+        if (!o.IsAlive() || o.IsTemplate) return;
+        if (o.Transform.Parent != null) o.Transform.SetParent(null, true);
+        if (o.Scene == KeptScene) return;
+        o.Scene?.RemoveRoot(o);
+        KeptScene.AddRoot(o);
+        o.SetSceneRecursive(KeptScene);
+    }
+
+    // ---------------------------------------------------------------- instantiation
+
+    public static SceneObject Instantiate(SceneObject template) => Instantiate(template, null, null, null);
+
+    /// <summary>Clones a template (or a live object) with all its children and components' designer fields.</summary>
+    public static SceneObject Instantiate(SceneObject template, Vector3? position, Quaternion? rotation = null, Transform? parent = null, bool activate = true)
+    {
+        var clone = TemplateCloner.Clone(template, parent);
+        if (position is { } p) clone.Transform.Position = p;
+        if (rotation is { } r) clone.Transform.Rotation = r;
+        if (activate) RefreshActivation(clone);
+        return clone;
+    }
+
+    /// <summary>Activates an object made with <c>activate: false</c> (respecting its active flag).</summary>
+    internal static void Activate(SceneObject o) => RefreshActivation(o);
+
+    // ---------------------------------------------------------------- lookups
+
+    /// <summary>The first enabled component of type T on an active object, or null.</summary>
+    public static T? FindFirst<T>() where T : class
+    {
+        foreach (var o in s_objects)
+        {
+            if (!o.ActiveInHierarchy) continue;
+            foreach (var c in o._components)
+                if (c is T t && c.Enabled && !c.IsDestroyed) return t;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type T on active objects, in creation order.</summary>
+    public static List<T> FindAll<T>(List<T>? into = null) where T : class
+    {
+        into ??= new List<T>();
+        foreach (var o in s_objects)
+        {
+            if (!o.ActiveInHierarchy) continue;
+            foreach (var c in o._components)
+                if (c is T t && !c.IsDestroyed) into.Add(t);
+        }
+        return into;
+    }
+
+    /// <summary>First active object with the tag, or null.</summary>
+    public static SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in Tags.Get(tag)) if (o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>All active objects with the tag.</summary>
+    public static List<SceneObject> FindAllWithTag(string tag, List<SceneObject>? into = null)
+    {
+        into ??= new List<SceneObject>();
+        foreach (var o in Tags.Get(tag)) if (o.ActiveInHierarchy) into.Add(o);
+        return into;
+    }
+
+    /// <summary>Number of active objects with the tag (no allocation).</summary>
+    public static int CountWithTag(string tag)
+    {
+        int n = 0;
+        foreach (var o in Tags.Get(tag)) if (o.ActiveInHierarchy) n++;
+        return n;
+    }
+
+    /// <summary>Active object counts per tag (for reports).</summary>
+    public static Dictionary<string, int> ActiveTagCounts()
+    {
+        var d = new Dictionary<string, int>();
+        foreach (var (tag, list) in Tags.All)
+        {
+            int n = 0;
+            foreach (var o in list) if (o.ActiveInHierarchy) n++;
+            if (n > 0) d[tag] = n;
+        }
+        return d;
+    }
+
+    /// <summary>First active object with the name, or null.</summary>
+    public static SceneObject? Find(string name)
+    {
+        foreach (var o in s_objects) if (o.ActiveInHierarchy && o.Name == name) return o;
+        return null;
+    }
+
+    // ---------------------------------------------------------------- reset
+
+    /// <summary>Forgets every object and all engine state: a fresh world (tests call this between cases).</summary>
+    public static void Reset()
+    {
+        foreach (var o in s_objects) { o.IsDestroyed = true; foreach (var c in o._components) c.IsDestroyed = true; }
+        s_objects.Clear();
+        s_update.Clear(); s_late.Clear(); s_startQueue.Clear(); s_startBatch.Clear();
+        s_pendingDestroy.Clear(); s_delayedDestroy.Clear();
+        s_updateDirty = s_lateDirty = false;
+        Tags.Clear();
+        Routines.Reset();
+        ScheduledCalls.Reset();
+        Time.Reset();
+        Input.Reset();
+        ExceptionCount = 0;
+        ActiveScene = new Scene("Untitled", -1);
+        KeptScene = new Scene("DontDestroyOnLoad", -1);
+        BuildingScene = null;
+        foreach (var m in s_modules) m.OnReset();
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames of <paramref name="dt"/> seconds.</summary>
+    public static void Run(int frames, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Step(dt);
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds or <paramref name="maxFrames"/> pass; returns whether it held.</summary>
+    public static bool RunUntil(Func<bool> condition, int maxFrames, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step(dt);
+        }
+        return condition();
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Lawnguard.Engine;
+
+/// <summary>
+/// Pointer and keyboard state of the current frame. The backend (or a test) sets it before <see cref="World.Step"/>;
+/// the "went down/up" edges belong to exactly one frame and are cleared when the frame ends.
+/// Pointer positions are in screen pixels of the logical 1280×720 canvas, origin top-left.
+/// </summary>
+public static class Input
+{
+    private static readonly bool[] s_held = new bool[3];
+    private static readonly bool[] s_down = new bool[3];
+    private static readonly bool[] s_up = new bool[3];
+    private static readonly HashSet<Key> s_keysDown = new();
+    private static readonly HashSet<Key> s_keysHeld = new();
+
+    public static Vector2 PointerPosition { get; set; }
+    /// <summary>Whether the system pointer is shown (the backend applies it).</summary>
+    public static bool PointerVisible { get; set; } = true;
+
+    /// <summary>Button went down this frame (0 primary, 1 secondary, 2 middle).</summary>
+    public static bool GetButtonDown(int button) => button is >= 0 and < 3 && s_down[button];
+    public static bool GetButton(int button) => button is >= 0 and < 3 && s_held[button];
+    public static bool GetButtonUp(int button) => button is >= 0 and < 3 && s_up[button];
+    public static bool GetKeyDown(Key key) => s_keysDown.Contains(key);
+    public static bool GetKey(Key key) => s_keysHeld.Contains(key);
+
+    /// <summary>Presses or releases a pointer button; edges are derived from the held state.</summary>
+    public static void SetButton(int button, bool held)
+    {
+        if (button is < 0 or >= 3) return;
+        if (held && !s_held[button]) s_down[button] = true;
+        if (!held && s_held[button]) s_up[button] = true;
+        s_held[button] = held;
+    }
+
+    public static void SetKey(Key key, bool held)
+    {
+        if (held && s_keysHeld.Add(key)) s_keysDown.Add(key);
+        if (!held) s_keysHeld.Remove(key);
+    }
+
+    /// <summary>A key press for this frame only (tests and scripted players).</summary>
+    public static void PressKey(Key key) => s_keysDown.Add(key);
+
+    /// <summary>Scripted click: pointer to <paramref name="screen"/>, primary button down this frame (release it with <see cref="SetButton"/>).</summary>
+    public static void PressAt(Vector2 screen)
+    {
+        PointerPosition = screen;
+        SetButton(0, true);
+    }
+
+    internal static void EndFrame()
+    {
+        Array.Clear(s_down);
+        Array.Clear(s_up);
+        s_keysDown.Clear();
+    }
+
+    internal static void Reset()
+    {
+        EndFrame();
+        Array.Clear(s_held);
+        s_keysHeld.Clear();
+        PointerPosition = Vector2.Zero;
+        PointerVisible = true;
+    }
+}

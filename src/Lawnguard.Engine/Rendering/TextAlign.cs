@@ -1,0 +1,3 @@
+namespace Lawnguard.Engine;
+
+public enum TextAlign : byte { Left, Center, Right }

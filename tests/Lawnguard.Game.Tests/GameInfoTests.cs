@@ -1,0 +1,7 @@
+namespace Lawnguard.Game.Tests;
+
+public class GameInfoTests
+{
+    [Fact]
+    public void TitleIsLawnguard() => Assert.Equal("Lawnguard", GameInfo.Title);
+}
