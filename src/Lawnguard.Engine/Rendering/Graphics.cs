@@ -1,0 +1,28 @@
+namespace Lawnguard.Engine;
+
+/// <summary>Builds the frame's draw list from the live renderers, the main camera and the UI.</summary>
+public static class Graphics
+{
+    private static readonly DrawList s_list = new();
+
+    /// <summary>Extra emitters drawn after the world renderers (the UI system registers here).</summary>
+    public static event Action<DrawList>? EmitScreen;
+
+    /// <summary>The draw list of the current state, sorted for drawing. Reused between calls.</summary>
+    public static DrawList BuildDrawList()
+    {
+        s_list.Clear();
+        var cam = Camera.Main;
+        if (cam != null) s_list.Camera = cam.View;
+        var live = Renderer.Live;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var r = live[i];
+            try { r.Emit(s_list); }
+            catch (Exception ex) { World.ReportException(ex, r, "Emit"); }
+        }
+        EmitScreen?.Invoke(s_list);
+        s_list.Sort();
+        return s_list;
+    }
+}

@@ -1,0 +1,44 @@
+namespace Lawnguard.Engine;
+
+/// <summary>
+/// Base of everything drawn in the world (sprites, particles). Holds the material, sorting layer and order and the
+/// per-renderer property block; each subclass emits its draw commands.
+/// </summary>
+public abstract class Renderer : Component
+{
+    private static readonly List<Renderer> s_live = new();
+    private readonly MaterialPropertyBlock _block = new();
+    private string _sortingLayerName = "Default";
+
+    public Material Material = Material.DefaultSprite;
+    public int SortingOrder;
+
+    public string SortingLayerName
+    {
+        get => _sortingLayerName;
+        set { _sortingLayerName = value; SortingLayer = SortingLayers.IndexOf(value); }
+    }
+
+    public int SortingLayer { get; private set; } = SortingLayers.IndexOf("Default");
+
+    /// <summary>Every enabled renderer on an active object, in enable order.</summary>
+    public static IReadOnlyList<Renderer> Live => s_live;
+
+    /// <summary>Copies this renderer's values into <paramref name="into"/> (its old contents are replaced).</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock into) => into.CopyFrom(_block);
+
+    /// <summary>Stores a copy of <paramref name="block"/> as this renderer's values.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock block) => _block.CopyFrom(block);
+
+    public bool HasPropertyBlock => !_block.IsEmpty;
+
+    internal ShaderParams CurrentShaderParams => _block.IsEmpty ? ShaderParams.Default : _block.ToShaderParams();
+
+    /// <summary>Adds this renderer's draw commands for the frame.</summary>
+    public abstract void Emit(DrawList list);
+
+    protected internal override void OnEnable() => s_live.Add(this);
+    protected internal override void OnDisable() => s_live.Remove(this);
+
+    internal static void ResetAll() => s_live.Clear();
+}
