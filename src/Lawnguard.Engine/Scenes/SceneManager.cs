@@ -200,6 +200,12 @@ public static class SceneManager
 
     internal static void EndOfFrame()
     {
+        try { ApplyDueOperations(); }
+        finally { s_endedFrame = Time.FrameCount; }
+    }
+
+    private static void ApplyDueOperations()
+    {
         DrainPendingLoads();
 
         // Activation keeps request order: a load held back blocks the ones requested after it.
@@ -223,7 +229,6 @@ public static class SceneManager
             op.Finish(scene);
         }
         DrainPendingLoads();
-        s_endedFrame = Time.FrameCount;
     }
 
     private static void DrainPendingLoads()
