@@ -20,9 +20,10 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     private bool _pointerDown;
 
     /// <summary>Interactable itself and not switched off by an enclosing canvas group.</summary>
-    public bool IsInteractable()
+    public bool IsInteractable() => Interactable && GroupsAllowInteraction();
+
+    private bool GroupsAllowInteraction()
     {
-        if (!Interactable) return false;
         for (var t = Transform; t != null; t = t.Parent)
         {
             var comps = t.SceneObject._components;
@@ -56,10 +57,10 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         };
     }
 
-    public virtual void OnPointerEnter(PointerEventData eventData) => _pointerInside = true;
-    public virtual void OnPointerExit(PointerEventData eventData) => _pointerInside = false;
-    public virtual void OnPointerDown(PointerEventData eventData) => _pointerDown = true;
-    public virtual void OnPointerUp(PointerEventData eventData) => _pointerDown = false;
+    public virtual void OnPointerEnter(PointerEventData eventData) { _pointerInside = true; ApplyTint(GroupsAllowInteraction()); }
+    public virtual void OnPointerExit(PointerEventData eventData) { _pointerInside = false; ApplyTint(GroupsAllowInteraction()); }
+    public virtual void OnPointerDown(PointerEventData eventData) { _pointerDown = true; ApplyTint(GroupsAllowInteraction()); }
+    public virtual void OnPointerUp(PointerEventData eventData) { _pointerDown = false; ApplyTint(GroupsAllowInteraction()); }
 
     protected internal override void OnDisable()
     {
