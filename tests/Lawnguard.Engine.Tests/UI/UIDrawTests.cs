@@ -69,4 +69,26 @@ public class UIDrawTests : UITestBase
         cooldown.FillAmount = 0f;
         Assert.Empty(ScreenCommands());
     }
+
+    [Fact]
+    public void NestedCanvasIsLaidOutByItsParentButDrawnByItsOwnOrder()
+    {
+        var outer = NewCanvas("outer", order: 0);
+        var panel = Element("panel", outer, 100, 50, 400, 300);
+        panel.AddComponent<Image>();
+        panel.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var popup = Element("popup", panel.GetComponent<RectTransform>()!, 10, 20, 50, 50);
+        popup.AddComponent<Canvas>().SortingOrder = 9;
+        var popupImage = popup.AddComponent<Image>();
+        var hud = NewCanvas("hud", order: 5);
+        Element("hudImage", hud, 0, 0, 10, 10).AddComponent<Image>();
+
+        var cmds = ScreenCommands();
+        Assert.Equal(3, cmds.Count);
+        Assert.Equal(new Vector2(400, 300), cmds[0].Size);   // panel (outer, order 0)
+        Assert.Equal(new Vector2(10, 10), cmds[1].Size);     // hud (order 5)
+        Assert.Equal(new Vector2(110, 70), cmds[2].Position); // popup (order 9), placed inside the panel
+        Assert.Equal(0.5f, cmds[2].Color.A);                  // and faded by the panel's group
+        Assert.Same(popupImage, EventSystem.Raycast(new(120, 80)));
+    }
 }
