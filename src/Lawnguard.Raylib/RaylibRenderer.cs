@@ -173,21 +173,26 @@ public sealed class RaylibRenderer : IDisposable
             if (flipY) fy = 1f - fy;
             return new Vector2((sx + fx * sw) / gpu.Width, (sy + fy * sh) / gpu.Height);
         }
-        Rlgl.CheckRenderBatchLimit((n - 2) * 3);
+        // Quads with a doubled last corner: the same draw mode as DrawTexturePro, so the batch keeps going
+        // (a new mode would also reset the batch's texture to the default one).
+        Rlgl.CheckRenderBatchLimit((n - 2) * 4);
         Rlgl.SetTexture(gpu.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var p0 = ToScreen(_poly[0]);
+        var uv0 = Uv(_poly[0]);
         for (int i = 1; i + 1 < n; i++)
         {
             var p1 = ToScreen(_poly[i]);
             var p2 = ToScreen(_poly[i + 1]);
             Vector2 l1 = _poly[i], l2 = _poly[i + 1];
-            // raylib culls clockwise triangles (y down): order every triangle counter-clockwise on screen
+            // same winding as raylib's own quads (negative cross product with y down), or culling drops it
             if ((p1.X - p0.X) * (p2.Y - p0.Y) - (p1.Y - p0.Y) * (p2.X - p0.X) > 0f) { (p1, p2) = (p2, p1); (l1, l2) = (l2, l1); }
-            Vertex(Uv(_poly[0]), p0);
+            var uv2 = Uv(l2);
+            Vertex(uv0, p0);
             Vertex(Uv(l1), p1);
-            Vertex(Uv(l2), p2);
+            Vertex(uv2, p2);
+            Vertex(uv2, p2);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
