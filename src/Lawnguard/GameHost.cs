@@ -69,6 +69,17 @@ public static class GameHost
         }
     }
 
+    /// <summary>The scene names the game registers, in build order.</summary>
+    public static IReadOnlyList<string> BuildScenes()
+    {
+        World.Reset();
+        GameBoot.Configure();
+        var names = new List<string>();
+        for (int i = 0; i < SceneManager.SceneCount; i++) names.Add(SceneManager.GetSceneNameByBuildIndex(i) ?? "");
+        World.Reset();
+        return names;
+    }
+
     private static void OnCancel(object? sender, ConsoleCancelEventArgs e)
     {
         e.Cancel = true;

@@ -19,4 +19,9 @@ if (parsed.Options.CheckScreenshot is { } png)
     (result.Ok ? Console.Out : Console.Error).WriteLine(result.Message);
     return result.Ok ? 0 : 1;
 }
+if (parsed.Options.ListScenes)
+{
+    foreach (var name in GameHost.BuildScenes()) Console.WriteLine(name);
+    return 0;
+}
 return GameHost.Run(parsed.Options);
