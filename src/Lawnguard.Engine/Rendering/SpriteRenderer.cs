@@ -17,21 +17,19 @@ public sealed class SpriteRenderer : Renderer
         var t = Transform;
         var scale = t.LossyScale;
         var size = s.WorldSize;
-        list.Add(new DrawCommand
-        {
-            Kind = DrawKind.Quad,
-            Texture = s.Texture,
-            Source = s.Source,
-            Position = t.Position2D,
-            Size = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y)),
-            Pivot = s.Pivot,
-            RotationDeg = t.EulerZ,
-            FlipX = FlipX ^ (scale.X < 0f),
-            FlipY = FlipY ^ (scale.Y < 0f),
-            Color = Color,
-            Shader = CurrentShaderParams,
-            SortingLayer = SortingLayer,
-            SortingOrder = SortingOrder,
-        });
+        ref var c = ref list.AddSlot();
+        c.Kind = DrawKind.Quad;
+        c.Texture = s.Texture;
+        c.Source = s.Source;
+        c.Position = t.Position2D;
+        c.Size = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y));
+        c.Pivot = s.Pivot;
+        c.RotationDeg = t.EulerZ;
+        c.FlipX = FlipX ^ (scale.X < 0f);
+        c.FlipY = FlipY ^ (scale.Y < 0f);
+        c.Color = Color;
+        c.Shader = CurrentShaderParams;
+        c.SortingLayer = SortingLayer;
+        c.SortingOrder = SortingOrder;
     }
 }
