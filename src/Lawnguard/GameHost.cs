@@ -36,6 +36,7 @@ public static class GameHost
             {
                 backend = RaylibBackend.Open(new WindowOptions { VSync = o.VSync, TargetFps = o.TargetFps, Fullscreen = o.Fullscreen });
                 if (backend == null) return 1;
+                backend.Overlay.Visible = o.Overlay;
             }
             if (!o.Headless && !o.NoAudio) audio = RaylibAudioDevice.Open();
             if (audio != null) AudioOutput.Device = audio;
