@@ -28,6 +28,7 @@ internal static class PhysicsWorld
     internal static bool UseBroadPhase = true;
 
     internal static int LooseCount => s_loose.Count;
+    private const int LooseLimit = 16;
 
     private readonly record struct Pair(Collider2D A, Collider2D B);
 
@@ -96,7 +97,8 @@ internal static class PhysicsWorld
                 s_loose.Add(c);
             }
         }
-        if (s_loose.Count > 32 + list.Count / 16) Rebuild();
+        // Every query tests the loose ones; a rebuild costs about as much as a few hundred such tests.
+        if (s_loose.Count > LooseLimit) Rebuild();
     }
 
     internal static void Rebuild()

@@ -163,6 +163,16 @@ public class BroadPhaseTests : PhysicsTestBase
         Frames(1);
         RandomQueries(2500);
 
+        // a few far moves within a frame: those colliders are tested outside the grid until it is rebuilt
+        for (int i = 0; i < 6; i++)
+        {
+            _colliders[i * 7].Transform.Position = new Vector3(Rand.Range(-12f, 12f), Rand.Range(-8f, 8f), 0f);
+            _colliders.Add(Circle("late" + i, new Vector2(Rand.Range(-12f, 12f), Rand.Range(-8f, 8f)), Rand.Range(0.1f, 2f)));
+        }
+        PhysicsWorld.Sync();
+        Assert.InRange(PhysicsWorld.LooseCount, 6, 16);
+        RandomQueries(2500);
+
         Assert.True(_mismatches.Count == 0, $"{_mismatches.Count} mismatches, first: {_mismatches.FirstOrDefault()}");
     }
 
