@@ -62,6 +62,7 @@ public class TapTests : PhysicsTestBase
         Assert.Equal(0, taps.Taps); // no camera
 
         MakeCamera();
+        var uiHook = UIHitTest.IsBlockingAt;
         try
         {
             UIHitTest.IsBlockingAt = p => p.X > 600f;
@@ -71,7 +72,7 @@ public class TapTests : PhysicsTestBase
             TapAt(Vector2.Zero);
             Assert.Equal(1, taps.Taps);
         }
-        finally { UIHitTest.IsBlockingAt = null; }
+        finally { UIHitTest.IsBlockingAt = uiHook; }
 
         sun.SceneObject.Layer = Layers.IgnoreQueries;
         TapAt(Vector2.Zero);
