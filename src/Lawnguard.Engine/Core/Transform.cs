@@ -24,6 +24,9 @@ public sealed class Transform
     /// <summary>Raised whenever this transform or an ancestor moves (used by caches such as the physics grid).</summary>
     internal int Version { get; private set; }
 
+    /// <summary>Raised whenever any transform moves: lets caches skip their scan while nothing has moved.</summary>
+    internal static int AnyVersion { get; private set; }
+
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
@@ -127,6 +130,7 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
+        AnyVersion++;
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 
