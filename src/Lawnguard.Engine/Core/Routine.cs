@@ -17,13 +17,12 @@ public sealed class Routine : IAsyncOperation
     internal WaitKind _kind;
     internal double _until;
     internal object? _waitObj;
-    internal long _startedFrame;
+    internal long _lastStepFrame = -1; // a routine is resumed at most once per frame
 
     internal Routine(Component? owner, IEnumerator body)
     {
         Owner = owner;
         _stack.Push(body);
-        _startedFrame = Time.FrameCount;
     }
 
     public Component? Owner { get; }
@@ -55,6 +54,7 @@ public sealed class Routine : IAsyncOperation
     /// <summary>Runs the routine until its next wait that is not already satisfied, or its end.</summary>
     internal void Step()
     {
+        _lastStepFrame = Time.FrameCount;
         int guard = 0;
         while (!IsDone)
         {
@@ -94,7 +94,9 @@ public sealed class Routine : IAsyncOperation
             case WaitRealSeconds wr: _kind = WaitKind.Real; _until = Time.RealTime + wr.Seconds; return true;
             case WaitUntil wu: _kind = WaitKind.Until; _waitObj = wu.Condition; return true;
             case WaitWhile ww: _kind = WaitKind.While; _waitObj = ww.Condition; return true;
-            case Routine r: _kind = WaitKind.Routine; _waitObj = r; return true;
+            case Routine r:
+                if (r.IsDone) return false; // already over: go on at once, like a nested body
+                _kind = WaitKind.Routine; _waitObj = r; return true;
             case IAsyncOperation op: _kind = WaitKind.Operation; _waitObj = op; return true;
             case IEnumerator nested: _stack.Push(nested); return false;
             default: _kind = WaitKind.Frame; return true;
