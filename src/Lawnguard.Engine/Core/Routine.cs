@@ -5,7 +5,10 @@ namespace Lawnguard.Engine;
 /// <summary>
 /// A running timed routine. Yield <c>null</c> for one frame, a <see cref="WaitSeconds"/>, <see cref="WaitRealSeconds"/>,
 /// <see cref="WaitUntil"/>, <see cref="WaitWhile"/>, another <see cref="Routine"/>, an <see cref="IAsyncOperation"/>,
-/// or an <see cref="IEnumerator"/> to run nested.
+/// or an <see cref="IEnumerator"/> to run nested. A routine is resumed at most once per frame, after Update, in the
+/// order routines were started; whatever it waits for, it goes on no earlier than the frame after the one it last ran
+/// in. Yielding a routine that has already ended, or a nested body, goes on at once; a routine waiting for one that
+/// ends later in the same pass goes on in that frame.
 /// </summary>
 public sealed class Routine : IAsyncOperation
 {

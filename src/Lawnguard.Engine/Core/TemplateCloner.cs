@@ -7,8 +7,9 @@ namespace Lawnguard.Engine;
 /// <summary>
 /// Clones an object tree. Copies each component's designer fields (public ones and those marked
 /// <see cref="SerializedAttribute"/>, never delegates or [NonSerialized] ones): references into the cloned tree are
-/// redirected to the clone's parts, arrays and lists are copied, [Serializable] records are copied deeply, and
-/// any other reference (sprites, data assets) is shared. Everything else starts from the field initialisers.
+/// redirected to the clone's parts, arrays, lists, dictionaries and hash sets are copied, [Serializable] records
+/// (classes and structs) are copied deeply, and any other reference (sprites, curves, data assets) is shared.
+/// Everything else starts from the field initialisers; readonly fields are never copied.
 /// </summary>
 internal static class TemplateCloner
 {
