@@ -42,6 +42,9 @@ public sealed class Synth
     /// <summary>Equal-tempered frequency of a MIDI note number (69 = A4 = 440 Hz).</summary>
     public static float MidiToFrequency(float midi) => 440f * MathF.Pow(2f, (midi - 69f) / 12f);
 
+    /// <summary>Frequency of a note name such as "A4" (440 Hz), "C#5" or "Bb3"; 0 when the name is malformed.</summary>
+    public static float NoteFrequency(string note) => NotePattern.ParseNote(note) is int midi ? MidiToFrequency(midi) : 0f;
+
     /// <summary>Renders <paramref name="tone"/> starting <paramref name="at"/> seconds into the buffer.</summary>
     public Synth Add(in Tone tone, float at = 0f) => AddAtSample(tone, (int)MathF.Round(MathF.Max(0f, at) * SampleRate));
 
