@@ -90,6 +90,7 @@ public sealed class ParticleSystem : Renderer
         if (!_playing) return;
         float dt = deltaTime * MathF.Max(0f, Main.SimulationSpeed);
         if (!(dt > 0f) || float.IsInfinity(dt)) return;
+        EnsureCapacity(); // follows a changed MaxParticles
         UpdateParticles(dt);
         if (_emitting) EmitOverTime(dt);
         if (!_emitting && _count == 0) _playing = false;
@@ -176,8 +177,8 @@ public sealed class ParticleSystem : Renderer
             if (m.RateOverTime > 0f)
             {
                 _emitCarry += m.RateOverTime * (b - a);
-                int n = (int)_emitCarry;
-                _emitCarry -= n;
+                int n = (int)(_emitCarry + 1e-4f); // 60 frames of 1/60 s at 10/s make 10, not 9
+                _emitCarry = MathF.Max(0f, _emitCarry - n);
                 for (int k = 0; k < n; k++) Spawn();
             }
 
