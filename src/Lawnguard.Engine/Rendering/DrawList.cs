@@ -25,10 +25,10 @@ public sealed class DrawList
         _count++;
     }
 
-    /// <summary>Sorts into drawing order (stable by submission).</summary>
-    public void Sort() => Array.Sort(_items, 0, _count, Comparer);
+    /// <summary>Sorts into drawing order (stable by submission). Allocation-free.</summary>
+    public void Sort() => _items.AsSpan(0, _count).Sort(Comparison);
 
-    private static readonly IComparer<DrawCommand> Comparer = Comparer<DrawCommand>.Create(static (a, b) =>
+    private static readonly Comparison<DrawCommand> Comparison = static (a, b) =>
     {
         if (a.ScreenSpace != b.ScreenSpace) return a.ScreenSpace ? 1 : -1;
         if (!a.ScreenSpace)
@@ -39,5 +39,5 @@ public sealed class DrawList
             if (c != 0) return c;
         }
         return a.Sequence.CompareTo(b.Sequence);
-    });
+    };
 }

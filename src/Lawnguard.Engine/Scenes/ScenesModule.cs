@@ -1,0 +1,16 @@
+namespace Lawnguard.Engine;
+
+/// <summary>Advances asynchronous scene operations and applies the loads requested during the frame.</summary>
+internal sealed class ScenesModule : IEngineModule
+{
+    // Last among the modules: the old scene finishes its whole frame before a requested load replaces it.
+    public int Order => 10_000;
+
+    public void OnFrame(FramePhase phase)
+    {
+        if (phase == FramePhase.Begin) SceneManager.AdvanceOperations();
+        else if (phase == FramePhase.End) SceneManager.EndOfFrame();
+    }
+
+    public void OnReset() => SceneManager.ResetState();
+}

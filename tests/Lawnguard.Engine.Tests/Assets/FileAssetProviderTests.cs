@@ -1,0 +1,147 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace Lawnguard.Engine.Tests.Assets;
+
+using Assets = Lawnguard.Engine.Assets;
+
+public sealed class FileAssetProviderTests : EngineTestBase
+{
+    // A 2×1 RGBA picture: an opaque red pixel, then a half-transparent blue one.
+    private const string TinyPng = "iVBORw0KGgoAAAANSUhEUgAAAAIAAAABCAYAAAD0In+KAAAADklEQVR4nGP4z8AAQg0AD3oDfnfpf5cAAAAASUVORK5CYII=";
+
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "lawnguard-assets-" + Guid.NewGuid().ToString("N"));
+
+    public FileAssetProviderTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "sounds"));
+        Directory.CreateDirectory(Path.Combine(_root, "sprites"));
+    }
+
+    public override void Dispose()
+    {
+        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+        base.Dispose();
+    }
+
+    private void Write(string relative, byte[] bytes) => File.WriteAllBytes(Path.Combine(_root, relative), bytes);
+
+    private static byte[] Wav(ushort format, ushort channels, int rate, ushort bits, byte[] data)
+    {
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        w.Write(Encoding.ASCII.GetBytes("RIFF")); w.Write(36 + data.Length); w.Write(Encoding.ASCII.GetBytes("WAVE"));
+        w.Write(Encoding.ASCII.GetBytes("fmt ")); w.Write(16); w.Write(format); w.Write(channels); w.Write(rate);
+        w.Write(rate * channels * bits / 8); w.Write((ushort)(channels * bits / 8)); w.Write(bits);
+        w.Write(Encoding.ASCII.GetBytes("LIST")); w.Write(3); w.Write(new byte[] { 1, 2, 3, 0 }); // odd chunk, padded
+        w.Write(Encoding.ASCII.GetBytes("data")); w.Write(data.Length); w.Write(data);
+        return ms.ToArray();
+    }
+
+    private static byte[] Pcm16(params short[] s)
+    {
+        var b = new byte[s.Length * 2];
+        for (int i = 0; i < s.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(i * 2), s[i]);
+        return b;
+    }
+
+    [Fact]
+    public void FileOverridesTheRegisteredAssetOfTheSameKeyAndKeepsItsLabels()
+    {
+        Assets.Register("SFX_Shoot", () => new AudioClip("generated", new float[10]), "Weapon");
+        Assets.Register("Icon_Sun", () => new Sprite(new Texture2D(8, 8), name: "generated"));
+        Assets.Register("bleep", () => new AudioClip("generated", new float[10]));
+        // 0.25 s of 16-bit mono at 8 kHz
+        var samples = new short[2000];
+        samples[0] = 16384; samples[1] = -32768;
+        Write("sounds/SFX_Shoot.wav", Wav(1, 1, 8000, 16, Pcm16(samples)));
+        Write("sprites/Icon_Sun.png", Convert.FromBase64String(TinyPng));
+        Write("sprites/notes.txt", [1, 2, 3]);
+        Assets.AddFileProvider(_root);
+
+        var sound = Assets.LoadAsync<AudioClip>("SFX_Shoot");
+        var icon = Assets.LoadAsync<Sprite>("Icon_Sun");
+        var bleep = Assets.LoadAsync<AudioClip>("bleep");
+        var weapon = Assets.LoadResourceLocations<AudioClip>("Weapon");
+        Frames(1);
+
+        var clip = sound.Result!;
+        Assert.Equal("SFX_Shoot", clip.Name);
+        Assert.Equal(0.25f, clip.Length, 5);
+        Assert.Equal(8000, clip.SampleRate);
+        Assert.Equal([0.5f, -1f, 0f], clip.Samples.Take(3));
+
+        var tex = icon.Result!.Texture;
+        Assert.Equal((2, 1), (tex.Width, tex.Height));
+        Assert.Equal(new byte[] { 255, 0, 0, 255, 0, 0, 255, 128 }, tex.Pixels);
+
+        Assert.Equal("generated", bleep.Result!.Name); // no file: the generator still serves it
+        Assert.Equal(["SFX_Shoot"], weapon.Result!.Select(l => l.PrimaryKey));
+        Assert.False(Assets.Exists<AudioClip>("notes"));
+    }
+
+    [Theory]
+    [InlineData((ushort)1, (ushort)8, new byte[] { 0, 128, 192 }, new[] { -1f, 0f, 0.5f })]
+    [InlineData((ushort)1, (ushort)24, new byte[] { 0, 0, 0x80, 0, 0, 0x40 }, new[] { -1f, 0.5f })]
+    [InlineData((ushort)1, (ushort)32, new byte[] { 0, 0, 0, 0xC0 }, new[] { -0.5f })]
+    [InlineData((ushort)3, (ushort)32, new byte[] { 0, 0, 0x80, 0x3E }, new[] { 0.25f })]
+    public void WavSampleFormatsDecodeToFloats(ushort format, ushort bits, byte[] data, float[] expected)
+    {
+        var clip = WavDecoder.Decode(Wav(format, 1, 22050, bits, data), "x");
+        Assert.Equal(expected, clip.Samples);
+    }
+
+    [Fact]
+    public void StereoWavLengthCountsFrames()
+    {
+        var clip = WavDecoder.Decode(Wav(1, 2, 1000, 16, Pcm16(new short[1000])), "x");
+        Assert.Equal(2, clip.Channels);
+        Assert.Equal(0.5f, clip.Length, 5);
+    }
+
+    [Fact]
+    public void OggIsKeptEncodedWithItsLengthFromTheLastPage()
+    {
+        Write("sounds/Theme.ogg", Ogg(rate: 22050, channels: 2, lastGranule: 44100));
+        Assets.AddFileProvider(_root);
+        var h = Assets.LoadAsync<AudioClip>("Theme");
+        Frames(1);
+        var clip = h.Result!;
+        Assert.Equal(".ogg", clip.EncodedExtension);
+        Assert.NotNull(clip.EncodedData);
+        Assert.Equal((22050, 2), (clip.SampleRate, clip.Channels));
+        Assert.Equal(2f, clip.Length, 5);
+    }
+
+    [Fact]
+    public void CorruptFileIsAFailedLoadWithAWarning()
+    {
+        Write("sounds/Broken.wav", Encoding.ASCII.GetBytes("RIFF....WAVEjunk"));
+        Assets.AddFileProvider(_root);
+        var h = Assets.LoadAsync<AudioClip>("Broken");
+        Frames(1);
+        Assert.Equal(AssetLoadStatus.Failed, h.Status);
+        Assert.Contains(LogSink.Messages(LogLevel.Warning), m => m.Contains("Broken"));
+        Assert.Empty(LogSink.Messages(LogLevel.Error));
+    }
+
+    private static byte[] Ogg(int rate, byte channels, long lastGranule)
+    {
+        static byte[] Page(long granule, byte[] packet)
+        {
+            var p = new byte[27 + 1 + packet.Length];
+            "OggS"u8.CopyTo(p);
+            BinaryPrimitives.WriteInt64LittleEndian(p.AsSpan(6), granule);
+            p[26] = 1;
+            p[27] = (byte)packet.Length;
+            packet.CopyTo(p, 28);
+            return p;
+        }
+        var ident = new byte[30];
+        ident[0] = 1;
+        "vorbis"u8.CopyTo(ident.AsSpan(1));
+        ident[11] = channels;
+        BinaryPrimitives.WriteInt32LittleEndian(ident.AsSpan(12), rate);
+        return [.. Page(0, ident), .. Page(lastGranule / 2, new byte[20]), .. Page(lastGranule, new byte[20])];
+    }
+}
