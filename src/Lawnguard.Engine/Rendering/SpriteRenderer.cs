@@ -17,6 +17,12 @@ public sealed class SpriteRenderer : Renderer
         var t = Transform;
         var scale = t.LossyScale;
         var size = s.WorldSize;
+        // A rotation that turns the object round (180° about y) mirrors it in the picture plane.
+        var rot = t.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        bool mirrored = right.X * up.Y - right.Y * up.X < 0f;
+        float angle = mirrored ? MathF.Atan2(-right.Y, -right.X) * MathUtil.Rad2Deg : MathF.Atan2(right.Y, right.X) * MathUtil.Rad2Deg;
         list.Add(new DrawCommand
         {
             Kind = DrawKind.Quad,
@@ -25,8 +31,8 @@ public sealed class SpriteRenderer : Renderer
             Position = t.Position2D,
             Size = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y)),
             Pivot = s.Pivot,
-            RotationDeg = t.EulerZ,
-            FlipX = FlipX ^ (scale.X < 0f),
+            RotationDeg = angle,
+            FlipX = FlipX ^ (scale.X < 0f) ^ mirrored,
             FlipY = FlipY ^ (scale.Y < 0f),
             Color = Color,
             Shader = CurrentShaderParams,
