@@ -1,4 +1,5 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Content.Effects;
 using Lawnguard.Game.Content.Scenes;
 
 namespace Lawnguard.Game.Content;
@@ -12,5 +13,17 @@ public static class GameContent
         SceneManager.AddToBuild(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
 
         Assets.AddFileProvider();
+        RegisterSounds();
+        ParticleTemplates.RegisterAll();
+    }
+
+    /// <summary>Every sound and music key of the sound library as an audio clip asset (a fresh clip per load).</summary>
+    public static void RegisterSounds()
+    {
+        foreach (var key in SoundLibrary.Keys)
+        {
+            var k = key;
+            Assets.Register<AudioClip>(k, () => SoundLibrary.TryCreate(k, out var clip) ? clip : null!);
+        }
     }
 }
