@@ -61,7 +61,7 @@ public abstract class Component : EngineObject
     // ---- timed routines ----
 
     /// <summary>Starts a routine; it runs at once up to its first wait and is then resumed once per frame.</summary>
-    public Routine StartRoutine(IEnumerator body) => Routines.Start(this, body);
+    public Routine StartRoutine(IEnumerator? body) => Routines.Start(this, body);
 
     public void StopRoutine(Routine? routine)
     {

@@ -25,6 +25,7 @@ public sealed class Curve
     {
         var k = _keys;
         if (k.Length == 0) return 0f;
+        if (float.IsNaN(t)) t = k[0].Time;
         if (k.Length == 1 || t <= k[0].Time) return k[0].Value;
         if (t >= k[^1].Time) return k[^1].Value;
         int i = 0;

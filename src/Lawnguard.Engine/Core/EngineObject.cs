@@ -19,5 +19,8 @@ public abstract class EngineObject
     /// <summary>True once the object has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Waiting in the world's end-of-frame destruction list.</summary>
+    internal bool _destroyQueued;
+
     public override string ToString() => GetType().Name + "#" + InstanceId;
 }

@@ -9,7 +9,8 @@ public static class EngineObjectExtensions
     public static bool IsAlive([NotNullWhen(true)] this EngineObject? obj)
     {
         if (obj is null || obj.IsDestroyed) return false;
-        if (obj is Component c) return !c.SceneObject.IsDestroyed;
+        // a component made with `new` and never attached is not part of the world either
+        if (obj is Component c) return c.SceneObject is { IsDestroyed: false };
         return true;
     }
 }

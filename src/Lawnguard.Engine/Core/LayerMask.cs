@@ -20,7 +20,7 @@ public readonly record struct LayerMask(int Value)
         return new LayerMask(v);
     }
 
-    public static LayerMask FromLayer(int layer) => new(1 << layer);
+    public static LayerMask FromLayer(int layer) => layer is >= 0 and < 32 ? new(1 << layer) : None;
 
     public static implicit operator int(LayerMask m) => m.Value;
     public static implicit operator LayerMask(int v) => new(v);

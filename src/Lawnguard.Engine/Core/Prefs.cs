@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Lawnguard.Engine;
 
@@ -10,7 +9,7 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class Prefs
 {
-    private static readonly Dictionary<string, JsonNode?> s_values = new();
+    private static readonly Dictionary<string, object> s_values = new();
     private static string? s_path;
     private static bool s_loaded;
 
@@ -49,49 +48,77 @@ public static class Prefs
         if (!File.Exists(path)) return;
         try
         {
-            var text = File.ReadAllText(path);
-            if (JsonNode.Parse(text) is not JsonObject obj) throw new JsonException("not an object");
-            foreach (var (k, v) in obj) s_values[k] = v?.DeepClone();
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
+            foreach (var p in doc.RootElement.EnumerateObject()) s_values[p.Name] = FromJson(p.Value);
         }
         catch (Exception ex)
         {
             s_values.Clear();
-            string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            try { File.Move(path, aside, overwrite: true); } catch { aside = "(could not move it)"; }
+            string aside = SetAside(path);
             Log.Warning($"Preferences file {path} could not be read ({ex.Message}); kept it as {aside} and using defaults");
+        }
+    }
+
+    /// <summary>Moves an unreadable file to a name no other file has, so nothing the player had is lost.</summary>
+    private static string SetAside(string path)
+    {
+        string stem = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string aside = stem;
+        for (int i = 1; File.Exists(aside); i++) aside = stem + "-" + i;
+        try { File.Move(path, aside, overwrite: false); return aside; }
+        catch { return "(could not move it)"; }
+    }
+
+    // Values are boxed int, float or string; anything else found in the file is kept as it was and written back.
+    private static object FromJson(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Number:
+                if (e.TryGetInt32(out int i)) return i;
+                if (e.TryGetDouble(out double d) && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue) return (float)d;
+                return e.Clone();
+            case JsonValueKind.String: return e.GetString()!;
+            default: return e.Clone();
         }
     }
 
     public static bool HasKey(string key) { EnsureLoaded(); return s_values.ContainsKey(key); }
 
+    /// <summary>The int under <paramref name="key"/>; a float value is truncated; anything else gives the default.</summary>
     public static int GetInt(string key, int defaultValue = 0)
     {
         EnsureLoaded();
-        if (s_values.TryGetValue(key, out var n) && n is JsonValue v)
+        if (s_values.TryGetValue(key, out var v))
         {
-            if (v.TryGetValue(out int i)) return i;
-            if (v.TryGetValue(out double d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
+            if (v is int i) return i;
+            if (v is float f && f >= int.MinValue && f <= int.MaxValue) return (int)f;
         }
         return defaultValue;
     }
 
+    /// <summary>The number under <paramref name="key"/> (ints read as floats); anything else gives the default.</summary>
     public static float GetFloat(string key, float defaultValue = 0f)
     {
         EnsureLoaded();
-        if (s_values.TryGetValue(key, out var n) && n is JsonValue v && v.TryGetValue(out double d)) return (float)d;
+        if (s_values.TryGetValue(key, out var v))
+        {
+            if (v is float f) return f;
+            if (v is int i) return i;
+        }
         return defaultValue;
     }
 
     public static string GetString(string key, string defaultValue = "")
     {
         EnsureLoaded();
-        if (s_values.TryGetValue(key, out var n) && n is JsonValue v && v.TryGetValue(out string? s)) return s;
-        return defaultValue;
+        return s_values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
     }
 
-    public static void SetInt(string key, int value) { EnsureLoaded(); s_values[key] = JsonValue.Create(value); }
-    public static void SetFloat(string key, float value) { EnsureLoaded(); s_values[key] = JsonValue.Create(float.IsFinite(value) ? (double)value : 0.0); }
-    public static void SetString(string key, string value) { EnsureLoaded(); s_values[key] = JsonValue.Create(value); }
+    public static void SetInt(string key, int value) { EnsureLoaded(); s_values[key] = value; }
+    public static void SetFloat(string key, float value) { EnsureLoaded(); s_values[key] = float.IsFinite(value) ? value : 0f; }
+    public static void SetString(string key, string value) { EnsureLoaded(); s_values[key] = value ?? ""; }
     public static void DeleteKey(string key) { EnsureLoaded(); s_values.Remove(key); }
     public static void DeleteAll() { EnsureLoaded(); s_values.Clear(); }
 
@@ -100,22 +127,36 @@ public static class Prefs
     {
         EnsureLoaded();
         var path = FilePath;
+        string tmp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var obj = new JsonObject();
-            foreach (var (k, v) in s_values.OrderBy(p => p.Key, StringComparer.Ordinal)) obj[k] = v?.DeepClone();
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(obj, new JsonSerializerOptions { WriteIndented = true });
-            string tmp = path + ".tmp";
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                fs.Write(bytes);
+                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+                {
+                    w.WriteStartObject();
+                    foreach (var (k, v) in s_values.OrderBy(p => p.Key, StringComparer.Ordinal))
+                    {
+                        w.WritePropertyName(k);
+                        switch (v)
+                        {
+                            case int i: w.WriteNumberValue(i); break;
+                            case float f: w.WriteNumberValue(f); break;
+                            case string s: w.WriteStringValue(s); break;
+                            case JsonElement e: e.WriteTo(w); break;
+                            default: w.WriteNullValue(); break;
+                        }
+                    }
+                    w.WriteEndObject();
+                }
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
         }
         catch (Exception ex)
         {
+            try { File.Delete(tmp); } catch { /* nothing more to do */ }
             Log.Error($"Could not save preferences to {path}: {ex.Message}");
         }
     }

@@ -44,8 +44,16 @@ public static class Rand
         return (int)(min + (long)(((ulong)NextUInt() * span) >> 32));
     }
 
-    /// <summary>Uniform float in [min, max], both ends included.</summary>
-    public static float Range(float min, float max) => min + (max - min) * Value;
+    /// <summary>Uniform float in [min, max], both ends included (the ends may come in either order).</summary>
+    public static float Range(float min, float max)
+    {
+        float v = Value;
+        if (v >= 1f) return max;
+        float r = min + (max - min) * v;
+        // rounding of the product must not step outside the range
+        float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
+        return r < lo ? lo : (r > hi ? hi : r);
+    }
 
     /// <summary>Uniform float in [0, 1], both ends included.</summary>
     public static float Value => (NextUInt() >> 8) / 16777215f;

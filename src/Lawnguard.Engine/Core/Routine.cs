@@ -5,7 +5,10 @@ namespace Lawnguard.Engine;
 /// <summary>
 /// A running timed routine. Yield <c>null</c> for one frame, a <see cref="WaitSeconds"/>, <see cref="WaitRealSeconds"/>,
 /// <see cref="WaitUntil"/>, <see cref="WaitWhile"/>, another <see cref="Routine"/>, an <see cref="IAsyncOperation"/>,
-/// or an <see cref="IEnumerator"/> to run nested.
+/// or an <see cref="IEnumerator"/> to run nested. A routine is resumed at most once per frame, after Update, in the
+/// order routines were started; whatever it waits for, it goes on no earlier than the frame after the one it last ran
+/// in. Yielding a routine that has already ended, or a nested body, goes on at once; a routine waiting for one that
+/// ends later in the same pass goes on in that frame.
 /// </summary>
 public sealed class Routine : IAsyncOperation
 {
@@ -17,13 +20,12 @@ public sealed class Routine : IAsyncOperation
     internal WaitKind _kind;
     internal double _until;
     internal object? _waitObj;
-    internal long _startedFrame;
+    internal long _lastStepFrame = -1; // a routine is resumed at most once per frame
 
     internal Routine(Component? owner, IEnumerator body)
     {
         Owner = owner;
         _stack.Push(body);
-        _startedFrame = Time.FrameCount;
     }
 
     public Component? Owner { get; }
@@ -55,6 +57,7 @@ public sealed class Routine : IAsyncOperation
     /// <summary>Runs the routine until its next wait that is not already satisfied, or its end.</summary>
     internal void Step()
     {
+        _lastStepFrame = Time.FrameCount;
         int guard = 0;
         while (!IsDone)
         {
@@ -94,7 +97,9 @@ public sealed class Routine : IAsyncOperation
             case WaitRealSeconds wr: _kind = WaitKind.Real; _until = Time.RealTime + wr.Seconds; return true;
             case WaitUntil wu: _kind = WaitKind.Until; _waitObj = wu.Condition; return true;
             case WaitWhile ww: _kind = WaitKind.While; _waitObj = ww.Condition; return true;
-            case Routine r: _kind = WaitKind.Routine; _waitObj = r; return true;
+            case Routine r:
+                if (r.IsDone) return false; // already over: go on at once, like a nested body
+                _kind = WaitKind.Routine; _waitObj = r; return true;
             case IAsyncOperation op: _kind = WaitKind.Operation; _waitObj = op; return true;
             case IEnumerator nested: _stack.Push(nested); return false;
             default: _kind = WaitKind.Frame; return true;

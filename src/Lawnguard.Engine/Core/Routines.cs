@@ -6,12 +6,18 @@ namespace Lawnguard.Engine;
 internal static class Routines
 {
     private static readonly List<Routine> s_list = new();
-    private static bool s_dirty;
 
     public static int Count => s_list.Count;
 
-    public static Routine Start(Component? owner, IEnumerator body)
+    public static Routine Start(Component? owner, IEnumerator? body)
     {
+        if (body is null)
+        {
+            Log.Warning($"Cannot start a routine without a body on {owner?.SceneObject?.Name ?? "?"}");
+            var none = new Routine(owner, EmptyBody());
+            none.Stop();
+            return none;
+        }
         var r = new Routine(owner, body);
         if (owner != null)
         {
@@ -25,7 +31,6 @@ internal static class Routines
         }
         s_list.Add(r);
         r.Step();
-        if (r.IsDone) s_dirty = true;
         return r;
     }
 
@@ -34,28 +39,45 @@ internal static class Routines
         if (owner._routines is null) return;
         foreach (var r in owner._routines) r.Stop();
         owner._routines.Clear();
-        s_dirty = true;
     }
 
+    private static IEnumerator EmptyBody() { yield break; }
+
+    /// <summary>
+    /// Resumes every routine whose wait is over, in start order. A routine that already ran this frame (started in
+    /// Start or Update, or started by another routine during this pass) waits for the next frame. A routine waiting
+    /// for another one that ends during this pass goes on in the same frame.
+    /// </summary>
     public static void Tick()
     {
-        int n = s_list.Count; // routines started during this pass wait for the next frame
+        int n = s_list.Count;
         long frame = Time.FrameCount;
+        bool ended = false;
         for (int i = 0; i < n; i++)
         {
             var r = s_list[i];
-            if (r.IsDone) { s_dirty = true; continue; }
-            if (r._startedFrame == frame && r._kind == Routine.WaitKind.Frame) continue;
-            if (!r.Ready()) continue;
+            if (r.IsDone) { ended = true; continue; }
+            if (r._lastStepFrame == frame || !r.Ready()) continue;
             r.Step();
-            if (r.IsDone) s_dirty = true;
+            if (r.IsDone) ended = true;
         }
-        if (s_dirty) Compact();
+        // routines that were passed over while the routine they wait for was still running
+        while (ended)
+        {
+            ended = false;
+            for (int i = 0; i < s_list.Count; i++)
+            {
+                var r = s_list[i];
+                if (r.IsDone || r._kind != Routine.WaitKind.Routine || r._lastStepFrame == frame || !r.Ready()) continue;
+                r.Step();
+                if (r.IsDone) ended = true;
+            }
+        }
+        Compact();
     }
 
     private static void Compact()
     {
-        s_dirty = false;
         int w = 0;
         for (int i = 0; i < s_list.Count; i++)
         {
@@ -66,5 +88,5 @@ internal static class Routines
         s_list.RemoveRange(w, s_list.Count - w);
     }
 
-    public static void Reset() { s_list.Clear(); s_dirty = false; }
+    public static void Reset() => s_list.Clear();
 }

@@ -12,7 +12,6 @@ public sealed class SceneObject : EngineObject
     private string _tag = "Untagged";
     private bool _activeSelf = true;
     internal bool _activeInHierarchy;
-    internal bool _everActivated;
 
     /// <summary>Creates an active object at the root of the scene being built (or the active scene), or under <paramref name="parent"/>.</summary>
     public SceneObject(string name = "Object", Transform? parent = null) : this(name, parent, template: false, activate: true) { }
@@ -51,16 +50,27 @@ public sealed class SceneObject : EngineObject
         get => _tag;
         set
         {
+            value ??= "Untagged";
             if (_tag == value) return;
-            if (!IsTemplate) World.Tags.Move(this, _tag, value);
+            if (!IsTemplate && !IsDestroyed) World.Tags.Move(this, _tag, value);
             _tag = value;
         }
     }
 
     public bool CompareTag(string tag) => _tag == tag;
 
-    /// <summary>Physics layer, 0..31.</summary>
-    public int Layer { get; set; }
+    private int _layer;
+
+    /// <summary>Physics layer, 0..31; other values are refused with a warning.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (value is < 0 or > 31) { Log.Warning($"Layer {value} of {Name} is out of range 0..31; kept {_layer}"); return; }
+            _layer = value;
+        }
+    }
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;
@@ -147,9 +157,10 @@ public sealed class SceneObject : EngineObject
         if (!includeInactive && !_activeInHierarchy && !IsTemplate) return null;
         var c = GetComponent<T>();
         if (c != null) return c;
-        foreach (var child in Transform.Children)
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            var r = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var r = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
             if (r != null) return r;
         }
         return null;
@@ -160,8 +171,9 @@ public sealed class SceneObject : EngineObject
         into ??= new List<T>();
         if (!includeInactive && !_activeInHierarchy && !IsTemplate) return into;
         GetComponents(into);
-        foreach (var child in Transform.Children)
-            child.SceneObject.GetComponentsInChildren(includeInactive, into);
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            children[i].SceneObject.GetComponentsInChildren(includeInactive, into);
         return into;
     }
 
@@ -178,7 +190,8 @@ public sealed class SceneObject : EngineObject
     internal void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
-        foreach (var c in Transform.Children) c.SceneObject.SetSceneRecursive(scene);
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.SetSceneRecursive(scene);
     }
 
     public override string ToString() => Name;

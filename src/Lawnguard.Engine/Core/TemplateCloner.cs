@@ -7,13 +7,15 @@ namespace Lawnguard.Engine;
 /// <summary>
 /// Clones an object tree. Copies each component's designer fields (public ones and those marked
 /// <see cref="SerializedAttribute"/>, never delegates or [NonSerialized] ones): references into the cloned tree are
-/// redirected to the clone's parts, arrays and lists are copied, [Serializable] records are copied deeply, and
-/// any other reference (sprites, data assets) is shared. Everything else starts from the field initialisers.
+/// redirected to the clone's parts, arrays, lists, dictionaries and hash sets are copied, [Serializable] records
+/// (classes and structs) are copied deeply, and any other reference (sprites, curves, data assets) is shared.
+/// Everything else starts from the field initialisers; readonly fields are never copied.
 /// </summary>
 internal static class TemplateCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_recordFields = new();
+    private static readonly ConcurrentDictionary<Type, bool> s_structHasRefs = new();
 
     public static SceneObject Clone(SceneObject src, Transform? parent)
     {
@@ -78,6 +80,16 @@ internal static class TemplateCloner
         return list.ToArray();
     });
 
+    private static bool HasReferenceFields(Type t) => s_structHasRefs.GetOrAdd(t, static type =>
+    {
+        foreach (var f in RecordFieldsOf(type))
+        {
+            var ft = f.FieldType;
+            if (!ft.IsValueType || (!ft.IsPrimitive && !ft.IsEnum && ft != type && HasReferenceFields(ft))) return true;
+        }
+        return false;
+    });
+
     private static object? Map(object? v, Dictionary<EngineObject, EngineObject> map)
     {
         switch (v)
@@ -94,13 +106,41 @@ internal static class TemplateCloner
             }
         }
         var type = v.GetType();
-        if (type.IsValueType) return v;
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        if (type.IsValueType)
         {
-            var src = (IList)v;
-            var copy = (IList)Activator.CreateInstance(type, src.Count)!;
-            foreach (var item in src) copy.Add(Map(item, map));
-            return copy;
+            // a designer struct may hold references into the tree (a transform, a renderer): copy it with them remapped
+            if (type.IsPrimitive || type.IsEnum || !type.IsDefined(typeof(SerializableAttribute), false) || !HasReferenceFields(type)) return v;
+            var boxed = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+            foreach (var f in RecordFieldsOf(type)) f.SetValue(boxed, Map(f.GetValue(v), map));
+            return boxed;
+        }
+        if (type.IsGenericType)
+        {
+            var def = type.GetGenericTypeDefinition();
+            if (def == typeof(List<>))
+            {
+                var src = (IList)v;
+                var copy = (IList)Activator.CreateInstance(type, src.Count)!;
+                foreach (var item in src) copy.Add(Map(item, map));
+                return copy;
+            }
+            if (def == typeof(Dictionary<,>))
+            {
+                // each clone gets its own table (same comparer), never the template's
+                var src = (IDictionary)v;
+                var comparer = type.GetProperty("Comparer")!.GetValue(v);
+                var copy = (IDictionary)Activator.CreateInstance(type, comparer)!;
+                foreach (DictionaryEntry e in src) copy[Map(e.Key, map)!] = Map(e.Value, map);
+                return copy;
+            }
+            if (def == typeof(HashSet<>))
+            {
+                var comparer = type.GetProperty("Comparer")!.GetValue(v);
+                var copy = Activator.CreateInstance(type, comparer)!;
+                var add = type.GetMethod("Add")!;
+                foreach (var item in (IEnumerable)v) add.Invoke(copy, [Map(item, map)]);
+                return copy;
+            }
         }
         if (type.IsDefined(typeof(SerializableAttribute), false) && !type.IsArray)
         {

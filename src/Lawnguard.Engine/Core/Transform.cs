@@ -19,10 +19,14 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public int ChildCount => _children.Count;
     public IReadOnlyList<Transform> Children => _children;
+    internal List<Transform> ChildList => _children;
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Raised whenever this transform or an ancestor moves (used by caches such as the physics grid).</summary>
     internal int Version { get; private set; }
+
+    /// <summary>Raised whenever any transform moves: lets caches skip their scan while nothing has moved.</summary>
+    internal static int AnyVersion { get; private set; }
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
@@ -76,7 +80,9 @@ public sealed class Transform
     /// <summary>Re-parents; keeps the world position, rotation and scale when <paramref name="worldPositionStays"/>.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
-        if (parent == Parent) return;
+        if (parent == Parent || SceneObject.IsDestroyed) return;
+        if (parent != null && parent.SceneObject.IsDestroyed) { Log.Warning($"Cannot parent {Name} under destroyed {parent.Name}"); return; }
+        if (parent != null && parent.SceneObject.IsTemplate != SceneObject.IsTemplate) { Log.Warning($"Cannot mix template and scene objects: {Name} under {parent.Name}"); return; }
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) { Log.Error($"Cannot parent {Name} under its own descendant"); return; }
         Vector3 wp = Position; Quaternion wr = Rotation; Vector3 ws = LossyScale;
@@ -127,6 +133,7 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
+        AnyVersion++;
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 

@@ -154,7 +154,6 @@ public static class World
         o._activeInHierarchy = now;
         if (now)
         {
-            o._everActivated = true;
             foreach (var c in o._components.ToArray())
             {
                 if (!o._activeInHierarchy) return; // deactivated by a callback
@@ -210,7 +209,14 @@ public static class World
     {
         if (!obj.IsAlive()) return;
         if (delay > 0f) s_delayedDestroy.Add((obj, Time.GameTime + delay));
-        else if (!s_pendingDestroy.Contains(obj)) s_pendingDestroy.Add(obj);
+        else QueueDestroy(obj);
+    }
+
+    private static void QueueDestroy(EngineObject obj)
+    {
+        if (obj._destroyQueued) return;
+        obj._destroyQueued = true;
+        s_pendingDestroy.Add(obj);
     }
 
     /// <summary>Destroys at once, delivering OnDisable and OnDestroy before returning.</summary>
@@ -225,18 +231,22 @@ public static class World
     {
         if (s_delayedDestroy.Count > 0)
         {
-            for (int i = s_delayedDestroy.Count - 1; i >= 0; i--)
+            // due ones go in the order they were asked for; the rest keep their order
+            int w = 0;
+            for (int i = 0; i < s_delayedDestroy.Count; i++)
             {
                 var (o, due) = s_delayedDestroy[i];
-                if (!o.IsAlive()) { s_delayedDestroy.RemoveAt(i); continue; }
-                if (Time.GameTime >= due - 1e-5) { s_delayedDestroy.RemoveAt(i); if (!s_pendingDestroy.Contains(o)) s_pendingDestroy.Add(o); }
+                if (!o.IsAlive()) continue;
+                if (Time.GameTime >= due - 1e-5) { QueueDestroy(o); continue; }
+                s_delayedDestroy[w++] = s_delayedDestroy[i];
             }
+            s_delayedDestroy.RemoveRange(w, s_delayedDestroy.Count - w);
         }
         while (s_pendingDestroy.Count > 0)
         {
             var batch = s_pendingDestroy.ToArray();
             s_pendingDestroy.Clear();
-            foreach (var o in batch) DestroyImmediate(o);
+            foreach (var o in batch) { o._destroyQueued = false; DestroyImmediate(o); }
         }
     }
 
@@ -387,6 +397,7 @@ public static class World
     public static void Reset()
     {
         foreach (var o in s_objects) { o.IsDestroyed = true; foreach (var c in o._components) c.IsDestroyed = true; }
+        foreach (var o in s_pendingDestroy) o._destroyQueued = false;
         s_objects.Clear();
         s_update.Clear(); s_late.Clear(); s_startQueue.Clear(); s_startBatch.Clear();
         s_pendingDestroy.Clear(); s_delayedDestroy.Clear();

@@ -1,0 +1,421 @@
+using System.Numerics;
+
+namespace Lawnguard.Engine;
+
+/// <summary>
+/// Plays the clips of an <see cref="AnimatorController"/> on its object in game time, in the Animate phase.
+/// Each frame it first takes at most one transition whose conditions hold (from any state first, then from the
+/// current state), then advances the current state's clip by delta × <see cref="Speed"/> × the state's speed:
+/// it applies the pose, adds root motion and raises the events passed. An event is raised exactly once per pass of
+/// its clip, also when one frame jumps over it; at speed 0 nothing moves and no event fires. Switching the object
+/// off puts the animator back into its default state with default parameters for the next time it runs.
+/// </summary>
+public sealed class Animator : Component
+{
+    private static readonly List<Animator> s_live = new();
+
+    [Serialized] private AnimatorController? _controller;
+    [Serialized] private float _speed = 1f;
+
+    /// <summary>Whether root position tracks move the object (see <see cref="AnimationClip.RootMotion"/>).</summary>
+    public bool ApplyRootMotion = true;
+
+    private struct Binding
+    {
+        public AnimationTrack Track;
+        public Transform? Transform;
+        public SpriteRenderer? Renderer;
+        public bool RootMotion;
+    }
+
+    private readonly Dictionary<AnimationClip, Binding[]> _bindings = new(ReferenceEqualityComparer.Instance);
+    private bool[] _values = [];
+    private AnimatorState? _state;
+    private AnimatorController? _boundController;
+    private float _passTime;        // seconds into the current pass of the clip
+    private int _passCount;         // completed passes (looping clips)
+    private float _stateTime;       // seconds in the current state
+    private bool _passStartPending; // events at the very start of the pass are still due
+    private int _stateSerial;
+    private bool _needsRestart;
+    private HashSet<string>? _warned;
+
+    internal static IReadOnlyList<Animator> Live => s_live;
+
+    public AnimatorController? Controller
+    {
+        get => _controller;
+        set
+        {
+            if (_controller == value) return;
+            _controller = value;
+            Restart();
+        }
+    }
+
+    /// <summary>Playback speed: 1 normal, 0.5 half, 0 frozen. Negative values count as 0.</summary>
+    public float Speed
+    {
+        get => _speed;
+        set => _speed = float.IsNaN(value) ? 0f : value;
+    }
+
+    public AnimatorState? CurrentState { get { EnsureBound(); return _state; } }
+    public string CurrentStateName => CurrentState?.Name ?? "";
+
+    /// <summary>Progress in the current state in passes of its clip: 0.5 halfway through the first pass, 2.25 a quarter into the third.</summary>
+    public float NormalizedTime
+    {
+        get
+        {
+            EnsureBound();
+            var clip = _state?.Clip;
+            if (clip is null || clip.Length <= 0f) return _state is null ? 0f : 1f;
+            return clip.Loop ? _passCount + _passTime / clip.Length : _stateTime / clip.Length;
+        }
+    }
+
+    public bool IsInState(string name) => CurrentState?.Name == name;
+
+    // ------------------------------------------------------------------ parameters
+
+    public bool HasParameter(string name) => _controller?.IndexOfParameter(name) >= 0;
+
+    public void SetBool(string name, bool value)
+    {
+        int i = Index(name);
+        if (i >= 0) _values[i] = value;
+    }
+
+    public bool GetBool(string name)
+    {
+        int i = Index(name);
+        return i >= 0 && _values[i];
+    }
+
+    /// <summary>Sets a trigger; it stays set until a transition testing it is taken or <see cref="ResetTrigger"/>.</summary>
+    public void SetTrigger(string name) => SetBool(name, true);
+
+    public void ResetTrigger(string name) => SetBool(name, false);
+
+    private int Index(string name)
+    {
+        EnsureBound();
+        int i = _controller?.IndexOfParameter(name) ?? -1;
+        if (i < 0)
+        {
+            WarnOnce("p:" + name, $"Animator on {SceneObject.Name}: no parameter \"{name}\"");
+            return -1;
+        }
+        if (i >= _values.Length) GrowValues();
+        return i;
+    }
+
+    private void GrowValues()
+    {
+        var ps = _controller!.Parameters;
+        var old = _values;
+        _values = new bool[ps.Count];
+        for (int i = 0; i < _values.Length; i++) _values[i] = i < old.Length ? old[i] : ps[i].DefaultValue;
+    }
+
+    // ------------------------------------------------------------------ playback control
+
+    /// <summary>Jumps to the state named <paramref name="stateName"/> at a normalized time (0 = its start).</summary>
+    public void Play(string stateName, float normalizedTime = 0f)
+    {
+        EnsureBound();
+        var s = _controller?.FindState(stateName);
+        if (s is null)
+        {
+            Log.Warning($"Animator on {SceneObject.Name}: no state \"{stateName}\"");
+            return;
+        }
+        Enter(s);
+        var clip = s.Clip;
+        if (normalizedTime > 0f && clip != null && clip.Length > 0f)
+        {
+            float t = normalizedTime * clip.Length;
+            if (clip.Loop)
+            {
+                _passCount = (int)MathF.Floor(normalizedTime);
+                _passTime = t - _passCount * clip.Length;
+            }
+            else _passTime = MathF.Min(t, clip.Length);
+            _stateTime = t;
+            _passStartPending = false;
+            Sample(clip, _passTime);
+        }
+    }
+
+    /// <summary>Forgets the cached child bindings (after the object's hierarchy changed).</summary>
+    public void Rebind()
+    {
+        _bindings.Clear();
+        if (_state?.Clip is { } clip) Sample(clip, _passTime);
+    }
+
+    /// <summary>Advances by <paramref name="deltaTime"/> seconds of game time as a frame would (speeds apply).</summary>
+    public void Tick(float deltaTime)
+    {
+        if (_controller is null) return;
+        EnsureBound();
+        if (_state is null) return;
+        TakeTransition();
+        if (_state is null) return;
+        float step = deltaTime * MathF.Max(0f, _speed) * MathF.Max(0f, _state.Speed);
+        if (step > 0f && !float.IsInfinity(step)) Advance(step);
+    }
+
+    // ------------------------------------------------------------------ lifecycle
+
+    protected internal override void Awake() => EnsureBound();
+
+    protected internal override void OnEnable()
+    {
+        s_live.Add(this);
+        if (_needsRestart) Restart();
+    }
+
+    protected internal override void OnDisable()
+    {
+        s_live.Remove(this);
+        _needsRestart = true;
+    }
+
+    internal static void ResetAll() => s_live.Clear();
+
+    private void EnsureBound()
+    {
+        if (_boundController != _controller || (_state is null && _controller?.DefaultState != null)) Restart();
+    }
+
+    private void Restart()
+    {
+        _needsRestart = false;
+        _boundController = _controller;
+        _bindings.Clear();
+        _state = null;
+        var c = _controller;
+        if (c is null) { _values = []; return; }
+        _values = new bool[c.Parameters.Count];
+        for (int i = 0; i < _values.Length; i++) _values[i] = c.Parameters[i].DefaultValue;
+        if (c.DefaultState != null) Enter(c.DefaultState);
+    }
+
+    private void Enter(AnimatorState s)
+    {
+        _state = s;
+        _passTime = 0f;
+        _passCount = 0;
+        _stateTime = 0f;
+        _passStartPending = true;
+        _stateSerial++;
+        if (s.Clip != null) Sample(s.Clip, 0f);
+    }
+
+    // ------------------------------------------------------------------ transitions
+
+    private void TakeTransition()
+    {
+        var c = _controller!;
+        var any = c.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
+        {
+            var t = any[i];
+            if (t.Destination == _state && !t.CanTransitionToSelf) continue;
+            if (Holds(t)) { Take(t); return; }
+        }
+        var own = _state!.Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (Holds(own[i])) { Take(own[i]); return; }
+    }
+
+    private bool Holds(AnimatorTransition t)
+    {
+        if (t.HasExitTime && NormalizedTime < t.ExitTime - 1e-5f) return false;
+        var conds = t.Conditions;
+        for (int i = 0; i < conds.Count; i++)
+        {
+            int idx = _controller!.IndexOfParameter(conds[i].Parameter);
+            if (idx < 0) return false;
+            if (idx >= _values.Length) GrowValues();
+            if (_values[idx] != conds[i].Value) return false;
+        }
+        return true;
+    }
+
+    private void Take(AnimatorTransition t)
+    {
+        var conds = t.Conditions;
+        var ps = _controller!.Parameters;
+        for (int i = 0; i < conds.Count; i++)
+        {
+            int idx = _controller.IndexOfParameter(conds[i].Parameter);
+            if (idx >= 0 && ps[idx].Type == AnimatorParameterType.Trigger) _values[idx] = false;
+        }
+        Enter(t.Destination);
+    }
+
+    // ------------------------------------------------------------------ playback
+
+    private void Advance(float dt)
+    {
+        var state = _state!;
+        var clip = state.Clip;
+        _stateTime += dt;
+        if (clip is null) return;
+        float len = clip.Length;
+        var binds = Bindings(clip);
+        Vector3 root = Vector3.Zero;
+        int serial = _stateSerial;
+        float remaining = dt;
+        int guard = 0;
+        while (remaining > 0f && guard++ < 10000)
+        {
+            if (len <= 0f)
+            {
+                if (_passStartPending) { _passStartPending = false; if (!RaiseEvents(clip, 0f, 0f, true, serial)) return; }
+                break;
+            }
+            if (_passTime >= len)
+            {
+                if (!clip.Loop) break;
+                _passTime = 0f;
+                _passCount++;
+                _passStartPending = true;
+            }
+            float a = _passTime;
+            float b = a + remaining;
+            if (b >= len - 1e-6f * len)
+            {
+                remaining -= len - a;
+                b = len;
+            }
+            else remaining = 0f;
+            root += RootDelta(binds, a, b);
+            _passTime = b;
+            bool includeStart = _passStartPending;
+            _passStartPending = false;
+            if (!RaiseEvents(clip, a, b, includeStart, serial)) { ApplyRoot(root); return; }
+        }
+        Sample(clip, _passTime);
+        ApplyRoot(root);
+    }
+
+    /// <summary>Raises the events in (a, b] (or [a, b] at a pass start); false when a receiver changed the state or removed the object.</summary>
+    private bool RaiseEvents(AnimationClip clip, float a, float b, bool includeStart, int serial)
+    {
+        var events = clip.Events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Time > b) break;
+            if (e.Time < a || (e.Time == a && !includeStart)) continue;
+            if (!AnimationEventDispatch.Raise(SceneObject, e))
+                WarnOnce("e:" + e.FunctionName, $"Animation event {e.FunctionName} of clip {clip.Name} has no receiver on {SceneObject.Name}");
+            if (serial != _stateSerial || !SceneObject.IsAlive() || !SceneObject.ActiveInHierarchy) return false;
+        }
+        return true;
+    }
+
+    private Vector3 RootDelta(Binding[] binds, float a, float b)
+    {
+        Vector3 d = Vector3.Zero;
+        for (int i = 0; i < binds.Length; i++)
+        {
+            ref var bd = ref binds[i];
+            if (!bd.RootMotion) continue;
+            var curve = bd.Track.Curve!;
+            float delta = curve.Evaluate(b) - curve.Evaluate(a);
+            switch (bd.Track.Property)
+            {
+                case AnimationProperty.PositionX: d.X += delta; break;
+                case AnimationProperty.PositionY: d.Y += delta; break;
+                case AnimationProperty.PositionZ: d.Z += delta; break;
+            }
+        }
+        return d;
+    }
+
+    private void ApplyRoot(Vector3 delta)
+    {
+        if (delta == Vector3.Zero) return;
+        var t = Transform;
+        t.LocalPosition += Vector3.Transform(delta * t.LocalScale, t.LocalRotation);
+    }
+
+    private void Sample(AnimationClip clip, float time)
+    {
+        var binds = Bindings(clip);
+        for (int i = 0; i < binds.Length; i++)
+        {
+            ref var bd = ref binds[i];
+            if (bd.RootMotion) continue;
+            var track = bd.Track;
+            var tr = bd.Transform;
+            if (tr is null || !tr.SceneObject.IsAlive()) continue;
+            if (track.Property == AnimationProperty.Sprite)
+            {
+                if (bd.Renderer.IsAlive()) bd.Renderer.Sprite = track.SpriteAt(time);
+                continue;
+            }
+            float v = track.Curve!.Evaluate(time);
+            switch (track.Property)
+            {
+                case AnimationProperty.PositionX: { var p = tr.LocalPosition; p.X = v; tr.LocalPosition = p; break; }
+                case AnimationProperty.PositionY: { var p = tr.LocalPosition; p.Y = v; tr.LocalPosition = p; break; }
+                case AnimationProperty.PositionZ: { var p = tr.LocalPosition; p.Z = v; tr.LocalPosition = p; break; }
+                case AnimationProperty.RotationZ: tr.LocalRotation = MathUtil.RotationZ(v); break;
+                case AnimationProperty.ScaleX: { var s = tr.LocalScale; s.X = v; tr.LocalScale = s; break; }
+                case AnimationProperty.ScaleY: { var s = tr.LocalScale; s.Y = v; tr.LocalScale = s; break; }
+                default:
+                {
+                    var r = bd.Renderer;
+                    if (!r.IsAlive()) break;
+                    var c = r.Color;
+                    r.Color = track.Property switch
+                    {
+                        AnimationProperty.ColorR => c with { R = v },
+                        AnimationProperty.ColorG => c with { G = v },
+                        AnimationProperty.ColorB => c with { B = v },
+                        _ => c with { A = v },
+                    };
+                    break;
+                }
+            }
+        }
+    }
+
+    private Binding[] Bindings(AnimationClip clip)
+    {
+        if (_bindings.TryGetValue(clip, out var b)) return b;
+        var tracks = clip.Tracks;
+        b = new Binding[tracks.Count];
+        for (int i = 0; i < tracks.Count; i++)
+        {
+            var track = tracks[i];
+            var tr = track.Path.Length == 0 ? Transform : Transform.Find(track.Path);
+            if (tr is null)
+                WarnOnce("t:" + clip.Name + "/" + track.Path, $"Clip {clip.Name}: no object at \"{track.Path}\" under {SceneObject.Name}");
+            bool needsRenderer = track.Property is AnimationProperty.Sprite or AnimationProperty.ColorR or AnimationProperty.ColorG
+                or AnimationProperty.ColorB or AnimationProperty.ColorA;
+            b[i] = new Binding
+            {
+                Track = track,
+                Transform = tr,
+                Renderer = needsRenderer ? tr?.SceneObject.GetComponent<SpriteRenderer>() : null,
+                RootMotion = track.Path.Length == 0 && clip.RootMotion && ApplyRootMotion &&
+                             track.Property is AnimationProperty.PositionX or AnimationProperty.PositionY or AnimationProperty.PositionZ,
+            };
+        }
+        _bindings[clip] = b;
+        return b;
+    }
+
+    private void WarnOnce(string key, string message)
+    {
+        _warned ??= new HashSet<string>();
+        if (_warned.Add(key)) Log.Warning(message, this);
+    }
+}

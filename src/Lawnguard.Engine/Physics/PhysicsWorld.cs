@@ -1,0 +1,322 @@
+using System.Numerics;
+
+namespace Lawnguard.Engine;
+
+/// <summary>
+/// The live colliders, their broad phase and the per-frame trigger contacts.
+/// Colliders moved since the last rebuild stay correct: one that leaves the cells it is listed in joins a small
+/// "loose" list that every query also tests, and the grid is rebuilt when that list grows or once per frame.
+/// </summary>
+internal static class PhysicsWorld
+{
+    internal static readonly List<Collider2D> Colliders = new();
+    private static readonly List<Collider2D> s_loose = new();
+    internal static readonly BroadPhaseGrid Grid = new();
+    private static int s_nextSeq;
+    private static int s_stamp;
+    private static int s_seenTransformVersion;
+    private static bool s_dirty = true;
+    private static int s_stale;
+
+    private static HashSet<long> s_contacts = new();
+    private static HashSet<long> s_contactsNext = new();
+    private static readonly List<Pair> s_entered = new();
+    private static readonly List<Component> s_receivers = new();
+    private static readonly Comparison<Pair> s_pairOrder = ComparePairs;
+
+    /// <summary>False: every query scans all colliders (the reference the grid is checked against).</summary>
+    internal static bool UseBroadPhase = true;
+
+    internal static int LooseCount => s_loose.Count;
+    private const int LooseLimit = 16;
+
+    private readonly record struct Pair(Collider2D A, Collider2D B);
+
+    // ------------------------------------------------------------ registry
+
+    internal static void Register(Collider2D c)
+    {
+        if (c._seq != 0) return;
+        c._seq = ++s_nextSeq;
+        c._registryIndex = Colliders.Count;
+        Colliders.Add(c);
+        c.RefreshShape();
+        c._loose = true;
+        s_loose.Add(c);
+    }
+
+    internal static void Unregister(Collider2D c)
+    {
+        if (c._seq == 0) return;
+        int i = c._registryIndex, last = Colliders.Count - 1;
+        if (i >= 0 && i <= last && Colliders[i] == c)
+        {
+            Colliders[i] = Colliders[last];
+            Colliders[i]._registryIndex = i;
+            Colliders.RemoveAt(last);
+        }
+        c._registryIndex = -1;
+        c._seq = 0;
+        if (c._loose) { c._loose = false; s_loose.Remove(c); }
+        if (c._inGrid) { c._inGrid = false; s_stale++; }
+    }
+
+    internal static void NoteShapeEdit() => s_dirty = true;
+
+    internal static void Reset()
+    {
+        foreach (var c in Colliders) { c._seq = 0; c._registryIndex = -1; c._loose = c._inGrid = false; }
+        Colliders.Clear();
+        s_loose.Clear();
+        Grid.Clear();
+        s_nextSeq = 0;
+        s_stamp = 0;
+        s_dirty = true;
+        s_stale = 0;
+        s_contacts.Clear();
+        s_contactsNext.Clear();
+        s_entered.Clear();
+        s_receivers.Clear();
+        UseBroadPhase = true;
+    }
+
+    /// <summary>Brings every collider's world shape up to date (cheap when nothing moved).</summary>
+    internal static void Sync()
+    {
+        int tv = Transform.AnyVersion;
+        if (!s_dirty && tv == s_seenTransformVersion) return;
+        s_dirty = false;
+        s_seenTransformVersion = tv;
+        var list = Colliders;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.RefreshShape() && !c._loose && !Grid.Covers(c))
+            {
+                c._loose = true;
+                s_loose.Add(c);
+            }
+        }
+        // Every query tests the loose ones; a rebuild costs about as much as a few hundred such tests.
+        if (s_loose.Count > LooseLimit) Rebuild();
+    }
+
+    internal static void Rebuild()
+    {
+        Grid.Build(Colliders);
+        foreach (var c in s_loose) c._loose = false;
+        s_loose.Clear();
+        foreach (var c in Colliders)
+            if (!c._inGrid) { c._loose = true; s_loose.Add(c); }
+        s_stale = 0;
+    }
+
+    // ------------------------------------------------------------ candidate walks
+
+    internal interface IVisitor { void Visit(Collider2D c); }
+    internal interface IRayVisitor : IVisitor { float Best { get; } }
+
+    /// <summary>Visits each live collider whose listing may touch the box, once.</summary>
+    internal static void ForEachInBox<T>(Vector2 min, Vector2 max, ref T visitor) where T : struct, IVisitor
+    {
+        Sync();
+        if (!UseBroadPhase)
+        {
+            var all = Colliders;
+            for (int i = 0; i < all.Count; i++) visitor.Visit(all[i]);
+            return;
+        }
+        int stamp = ++s_stamp;
+        VisitLoose(stamp, ref visitor);
+        if (!Grid.Range(min, max, out int x0, out int y0, out int x1, out int y1)) return;
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+                VisitCell(x, y, stamp, ref visitor);
+    }
+
+    /// <summary>Visits the colliders listed along a ray (unit <paramref name="dir"/>), stopping once no nearer hit can follow.</summary>
+    internal static void ForEachAlongRay<T>(Vector2 origin, Vector2 dir, float maxDistance, ref T visitor) where T : struct, IRayVisitor
+    {
+        Sync();
+        if (!UseBroadPhase)
+        {
+            var all = Colliders;
+            for (int i = 0; i < all.Count; i++) visitor.Visit(all[i]);
+            return;
+        }
+        int stamp = ++s_stamp;
+        VisitLoose(stamp, ref visitor);
+        var g = Grid;
+        if (g.Nx == 0) return;
+        Vector2 gmin = g.Origin, gmax = g.Max;
+        float t0 = 0f, t1 = maxDistance;
+        if (!Clip(origin.X, dir.X, gmin.X, gmax.X, ref t0, ref t1)) return;
+        if (!Clip(origin.Y, dir.Y, gmin.Y, gmax.Y, ref t0, ref t1)) return;
+        var p = origin + dir * t0;
+        int ix = Math.Clamp(g.CellX(p.X), 0, g.Nx - 1);
+        int iy = Math.Clamp(g.CellY(p.Y), 0, g.Ny - 1);
+        int sx = dir.X > 0f ? 1 : dir.X < 0f ? -1 : 0;
+        int sy = dir.Y > 0f ? 1 : dir.Y < 0f ? -1 : 0;
+        float cell = g.CellSize;
+        while (true)
+        {
+            VisitCell(ix, iy, stamp, ref visitor);
+            // Cell exits are computed from the origin each step, so no error piles up along long rays.
+            float nextX = sx > 0 ? (gmin.X + (ix + 1) * cell - origin.X) / dir.X
+                        : sx < 0 ? (gmin.X + ix * cell - origin.X) / dir.X : float.PositiveInfinity;
+            float nextY = sy > 0 ? (gmin.Y + (iy + 1) * cell - origin.Y) / dir.Y
+                        : sy < 0 ? (gmin.Y + iy * cell - origin.Y) / dir.Y : float.PositiveInfinity;
+            float exit = MathF.Min(nextX, nextY);
+            if (exit > t1 || visitor.Best < exit) return;
+            if (nextX < nextY) { ix += sx; if ((uint)ix >= (uint)g.Nx) return; }
+            else { iy += sy; if ((uint)iy >= (uint)g.Ny) return; }
+        }
+    }
+
+    private static bool Clip(float o, float d, float lo, float hi, ref float t0, ref float t1)
+    {
+        if (d == 0f) return o >= lo && o <= hi;
+        float a = (lo - o) / d, b = (hi - o) / d;
+        if (a > b) (a, b) = (b, a);
+        if (a > t0) t0 = a;
+        if (b < t1) t1 = b;
+        return t0 <= t1;
+    }
+
+    private static void VisitLoose<T>(int stamp, ref T visitor) where T : struct, IVisitor
+    {
+        var loose = s_loose;
+        for (int i = 0; i < loose.Count; i++)
+        {
+            var c = loose[i];
+            c._stamp = stamp;
+            visitor.Visit(c);
+        }
+    }
+
+    private static void VisitCell<T>(int x, int y, int stamp, ref T visitor) where T : struct, IVisitor
+    {
+        foreach (var c in Grid.Cell(x, y))
+        {
+            if (c._seq == 0 || c._stamp == stamp) continue;
+            c._stamp = stamp;
+            visitor.Visit(c);
+        }
+    }
+
+    // ------------------------------------------------------------ draw order
+
+    /// <summary>
+    /// True when <paramref name="a"/> is drawn above <paramref name="b"/>: by the sorting layer, then the sorting order,
+    /// of the renderer on the collider's object or its nearest ancestor with one (no renderer: below every renderer);
+    /// then the more recently enabled collider.
+    /// </summary>
+    internal static bool DrawnAbove(Collider2D a, Collider2D b)
+    {
+        DrawKey(a, out int la, out int oa);
+        DrawKey(b, out int lb, out int ob);
+        if (la != lb) return la > lb;
+        if (oa != ob) return oa > ob;
+        return a._seq > b._seq;
+    }
+
+    private static void DrawKey(Collider2D c, out int layer, out int order)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var r = t.SceneObject.GetComponent<Renderer>();
+            if (r is null) continue;
+            layer = r.SortingLayer;
+            order = r.SortingOrder;
+            return;
+        }
+        layer = int.MinValue;
+        order = int.MinValue;
+    }
+
+    // ------------------------------------------------------------ trigger contacts
+
+    private struct TriggerVisitor : IVisitor
+    {
+        public Collider2D Trigger;
+
+        public void Visit(Collider2D c)
+        {
+            var t = Trigger;
+            if (c == t || c.SceneObject == t.SceneObject) return;
+            if (c.IsTrigger && c._seq < t._seq) return; // trigger pairs are found from the older one
+            if (!Collider2D.Overlaps(t, c)) return;
+            long key = Key(t._seq, c._seq);
+            s_contactsNext.Add(key);
+            if (!s_contacts.Contains(key)) s_entered.Add(t._seq < c._seq ? new Pair(t, c) : new Pair(c, t));
+        }
+    }
+
+    private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    private static int ComparePairs(Pair x, Pair y) =>
+        x.A._seq != y.A._seq ? x.A._seq.CompareTo(y.A._seq) : x.B._seq.CompareTo(y.B._seq);
+
+    /// <summary>
+    /// Finds the pairs (at least one a trigger) that overlap now but did not at the previous step and notifies both
+    /// objects, in the order the colliders were enabled. Re-enabling a collider counts as a new contact.
+    /// </summary>
+    internal static void StepContacts()
+    {
+        Sync();
+        if (s_loose.Count > 0 || s_stale > 0) Rebuild();
+        s_contactsNext.Clear();
+        s_entered.Clear();
+        var all = Colliders;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var t = all[i];
+            if (!t.IsTrigger) continue;
+            var v = new TriggerVisitor { Trigger = t };
+            ForEachInBox(t._min, t._max, ref v);
+        }
+        (s_contacts, s_contactsNext) = (s_contactsNext, s_contacts);
+        if (s_entered.Count == 0) return;
+        if (s_entered.Count > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(s_entered).Sort(s_pairOrder);
+        for (int i = 0; i < s_entered.Count; i++)
+        {
+            var (a, b) = s_entered[i];
+            if (a._seq == 0 || b._seq == 0) continue; // switched off by an earlier notification
+            NotifyTrigger(a, b);
+            if (a._seq == 0 || b._seq == 0) continue;
+            NotifyTrigger(b, a);
+        }
+        s_entered.Clear();
+    }
+
+    private static void NotifyTrigger(Collider2D receiver, Collider2D other)
+    {
+        var obj = receiver.SceneObject;
+        if (!obj.ActiveInHierarchy) return;
+        int from = s_receivers.Count;
+        s_receivers.AddRange(obj._components);
+        for (int i = from; i < s_receivers.Count; i++)
+        {
+            var c = s_receivers[i];
+            if (c.IsDestroyed || !obj.ActiveInHierarchy) continue;
+            try { c.OnTriggerEnter(other); }
+            catch (Exception ex) { World.ReportException(ex, c, "OnTriggerEnter"); }
+        }
+        s_receivers.RemoveRange(from, s_receivers.Count - from);
+    }
+
+    /// <summary>Calls <see cref="Component.OnTap"/> on every component of the object.</summary>
+    internal static void NotifyTap(SceneObject obj)
+    {
+        int from = s_receivers.Count;
+        s_receivers.AddRange(obj._components);
+        for (int i = from; i < s_receivers.Count; i++)
+        {
+            var c = s_receivers[i];
+            if (c.IsDestroyed || !obj.ActiveInHierarchy) continue;
+            try { c.OnTap(); }
+            catch (Exception ex) { World.ReportException(ex, c, "OnTap"); }
+        }
+        s_receivers.RemoveRange(from, s_receivers.Count - from);
+    }
+}

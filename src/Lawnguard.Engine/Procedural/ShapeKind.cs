@@ -1,0 +1,10 @@
+namespace Lawnguard.Engine;
+
+internal enum ShapeKind
+{
+    Circle,
+    Ellipse,
+    RoundedRect,
+    Polygon,
+    Polyline,
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+
+namespace Lawnguard.Engine;
+
+/// <summary>
+/// Makes and manages tweens. Every tween made here starts running on game time (use <c>SetUpdate(unscaled: true)</c>
+/// for real time) and is stepped once per frame in the Animate phase, in the order tweens were made, so a later
+/// tween of the same property wins within a frame. The target of a transform tween is its <see cref="Transform"/>;
+/// the target of a getter/setter tween is the object passed with it; a sequence has none unless set.
+/// </summary>
+public static class Tween
+{
+    private static readonly List<TweenBase> s_running = new();
+    private static bool s_dirty;
+
+    /// <summary>Ease of new tweens that do not set one.</summary>
+    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+
+    /// <summary>Top-level tweens and sequences still running.</summary>
+    public static int ActiveCount
+    {
+        get { int n = 0; foreach (var t in s_running) if (t.IsActive && t._parent is null) n++; return n; }
+    }
+
+    // ------------------------------------------------------------------ transforms
+
+    /// <summary>Moves the world position to <paramref name="endValue"/>.</summary>
+    public static Tweener Move(Transform transform, Vector3 endValue, float duration) => Make(TweenerKind.Position, transform, endValue, duration);
+    public static Tweener LocalMove(Transform transform, Vector3 endValue, float duration) => Make(TweenerKind.LocalPosition, transform, endValue, duration);
+    /// <summary>Moves the world x coordinate only.</summary>
+    public static Tweener MoveX(Transform transform, float endValue, float duration) => Make(TweenerKind.PositionX, transform, new Vector3(endValue, 0, 0), duration);
+    /// <summary>Moves the world y coordinate only (x and z untouched).</summary>
+    public static Tweener MoveY(Transform transform, float endValue, float duration) => Make(TweenerKind.PositionY, transform, new Vector3(endValue, 0, 0), duration);
+    public static Tweener LocalMoveX(Transform transform, float endValue, float duration) => Make(TweenerKind.LocalPositionX, transform, new Vector3(endValue, 0, 0), duration);
+    public static Tweener LocalMoveY(Transform transform, float endValue, float duration) => Make(TweenerKind.LocalPositionY, transform, new Vector3(endValue, 0, 0), duration);
+    /// <summary>Tweens the local scale.</summary>
+    public static Tweener Scale(Transform transform, Vector3 endValue, float duration) => Make(TweenerKind.LocalScale, transform, endValue, duration);
+    public static Tweener Scale(Transform transform, float endValue, float duration) => Make(TweenerKind.LocalScale, transform, new Vector3(endValue), duration);
+    /// <summary>Turns the local z angle to <paramref name="degrees"/> (no wrapping: 0 → 720 spins twice).</summary>
+    public static Tweener LocalRotateZ(Transform transform, float degrees, float duration) => Make(TweenerKind.LocalEulerZ, transform, new Vector3(degrees, 0, 0), duration);
+
+    /// <summary>Swings the local scale out by <paramref name="punch"/> and back, <paramref name="vibrato"/> times, ending at the start scale.</summary>
+    /// <param name="elasticity">0..1: how far the swings go back past the start scale.</param>
+    public static Tweener PunchScale(Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
+        => Register(transform is null ? Missing() : Tweener.Punch(TweenerKind.PunchScale, transform, punch, duration, vibrato, elasticity));
+
+    public static Tweener PunchPosition(Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
+        => Register(transform is null ? Missing() : Tweener.Punch(TweenerKind.PunchPosition, transform, punch, duration, vibrato, elasticity));
+
+    /// <summary>
+    /// Shakes the local scale around its start value in x and y and puts it back at the end.
+    /// <paramref name="vibrato"/> is shakes per second, <paramref name="randomness"/> (0..180 degrees) how far each
+    /// shake's direction strays from the opposite of the previous one; with <paramref name="fadeOut"/> they shrink.
+    /// </summary>
+    public static Tweener ShakeScale(Transform transform, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
+        => ShakeScale(transform, duration, new Vector3(strength), vibrato, randomness, fadeOut);
+
+    public static Tweener ShakeScale(Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
+        => Register(transform is null ? Missing() : Tweener.Shake(TweenerKind.ShakeScale, transform, duration, strength, vibrato, randomness, fadeOut));
+
+    public static Tweener ShakePosition(Transform transform, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
+        => Register(transform is null ? Missing() : Tweener.Shake(TweenerKind.ShakePosition, transform, duration, new Vector3(strength), vibrato, randomness, fadeOut));
+
+    /// <summary>Moves the world position to <paramref name="endValue"/> in <paramref name="jumps"/> arcs <paramref name="jumpPower"/> units high (world up).</summary>
+    public static Tweener Jump(Transform transform, Vector3 endValue, float jumpPower, int jumps, float duration)
+        => Register(transform is null ? Missing() : Tweener.Jump(TweenerKind.Jump, transform, endValue, jumpPower, jumps, duration));
+
+    public static Tweener LocalJump(Transform transform, Vector3 endValue, float jumpPower, int jumps, float duration)
+        => Register(transform is null ? Missing() : Tweener.Jump(TweenerKind.LocalJump, transform, endValue, jumpPower, jumps, duration));
+
+    /// <summary>Fades a sprite renderer's alpha; the target is the renderer.</summary>
+    public static Tweener Fade(SpriteRenderer renderer, float alpha, float duration)
+    {
+        if (renderer is null) return Register(Missing());
+        return To(() => renderer.Color.A, a => renderer.Color = renderer.Color.WithAlpha(a), alpha, duration, renderer);
+    }
+
+    // ------------------------------------------------------------------ any value
+
+    /// <summary>
+    /// Tweens any float through a getter and setter (alpha, fill amount, volume…). <paramref name="target"/> is what
+    /// <see cref="Kill"/> finds it by; when it is an engine object (or a transform) that gets destroyed, the tween ends silently.
+    /// </summary>
+    public static Tweener To(Func<float> getter, Action<float> setter, float endValue, float duration, object? target = null)
+        => Register(getter is null || setter is null ? Missing() : Tweener.ForFloat(getter, setter, endValue, duration, target));
+
+    /// <summary>Tweens any 2D vector (for instance a UI rectangle's anchored position).</summary>
+    public static Tweener To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration, object? target = null)
+        => Register(getter is null || setter is null ? Missing() : Tweener.ForVector2(getter, setter, endValue, duration, target));
+
+    public static Tweener To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration, object? target = null)
+        => Register(getter is null || setter is null ? Missing() : Tweener.ForVector3(getter, setter, endValue, duration, target));
+
+    public static Tweener To(Func<Color> getter, Action<Color> setter, Color endValue, float duration, object? target = null)
+        => Register(getter is null || setter is null ? Missing() : Tweener.ForColor(getter, setter, endValue, duration, target));
+
+    // ------------------------------------------------------------------ sequences
+
+    /// <summary>A new, empty sequence (see <see cref="Engine.Sequence"/>).</summary>
+    public static Sequence Sequence()
+    {
+        var s = new Sequence();
+        s_running.Add(s);
+        return s;
+    }
+
+    /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds of game (or real) time.</summary>
+    public static Sequence DelayedCall(float delay, Action callback, bool unscaled = false)
+    {
+        var s = Sequence().AppendInterval(delay).AppendCallback(callback);
+        s._unscaled = unscaled;
+        return s;
+    }
+
+    // ------------------------------------------------------------------ control
+
+    /// <summary>
+    /// Ends every running tween of <paramref name="target"/>: tweens whose target it is, sequences holding such a
+    /// tween, and, when it is a scene object, tweens of its transform and components. With <paramref name="complete"/>
+    /// each first jumps to its end and runs its completion action. Returns how many were ended.
+    /// </summary>
+    public static int Kill(object? target, bool complete = false)
+    {
+        if (target is null) return 0;
+        int killed = 0;
+        int n = s_running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = s_running[i];
+            if (!t.IsActive || t._parent != null || !t.Concerns(target)) continue;
+            t.Kill(complete);
+            killed++;
+            s_dirty = true;
+        }
+        return killed;
+    }
+
+    /// <summary>Whether a tween of <paramref name="target"/> is running.</summary>
+    public static bool IsTweening(object? target)
+    {
+        if (target is null) return false;
+        foreach (var t in s_running)
+            if (t.IsActive && t._parent is null && t.Concerns(target)) return true;
+        return false;
+    }
+
+    public static void KillAll(bool complete = false)
+    {
+        int n = s_running.Count;
+        for (int i = 0; i < n; i++)
+            if (s_running[i]._parent is null) s_running[i].Kill(complete);
+        s_dirty = true;
+    }
+
+    // ------------------------------------------------------------------ engine side
+
+    /// <summary>Steps every running tween by this frame's delta of its clock.</summary>
+    internal static void Step()
+    {
+        int n = s_running.Count; // tweens made during this pass start next frame
+        float scaled = Time.DeltaTime, unscaled = Time.UnscaledDeltaTime;
+        for (int i = 0; i < n; i++)
+        {
+            var t = s_running[i];
+            if (!t.IsActive || t._parent != null) { s_dirty = true; continue; }
+            if (t.IsTargetLost) { t.End(); s_dirty = true; continue; }
+            try { t.Advance(t._unscaled ? unscaled : scaled); }
+            catch (Exception ex)
+            {
+                World.ReportException(ex, null, "tween");
+                t.End();
+            }
+            if (!t.IsActive) s_dirty = true;
+        }
+        if (s_dirty) Compact();
+    }
+
+    private static void Compact()
+    {
+        s_dirty = false;
+        int w = 0;
+        for (int i = 0; i < s_running.Count; i++)
+        {
+            var t = s_running[i];
+            if (!t.IsActive || t._parent != null) continue;
+            s_running[w++] = t;
+        }
+        s_running.RemoveRange(w, s_running.Count - w);
+    }
+
+    internal static void Reset()
+    {
+        s_running.Clear();
+        s_dirty = false;
+        DefaultEase = Ease.OutQuad;
+    }
+
+    private static Tweener Make(TweenerKind kind, Transform transform, Vector3 end, float duration)
+        => Register(transform is null ? Missing() : Tweener.ForTransform(kind, transform, end, duration));
+
+    private static Tweener Missing()
+    {
+        Log.Warning("Tween has nothing to drive (null transform, getter or setter)");
+        return Tweener.Dead();
+    }
+
+    private static Tweener Register(Tweener t)
+    {
+        if (t.IsActive) s_running.Add(t);
+        return t;
+    }
+}

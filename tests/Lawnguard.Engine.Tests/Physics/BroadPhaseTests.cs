@@ -1,0 +1,221 @@
+using System.Numerics;
+
+namespace Lawnguard.Engine.Tests.Physics;
+
+/// <summary>The grid must give exactly what scanning every collider gives.</summary>
+public class BroadPhaseTests : PhysicsTestBase
+{
+    private static readonly int[] s_layers = [Layers.Default, Layers.Grass, Layers.Plant, Layers.Zombie, Layers.IgnoreQueries];
+    private static readonly LayerMask[] s_masks =
+        [Layers.DefaultQueryMask, LayerMask.All, LayerMask.FromLayer(Layers.Zombie), LayerMask.FromLayer(Layers.Plant) | LayerMask.FromLayer(Layers.Grass)];
+
+    private readonly List<Collider2D> _colliders = new();
+    private readonly List<string> _mismatches = new();
+
+    private void BuildScene(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var at = new Vector2(Rand.Range(-8f, 8f), Rand.Range(-5f, 5f));
+            bool large = Rand.Value < 0.2f;                 // larger than a cell, listed in many
+            float size = large ? Rand.Range(0.6f, 4f) : Rand.Range(0.05f, 0.6f);
+            int layer = s_layers[Rand.Range(0, s_layers.Length)];
+            bool trigger = Rand.Value < 0.3f;
+            _colliders.Add(Rand.Value < 0.5f
+                ? Circle("c" + i, at, size * 0.5f, layer, trigger)
+                : Box("b" + i, at, new Vector2(size, Rand.Range(0.05f, large ? 4f : 0.6f)), layer, trigger));
+        }
+    }
+
+    /// <summary>
+    /// Boxes with their edges on the half-unit lattice, anchored so that the scene starts exactly at (-10, -10):
+    /// a grid of half-unit cells starting there has every such edge on a cell line.
+    /// </summary>
+    private void BuildLatticeBoxes(int count)
+    {
+        _lattice.Add(Box("anchor", new Vector2(-9.75f, -9.75f), new Vector2(0.5f, 0.5f)));
+        for (int i = 0; i < count; i++)
+        {
+            var size = new Vector2(Rand.Range(1, 5), Rand.Range(1, 5)) * 0.5f;
+            var min = new Vector2(Rand.Range(-16, 16), Rand.Range(-10, 10)) * 0.5f;
+            _lattice.Add(Box("lattice" + i, min + size * 0.5f, size, s_layers[Rand.Range(0, 3)]));
+        }
+        _colliders.AddRange(_lattice);
+    }
+
+    private readonly List<Collider2D> _lattice = new();
+
+    private void LatticeRays(int rounds)
+    {
+        for (int i = 0; i < rounds; i++)
+        {
+            // diagonally through a lattice corner: the ray touches boxes there at a single point
+            var corner = Corner(_lattice[Rand.Range(0, _lattice.Count)]);
+            var dir = new Vector2(Rand.Value < 0.5f ? 1f : -1f, Rand.Value < 0.5f ? 1f : -1f);
+            float back = Rand.Range(1, 8) * 0.5f;
+            Ray(corner - dir * back, dir, Rand.Value < 0.5f ? float.PositiveInfinity : back * 1.5f, LayerMask.All);
+            var axis = Rand.Value < 0.5f ? new Vector2(Rand.Value < 0.5f ? 1f : -1f, 0f) : new Vector2(0f, Rand.Value < 0.5f ? 1f : -1f);
+            Ray(corner - axis * back, axis, float.PositiveInfinity, LayerMask.All);
+            Point(corner, LayerMask.All);
+        }
+    }
+
+    private static LayerMask AnyMask() => s_masks[Rand.Range(0, s_masks.Length)];
+    private static Vector2 AnyDirection() { float a = Rand.Range(0f, MathF.Tau); return new Vector2(MathF.Cos(a), MathF.Sin(a)); }
+    private static Vector2 Corner(Collider2D c) { var b = c.Bounds; return new Vector2(Rand.Value < 0.5f ? b.X : b.XMax, Rand.Value < 0.5f ? b.Y : b.YMax); }
+
+    private void Ray(Vector2 origin, Vector2 dir, float length, LayerMask mask)
+    {
+        Physics2D.UseBroadPhase = false;
+        var expected = Physics2D.Raycast(origin, dir, length, mask);
+        Physics2D.UseBroadPhase = true;
+        var actual = Physics2D.Raycast(origin, dir, length, mask);
+        if (expected != actual) _mismatches.Add($"ray {origin} {dir} {length}: {expected.Collider} vs {actual.Collider}");
+    }
+
+    private void Point(Vector2 p, LayerMask mask)
+    {
+        Physics2D.UseBroadPhase = false;
+        var expected = Physics2D.OverlapPoint(p, mask);
+        Physics2D.UseBroadPhase = true;
+        var actual = Physics2D.OverlapPoint(p, mask);
+        if (expected != actual) _mismatches.Add($"point {p}: {expected} vs {actual}");
+    }
+
+    private void CircleQuery(Vector2 c, float r, LayerMask mask)
+    {
+        Physics2D.UseBroadPhase = false;
+        var expected = Physics2D.OverlapCircleAll(c, r, mask);
+        Physics2D.UseBroadPhase = true;
+        var actual = Physics2D.OverlapCircleAll(c, r, mask);
+        if (!expected.SequenceEqual(actual)) _mismatches.Add($"circle {c} {r}: {expected.Length} vs {actual.Length}");
+    }
+
+    private void RandomQueries(int rounds)
+    {
+        var grid = PhysicsWorld.Grid;
+        for (int i = 0; i < rounds; i++)
+        {
+            var mask = AnyMask();
+            var target = _colliders[Rand.Range(0, _colliders.Count)];
+            var origin = new Vector2(Rand.Range(-12f, 12f), Rand.Range(-8f, 8f));
+            float length = Rand.Value < 0.25f ? float.PositiveInfinity : Rand.Range(0f, 25f);
+
+            Ray(origin, AnyDirection(), length, mask);
+            // grazing a corner, or running exactly along an edge of a shape's bounds
+            var corner = Corner(target);
+            Ray(origin, corner - origin, Vector2.Distance(origin, corner) * Rand.Range(0.98f, 1.5f), mask);
+            Ray(new Vector2(corner.X - Rand.Range(-3f, 3f), corner.Y), new Vector2(Rand.Value < 0.5f ? 1f : -1f, 0f), Rand.Range(0f, 10f), mask);
+            Ray(new Vector2(corner.X, corner.Y - Rand.Range(-3f, 3f)), new Vector2(0f, Rand.Value < 0.5f ? 1f : -1f), float.PositiveInfinity, mask);
+            if (target is CircleCollider2D circle)
+            {
+                // tangent to the circle
+                var toC = circle.WorldCenter - origin;
+                float d = toC.Length();
+                if (d > circle.WorldRadius)
+                {
+                    float a = MathF.Asin(circle.WorldRadius / d) * (Rand.Value < 0.5f ? 1f : -1f);
+                    var dir = Vector2.Transform(toC, Matrix3x2.CreateRotation(a));
+                    Ray(origin, dir, length, mask);
+                }
+            }
+            if (grid.Nx > 0)
+            {
+                // along grid lines, through grid corners and leaving the grid by its edges
+                float cell = grid.CellSize;
+                var gridCorner = grid.Origin + new Vector2(Rand.Range(0, grid.Nx + 1), Rand.Range(0, grid.Ny + 1)) * cell;
+                Ray(gridCorner, new Vector2(Rand.Range(-1, 2), Rand.Range(-1, 2)), length, mask);
+                Ray(gridCorner, AnyDirection(), length, mask);
+                var edge = new Vector2(Rand.Value < 0.5f ? grid.Origin.X : grid.Max.X, Rand.Range(grid.Origin.Y, grid.Max.Y));
+                Ray(edge + AnyDirection() * 0.01f, new Vector2(Rand.Range(-0.05f, 0.05f), 1f), length, mask);
+                Ray(new Vector2(Rand.Range(grid.Origin.X, grid.Max.X), grid.Max.Y - Rand.Range(0f, 0.01f)), new Vector2(1f, Rand.Range(-0.01f, 0.01f)), length, mask);
+            }
+            Ray(origin, Vector2.Zero, length, mask);
+
+            Point(origin * 0.7f, mask);
+            Point(corner, mask);
+            CircleQuery(origin * 0.7f, Rand.Range(0f, 3f), mask);
+            CircleQuery(corner, Rand.Range(0f, 0.3f), mask);
+        }
+    }
+
+    [Fact]
+    public void RandomQueriesMatchAScanOfEveryCollider()
+    {
+        BuildScene(400);
+        RandomQueries(2500);                       // before the first frame
+        Frames(1);
+        Assert.Equal(BroadPhaseGrid.BaseCellSize, PhysicsWorld.Grid.CellSize);
+        Assert.Equal(0, PhysicsWorld.LooseCount);
+        RandomQueries(2500);
+
+        // move, resize and switch off some colliders between frames: the grid is stale until the next rebuild
+        foreach (var c in _colliders)
+        {
+            float r = Rand.Value;
+            if (r < 0.2f) c.Transform.Position += new Vector3(Rand.Range(-1.5f, 1.5f), Rand.Range(-1.5f, 1.5f), 0f);
+            else if (r < 0.25f && c is BoxCollider2D b) b.Size *= 3f;
+            else if (r < 0.3f) c.Transform.LocalScale = new Vector3(2.5f, 0.5f, 1f);
+            else if (r < 0.35f) c.Enabled = false;
+        }
+        _colliders.RemoveAll(c => !c.Enabled);
+        RandomQueries(2500);
+        Frames(1);
+        RandomQueries(2500);
+
+        // a few far moves within a frame: those colliders are tested outside the grid until it is rebuilt
+        for (int i = 0; i < 6; i++)
+        {
+            _colliders[i * 7].Transform.Position = new Vector3(Rand.Range(-12f, 12f), Rand.Range(-8f, 8f), 0f);
+            _colliders.Add(Circle("late" + i, new Vector2(Rand.Range(-12f, 12f), Rand.Range(-8f, 8f)), Rand.Range(0.1f, 2f)));
+        }
+        PhysicsWorld.Sync();
+        Assert.InRange(PhysicsWorld.LooseCount, 6, 16);
+        RandomQueries(2500);
+
+        Assert.True(_mismatches.Count == 0, $"{_mismatches.Count} mismatches, first: {_mismatches.FirstOrDefault()}");
+    }
+
+    [Fact]
+    public void RaysThroughCellCornersMatchAScanOfEveryCollider()
+    {
+        BuildLatticeBoxes(300);
+        Frames(1);
+        LatticeRays(5000);
+        Assert.True(_mismatches.Count == 0, $"{_mismatches.Count} mismatches, first: {_mismatches.FirstOrDefault()}");
+    }
+
+    [Fact]
+    public void TriggerContactsMatchAScanOfEveryCollider()
+    {
+        List<string> Record(bool broadPhase)
+        {
+            World.Reset();
+            Rand.Seed(7);
+            _colliders.Clear();
+            BuildScene(300);
+            Physics2D.UseBroadPhase = broadPhase;
+            var log = new List<string>();
+            foreach (var c in _colliders) c.SceneObject.AddComponent<ContactLog>().Log = log;
+            for (int f = 0; f < 20; f++)
+            {
+                foreach (var c in _colliders)
+                    c.Transform.Position += new Vector3(Rand.Range(-0.3f, 0.3f), Rand.Range(-0.3f, 0.3f), 0f);
+                Frames(1);
+                log.Add("frame");
+            }
+            return log;
+        }
+
+        var expected = Record(broadPhase: false);
+        var actual = Record(broadPhase: true);
+        Assert.True(expected.Count > 300, "the scene should make plenty of contacts");
+        Assert.Equal(expected, actual);
+    }
+
+    private sealed class ContactLog : Component
+    {
+        public List<string> Log = null!;
+        protected internal override void OnTriggerEnter(Collider2D other) => Log.Add(Name + ">" + other.Name);
+    }
+}
