@@ -40,7 +40,6 @@ public static class GameHost
             }
             if (!o.Headless && !o.NoAudio) audio = RaylibAudioDevice.Open();
             if (audio != null) AudioOutput.Device = audio;
-            Assets.AddFileProvider();
 
             guard.Run("GameBoot.Configure", GameBoot.Configure);
             int status = StartScene(o.Scene);
