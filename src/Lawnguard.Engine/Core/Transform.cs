@@ -12,6 +12,16 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // World values worked out on first read and kept until this transform or an ancestor changes (Touch clears
+    // the bits that the change affects, here and in every descendant).
+    private const byte CachedPosition = 1, CachedRotation = 2, CachedScale = 4, CachedAngle = 8, CachedAll = 15;
+    private byte _cached;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private Vector3 _lossyScale;
+    private float _planeAngle;
+    private bool _planeMirrored;
+
     internal Transform(SceneObject owner) { SceneObject = owner; }
 
     public SceneObject SceneObject { get; }
@@ -28,26 +38,76 @@ public sealed class Transform
     /// <summary>Raised whenever any transform moves: lets caches skip their scan while nothing has moved.</summary>
     internal static int AnyVersion { get; private set; }
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(CachedPosition); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(CachedPosition | CachedRotation | CachedAngle); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(CachedPosition | CachedScale); } }
 
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            if ((_cached & CachedPosition) == 0)
+            {
+                _worldPosition = Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+                _cached |= CachedPosition;
+            }
+            return _worldPosition;
+        }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if ((_cached & CachedRotation) == 0)
+            {
+                _worldRotation = Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _cached |= CachedRotation;
+            }
+            return _worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
     }
 
     /// <summary>Approximate world scale (product of local scales).</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if ((_cached & CachedScale) == 0)
+            {
+                _lossyScale = Parent is null ? _localScale : Parent.LossyScale * _localScale;
+                _cached |= CachedScale;
+            }
+            return _lossyScale;
+        }
+    }
+
+    /// <summary>
+    /// The world rotation as seen in the picture plane: the counter-clockwise angle in degrees (-180..180] and whether
+    /// the rotation turns the object round (180° about y), which mirrors it.
+    /// </summary>
+    internal float PlaneAngle(out bool mirrored)
+    {
+        if ((_cached & CachedAngle) == 0)
+        {
+            var rot = Rotation;
+            if (rot == Quaternion.Identity) { _planeAngle = 0f; _planeMirrored = false; }
+            else
+            {
+                var right = Vector3.Transform(Vector3.UnitX, rot);
+                var up = Vector3.Transform(Vector3.UnitY, rot);
+                _planeMirrored = right.X * up.Y - right.Y * up.X < 0f;
+                _planeAngle = _planeMirrored ? MathF.Atan2(-right.Y, -right.X) * MathUtil.Rad2Deg : MathF.Atan2(right.Y, right.X) * MathUtil.Rad2Deg;
+            }
+            _cached |= CachedAngle;
+        }
+        mirrored = _planeMirrored;
+        return _planeAngle;
+    }
 
     /// <summary>Local +x in world space: set by rotation, not by scale.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -62,7 +122,8 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = _localPosition + Vector3.Transform(local * _localScale, _localRotation);
+        var s = local * _localScale;
+        var p = _localPosition + (_localRotation == Quaternion.Identity ? s : Vector3.Transform(s, _localRotation));
         return Parent is null ? p : Parent.TransformPoint(p);
     }
 
@@ -96,7 +157,7 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
         }
-        Touch();
+        Touch(CachedAll);
         SceneObject.OnParentChanged(oldScene);
     }
 
@@ -130,27 +191,39 @@ public sealed class Transform
         return false;
     }
 
-    private void Touch()
+    /// <summary>Raises the versions and drops the cached world values in <paramref name="changed"/> here and below.</summary>
+    private void Touch(byte changed)
     {
         Version++;
         AnyVersion++;
-        for (int i = 0; i < _children.Count; i++) _children[i].Touch();
+        _cached &= (byte)~changed;
+        for (int i = 0; i < _children.Count; i++) _children[i].Touch(changed);
+    }
+
+    /// <summary>Drops the cached world values here and below without raising versions (raw hierarchy edits).</summary>
+    private void Uncache()
+    {
+        _cached = 0;
+        for (int i = 0; i < _children.Count; i++) _children[i].Uncache();
     }
 
     internal void DetachFromParentForDestroy()
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Uncache();
     }
 
     internal void AddChildRaw(Transform child)
     {
         child.Parent = this;
         _children.Add(child);
+        child.Uncache();
     }
 
     internal void CopyLocalFrom(Transform src)
     {
         _localPosition = src._localPosition; _localRotation = src._localRotation; _localScale = src._localScale;
+        Uncache();
     }
 }

@@ -87,6 +87,18 @@ public sealed class DrawList
         _items = scratch;
     }
 
+    /// <summary>
+    /// Sorts a list whose first <paramref name="worldCount"/> commands are world commands already in drawing order:
+    /// nothing to do when the rest are all screen commands, otherwise a full <see cref="Sort"/>.
+    /// </summary>
+    internal void SortAfterSortedWorld(int worldCount)
+    {
+        for (int i = worldCount; i < _count; i++)
+            if (!_items[i].ScreenSpace) { Sort(); return; }
+    }
+
+    internal static int ClampLayer(int layer) => Math.Clamp(layer, 0, 127);
+
     private const int MaxBuckets = 1 << 16;
     private ulong[] _keys = [];
     private int[] _order = [];

@@ -9,6 +9,7 @@ public abstract class Renderer : Component
     private static readonly List<Renderer> s_live = new();
     private readonly MaterialPropertyBlock _block = new();
     private string _sortingLayerName = "Default";
+    private ShaderParams _shaderParams = ShaderParams.Default;
 
     public Material Material = Material.DefaultSprite;
     public int SortingOrder;
@@ -23,16 +24,22 @@ public abstract class Renderer : Component
 
     /// <summary>Every enabled renderer on an active object, in enable order.</summary>
     public static IReadOnlyList<Renderer> Live => s_live;
+    internal static List<Renderer> LiveList => s_live;
 
     /// <summary>Copies this renderer's values into <paramref name="into"/> (its old contents are replaced).</summary>
     public void GetPropertyBlock(MaterialPropertyBlock into) => into.CopyFrom(_block);
 
     /// <summary>Stores a copy of <paramref name="block"/> as this renderer's values.</summary>
-    public void SetPropertyBlock(MaterialPropertyBlock block) => _block.CopyFrom(block);
+    public void SetPropertyBlock(MaterialPropertyBlock block)
+    {
+        _block.CopyFrom(block);
+        _shaderParams = _block.IsEmpty ? ShaderParams.Default : _block.ToShaderParams();
+    }
 
     public bool HasPropertyBlock => !_block.IsEmpty;
 
-    internal ShaderParams CurrentShaderParams => _block.IsEmpty ? ShaderParams.Default : _block.ToShaderParams();
+    /// <summary>The shader values of the property block (worked out when the block is set).</summary>
+    internal ref readonly ShaderParams CurrentShaderParams => ref _shaderParams;
 
     /// <summary>Adds this renderer's draw commands for the frame.</summary>
     public abstract void Emit(DrawList list);

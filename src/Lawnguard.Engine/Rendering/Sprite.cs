@@ -12,6 +12,7 @@ public sealed class Sprite
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
         PixelsPerUnit = pixelsPerUnit <= 0f ? 100f : pixelsPerUnit;
         Name = name.Length > 0 ? name : texture.Name;
+        WorldSize = new Vector2(Source.Width / PixelsPerUnit, Source.Height / PixelsPerUnit);
     }
 
     public string Name { get; set; }
@@ -22,7 +23,7 @@ public sealed class Sprite
     public Vector2 Pivot { get; }
     public float PixelsPerUnit { get; }
     /// <summary>Size in world units.</summary>
-    public Vector2 WorldSize => new(Source.Width / PixelsPerUnit, Source.Height / PixelsPerUnit);
+    public Vector2 WorldSize { get; }
 
     public override string ToString() => Name;
 }

@@ -18,16 +18,13 @@ public sealed class SpriteRenderer : Renderer
         var scale = t.LossyScale;
         var size = s.WorldSize;
         // A rotation that turns the object round (180° about y) mirrors it in the picture plane.
-        var rot = t.Rotation;
-        var right = Vector3.Transform(Vector3.UnitX, rot);
-        var up = Vector3.Transform(Vector3.UnitY, rot);
-        bool mirrored = right.X * up.Y - right.Y * up.X < 0f;
-        float angle = mirrored ? MathF.Atan2(-right.Y, -right.X) * MathUtil.Rad2Deg : MathF.Atan2(right.Y, right.X) * MathUtil.Rad2Deg;
+        float angle = t.PlaneAngle(out bool mirrored);
+        var p = t.Position;
         ref var c = ref list.AddSlot();
         c.Kind = DrawKind.Quad;
         c.Texture = s.Texture;
         c.Source = s.Source;
-        c.Position = t.Position2D;
+        c.Position = new Vector2(p.X, p.Y);
         c.Size = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y));
         c.Pivot = s.Pivot;
         c.RotationDeg = angle;
