@@ -42,7 +42,7 @@ public sealed class RenderBench : IBenchmark
             return;
         }
         Console.WriteLine($"cpu clock: {(ThreadCpu.Available ? "main-thread CPU time" : "wall time (no thread CPU clock here)")}; {frames} frames per block, {repeats} repeats");
-        Console.WriteLine("sprites | engine µs/frame | bare µs/frame | ratio | engine bytes/frame | shader breaks");
+        Console.WriteLine("sprites | engine µs/frame | bare µs/frame | ratio | engine bytes/frame | of it draw list µs | shader breaks");
         foreach (int n in counts) RunOne(backend, n, frames, repeats);
         World.Reset();
     }
@@ -56,10 +56,19 @@ public sealed class RenderBench : IBenchmark
 
         void Engine() => backend.Render(Graphics.BuildDrawList());
         void Bare() => bare.Frame();
+        double buildSeconds = 0;
+        void EngineSplit()
+        {
+            double t0 = ThreadCpu.Seconds();
+            var list = Graphics.BuildDrawList();
+            buildSeconds += ThreadCpu.Seconds() - t0;
+            backend.Render(list);
+        }
         Warm(Engine);
         Warm(Bare);
         var engine = new List<double>();
         var plain = new List<double>();
+        var build = new List<double>();
         long bytes = 0, engineFrames = 0;
         for (int r = 0; r < repeats; r++)
         {
@@ -67,10 +76,13 @@ public sealed class RenderBench : IBenchmark
             if (engineFirst) engine.Add(Block(Engine, frames, ref bytes, ref engineFrames));
             plain.Add(Block(Bare, frames));
             if (!engineFirst) engine.Add(Block(Engine, frames, ref bytes, ref engineFrames));
+            buildSeconds = 0;
+            Block(EngineSplit, frames);
+            build.Add(buildSeconds * 1e6 / frames);
         }
-        double e = Median(engine), b = Median(plain);
+        double e = Median(engine), b = Median(plain), l = Median(build);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{n,7} | {e,15:0.0} | {b,13:0.0} | {e / b,5:0.00} | {bytes / (double)engineFrames,18:0.0} | {renderer.LastShaderBreaks}"));
+            $"{n,7} | {e,15:0.0} | {b,13:0.0} | {e / b,5:0.00} | {bytes / (double)engineFrames,18:0.0} | {l,14:0.0} | {renderer.LastShaderBreaks}"));
     }
 
     private static void Warm(Action frame)

@@ -10,6 +10,8 @@ public abstract class Renderer : Component
     private readonly MaterialPropertyBlock _block = new();
     private string _sortingLayerName = "Default";
     private ShaderParams _shaderParams = ShaderParams.Default;
+    private bool _hasShaderParams;
+    private Transform? _transform;
 
     public Material Material = Material.DefaultSprite;
     public int SortingOrder;
@@ -33,13 +35,24 @@ public abstract class Renderer : Component
     public void SetPropertyBlock(MaterialPropertyBlock block)
     {
         _block.CopyFrom(block);
-        _shaderParams = _block.IsEmpty ? ShaderParams.Default : _block.ToShaderParams();
+        _hasShaderParams = !_block.IsEmpty;
+        _shaderParams = _hasShaderParams ? _block.ToShaderParams() : ShaderParams.Default;
     }
 
     public bool HasPropertyBlock => !_block.IsEmpty;
 
     /// <summary>The shader values of the property block (worked out when the block is set).</summary>
-    internal ref readonly ShaderParams CurrentShaderParams => ref _shaderParams;
+    internal ref readonly ShaderParams CurrentShaderParams
+    {
+        get
+        {
+            if (_hasShaderParams) return ref _shaderParams;
+            return ref ShaderParams.Default;
+        }
+    }
+
+    /// <summary>The object's transform, kept at hand (saves a hop through the object for every draw).</summary>
+    internal Transform CachedTransform => _transform ??= Transform;
 
     /// <summary>Adds this renderer's draw commands for the frame.</summary>
     public abstract void Emit(DrawList list);

@@ -14,7 +14,7 @@ public sealed class SpriteRenderer : Renderer
     {
         var s = Sprite;
         if (s is null || Color.A <= 0f) return;
-        var t = Transform;
+        var t = CachedTransform;
         var scale = t.LossyScale;
         var size = s.WorldSize;
         // A rotation that turns the object round (180° about y) mirrors it in the picture plane.
