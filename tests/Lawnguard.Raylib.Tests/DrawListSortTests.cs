@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Reflection;
 using Lawnguard.Engine;
 
 namespace Lawnguard.Raylib.Tests;
@@ -52,4 +54,41 @@ public class DrawListSortTests
         list.Sort();
         Assert.Equal([2f, 1f], list.Items.ToArray().Select(c => c.RotationDeg));
     }
+
+    /// <summary>Sorting moves commands; every field must arrive (a field missed by the move would draw wrong).</summary>
+    [Fact]
+    public void SortingMovesEveryFieldIntact()
+    {
+        object full = new DrawCommand();
+        int k = 1;
+        foreach (var f in typeof(DrawCommand).GetFields(BindingFlags.Public | BindingFlags.Instance))
+            f.SetValue(full, Distinct(f, k++));
+        var cmd = (DrawCommand)full;
+        cmd.ScreenSpace = false;
+        cmd.SortingLayer = 0;
+        cmd.SortingOrder = 5; // drawn before the other, so the sort moves both
+
+        var list = new DrawList();
+        list.Add(World(0, 9, 0));
+        list.Add(cmd);
+        list.Sort();
+        var moved = list.Items[0];
+        foreach (var f in typeof(DrawCommand).GetFields(BindingFlags.Public | BindingFlags.Instance))
+            Assert.True(Equals(f.GetValue(cmd), f.GetValue(moved)), $"{f.Name}: {f.GetValue(moved)}, expected {f.GetValue(cmd)}");
+    }
+
+    private static object Distinct(FieldInfo f, int k) => f.FieldType switch
+    {
+        var t when t == typeof(bool) => true,
+        var t when t == typeof(int) => k,
+        var t when t == typeof(float) => k + 0.5f,
+        var t when t == typeof(string) => "text" + k,
+        var t when t == typeof(Vector2) => new Vector2(k, -k),
+        var t when t == typeof(RectF) => new RectF(k, k + 1, k + 2, k + 3),
+        var t when t == typeof(Color) => new Color(0.1f * k, 0.2f, 0.3f, 0.4f),
+        var t when t == typeof(Engine.Texture2D) => new Engine.Texture2D(2, 2, name: "t" + k),
+        var t when t == typeof(ShaderParams) => new ShaderParams { Brightness = k, CharmAmount = 0.5f, ButterColor = new Color(1, 0, 0, 1) },
+        var t when t.IsEnum => Enum.ToObject(t, 1),
+        _ => throw new InvalidOperationException($"give DrawCommand.{f.Name} ({f.FieldType.Name}) a test value"),
+    };
 }
