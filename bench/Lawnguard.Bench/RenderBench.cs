@@ -13,7 +13,8 @@ namespace Lawnguard.Bench;
 /// <summary>
 /// Main-thread CPU per frame of N sprites drawn through the engine (draw list + renderer + present) against a bare
 /// raylib loop drawing the same N textured quads into the same kind of canvas, in the same window and run.
-/// Blocks of frames alternate between the two; the ratio of the medians is the engine's overhead.
+/// Blocks of frames alternate between the two; the ratio of the medians is the engine's overhead. After each repeat an
+/// extra engine block times <c>Graphics.BuildDrawList()</c> inside the frame (caches as a real frame leaves them).
 /// Options: --sprites 1000,5000  --frames 120 (per block)  --repeats 8. Needs a display (xvfb-run works), vsync off.
 /// </summary>
 public sealed class RenderBench : IBenchmark

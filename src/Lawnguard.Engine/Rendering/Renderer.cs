@@ -9,8 +9,7 @@ public abstract class Renderer : Component
     private static readonly List<Renderer> s_live = new();
     private readonly MaterialPropertyBlock _block = new();
     private string _sortingLayerName = "Default";
-    private ShaderParams _shaderParams = ShaderParams.Default;
-    private bool _hasShaderParams;
+    private ShaderValues? _shaderValues; // null while the block is empty (kept out of line: most renderers have none)
     private Transform? _transform;
 
     public Material Material = Material.DefaultSprite;
@@ -35,8 +34,7 @@ public abstract class Renderer : Component
     public void SetPropertyBlock(MaterialPropertyBlock block)
     {
         _block.CopyFrom(block);
-        _hasShaderParams = !_block.IsEmpty;
-        _shaderParams = _hasShaderParams ? _block.ToShaderParams() : ShaderParams.Default;
+        _shaderValues = _block.IsEmpty ? null : new ShaderValues { Params = _block.ToShaderParams() };
     }
 
     public bool HasPropertyBlock => !_block.IsEmpty;
@@ -46,7 +44,8 @@ public abstract class Renderer : Component
     {
         get
         {
-            if (_hasShaderParams) return ref _shaderParams;
+            var v = _shaderValues;
+            if (v != null) return ref v.Params;
             return ref ShaderParams.Default;
         }
     }
@@ -61,4 +60,6 @@ public abstract class Renderer : Component
     protected internal override void OnDisable() => s_live.Remove(this);
 
     internal static void ResetAll() => s_live.Clear();
+
+    private sealed class ShaderValues { public ShaderParams Params; }
 }
