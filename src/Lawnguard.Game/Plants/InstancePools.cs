@@ -10,7 +10,7 @@ namespace Lawnguard.Game.Plants;
 /// instance. Pools hold no strong reference to their template beyond the template's own lifetime, and instances
 /// destroyed with their scene are dropped by the pool itself.
 /// </summary>
-public static class TemplatePools
+public static class InstancePools
 {
     private static readonly ConditionalWeakTable<SceneObject, ObjectPool> s_byTemplate = new();
     private static readonly ConditionalWeakTable<SceneObject, ObjectPool> s_byInstance = new();
