@@ -177,7 +177,7 @@ public sealed class Zombie : Component
             if (instance is null) continue;
             piece.armorTransform = instance.Transform;
             piece.currentHealth = piece.maxHealth;
-            piece.armorRenderer = instance.GetComponentInChildren<SpriteRenderer>();
+            piece.armorRenderer = instance.GetComponentInChildren<SpriteRenderer>(true);
             UpdateArmorState(piece);
         }
     }
