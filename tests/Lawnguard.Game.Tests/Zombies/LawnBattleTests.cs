@@ -77,6 +77,10 @@ public class LawnBattleTests : GameTestBase
             Assert.NotNull(icon);
         }
         Assert.Empty(Logged(LogLevel.Error));
+        var lawn = RunReport.Build(Time.FrameCount)["lawn"]!;
+        Assert.Equal(45, (int)lawn["tiles"]!);
+        Assert.Equal(7, (int)lawn["takenSlots"]!);
+        Assert.Equal(7, (int)lawn["plants"]!);
     }
 
     [Fact]

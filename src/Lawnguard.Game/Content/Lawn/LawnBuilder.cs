@@ -66,9 +66,35 @@ public static class LawnBuilder
         return fence;
     }
 
+    /// <summary>
+    /// The run report's "lawn" field: registered tiles, taken slots, standing plants, and living and dead zombies;
+    /// null without a live tile registry.
+    /// </summary>
+    public static object? Report()
+    {
+        var registry = GrassManager.Instance;
+        if (!registry.IsAlive()) return null;
+        int taken = 0;
+        foreach (var t in registry.AllTiles)
+            foreach (var v in t.OccupationStatus.Values)
+                if (v) taken++;
+        int alive = 0, dead = 0;
+        foreach (var z in World.FindAll<Lawnguard.Game.Zombies.Zombie>())
+            if (z.IsDead) dead++; else alive++;
+        return new Dictionary<string, object>
+        {
+            ["tiles"] = registry.AllTiles.Count,
+            ["takenSlots"] = taken,
+            ["plants"] = World.FindAll<Plant>().Count(p => p.IsAlive),
+            ["zombiesAlive"] = alive,
+            ["zombiesDead"] = dead,
+        };
+    }
+
     /// <summary>Everything above, for "GameScene"; gives the "Lawn" object.</summary>
     public static SceneObject BuildAll()
     {
+        RunReport.Add("lawn", Report);
         CreateRegistry();
         CreateCatalogue(PlantTemplates.Data.plantsData);
         var lawn = CreateTiles();
