@@ -122,8 +122,7 @@ public sealed class RaylibBackend : IDisposable
         Rl.BeginDrawing();
         try
         {
-            float frame = Rl.GetFrameTime();
-            _renderer.Draw(list, () => Overlay.Draw(_renderer, frame, list.Count));
+            _renderer.Draw(list, Overlay, Rl.GetFrameTime());
             Rl.ClearBackground(RlColor.Black);
             var box = Letterbox;
             // The canvas is opaque: copy it without blending so its alpha cannot let the window's black through.

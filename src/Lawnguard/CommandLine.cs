@@ -24,6 +24,7 @@ public static class CommandLine
           --fps N                frame cap with vsync off (default 60, 0 = uncapped)
           --fullscreen           start fullscreen (F11 toggles)
           --no-audio             do not open the audio device
+          --overlay              start with the debug overlay shown (F3 toggles it)
           --verbose              print info lines of the log too (default: warnings and errors)
           --list-scenes          print the scenes of the build, one a line, and exit
           --check-screenshot PNG exit 0 when the picture is not blank, 1 when it is
@@ -107,6 +108,7 @@ public static class CommandLine
                 case "--fullscreen": o = o with { Fullscreen = Flag() }; break;
                 case "--no-audio": o = o with { NoAudio = Flag() }; break;
                 case "--verbose": o = o with { Verbose = Flag() }; break;
+                case "--overlay": o = o with { Overlay = Flag() }; break;
                 case "--list-scenes": o = o with { ListScenes = Flag() }; break;
                 case "--check-screenshot": o = o with { CheckScreenshot = PathValue() }; break;
                 default:

@@ -36,10 +36,10 @@ public static class GameHost
             {
                 backend = RaylibBackend.Open(new WindowOptions { VSync = o.VSync, TargetFps = o.TargetFps, Fullscreen = o.Fullscreen });
                 if (backend == null) return 1;
+                backend.Overlay.Visible = o.Overlay;
             }
             if (!o.Headless && !o.NoAudio) audio = RaylibAudioDevice.Open();
             if (audio != null) AudioOutput.Device = audio;
-            Assets.AddFileProvider();
 
             guard.Run("GameBoot.Configure", GameBoot.Configure);
             int status = StartScene(o.Scene);

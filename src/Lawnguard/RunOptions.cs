@@ -22,6 +22,8 @@ public sealed record RunOptions
     public bool Fullscreen { get; init; }
     public bool NoAudio { get; init; }
     public bool Verbose { get; init; }
+    /// <summary>Start with the debug overlay shown.</summary>
+    public bool Overlay { get; init; }
     /// <summary>Only print the scenes of the build, then exit.</summary>
     public bool ListScenes { get; init; }
     /// <summary>Only check that this PNG is not blank, then exit.</summary>
