@@ -211,7 +211,7 @@ public sealed class Plant : Component
         var particles = ParticleManager.Instance;
         if (particles.IsAlive()) particles.SpawnParticle(destroyEffectKey, Transform.Position, Quaternion.Identity);
         PlaySound(deathSound);
-        InstancePools.Return(SceneObject);
+        TemplatePools.ReturnOrDestroy(SceneObject);
     }
 
     // ------------------------------------------------------------------ tools

@@ -106,7 +106,7 @@ public sealed class PlantManager : Component
             callback?.Invoke(null);
             return;
         }
-        var plant = InstancePools.Spawn(handle.Result, position, Quaternion.Identity, parent?.Transform);
+        var plant = TemplatePools.Spawn(handle.Result, position, Quaternion.Identity, parent?.Transform);
         callback?.Invoke(plant);
     }
 }

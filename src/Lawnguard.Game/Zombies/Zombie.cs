@@ -168,12 +168,12 @@ public sealed class Zombie : Component
         {
             if (piece.armorTransform != null)
             {
-                InstancePools.Return(piece.armorTransform.SceneObject);
+                TemplatePools.ReturnOrDestroy(piece.armorTransform.SceneObject);
                 piece.armorTransform = null;
             }
             if (piece.armorPrefab is null) continue;
             var mount = armorMountPoint ?? Transform;
-            var instance = InstancePools.SpawnLocal(piece.armorPrefab, mount);
+            var instance = TemplatePools.SpawnLocal(piece.armorPrefab, mount);
             if (instance is null) continue;
             piece.armorTransform = instance.Transform;
             piece.currentHealth = piece.maxHealth;
@@ -267,7 +267,7 @@ public sealed class Zombie : Component
                 var at = piece.armorTransform?.Position ?? Transform.Position;
                 ParticleManager.Instance?.SpawnParticle(piece.destroyEffectKey, at, Quaternion.Identity);
             }
-            if (piece.armorTransform != null) InstancePools.Return(piece.armorTransform.SceneObject);
+            if (piece.armorTransform != null) TemplatePools.ReturnOrDestroy(piece.armorTransform.SceneObject);
             piece.armorTransform = null;
             piece.armorRenderer = null;
             currentArmorIndex++;
@@ -326,7 +326,7 @@ public sealed class Zombie : Component
 
         foreach (var piece in armors)
         {
-            if (piece.armorTransform != null) InstancePools.Return(piece.armorTransform.SceneObject);
+            if (piece.armorTransform != null) TemplatePools.ReturnOrDestroy(piece.armorTransform.SceneObject);
             piece.armorTransform = null;
             piece.armorRenderer = null;
         }

@@ -27,14 +27,14 @@ public class GrassTileTests : GameTestBase
         var tile = LawnFixture.Tile(new Vector3(3f, 1f, 0f));
         Frames(1);
         var template = LawnFixture.PlantTemplate();
-        var first = InstancePools.Spawn(template, new Vector3(9f, 9f, 0f), Quaternion.Identity, null)!;
+        var first = TemplatePools.Spawn(template, new Vector3(9f, 9f, 0f), Quaternion.Identity, null)!;
         tile.PlantPlant(first, PlantCategory.AirPlant);
         Assert.Same(tile.airPlantContainer!.Transform, first.Transform.Parent);
         Assert.Equal(tile.GetPosition(PlantCategory.AirPlant), first.Transform.Position);
         Assert.True(tile.IsOccupied(PlantCategory.AirPlant));
         Assert.False(tile.IsOccupied(PlantCategory.Plant));
 
-        var second = InstancePools.Spawn(template, Vector3.Zero, MathUtil.RotationZ(30f), null)!;
+        var second = TemplatePools.Spawn(template, Vector3.Zero, MathUtil.RotationZ(30f), null)!;
         second.SetActive(false);
         tile.PlantPlant(second, PlantCategory.AirPlant);
         Assert.Same(tile.airPlantContainer!.Transform, second.Transform.Parent);
@@ -66,7 +66,7 @@ public class GrassTileTests : GameTestBase
         LawnFixture.Registry();
         var tile = LawnFixture.Tile(Vector3.Zero);
         Frames(1);
-        var obj = InstancePools.Spawn(LawnFixture.PlantTemplate(category: PlantCategory.GroundPlant), Vector3.One, Quaternion.Identity, null)!;
+        var obj = TemplatePools.Spawn(LawnFixture.PlantTemplate(category: PlantCategory.GroundPlant), Vector3.One, Quaternion.Identity, null)!;
         tile.ForcePlantPlant(obj);
         Assert.True(tile.IsOccupied(PlantCategory.GroundPlant));
         Assert.Same(tile.groundPlantContainer!.Transform, obj.Transform.Parent);

@@ -54,7 +54,7 @@ internal static class LawnFixture
     public static Plant PlantOn(GrassTile tile, SceneObject template, PlantCategory category = PlantCategory.Plant)
     {
         var parent = tile.GetParent(category)!;
-        var obj = InstancePools.Spawn(template, parent.Transform.Position, Quaternion.Identity, parent.Transform)!;
+        var obj = TemplatePools.Spawn(template, parent.Transform.Position, Quaternion.Identity, parent.Transform)!;
         tile.PlantPlant(obj, category);
         return obj.GetComponent<Plant>()!;
     }

@@ -9,7 +9,7 @@ namespace Lawnguard.Game.Tests.Plants;
 public class PlantHealthTests : GameTestBase
 {
     private static Plant Spawn(SceneObject template, Vector3? at = null) =>
-        InstancePools.Spawn(template, at ?? Vector3.Zero, Quaternion.Identity, null)!.GetComponent<Plant>()!;
+        TemplatePools.Spawn(template, at ?? Vector3.Zero, Quaternion.Identity, null)!.GetComponent<Plant>()!;
 
     [Theory]
     [InlineData(5, 0.5f, false, 2f, 2)]   // 2.5 rounds to even
@@ -107,7 +107,7 @@ public class PlantHealthTests : GameTestBase
         plant.TakeDamage(80, null, false);
         Assert.Equal(0, plant.CurrentHealth);
         Assert.False(plant.IsAlive);
-        Assert.True(InstancePools.IsIdle(plant.SceneObject));
+        Assert.True(TemplatePools.IsIdle(plant.SceneObject));
         Assert.False(tile.IsOccupied(PlantCategory.Plant));
         Assert.Null(plant.ParentTile);
 

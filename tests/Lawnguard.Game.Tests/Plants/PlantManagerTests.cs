@@ -59,7 +59,7 @@ public class PlantManagerTests : GameTestBase
         Assert.Same(parent.Transform, a.Transform.Parent);
         Assert.True(Vector3.Distance(new Vector3(1f, 2f, 0f), a.Transform.Position) < 1e-5f);
         Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, a.Transform.Rotation)) > 0.99999f);
-        Assert.Equal(2, InstancePools.PoolOf(template).CountActive);
+        Assert.Equal(2, TemplatePools.PoolOf(template).CountActive);
 
         a.GetComponent<Plant>()!.DestroyPlant();
         m.SpawnPlant(PlantType.TriLaneMelonGunner, Vector3.Zero, null, got.Add);

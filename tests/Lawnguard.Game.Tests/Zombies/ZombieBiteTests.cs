@@ -10,7 +10,7 @@ public class ZombieBiteTests : GameTestBase
 {
     private static Plant PlantAt(float x, int health = 10_000)
     {
-        var obj = InstancePools.Spawn(LawnFixture.PlantTemplate("Target", health), new Vector3(x, 0f, 0f), Quaternion.Identity, null)!;
+        var obj = TemplatePools.Spawn(LawnFixture.PlantTemplate("Target", health), new Vector3(x, 0f, 0f), Quaternion.Identity, null)!;
         return obj.GetComponent<Plant>()!;
     }
 

@@ -19,7 +19,7 @@ public class ZombieDamageTests : GameTestBase
         Assert.Equal(70f, z.currentHealth);
         Assert.Equal(1, z.CurrentArmorIndex);
         Assert.Null(z.Armors[0].armorTransform);
-        Assert.True(InstancePools.IsIdle(crate));
+        Assert.True(TemplatePools.IsIdle(crate));
         Assert.Equal(40f, z.Armors[1].currentHealth);
         Assert.Contains("Zombie_Test2 受到 30 点伤害，剩余生命值: 70", Logged(LogLevel.Info));
     }
@@ -93,7 +93,7 @@ public class ZombieDamageTests : GameTestBase
         Assert.Contains($"Zombie_Test1 死亡类型: {type}", Logged(LogLevel.Info));
         Frames(1);
         Assert.Equal(state, z.Animator!.CurrentStateName);
-        Assert.True(InstancePools.IsIdle(pot));
+        Assert.True(TemplatePools.IsIdle(pot));
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public class ZombieDamageTests : GameTestBase
         z.TakeDamage(5f, true, Zombie.DeathType.Ash);
         Assert.Equal(1, deaths);
         Assert.Equal(1, designerDeaths);
-        Assert.True(InstancePools.IsIdle(hat));
+        Assert.True(TemplatePools.IsIdle(hat));
 
         Frames(60 * 3 - 5);
         Assert.True(z.SceneObject.IsAlive());
