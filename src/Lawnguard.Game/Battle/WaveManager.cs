@@ -12,6 +12,7 @@ namespace Lawnguard.Game.Battle;
 public sealed class WaveManager : Component
 {
     public const string ZombieTag = "Zombie";
+    private const double IntervalTolerance = 1e-5;
 
     public static WaveManager? Instance { get; private set; }
 
@@ -176,13 +177,15 @@ public sealed class WaveManager : Component
             }
 
             float duration = waveConfig.GetWaveSpawnInterval(waveIndex, _totalWaves);
-            float elapsed = 0f;
+            // summed in double with the engine's wait tolerance: float sums of 1/60 fall just short of whole
+            // seconds and would stretch every interval by a frame
+            double elapsed = 0.0;
             float from = waveStart + per * i;
             float to = from + per;
-            while (elapsed < duration)
+            while (elapsed < duration - IntervalTolerance)
             {
                 elapsed += Time.DeltaTime;
-                SetSlider(from + (to - from) * MathUtil.Clamp01(elapsed / duration));
+                SetSlider(from + (to - from) * MathUtil.Clamp01((float)(elapsed / duration)));
                 yield return null;
             }
             SetSlider(to);
@@ -191,7 +194,7 @@ public sealed class WaveManager : Component
         }
     }
 
-    /// <summary>A zombie template from the level's mix, chosen by weight in array order; null for an empty mix.</summary>
+    /// <summary>A zombie template from the level's mix, chosen by weight; null for an empty mix.</summary>
     private SceneObject? GetRandomZombie()
     {
         var types = _currentConfig?.waveConfig?.ZombieTypes;
@@ -199,8 +202,16 @@ public sealed class WaveManager : Component
 
         float total = 0f;
         foreach (var entry in types) total += entry?.probability ?? 0f;
+        return PickByWeight(types, Rand.Range(0f, total));
+    }
 
-        float r = Rand.Range(0f, total);
+    /// <summary>
+    /// The entry the draw <paramref name="r"/> (in [0, total weight]) lands on, in array order. A weight of 0 is never
+    /// landed on; when nothing is (all weights 0, or a draw of exactly the total) the first entry's template comes back.
+    /// </summary>
+    internal static SceneObject? PickByWeight(WaveConfig.ZombieSpawnData[] types, float r)
+    {
+        if (types.Length == 0) return null;
         foreach (var entry in types)
         {
             if (entry is null) continue;
