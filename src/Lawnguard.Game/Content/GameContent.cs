@@ -1,0 +1,29 @@
+using Lawnguard.Engine;
+using Lawnguard.Game.Content.Effects;
+using Lawnguard.Game.Content.Scenes;
+
+namespace Lawnguard.Game.Content;
+
+/// <summary>Registers the game's scenes and generated assets. Call once after every world reset, before the first scene loads.</summary>
+public static class GameContent
+{
+    public static void Register()
+    {
+        SceneManager.AddToBuild(LevelSelectSceneBuilder.SceneName, LevelSelectSceneBuilder.Build);
+        SceneManager.AddToBuild(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+
+        Assets.AddFileProvider();
+        RegisterSounds();
+        ParticleTemplates.RegisterAll();
+    }
+
+    /// <summary>Every sound and music key of the sound library as an audio clip asset (a fresh clip per load).</summary>
+    public static void RegisterSounds()
+    {
+        foreach (var key in SoundLibrary.Keys)
+        {
+            var k = key;
+            Assets.Register<AudioClip>(k, () => SoundLibrary.TryCreate(k, out var clip) ? clip : null!);
+        }
+    }
+}

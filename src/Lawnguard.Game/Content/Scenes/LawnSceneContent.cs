@@ -1,0 +1,9 @@
+namespace Lawnguard.Game.Content.Scenes;
+
+/// <summary>The lawn tiles, plant catalogue, seed cards and tools of the battle scene.</summary>
+public static class LawnSceneContent
+{
+    public static void Build(GameSceneContext ctx)
+    {
+    }
+}

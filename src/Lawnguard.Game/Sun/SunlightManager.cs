@@ -1,0 +1,85 @@
+using System.Numerics;
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Sun;
+
+/// <summary>
+/// The battle's sun bank: holds the balance between 0 and <c>maxSunlight</c>, shows it on the counter with a short
+/// shake on every change, and tells collected pickups where the counter is.
+/// </summary>
+public sealed class SunlightManager : Component
+{
+    public static SunlightManager? Instance { get; private set; }
+
+    /// <summary>Raised after every change of the balance.</summary>
+    public static event Action? OnSunChanged;
+
+    [Group("UI Settings")]
+    [Serialized] private Text? sunlightText;
+    [Serialized] private SceneObject? collectTarget;
+
+    [Group("Game Settings")]
+    [Serialized, Min(0)] private int initialSunlight = 50;
+    [Serialized, Min(0)] private int maxSunlight = 9999;
+
+    private int currentSunlight;
+
+    /// <summary>The balance.</summary>
+    public int CurrentSunlight => currentSunlight;
+
+    internal Text? SunlightText { get => sunlightText; set => sunlightText = value; }
+    internal SceneObject? CollectTarget { get => collectTarget; set => collectTarget = value; }
+    internal int InitialSunlight { get => initialSunlight; set => initialSunlight = value; }
+    internal int MaxSunlight { get => maxSunlight; set => maxSunlight = value; }
+
+    protected override void Awake()
+    {
+        if (Instance.IsAlive() && Instance != this)
+        {
+            World.Destroy(SceneObject);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void Start()
+    {
+        currentSunlight = initialSunlight;
+        UpdateUI();
+    }
+
+    public void AddSunlight(int amount)
+    {
+        currentSunlight = Math.Min(currentSunlight + amount, maxSunlight);
+        UpdateUIWithAnimation();
+        OnSunChanged?.Invoke();
+    }
+
+    public void SpendSunlight(int amount)
+    {
+        currentSunlight = Math.Max(currentSunlight - amount, 0);
+        UpdateUIWithAnimation();
+        OnSunChanged?.Invoke();
+    }
+
+    public bool CanAfford(int cost) => currentSunlight >= cost;
+
+    /// <summary>World position of the collect target (the origin when none is set).</summary>
+    public Vector3 GetCollectPosition() => collectTarget.IsAlive() ? collectTarget.Transform.Position : Vector3.Zero;
+
+    private void UpdateUI()
+    {
+        if (sunlightText.IsAlive()) sunlightText.Content = currentSunlight.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private void UpdateUIWithAnimation()
+    {
+        if (sunlightText.IsAlive())
+        {
+            var counter = sunlightText.Transform;
+            Tween.ShakeScale(counter, 0.2f, 0.5f, 10, 90f, fadeOut: true)
+                 .OnComplete(() => { if (counter.SceneObject.IsAlive()) counter.LocalScale = Vector3.One; });
+        }
+        UpdateUI();
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Effects;
+
+namespace Lawnguard.Game.Sun;
+
+/// <summary>
+/// A pooled sun pickup. Each appearance waits a random time and then collects itself, unless the player taps it
+/// first; either way it plays its sound, flies to the sun counter (shrinking over the last stretch), adds its value
+/// to the bank on arrival and goes back to its pool.
+/// </summary>
+public sealed class SunlightPrefab : Component
+{
+    private static readonly Vector2 DefaultMoveDurationRange = new(0.4f, 0.8f);
+    private static readonly Vector2 DefaultAutoCollectDelayRange = new(2f, 4f);
+
+    [Group("收集设置")]
+    [Serialized, Min(1), Tooltip("单个阳光的价值")] private int sunValue = 25;
+    [Serialized, Tooltip("移动到收集点的动画时间范围（秒）")] private Vector2 moveDurationRange = DefaultMoveDurationRange;
+    [Serialized, Tooltip("自动收集前的等待时间范围（秒）")] private Vector2 autoCollectDelayRange = DefaultAutoCollectDelayRange;
+    [Serialized, Range(0.1f, 1f), Tooltip("开始缩放的剩余距离阈值（0-1）")] private float shrinkStartDistance = 0.5f;
+
+    [Group("音效设置")]
+    [Serialized] private string collectSoundKey = "SFX_SunCollect";
+    [Serialized] private string autoCollectSoundKey = "SFX_SunAutoCollect";
+    [Serialized, Range(0f, 1f), Tooltip("音效播放音量（0-1）")] private float soundVolume = 1f;
+    [Serialized, Range(0.1f, 3f), Tooltip("音效音调（0.1-3）")] private float soundPitch = 1f;
+    [Serialized, Tooltip("启用随机音调")] private bool useRandomPitch = true;
+    [Serialized, Tooltip("随机音调范围")] private Vector2 pitchRange = new(0.9f, 1.1f);
+
+    private bool isCollected;
+    private float moveDuration;
+    private float autoCollectDelay;
+    private Vector3 cachedTargetPos;
+
+    internal int SunValue { get => sunValue; set => sunValue = value; }
+    internal Vector2 MoveDurationRange { get => moveDurationRange; set => moveDurationRange = value; }
+    internal Vector2 AutoCollectDelayRange { get => autoCollectDelayRange; set => autoCollectDelayRange = value; }
+    internal float ShrinkStartDistance { get => shrinkStartDistance; set => shrinkStartDistance = value; }
+    internal string CollectSoundKey { get => collectSoundKey; set => collectSoundKey = value; }
+    internal string AutoCollectSoundKey { get => autoCollectSoundKey; set => autoCollectSoundKey = value; }
+    internal float SoundVolume { get => soundVolume; set => soundVolume = value; }
+    internal float SoundPitch { get => soundPitch; set => soundPitch = value; }
+    internal bool UseRandomPitch { get => useRandomPitch; set => useRandomPitch = value; }
+    internal Vector2 PitchRange { get => pitchRange; set => pitchRange = value; }
+    internal bool IsCollected => isCollected;
+    internal float MoveDuration => moveDuration;
+    internal float AutoCollectDelay => autoCollectDelay;
+
+    protected override void OnEnable()
+    {
+        ResetState();
+        ValidateValues();
+        InitializeRandomValues();
+    }
+
+    protected override void OnDisable() => Tween.Kill(SceneObject);
+
+    protected override void OnTap() => TryCollect(SoundType.Collect);
+
+    private void ResetState()
+    {
+        isCollected = false;
+        Transform.LocalScale = Vector3.One;
+        CancelScheduled();
+    }
+
+    private void ValidateValues()
+    {
+        if (sunValue <= 0)
+        {
+            Log.Error("Sun value must be greater than 0.");
+            sunValue = 25;
+        }
+        if (moveDurationRange.X >= moveDurationRange.Y)
+        {
+            Log.Error("Move duration range is invalid (min >= max). Using default range.");
+            moveDurationRange = DefaultMoveDurationRange;
+        }
+        if (autoCollectDelayRange.X >= autoCollectDelayRange.Y)
+        {
+            Log.Error("Auto collect delay range is invalid (min >= max). Using default range.");
+            autoCollectDelayRange = DefaultAutoCollectDelayRange;
+        }
+    }
+
+    private void InitializeRandomValues()
+    {
+        moveDuration = Rand.Range(moveDurationRange.X, moveDurationRange.Y);
+        autoCollectDelay = Rand.Range(autoCollectDelayRange.X, autoCollectDelayRange.Y);
+        Schedule(AutoCollect, autoCollectDelay);
+    }
+
+    private void AutoCollect() => TryCollect(SoundType.AutoCollect);
+
+    private void TryCollect(SoundType type)
+    {
+        if (isCollected) return;
+        isCollected = true;
+        CancelScheduled();
+        PlayCollectSound(type);
+        StartCollectionAnimation();
+    }
+
+    private void PlayCollectSound(SoundType type)
+    {
+        var audio = AudioManager.Instance;
+        if (!audio.IsAlive()) return;
+        if (pitchRange.X > pitchRange.Y)
+        {
+            Log.Warning("Pitch range is invalid (min > max). Using default pitch.");
+            pitchRange = new Vector2(pitchRange.Y, pitchRange.X);
+        }
+        float pitch = useRandomPitch ? Rand.Range(pitchRange.X, pitchRange.Y) : soundPitch;
+        var key = type == SoundType.AutoCollect ? autoCollectSoundKey : collectSoundKey;
+        if (string.IsNullOrEmpty(key))
+        {
+            Log.Warning("Sound key is empty or null. Skipping audio playback.");
+            return;
+        }
+        audio.PlaySFX(key, soundVolume, pitch);
+    }
+
+    private void StartCollectionAnimation()
+    {
+        var bank = SunlightManager.Instance;
+        if (!bank.IsAlive())
+        {
+            // Without a bank there is nowhere to fly to and nothing to add to.
+            Log.Warning("No sun bank in the scene: the sun pickup is put away without adding sun.");
+            FinishWithoutBank();
+            return;
+        }
+        cachedTargetPos = bank.GetCollectPosition();
+        Tween.Move(Transform, cachedTargetPos, moveDuration)
+             .SetEase(Ease.InQuad)
+             .OnUpdate(UpdateScaleDuringMove)
+             .OnComplete(FinishCollection);
+    }
+
+    private void UpdateScaleDuringMove()
+    {
+        if (!SceneObject.IsAlive()) return;
+        float d = Vector3.Distance(Transform.Position, cachedTargetPos);
+        if (d > shrinkStartDistance) return;
+        float s = MathUtil.Clamp01(d / shrinkStartDistance);
+        Transform.LocalScale = new Vector3(s, s, s);
+    }
+
+    private void FinishCollection()
+    {
+        var bank = SunlightManager.Instance;
+        if (bank.IsAlive()) bank.AddSunlight(sunValue);
+        ReturnToPool();
+    }
+
+    private void FinishWithoutBank() => ReturnToPool();
+
+    private void ReturnToPool()
+    {
+        if (!TemplatePools.Return(SceneObject)) SceneObject.SetActive(false);
+    }
+}

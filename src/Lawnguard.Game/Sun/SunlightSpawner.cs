@@ -1,0 +1,53 @@
+using System.Numerics;
+using Lawnguard.Engine;
+using Lawnguard.Game.Effects;
+
+namespace Lawnguard.Game.Sun;
+
+/// <summary>
+/// Drops a sun pickup from the sky every <c>spawnInterval</c> seconds of game time: it appears above the spawner,
+/// falls with a bounce to just below world height 0 and rises back, collecting itself meanwhile or when tapped.
+/// </summary>
+public sealed class SunlightSpawner : Component
+{
+    [Group("Spawn Settings")]
+    [Serialized, Min(0)] private float spawnHeight = 5f;
+    [Serialized] private Vector2 horizontalRange = new(-3f, 3f);
+    [Serialized, Min(0.1f)] private float spawnInterval = 5f;
+    [Serialized] private Vector2 dropDurationRange = new(0.8f, 1.2f);
+    [Serialized, Range(0f, 0.5f)] private float bounceIntensity = 0.2f;
+
+    [Group("References")]
+    [Serialized] private SceneObject? sunlightPrefab;
+
+    private bool _warnedMissingTemplate;
+
+    internal float SpawnHeight { get => spawnHeight; set => spawnHeight = value; }
+    internal Vector2 HorizontalRange { get => horizontalRange; set => horizontalRange = value; }
+    internal float SpawnInterval { get => spawnInterval; set => spawnInterval = value; }
+    internal Vector2 DropDurationRange { get => dropDurationRange; set => dropDurationRange = value; }
+    internal float BounceIntensity { get => bounceIntensity; set => bounceIntensity = value; }
+    internal SceneObject? SunlightTemplate { get => sunlightPrefab; set => sunlightPrefab = value; }
+
+    protected override void Start() => ScheduleRepeating(SpawnSunlight, 0f, spawnInterval);
+
+    private void SpawnSunlight()
+    {
+        if (sunlightPrefab is null)
+        {
+            if (!_warnedMissingTemplate) Log.Error("SunlightSpawner has no sunlight template: no sun falls from the sky.");
+            _warnedMissingTemplate = true;
+            return;
+        }
+        var origin = Transform.Position;
+        float x = origin.X + Rand.Range(horizontalRange.X, horizontalRange.Y);
+        float y = origin.Y + spawnHeight;
+        var sun = TemplatePools.Spawn(sunlightPrefab, new Vector3(x, y, 0f), Quaternion.Identity);
+        if (sun is null) return;
+
+        float d = Rand.Range(dropDurationRange.X, dropDurationRange.Y);
+        Tween.MoveY(sun.Transform, -bounceIntensity, d)
+             .SetEase(Ease.OutBounce)
+             .SetLoops(2, LoopType.Yoyo);
+    }
+}
