@@ -2,6 +2,7 @@ using System.Numerics;
 using Lawnguard.Engine;
 using Lawnguard.Game.Battle;
 using Lawnguard.Game.Content;
+using Lawnguard.Game.Content.Battle;
 using Lawnguard.Game.Content.Scenes;
 using static Lawnguard.Game.Tests.Battle.BattleTestHelpers;
 
@@ -44,6 +45,8 @@ public class BattleFlowTests : GameTestBase
         Assert.Equal(manager.levelConfigs[0].displayName, buttons[0].GetComponentInChildren<Text>()!.Content);
         Assert.All(buttons.Skip(1), b => Assert.Equal(("锁定", false), (b.GetComponentInChildren<Text>()!.Content, b.Interactable)));
         Assert.Empty(Logged(LogLevel.Error));
+        Assert.Null(BattleReport.Battle());
+        Assert.Equal(1, BattleReport.UnlockedLevel());
     }
 
     [Fact]
@@ -81,8 +84,11 @@ public class BattleFlowTests : GameTestBase
         var first = Assert.Single(LiveZombies());
         Assert.Contains(director.SpawnPoints, p => p.Position.Y == first.Transform.Position.Y);
 
+        Assert.Equal(new BattleReport.BattleState(0, 0, director.TotalWaves, 1, false, false), BattleReport.Battle());
+
         AtTheHouse();
         Frames(1);
+        Assert.True(BattleReport.Battle()!.defeated);
         var panel = GameManager.Instance!.gameOverPanel!;
         Assert.True(panel.ActiveInHierarchy);
         Assert.Equal(0f, Time.TimeScale);
