@@ -1,6 +1,27 @@
-using Lawnguard.Engine;
+using Lawnguard;
+using Lawnguard.Raylib;
 
-Log.AddSink(new ConsoleLogSink());
-World.Reset();
-World.Run(args.Length > 0 && int.TryParse(args[0], out var n) ? n : 60);
-Console.WriteLine($"ran {Time.FrameCount} frames");
+var parsed = CommandLine.Parse(args);
+if (parsed.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+if (parsed.Error != null || parsed.Options == null)
+{
+    Console.Error.WriteLine($"Lawnguard: {parsed.Error}");
+    Console.Error.WriteLine("Run with --help for the options.");
+    return 2;
+}
+if (parsed.Options.CheckScreenshot is { } png)
+{
+    var result = ScreenshotCheck.Check(png);
+    (result.Ok ? Console.Out : Console.Error).WriteLine(result.Message);
+    return result.Ok ? 0 : 1;
+}
+if (parsed.Options.ListScenes)
+{
+    foreach (var name in GameHost.BuildScenes()) Console.WriteLine(name);
+    return 0;
+}
+return GameHost.Run(parsed.Options);

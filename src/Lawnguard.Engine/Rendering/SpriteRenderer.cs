@@ -23,21 +23,19 @@ public sealed class SpriteRenderer : Renderer
         var up = Vector3.Transform(Vector3.UnitY, rot);
         bool mirrored = right.X * up.Y - right.Y * up.X < 0f;
         float angle = mirrored ? MathF.Atan2(-right.Y, -right.X) * MathUtil.Rad2Deg : MathF.Atan2(right.Y, right.X) * MathUtil.Rad2Deg;
-        list.Add(new DrawCommand
-        {
-            Kind = DrawKind.Quad,
-            Texture = s.Texture,
-            Source = s.Source,
-            Position = t.Position2D,
-            Size = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y)),
-            Pivot = s.Pivot,
-            RotationDeg = angle,
-            FlipX = FlipX ^ (scale.X < 0f) ^ mirrored,
-            FlipY = FlipY ^ (scale.Y < 0f),
-            Color = Color,
-            Shader = CurrentShaderParams,
-            SortingLayer = SortingLayer,
-            SortingOrder = SortingOrder,
-        });
+        ref var c = ref list.AddSlot();
+        c.Kind = DrawKind.Quad;
+        c.Texture = s.Texture;
+        c.Source = s.Source;
+        c.Position = t.Position2D;
+        c.Size = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y));
+        c.Pivot = s.Pivot;
+        c.RotationDeg = angle;
+        c.FlipX = FlipX ^ (scale.X < 0f) ^ mirrored;
+        c.FlipY = FlipY ^ (scale.Y < 0f);
+        c.Color = Color;
+        c.Shader = CurrentShaderParams;
+        c.SortingLayer = SortingLayer;
+        c.SortingOrder = SortingOrder;
     }
 }

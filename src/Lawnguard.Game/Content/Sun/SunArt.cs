@@ -71,6 +71,15 @@ public static class SunArt
             p.Toon(Shape.Circle(new Vector2(x, hedgeTop + 18f), 30f), Color.FromHex("#3E8E3A"), 2.5f, highlight: false);
         p.Fill(Shape.Rect(new RectF(0, hedgeTop + 18f, w, lawnTop - hedgeTop)), Color.FromHex("#3E8E3A"));
 
+        // The street on the right, where zombies come from.
+        float lawnRight = Px(LawnLayout.Right, 0).X;
+        var street = new RectF(lawnRight, lawnTop - 4f, w - lawnRight, h - lawnTop + 4f);
+        p.Fill(Shape.Rect(street), Color.FromHex("#9A9889"));
+        for (float y = street.Y + 36f; y < h; y += 48f)
+            p.Fill(Shape.Line(new Vector2(lawnRight, y), new Vector2(w, y), 2f), Color.FromHex("#7E7C70"));
+        p.Fill(Shape.Rect(new RectF(lawnRight + street.Width * 0.55f, street.Y, street.Width * 0.45f, street.Height)), Color.FromHex("#5E5D58"));
+        p.Fill(Shape.Line(new Vector2(lawnRight + street.Width * 0.55f, street.Y), new Vector2(lawnRight + street.Width * 0.55f, h), 4f), Color.FromHex("#D8D4C4"));
+
         // Soil band below the lawn.
         var lawnBottom = Px(0, LawnLayout.Bottom).Y;
         p.Fill(Shape.Rect(new RectF(0, lawnBottom, w, h - lawnBottom)), Color.FromHex("#7A5230"));

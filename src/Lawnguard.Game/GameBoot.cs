@@ -1,0 +1,19 @@
+using Lawnguard.Engine;
+using Lawnguard.Game.Content;
+using Lawnguard.Game.Sun;
+
+namespace Lawnguard.Game;
+
+/// <summary>
+/// The game's one entry point for the executable: registers the scenes of the build, the generated and file assets
+/// and the run report's game fields. The executable calls it after the world is fresh and then loads the first scene
+/// of the build, or the one named on the command line.
+/// </summary>
+public static class GameBoot
+{
+    public static void Configure()
+    {
+        GameContent.Register();
+        RunReport.Add("sun", () => SunlightManager.Instance.IsAlive() ? SunlightManager.Instance.CurrentSunlight : null);
+    }
+}

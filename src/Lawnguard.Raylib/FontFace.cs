@@ -1,0 +1,98 @@
+using System.Runtime.InteropServices;
+using StbTrueTypeSharp;
+using static StbTrueTypeSharp.StbTrueType;
+
+namespace Lawnguard.Raylib;
+
+/// <summary>One face of a TrueType/OpenType file (collections included), rasterised with stb_truetype.</summary>
+public sealed unsafe class FontFace : IDisposable
+{
+    private byte* _data;
+    private readonly stbtt_fontinfo _info = new();
+    private readonly Dictionary<int, int> _glyphIndex = new();
+
+    private FontFace(byte* data, int offset, FontFile file)
+    {
+        _data = data;
+        File = file;
+        if (stbtt_InitFont(_info, data, offset) == 0) throw new InvalidDataException("not a font");
+        int ascent, descent, lineGap;
+        stbtt_GetFontVMetrics(_info, &ascent, &descent, &lineGap);
+        Ascent = ascent; Descent = descent; LineGap = lineGap;
+        UnitsPerEm = stbtt_ScaleForMappingEmToPixels(_info, 1f) is var s && s > 0f ? 1f / s : 1000f;
+    }
+
+    public FontFile File { get; }
+    /// <summary>Vertical metrics in font units (descent is negative).</summary>
+    public int Ascent { get; }
+    public int Descent { get; }
+    public int LineGap { get; }
+    public float UnitsPerEm { get; }
+
+    /// <summary>Opens the face, or null when the file is missing, unreadable or not a font.</summary>
+    public static FontFace? TryLoad(FontFile file)
+    {
+        byte* data = null;
+        try
+        {
+            var bytes = System.IO.File.ReadAllBytes(file.Path);
+            if (bytes.Length < 12) return null;
+            data = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+            new ReadOnlySpan<byte>(bytes).CopyTo(new Span<byte>(data, bytes.Length));
+            int faces = stbtt_GetNumberOfFonts(data);
+            if (faces <= 0 || file.FaceIndex >= faces) { NativeMemory.Free(data); return null; }
+            int offset = stbtt_GetFontOffsetForIndex(data, file.FaceIndex);
+            if (offset < 0) { NativeMemory.Free(data); return null; }
+            return new FontFace(data, offset, file);
+        }
+        catch
+        {
+            if (data != null) NativeMemory.Free(data);
+            return null;
+        }
+    }
+
+    /// <summary>Pixels per font unit for a font size in pixels per em.</summary>
+    public float ScaleFor(float fontSize) => fontSize / UnitsPerEm;
+
+    public int GlyphIndex(int codepoint)
+    {
+        if (_glyphIndex.TryGetValue(codepoint, out int g)) return g;
+        g = _data == null ? 0 : stbtt_FindGlyphIndex(_info, codepoint);
+        _glyphIndex[codepoint] = g;
+        return g;
+    }
+
+    public bool Has(int codepoint) => GlyphIndex(codepoint) != 0;
+
+    public bool HasAll(string text)
+    {
+        foreach (var r in text.EnumerateRunes()) if (!Has(r.Value)) return false;
+        return true;
+    }
+
+    /// <summary>Advance width in font units.</summary>
+    public int Advance(int glyph)
+    {
+        int adv, lsb;
+        stbtt_GetGlyphHMetrics(_info, glyph, &adv, &lsb);
+        return adv;
+    }
+
+    /// <summary>Bounding box of the rasterised glyph in pixels relative to the pen on the baseline (y down).</summary>
+    public (int X0, int Y0, int X1, int Y1) BitmapBox(int glyph, float scale)
+    {
+        int x0, y0, x1, y1;
+        stbtt_GetGlyphBitmapBox(_info, glyph, scale, scale, &x0, &y0, &x1, &y1);
+        return (x0, y0, x1, y1);
+    }
+
+    /// <summary>Rasterises a glyph as 8-bit coverage into <paramref name="output"/> (stride in bytes).</summary>
+    public void Rasterize(int glyph, float scale, byte* output, int width, int height, int stride) =>
+        stbtt_MakeGlyphBitmap(_info, output, width, height, stride, scale, scale, glyph);
+
+    public void Dispose()
+    {
+        if (_data != null) { NativeMemory.Free(_data); _data = null; }
+    }
+}

@@ -1,0 +1,124 @@
+using System.Globalization;
+
+namespace Lawnguard;
+
+/// <summary>Parses the executable's arguments; every problem is a message for the user (exit status 2).</summary>
+public static class CommandLine
+{
+    public sealed record Result(RunOptions? Options, string? Error, bool Help);
+
+    public const string Usage = """
+        usage: Lawnguard [options]
+
+          --headless             no window and no audio device; frames stepped with a fixed delta
+          --frames N             run N frames (displayed frames, or steps when headless), then exit 0
+          --dt SECONDS           seconds per headless step (default 1/60)
+          --tick-rate N          fixed ticks per second of a windowed run (default 60)
+          --scene NAME           start in this scene instead of the first one of the build
+          --seed N               seed of the random source (default: from the clock, logged)
+          --prefs PATH           preferences file to use
+          --log PATH             also write the log to this file
+          --screenshot PATH      windowed: save a PNG of the last frame before exiting
+          --report PATH          write a JSON summary of the run on exit
+          --no-vsync             do not wait for the display; frames capped by --fps
+          --fps N                frame cap with vsync off (default 60, 0 = uncapped)
+          --fullscreen           start fullscreen (F11 toggles)
+          --no-audio             do not open the audio device
+          --overlay              start with the debug overlay shown (F3 toggles it)
+          --verbose              print info lines of the log too (default: warnings and errors)
+          --list-scenes          print the scenes of the build, one a line, and exit
+          --check-screenshot PNG exit 0 when the picture is not blank, 1 when it is
+          -h, --help             show this help
+
+        keys: F11 fullscreen, F3 debug overlay
+        """;
+
+    public static Result Parse(IReadOnlyList<string> args)
+    {
+        var o = new RunOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            if (arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=') is var eq and > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string? error = null;
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
+                {
+                    error = $"{arg} needs a value";
+                    return "";
+                }
+                return args[++i];
+            }
+            int IntValue(int min, int max)
+            {
+                var s = Value();
+                if (error != null) return 0;
+                if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min || v > max)
+                    error = $"{arg}: '{s}' is not a whole number from {min} to {max}";
+                return v;
+            }
+            string PathValue()
+            {
+                var s = Value();
+                if (error == null && string.IsNullOrWhiteSpace(s)) error = $"{arg} needs a path";
+                return s;
+            }
+            bool Flag()
+            {
+                if (inline != null) error = $"{arg} takes no value";
+                return true;
+            }
+
+            switch (arg)
+            {
+                case "-h": case "--help": return new Result(null, null, Help: true);
+                case "--headless": o = o with { Headless = Flag() }; break;
+                case "--frames": o = o with { Frames = IntValue(0, int.MaxValue) }; break;
+                case "--dt":
+                {
+                    var s = Value();
+                    if (error == null && (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double dt) || !(dt > 0) || dt > 1))
+                        error = $"--dt: '{s}' is not a number of seconds above 0 and at most 1";
+                    else if (error == null) o = o with { Dt = double.Parse(s, CultureInfo.InvariantCulture) };
+                    break;
+                }
+                case "--tick-rate": o = o with { TickRate = IntValue(1, 1000) }; break;
+                case "--scene":
+                {
+                    var s = Value();
+                    if (error == null && string.IsNullOrWhiteSpace(s)) error = "--scene needs a name";
+                    o = o with { Scene = s };
+                    break;
+                }
+                case "--seed": o = o with { Seed = IntValue(int.MinValue, int.MaxValue) }; break;
+                case "--prefs": o = o with { PrefsPath = PathValue() }; break;
+                case "--log": o = o with { LogPath = PathValue() }; break;
+                case "--screenshot": o = o with { ScreenshotPath = PathValue() }; break;
+                case "--report": o = o with { ReportPath = PathValue() }; break;
+                case "--no-vsync": o = o with { VSync = !Flag() }; break;
+                case "--fps": o = o with { TargetFps = IntValue(0, 1000) }; break;
+                case "--fullscreen": o = o with { Fullscreen = Flag() }; break;
+                case "--no-audio": o = o with { NoAudio = Flag() }; break;
+                case "--verbose": o = o with { Verbose = Flag() }; break;
+                case "--overlay": o = o with { Overlay = Flag() }; break;
+                case "--list-scenes": o = o with { ListScenes = Flag() }; break;
+                case "--check-screenshot": o = o with { CheckScreenshot = PathValue() }; break;
+                default:
+                    error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
+                    break;
+            }
+            if (error != null) return new Result(null, error, Help: false);
+        }
+        if (o.Headless && o.ScreenshotPath != null)
+            return new Result(null, "--screenshot needs a window; drop --headless", Help: false);
+        return new Result(o, null, Help: false);
+    }
+}

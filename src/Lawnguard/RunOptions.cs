@@ -1,0 +1,31 @@
+namespace Lawnguard;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record RunOptions
+{
+    public bool Headless { get; init; }
+    /// <summary>Displayed frames (headless: steps) before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Seconds per headless step.</summary>
+    public double Dt { get; init; } = 1.0 / 60.0;
+    /// <summary>Fixed ticks per second of a windowed run.</summary>
+    public int TickRate { get; init; } = 60;
+    public string? Scene { get; init; }
+    public int? Seed { get; init; }
+    public string? PrefsPath { get; init; }
+    public string? LogPath { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? ReportPath { get; init; }
+    public bool VSync { get; init; } = true;
+    /// <summary>Frame cap with vsync off (0 = none).</summary>
+    public int TargetFps { get; init; } = 60;
+    public bool Fullscreen { get; init; }
+    public bool NoAudio { get; init; }
+    public bool Verbose { get; init; }
+    /// <summary>Start with the debug overlay shown.</summary>
+    public bool Overlay { get; init; }
+    /// <summary>Only print the scenes of the build, then exit.</summary>
+    public bool ListScenes { get; init; }
+    /// <summary>Only check that this PNG is not blank, then exit.</summary>
+    public string? CheckScreenshot { get; init; }
+}

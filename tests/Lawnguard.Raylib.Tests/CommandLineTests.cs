@@ -1,0 +1,73 @@
+namespace Lawnguard.Raylib.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void DefaultsWithoutArguments()
+    {
+        var r = CommandLine.Parse([]);
+        Assert.Null(r.Error);
+        var o = r.Options!;
+        Assert.False(o.Headless);
+        Assert.Null(o.Frames);
+        Assert.Equal(1.0 / 60.0, o.Dt, 12);
+        Assert.Equal(60, o.TickRate);
+        Assert.True(o.VSync);
+        Assert.Null(o.Seed);
+    }
+
+    [Fact]
+    public void ParsesEveryOption()
+    {
+        var o = CommandLine.Parse([
+            "--headless", "--frames", "300", "--dt=0.02", "--scene", "GameScene", "--seed", "-7", "--prefs", "p.json",
+            "--log", "run.log", "--report", "r.json", "--no-vsync", "--fps", "0", "--tick-rate", "120", "--no-audio",
+        ]).Options!;
+        Assert.True(o.Headless);
+        Assert.Equal(300, o.Frames);
+        Assert.Equal(0.02, o.Dt, 12);
+        Assert.Equal("GameScene", o.Scene);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("p.json", o.PrefsPath);
+        Assert.Equal("run.log", o.LogPath);
+        Assert.Equal("r.json", o.ReportPath);
+        Assert.False(o.VSync);
+        Assert.Equal(0, o.TargetFps);
+        Assert.Equal(120, o.TickRate);
+        Assert.True(o.NoAudio);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("unexpected argument 'stray'", "stray")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a value", "--frames", "--headless")]
+    [InlineData("--frames: 'ten' is not a whole number", "--frames", "ten")]
+    [InlineData("--frames: '-1' is not a whole number", "--frames", "-1")]
+    [InlineData("--dt: '0' is not a number of seconds", "--dt", "0")]
+    [InlineData("--dt: 'fast' is not a number of seconds", "--dt", "fast")]
+    [InlineData("--seed: '1.5' is not a whole number", "--seed", "1.5")]
+    [InlineData("--fps: '5000' is not a whole number", "--fps", "5000")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--scene needs a name", "--scene", " ")]
+    [InlineData("--report needs a path", "--report=")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    public void BadArgumentsGiveAClearMessage(string expected, params string[] args)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.Null(r.Options);
+        Assert.False(r.Help);
+        Assert.NotNull(r.Error);
+        Assert.StartsWith(expected, r.Error);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void HelpWinsOverEverythingBefore(string flag)
+    {
+        var r = CommandLine.Parse(["--frames", "3", flag, "--bogus"]);
+        Assert.True(r.Help);
+        Assert.Contains("--screenshot", CommandLine.Usage);
+    }
+}

@@ -1,0 +1,43 @@
+namespace Lawnguard.Raylib.Tests;
+
+public class FontTests
+{
+    [Theory]
+    [InlineData("/f/a.ttc", "/f/a.ttc", 0)]
+    [InlineData("/f/a.ttc#2", "/f/a.ttc", 2)]
+    [InlineData("C:\\Fonts\\msyh.ttc#1", "C:\\Fonts\\msyh.ttc", 1)]
+    [InlineData("/f/odd#name.ttf", "/f/odd#name.ttf", 0)]
+    public void FontSpecsNameAFileAndFace(string spec, string path, int face)
+    {
+        Assert.Equal(new FontFile(path, face), FontLocator.ParseSpec(spec));
+    }
+
+    [Fact]
+    public void MissingOrBrokenFilesAreNoFont()
+    {
+        Assert.Null(FontFace.TryLoad(new FontFile("/no/such/font.ttc", 0)));
+        var junk = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllBytes(junk, new byte[4096]);
+            Assert.Null(FontFace.TryLoad(new FontFile(junk, 0)));
+        }
+        finally { File.Delete(junk); }
+    }
+
+    /// <summary>Runs where a Chinese font is installed (CI installs one); elsewhere there is nothing to measure.</summary>
+    [Fact]
+    public void TheSystemCjkFaceMeasuresChineseFullWidth()
+    {
+        if (FontLocator.Find() is not { } file) return;
+        using var face = FontFace.TryLoad(file);
+        Assert.NotNull(face);
+        Assert.True(face.HasAll("准备...开始...游戏！锁定"));
+        var text = new TextRenderer(FontFace.TryLoad(file));
+        float cjk = text.Measure("游戏", 32f);
+        Assert.InRange(cjk, 60f, 68f);
+        Assert.True(text.Measure("ab", 32f) < cjk);
+        Assert.Equal(text.Measure("游戏游戏", 32f), text.Measure("ab\n游戏游戏\nc", 32f), 3);
+        Assert.Equal(2 * text.Measure("锁定", 20f), text.Measure("锁定", 40f), 0);
+    }
+}

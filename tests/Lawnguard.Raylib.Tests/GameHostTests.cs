@@ -1,0 +1,54 @@
+using System.Text.Json;
+using Lawnguard.Engine;
+
+namespace Lawnguard.Raylib.Tests;
+
+public class GameHostTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lawnguard-host-" + Guid.NewGuid().ToString("N"));
+
+    public GameHostTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        World.Reset();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private string F(string name) => Path.Combine(_dir, name);
+
+    [Fact]
+    public void HeadlessRunStepsTheFramesWritesTheReportAndSavesPrefs()
+    {
+        var o = CommandLine.Parse(["--headless", "--frames", "30", "--dt", "0.05", "--seed", "4",
+            "--report", F("r.json"), "--prefs", F("prefs.json"), "--log", F("run.log")]).Options!;
+        Assert.Equal(0, GameHost.Run(o));
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(F("r.json")));
+        var r = doc.RootElement;
+        Assert.Equal(30, r.GetProperty("frames").GetInt64());
+        Assert.Equal(30 * 0.05, r.GetProperty("gameTime").GetDouble(), 4);
+        Assert.Equal(GameBootScene(), r.GetProperty("scene").GetString());
+        Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
+        Assert.True(r.GetProperty("objects").GetInt32() > 0);
+        Assert.True(File.Exists(F("prefs.json")));
+        Assert.Contains("Random seed 4", File.ReadAllText(F("run.log")));
+    }
+
+    [Fact]
+    public void UnknownSceneExitsWithStatusTwo()
+    {
+        var o = CommandLine.Parse(["--headless", "--frames", "1", "--scene", "NoSuchScene", "--prefs", F("p.json")]).Options!;
+        Assert.Equal(2, GameHost.Run(o));
+    }
+
+    [Fact]
+    public void ListsTheScenesOfTheBuild()
+    {
+        var scenes = GameHost.BuildScenes();
+        Assert.NotEmpty(scenes);
+        Assert.Equal(GameBootScene(), scenes[0]);
+    }
+
+    private static string GameBootScene() => GameHost.BuildScenes()[0];
+}
