@@ -6,7 +6,7 @@ namespace Lawnguard.Game.Content.Battle;
 /// <summary>Painted pictures of the battle flow's screens: wooden buttons, panels and the level progress bar.</summary>
 public static class BattleArt
 {
-    private static readonly Dictionary<(int, int, Color), Sprite> s_plates = new();
+    private static readonly Dictionary<(int, int, Color, bool), Sprite> s_plates = new();
     private static Sprite? s_progressFrame;
     private static Sprite? s_progressFill;
     private static Sprite? s_zombieHead;
@@ -21,14 +21,14 @@ public static class BattleArt
     public const int ProgressHeight = 34;
 
     /// <summary>A rounded plate of <paramref name="w"/> × <paramref name="h"/> pixels in a colour, with a dark outline and soft shading.</summary>
-    public static Sprite Plate(int w, int h, Color color)
+    public static Sprite Plate(int w, int h, Color color, bool highlight = true)
     {
-        if (s_plates.TryGetValue((w, h, color), out var s)) return s;
+        if (s_plates.TryGetValue((w, h, color, highlight), out var s)) return s;
         var tex = new Texture2D(w, h, null, "plate");
         var p = new Painter(tex);
         var rect = new RectF(3f, 3f, w - 6f, h - 6f);
         float radius = MathF.Min(18f, h * 0.3f);
-        p.Toon(Shape.RoundedRect(rect, radius), color, 4f);
+        p.Toon(Shape.RoundedRect(rect, radius), color, 4f, highlight);
         // wood grain or panel sheen: two faint lines across
         for (int i = 1; i <= 2; i++)
         {
@@ -36,7 +36,7 @@ public static class BattleArt
             p.Fill(Shape.Line(new Vector2(rect.X + radius, y), new Vector2(rect.XMax - radius, y + 2f), 2f), Painter.Darken(color, 0.12f).WithAlpha(0.5f));
         }
         s = new Sprite(tex, null, new Vector2(0.5f, 0.5f), 100f, "plate");
-        s_plates[(w, h, color)] = s;
+        s_plates[(w, h, color, highlight)] = s;
         return s;
     }
 

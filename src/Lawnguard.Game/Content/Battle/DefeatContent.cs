@@ -43,7 +43,7 @@ public static class DefeatContent
         panel.AddComponent<Image>().Color = new Color(0.05f, 0.04f, 0.08f, 0.72f); // catches the pointer: the lawn is out of reach
 
         var card = BattleUi.Rect(panel.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(560f, 330f), new Vector2(0f, 10f));
-        card.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate(560, 330, BattleArt.Night);
+        card.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate(560, 330, BattleArt.Night, highlight: false);
         BattleUi.Label(card.Transform, "Title", "防线失守！", 64f, Color.FromHex("#FF6B5B"),
             new Vector2(0.5f, 1f), new Vector2(520f, 80f), new Vector2(0f, -80f));
         BattleUi.Label(card.Transform, "Message", "僵尸闯进了房子", 32f, BattleArt.Cream,

@@ -52,11 +52,11 @@ public static class BattleSceneContent
         return LevelContent.LoadLevels().FirstOrDefault();
     }
 
-    /// <summary>The level progress bar at the bottom right: a frame, its filling and a zombie head at the far end.</summary>
+    /// <summary>The level progress bar at the top right: a frame, its filling and a zombie head at the far end.</summary>
     private static Slider CreateProgressBar(Transform hud)
     {
         var size = new Vector2(BattleArt.ProgressWidth, BattleArt.ProgressHeight);
-        var rect = BattleUi.Rect(hud, "WaveProgress", new Vector2(1f, 0f), size, new Vector2(-BattleArt.ProgressWidth / 2f - 40f, 34f));
+        var rect = BattleUi.Rect(hud, "WaveProgress", new Vector2(1f, 1f), size, new Vector2(-BattleArt.ProgressWidth / 2f - 50f, -44f));
         rect.SceneObject.AddComponent<Image>().Sprite = BattleArt.ProgressFrame;
 
         var fillRect = BattleUi.Rect(rect.Transform, "Fill", new Vector2(0.5f, 0.5f), size, Vector2.Zero);
