@@ -15,6 +15,8 @@ public static class GameContent
         Assets.AddFileProvider();
         RegisterSounds();
         ParticleTemplates.RegisterAll();
+        Plants.PlantTemplates.RegisterAll();
+        Zombies.ZombieTemplates.RegisterAll();
     }
 
     /// <summary>Every sound and music key of the sound library as an audio clip asset (a fresh clip per load).</summary>
