@@ -28,11 +28,7 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            World.Destroy(SceneObject);
-            return;
-        }
+        if (!SingleService.Claim(Instance, this)) return;
         Instance = this;
         World.KeepAcrossScenes(SceneObject);
         SceneManager.SceneLoaded += OnSceneLoaded;

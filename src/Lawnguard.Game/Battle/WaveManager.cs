@@ -49,11 +49,7 @@ public sealed class WaveManager : Component
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            World.Destroy(SceneObject);
-            return;
-        }
+        if (!SingleService.Claim(Instance, this)) return;
         Instance = this;
     }
 

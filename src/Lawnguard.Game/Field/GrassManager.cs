@@ -16,11 +16,7 @@ public sealed class GrassManager : Component
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            World.Destroy(SceneObject);
-            return;
-        }
+        if (!SingleService.Claim(Instance, this)) return;
         Instance = this;
     }
 

@@ -22,11 +22,7 @@ public sealed class PlantManager : Component
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            World.Destroy(SceneObject);
-            return;
-        }
+        if (!SingleService.Claim(Instance, this)) return;
         Instance = this;
     }
 
