@@ -243,6 +243,13 @@ public sealed class Zombie : Component
     /// next piece), then on the body. <paramref name="isCrit"/> only changes the flash; <paramref name="deathType"/>
     /// is remembered when this hit kills.
     /// </summary>
+    // Status effects: filled in by the status-effects work; the signatures are what bullets and plants call.
+    public void ApplyFreezeEffect(float duration, float slowPercent) { }
+    public void ApplyButterEffect(float duration) { }
+    public void ApplyFireEffect(float duration, float dps) { }
+    public void ApplyPoisonEffect(float duration, float totalDamage) { }
+    public void ApplyCharmEffect(float duration) { }
+
     public void TakeDamage(float damage, bool isCrit, DeathType deathType)
     {
         float brightness = isCrit ? 3f : 2f;
