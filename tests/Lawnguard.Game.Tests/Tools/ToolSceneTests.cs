@@ -82,6 +82,34 @@ public class ToolSceneTests : GameTestBase
     }
 
     [Fact]
+    public void LeavingTheSceneWhileCarryingAPlantIsQuiet()
+    {
+        GameContent.Register();
+        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        Frames(2);
+        var tile = GrassManager.Instance!.AllTiles[12];
+        var type = PlantManager.Instance!.PlantsData.First(d => d.category == PlantCategory.Plant).plantType;
+        Plant? plant = null;
+        PlantManager.Instance.SpawnPlant(type, tile.GetPosition(PlantCategory.Plant), tile.GetParent(PlantCategory.Plant), o =>
+        {
+            tile.PlantPlant(o, PlantCategory.Plant);
+            plant = o!.GetComponent<Plant>();
+        });
+        Frames(15);
+        Input.PressKey(Key.Q);
+        Frames(15);
+        Press(Screen(new Vector3(plant!.Transform.Position2D + plant.GetComponent<BoxCollider2D>()!.Offset, 0f)));
+        Assert.Equal(GloveTool.ToolState.Dragging, World.FindFirst<GloveTool>()!.CurrentState);
+
+        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        Frames(30);
+        Assert.Equal(GloveTool.ToolState.Inactive, World.FindFirst<GloveTool>()!.CurrentState);
+        Assert.True(Input.PointerVisible);
+        Assert.Empty(Logged(LogLevel.Error));
+        Assert.Equal(0, World.ExceptionCount);
+    }
+
+    [Fact]
     public void BadToolDataIsLoggedAndTheDefaultsApply()
     {
         Assert.Equal(Key.F2, ToolContentData.ParseKey(" f2 ", Key.W));
