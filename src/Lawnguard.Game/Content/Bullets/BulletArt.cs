@@ -10,8 +10,8 @@ namespace Lawnguard.Game.Content.Bullets;
 public static class BulletArt
 {
     public const int Size = 64;
-    /// <summary>64 px = 0.4 world units.</summary>
-    public const float PixelsPerUnit = 160f;
+    /// <summary>64 px = 0.5 world units.</summary>
+    public const float PixelsPerUnit = 128f;
 
     public static readonly IReadOnlyList<string> Looks = ["Melon", "Grain", "Butter", "Fire", "Ice", "Poison"];
 

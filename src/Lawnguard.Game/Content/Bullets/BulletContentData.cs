@@ -51,8 +51,15 @@ public sealed class BulletContentData
         public float effectValue = 0.5f;
     }
 
-    /// <summary>The six bullets, for a missing or empty file.</summary>
-    public static BulletContentData Defaults() => new()
+    /// <summary>The six bullets, for a missing or empty file (each leaves its pool soon after leaving the screen).</summary>
+    public static BulletContentData Defaults()
+    {
+        var d = DefaultRows();
+        foreach (var b in d.bullets) b.destroyBorder = 0.1f;
+        return d;
+    }
+
+    private static BulletContentData DefaultRows() => new()
     {
         bullets =
         [
