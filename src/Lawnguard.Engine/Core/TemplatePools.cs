@@ -34,7 +34,8 @@ public static class TemplatePools
         if (template is null || template.IsDestroyed) return null;
         var pool = PoolOf(template);
         var o = pool.Spawn(position, rotation, parent);
-        if (o != null) s_byInstance.AddOrUpdate(o, pool);
+        // A reused instance already knows its pool; re-adding it would allocate on every spawn.
+        if (o != null && (!s_byInstance.TryGetValue(o, out var known) || !ReferenceEquals(known, pool))) s_byInstance.AddOrUpdate(o, pool);
         return o;
     }
 
