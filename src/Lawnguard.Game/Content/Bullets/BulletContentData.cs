@@ -55,6 +55,7 @@ public sealed class BulletContentData
     public static BulletContentData Defaults()
     {
         var d = DefaultRows();
+        d.defaultPoolSize = 40;
         foreach (var b in d.bullets) b.destroyBorder = 0.1f;
         return d;
     }
