@@ -26,5 +26,6 @@ public static class GameSceneBuilder
         LawnSceneContent.Build(ctx);
         BattleSceneContent.Build(ctx);
         Tools.ToolContent.Build(ctx);
+        Bullets.BulletSceneContent.Build(ctx);
     }
 }
