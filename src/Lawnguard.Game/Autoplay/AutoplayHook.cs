@@ -1,0 +1,59 @@
+using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+
+namespace Lawnguard.Game.Autoplay;
+
+/// <summary>
+/// Puts an <see cref="Autoplayer"/> into every battle scene that loads, and feeds its pointer before each frame.
+/// The scene-loaded subscription goes with a world reset: install again after one.
+/// </summary>
+public static class AutoplayHook
+{
+    public const string PlayerName = "Autoplayer";
+
+    /// <summary>From now on every battle gets an autoplayer (calling it twice is harmless).</summary>
+    public static void Install()
+    {
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        SceneManager.SceneLoaded += OnSceneLoaded;
+    }
+
+    public static void Uninstall() => SceneManager.SceneLoaded -= OnSceneLoaded;
+
+    /// <summary>The live autoplayer's pointer for the coming frame; the frame driver calls it before each step.</summary>
+    public static void FeedInput()
+    {
+        var player = Autoplayer.Instance;
+        if (player.IsAlive()) player.FeedInput();
+    }
+
+    /// <summary>
+    /// Starts battle number <paramref name="level"/> (from 1) through the level catalogue, as the level-selection
+    /// screen does (it also stores the level as the current one and opens it). False, with an error, when the
+    /// catalogue is missing or has no such level.
+    /// </summary>
+    public static bool StartLevel(int level)
+    {
+        var catalogue = LevelManager.Instance;
+        if (!catalogue.IsAlive())
+        {
+            Log.Error("No level catalogue: cannot start a level.");
+            return false;
+        }
+        if (level < 1 || level > catalogue.levelConfigs.Length)
+        {
+            Log.Error($"There is no level {level}; the game has {catalogue.levelConfigs.Length}.");
+            return false;
+        }
+        catalogue.LoadLevel(level);
+        return true;
+    }
+
+    private static void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        var director = WaveManager.Instance;
+        if (!director.IsAlive() || director.SceneObject.Scene != scene) return;
+        if (Autoplayer.Instance.IsAlive() && Autoplayer.Instance.SceneObject.Scene == scene) return;
+        new SceneObject(PlayerName).AddComponent<Autoplayer>();
+    }
+}
