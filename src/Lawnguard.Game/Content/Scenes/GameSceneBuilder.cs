@@ -25,5 +25,6 @@ public static class GameSceneBuilder
         SunSceneContent.Build(ctx);
         LawnSceneContent.Build(ctx);
         BattleSceneContent.Build(ctx);
+        Menus.SettingsMenuContent.Build(ctx);
     }
 }
