@@ -46,13 +46,16 @@ public sealed class SceneLoader : Component
         StartRoutine(LoadSceneAsync());
     }
 
-    /// <summary>A canvas of the active scene (not one of the objects kept across scenes), or null.</summary>
-    private static Canvas? FindSceneCanvas()
+    /// <summary>
+    /// A canvas of the loader's own scene (a root canvas first): the panel then lives exactly as long as the loader,
+    /// so a panel under a canvas kept across scenes is never left behind by a loader that went with its scene.
+    /// </summary>
+    private Canvas? FindSceneCanvas()
     {
         Canvas? any = null;
         foreach (var c in World.FindAll<Canvas>())
         {
-            if (c.SceneObject.Scene != SceneManager.GetActiveScene()) continue;
+            if (c.SceneObject.Scene != SceneObject.Scene) continue;
             if (c.Transform.Parent is null) return c;
             any ??= c;
         }

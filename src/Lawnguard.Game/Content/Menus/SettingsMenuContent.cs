@@ -21,7 +21,8 @@ public static class SettingsMenuContent
     {
         var gear = GearButton(ctx.HudRoot, new Vector2(1f, 1f), new Vector2(-44f, -112f));
         gear.SceneObject.AddComponent<MenuButtonController>();
-        Create(withMainMenuButton: true);
+        var m = Create(withMainMenuButton: true);
+        Tween.DelayedCall(1f, () => m.OpenMenu());
     }
 
     /// <summary>A round gear button (a picture only) with its sounds.</summary>
