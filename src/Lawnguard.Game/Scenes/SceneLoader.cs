@@ -37,6 +37,7 @@ public sealed class SceneLoader : Component
             else
             {
                 loadingPanelInstance = World.Instantiate(loadingPanelPrefab, null, null, canvas.Transform, activate: false);
+                loadingPanelInstance.SetActive(false); // made switched on but not yet started: switch it off to start it below
                 loadingCanvasGroup = loadingPanelInstance.AddComponent<CanvasGroup>();
                 loadingCanvasGroup.Alpha = 0f;
                 loadingPanelInstance.SetActive(true);

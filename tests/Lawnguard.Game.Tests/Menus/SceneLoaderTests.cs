@@ -59,6 +59,7 @@ public class SceneLoaderTests : GameTestBase
         Assert.Equal("Canvas", panel.Transform.Parent!.SceneObject.Name);
         Assert.Same(group, panel.GetComponent<CanvasGroup>());
         Assert.Equal(0f, group.Alpha);
+        Assert.True(panel.ActiveInHierarchy);
         Frames(15);                       // 0.25 s
         Assert.InRange(group.Alpha, 0.4f, 0.6f);
         Time.TimeScale = 0f;

@@ -68,9 +68,6 @@ public static class MainMenuSceneBuilder
         quit.OnClick.AddPersistentListener(Application.Quit);
 
         BuildHelp(canvas);
-        var which = Environment.GetEnvironmentVariable("SHOT");
-        if (which == "help") Tween.DelayedCall(0.5f, () => canvas.Find("HelpPanel")!.SceneObject.GetComponent<PanelAnimator>()!.PlayScaleAnimation());
-        if (which == "load") Tween.DelayedCall(0.5f, () => loader.OnClickLoadScene());
         BuildSoundSwitch(canvas);
         SettingsMenuContent.Create(withMainMenuButton: false);
     }

@@ -21,8 +21,7 @@ public static class SettingsMenuContent
     {
         var gear = GearButton(ctx.HudRoot, new Vector2(1f, 1f), new Vector2(-44f, -112f));
         gear.SceneObject.AddComponent<MenuButtonController>();
-        var m = Create(withMainMenuButton: true);
-        Tween.DelayedCall(1f, () => m.OpenMenu());
+        Create(withMainMenuButton: true);
     }
 
     /// <summary>A round gear button (a picture only) with its sounds.</summary>
@@ -53,8 +52,8 @@ public static class SettingsMenuContent
         BattleUi.Label(card.Transform, "Title", "设置", 56f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(500f, 70f), new Vector2(0f, -60f));
         BattleUi.Label(card.Transform, "Paused", "游戏已暂停", 22f, BattleArt.Cream.WithAlpha(0.8f), new Vector2(0.5f, 1f), new Vector2(500f, 30f), new Vector2(0f, -104f));
 
-        var music = VolumeSlider(card.Transform, "MusicSlider", "音乐音量", 60f);
-        var sfx = VolumeSlider(card.Transform, "SFXSlider", "音效音量", -30f);
+        var music = VolumeSlider(card.Transform, "MusicSlider", "音乐音量", 40f);
+        var sfx = VolumeSlider(card.Transform, "SFXSlider", "音效音量", -55f);
 
         var manager = canvasObj.AddComponent<UIManager>();
         manager.menuPanel = panel;
