@@ -77,6 +77,7 @@ public static class PlantTemplates
             box.Size = new Vector2(0.8f, 0.95f);
             box.Offset = new Vector2(0f, 0.5f);
         }
+        SunflowerTemplates.Attach(t, type);
         return t;
     }
 }
