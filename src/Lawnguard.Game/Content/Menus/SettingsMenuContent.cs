@@ -16,10 +16,10 @@ public static class SettingsMenuContent
     public const int SortingOrder = 110;
     private static readonly Vector2 CardSize = new(600f, 440f);
 
-    /// <summary>The settings menu of "GameScene": a gear button at the top right of the HUD opens it.</summary>
+    /// <summary>The settings menu of "GameScene": a gear button at the top of the HUD, left of the progress bar, opens it.</summary>
     public static void Build(GameSceneContext ctx)
     {
-        var gear = GearButton(ctx.HudRoot, new Vector2(1f, 1f), new Vector2(-44f, -112f));
+        var gear = GearButton(ctx.HudRoot, new Vector2(1f, 1f), new Vector2(-400f, -44f)); // left of the progress bar
         gear.SceneObject.AddComponent<MenuButtonController>();
         Create(withMainMenuButton: true);
     }
