@@ -25,6 +25,8 @@ public static class GameSceneBuilder
         SunSceneContent.Build(ctx);
         LawnSceneContent.Build(ctx);
         BattleSceneContent.Build(ctx);
+        Tools.ToolContent.Build(ctx);
+        Bullets.BulletSceneContent.Build(ctx);
         Menus.SettingsMenuContent.Build(ctx);
     }
 }
