@@ -16,10 +16,10 @@ public static class SettingsMenuContent
     public const int SortingOrder = 110;
     private static readonly Vector2 CardSize = new(600f, 440f);
 
-    /// <summary>The settings menu of "GameScene": a gear button at the top of the HUD, left of the progress bar, opens it.</summary>
+    /// <summary>The settings menu of "GameScene": a gear button at the bottom left of the HUD (on the house wall) opens it.</summary>
     public static void Build(GameSceneContext ctx)
     {
-        var gear = GearButton(ctx.HudRoot, new Vector2(1f, 1f), new Vector2(-400f, -44f)); // left of the progress bar
+        var gear = GearButton(ctx.HudRoot, new Vector2(0f, 0f), new Vector2(60f, 50f)); // on the house wall, clear of the lawn
         gear.SceneObject.AddComponent<MenuButtonController>();
         Create(withMainMenuButton: true);
     }
