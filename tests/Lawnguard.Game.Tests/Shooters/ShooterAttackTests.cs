@@ -95,7 +95,7 @@ public class ShooterAttackTests : GameTestBase
         shooter.OnShootAnimationEvent();
 
         Assert.Equal([new Vector3(2.4f, 1.5f, 0f), new Vector3(2.4f, 0.5f, 0f)], ShotProbe.Shots.Select(s => s.Position));
-        Assert.Equal(2, manager.Transform.ChildCount);
+        Assert.Equal(2, manager.Transform.Children.Count(c => c.SceneObject.ActiveSelf));
     }
 
     [Fact]
