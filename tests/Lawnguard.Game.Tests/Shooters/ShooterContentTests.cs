@@ -61,7 +61,7 @@ public class ShooterContentTests : GameTestBase
     public void APlacedStarLoadsItsBulletByKeyAndFansItAtAZombieInFront()
     {
         var bullet = BulletTemplate();
-        Assets.Register("Bullet_Star", () => bullet);
+        Assets.Register("Bullet_Poison", () => bullet);
         var t = PlantTemplates.Create(PlantType.MelonStar, PlantCategory.AirPlant, PlantTemplates.Data.TemplateFor(PlantType.MelonStar));
         var star = World.Instantiate(t, Vector3.Zero)!.GetComponent<PlantShooter>()!;
         Frames(1);
@@ -81,7 +81,7 @@ public class ShooterContentTests : GameTestBase
         var star = World.Instantiate(t, Vector3.Zero)!.GetComponent<PlantShooter>()!;
         Frames(2);
         Assert.Null(star.bulletPrefab);
-        Assert.Contains(Logged(LogLevel.Warning), m => m.Contains("Bullet_Ruin"));
+        Assert.Contains(Logged(LogLevel.Warning), m => m.Contains("Bullet_Fire"));
         Assert.NotNull(star.coolDownIndicator);   // the manual kind carries its recharge badge
     }
 }

@@ -53,8 +53,8 @@ public sealed class ShooterContentData
             new() { plantType = PlantType.TriLaneMelonGunner, bulletKey = "Bullet_Melon", lanes = 3, detectionRange = 12f, muzzleX = 0.5f, muzzleY = 0.55f, attackCycle = 1.5f },
             new() { plantType = PlantType.TriLaneGrainCannon, bulletKey = "Bullet_Grain", lanes = 3, detectionRange = 12f, muzzleX = 0.45f, muzzleY = 0.57f, attackCycle = 1.2f, bulletCount = 2 },
             new() { plantType = PlantType.TriLaneButterShooter, bulletKey = "Bullet_Butter", lanes = 3, detectionRange = 12f, muzzleX = 0.46f, muzzleY = 0.55f, attackCycle = 1.8f },
-            new() { plantType = PlantType.MelonStar, bulletKey = "Bullet_Star", detectionMode = PlantShooter.DetectionMode.Fan, useFanSpread = true, fanBulletCount = 3, fanAngle = 30f, detectionRange = 9f, muzzleX = 0.35f, muzzleY = 0f, attackCycle = 1.6f },
-            new() { plantType = PlantType.RuinStar, bulletKey = "Bullet_Ruin", attackMode = PlantShooter.AttackMode.Manual, useFanSpread = true, fanBulletCount = 9, fanAngle = 60f, bulletCount = 3, bulletInterval = 0.15f, coolDownDuration = 8f, muzzleX = 0.38f, muzzleY = 0f, coolDownBadge = true },
+            new() { plantType = PlantType.MelonStar, bulletKey = "Bullet_Poison", detectionMode = PlantShooter.DetectionMode.Fan, useFanSpread = true, fanBulletCount = 3, fanAngle = 30f, detectionRange = 9f, muzzleX = 0.35f, muzzleY = 0f, attackCycle = 1.6f },
+            new() { plantType = PlantType.RuinStar, bulletKey = "Bullet_Fire", attackMode = PlantShooter.AttackMode.Manual, useFanSpread = true, fanBulletCount = 9, fanAngle = 60f, bulletCount = 3, bulletInterval = 0.15f, coolDownDuration = 8f, muzzleX = 0.38f, muzzleY = 0f, coolDownBadge = true },
         ],
     };
 }
