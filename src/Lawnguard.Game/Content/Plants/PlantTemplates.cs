@@ -78,6 +78,7 @@ public static class PlantTemplates
             box.Offset = new Vector2(0f, 0.5f);
         }
         ShooterTemplates.AddTo(t, type);
+        SunflowerTemplates.Attach(t, type);
         return t;
     }
 }
