@@ -72,6 +72,7 @@ public class ShooterContentTests : GameTestBase
         Assert.NotEmpty(ShotProbe.Shots);
         Assert.Equal(0, ShotProbe.Shots.Count % 3);   // whole fans of three
         Assert.Equal("Attack", star.GetComponent<Animator>()!.CurrentStateName);
+        Assert.DoesNotContain(Logged(LogLevel.Warning), m => m.Contains("Clip"));   // every clip track finds its muzzle flash
     }
 
     [Fact]

@@ -36,7 +36,7 @@ internal static class ShooterFixture
         template.Layer = Layers.Plant;
         template.AddComponent<BoxCollider2D>().Size = new Vector2(0.8f, 0.9f);
         if (animator)
-            template.AddComponent<Animator>().Controller = ShooterTemplates.Controller(PlantType.MelonStar, new ShooterContentData.ShooterData());
+            template.AddComponent<Animator>().Controller = ShooterTemplates.Controller("TestShooter", 1.5f, 0.55f);
         var shooter = template.AddComponent<PlantShooter>();
         var heights = firePointHeights.Length == 0 ? [0f] : firePointHeights;
         shooter.firePoints = heights.Select((h, i) =>
