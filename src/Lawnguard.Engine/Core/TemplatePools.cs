@@ -16,13 +16,26 @@ public static class TemplatePools
     /// <summary>The pool of <paramref name="template"/> (made when first asked for).</summary>
     public static ObjectPool PoolOf(SceneObject template) => s_byTemplate.GetValue(template, static t => new ObjectPool(t));
 
+    /// <summary>
+    /// Makes <paramref name="pool"/> the pool of <paramref name="template"/> (replacing any earlier one), for a
+    /// service that sizes its own pools: spawns by template are then served from it.
+    /// </summary>
+    public static void Register(SceneObject template, ObjectPool pool) => s_byTemplate.AddOrUpdate(template, pool);
+
+    /// <summary>Forgets <paramref name="pool"/> as the pool of <paramref name="template"/> (no effect when another pool is registered).</summary>
+    public static void Unregister(SceneObject template, ObjectPool pool)
+    {
+        if (s_byTemplate.TryGetValue(template, out var current) && ReferenceEquals(current, pool)) s_byTemplate.Remove(template);
+    }
+
     /// <summary>An active instance at a world position and rotation under <paramref name="parent"/>; null for a missing template.</summary>
     public static SceneObject? Spawn(SceneObject? template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         if (template is null || template.IsDestroyed) return null;
         var pool = PoolOf(template);
         var o = pool.Spawn(position, rotation, parent);
-        if (o != null) s_byInstance.AddOrUpdate(o, pool);
+        // A reused instance already knows its pool; re-adding it would allocate on every spawn.
+        if (o != null && (!s_byInstance.TryGetValue(o, out var known) || !ReferenceEquals(known, pool))) s_byInstance.AddOrUpdate(o, pool);
         return o;
     }
 
@@ -39,13 +52,13 @@ public static class TemplatePools
     }
 
     /// <summary>
-    /// Gives an instance back to its pool (deactivated at once; idle instances wait at the scene root so they outlive
-    /// whatever they were attached to). False when it came from no pool here or is idle already.
+    /// Gives an instance back to its pool (deactivated at once; idle instances wait in the pool's container, or at the
+    /// scene root so they outlive whatever they were attached to). False when it came from no pool here or is idle already.
     /// </summary>
     public static bool Return(SceneObject? instance)
     {
         if (!instance.IsAlive() || !s_byInstance.TryGetValue(instance, out var pool) || !pool.Return(instance)) return false;
-        if (instance.IsAlive() && instance.Transform.Parent != null) instance.Transform.SetParent(null, false);
+        if (instance.IsAlive() && pool.Container is null && instance.Transform.Parent != null) instance.Transform.SetParent(null, false);
         return true;
     }
 

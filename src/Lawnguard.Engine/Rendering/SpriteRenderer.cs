@@ -17,10 +17,12 @@ public sealed class SpriteRenderer : Renderer
         var t = Transform;
         var scale = t.LossyScale;
         var size = s.WorldSize;
-        // A rotation that turns the object round (180° about y) mirrors it in the picture plane.
-        var rot = t.Rotation;
-        var right = Vector3.Transform(Vector3.UnitX, rot);
-        var up = Vector3.Transform(Vector3.UnitY, rot);
+        // The world axes with every parent's rotation and scale: a turn-round (180° about y) or a negative x scale
+        // anywhere above mirrors the sprite in the picture plane, and a mirror above also mirrors the angles of the
+        // parts below it. A negative y scale stays a vertical flip.
+        var origin = t.Position;
+        var right = t.TransformPoint(Vector3.UnitX) - origin;
+        var up = (t.TransformPoint(Vector3.UnitY) - origin) * (scale.Y < 0f ? -1f : 1f);
         bool mirrored = right.X * up.Y - right.Y * up.X < 0f;
         float angle = mirrored ? MathF.Atan2(-right.Y, -right.X) * MathUtil.Rad2Deg : MathF.Atan2(right.Y, right.X) * MathUtil.Rad2Deg;
         ref var c = ref list.AddSlot();
@@ -31,7 +33,7 @@ public sealed class SpriteRenderer : Renderer
         c.Size = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y));
         c.Pivot = s.Pivot;
         c.RotationDeg = angle;
-        c.FlipX = FlipX ^ (scale.X < 0f) ^ mirrored;
+        c.FlipX = FlipX ^ mirrored;
         c.FlipY = FlipY ^ (scale.Y < 0f);
         c.Color = Color;
         c.Shader = CurrentShaderParams;

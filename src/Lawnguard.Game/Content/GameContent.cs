@@ -17,6 +17,7 @@ public static class GameContent
         ParticleTemplates.RegisterAll();
         Plants.PlantTemplates.RegisterAll();
         Zombies.ZombieTemplates.RegisterAll();
+        Bullets.BulletTemplates.RegisterAll();
     }
 
     /// <summary>Every sound and music key of the sound library as an audio clip asset (a fresh clip per load).</summary>

@@ -148,7 +148,12 @@ public sealed class Plant : Component
         PlayDamageEffect(isCritical);
         Log.Info($"{SceneObject.Name} 受到 {final} 点伤害（暴击: {isCritical}），剩余生命值: {_currentHealth}", this);
         if (_currentHealth <= 0) DestroyPlant();
-        // The charm reaction on the attacker joins here, after the destruction test.
+        // A charm plant charms whoever bit it, even with the bite that just destroyed it.
+        if (isCharmPlant && attacker.IsAlive())
+        {
+            attacker.ApplyCharmEffect(charmDuration);
+            Log.Info($"{SceneObject.Name} 魅惑了 {attacker.SceneObject.Name}!", this);
+        }
     }
 
     /// <summary>The damage a hit does: (1 − reduction) × damage in 32-bit floats, rounded to even, then the critical factor, rounded again.</summary>

@@ -14,7 +14,7 @@ namespace Lawnguard.Game.Zombies;
 /// tells its listeners and removes itself after <see cref="destroyDelay"/>. Not pooled.
 /// </summary>
 [Requires(typeof(Animator))]
-public sealed class Zombie : Component
+public sealed partial class Zombie : Component
 {
     /// <summary>How a zombie dies.</summary>
     public enum DeathType { Normal = 0, Ash = 1 }
@@ -163,6 +163,8 @@ public sealed class Zombie : Component
         var firstRenderer = GetComponentInChildren<Renderer>(true);
         if (firstRenderer != null && _originalMaterial != null) firstRenderer.Material = _originalMaterial;
 
+        ResetEffectState();
+
         currentArmorIndex = 0;
         foreach (var piece in armors)
         {
@@ -185,6 +187,8 @@ public sealed class Zombie : Component
     protected override void Update()
     {
         if (_isDead) return;
+        // Buttered zombies are stuck and do not bite; charmed ones fight zombies, never the player's plants.
+        if (_isButtered || isCharmed) return;
         CheckPlantInRange();
     }
 
@@ -243,13 +247,6 @@ public sealed class Zombie : Component
     /// next piece), then on the body. <paramref name="isCrit"/> only changes the flash; <paramref name="deathType"/>
     /// is remembered when this hit kills.
     /// </summary>
-    // Status effects: filled in by the status-effects work; the signatures are what bullets and plants call.
-    public void ApplyFreezeEffect(float duration, float slowPercent) { }
-    public void ApplyButterEffect(float duration) { }
-    public void ApplyFireEffect(float duration, float dps) { }
-    public void ApplyPoisonEffect(float duration, float totalDamage) { }
-    public void ApplyCharmEffect(float duration) { }
-
     public void TakeDamage(float damage, bool isCrit, DeathType deathType)
     {
         float brightness = isCrit ? 3f : 2f;

@@ -35,4 +35,24 @@ public class TemplatePoolsTests : EngineTestBase
         Assert.False(loose.IsAlive());
         Assert.Null(TemplatePools.Spawn(null, Vector3.Zero, Quaternion.Identity));
     }
+
+    [Fact]
+    public void ARegisteredPoolServesItsTemplateKeepsReturnsInItsContainerAndCanBeForgotten()
+    {
+        var template = SceneObject.CreateTemplate("bullet");
+        var service = new SceneObject("service");
+        var own = new ObjectPool(template, 2, 4, service.Transform);
+        TemplatePools.Register(template, own);
+
+        var a = TemplatePools.Spawn(template, Vector3.One, Quaternion.Identity)!;
+        Assert.True(own.Owns(a));
+        Assert.Null(a.Transform.Parent);
+        Assert.True(TemplatePools.Return(a));
+        Assert.Same(service.Transform, a.Transform.Parent);
+
+        TemplatePools.Unregister(template, new ObjectPool(template));   // not the registered one: no effect
+        Assert.Same(own, TemplatePools.PoolOf(template));
+        TemplatePools.Unregister(template, own);
+        Assert.NotSame(own, TemplatePools.PoolOf(template));
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Content.Effects;
 using Lawnguard.Game.Zombies;
 using static Lawnguard.Game.Content.Zombies.ZombieArt;
 
@@ -111,6 +112,8 @@ public static class ZombieTemplates
         zombie.attackDamage = kind.attackDamage;
         zombie.attackInterval = kind.attackInterval;
         zombie.Configure(attackPoint, mount, LayerMask.FromLayer(Layers.Plant), kind.baseMoveSpeed, kind.destroyDelay);
+        // a see-through magenta: the charmed zombie keeps its face and limbs under the tint
+        zombie.ConfigureEffects(LayerMask.FromLayer(Layers.Zombie), ParticleKeys.Fire, ParticleKeys.Poison, charmColor: new Color(1f, 0.2f, 0.85f, 0.6f));
         foreach (var a in kind.armors)
         {
             if (a is null) continue;
