@@ -15,8 +15,8 @@ public class ShooterAttackTests : GameTestBase
     private static BulletManager Bullets() => new SceneObject("BulletManager").AddComponent<BulletManager>();
 
     [Theory]
-    [InlineData(false, 0.1f, Skip = ShooterFixture.NeedsBulletPools)]
-    [InlineData(false, 0f, Skip = ShooterFixture.NeedsBulletPools)]
+    [InlineData(false, 0.1f)]
+    [InlineData(false, 0f)]
     [InlineData(true, 0.1f)]
     [InlineData(true, 0f)]
     public void ThreeVolleysLeaveOneIntervalApartThenOneSound(bool fan, float interval)
@@ -87,7 +87,7 @@ public class ShooterAttackTests : GameTestBase
         Assert.All(ShotProbe.Shots, s => Assert.Equal(10f, Norm(s.Angle), 2));
     }
 
-    [Fact(Skip = ShooterFixture.NeedsBulletPools)]
+    [Fact]
     public void NormalVolleysGoThroughTheBulletServiceAtEachFirePoint()
     {
         var manager = Bullets();
@@ -110,7 +110,7 @@ public class ShooterAttackTests : GameTestBase
         Assert.Single(Logged(LogLevel.Warning), m => m.Contains("no bullet service"));
     }
 
-    [Fact(Skip = ShooterFixture.NeedsBulletPools)]
+    [Fact]
     public void EventsDuringAnAttackAreDroppedAndAnAttackCutOffByRemovalDoesNotBlockTheNextPlacement()
     {
         Bullets();

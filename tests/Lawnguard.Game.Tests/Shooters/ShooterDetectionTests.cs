@@ -73,7 +73,7 @@ public class ShooterDetectionTests : GameTestBase
         Assert.False(Sees(shooter));
     }
 
-    [Fact(Skip = ShooterFixture.NeedsBulletPools)]
+    [Fact]
     public void WhileAZombieIsSeenTheAttackClipFiresOnceAPass()
     {
         new SceneObject("BulletManager").AddComponent<BulletManager>();

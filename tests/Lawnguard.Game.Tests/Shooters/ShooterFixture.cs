@@ -15,7 +15,6 @@ internal sealed class ShotProbe : Component
 
 internal static class ShooterFixture
 {
-    public const string NeedsBulletPools = "waits for the bullet pools to land";
 
     /// <summary>A bullet template with a trigger collider on the bullet layer and a probe.</summary>
     public static SceneObject BulletTemplate(string name = "TestBullet")
