@@ -25,12 +25,14 @@ public sealed class ButtonSound : Component, IPointerEnterHandler
     protected override void Awake()
     {
         _button = GetComponent<Button>();
-        _button?.OnClick.AddListener(PlayClickSound);
+        // Bound like scene data, so code that clears a button's run-time listeners (the level catalogue rewires
+        // its buttons that way) does not take the sound away.
+        _button?.OnClick.AddPersistentListener(PlayClickSound);
     }
 
     protected override void OnDestroy()
     {
-        if (_button.IsAlive()) _button.OnClick.RemoveListener(PlayClickSound);
+        if (_button.IsAlive()) _button.OnClick.RemovePersistentListener(PlayClickSound);
     }
 
     public void ConfigureClickSound(string newKey, float newVolume = 1.0f, float newPitch = 1.0f)

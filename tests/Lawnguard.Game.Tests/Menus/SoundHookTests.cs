@@ -38,6 +38,19 @@ public class SoundHookTests : GameTestBase
     }
 
     [Fact]
+    public void TheClickSoundSurvivesCodeThatRewiresTheButton()
+    {
+        MenuFixture.Audio();
+        var button = MenuFixture.Button(MenuFixture.Canvas());
+        button.SceneObject.AddComponent<ButtonSound>();
+        button.OnClick.AddListener(() => { });
+        button.OnClick.RemoveAllListeners(); // what the level catalogue does to its buttons
+        button.OnClick.Invoke();
+        Frames(2);
+        Assert.Equal(1, _plays["SFX_ButtonClick"]);
+    }
+
+    [Fact]
     public void WithoutTheAudioServiceAClickOnlyWarns()
     {
         var button = MenuFixture.Button(MenuFixture.Canvas());
@@ -58,10 +71,10 @@ public class SoundHookTests : GameTestBase
     {
         var button = MenuFixture.Button(MenuFixture.Canvas());
         var sound = button.SceneObject.AddComponent<ButtonSound>();
-        Assert.Equal(1, button.OnClick.ListenerCount);
+        Assert.Equal(1, button.OnClick.PersistentListenerCount);
         World.Destroy(sound);
         Frames(1);
-        Assert.Equal(0, button.OnClick.ListenerCount);
+        Assert.Equal(0, button.OnClick.PersistentListenerCount);
     }
 
     [Fact]
