@@ -42,6 +42,17 @@ public class MenuSceneTests : GameTestBase
     }
 
     [Fact]
+    public void LevelSelectionLeadsBackToTheTitleScreen()
+    {
+        GameContent.Register();
+        SceneManager.LoadScene("Level_Selection");
+        Frames(5);
+        ClickOn(FindButton("BackToTitleButton"));
+        Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == MainMenuSceneBuilder.SceneName, 30));
+        Assert.Empty(Logged(LogLevel.Error));
+    }
+
+    [Fact]
     public void TheHelpPanelScalesOpenAndShutAndQuitAsksTheHostToStop()
     {
         GameContent.Register();
