@@ -18,5 +18,6 @@ public static class GameBoot
         RunReport.Add("sun", () => SunlightManager.Instance.IsAlive() ? SunlightManager.Instance.CurrentSunlight : null);
         RunReport.Add("unlockedLevel", () => BattleReport.UnlockedLevel());
         RunReport.Add("battle", () => BattleReport.Battle());
+        RunReport.Add("shooters", () => Content.Plants.ShooterReport.Shooters());
     }
 }

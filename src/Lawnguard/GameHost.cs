@@ -110,7 +110,7 @@ public static class GameHost
     {
         float dt = (float)o.Dt;
         long frames = 0;
-        while (!s_stop && (o.Frames is not { } n || frames < n))
+        while (!s_stop && !Application.QuitRequested && (o.Frames is not { } n || frames < n))
         {
             try { World.Step(dt); } catch (Exception ex) { guard.Report("World.Step", ex); }
             frames++;
@@ -125,7 +125,7 @@ public static class GameHost
         var sw = Stopwatch.StartNew();
         double last = 0;
         long frames = 0;
-        while (!s_stop && (o.Frames is not { } n || frames < n))
+        while (!s_stop && !Application.QuitRequested && (o.Frames is not { } n || frames < n))
         {
             bool close;
             try { close = backend.ShouldClose; } catch (Exception ex) { guard.Report("window", ex); close = false; }

@@ -9,6 +9,7 @@ public static class GameContent
 {
     public static void Register()
     {
+        SceneManager.AddToBuild(Menus.MainMenuSceneBuilder.SceneName, Menus.MainMenuSceneBuilder.Build);
         SceneManager.AddToBuild(LevelSelectSceneBuilder.SceneName, LevelSelectSceneBuilder.Build);
         SceneManager.AddToBuild(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
 

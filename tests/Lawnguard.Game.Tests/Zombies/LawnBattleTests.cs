@@ -90,6 +90,7 @@ public class LawnBattleTests : GameTestBase
         Frames(60);
         var tile = TileAt(2, 3);
         var plant = PlantOn(tile, PlantType.TriLaneMelonGunner);
+        plant.GetComponent<PlantShooter>()!.Enabled = false;   // a gunner that holds its fire, so the bite runs its course
         var renderer = plant.GetComponent<SpriteRenderer>()!;
         var fresh = renderer.Sprite;
         var zombie = ZombieOn("Zombie_Walker", 2, LawnLayout.TileCenter(2, 5).X);

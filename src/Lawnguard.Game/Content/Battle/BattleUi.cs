@@ -46,6 +46,7 @@ internal static class BattleUi
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.DisabledColor = new Color(0.45f, 0.45f, 0.45f, 1f);
+        rect.SceneObject.AddComponent<Game.Menus.ButtonSound>();
         Label(rect.Transform, "Label", label, fontSize, BattleArt.Cream);
         return button;
     }

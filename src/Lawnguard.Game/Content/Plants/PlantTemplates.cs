@@ -7,7 +7,7 @@ namespace Lawnguard.Game.Content.Plants;
 /// <summary>
 /// The seven plant templates and their icons, registered with the asset loader under the keys of the catalogue
 /// rows. Each template is the kind's picture with a <see cref="Plant"/> on the "Plant" layer and two or three
-/// bitten looks as health states. Shooting and sun behaviours are added to these templates by their own content.
+/// bitten looks as health states. Shooting parts come from <see cref="ShooterTemplates"/>; sun behaviours are added by their own content.
 /// </summary>
 public static class PlantTemplates
 {
@@ -77,6 +77,7 @@ public static class PlantTemplates
             box.Size = new Vector2(0.8f, 0.95f);
             box.Offset = new Vector2(0f, 0.5f);
         }
+        ShooterTemplates.AddTo(t, type);
         SunflowerTemplates.Attach(t, type);
         return t;
     }

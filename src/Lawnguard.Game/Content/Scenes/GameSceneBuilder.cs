@@ -28,5 +28,6 @@ public static class GameSceneBuilder
         BattleSceneContent.Build(ctx);
         Tools.ToolContent.Build(ctx);
         Bullets.BulletSceneContent.Build(ctx);
+        Menus.SettingsMenuContent.Build(ctx);
     }
 }

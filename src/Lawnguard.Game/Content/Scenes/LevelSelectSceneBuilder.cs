@@ -67,5 +67,9 @@ public static class LevelSelectSceneBuilder
         var reset = BattleUi.PlateButton(canvas, "ResetProgressButton", "重置进度", new Vector2(0f, 0f),
             new Vector2(200f, 64f), new Vector2(130f, 56f), Color.FromHex("#7D6A5A"), 26f);
         if (manager.IsAlive()) reset.OnClick.AddPersistentListener(manager.ResetAllProgress);
+
+        var back = BattleUi.PlateButton(canvas, "BackToTitleButton", "返回标题", new Vector2(1f, 0f),
+            new Vector2(200f, 64f), new Vector2(-130f, 56f), Color.FromHex("#7D6A5A"), 26f);
+        back.OnClick.AddListener(() => SceneManager.LoadScene(Menus.MainMenuSceneBuilder.SceneName));
     }
 }

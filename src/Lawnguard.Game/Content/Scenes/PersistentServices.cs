@@ -19,5 +19,6 @@ public static class PersistentServices
         if (!ParticleManager.Instance.IsAlive()) new SceneObject("ParticleManager").AddComponent<ParticleManager>();
         if (!LevelManager.Instance.IsAlive()) LevelContent.CreateLevelManager();
         if (!GameManager.Instance.IsAlive()) DefeatContent.CreateGameManager();
+        if (!Game.Scenes.SceneController.Instance.IsAlive()) Menus.MenuContent.CreateSceneController();
     }
 }
