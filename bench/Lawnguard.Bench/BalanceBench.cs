@@ -14,6 +14,7 @@ namespace Lawnguard.Bench;
 public sealed class BalanceBench : IBenchmark
 {
     public string Name => "balance";
+    private static int TraceSeed = 1;
 
     public void Run(string[] args)
     {
@@ -24,6 +25,8 @@ public sealed class BalanceBench : IBenchmark
         {
             if (args[i] == "--seeds") seeds = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--dt") dt = float.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--seed") TraceSeed = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--trace") { Trace(int.Parse(args[++i], CultureInfo.InvariantCulture), dt); return; }
             else if (args[i] == "--levels") only = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList();
         }
 
@@ -55,6 +58,25 @@ public sealed class BalanceBench : IBenchmark
         Console.Error.WriteLine(allGood ? "every level winnable and lost undefended" : "some level needs tuning");
         World.Reset();
         try { Directory.Delete(prefsDir, recursive: true); } catch (IOException) { }
+    }
+
+    /// <summary>Every two seconds of one seed-1 battle: sun, plants by row, zombies by row and x.</summary>
+    private static void Trace(int level, float dt)
+    {
+        Prefs.Open(Path.Combine(Path.GetTempPath(), "lawnguard-balance-trace.json"));
+        int every = (int)MathF.Round(2f / dt);
+        var o = BattleRun.Play(level, TraceSeed, autoplay: true, dt, afterFrame: f =>
+        {
+            if (f % every != 0) return;
+            var bank = Lawnguard.Game.Sun.SunlightManager.Instance;
+            var plants = World.FindAll<Lawnguard.Game.Plants.Plant>().Where(p => p.SceneObject.ActiveInHierarchy)
+                .Select(p => $"{p.plantType}@{Autoplayer.RowOf(p.Transform.Position)},{Autoplayer.ColumnOf(p.Transform.Position)}:{p.CurrentHealth}");
+            var zs = World.FindAllWithTag("Zombie").Select(z => string.Create(CultureInfo.InvariantCulture,
+                $"r{Autoplayer.RowOf(z.Transform.Position)}x{z.Transform.Position.X:F1}h{z.GetComponent<Lawnguard.Game.Zombies.Zombie>()?.currentHealth:F0}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"t={Time.GameTime:F0} sun={(bank.IsAlive() ? bank.CurrentSunlight : -1)} plants=[{string.Join(" ", plants)}] zombies=[{string.Join(" ", zs)}]"));
+        });
+        Console.WriteLine(o);
     }
 
     private static BattleOutcome Timed(Func<BattleOutcome> run, out double seconds)

@@ -194,7 +194,7 @@ public sealed class Autoplayer : Component
         foreach (int row in RowOrder)
         {
             if (!threats[row] || board.Coverage[row] > 0) continue;
-            if (board.ShooterTile(ShooterRowFor(row), shooterColumns) is not { } tile) continue;
+            if (board.ShooterTile(ShooterRowFor(row, board), shooterColumns) is not { } tile) continue;
             if (BuyShooter(tile)) return;
             if (board.Sunflowers > 0) return; // save up for it
         }
@@ -203,13 +203,14 @@ public sealed class Autoplayer : Component
         if (board.Sunflowers < openingSunflowers && TryBuySunflower(board)) return;
         if (board.Sunflowers < openingSunflowers && CardFor(Producer) is { } c && !c.IsOnCooldown) return;
 
-        // 3. Every row where zombies have come gets covered, then covered twice.
+        // 3. Every row gets one shooter's cover (the rows where zombies came first), then the rows where zombies
+        //    come get more.
         for (int want = 1; want <= shootersPerRow; want++)
         {
             foreach (int row in RowsByThreat())
             {
-                if (_zombiesSeen[row] == 0 || board.Coverage[row] >= want) continue;
-                if (board.ShooterTile(ShooterRowFor(row), shooterColumns) is not { } tile) continue;
+                if ((want > 1 && _zombiesSeen[row] == 0) || board.Coverage[row] >= want) continue;
+                if (board.ShooterTile(ShooterRowFor(row, board), shooterColumns) is not { } tile) continue;
                 if (BuyShooter(tile)) return;
                 // not affordable yet: keep a little for it, but a quiet lawn still takes sunflowers
                 if (AnyThreat(threats) || board.Sunflowers >= maxSunflowers) return;
@@ -322,8 +323,17 @@ public sealed class Autoplayer : Component
     private IEnumerable<int> RowsByThreat() =>
         RowOrder.OrderByDescending(r => _zombiesSeen[r]).ThenBy(r => Array.IndexOf(RowOrder, r));
 
-    /// <summary>A three-lane shooter covers its own row and both neighbours: it stands one row in from the edges.</summary>
-    private static int ShooterRowFor(int row) => Math.Clamp(row, 1, LawnLayout.Rows - 2);
+    /// <summary>
+    /// A three-lane shooter covers its own row and both neighbours, so it stands in the second or the fourth row:
+    /// two of them cover the whole lawn. The middle row goes to whichever of the two has less cover.
+    /// </summary>
+    private static int ShooterRowFor(int row, Board board)
+    {
+        const int upper = 1, lower = LawnLayout.Rows - 2;
+        if (row < 2) return upper;
+        if (row > 2) return lower;
+        return board.Coverage[upper - 1] <= board.Coverage[lower + 1] ? upper : lower;
+    }
 
     // ---------------------------------------------------------------- helpers
 
@@ -341,13 +351,13 @@ public sealed class Autoplayer : Component
         return button != null && button.Interactable && !card!.CurrentPreview.IsAlive() ? card : null;
     }
 
-    internal static int? RowOf(Vector3 world)
+    public static int? RowOf(Vector3 world)
     {
         int row = (int)MathF.Floor((LawnLayout.Top - world.Y) / LawnLayout.TileHeight);
         return row is >= 0 and < LawnLayout.Rows ? row : null;
     }
 
-    internal static int? ColumnOf(Vector3 world)
+    public static int? ColumnOf(Vector3 world)
     {
         int col = (int)MathF.Floor((world.X - LawnLayout.Left) / LawnLayout.TileWidth);
         return col is >= 0 and < LawnLayout.Columns ? col : null;

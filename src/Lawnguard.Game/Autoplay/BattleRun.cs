@@ -14,7 +14,8 @@ namespace Lawnguard.Game.Autoplay;
 /// </summary>
 public static class BattleRun
 {
-    public static BattleOutcome Play(int level, int seed, bool autoplay, float dt = 1f / 30f, int maxFrames = 60 * 60 * 20)
+    public static BattleOutcome Play(int level, int seed, bool autoplay, float dt = 1f / 30f, int maxFrames = 60 * 60 * 20,
+        Action<int>? afterFrame = null)
     {
         World.Reset();
         Rand.Seed(seed);
@@ -41,6 +42,7 @@ public static class BattleRun
             if (autoplay) AutoplayHook.FeedInput();
             World.Step(dt);
             frames++;
+            afterFrame?.Invoke(frames);
 
             if (Autoplayer.Instance.IsAlive()) player = Autoplayer.Instance;
             if (bank.IsAlive()) lastSun = bank.CurrentSunlight;
