@@ -36,7 +36,7 @@ public sealed class Autoplayer : Component
     [Tooltip("开局先种的向日葵数量"), Min(0)] public int openingSunflowers = 2;
     [Tooltip("向日葵的最多数量"), Min(0)] public int maxSunflowers = 8;
     [Tooltip("每行希望覆盖的射手数量"), Min(1)] public int shootersPerRow = 2;
-    [Tooltip("射手所在的列（从左数，0 起）")] public int[] shooterColumns = { 2, 3, 4, 1 };
+    [Tooltip("射手所在的列（从左数，0 起）")] public int[] shooterColumns = { 1, 2, 3, 4 };
     [Tooltip("向日葵所在的列")] public int[] sunflowerColumns = { 0, 1 };
     [Tooltip("魅惑墙放在最前射手之前多少列"), Min(1)] public int charmWallLead = 3;
 
