@@ -16,9 +16,33 @@ public static class AutoplayHook
     {
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
+        RunReport.Add("autoplay", Report);
     }
 
-    public static void Uninstall() => SceneManager.SceneLoaded -= OnSceneLoaded;
+    /// <summary>The run report's "autoplay" field: what the last autoplayer did; null before the first battle.</summary>
+    public static object? Report()
+    {
+        var p = s_last;
+        if (p is null) return null;
+        return new Dictionary<string, object?>
+        {
+            ["plantsPlaced"] = p.PlantsPlaced,
+            ["plantsByKind"] = p.PlacedByKind.ToDictionary(kv => kv.Key.ToString(), kv => kv.Value),
+            ["sunSpent"] = p.SunSpent,
+            ["sunClicks"] = p.SunClicks,
+            ["presses"] = p.Hand.Presses,
+            ["returnClicked"] = p.ReturnClicked,
+        };
+    }
+
+    private static Autoplayer? s_last;
+
+    public static void Uninstall()
+    {
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        RunReport.Remove("autoplay");
+        s_last = null;
+    }
 
     /// <summary>The live autoplayer's pointer for the coming frame; the frame driver calls it before each step.</summary>
     public static void FeedInput()
@@ -54,6 +78,6 @@ public static class AutoplayHook
         var director = WaveManager.Instance;
         if (!director.IsAlive() || director.SceneObject.Scene != scene) return;
         if (Autoplayer.Instance.IsAlive() && Autoplayer.Instance.SceneObject.Scene == scene) return;
-        new SceneObject(PlayerName).AddComponent<Autoplayer>();
+        s_last = new SceneObject(PlayerName).AddComponent<Autoplayer>();
     }
 }
