@@ -188,9 +188,9 @@ public sealed class Autoplayer : Component
         var grass = GrassManager.Instance;
         if (!grass.IsAlive()) return;
         var board = Board.Read(grass);
-        var threats = RowsWithZombiesOnLawn();
+        var threats = RowsWithZombies();
 
-        // 1. A row under attack with no shooter covering it: the first shooter we can pay for, and nothing else.
+        // 1. A row with zombies in it and no shooter covering it: the first shooter we can pay for, and nothing else.
         foreach (int row in RowOrder)
         {
             if (!threats[row] || board.Coverage[row] > 0) continue;
@@ -203,10 +203,11 @@ public sealed class Autoplayer : Component
         if (board.Sunflowers < openingSunflowers && TryBuySunflower(board)) return;
         if (board.Sunflowers < openingSunflowers && CardFor(Producer) is { } c && !c.IsOnCooldown) return;
 
-        // 3. Every row gets one shooter's cover (the rows where zombies came first), then the rows where zombies
-        //    come get more.
+        // 3. Every row gets one shooter's cover (the rows where zombies came first); then a charm wall in front of
+        //    the busiest row's shooters; then the rows where zombies come get more shooters.
         for (int want = 1; want <= shootersPerRow; want++)
         {
+            if (want == 2 && TryBuyCharmWall(board)) return;
             foreach (int row in RowsByThreat())
             {
                 if ((want > 1 && _zombiesSeen[row] == 0) || board.Coverage[row] >= want) continue;
@@ -218,10 +219,7 @@ public sealed class Autoplayer : Component
             }
         }
 
-        // 4. A charm wall in front of the busiest row's shooters.
-        if (TryBuyCharmWall(board, threats)) return;
-
-        // 5. More sunflowers.
+        // 4. More sunflowers.
         if (board.Sunflowers < maxSunflowers) TryBuySunflower(board);
     }
 
@@ -246,7 +244,7 @@ public sealed class Autoplayer : Component
         return false;
     }
 
-    private bool TryBuyCharmWall(Board board, bool[] threats)
+    private bool TryBuyCharmWall(Board board)
     {
         var card = UsableCard(Wall);
         if (card is null) return false;
@@ -304,17 +302,16 @@ public sealed class Autoplayer : Component
     {
         foreach (var z in World.FindAllWithTag(WaveManager.ZombieTag, _scratch))
         {
-            if (z.Transform.Position.X > LawnLayout.Right + 0.5f) continue; // still entering
             if (!_zombiesCounted.Add(z)) continue;
             if (RowOf(z.Transform.Position) is { } row) _zombiesSeen[row]++;
         }
     }
 
-    private bool[] RowsWithZombiesOnLawn()
+    private bool[] RowsWithZombies()
     {
         var rows = new bool[LawnLayout.Rows];
         foreach (var z in World.FindAllWithTag(WaveManager.ZombieTag, _scratch))
-            if (z.Transform.Position.X < LawnLayout.Right + 0.5f && RowOf(z.Transform.Position) is { } r) rows[r] = true;
+            if (RowOf(z.Transform.Position) is { } r) rows[r] = true;
         return rows;
     }
 
