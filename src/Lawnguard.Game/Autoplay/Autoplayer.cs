@@ -39,6 +39,7 @@ public sealed class Autoplayer : Component
     [Tooltip("射手所在的列（从左数，0 起）")] public int[] shooterColumns = { 1, 2, 3, 4 };
     [Tooltip("向日葵所在的列")] public int[] sunflowerColumns = { 0, 1 };
     [Tooltip("魅惑墙放在最前射手之前多少列"), Min(1)] public int charmWallLead = 3;
+    [Tooltip("一行中每个射手面对多少僵尸时先放魅惑墙"), Min(1)] public int crowdSize = 3;
 
     /// <summary>Sunflowers first; shooters by preference; the charm wall.</summary>
     public static readonly PlantType Producer = PlantType.MysticSunflower;
@@ -199,6 +200,9 @@ public sealed class Autoplayer : Component
             if (board.Sunflowers > 0) return; // save up for it
         }
 
+        // A crowd in one row that the shooters cannot thin out in time: a charm wall in front of it.
+        if (CrowdedRow(board) is { } crowded && TryBuyCharmWall(board, crowded)) return;
+
         // 2. The opening sunflowers.
         if (board.Sunflowers < openingSunflowers && TryBuySunflower(board)) return;
         if (board.Sunflowers < openingSunflowers && CardFor(Producer) is { } c && !c.IsOnCooldown) return;
@@ -244,16 +248,32 @@ public sealed class Autoplayer : Component
         return false;
     }
 
-    private bool TryBuyCharmWall(Board board)
+    /// <summary>A row holding at least <see cref="crowdSize"/> zombies per shooter covering it, without a wall.</summary>
+    private int? CrowdedRow(Board board)
+    {
+        var present = ZombiesPerRow();
+        foreach (int row in RowOrder)
+            if (board.Coverage[row] > 0 && !board.HasWall(row) && present[row] >= crowdSize * board.Coverage[row]) return row;
+        return null;
+    }
+
+    private int[] ZombiesPerRow()
+    {
+        var present = new int[LawnLayout.Rows];
+        foreach (var z in World.FindAllWithTag(WaveManager.ZombieTag, _scratch))
+            if (RowOf(z.Transform.Position) is { } r && z.Transform.Position.X < LawnLayout.Right) present[r]++;
+        return present;
+    }
+
+    private bool TryBuyCharmWall(Board board, int? onlyRow = null)
     {
         var card = UsableCard(Wall);
         if (card is null) return false;
         int best = -1, bestCount = 0;
-        Span<int> present = stackalloc int[LawnLayout.Rows];
-        foreach (var z in World.FindAllWithTag(WaveManager.ZombieTag, _scratch))
-            if (RowOf(z.Transform.Position) is { } r && z.Transform.Position.X < LawnLayout.Right) present[r]++;
+        var present = ZombiesPerRow();
         foreach (int row in RowOrder)
-            if (present[row] > bestCount && board.Coverage[row] > 0 && !board.HasWall(row)) { best = row; bestCount = present[row]; }
+            if (present[row] > bestCount && board.Coverage[row] > 0 && !board.HasWall(row) && (onlyRow is null || onlyRow == row))
+            { best = row; bestCount = present[row]; }
         if (best < 0) return false;
         int col = Math.Min(LawnLayout.Columns - 2, board.FrontShooterColumn(best) + charmWallLead);
         // only where the zombies have not walked past yet
@@ -322,13 +342,17 @@ public sealed class Autoplayer : Component
 
     /// <summary>
     /// A three-lane shooter covers its own row and both neighbours, so it stands in the second or the fourth row:
-    /// two of them cover the whole lawn. The middle row goes to whichever of the two has less cover.
+    /// two of them cover the whole lawn. The middle row goes to whichever of the two reaches more rows with zombies
+    /// in them, then to the one with less cover.
     /// </summary>
-    private static int ShooterRowFor(int row, Board board)
+    private int ShooterRowFor(int row, Board board)
     {
         const int upper = 1, lower = LawnLayout.Rows - 2;
         if (row < 2) return upper;
         if (row > 2) return lower;
+        var threats = RowsWithZombies();
+        int Reach(int r) => (threats[r - 1] ? 1 : 0) + (threats[r + 1] ? 1 : 0);
+        if (Reach(upper) != Reach(lower)) return Reach(upper) > Reach(lower) ? upper : lower;
         return board.Coverage[upper - 1] <= board.Coverage[lower + 1] ? upper : lower;
     }
 
