@@ -81,10 +81,15 @@ public sealed class GloveTool : Component
 
     // ------------------------------------------------------------------ input
 
+    /// <summary>Switches the glove off, putting a carried plant back (another tool is being switched on).</summary>
+    internal void SwitchOff() => CancelDrag();
+
     private void ToggleToolState()
     {
         if (currentState == ToolState.Inactive)
         {
+            // One tool at a time: the shovel goes away before the glove comes out.
+            LawnTools.SwitchOffOthers(this);
             currentState = ToolState.Ready;
             UpdateVisualState();
         }
@@ -231,7 +236,8 @@ public sealed class GloveTool : Component
         {
             TemplatePools.ReturnOrDestroy(currentCursor);
             currentCursor = null;
-            Input.PointerVisible = true;
+            // Shown again unless another tool's cursor still stands in for it.
+            LawnTools.RefreshPointer();
         }
     }
 

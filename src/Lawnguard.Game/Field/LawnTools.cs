@@ -1,0 +1,31 @@
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Field;
+
+/// <summary>
+/// What the shovel and the glove share: only one of them is on at a time (switching one on switches the others off,
+/// a carried plant going back to its tile), and the system pointer is hidden exactly while a tool cursor shows.
+/// Runs only when a tool switches, so the scene searches cost nothing per frame.
+/// </summary>
+internal static class LawnTools
+{
+    /// <summary>Switches off every live tool other than <paramref name="keep"/>.</summary>
+    public static void SwitchOffOthers(Component keep)
+    {
+        foreach (var shovel in World.FindAll<ShovelButton>())
+            if (shovel != keep && shovel.IsActive) shovel.SwitchOff();
+        foreach (var glove in World.FindAll<GloveTool>())
+            if (glove != keep && glove.CurrentState != GloveTool.ToolState.Inactive) glove.SwitchOff();
+    }
+
+    /// <summary>Hides the system pointer while any tool shows its cursor, shows it otherwise.</summary>
+    public static void RefreshPointer()
+    {
+        bool cursorShown = false;
+        foreach (var shovel in World.FindAll<ShovelButton>())
+            cursorShown |= shovel.IsActive && shovel.CurrentCursor.IsAlive() && shovel.CurrentCursor.ActiveInHierarchy;
+        foreach (var glove in World.FindAll<GloveTool>())
+            cursorShown |= glove.CurrentState != GloveTool.ToolState.Inactive && glove.CurrentCursor.IsAlive() && glove.CurrentCursor.ActiveInHierarchy;
+        Input.PointerVisible = !cursorShown;
+    }
+}
