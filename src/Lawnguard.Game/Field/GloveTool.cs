@@ -138,6 +138,8 @@ public sealed class GloveTool : Component
         originalTile?.HandlePlantDestroyed(plantCategory);
         plant.SetDraggingState(true);
         draggedPlant.Transform.SetParent(null, worldPositionStays: true);
+        // Carried over the lawn in front of every planted plant; the tile it lands on sorts it again.
+        LaneSorting.ApplyBand(draggedPlant, LaneSorting.CarriedBand);
         lastActionTime = (float)Time.RealTime;
     }
 
