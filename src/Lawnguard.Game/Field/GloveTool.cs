@@ -219,7 +219,11 @@ public sealed class GloveTool : Component
         if (!currentCursor.IsAlive() && !draggedPlant.IsAlive()) return;
         var p = PointerWorld();
         var at = new Vector3(p.X, p.Y, 0f);
-        if (currentCursor.IsAlive()) currentCursor.Transform.Position = at;
+        if (currentCursor.IsAlive())
+        {
+            currentCursor.Transform.Position = at;
+            LawnTools.PointerOverCursor();
+        }
         if (draggedPlant.IsAlive()) draggedPlant.Transform.Position = at;
     }
 

@@ -4,8 +4,9 @@ namespace Lawnguard.Game.Field;
 
 /// <summary>
 /// What the shovel and the glove share: only one of them is on at a time (switching one on switches the others off,
-/// a carried plant going back to its tile), and the system pointer is hidden exactly while a tool cursor shows.
-/// Runs only when a tool switches, so the scene searches cost nothing per frame.
+/// a carried plant going back to its tile), and the system pointer is hidden exactly while a tool cursor shows —
+/// except over the HUD and the menus (the settings menu, the defeat panel), which draw over the cursor: there the
+/// system pointer shows. The scene searches run only when a tool switches.
 /// </summary>
 internal static class LawnTools
 {
@@ -17,6 +18,9 @@ internal static class LawnTools
         foreach (var glove in World.FindAll<GloveTool>())
             if (glove != keep && glove.CurrentState != GloveTool.ToolState.Inactive) glove.SwitchOff();
     }
+
+    /// <summary>Every frame of a tool that shows its cursor: the system pointer only over UI.</summary>
+    public static void PointerOverCursor() => Input.PointerVisible = EventSystem.IsPointerOverUI();
 
     /// <summary>Hides the system pointer while any tool shows its cursor, shows it otherwise.</summary>
     public static void RefreshPointer()

@@ -104,6 +104,7 @@ public sealed class ShovelButton : Component
         if (!_isActive || !_currentCursor.IsAlive()) return;
         var p = PointerWorld();
         _currentCursor.Transform.Position = new Vector3(p.X, p.Y, 0f);
+        LawnTools.PointerOverCursor();
     }
 
     private void TryShovelPlant()

@@ -17,6 +17,14 @@ public class ToolExclusionTests : ToolTestBase
 
     private static void Wait() => Frames(15);
 
+    /// <summary>Switches a tool by its button or key, then takes the pointer back over the lawn.</summary>
+    private void Switch(Component tool, bool byButton, Key key)
+    {
+        if (byButton) Click(tool); else Key(key);
+        PointAt(new Vector2(2f, -2f));
+        Frames(1);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -32,7 +40,7 @@ public class ToolExclusionTests : ToolTestBase
         Assert.Equal(State.Dragging, glove.CurrentState);
         var gloveCursor = glove.CurrentCursor!;
 
-        if (byButton) Click(shovel); else Key(Engine.Key.W);
+        Switch(shovel, byButton, Engine.Key.W);
         Assert.True(shovel.IsActive);
         Assert.Equal(State.Inactive, glove.CurrentState);
         Assert.Same(_tile.plantContainer!.Transform, plant.Transform.Parent);
@@ -42,14 +50,14 @@ public class ToolExclusionTests : ToolTestBase
         Assert.Equal(glove.OriginalColor, glove.GetComponent<Image>()!.Color);
         Assert.False(Input.PointerVisible); // the shovel cursor shows
 
-        if (byButton) Click(glove); else Key(Engine.Key.Q);
+        Switch(glove, byButton, Engine.Key.Q);
         Assert.Equal(State.Ready, glove.CurrentState);
         Assert.False(shovel.IsActive);
         Assert.Null(shovel.CurrentCursor);
         Assert.Equal(shovel.OriginalColor, shovel.GetComponent<Image>()!.Color);
         Assert.False(Input.PointerVisible); // now the glove cursor shows
 
-        if (byButton) Click(glove); else Key(Engine.Key.Q);
+        Switch(glove, byButton, Engine.Key.Q);
         Assert.Equal(State.Inactive, glove.CurrentState);
         Assert.True(Input.PointerVisible);
         Assert.True(_tile.IsOccupied(PlantCategory.Plant)); // the shovel never dug
@@ -70,5 +78,33 @@ public class ToolExclusionTests : ToolTestBase
 
         glove.SceneObject.SetActive(false);
         Assert.True(Input.PointerVisible);
+    }
+
+    [Fact]
+    public void WhileAToolIsOnTheSystemPointerShowsOnlyOverTheHudAndMenus()
+    {
+        var shovel = NewShovel();
+        Frames(2);
+        Key(Engine.Key.W);
+        PointAt(new Vector2(2f, -2f));
+        Frames(1);
+        Assert.False(Input.PointerVisible);
+
+        Input.PointerPosition = shovel.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+        Frames(1);
+        Assert.True(Input.PointerVisible);
+
+        // a full-screen panel (the settings menu, the defeat panel) over the lawn
+        var panel = new SceneObject("Panel", Hud);
+        panel.AddComponent<RectTransform>().StretchToParent();
+        panel.AddComponent<Image>();
+        PointAt(new Vector2(2f, -2f));
+        Frames(1);
+        Assert.True(Input.PointerVisible);
+        Assert.True(shovel.IsActive);
+
+        panel.SetActive(false);
+        Frames(1);
+        Assert.False(Input.PointerVisible);
     }
 }
