@@ -27,6 +27,10 @@ public static class LevelIntroSceneBuilder
     /// <summary>The panel's designed place: centred, its bottom edge 24 px above the screen's.</summary>
     public static readonly Vector2 PanelPosition = new(0f, 24f + 115f);
 
+    private const float ReadyFontSize = 112f;
+    private static readonly Vector2 ReadySize = new(900f, 160f);
+    private static readonly Vector2 ReadyPosition = new(0f, 40f);
+
     public static string SceneName(int level) => ScenePrefix + level;
 
     /// <summary>Adds "Level_1" … "Level_<see cref="LevelCount"/>" to the build.</summary>
@@ -84,7 +88,11 @@ public static class LevelIntroSceneBuilder
 
         var (panel, start) = BuildCardPanel(hud);
 
-        var ready = BattleUi.Label(hud, "ReadyText", "", 112f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(900f, 160f), new Vector2(0f, 40f));
+        var shadowText = BattleUi.Label(hud, "ReadyTextShadow", "", ReadyFontSize, Painter.Ink, new Vector2(0.5f, 0.5f), ReadySize, ReadyPosition + new Vector2(5f, -6f));
+        var ready = BattleUi.Label(hud, "ReadyText", "", ReadyFontSize, Color.White, new Vector2(0.5f, 0.5f), ReadySize, ReadyPosition);
+        shadowText.SceneObject.SetActive(false);
+        shadowText.SceneObject.AddComponent<TextShadow>().source = ready;
+        shadowText.SceneObject.SetActive(true);
 
         var introObj = new SceneObject(IntroName);
         introObj.SetActive(false);
