@@ -37,7 +37,7 @@ public class LevelIntroSceneTests : GameTestBase
         Assert.Equal("Level_3", SceneManager.GetActiveScene().Name);
         Assert.Empty(Logged(LogLevel.Error)); // the catalogue finds an intro, not a missing director
         Assert.Contains("正在初始化关卡：" + manager.levelConfigs[2].displayName, Logged(LogLevel.Info));
-        Assert.Null(WaveManager.Instance);
+        Assert.False(WaveManager.Instance.IsAlive());
         var crowd = World.FindFirst<StreetCrowd>()!;
         Frames(2);
         Assert.Equal(Math.Clamp(manager.levelConfigs[2].waveConfig!.BaseZombies, 3, 8), crowd.Figures.Count);
