@@ -58,6 +58,7 @@ public class LevelIntroSceneTests : GameTestBase
     public void AnIntroOpenedOnItsOwnMakesItsLevelTheCurrentOne()
     {
         GameContent.Register();
+        Time.TimeScale = 0f; // left stopped by whatever came before
         SceneManager.LoadScene("Level_4");
         Frames(1);
         var manager = LevelManager.Instance!;

@@ -47,6 +47,7 @@ public static class LevelIntroSceneBuilder
     public static void Build(Scene scene, int level)
     {
         PersistentServices.Ensure();
+        Time.TimeScale = 1f; // the pan runs on game time: the intro always starts running, whatever stopped the game before
         var config = ClaimLevel(scene.Name, level);
 
         var camObj = new SceneObject("Main Camera");
