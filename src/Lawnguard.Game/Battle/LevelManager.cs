@@ -145,7 +145,9 @@ public sealed partial class LevelManager : Component
             foreach (var w in World.FindAll<WaveManager>())
                 if (w.SceneObject.Scene == scene) { director = w; break; }
             if (director != null) director.InitializeWave(GetCurrentLevelConfig());
-            else Log.Error("在场景中未找到 WaveManager 组件！");
+            else if (!HoldsBattleIntro(scene)) Log.Error("在场景中未找到 WaveManager 组件！");
+            // a level's pre-battle scene has no director: its intro loads the battle scene, whose director
+            // takes the current level on its first frame
 
             Log.Info("正在初始化关卡：" + (GetCurrentLevelConfig()?.displayName ?? ""));
         }
@@ -158,6 +160,13 @@ public sealed partial class LevelManager : Component
         if (stored >= 0 && stored < levelConfigs.Length) return stored;
         Log.Warning($"存储的关卡索引 {stored} 超出范围（共 {levelConfigs.Length} 关），改用第 1 关");
         return 0;
+    }
+
+    private static bool HoldsBattleIntro(Scene scene)
+    {
+        foreach (var intro in World.FindAll<CardSelectionAnimator>())
+            if (intro.SceneObject.Scene == scene) return true;
+        return false;
     }
 
     private static bool IsGameScene(Scene scene) =>

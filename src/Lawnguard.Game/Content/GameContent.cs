@@ -12,6 +12,7 @@ public static class GameContent
         SceneManager.AddToBuild(Menus.MainMenuSceneBuilder.SceneName, Menus.MainMenuSceneBuilder.Build);
         SceneManager.AddToBuild(LevelSelectSceneBuilder.SceneName, LevelSelectSceneBuilder.Build);
         SceneManager.AddToBuild(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        Intro.LevelIntroSceneBuilder.RegisterAll();
 
         Assets.AddFileProvider();
         RegisterSounds();

@@ -94,7 +94,15 @@ public sealed class CardButton : Component
         if (_previewRequested) return; // the first click's preview has not appeared yet
         var bank = SunlightManager.Instance;
         if (bank.IsAlive()) bank.SpendSunlight(plantData.cost);
+        // the shovel or glove goes away, so the press that plants does nothing else
+        LawnTools.SwitchOffOthers(this);
         CreatePreview();
+    }
+
+    /// <summary>Gives the sun of a pending placement back and removes its preview (a tool is being switched on).</summary>
+    internal void CancelPlacement()
+    {
+        if (currentPreview.IsAlive()) CancelPlanting();
     }
 
     private void CreatePreview()

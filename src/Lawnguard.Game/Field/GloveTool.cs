@@ -81,10 +81,15 @@ public sealed class GloveTool : Component
 
     // ------------------------------------------------------------------ input
 
+    /// <summary>Switches the glove off, putting a carried plant back (another tool is being switched on).</summary>
+    internal void SwitchOff() => CancelDrag();
+
     private void ToggleToolState()
     {
         if (currentState == ToolState.Inactive)
         {
+            // One tool at a time: the shovel goes away before the glove comes out.
+            LawnTools.SwitchOffOthers(this);
             currentState = ToolState.Ready;
             UpdateVisualState();
         }
@@ -133,6 +138,8 @@ public sealed class GloveTool : Component
         originalTile?.HandlePlantDestroyed(plantCategory);
         plant.SetDraggingState(true);
         draggedPlant.Transform.SetParent(null, worldPositionStays: true);
+        // Carried over the lawn in front of every planted plant; the tile it lands on sorts it again.
+        LaneSorting.ApplyBand(draggedPlant, LaneSorting.CarriedBand);
         lastActionTime = (float)Time.RealTime;
     }
 
@@ -212,7 +219,11 @@ public sealed class GloveTool : Component
         if (!currentCursor.IsAlive() && !draggedPlant.IsAlive()) return;
         var p = PointerWorld();
         var at = new Vector3(p.X, p.Y, 0f);
-        if (currentCursor.IsAlive()) currentCursor.Transform.Position = at;
+        if (currentCursor.IsAlive())
+        {
+            currentCursor.Transform.Position = at;
+            LawnTools.PointerOverCursor();
+        }
         if (draggedPlant.IsAlive()) draggedPlant.Transform.Position = at;
     }
 
@@ -231,7 +242,8 @@ public sealed class GloveTool : Component
         {
             TemplatePools.ReturnOrDestroy(currentCursor);
             currentCursor = null;
-            Input.PointerVisible = true;
+            // Shown again unless another tool's cursor still stands in for it.
+            LawnTools.RefreshPointer();
         }
     }
 

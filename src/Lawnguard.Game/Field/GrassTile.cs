@@ -59,8 +59,9 @@ public sealed class GrassTile : Component
 
     /// <summary>
     /// Puts the plant into the slot: it becomes a child of the slot's container at local zero with no rotation, is
-    /// activated, and the slot is marked taken. The "mud" effect plays only when the slot was free. Callers that
-    /// must not fill a taken slot test <see cref="IsOccupied"/> first.
+    /// activated, and the slot is marked taken; its draw order moves to the tile's lane and column. The "mud"
+    /// effect plays only when the slot was free. Callers that must not fill a taken slot test
+    /// <see cref="IsOccupied"/> first.
     /// </summary>
     public void PlantPlant(SceneObject? plant, PlantCategory category)
     {
@@ -78,6 +79,9 @@ public sealed class GrassTile : Component
         plant.Transform.LocalRotation = Quaternion.Identity;
         plant.SetActive(true);
         SetOccupation(category, true);
+        // In front of the plants of the lanes behind it, and of its left neighbour.
+        var at = Transform.Position;
+        LaneSorting.ApplyBand(plant, LaneSorting.PlantBand(at.X, at.Y));
     }
 
     /// <summary>Plants the object into the slot its <see cref="Plant"/> component names; nothing without one.</summary>

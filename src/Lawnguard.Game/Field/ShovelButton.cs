@@ -65,9 +65,14 @@ public sealed class ShovelButton : Component
         if (Input.GetButtonDown(1)) TryShovelPlant();
     }
 
+    /// <summary>Switches the shovel off (another tool is being switched on).</summary>
+    internal void SwitchOff() => DeactivateShovel();
+
     private void ToggleShovel()
     {
         _isActive = !_isActive;
+        // One tool at a time: the glove puts down what it carries before the shovel comes out.
+        if (_isActive) LawnTools.SwitchOffOthers(this);
         SetTint(_isActive ? activeButtonColor : _originalColor);
         if (_isActive) ActivateShovel();
         else DeactivateShovel();
@@ -88,9 +93,10 @@ public sealed class ShovelButton : Component
             TemplatePools.ReturnOrDestroy(_currentCursor);
             _currentCursor = null;
         }
-        Input.PointerVisible = true;
         _isActive = false;
         SetTint(_originalColor);
+        // Shown again unless another tool's cursor still stands in for it.
+        LawnTools.RefreshPointer();
     }
 
     private void UpdateCursor()
@@ -98,6 +104,7 @@ public sealed class ShovelButton : Component
         if (!_isActive || !_currentCursor.IsAlive()) return;
         var p = PointerWorld();
         _currentCursor.Transform.Position = new Vector3(p.X, p.Y, 0f);
+        LawnTools.PointerOverCursor();
     }
 
     private void TryShovelPlant()

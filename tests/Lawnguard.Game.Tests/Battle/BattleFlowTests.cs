@@ -71,6 +71,8 @@ public class BattleFlowTests : GameTestBase
         var manager = LevelManager.Instance!;
         manager.LevelButtons[0].OnClick.Invoke();
         Frames(1);
+        Assert.Equal("Level_1", SceneManager.GetActiveScene().Name);
+        Intro.IntroPlaythrough.ToBattle();
         Assert.Equal(GameSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
         var director = WaveManager.Instance!;
         Assert.Same(manager.levelConfigs[0], director.CurrentConfig);
@@ -112,6 +114,7 @@ public class BattleFlowTests : GameTestBase
         Boot();
         var manager = LevelManager.Instance!;
         manager.LoadLevel(1);
+        Intro.IntroPlaythrough.ToBattle();
         var director = WaveManager.Instance!;
         for (int f = 0; f < 60 * 600 && !director.ReturnToMenuButton!.SceneObject.ActiveSelf; f++)
         {

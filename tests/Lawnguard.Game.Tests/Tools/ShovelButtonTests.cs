@@ -22,6 +22,9 @@ public class ShovelButtonTests : ToolTestBase
         Assert.True(shovel.IsActive);
         Assert.Equal(new Color(1f, 0f, 0f, 1f), image.Color);
         Assert.True(shovel.CurrentCursor.IsAlive() && shovel.CurrentCursor.ActiveSelf);
+        Assert.True(Input.PointerVisible); // over the button the system pointer shows; over the lawn the cursor stands in
+        PointAt(new Vector2(3f, 3f));
+        Frames(1);
         Assert.False(Input.PointerVisible);
 
         var cursor = shovel.CurrentCursor;

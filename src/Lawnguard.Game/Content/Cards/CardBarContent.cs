@@ -4,6 +4,7 @@ using Lawnguard.Engine;
 using Lawnguard.Game.Content.Plants;
 using Lawnguard.Game.Content.Scenes;
 using Lawnguard.Game.Field;
+using Lawnguard.Game.Menus;
 using Lawnguard.Game.Plants;
 
 namespace Lawnguard.Game.Content.Cards;
@@ -57,6 +58,7 @@ public static class CardBarContent
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = frame;
         button.DisabledColor = new Color(0.82f, 0.82f, 0.82f, 1f);
+        obj.AddComponent<ButtonSound>();
 
         var iconRect = Child(rect.Transform, "Icon", new Vector2(56f, 56f), new Vector2(0f, 13f));
         var icon = iconRect.SceneObject.AddComponent<Image>();
@@ -95,6 +97,7 @@ public static class CardBarContent
         image.Sprite = CardArt.SpeedButton;
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
+        rect.SceneObject.AddComponent<ButtonSound>();
         var toggle = rect.SceneObject.AddComponent<SpeedController>();
         toggle.fastTimeScale = fastTimeScale;
         return toggle;

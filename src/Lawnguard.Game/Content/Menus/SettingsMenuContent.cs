@@ -50,7 +50,9 @@ public static class SettingsMenuContent
         var card = BattleUi.Rect(panel.Transform, "Card", new Vector2(0.5f, 0.5f), CardSize, Vector2.Zero);
         card.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate((int)CardSize.X, (int)CardSize.Y, BattleArt.Wood);
         BattleUi.Label(card.Transform, "Title", "设置", 56f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(500f, 70f), new Vector2(0f, -60f));
-        BattleUi.Label(card.Transform, "Paused", "游戏已暂停", 22f, BattleArt.Cream.WithAlpha(0.8f), new Vector2(0.5f, 1f), new Vector2(500f, 30f), new Vector2(0f, -104f));
+        // only a battle is paused by the menu; on the title screen nothing runs
+        if (withMainMenuButton)
+            BattleUi.Label(card.Transform, "Paused", "游戏已暂停", 22f, BattleArt.Cream.WithAlpha(0.8f), new Vector2(0.5f, 1f), new Vector2(500f, 30f), new Vector2(0f, -104f));
 
         var music = VolumeSlider(card.Transform, "MusicSlider", "音乐音量", 40f);
         var sfx = VolumeSlider(card.Transform, "SFXSlider", "音效音量", -55f);

@@ -9,7 +9,7 @@ namespace Lawnguard.Game.Content.Scenes;
 /// <summary>
 /// The level-selection screen "Level_Selection": one painted button per level, named Level1, Level2, … and tagged
 /// "LevelButton", under one container that the level catalogue numbers, wires and locks; and a button that resets
-/// the progress.
+/// the progress after a confirming second click.
 /// </summary>
 public static class LevelSelectSceneBuilder
 {
@@ -66,7 +66,9 @@ public static class LevelSelectSceneBuilder
 
         var reset = BattleUi.PlateButton(canvas, "ResetProgressButton", "重置进度", new Vector2(0f, 0f),
             new Vector2(200f, 64f), new Vector2(130f, 56f), Color.FromHex("#7D6A5A"), 26f);
-        if (manager.IsAlive()) reset.OnClick.AddPersistentListener(manager.ResetAllProgress);
+        // one click asks ("确认重置？"), a second one within three seconds wipes the progress
+        var confirm = reset.SceneObject.AddComponent<ConfirmButton>();
+        if (manager.IsAlive()) confirm.OnConfirmed.AddPersistentListener(manager.ResetAllProgress);
 
         var back = BattleUi.PlateButton(canvas, "BackToTitleButton", "返回标题", new Vector2(1f, 0f),
             new Vector2(200f, 64f), new Vector2(-130f, 56f), Color.FromHex("#7D6A5A"), 26f);

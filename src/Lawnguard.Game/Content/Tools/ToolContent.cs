@@ -3,6 +3,7 @@ using Lawnguard.Engine;
 using Lawnguard.Game.Content.Battle;
 using Lawnguard.Game.Content.Scenes;
 using Lawnguard.Game.Field;
+using Lawnguard.Game.Menus;
 
 namespace Lawnguard.Game.Content.Tools;
 
@@ -79,6 +80,7 @@ public static class ToolContent
         var image = obj.AddComponent<Image>();
         image.Sprite = ToolArt.ButtonPlate(ButtonSize);
         obj.AddComponent<Button>().TargetGraphic = image;
+        obj.AddComponent<ButtonSound>();
 
         var iconRect = BattleUi.Rect(obj.Transform, "Icon", new Vector2(0.5f, 0.5f), new Vector2(68f, 68f), new Vector2(0f, 2f));
         var iconImage = iconRect.SceneObject.AddComponent<Image>();
