@@ -4,16 +4,21 @@ using Lawnguard.Game.Battle;
 namespace Lawnguard.Game.Autoplay;
 
 /// <summary>
-/// Puts an <see cref="Autoplayer"/> into every battle scene that loads, and feeds its pointer before each frame.
+/// Puts an <see cref="Autoplayer"/> into every battle scene and pre-battle intro that loads, and feeds its pointer
+/// before each frame.
 /// The scene-loaded subscription goes with a world reset: install again after one.
 /// </summary>
 public static class AutoplayHook
 {
     public const string PlayerName = "Autoplayer";
 
-    /// <summary>From now on every battle gets an autoplayer (calling it twice is harmless).</summary>
-    public static void Install()
+    /// <summary>
+    /// From now on every battle and pre-battle intro gets an autoplayer (calling it twice is harmless). With
+    /// <paramref name="defend"/> false it only presses the start and return buttons: the lawn stays undefended.
+    /// </summary>
+    public static void Install(bool defend = true)
     {
+        s_defend = defend;
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
         RunReport.Add("autoplay", Report);
@@ -36,6 +41,7 @@ public static class AutoplayHook
     }
 
     private static Autoplayer? s_last;
+    private static bool s_defend = true;
 
     public static void Uninstall()
     {
@@ -76,8 +82,15 @@ public static class AutoplayHook
     private static void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
         var director = WaveManager.Instance;
-        if (!director.IsAlive() || director.SceneObject.Scene != scene) return;
+        bool battle = director.IsAlive() && director.SceneObject.Scene == scene;
+        bool intro = World.FindFirst<CardSelectionAnimator>() is { } a && a.SceneObject.Scene == scene;
+        if (!battle && !intro) return;
         if (Autoplayer.Instance.IsAlive() && Autoplayer.Instance.SceneObject.Scene == scene) return;
-        s_last = new SceneObject(PlayerName).AddComponent<Autoplayer>();
+        var obj = new SceneObject(PlayerName);
+        obj.SetActive(false);
+        var player = obj.AddComponent<Autoplayer>();
+        player.defend = s_defend;
+        obj.SetActive(true);
+        if (battle) s_last = player;
     }
 }

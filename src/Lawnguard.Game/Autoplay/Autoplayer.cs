@@ -9,8 +9,9 @@ using Lawnguard.Game.Sun;
 namespace Lawnguard.Game.Autoplay;
 
 /// <summary>
-/// Plays a battle the way a person would, with the pointer only: it clicks sun pickups, buys seed cards it can pay
-/// for and plants them on free tiles, and clicks the way back once the level is won. It looks at the battle through
+/// Plays a battle the way a person would, with the pointer only: it presses the pre-battle intro's start button,
+/// clicks sun pickups, buys seed cards it can pay for and plants them on free tiles, and clicks the way back once the
+/// level is won. It looks at the battle through
 /// what is on screen: objects tagged "Zombie", the sun pickups, which cards are usable and which tile slots are taken.
 /// <para>
 /// The plan, in order of urgency: a row with zombies on the lawn and no shooter covering it gets the first shooter
@@ -24,8 +25,11 @@ namespace Lawnguard.Game.Autoplay;
 public sealed class Autoplayer : Component
 {
     public const string ReturnButtonName = "ReturnToMenuButton";
+    public const string StartButtonName = "StartButton";
 
     public static Autoplayer? Instance { get; private set; }
+
+    [Tooltip("关闭时只点开始和返回按钮：不收阳光、不种植物（无人防守）")] public bool defend = true;
 
     [Group("节奏")]
     [Tooltip("每次点击时指针移动的帧数"), Min(0)] public int moveFrames = 3;
@@ -58,6 +62,7 @@ public sealed class Autoplayer : Component
     private Placement? _placing;
     private readonly List<Placement> _checking = new();
     private bool _returnClicked;
+    private bool _startClicked;
 
     private sealed record Placement(CardButton Card, PlantType Kind, GrassTile Tile, PlantCategory Category, int Cost)
     {
@@ -108,7 +113,9 @@ public sealed class Autoplayer : Component
 
     private void Think()
     {
+        if (TryClickStart()) return;
         if (TryClickReturn()) return;
+        if (!defend) return;
         if (Time.TimeScale <= 0f) return; // lost, or paused: nothing to do on the lawn
         if (TryFinishPlacement()) return;
         if (TryCancelStrayPreview()) return;
@@ -116,20 +123,33 @@ public sealed class Autoplayer : Component
         TryBuy();
     }
 
+    /// <summary>The pre-battle intro waits for its start button.</summary>
+    private bool TryClickStart()
+    {
+        if (_startClicked) return false;
+        var intro = World.FindFirst<CardSelectionAnimator>();
+        if (intro is null || !intro.IsWaitingForStart) return false;
+        var button = FindButton(StartButtonName);
+        if (button is null || !button.Interactable) return false;
+        _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
+        _startClicked = true;
+        return true;
+    }
+
     private bool TryClickReturn()
     {
         if (_returnClicked || !WaveManager.Instance.IsAlive() || !WaveManager.Instance.IsCompleted) return false;
-        var button = FindReturnButton();
+        var button = FindButton(ReturnButtonName);
         if (button is null || !button.Interactable) return false;
         _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
         _returnClicked = true;
         return true;
     }
 
-    private static Button? FindReturnButton()
+    private static Button? FindButton(string name)
     {
         foreach (var b in World.FindAll<Button>())
-            if (b.Name == ReturnButtonName && b.SceneObject.ActiveInHierarchy) return b;
+            if (b.Name == name && b.SceneObject.ActiveInHierarchy) return b;
         return null;
     }
 

@@ -6,8 +6,8 @@ namespace Lawnguard.Game.Autoplay;
 /// <param name="Defended">An autoplayer played it (otherwise nobody did).</param>
 /// <param name="Won">Every wave was cleared.</param>
 /// <param name="Lost">A zombie reached the house.</param>
-/// <param name="GameSeconds">Game time when the battle ended (or when the run gave up).</param>
-/// <param name="Frames">Frames stepped.</param>
+/// <param name="GameSeconds">Game seconds from the battle scene's start to its end (or to when the run gave up).</param>
+/// <param name="Frames">Frames stepped, the pre-battle intro included.</param>
 /// <param name="Wave">Waves cleared.</param>
 /// <param name="TotalWaves">Waves of the level.</param>
 /// <param name="SunCollected">Sun that came into the bank (start sun not counted).</param>

@@ -7,8 +7,8 @@ using Lawnguard.Game.Zombies;
 namespace Lawnguard.Game.Autoplay;
 
 /// <summary>
-/// Plays one level headless from a fresh world: boots the game, opens the level as the selection screen would and
-/// steps fixed frames until the battle is won (and, with an autoplayer, left through the return button), lost, or
+/// Plays one level headless from a fresh world: boots the game, opens the level as the selection screen would (its
+/// pre-battle intro, whose start button the player presses) and steps fixed frames until the battle is won (and, with an autoplayer, left through the return button), lost, or
 /// the frame budget runs out. The preferences in use are written as a real game would (progress, current level):
 /// callers open a file of their own first.
 /// </summary>
@@ -20,31 +20,42 @@ public static class BattleRun
         World.Reset();
         Rand.Seed(seed);
         GameBoot.Configure();
-        if (autoplay) AutoplayHook.Install();
-        else AutoplayHook.Uninstall();
+        // undefended, a player still presses the intro's start button, and nothing else
+        AutoplayHook.Install(defend: autoplay);
         SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName);
         Prefs.SetInt(LevelManager.UnlockedLevelKey, Math.Max(level, Prefs.GetInt(LevelManager.UnlockedLevelKey, 1)));
         if (!AutoplayHook.StartLevel(level))
             return new BattleOutcome(level, seed, autoplay, false, false, 0, 0, 0, 0, 0, 0, 0, false);
 
-        var director = WaveManager.Instance!;
-        var bank = SunlightManager.Instance;
-        int startSun = bank.IsAlive() ? bank.CurrentSunlight : 0;
+        WaveManager? director = null;
+        SunlightManager? bank = null;
+        int startSun = 0;
         var killed = new HashSet<Zombie>();
         var zombies = new List<Zombie>();
-        int frames = 0, lastSun = startSun, wave = 0, totalWaves = director.TotalWaves;
-        double wonAt = -1;
+        int frames = 0, lastSun = 0, wave = 0, totalWaves = 0;
+        double wonAt = -1, battleStart = 0;
         bool lost = false, returned = false;
         Autoplayer? player = null;
 
         while (frames < maxFrames)
         {
-            if (autoplay) AutoplayHook.FeedInput();
+            AutoplayHook.FeedInput();
             World.Step(dt);
             frames++;
             afterFrame?.Invoke(frames);
 
-            if (Autoplayer.Instance.IsAlive()) player = Autoplayer.Instance;
+            if (director is null && WaveManager.Instance.IsAlive() && SunlightManager.Instance.IsAlive()
+                && SceneManager.GetActiveScene().Name == GameSceneBuilder.SceneName)
+            {
+                // the battle scene has opened (after the intro)
+                director = WaveManager.Instance;
+                bank = SunlightManager.Instance;
+                startSun = lastSun = bank.CurrentSunlight;
+                battleStart = Time.GameTime;
+            }
+            if (director is null) continue;
+            if (Autoplayer.Instance.IsAlive() && Autoplayer.Instance.SceneObject.Scene == director.SceneObject.Scene)
+                player = Autoplayer.Instance;
             if (bank.IsAlive()) lastSun = bank.CurrentSunlight;
             if (director.IsAlive()) (wave, totalWaves) = (director.CurrentWaveIndex, director.TotalWaves);
             foreach (var z in World.FindAll(zombies))
@@ -61,8 +72,8 @@ public static class BattleRun
         }
 
         // what came into the bank: what is left in it plus what the plants in the ground cost
-        int sunIn = lastSun - startSun + (player?.SunSpent ?? 0);
-        return new BattleOutcome(level, seed, autoplay, wonAt >= 0, lost, wonAt >= 0 ? wonAt : Time.GameTime, frames,
+        int sunIn = director is null ? 0 : lastSun - startSun + (autoplay ? player?.SunSpent ?? 0 : 0);
+        return new BattleOutcome(level, seed, autoplay, wonAt >= 0, lost, (wonAt >= 0 ? wonAt : Time.GameTime) - battleStart, frames,
             wave, totalWaves, sunIn, player?.PlantsPlaced ?? 0, killed.Count, returned);
     }
 }
