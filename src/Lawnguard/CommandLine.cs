@@ -29,7 +29,7 @@ public static class CommandLine
           --list-scenes          print the scenes of the build, one a line, and exit
           --check-screenshot PNG exit 0 when the picture is not blank, 1 when it is
           --autoplay             a scripted player plays every battle with the pointer (window input is ignored)
-          --level N              start battle N of the level list (as if picked on the level-selection screen)
+          --level N              open level N (its intro, then the battle) as if picked on the level-selection screen
           -h, --help             show this help
 
         keys: F11 fullscreen, F3 debug overlay
