@@ -1,5 +1,6 @@
 using Lawnguard.Engine;
 using Lawnguard.Game.Content;
+using Lawnguard.Game.Content.Battle;
 using Lawnguard.Game.Sun;
 
 namespace Lawnguard.Game;
@@ -15,5 +16,8 @@ public static class GameBoot
     {
         GameContent.Register();
         RunReport.Add("sun", () => SunlightManager.Instance.IsAlive() ? SunlightManager.Instance.CurrentSunlight : null);
+        RunReport.Add("unlockedLevel", () => BattleReport.UnlockedLevel());
+        RunReport.Add("battle", () => BattleReport.Battle());
+        RunReport.Add("shooters", () => Content.Plants.ShooterReport.Shooters());
     }
 }

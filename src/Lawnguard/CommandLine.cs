@@ -28,6 +28,8 @@ public static class CommandLine
           --verbose              print info lines of the log too (default: warnings and errors)
           --list-scenes          print the scenes of the build, one a line, and exit
           --check-screenshot PNG exit 0 when the picture is not blank, 1 when it is
+          --autoplay             a scripted player plays every battle with the pointer (window input is ignored)
+          --level N              open level N (its intro, then the battle) as if picked on the level-selection screen
           -h, --help             show this help
 
         keys: F11 fullscreen, F3 debug overlay
@@ -111,6 +113,8 @@ public static class CommandLine
                 case "--overlay": o = o with { Overlay = Flag() }; break;
                 case "--list-scenes": o = o with { ListScenes = Flag() }; break;
                 case "--check-screenshot": o = o with { CheckScreenshot = PathValue() }; break;
+                case "--autoplay": o = o with { Autoplay = Flag() }; break;
+                case "--level": o = o with { Level = IntValue(1, 999) }; break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
                     break;

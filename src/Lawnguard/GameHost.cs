@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Lawnguard.Engine;
 using Lawnguard.Game;
+using Lawnguard.Game.Autoplay;
 using Lawnguard.Raylib;
 
 namespace Lawnguard;
@@ -42,8 +43,14 @@ public static class GameHost
             if (audio != null) AudioOutput.Device = audio;
 
             guard.Run("GameBoot.Configure", GameBoot.Configure);
+            if (o.Autoplay) AutoplayHook.Install();
             int status = StartScene(o.Scene);
             if (status != 0) return status;
+            if (o.Level is { } level && !AutoplayHook.StartLevel(level))
+            {
+                Console.Error.WriteLine($"Lawnguard: there is no level {level}");
+                return 2;
+            }
 
             frames = backend == null ? RunHeadless(o, guard) : RunWindowed(o, backend, guard);
 
@@ -110,8 +117,9 @@ public static class GameHost
     {
         float dt = (float)o.Dt;
         long frames = 0;
-        while (!s_stop && (o.Frames is not { } n || frames < n))
+        while (!s_stop && !Application.QuitRequested && (o.Frames is not { } n || frames < n))
         {
+            if (o.Autoplay) guard.Run("autoplay", AutoplayHook.FeedInput);
             try { World.Step(dt); } catch (Exception ex) { guard.Report("World.Step", ex); }
             frames++;
         }
@@ -125,7 +133,7 @@ public static class GameHost
         var sw = Stopwatch.StartNew();
         double last = 0;
         long frames = 0;
-        while (!s_stop && (o.Frames is not { } n || frames < n))
+        while (!s_stop && !Application.QuitRequested && (o.Frames is not { } n || frames < n))
         {
             bool close;
             try { close = backend.ShouldClose; } catch (Exception ex) { guard.Report("window", ex); close = false; }
@@ -135,9 +143,14 @@ public static class GameHost
             int ticks = clock.Advance(now - last);
             last = now;
 
-            try { backend.FeedInput(); } catch (Exception ex) { guard.Report("input", ex); }
+            // while the scripted player has the pointer, the window's mouse and keys are not read
+            if (!o.Autoplay)
+            {
+                try { backend.FeedInput(); } catch (Exception ex) { guard.Report("input", ex); }
+            }
             for (int i = 0; i < ticks; i++)
             {
+                if (o.Autoplay) guard.Run("autoplay", AutoplayHook.FeedInput);
                 try { World.Step(tick); } catch (Exception ex) { guard.Report("World.Step", ex); }
             }
             try { backend.Render(Graphics.BuildDrawList()); } catch (Exception ex) { guard.Report("render", ex); }

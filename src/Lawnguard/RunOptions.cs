@@ -28,4 +28,8 @@ public sealed record RunOptions
     public bool ListScenes { get; init; }
     /// <summary>Only check that this PNG is not blank, then exit.</summary>
     public string? CheckScreenshot { get; init; }
+    /// <summary>A scripted player plays every battle through the pointer.</summary>
+    public bool Autoplay { get; init; }
+    /// <summary>Start this battle (from 1) through the level list.</summary>
+    public int? Level { get; init; }
 }

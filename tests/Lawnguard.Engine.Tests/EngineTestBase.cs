@@ -1,36 +1,6 @@
+using Lawnguard.Tests;
+
 namespace Lawnguard.Engine.Tests;
 
-/// <summary>
-/// Gives each test a fresh world, a log capture, a seeded random source and its own preferences file in a
-/// temporary folder (so no test reads or writes the player's real preferences).
-/// </summary>
-public abstract class EngineTestBase : IDisposable
-{
-    protected const float Dt = 1f / 60f;
-    protected readonly MemoryLogSink LogSink = new();
-
-    /// <summary>A folder of this test's own, deleted afterwards.</summary>
-    protected readonly string TempDir = Path.Combine(Path.GetTempPath(), "lawnguard-tests", Guid.NewGuid().ToString("N"));
-
-    protected EngineTestBase()
-    {
-        World.Reset();
-        Rand.Seed(1);
-        Log.AddSink(LogSink);
-        Directory.CreateDirectory(TempDir);
-        Prefs.Open(Path.Combine(TempDir, "prefs.json"));
-    }
-
-    public virtual void Dispose()
-    {
-        Log.RemoveSink(LogSink);
-        World.Reset();
-        try { Directory.Delete(TempDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        GC.SuppressFinalize(this);
-    }
-
-    protected static void Frames(int n, float dt = Dt) => World.Run(n, dt);
-
-    /// <summary>Messages logged at a level, in order.</summary>
-    protected List<string> Logged(LogLevel level) => LogSink.Messages(level).ToList();
-}
+/// <summary>Base of the engine tests: a fresh world, a log capture and a private preferences file per test.</summary>
+public abstract class EngineTestBase : WorldTestBase { }

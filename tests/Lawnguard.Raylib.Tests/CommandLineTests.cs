@@ -35,6 +35,12 @@ public class CommandLineTests
         Assert.Equal(0, o.TargetFps);
         Assert.Equal(120, o.TickRate);
         Assert.True(o.NoAudio);
+        Assert.False(o.Autoplay);
+        Assert.Null(o.Level);
+
+        var play = CommandLine.Parse(["--autoplay", "--level", "3"]).Options!;
+        Assert.True(play.Autoplay);
+        Assert.Equal(3, play.Level);
     }
 
     [Theory]
@@ -52,6 +58,8 @@ public class CommandLineTests
     [InlineData("--scene needs a name", "--scene", " ")]
     [InlineData("--report needs a path", "--report=")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--level: '0' is not a whole number", "--level", "0")]
+    [InlineData("--autoplay takes no value", "--autoplay=on")]
     public void BadArgumentsGiveAClearMessage(string expected, params string[] args)
     {
         var r = CommandLine.Parse(args);

@@ -36,6 +36,31 @@ public class GameHostTests : IDisposable
     }
 
     [Fact]
+    public void AutoplayedLevelOneIsWonHeadlessAndLeftThroughTheReturnButton()
+    {
+        var o = CommandLine.Parse(["--scene", "GameScene", "--headless", "--autoplay", "--frames", "4500", "--dt", "0.0333333",
+            "--seed", "1", "--report", F("r.json"), "--prefs", F("prefs.json")]).Options!;
+        Assert.Equal(0, GameHost.Run(o));
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(F("r.json")));
+        var r = doc.RootElement;
+        Assert.Equal("Level_Selection", r.GetProperty("scene").GetString());
+        Assert.Equal(2, r.GetProperty("unlockedLevel").GetInt32());
+        var play = r.GetProperty("autoplay");
+        Assert.True(play.GetProperty("returnClicked").GetBoolean());
+        Assert.True(play.GetProperty("plantsPlaced").GetInt32() >= 3);
+        Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
+        Assert.Equal(0, r.GetProperty("log").GetProperty("error").GetInt32());
+    }
+
+    [Fact]
+    public void AnUnknownLevelExitsWithStatusTwo()
+    {
+        var o = CommandLine.Parse(["--headless", "--frames", "1", "--level", "99", "--prefs", F("prefs.json")]).Options!;
+        Assert.Equal(2, GameHost.Run(o));
+    }
+
+    [Fact]
     public void UnknownSceneExitsWithStatusTwo()
     {
         var o = CommandLine.Parse(["--headless", "--frames", "1", "--scene", "NoSuchScene", "--prefs", F("p.json")]).Options!;

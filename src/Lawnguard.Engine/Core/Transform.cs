@@ -38,9 +38,9 @@ public sealed class Transform
     /// <summary>Raised whenever any transform moves: lets caches skip their scan while nothing has moved.</summary>
     internal static int AnyVersion { get; private set; }
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(CachedPosition); } }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(CachedPosition | CachedAngle); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(CachedPosition | CachedRotation | CachedAngle); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(CachedPosition | CachedScale); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(CachedPosition | CachedScale | CachedAngle); } }
 
     /// <summary>World position.</summary>
     public Vector3 Position
@@ -87,22 +87,20 @@ public sealed class Transform
     }
 
     /// <summary>
-    /// The world rotation as seen in the picture plane: the counter-clockwise angle in degrees (-180..180] and whether
-    /// the rotation turns the object round (180° about y), which mirrors it.
+    /// How a sprite here lies in the picture plane: the counter-clockwise angle in degrees (-180..180] of the world x
+    /// axis and whether it is mirrored. The world axes carry every parent's rotation and scale: a turn-round (180°
+    /// about y) or a negative x scale anywhere above mirrors the sprite, and a mirror above also mirrors the angles of
+    /// the parts below it. A negative y scale stays a vertical flip. Kept until anything here or above changes.
     /// </summary>
     internal float PlaneAngle(out bool mirrored)
     {
         if ((_cached & CachedAngle) == 0)
         {
-            var rot = Rotation;
-            if (rot == Quaternion.Identity) { _planeAngle = 0f; _planeMirrored = false; }
-            else
-            {
-                var right = Vector3.Transform(Vector3.UnitX, rot);
-                var up = Vector3.Transform(Vector3.UnitY, rot);
-                _planeMirrored = right.X * up.Y - right.Y * up.X < 0f;
-                _planeAngle = _planeMirrored ? MathF.Atan2(-right.Y, -right.X) * MathUtil.Rad2Deg : MathF.Atan2(right.Y, right.X) * MathUtil.Rad2Deg;
-            }
+            var origin = Position;
+            var right = TransformPoint(Vector3.UnitX) - origin;
+            var up = (TransformPoint(Vector3.UnitY) - origin) * (LossyScale.Y < 0f ? -1f : 1f);
+            _planeMirrored = right.X * up.Y - right.Y * up.X < 0f;
+            _planeAngle = _planeMirrored ? MathF.Atan2(-right.Y, -right.X) * MathUtil.Rad2Deg : MathF.Atan2(right.Y, right.X) * MathUtil.Rad2Deg;
             _cached |= CachedAngle;
         }
         mirrored = _planeMirrored;

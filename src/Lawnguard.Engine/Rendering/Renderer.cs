@@ -8,7 +8,9 @@ public abstract class Renderer : Component
 {
     private static readonly List<Renderer> s_live = new();
     private readonly MaterialPropertyBlock _block = new();
-    private string _sortingLayerName = "Default";
+    // Designer data: cloned with templates, so pooled copies draw on their template's layer.
+    [Serialized] private string _sortingLayerName = "Default";
+    [Serialized] private int _sortingLayer = SortingLayers.IndexOf("Default");
     private ShaderValues? _shaderValues; // null while the block is empty (kept out of line: most renderers have none)
     private Transform? _transform;
 
@@ -18,10 +20,10 @@ public abstract class Renderer : Component
     public string SortingLayerName
     {
         get => _sortingLayerName;
-        set { _sortingLayerName = value; SortingLayer = SortingLayers.IndexOf(value); }
+        set { _sortingLayerName = value; _sortingLayer = SortingLayers.IndexOf(value); }
     }
 
-    public int SortingLayer { get; private set; } = SortingLayers.IndexOf("Default");
+    public int SortingLayer => _sortingLayer;
 
     /// <summary>Every enabled renderer on an active object, in enable order.</summary>
     public static IReadOnlyList<Renderer> Live => s_live;

@@ -17,7 +17,7 @@ public sealed class SpriteRenderer : Renderer
         var t = CachedTransform;
         var scale = t.LossyScale;
         var size = s.WorldSize;
-        // A rotation that turns the object round (180° about y) mirrors it in the picture plane.
+        // turned round or mirrored above: see Transform.PlaneAngle
         float angle = t.PlaneAngle(out bool mirrored);
         var p = t.Position;
         ref var c = ref list.AddSlot();
@@ -28,7 +28,7 @@ public sealed class SpriteRenderer : Renderer
         c.Size = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y));
         c.Pivot = s.Pivot;
         c.RotationDeg = angle;
-        c.FlipX = FlipX ^ (scale.X < 0f) ^ mirrored;
+        c.FlipX = FlipX ^ mirrored;
         c.FlipY = FlipY ^ (scale.Y < 0f);
         c.Color = Color;
         c.Shader = CurrentShaderParams;

@@ -194,7 +194,8 @@ public static class SceneManager
         {
             if (Time.FrameCount <= op.RequestFrame || op.FramesLoaded >= s_asyncLoadFrames) continue;
             op.FramesLoaded++;
-            op.Progress = Math.Min(0.9f, 0.9f * op.FramesLoaded / s_asyncLoadFrames);
+            // Exactly 0.9 once loaded: callers wait for "progress >= 0.9" while activation is held back.
+            op.Progress = op.FramesLoaded >= s_asyncLoadFrames ? 0.9f : Math.Min(0.9f, 0.9f * op.FramesLoaded / s_asyncLoadFrames);
         }
     }
 

@@ -63,10 +63,9 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
+        if (!SingleService.Claim(Instance, this))
         {
             _isDuplicate = true;
-            World.Destroy(SceneObject);
             return;
         }
         Instance = this;

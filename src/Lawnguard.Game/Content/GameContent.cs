@@ -9,12 +9,17 @@ public static class GameContent
 {
     public static void Register()
     {
+        SceneManager.AddToBuild(Menus.MainMenuSceneBuilder.SceneName, Menus.MainMenuSceneBuilder.Build);
         SceneManager.AddToBuild(LevelSelectSceneBuilder.SceneName, LevelSelectSceneBuilder.Build);
         SceneManager.AddToBuild(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        Intro.LevelIntroSceneBuilder.RegisterAll();
 
         Assets.AddFileProvider();
         RegisterSounds();
         ParticleTemplates.RegisterAll();
+        Plants.PlantTemplates.RegisterAll();
+        Zombies.ZombieTemplates.RegisterAll();
+        Bullets.BulletTemplates.RegisterAll();
     }
 
     /// <summary>Every sound and music key of the sound library as an audio clip asset (a fresh clip per load).</summary>

@@ -63,11 +63,7 @@ public sealed class GlowManager : Component
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            World.Destroy(SceneObject);
-            return;
-        }
+        if (!SingleService.Claim(Instance, this)) return;
         Instance = this;
         materialPropertyBlock = new MaterialPropertyBlock();
     }

@@ -33,10 +33,9 @@ public sealed class ParticleManager : Component
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
+        if (!SingleService.Claim(Instance, this))
         {
             _isDuplicate = true;
-            World.Destroy(SceneObject);
             return;
         }
         Instance = this;

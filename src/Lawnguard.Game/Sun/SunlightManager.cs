@@ -34,11 +34,7 @@ public sealed class SunlightManager : Component
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            World.Destroy(SceneObject);
-            return;
-        }
+        if (!SingleService.Claim(Instance, this)) return;
         Instance = this;
     }
 

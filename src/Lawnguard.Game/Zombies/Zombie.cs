@@ -1,16 +1,342 @@
+using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Effects;
+using Lawnguard.Game.Plants;
 
 namespace Lawnguard.Game.Zombies;
 
-/// <summary>The enemy unit. (Skeleton: the zombie issue fills it in.)</summary>
-public sealed class Zombie : Component
+/// <summary>
+/// The enemy unit. It walks by its walking animation (root motion along its own right axis, which the template
+/// turns towards the house), casts a short ray from its attack point every frame, and bites the first plant it
+/// finds every <see cref="attackInterval"/> seconds of game time. Damage goes to the current armour piece first
+/// (one piece per hit at most), then to the body; at 0 health it dies once with the normal or ash death animation,
+/// tells its listeners and removes itself after <see cref="destroyDelay"/>. Not pooled.
+/// </summary>
+[Requires(typeof(Animator))]
+public sealed partial class Zombie : Component
 {
     /// <summary>How a zombie dies.</summary>
     public enum DeathType { Normal = 0, Ash = 1 }
 
+    /// <summary>One armour piece: a pooled visible object that takes damage before the body.</summary>
+    [Serializable]
+    public sealed class Armor
+    {
+        [Tooltip("护甲名称（用于调试）")]
+        public string armorName = "";
+        public SceneObject? armorPrefab;
+        [Tooltip("护甲最大生命值")]
+        public float maxHealth;
+        [Tooltip("护甲精灵状态（0:完整 1:破损 2:严重破损）")]
+        public Sprite[]? stateSprites;
+        public string destroyEffectKey = "";
+
+        // run-time, not shown to designers
+        public Transform? armorTransform;
+        public float currentHealth;
+        public SpriteRenderer? armorRenderer;
+    }
+
+    public const string ZombieTag = "Zombie";
+    private static readonly Color CritFlash = new(1f, 235f / 255f, 4f / 255f, 1f);
+
+    [Group("护甲设置")]
+    [Serialized] private List<Armor> armors = new();
+    [Serialized] private Transform? armorMountPoint;
+
+    [Group("基础属性")]
+    public float maxHealth = 100f;
+    public float currentHealth;
+    [Serialized] private float baseMoveSpeed = 1.0f;
+
+    [Group("攻击设置")]
+    public float attackRange = 1.0f;
+    public int attackDamage = 10;
+    public float attackInterval = 1.0f;
+    [Serialized] private LayerMask plantLayer = LayerMask.None;
+    [Serialized] private Transform? attackPoint;
+
+    [Group("音效设置")]
+    [Serialized] private string attackSFXKey = "ZombieAttack";
+    [Serialized, Lawnguard.Engine.Range(0f, 1f)] private float attackVolume = 1.0f;
+    [Serialized, Lawnguard.Engine.Range(0.1f, 3f)] private float pitchVariation = 0.2f;
+
+    [Group("动画参数")]
+    [Serialized] private string deathAnimTrigger = "Die";
+    [Serialized] private string attackAnimBool = "IsAttacking";
+    [Serialized] private float destroyDelay = 3.0f;
+
+    [Group("死亡动画设置")]
+    [Serialized] private string ashDeathAnimTrigger = "AshDie";
+
+    [Group("事件")]
+    public UIEvent onDamageEvent = new();
+    public UIEvent onDeathEvent = new();
+
+    [Group("调试")]
+    [Serialized] private bool showLogs = true;
+
+    // ---- run-time state ----
+    private int currentArmorIndex;
+    private DeathType _deathType = DeathType.Normal;
+    private Animator? _animator;
+    private Collider2D? _collider;
+    private Material? _originalMaterial;
+    private bool _isDead;
+    private float _lastAttackTime;
+    private bool _isAttacking;
+    private readonly List<SpriteRenderer> _rendererScratch = new();
+    private readonly MaterialPropertyBlock _block = new();
+
+    /// <summary>Raised with this zombie when it dies.</summary>
     public event Action<Zombie>? OnDeath;
 
-    public void TakeDamage(float damage, bool isCrit, DeathType deathType) { }
+    // ---- read-only views for the status effects, the wave director, content and tests ----
+    public bool IsDead => _isDead;
+    public bool IsAttacking => _isAttacking;
+    public int CurrentArmorIndex => currentArmorIndex;
+    public IReadOnlyList<Armor> Armors => armors;
+    public DeathType PendingDeathType => _deathType;
+    public float BaseMoveSpeed => baseMoveSpeed;
+    public float DestroyDelay => destroyDelay;
+    public Animator? Animator => _animator;
+    public bool ShowLogs { get => showLogs; set => showLogs = value; }
+
+    /// <summary>Designer set-up of a template built in code (before it is cloned).</summary>
+    public void Configure(Transform? attackPoint, Transform? armorMountPoint, LayerMask plantLayer, float baseMoveSpeed = 1.0f,
+        float destroyDelay = 3.0f, string attackSFXKey = "ZombieAttack", float attackVolume = 1.0f, float pitchVariation = 0.2f)
+    {
+        this.attackPoint = attackPoint;
+        this.armorMountPoint = armorMountPoint;
+        this.plantLayer = plantLayer;
+        this.baseMoveSpeed = baseMoveSpeed;
+        this.destroyDelay = destroyDelay;
+        this.attackSFXKey = attackSFXKey;
+        this.attackVolume = attackVolume;
+        this.pitchVariation = pitchVariation;
+    }
+
+    /// <summary>Designer set-up: animator parameter names.</summary>
+    public void ConfigureAnimation(string attackBool = "IsAttacking", string deathTrigger = "Die", string ashDeathTrigger = "AshDie")
+    {
+        attackAnimBool = attackBool;
+        deathAnimTrigger = deathTrigger;
+        ashDeathAnimTrigger = ashDeathTrigger;
+    }
+
+    /// <summary>Designer set-up: appends an armour piece (pieces absorb damage in the order added).</summary>
+    public void AddArmor(Armor armor) => armors.Add(armor);
+
+    // ------------------------------------------------------------------ lifecycle
+
+    protected override void Awake()
+    {
+        _animator = GetComponent<Animator>();
+        _collider = GetComponent<Collider2D>();
+        _originalMaterial = GetComponentInChildren<Renderer>(true)?.Material;
+    }
+
+    protected override void OnEnable() => InitializeZombie();
+
+    protected override void OnDisable()
+    {
+        _rendererScratch.Clear();
+        SceneObject.GetComponentsInChildren(false, _rendererScratch);
+        foreach (var r in _rendererScratch)
+        {
+            r.GetPropertyBlock(_block);
+            _block.SetFloat("_CharmAmount", 0f);
+            r.SetPropertyBlock(_block);
+        }
+        _rendererScratch.Clear();
+        OnDeath = null;
+        onDeathEvent.RemoveAllListeners();
+    }
+
+    private void InitializeZombie()
+    {
+        _isDead = false;
+        currentHealth = maxHealth;
+        if (_collider != null) _collider.Enabled = true;
+        if (_animator != null) _animator.Speed = baseMoveSpeed;
+        var firstRenderer = GetComponentInChildren<Renderer>(true);
+        if (firstRenderer != null && _originalMaterial != null) firstRenderer.Material = _originalMaterial;
+
+        ResetEffectState();
+
+        currentArmorIndex = 0;
+        foreach (var piece in armors)
+        {
+            if (piece.armorTransform != null)
+            {
+                TemplatePools.ReturnOrDestroy(piece.armorTransform.SceneObject);
+                piece.armorTransform = null;
+            }
+            if (piece.armorPrefab is null) continue;
+            var mount = armorMountPoint ?? Transform;
+            var instance = TemplatePools.SpawnLocal(piece.armorPrefab, mount);
+            if (instance is null) continue;
+            piece.armorTransform = instance.Transform;
+            piece.currentHealth = piece.maxHealth;
+            piece.armorRenderer = instance.GetComponentInChildren<SpriteRenderer>(true);
+            UpdateArmorState(piece);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_isDead) return;
+        // Buttered zombies are stuck and do not bite; charmed ones fight zombies, never the player's plants.
+        if (_isButtered || isCharmed) return;
+        CheckPlantInRange();
+    }
+
+    // ------------------------------------------------------------------ biting
+
+    private void CheckPlantInRange()
+    {
+        var origin = (attackPoint ?? Transform).Position2D;
+        var right = Transform.Right;
+        var hit = Physics2D.Raycast(origin, new Vector2(right.X, right.Y), attackRange, plantLayer);
+        var plant = hit.Collider?.SceneObject.GetComponent<Plant>();
+        if (plant != null)
+        {
+            if (!_isAttacking) StartAttacking();
+            HandleAttack(plant);
+        }
+        else if (_isAttacking) StopAttacking();
+    }
+
+    private void StartAttacking()
+    {
+        _isAttacking = true;
+        _animator?.SetBool(attackAnimBool, true);
+        if (showLogs) Log.Info(SceneObject.Name + " 开始攻击", this);
+    }
+
+    private void StopAttacking()
+    {
+        _isAttacking = false;
+        _animator?.SetBool(attackAnimBool, false);
+        if (showLogs) Log.Info(SceneObject.Name + " 停止攻击", this);
+    }
+
+    private void HandleAttack(Plant plant)
+    {
+        float now = (float)Time.GameTime;
+        if (now - _lastAttackTime < attackInterval) return;
+        plant.TakeDamage(attackDamage, this, false);
+        PlayAttackSound();
+        _lastAttackTime = now;
+        if (showLogs) Log.Info($"{SceneObject.Name} 攻击了 {plant.SceneObject.Name}，造成 {attackDamage} 点伤害", this);
+    }
+
+    private void PlayAttackSound()
+    {
+        if (string.IsNullOrEmpty(attackSFXKey)) return;
+        float offset = Rand.Range(-pitchVariation, pitchVariation);
+        var audio = AudioManager.Instance;
+        if (audio.IsAlive()) audio.PlaySFX(attackSFXKey, attackVolume, 1f + offset);
+    }
+
+    // ------------------------------------------------------------------ damage
+
+    /// <summary>
+    /// A hit: spent on the current armour piece first (a breaking piece passes the rest to the body, never to the
+    /// next piece), then on the body. <paramref name="isCrit"/> only changes the flash; <paramref name="deathType"/>
+    /// is remembered when this hit kills.
+    /// </summary>
+    public void TakeDamage(float damage, bool isCrit, DeathType deathType)
+    {
+        float brightness = isCrit ? 3f : 2f;
+        var color = isCrit ? CritFlash : Color.White;
+        const float flashDuration = 0.3f;
+
+        if (currentArmorIndex < armors.Count)
+        {
+            var piece = armors[currentArmorIndex];
+            float absorbed = MathF.Min(damage, piece.currentHealth);
+            piece.currentHealth -= absorbed;
+            UpdateArmorState(piece);
+            if (piece.armorRenderer != null)
+            {
+                var glow = GlowManager.Instance;
+                if (glow.IsAlive()) glow.RequestGlow(SceneObject, flashDuration, brightness, color);
+            }
+            if (piece.currentHealth > 0f) return;
+
+            if (!string.IsNullOrEmpty(piece.destroyEffectKey))
+            {
+                var at = piece.armorTransform?.Position ?? Transform.Position;
+                ParticleManager.Instance?.SpawnParticle(piece.destroyEffectKey, at, Quaternion.Identity);
+            }
+            if (piece.armorTransform != null) TemplatePools.ReturnOrDestroy(piece.armorTransform.SceneObject);
+            piece.armorTransform = null;
+            piece.armorRenderer = null;
+            currentArmorIndex++;
+            damage -= absorbed;
+        }
+
+        if (damage <= 0f) return;
+        currentHealth = MathF.Max(currentHealth - damage, 0f);
+        if (currentHealth <= 0f) _deathType = deathType;
+        onDamageEvent.Invoke();
+        var glowService = GlowManager.Instance;
+        if (glowService.IsAlive()) glowService.RequestGlow(SceneObject, flashDuration, brightness, color);
+        if (showLogs) Log.Info($"{SceneObject.Name} 受到 {damage} 点伤害，剩余生命值: {currentHealth}", this);
+        if (currentHealth <= 0f) Die();
+    }
+
+    /// <summary>Shows the piece's intact, damaged or heavily damaged sprite by its health ratio (above 0.66, above 0.33, else).</summary>
+    private static void UpdateArmorState(Armor armor)
+    {
+        if (armor.stateSprites is null || armor.stateSprites.Length != 3) return;
+        // A piece already given back (a hit resolved after death) has no renderer left to change.
+        if (armor.armorRenderer is null) return;
+        float ratio = armor.currentHealth / armor.maxHealth;
+        int index = ratio > 0.66f ? 0 : ratio > 0.33f ? 1 : 2;
+        armor.armorRenderer.Sprite = armor.stateSprites[index];
+    }
+
+    /// <summary>The sprite index a piece at <paramref name="currentHealth"/> of <paramref name="maxHealth"/> shows.</summary>
+    public static int ArmorSpriteIndex(float currentHealth, float maxHealth)
+    {
+        float ratio = currentHealth / maxHealth;
+        return ratio > 0.66f ? 0 : ratio > 0.33f ? 1 : 2;
+    }
+
+    // ------------------------------------------------------------------ death
+
+    private void Die()
+    {
+        if (_isDead) return;
+        _isDead = true;
+        StopAllRoutines();
+        if (_collider != null) _collider.Enabled = false;
+        if (_animator != null)
+        {
+            _animator.SetBool(attackAnimBool, false);
+            _animator.Speed = 1f;
+        }
+        _isAttacking = false;
+        bool ash = _deathType == DeathType.Ash;
+        string trigger = ash ? ashDeathAnimTrigger : deathAnimTrigger;
+        _animator?.SetTrigger(trigger);
+        if (showLogs) Log.Info((ash ? "触发灰烬死亡动画: " : "触发普通死亡动画: ") + trigger, this);
+
+        OnDeath?.Invoke(this);
+        onDeathEvent.Invoke();
+
+        foreach (var piece in armors)
+        {
+            if (piece.armorTransform != null) TemplatePools.ReturnOrDestroy(piece.armorTransform.SceneObject);
+            piece.armorTransform = null;
+            piece.armorRenderer = null;
+        }
+        if (showLogs) Log.Info($"{SceneObject.Name} 死亡类型: {_deathType}", this);
+        World.Destroy(SceneObject, destroyDelay);
+    }
 
     internal void RaiseDeath() => OnDeath?.Invoke(this);
 }

@@ -78,15 +78,16 @@ public class TransformCacheTests : EngineTestBase
 
         // the sprite is drawn where the child now is, turned and mirrored as it now is
         var cmd = Graphics.BuildDrawList().Items[0];
-        var (pos, rot, scale) = Reference(c);
+        var (pos, _, scale) = Reference(c);
         Assert.True(Vector2.Distance(new Vector2(pos.X, pos.Y), cmd.Position) < 1e-4f, $"{change}: drawn at {cmd.Position}, is at {pos}");
-        var right = Vector3.Transform(Vector3.UnitX, rot);
-        var up = Vector3.Transform(Vector3.UnitY, rot);
+        // the world axes, through the whole chain (TransformPoint keeps nothing between calls)
+        var right = c.TransformPoint(Vector3.UnitX) - pos;
+        var up = (c.TransformPoint(Vector3.UnitY) - pos) * (scale.Y < 0f ? -1f : 1f);
         bool mirrored = right.X * up.Y - right.Y * up.X < 0f;
         float angle = mirrored ? MathF.Atan2(-right.Y, -right.X) : MathF.Atan2(right.Y, right.X);
         float diff = MathF.Abs(MathUtil.Rad2Deg * angle - cmd.RotationDeg) % 360f;
         Assert.True(MathF.Min(diff, 360f - diff) < 1e-2f, $"{change}: drawn turned {cmd.RotationDeg}");
-        Assert.Equal(mirrored ^ (scale.X < 0f), cmd.FlipX);
+        Assert.Equal(mirrored, cmd.FlipX);
         Assert.Equal(MathF.Abs(scale.X), cmd.Size.X, 4);
         Assert.Equal(MathF.Abs(scale.Y), cmd.Size.Y, 4);
     }

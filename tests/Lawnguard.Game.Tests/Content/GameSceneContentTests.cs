@@ -3,6 +3,7 @@ using Lawnguard.Game.Audio;
 using Lawnguard.Game.Content;
 using Lawnguard.Game.Content.Effects;
 using Lawnguard.Game.Content.Scenes;
+using Lawnguard.Game.Content.Sun;
 using Lawnguard.Game.Effects;
 using Lawnguard.Game.Sun;
 
@@ -25,7 +26,8 @@ public class GameSceneContentTests : GameTestBase
         Assert.True(ParticleManager.Instance.IsAlive());
         Assert.True(GlowManager.Instance.IsAlive());
         var bank = SunlightManager.Instance!;
-        Assert.Equal("50", bank.SunlightText!.Content);
+        int start = DesignerData.Load<SunContentData>(SunContentData.FileName).bank.initialSunlight;
+        Assert.Equal(start.ToString(System.Globalization.CultureInfo.InvariantCulture), bank.SunlightText!.Content);
 
         // The collect target sits on the counter's icon, at the top-left of the screen.
         var target = Camera.Main!.WorldToScreen(bank.GetCollectPosition());
@@ -34,7 +36,7 @@ public class GameSceneContentTests : GameTestBase
 
         Frames(60 * 15);                                   // drops at 0, 5 and 10 s, each collecting itself within 2–4 s
         Assert.Equal(SoundLibrary.MusicBattle, audio.CurrentMusicKey);
-        Assert.Equal(125, bank.CurrentSunlight);
+        Assert.Equal(start + 75, bank.CurrentSunlight);
         Assert.Empty(Logged(LogLevel.Error));
         Assert.Equal(0, World.ExceptionCount);
         Assert.Contains("Loaded successfully: " + ParticleKeys.Explosion, Logged(LogLevel.Info));

@@ -24,6 +24,10 @@ public static class GameSceneBuilder
         var ctx = new GameSceneContext(scene, camera, hud);
         SunSceneContent.Build(ctx);
         LawnSceneContent.Build(ctx);
+        Cards.CardBarContent.Build(ctx);
         BattleSceneContent.Build(ctx);
+        Tools.ToolContent.Build(ctx);
+        Bullets.BulletSceneContent.Build(ctx);
+        Menus.SettingsMenuContent.Build(ctx);
     }
 }

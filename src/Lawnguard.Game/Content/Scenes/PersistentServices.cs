@@ -1,5 +1,8 @@
 using Lawnguard.Engine;
 using Lawnguard.Game.Audio;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Content.Battle;
+using Lawnguard.Game.Content.Levels;
 using Lawnguard.Game.Effects;
 
 namespace Lawnguard.Game.Content.Scenes;
@@ -14,5 +17,8 @@ public static class PersistentServices
     {
         if (!AudioManager.Instance.IsAlive()) AudioContent.CreateAudioManager();
         if (!ParticleManager.Instance.IsAlive()) new SceneObject("ParticleManager").AddComponent<ParticleManager>();
+        if (!LevelManager.Instance.IsAlive()) LevelContent.CreateLevelManager();
+        if (!GameManager.Instance.IsAlive()) DefeatContent.CreateGameManager();
+        if (!Game.Scenes.SceneController.Instance.IsAlive()) Menus.MenuContent.CreateSceneController();
     }
 }

@@ -1,0 +1,96 @@
+using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+
+namespace Lawnguard.Game.Autoplay;
+
+/// <summary>
+/// Puts an <see cref="Autoplayer"/> into every battle scene and pre-battle intro that loads, and feeds its pointer
+/// before each frame.
+/// The scene-loaded subscription goes with a world reset: install again after one.
+/// </summary>
+public static class AutoplayHook
+{
+    public const string PlayerName = "Autoplayer";
+
+    /// <summary>
+    /// From now on every battle and pre-battle intro gets an autoplayer (calling it twice is harmless). With
+    /// <paramref name="defend"/> false it only presses the start and return buttons: the lawn stays undefended.
+    /// </summary>
+    public static void Install(bool defend = true)
+    {
+        s_defend = defend;
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        SceneManager.SceneLoaded += OnSceneLoaded;
+        RunReport.Add("autoplay", Report);
+    }
+
+    /// <summary>The run report's "autoplay" field: what the last autoplayer did; null before the first battle.</summary>
+    public static object? Report()
+    {
+        var p = s_last;
+        if (p is null) return null;
+        return new Dictionary<string, object?>
+        {
+            ["plantsPlaced"] = p.PlantsPlaced,
+            ["plantsByKind"] = p.PlacedByKind.ToDictionary(kv => kv.Key.ToString(), kv => kv.Value),
+            ["sunSpent"] = p.SunSpent,
+            ["sunClicks"] = p.SunClicks,
+            ["presses"] = p.Hand.Presses,
+            ["returnClicked"] = p.ReturnClicked,
+        };
+    }
+
+    private static Autoplayer? s_last;
+    private static bool s_defend = true;
+
+    public static void Uninstall()
+    {
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        RunReport.Remove("autoplay");
+        s_last = null;
+    }
+
+    /// <summary>The live autoplayer's pointer for the coming frame; the frame driver calls it before each step.</summary>
+    public static void FeedInput()
+    {
+        var player = Autoplayer.Instance;
+        if (player.IsAlive()) player.FeedInput();
+    }
+
+    /// <summary>
+    /// Starts battle number <paramref name="level"/> (from 1) through the level catalogue, as the level-selection
+    /// screen does (it also stores the level as the current one and opens it). False, with an error, when the
+    /// catalogue is missing or has no such level.
+    /// </summary>
+    public static bool StartLevel(int level)
+    {
+        var catalogue = LevelManager.Instance;
+        if (!catalogue.IsAlive())
+        {
+            Log.Error("No level catalogue: cannot start a level.");
+            return false;
+        }
+        if (level < 1 || level > catalogue.levelConfigs.Length)
+        {
+            Log.Error($"There is no level {level}; the game has {catalogue.levelConfigs.Length}.");
+            return false;
+        }
+        catalogue.LoadLevel(level);
+        return true;
+    }
+
+    private static void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        var director = WaveManager.Instance;
+        bool battle = director.IsAlive() && director.SceneObject.Scene == scene;
+        bool intro = World.FindFirst<CardSelectionAnimator>() is { } a && a.SceneObject.Scene == scene;
+        if (!battle && !intro) return;
+        if (Autoplayer.Instance.IsAlive() && Autoplayer.Instance.SceneObject.Scene == scene) return;
+        var obj = new SceneObject(PlayerName);
+        obj.SetActive(false);
+        var player = obj.AddComponent<Autoplayer>();
+        player.defend = s_defend;
+        obj.SetActive(true);
+        if (battle) s_last = player;
+    }
+}

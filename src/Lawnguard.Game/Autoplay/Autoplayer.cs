@@ -1,0 +1,483 @@
+using System.Numerics;
+using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Content;
+using Lawnguard.Game.Field;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Sun;
+
+namespace Lawnguard.Game.Autoplay;
+
+/// <summary>
+/// Plays a battle the way a person would, with the pointer only: it presses the pre-battle intro's start button,
+/// clicks sun pickups, buys seed cards it can pay for and plants them on free tiles, and clicks the way back once the
+/// level is won. It looks at the battle through
+/// what is on screen: objects tagged "Zombie", the sun pickups, which cards are usable and which tile slots are taken.
+/// <para>
+/// The plan, in order of urgency: a row with zombies on the lawn and no shooter covering it gets the first shooter
+/// the card bar can pay for (sun is saved for it); the back column fills with sunflowers, two before anything else
+/// and more while the lawn is quiet; every row where zombies have come gets a shooter, then a second one; a charm
+/// wall goes in front of the shooters of the busiest row when its card is ready.
+/// </para>
+/// It holds no randomness of its own: with the game's seed a battle plays out the same every time. Its input is
+/// applied by <see cref="FeedInput"/>, which the frame driver calls before each step.
+/// </summary>
+public sealed class Autoplayer : Component
+{
+    public const string ReturnButtonName = "ReturnToMenuButton";
+    public const string StartButtonName = "StartButton";
+
+    public static Autoplayer? Instance { get; private set; }
+
+    [Tooltip("关闭时只点开始和返回按钮：不收阳光、不种植物（无人防守）")] public bool defend = true;
+
+    [Group("节奏")]
+    [Tooltip("每次点击时指针移动的帧数"), Min(0)] public int moveFrames = 3;
+    [Tooltip("按键按住的帧数"), Min(1)] public int holdFrames = 3;
+    [Tooltip("同一个阳光两次点击之间的秒数"), Min(0f)] public float sunRetrySeconds = 1.5f;
+
+    [Group("策略")]
+    [Tooltip("开局先种的向日葵数量"), Min(0)] public int openingSunflowers = 2;
+    [Tooltip("向日葵的最多数量"), Min(0)] public int maxSunflowers = 8;
+    [Tooltip("每行希望覆盖的射手数量"), Min(1)] public int shootersPerRow = 2;
+    [Tooltip("射手所在的列（从左数，0 起）")] public int[] shooterColumns = { 1, 2, 3, 4 };
+    [Tooltip("向日葵所在的列")] public int[] sunflowerColumns = { 0, 1 };
+    [Tooltip("魅惑墙放在最前射手之前多少列"), Min(1)] public int charmWallLead = 3;
+    [Tooltip("一行中每个射手面对多少僵尸时先放魅惑墙"), Min(1)] public int crowdSize = 3;
+
+    /// <summary>Sunflowers first; shooters by preference; the charm wall.</summary>
+    public static readonly PlantType Producer = PlantType.MysticSunflower;
+    public static readonly PlantType[] ShooterPreference =
+        { PlantType.TriLaneMelonGunner, PlantType.TriLaneGrainCannon, PlantType.TriLaneButterShooter };
+    public static readonly PlantType Wall = PlantType.CharmWall;
+
+    /// <summary>Rows filled first: the middle, then outwards.</summary>
+    private static readonly int[] RowOrder = { 2, 1, 3, 0, 4 };
+
+    private readonly AutoplayHand _hand = new();
+    private readonly Dictionary<SceneObject, double> _sunClicked = new();
+    private readonly int[] _zombiesSeen = new int[LawnLayout.Rows];
+    private readonly HashSet<SceneObject> _zombiesCounted = new();
+    private readonly List<SceneObject> _scratch = new();
+    private Placement? _placing;
+    private readonly List<Placement> _checking = new();
+    private bool _returnClicked;
+    private bool _startClicked;
+
+    private sealed record Placement(CardButton Card, PlantType Kind, GrassTile Tile, PlantCategory Category, int Cost)
+    {
+        public double Since;
+    }
+
+    /// <summary>Plants that went into the ground on this player's presses.</summary>
+    public int PlantsPlaced { get; private set; }
+    /// <summary>Sun paid for those plants.</summary>
+    public int SunSpent { get; private set; }
+    /// <summary>Clicks on sun pickups.</summary>
+    public int SunClicks { get; private set; }
+    /// <summary>The way back to level selection has been clicked.</summary>
+    public bool ReturnClicked => _returnClicked;
+    /// <summary>Plants placed by kind.</summary>
+    public Dictionary<PlantType, int> PlacedByKind { get; } = new();
+    public AutoplayHand Hand => _hand;
+
+    protected override void Awake()
+    {
+        if (!SingleService.Claim(Instance, this)) return;
+        Instance = this;
+        _hand.MoveFrames = moveFrames;
+        _hand.HoldFrames = holdFrames;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) _hand.Cancel();
+    }
+
+    /// <summary>Applies this player's pointer for the coming frame; the frame driver calls it before each step.</summary>
+    public void FeedInput()
+    {
+        if (!IsActiveAndEnabled) return;
+        _hand.Feed();
+    }
+
+    protected override void LateUpdate()
+    {
+        WatchZombies();
+        CheckPlacements();
+        if (_hand.Busy) return;
+        Think();
+    }
+
+    // ---------------------------------------------------------------- deciding
+
+    private void Think()
+    {
+        if (TryClickStart()) return;
+        if (TryClickReturn()) return;
+        if (!defend) return;
+        if (Time.TimeScale <= 0f) return; // lost, or paused: nothing to do on the lawn
+        if (TryFinishPlacement()) return;
+        if (TryCancelStrayPreview()) return;
+        if (TryClickSun()) return;
+        TryBuy();
+    }
+
+    /// <summary>The pre-battle intro waits for its start button.</summary>
+    private bool TryClickStart()
+    {
+        if (_startClicked) return false;
+        var intro = World.FindFirst<CardSelectionAnimator>();
+        if (intro is null || !intro.IsWaitingForStart) return false;
+        var button = FindButton(StartButtonName);
+        if (button is null || !button.Interactable) return false;
+        _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
+        _startClicked = true;
+        return true;
+    }
+
+    private bool TryClickReturn()
+    {
+        if (_returnClicked || !WaveManager.Instance.IsAlive() || !WaveManager.Instance.IsCompleted) return false;
+        var button = FindButton(ReturnButtonName);
+        if (button is null || !button.Interactable) return false;
+        _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
+        _returnClicked = true;
+        return true;
+    }
+
+    private static Button? FindButton(string name)
+    {
+        foreach (var b in World.FindAll<Button>())
+            if (b.Name == name && b.SceneObject.ActiveInHierarchy) return b;
+        return null;
+    }
+
+    /// <summary>The card has been clicked: press on the chosen tile once its preview follows the pointer.</summary>
+    private bool TryFinishPlacement()
+    {
+        if (_placing is not { } p) return false;
+        _placing = null;
+        if (!p.Card.IsAlive() || !p.Tile.IsAlive()) return false;
+        _hand.Click(() => p.Tile.IsAlive() ? WorldToScreen(p.Tile.Transform.Position) : null,
+            ready: () => p.Card.IsAlive() && p.Card.CurrentPreview.IsAlive());
+        p.Since = Time.GameTime;
+        _checking.Add(p);
+        return true;
+    }
+
+    /// <summary>A preview nobody is placing (a click that went wrong): the secondary button gives the sun back.</summary>
+    private bool TryCancelStrayPreview()
+    {
+        foreach (var card in World.FindAll<CardButton>())
+        {
+            if (!card.CurrentPreview.IsAlive()) continue;
+            _hand.Click(() => new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f), button: 1);
+            return true;
+        }
+        return false;
+    }
+
+    private bool TryClickSun()
+    {
+        double now = Time.GameTime;
+        SceneObject? best = null;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var sun in World.FindAll<SunlightPrefab>())
+        {
+            var obj = sun.SceneObject;
+            if (!obj.ActiveInHierarchy) continue;
+            if (_sunClicked.TryGetValue(obj, out double at) && now - at < sunRetrySeconds) continue;
+            var screen = WorldToScreen(sun.Transform.Position);
+            if (!OnLawnScreen(screen)) continue;
+            float d = Vector2.Distance(screen, Input.PointerPosition);
+            if (d < bestDistance) { best = obj; bestDistance = d; }
+        }
+        if (best is null) return false;
+        _sunClicked[best] = now;
+        SunClicks++;
+        var target = best;
+        _hand.Click(() => target.ActiveInHierarchy && WorldToScreen(target.Transform.Position) is var s && OnLawnScreen(s) ? s : null);
+        return true;
+    }
+
+    /// <summary>Below the card bar and inside the screen: a press there cannot land on a card by mistake.</summary>
+    private static bool OnLawnScreen(Vector2 s) => s.X > 20f && s.X < Screen.Width - 20f && s.Y > 130f && s.Y < Screen.Height - 10f;
+
+    private void TryBuy()
+    {
+        var grass = GrassManager.Instance;
+        if (!grass.IsAlive()) return;
+        var board = Board.Read(grass);
+        var threats = RowsWithZombies();
+
+        // 1. A row with zombies in it and no shooter covering it: the first shooter we can pay for, and nothing else.
+        foreach (int row in RowOrder)
+        {
+            if (!threats[row] || board.Coverage[row] > 0) continue;
+            if (board.ShooterTile(ShooterRowFor(row, board), shooterColumns) is not { } tile) continue;
+            if (BuyShooter(tile)) return;
+            if (board.Sunflowers > 0) return; // save up for it
+        }
+
+        // A crowd in one row that the shooters cannot thin out in time: a charm wall in front of it.
+        if (CrowdedRow(board) is { } crowded && TryBuyCharmWall(board, crowded)) return;
+
+        // 2. The opening sunflowers.
+        if (board.Sunflowers < openingSunflowers && TryBuySunflower(board)) return;
+        if (board.Sunflowers < openingSunflowers && CardFor(Producer) is { } c && !c.IsOnCooldown) return;
+
+        // 3. Every row gets one shooter's cover (the rows where zombies came first); then a charm wall in front of
+        //    the busiest row's shooters; then the rows where zombies come get more shooters.
+        for (int want = 1; want <= shootersPerRow; want++)
+        {
+            if (want == 2 && TryBuyCharmWall(board)) return;
+            foreach (int row in RowsByThreat())
+            {
+                if ((want > 1 && _zombiesSeen[row] == 0) || board.Coverage[row] >= want) continue;
+                if (board.ShooterTile(ShooterRowFor(row, board), shooterColumns) is not { } tile) continue;
+                if (BuyShooter(tile)) return;
+                // not affordable yet: keep a little for it, but a quiet lawn still takes sunflowers
+                if (AnyThreat(threats) || board.Sunflowers >= maxSunflowers) return;
+                break;
+            }
+        }
+
+        // 4. More sunflowers.
+        if (board.Sunflowers < maxSunflowers) TryBuySunflower(board);
+    }
+
+    private bool TryBuySunflower(Board board)
+    {
+        var card = UsableCard(Producer);
+        if (card is null) return false;
+        foreach (int col in sunflowerColumns)
+            foreach (int row in RowOrder)
+                if (board.FreeTile(row, col, PlantCategory.Plant) is { } tile)
+                    return StartPlacement(card, tile);
+        return false;
+    }
+
+    private bool BuyShooter(GrassTile tile)
+    {
+        foreach (var kind in ShooterPreference)
+        {
+            var card = UsableCard(kind);
+            if (card?.PlantData is { category: PlantCategory.Plant }) return StartPlacement(card, tile);
+        }
+        return false;
+    }
+
+    /// <summary>A row holding at least <see cref="crowdSize"/> zombies per shooter covering it, without a wall.</summary>
+    private int? CrowdedRow(Board board)
+    {
+        var present = ZombiesPerRow();
+        foreach (int row in RowOrder)
+            if (board.Coverage[row] > 0 && !board.HasWall(row) && present[row] >= crowdSize * board.Coverage[row]) return row;
+        return null;
+    }
+
+    private int[] ZombiesPerRow()
+    {
+        var present = new int[LawnLayout.Rows];
+        foreach (var z in World.FindAllWithTag(WaveManager.ZombieTag, _scratch))
+            if (RowOf(z.Transform.Position) is { } r && z.Transform.Position.X < LawnLayout.Right) present[r]++;
+        return present;
+    }
+
+    private bool TryBuyCharmWall(Board board, int? onlyRow = null)
+    {
+        var card = UsableCard(Wall);
+        if (card is null) return false;
+        int best = -1, bestCount = 0;
+        var present = ZombiesPerRow();
+        foreach (int row in RowOrder)
+            if (present[row] > bestCount && board.Coverage[row] > 0 && !board.HasWall(row) && (onlyRow is null || onlyRow == row))
+            { best = row; bestCount = present[row]; }
+        if (best < 0) return false;
+        int col = Math.Min(LawnLayout.Columns - 2, board.FrontShooterColumn(best) + charmWallLead);
+        // only where the zombies have not walked past yet
+        float wallX = LawnLayout.TileCenter(best, col).X;
+        bool ahead = false;
+        foreach (var z in _scratch)
+            if (RowOf(z.Transform.Position) == best && z.Transform.Position.X > wallX + 0.3f) ahead = true;
+        if (!ahead) return false;
+        for (int c = col; c >= 0; c--)
+            if (board.FreeTile(best, c, PlantCategory.Plant) is { } tile) return StartPlacement(card, tile);
+        return false;
+    }
+
+    private bool StartPlacement(CardButton card, GrassTile tile)
+    {
+        var data = card.PlantData!;
+        var button = card.GetComponent<Button>()!;
+        _placing = new Placement(card, data.plantType, tile, data.category, data.cost);
+        _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null,
+            ready: () => button.Interactable);
+        return true;
+    }
+
+    // ---------------------------------------------------------------- watching
+
+    private void CheckPlacements()
+    {
+        for (int i = _checking.Count - 1; i >= 0; i--)
+        {
+            var p = _checking[i];
+            if (p.Tile.IsAlive() && p.Tile.IsOccupied(p.Category) && Time.GameTime > p.Since)
+            {
+                PlantsPlaced++;
+                SunSpent += p.Cost;
+                PlacedByKind[p.Kind] = PlacedByKind.GetValueOrDefault(p.Kind) + 1;
+                _checking.RemoveAt(i);
+            }
+            else if (Time.GameTime - p.Since > 3.0 || !p.Tile.IsAlive())
+            {
+                _checking.RemoveAt(i);
+            }
+        }
+    }
+
+    private void WatchZombies()
+    {
+        foreach (var z in World.FindAllWithTag(WaveManager.ZombieTag, _scratch))
+        {
+            if (!_zombiesCounted.Add(z)) continue;
+            if (RowOf(z.Transform.Position) is { } row) _zombiesSeen[row]++;
+        }
+    }
+
+    private bool[] RowsWithZombies()
+    {
+        var rows = new bool[LawnLayout.Rows];
+        foreach (var z in World.FindAllWithTag(WaveManager.ZombieTag, _scratch))
+            if (RowOf(z.Transform.Position) is { } r) rows[r] = true;
+        return rows;
+    }
+
+    private static bool AnyThreat(bool[] threats) => Array.IndexOf(threats, true) >= 0;
+
+    private IEnumerable<int> RowsByThreat() =>
+        RowOrder.OrderByDescending(r => _zombiesSeen[r]).ThenBy(r => Array.IndexOf(RowOrder, r));
+
+    /// <summary>
+    /// A three-lane shooter covers its own row and both neighbours, so it stands in the second or the fourth row:
+    /// two of them cover the whole lawn. The middle row goes to whichever of the two reaches more rows with zombies
+    /// in them, then to the one with less cover.
+    /// </summary>
+    private int ShooterRowFor(int row, Board board)
+    {
+        const int upper = 1, lower = LawnLayout.Rows - 2;
+        if (row < 2) return upper;
+        if (row > 2) return lower;
+        var threats = RowsWithZombies();
+        int Reach(int r) => (threats[r - 1] ? 1 : 0) + (threats[r + 1] ? 1 : 0);
+        if (Reach(upper) != Reach(lower)) return Reach(upper) > Reach(lower) ? upper : lower;
+        return board.Coverage[upper - 1] <= board.Coverage[lower + 1] ? upper : lower;
+    }
+
+    // ---------------------------------------------------------------- helpers
+
+    private CardButton? CardFor(PlantType kind)
+    {
+        foreach (var card in World.FindAll<CardButton>())
+            if (card.PlantData?.plantType == kind && card.SceneObject.ActiveInHierarchy) return card;
+        return null;
+    }
+
+    private CardButton? UsableCard(PlantType kind)
+    {
+        var card = CardFor(kind);
+        var button = card?.GetComponent<Button>();
+        return button != null && button.Interactable && !card!.CurrentPreview.IsAlive() ? card : null;
+    }
+
+    public static int? RowOf(Vector3 world)
+    {
+        int row = (int)MathF.Floor((LawnLayout.Top - world.Y) / LawnLayout.TileHeight);
+        return row is >= 0 and < LawnLayout.Rows ? row : null;
+    }
+
+    public static int? ColumnOf(Vector3 world)
+    {
+        int col = (int)MathF.Floor((world.X - LawnLayout.Left) / LawnLayout.TileWidth);
+        return col is >= 0 and < LawnLayout.Columns ? col : null;
+    }
+
+    private static Vector2? Centre(Button button)
+    {
+        var rect = button.GetComponent<RectTransform>();
+        if (rect is null) return null;
+        var r = rect.ScreenRect;
+        return new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+    }
+
+    private static Vector2 WorldToScreen(Vector3 world)
+    {
+        var camera = Camera.Main;
+        if (!camera.IsAlive()) return Vector2.Zero;
+        var s = camera.WorldToScreen(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>What stands where on the lawn, read from the tile registry and the plants in the slots.</summary>
+    private sealed class Board
+    {
+        public readonly GrassTile?[,] Tiles = new GrassTile?[LawnLayout.Rows, LawnLayout.Columns];
+        public readonly PlantType?[,] Kinds = new PlantType?[LawnLayout.Rows, LawnLayout.Columns];
+        /// <summary>Three-lane shooters that cover each row.</summary>
+        public readonly int[] Coverage = new int[LawnLayout.Rows];
+        public int Sunflowers;
+
+        public static Board Read(GrassManager grass)
+        {
+            var b = new Board();
+            foreach (var tile in grass.AllTiles)
+            {
+                if (!tile.IsAlive()) continue;
+                var p = tile.Transform.Position;
+                if (RowOf(p) is not { } row || ColumnOf(p) is not { } col) continue;
+                b.Tiles[row, col] = tile;
+                var plant = tile.IsOccupied(PlantCategory.Plant) ? tile.plantContainer?.GetComponentInChildren<Plant>() : null;
+                if (plant is null) continue;
+                b.Kinds[row, col] = plant.plantType;
+                if (plant.plantType == Producer) b.Sunflowers++;
+                if (Array.IndexOf(ShooterPreference, plant.plantType) >= 0)
+                    for (int r = row - 1; r <= row + 1; r++)
+                        if (r is >= 0 and < LawnLayout.Rows) b.Coverage[r]++;
+            }
+            return b;
+        }
+
+        public GrassTile? FreeTile(int row, int col, PlantCategory category)
+        {
+            if (row is < 0 or >= LawnLayout.Rows || col is < 0 or >= LawnLayout.Columns) return null;
+            var tile = Tiles[row, col];
+            return tile.IsAlive() && !tile.IsOccupied(category) ? tile : null;
+        }
+
+        public GrassTile? ShooterTile(int row, int[] columns)
+        {
+            foreach (int col in columns)
+                if (FreeTile(row, col, PlantCategory.Plant) is { } t) return t;
+            return null;
+        }
+
+        public bool HasWall(int row)
+        {
+            for (int c = 0; c < LawnLayout.Columns; c++)
+                if (Kinds[row, c] == Wall) return true;
+            return false;
+        }
+
+        /// <summary>The rightmost column of a shooter covering the row (0 when none).</summary>
+        public int FrontShooterColumn(int row)
+        {
+            int front = 0;
+            for (int r = Math.Max(0, row - 1); r <= Math.Min(LawnLayout.Rows - 1, row + 1); r++)
+                for (int c = 0; c < LawnLayout.Columns; c++)
+                    if (Kinds[r, c] is { } k && Array.IndexOf(ShooterPreference, k) >= 0) front = Math.Max(front, c);
+            return front;
+        }
+    }
+}

@@ -1,0 +1,22 @@
+namespace Lawnguard.Game.Autoplay;
+
+/// <summary>How one headless battle ended.</summary>
+/// <param name="Level">Level number, from 1.</param>
+/// <param name="Seed">Seed of the random source.</param>
+/// <param name="Defended">An autoplayer played it (otherwise nobody did).</param>
+/// <param name="Won">Every wave was cleared.</param>
+/// <param name="Lost">A zombie reached the house.</param>
+/// <param name="GameSeconds">Game seconds from the battle scene's start to its end (or to when the run gave up).</param>
+/// <param name="Frames">Frames stepped, the pre-battle intro included.</param>
+/// <param name="Wave">Waves cleared.</param>
+/// <param name="TotalWaves">Waves of the level.</param>
+/// <param name="SunCollected">Sun that came into the bank (start sun not counted).</param>
+/// <param name="PlantsPlaced">Plants the autoplayer put in the ground.</param>
+/// <param name="ZombiesKilled">Zombies that died.</param>
+/// <param name="ReturnedToMenu">After the win, the way back to level selection was clicked and taken.</param>
+public sealed record BattleOutcome(
+    int Level, int Seed, bool Defended, bool Won, bool Lost, double GameSeconds, int Frames, int Wave, int TotalWaves,
+    int SunCollected, int PlantsPlaced, int ZombiesKilled, bool ReturnedToMenu)
+{
+    public string Result => Won ? "win" : Lost ? "lose" : "unfinished";
+}

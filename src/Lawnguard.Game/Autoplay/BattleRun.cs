@@ -1,0 +1,79 @@
+using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Content.Scenes;
+using Lawnguard.Game.Sun;
+using Lawnguard.Game.Zombies;
+
+namespace Lawnguard.Game.Autoplay;
+
+/// <summary>
+/// Plays one level headless from a fresh world: boots the game, opens the level as the selection screen would (its
+/// pre-battle intro, whose start button the player presses) and steps fixed frames until the battle is won (and, with an autoplayer, left through the return button), lost, or
+/// the frame budget runs out. The preferences in use are written as a real game would (progress, current level):
+/// callers open a file of their own first.
+/// </summary>
+public static class BattleRun
+{
+    public static BattleOutcome Play(int level, int seed, bool autoplay, float dt = 1f / 30f, int maxFrames = 60 * 60 * 20,
+        Action<int>? afterFrame = null)
+    {
+        World.Reset();
+        Rand.Seed(seed);
+        GameBoot.Configure();
+        // undefended, a player still presses the intro's start button, and nothing else
+        AutoplayHook.Install(defend: autoplay);
+        SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName);
+        Prefs.SetInt(LevelManager.UnlockedLevelKey, Math.Max(level, Prefs.GetInt(LevelManager.UnlockedLevelKey, 1)));
+        if (!AutoplayHook.StartLevel(level))
+            return new BattleOutcome(level, seed, autoplay, false, false, 0, 0, 0, 0, 0, 0, 0, false);
+
+        WaveManager? director = null;
+        SunlightManager? bank = null;
+        int startSun = 0;
+        var killed = new HashSet<Zombie>();
+        var zombies = new List<Zombie>();
+        int frames = 0, lastSun = 0, wave = 0, totalWaves = 0;
+        double wonAt = -1, battleStart = 0;
+        bool lost = false, returned = false;
+        Autoplayer? player = null;
+
+        while (frames < maxFrames)
+        {
+            AutoplayHook.FeedInput();
+            World.Step(dt);
+            frames++;
+            afterFrame?.Invoke(frames);
+
+            if (director is null && WaveManager.Instance.IsAlive() && SunlightManager.Instance.IsAlive()
+                && SceneManager.GetActiveScene().Name == GameSceneBuilder.SceneName)
+            {
+                // the battle scene has opened (after the intro)
+                director = WaveManager.Instance;
+                bank = SunlightManager.Instance;
+                startSun = lastSun = bank.CurrentSunlight;
+                battleStart = Time.GameTime;
+            }
+            if (director is null) continue;
+            if (Autoplayer.Instance.IsAlive() && Autoplayer.Instance.SceneObject.Scene == director.SceneObject.Scene)
+                player = Autoplayer.Instance;
+            if (bank.IsAlive()) lastSun = bank.CurrentSunlight;
+            if (director.IsAlive()) (wave, totalWaves) = (director.CurrentWaveIndex, director.TotalWaves);
+            foreach (var z in World.FindAll(zombies))
+                if (z.IsDead) killed.Add(z);
+            zombies.Clear();
+
+            if (director.IsAlive() && director.IsCompleted && wonAt < 0) wonAt = Time.GameTime;
+            if (GameManager.Instance.IsAlive() && GameManager.Instance.IsGameOver && director.IsAlive()) { lost = true; break; }
+            if (wonAt >= 0 && (!autoplay || SceneManager.GetActiveScene().Name == LevelSelectSceneBuilder.SceneName))
+            {
+                returned = autoplay;
+                break;
+            }
+        }
+
+        // what came into the bank: what is left in it plus what the plants in the ground cost
+        int sunIn = director is null ? 0 : lastSun - startSun + (autoplay ? player?.SunSpent ?? 0 : 0);
+        return new BattleOutcome(level, seed, autoplay, wonAt >= 0, lost, (wonAt >= 0 ? wonAt : Time.GameTime) - battleStart, frames,
+            wave, totalWaves, sunIn, player?.PlantsPlaced ?? 0, killed.Count, returned);
+    }
+}

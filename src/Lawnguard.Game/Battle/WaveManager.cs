@@ -1,0 +1,263 @@
+using System.Collections;
+using Lawnguard.Engine;
+using Lawnguard.Game.Zombies;
+
+namespace Lawnguard.Game.Battle;
+
+/// <summary>
+/// Runs the battle of one level: before each wave a pause, then the wave's zombies one per spawn interval at random
+/// spawn points while the progress slider fills, then a wait until no zombie is left; after the last wave the next
+/// level is unlocked and the way back to level selection appears. Every wait runs on game time.
+/// </summary>
+public sealed class WaveManager : Component
+{
+    public const string ZombieTag = "Zombie";
+    private const double IntervalTolerance = 1e-5;
+
+    public static WaveManager? Instance { get; private set; }
+
+    [Group("组件引用")]
+    [Serialized] private Slider? waveProgressSlider;
+    [Serialized] private Transform[] spawnPoints = Array.Empty<Transform>();
+
+    [Group("本地测试配置")]
+    public LevelManager.LevelConfig? localTestConfig;
+
+    [Group("UI配置")]
+    [Serialized] private Button? returnToMenuButton;
+
+    private LevelManager.LevelConfig? _currentConfig;
+    private int _currentWaveIndex;
+    private int _zombiesRemaining;
+    private WaveConfig? _currentWaveConfig;
+    private int _totalWaves;
+    private Routine? _waveRoutine;
+
+    /// <summary>Index of the wave in progress (from 0); equals <see cref="TotalWaves"/> once all are done.</summary>
+    public int CurrentWaveIndex => _currentWaveIndex;
+    public int TotalWaves => _totalWaves;
+    public int ZombiesRemaining => _zombiesRemaining;
+    public LevelManager.LevelConfig? CurrentConfig => _currentConfig;
+    /// <summary>The battle has started (a second start is refused).</summary>
+    public bool IsInitialized => _currentConfig != null;
+    /// <summary>Every wave has been cleared.</summary>
+    public bool IsCompleted { get; private set; }
+
+    internal Slider? WaveProgressSlider { get => waveProgressSlider; set => waveProgressSlider = value; }
+    internal Transform[] SpawnPoints { get => spawnPoints; set => spawnPoints = value ?? Array.Empty<Transform>(); }
+    internal Button? ReturnToMenuButton { get => returnToMenuButton; set => returnToMenuButton = value; }
+
+    protected override void Awake()
+    {
+        if (!SingleService.Claim(Instance, this)) return;
+        Instance = this;
+    }
+
+    protected override void Start()
+    {
+        // the level catalogue may already have started the battle when the scene loaded
+        if (IsInitialized) return;
+
+        var config = LevelManager.Instance.IsAlive() ? LevelManager.Instance.GetCurrentLevelConfig() : null;
+        if (config != null)
+        {
+            InitializeWave(config);
+            return;
+        }
+        Log.Warning("使用本地测试配置");
+        InitializeWave(localTestConfig);
+    }
+
+    /// <summary>Takes over <paramref name="config"/> and starts the battle. A director runs one battle: later calls are ignored.</summary>
+    public void InitializeWave(LevelManager.LevelConfig? config)
+    {
+        if (IsInitialized)
+        {
+            Log.Warning("波次已初始化，忽略重复的 InitializeWave 调用");
+            return;
+        }
+        if (config?.waveConfig is null)
+        {
+            Log.Error("关卡配置或其波次配置为空，无法开始战斗");
+            return;
+        }
+
+        _currentConfig = config;
+        _currentWaveConfig = config.waveConfig;
+        _totalWaves = config.startingWaveCount;
+
+        InitializeUI();
+        _waveRoutine = StartRoutine(WaveRoutine());
+        Log.Info($"总波次数: {_totalWaves}, 初始僵尸数: {_currentWaveConfig.BaseZombies}");
+    }
+
+    private void InitializeUI()
+    {
+        if (waveProgressSlider.IsAlive())
+        {
+            waveProgressSlider.MinValue = 0f;
+            waveProgressSlider.MaxValue = _totalWaves;
+            waveProgressSlider.Value = 0f;
+        }
+        if (returnToMenuButton.IsAlive()) returnToMenuButton.SceneObject.SetActive(false);
+    }
+
+    private IEnumerator WaveRoutine()
+    {
+        var waveConfig = _currentWaveConfig!;
+        while (_currentWaveIndex < _totalWaves)
+        {
+            Log.Info($"第 {_currentWaveIndex + 1} 波准备中...");
+            yield return new WaitSeconds(waveConfig.BaseInterval);
+
+            yield return StartRoutine(SpawnWave(_currentWaveIndex));
+
+            Log.Info($"等待第 {_currentWaveIndex + 1} 波僵尸被消灭...");
+            yield return StartRoutine(WaitForAllZombiesDead());
+
+            _currentWaveIndex++;
+            SetSlider(_currentWaveIndex);
+        }
+
+        Log.Info("所有波次完成！");
+        SetSlider(_totalWaves);
+        IsCompleted = true;
+
+        if (LevelManager.Instance.IsAlive()) LevelManager.Instance.UnlockNextLevel();
+        else Log.Warning("没有关卡管理器，本次通关不会解锁新关卡");
+
+        yield return new WaitSeconds(0.5f);
+        if (returnToMenuButton.IsAlive()) returnToMenuButton.SceneObject.SetActive(true);
+    }
+
+    private IEnumerator SpawnWave(int waveIndex)
+    {
+        var waveConfig = _currentWaveConfig!;
+        int count = waveConfig.GetWaveZombieCount(waveIndex, _totalWaves);
+        _zombiesRemaining = count;
+        float waveStart = _currentWaveIndex;
+        float per = 1f / count;
+
+        for (int i = 0; i < count; i++)
+        {
+            if (spawnPoints.Length == 0)
+            {
+                Log.Error("无生成点！");
+                yield break;
+            }
+            if (waveConfig.ZombieTypes.Length == 0)
+            {
+                Log.Error($"波次配置 {waveConfig.Name} 没有僵尸类型，本波不生成僵尸");
+                yield break;
+            }
+
+            var point = spawnPoints[Rand.Range(0, spawnPoints.Length)];
+            var template = GetRandomZombie();
+            SceneObject? zombieObject = null;
+            if (template.IsAlive() && point != null && point.SceneObject.IsAlive())
+            {
+                // the template's own rotation stays: it says which way the zombie faces
+                zombieObject = World.Instantiate(template, point.Position);
+                zombieObject.Tag = ZombieTag;
+                var zombie = zombieObject.GetComponent<Zombie>();
+                if (zombie != null) zombie.OnDeath += _ => NotifyZombieDeath();
+                else Log.Error("生成的预制体缺少 Zombie 组件！");
+            }
+            else if (!template.IsAlive())
+            {
+                Log.Error($"波次配置 {waveConfig.Name} 中的僵尸模板缺失，跳过一只僵尸");
+            }
+            else
+            {
+                Log.Error("生成点已被销毁，跳过一只僵尸");
+            }
+
+            float duration = waveConfig.GetWaveSpawnInterval(waveIndex, _totalWaves);
+            // summed in double with the engine's wait tolerance: float sums of 1/60 fall just short of whole
+            // seconds and would stretch every interval by a frame
+            double elapsed = 0.0;
+            float from = waveStart + per * i;
+            float to = from + per;
+            while (elapsed < duration - IntervalTolerance)
+            {
+                elapsed += Time.DeltaTime;
+                SetSlider(from + (to - from) * MathUtil.Clamp01((float)(elapsed / duration)));
+                yield return null;
+            }
+            SetSlider(to);
+
+            if (zombieObject != null) Log.Info("生成 " + template!.Name + " 在 " + point!.SceneObject.Name);
+        }
+    }
+
+    /// <summary>A zombie template from the level's mix, chosen by weight; null for an empty mix.</summary>
+    private SceneObject? GetRandomZombie()
+    {
+        var types = _currentConfig?.waveConfig?.ZombieTypes;
+        if (types is null || types.Length == 0) return null;
+
+        float total = 0f;
+        foreach (var entry in types) total += entry?.probability ?? 0f;
+        return PickByWeight(types, Rand.Range(0f, total));
+    }
+
+    /// <summary>
+    /// The entry the draw <paramref name="r"/> (in [0, total weight]) lands on, in array order. A weight of 0 is never
+    /// landed on; when nothing is (all weights 0, or a draw of exactly the total) the first entry's template comes back.
+    /// </summary>
+    internal static SceneObject? PickByWeight(WaveConfig.ZombieSpawnData[] types, float r)
+    {
+        if (types.Length == 0) return null;
+        foreach (var entry in types)
+        {
+            if (entry is null) continue;
+            if (r < entry.probability) return entry.prefab;
+            r -= entry.probability;
+        }
+        return types[0]?.prefab;
+    }
+
+    private IEnumerator WaitForAllZombiesDead()
+    {
+        while (World.CountWithTag(ZombieTag) > 0) yield return null;
+    }
+
+    /// <summary>One zombie of the current wave has died.</summary>
+    public void NotifyZombieDeath()
+    {
+        _zombiesRemaining--;
+        if (_zombiesRemaining <= 0 && SceneObject.ActiveInHierarchy) StartRoutine(CheckWaveCompletion());
+    }
+
+    private IEnumerator CheckWaveCompletion()
+    {
+        yield return new WaitSeconds(1f);
+        _zombiesRemaining = World.CountWithTag(ZombieTag);
+        if (_zombiesRemaining == 0) Log.Info("当前波次完成！");
+    }
+
+    /// <summary>For the return button: back to level selection.</summary>
+    public void ReturnToLevelSelect()
+    {
+        if (LevelManager.Instance.IsAlive()) LevelManager.Instance.LoadLevelSelect();
+        else SceneManager.LoadScene(LevelManager.LEVEL_SELECT_SCENE);
+    }
+
+    /// <summary>For binding in scene data: unlock the next level and go back to level selection.</summary>
+    public void OnLevelComplete()
+    {
+        if (!LevelManager.Instance.IsAlive())
+        {
+            Log.Warning("没有关卡管理器，无法解锁下一关");
+            SceneManager.LoadScene(LevelManager.LEVEL_SELECT_SCENE);
+            return;
+        }
+        LevelManager.Instance.UnlockNextLevel();
+        LevelManager.Instance.LoadLevelSelect();
+    }
+
+    private void SetSlider(float value)
+    {
+        if (waveProgressSlider.IsAlive()) waveProgressSlider.Value = value;
+    }
+}

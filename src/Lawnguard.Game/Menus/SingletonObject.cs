@@ -1,0 +1,19 @@
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Menus;
+
+/// <summary>Marks an object that exists only once and, when configured so, survives scene changes.</summary>
+public sealed class SingletonObject : Component
+{
+    public static SingletonObject? Instance { get; private set; }
+
+    [Tooltip("勾选此项使单例在场景切换时保留")]
+    public bool persistOnSceneLoad = true;
+
+    protected override void Awake()
+    {
+        if (!SingleService.Claim(Instance, this)) return;
+        Instance = this;
+        if (persistOnSceneLoad) World.KeepAcrossScenes(SceneObject);
+    }
+}

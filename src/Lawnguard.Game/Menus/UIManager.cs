@@ -1,0 +1,97 @@
+using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+
+namespace Lawnguard.Game.Menus;
+
+/// <summary>
+/// The settings menu of a scene: a panel with the music and effects volume sliders. While it is open the game is
+/// paused. The volumes go to the audio service's mixer and are kept in the preferences ("MusicVolume", "SFXVolume").
+/// </summary>
+public sealed class UIManager : Component
+{
+    public const string MusicVolumeKey = "MusicVolume";
+    public const string SfxVolumeKey = "SFXVolume";
+    public const float DefaultVolume = 0.75f;
+    public const float MinVolume = 0.0001f;
+    public const string BeginDragSoundKey = "bleep";
+
+    public static UIManager? Instance { get; private set; }
+
+    [Group("UI References")]
+    public SceneObject? menuPanel;
+    public Slider? musicSlider;
+    public Slider? sfxSlider;
+
+    [Group("按钮配置")]
+    [Serialized] private Button? _closeButton;
+
+    internal Button? CloseButton { get => _closeButton; set => _closeButton = value; }
+
+    /// <summary>The menu panel is shown.</summary>
+    public bool IsOpen => menuPanel.IsAlive() && menuPanel.ActiveSelf;
+
+    protected override void Awake()
+    {
+        if (!SingleService.Claim(Instance, this)) return;
+        Instance = this;
+    }
+
+    protected override void Start()
+    {
+        InitializeVolumeSettings();
+        if (menuPanel.IsAlive()) menuPanel.SetActive(false);
+        if (_closeButton.IsAlive()) _closeButton.OnClick.AddListener(CloseMenu);
+    }
+
+    protected override void OnDisable() => Prefs.Save();
+
+    private void InitializeVolumeSettings()
+    {
+        if (musicSlider.IsAlive()) musicSlider.Value = StoredVolume(MusicVolumeKey);
+        if (sfxSlider.IsAlive()) sfxSlider.Value = StoredVolume(SfxVolumeKey);
+        if (musicSlider.IsAlive()) OnMusicVolumeChanged(musicSlider.Value);
+        if (sfxSlider.IsAlive()) OnSFXVolumeChanged(sfxSlider.Value);
+    }
+
+    private static float StoredVolume(string key) => Math.Clamp(Prefs.GetFloat(key, DefaultVolume), MinVolume, 1f);
+
+    /// <summary>Shows the panel and pauses the game; the sliders show the mixer's volumes.</summary>
+    public void OpenMenu()
+    {
+        if (!menuPanel.IsAlive() || menuPanel.ActiveSelf) return;
+        menuPanel.SetActive(true);
+        Time.TimeScale = 0f;
+        var audio = AudioManager.Instance;
+        // Without an audio service the sliders show what is stored.
+        float music = audio.IsAlive() ? audio.GetMusicVolume() : StoredVolume(MusicVolumeKey);
+        float sfx = audio.IsAlive() ? audio.GetSFXVolume() : StoredVolume(SfxVolumeKey);
+        if (musicSlider.IsAlive()) musicSlider.Value = music;
+        if (sfxSlider.IsAlive()) sfxSlider.Value = sfx;
+    }
+
+    /// <summary>Hides the panel, lets game time run at normal speed and saves the preferences.</summary>
+    public void CloseMenu()
+    {
+        if (!menuPanel.IsAlive() || !menuPanel.ActiveSelf) return;
+        menuPanel.SetActive(false);
+        Time.TimeScale = 1f;
+        Prefs.Save();
+    }
+
+    public void OnMusicVolumeChanged(float value)
+    {
+        if (AudioManager.Instance.IsAlive()) AudioManager.Instance.SetMusicVolume(value);
+        Prefs.SetFloat(MusicVolumeKey, value);
+    }
+
+    public void OnSFXVolumeChanged(float value)
+    {
+        if (AudioManager.Instance.IsAlive()) AudioManager.Instance.SetSFXVolume(value);
+        Prefs.SetFloat(SfxVolumeKey, value);
+    }
+
+    public void OnSliderBeginDrag()
+    {
+        if (AudioManager.Instance.IsAlive()) AudioManager.Instance.PlaySFX(BeginDragSoundKey, 1.0f, 1.0f);
+    }
+}

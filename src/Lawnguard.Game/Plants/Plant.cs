@@ -1,0 +1,243 @@
+using System.Numerics;
+using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Effects;
+using Lawnguard.Game.Field;
+using Lawnguard.Game.Zombies;
+
+namespace Lawnguard.Game.Plants;
+
+/// <summary>
+/// Health of every plant on the lawn: bites shrunk by the damage-reduction shares others put on it, sprites that
+/// step down through health states, a flash per hit, and destruction back into the plant's pool, which frees its
+/// tile slot. Pooled: creation-time work runs once per instance, everything else again on each placement.
+/// Callers outside test liveness of the object with <c>EngineObjectExtensions.IsAlive(plant)</c>; the
+/// <see cref="IsAlive"/> property says whether the plant is standing (placed and not yet destroyed).
+/// </summary>
+[Requires(typeof(BoxCollider2D), typeof(SpriteRenderer))]
+public sealed class Plant : Component
+{
+    /// <summary>A sprite shown while the health fraction is at or above its threshold (and below the next higher one).</summary>
+    [Serializable]
+    public sealed class HealthState
+    {
+        [Tooltip("血量阈值（百分比0-1）")]
+        [Lawnguard.Engine.Range(0f, 1f)]
+        public float healthThreshold = 1.0f;
+
+        [Tooltip("对应的状态精灵图")]
+        public Sprite? stateSprite;
+    }
+
+    public const string PlantTag = "Plant";
+
+    [Group("血量状态设置")]
+    [Serialized] private List<HealthState> healthStates = new();
+    [Serialized] private string destroyEffectKey = "PlantDestroy";
+    private List<HealthState> _sortedStates = new();
+    private SpriteRenderer? _renderer;
+
+    [Group("基础设置")]
+    public PlantType plantType;
+    [Serialized] private PlantCategory _category = PlantCategory.Plant;
+    [Serialized] private int maxHealth = 100;
+    [Serialized] private string deathSound = "Plant_Death";
+    [Serialized] private string createSound = "Plant_Create";
+    [Serialized] private float criticalMultiplier = 2.0f;
+
+    [Group("魅惑效果设置")]
+    [Serialized] private bool isCharmPlant;
+    [Serialized] private float charmDuration = 100.0f;
+    [Serialized] private string charmEffectKey = "CharmEffect";
+
+    private GrassTile? _parentTile;
+    private Collider2D? _collider;
+    private int _currentHealth;
+    private float _baseDamageReduction;
+    private readonly Dictionary<object, float> _damageReductions = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Which of the tile's three slots the plant occupies.</summary>
+    public PlantCategory Category => _category;
+
+    /// <summary>True from placement until destruction.</summary>
+    public bool IsAlive { get; private set; }
+
+    // ---- read-only views for the other plant behaviours, content and tests ----
+    public int MaxHealth => maxHealth;
+    public int CurrentHealth => _currentHealth;
+    public float TotalDamageReduction => _baseDamageReduction;
+    public GrassTile? ParentTile => _parentTile;
+    public bool IsCharmPlant => isCharmPlant;
+    public float CharmDuration => charmDuration;
+    public string CharmEffectKey => charmEffectKey;
+    public string DestroyEffectKey => destroyEffectKey;
+    public float CriticalMultiplier => criticalMultiplier;
+    /// <summary>The states by threshold, highest first, beginning with the full-health state.</summary>
+    public IReadOnlyList<HealthState> SortedStates => _sortedStates;
+
+    /// <summary>Designer set-up of a template built in code (before it is cloned).</summary>
+    public void Configure(PlantCategory category, int maxHealth, float criticalMultiplier = 2.0f,
+        string destroyEffectKey = "PlantDestroy", string deathSound = "Plant_Death", string createSound = "Plant_Create")
+    {
+        _category = category;
+        this.maxHealth = maxHealth;
+        this.criticalMultiplier = criticalMultiplier;
+        this.destroyEffectKey = destroyEffectKey;
+        this.deathSound = deathSound;
+        this.createSound = createSound;
+    }
+
+    /// <summary>Designer set-up: a charm plant charms every zombie that bites it for <paramref name="duration"/> seconds.</summary>
+    public void ConfigureCharm(bool isCharm, float duration = 100.0f, string effectKey = "CharmEffect")
+    {
+        isCharmPlant = isCharm;
+        charmDuration = duration;
+        charmEffectKey = effectKey;
+    }
+
+    /// <summary>Designer set-up: adds a sprite state (any order; sorted when an instance is created).</summary>
+    public void AddHealthState(float threshold, Sprite? sprite) =>
+        healthStates.Add(new HealthState { healthThreshold = threshold, stateSprite = sprite });
+
+    // ------------------------------------------------------------------ lifecycle
+
+    protected override void Awake()
+    {
+        _collider = GetComponent<Collider2D>();
+        _renderer = GetComponent<SpriteRenderer>();
+        SceneObject.Tag = PlantTag;
+
+        // OrderByDescending is a stable sort: equal thresholds keep the designer's order.
+        _sortedStates = healthStates.OrderByDescending(s => s.healthThreshold).ToList();
+        if (_sortedStates.Count == 0 || _sortedStates[0].healthThreshold != 1.0f)
+            _sortedStates.Insert(0, new HealthState { healthThreshold = 1.0f, stateSprite = _renderer?.Sprite });
+    }
+
+    protected override void OnEnable() => InitializePlant();
+
+    protected override void OnDisable() => ReleaseTileOccupation();
+
+    private void InitializePlant()
+    {
+        IsAlive = true;
+        _currentHealth = maxHealth;
+        if (_collider != null) _collider.Enabled = true;
+        _baseDamageReduction = 0f;
+        _damageReductions.Clear();
+        _parentTile = GetComponentInParent<GrassTile>();
+        UpdateHealthState();
+        PlayCreationEffects();
+    }
+
+    private void ReleaseTileOccupation()
+    {
+        if (_parentTile is null) return;
+        _parentTile.HandlePlantDestroyed(_category);
+        _parentTile = null;
+    }
+
+    // ------------------------------------------------------------------ damage
+
+    /// <summary>One hit: shrunk by the reduction shares, rounded halves-to-even, then multiplied when critical.</summary>
+    public void TakeDamage(int damage, Zombie? attacker, bool isCritical)
+    {
+        if (!IsAlive) return;
+        int final = ComputeDamage(damage, _baseDamageReduction, isCritical, criticalMultiplier);
+        _currentHealth = Math.Max(0, _currentHealth - final);
+        UpdateHealthState();
+        PlayDamageEffect(isCritical);
+        Log.Info($"{SceneObject.Name} 受到 {final} 点伤害（暴击: {isCritical}），剩余生命值: {_currentHealth}", this);
+        if (_currentHealth <= 0) DestroyPlant();
+        // A charm plant charms whoever bit it, even with the bite that just destroyed it.
+        if (isCharmPlant && attacker.IsAlive())
+        {
+            attacker.ApplyCharmEffect(charmDuration);
+            Log.Info($"{SceneObject.Name} 魅惑了 {attacker.SceneObject.Name}!", this);
+        }
+    }
+
+    /// <summary>The damage a hit does: (1 − reduction) × damage in 32-bit floats, rounded to even, then the critical factor, rounded again.</summary>
+    public static int ComputeDamage(int damage, float reduction, bool isCritical, float criticalMultiplier)
+    {
+        float reducedF = (1f - reduction) * (float)damage;
+        int reduced = MathUtil.RoundToEven(reducedF);
+        if (!isCritical) return reduced;
+        float critF = criticalMultiplier * (float)reduced;
+        return MathUtil.RoundToEven(critF);
+    }
+
+    public void AddDamageReduction(object source, float reduction)
+    {
+        if (source is null) return;
+        _damageReductions[source] = reduction;
+        UpdateTotalReduction();
+    }
+
+    public void RemoveDamageReduction(object source)
+    {
+        if (source is null) return;
+        if (_damageReductions.Remove(source)) UpdateTotalReduction();
+    }
+
+    private void UpdateTotalReduction()
+    {
+        float sum = 0f;
+        foreach (var v in _damageReductions.Values) sum += v;
+        _baseDamageReduction = MathUtil.Clamp(sum, 0f, 1f);
+    }
+
+    private void UpdateHealthState()
+    {
+        if (_sortedStates.Count == 0 || _renderer is null) return;
+        float ratio = (float)_currentHealth / (float)maxHealth;
+        foreach (var s in _sortedStates)
+        {
+            if (s.healthThreshold > ratio) continue;
+            if (_renderer.Sprite != s.stateSprite) _renderer.Sprite = s.stateSprite;
+            return;
+        }
+    }
+
+    private void PlayDamageEffect(bool isCritical)
+    {
+        var glow = GlowManager.Instance;
+        if (!glow.IsAlive()) return;
+        if (isCritical) glow.RequestGlow(SceneObject, 0.3f, 3.0f, new Color(1f, 0.92156863f, 0.015686275f, 1f));
+        else glow.RequestGlow(SceneObject, 0.3f, 2.0f, new Color(1f, 0f, 0f, 1f));
+    }
+
+    // ------------------------------------------------------------------ destruction
+
+    /// <summary>Destroys the plant once per placement: effect, sound, back to its pool (which frees the slot).</summary>
+    public void DestroyPlant()
+    {
+        if (!IsAlive) return;
+        IsAlive = false;
+        var particles = ParticleManager.Instance;
+        if (particles.IsAlive()) particles.SpawnParticle(destroyEffectKey, Transform.Position, Quaternion.Identity);
+        PlaySound(deathSound);
+        TemplatePools.ReturnOrDestroy(SceneObject);
+    }
+
+    // ------------------------------------------------------------------ tools
+
+    /// <summary>While dragged by the glove the plant cannot be bitten, tapped or hit by rays.</summary>
+    public void SetDraggingState(bool isDragging)
+    {
+        if (_collider != null) _collider.Enabled = !isDragging;
+    }
+
+    /// <summary>Re-points the plant at the tile whose slot it now holds (no slot is taken or freed here).</summary>
+    public void SetParentTile(GrassTile? tile) => _parentTile = tile;
+
+    // ------------------------------------------------------------------ sounds
+
+    private void PlayCreationEffects() => PlaySound(createSound);
+
+    private static void PlaySound(string? soundKey)
+    {
+        if (string.IsNullOrEmpty(soundKey)) return;
+        var audio = AudioManager.Instance;
+        if (audio.IsAlive()) audio.PlaySFX(soundKey, 1.0f, 1.0f);
+    }
+}

@@ -1,0 +1,16 @@
+using System.Text.Json.Serialization;
+
+namespace Lawnguard.Game.Plants;
+
+/// <summary>The plantable kinds. What a kind does comes from its template, not from this value.</summary>
+[JsonConverter(typeof(JsonStringEnumConverter<PlantType>))]
+public enum PlantType
+{
+    TriLaneMelonGunner = 0,
+    CharmWall = 1,
+    TriLaneGrainCannon = 2,
+    TriLaneButterShooter = 3,
+    MysticSunflower = 4,
+    MelonStar = 5,
+    RuinStar = 6,
+}

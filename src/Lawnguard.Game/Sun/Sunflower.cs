@@ -1,0 +1,337 @@
+using System.Collections;
+using System.Numerics;
+using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Effects;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Zombies;
+
+namespace Lawnguard.Game.Sun;
+
+/// <summary>
+/// The sun-producing plant's behaviour, beside its <see cref="Plant"/>: sun pickups at a regular interval (each
+/// production glows first), and four abilities switched per template — a tapped sun storm that doubles the rate for a
+/// while, evolution steps that shorten the interval, a tapped self-destruct that blasts the zombies around, and a
+/// harmony aura that shields the plants nearby at the price of slower production.
+/// Pooled: a sunflower taken from its pool again starts afresh, like a newly planted one (see <see cref="OnEnable"/>).
+/// </summary>
+public sealed class Sunflower : Component
+{
+    /// <summary>The shortest production interval evolution can reach.</summary>
+    public const float MIN_PRODUCE_INTERVAL = 2.0f;
+
+    [Group("生产设置")]
+    [Serialized, Tooltip("首次生产前的等待时间")] private float initialDelay = 10f;
+    [Serialized, Tooltip("生产间隔时间")] private float produceInterval = 20f;
+    [Serialized, Tooltip("每次生产的阳光数量")] private int sunlightPerProduce = 25;
+    [Serialized, Tooltip("阳光生成偏移范围")] private Vector2 spawnOffsetRange = new(0.5f, 1f);
+
+    [Group("引用")]
+    [Serialized] private SceneObject? sunlightPrefab;
+
+    [Group("阳光风暴设置")]
+    [Serialized] private bool enableSunStorm = true;
+    [Serialized] private float sunStormDuration = 10f;
+    [Serialized] private float sunStormCooldown = 60f;
+    [Serialized] private string stormEffectName = "SunStormEffect";
+
+    [Group("阳光进化设置")]
+    [Serialized] private bool enableSunEvolution = true;
+    [Serialized] private float evolutionInterval = 120f;
+    [Serialized] private float intervalReduction = 0.5f;
+    [Serialized] private int maxEvolutions = 4;
+    [Serialized] private string sunEvolutionEffectName = "SunEvolutionEffect";
+    [Serialized] private string evolutionSFXKey = "Evolution_Sound";
+
+    [Group("自爆设置")]
+    [Serialized] private bool enableSelfDestruct = true;
+    [Serialized] private int explosionDamage = 100;
+    [Serialized] private float explosionRadius = 1.5f;
+    [Serialized] private string explosionEffectName = "ExplosionEffect";
+    [Serialized] private string explosionSFXKey = "Explosion_Sound";
+
+    [Group("共鸣设置")]
+    [Serialized] private bool enableHarmony = true;
+    [Serialized] private float auraRadius = 3f;
+    [Serialized] private float damageReduction = 0.1f;
+    [Serialized] private float productionPenalty = 0.2f;
+
+    [Group("发光设置")]
+    [Serialized] private float glowDuration = 2f;
+    [Serialized] private float glowBrightness = 2f;
+    [Serialized] private Color glowColor = new(1f, 235f / 255f, 4f / 255f, 1f);
+
+    private bool canUseStorm = true;
+    private int evolutionCount;
+    private Sunflower? sunflower;
+    private List<Plant> affectedPlants = new();
+
+    // The designer's interval, restored when the instance is reused; storm, evolution and harmony change the stored one.
+    private float _plantedProduceInterval;
+    private Vector3 _plantedScale = Vector3.One;
+    private bool _abilitiesStarted;
+    private bool _restartPending;
+    private Tweener? _evolvePunch;
+    private readonly List<Collider2D> _inRange = new();
+
+    // ---- designer set-up of templates built in code, and views for content and tests ----
+    internal float InitialDelay { get => initialDelay; set => initialDelay = value; }
+    internal float ProduceInterval { get => produceInterval; set => produceInterval = value; }
+    internal int SunlightPerProduce { get => sunlightPerProduce; set => sunlightPerProduce = value; }
+    internal Vector2 SpawnOffsetRange { get => spawnOffsetRange; set => spawnOffsetRange = value; }
+    internal SceneObject? SunlightTemplate { get => sunlightPrefab; set => sunlightPrefab = value; }
+    internal bool EnableSunStorm { get => enableSunStorm; set => enableSunStorm = value; }
+    internal float SunStormDuration { get => sunStormDuration; set => sunStormDuration = value; }
+    internal float SunStormCooldown { get => sunStormCooldown; set => sunStormCooldown = value; }
+    internal string StormEffectName { get => stormEffectName; set => stormEffectName = value; }
+    internal bool EnableSunEvolution { get => enableSunEvolution; set => enableSunEvolution = value; }
+    internal float EvolutionInterval { get => evolutionInterval; set => evolutionInterval = value; }
+    internal float IntervalReduction { get => intervalReduction; set => intervalReduction = value; }
+    internal int MaxEvolutions { get => maxEvolutions; set => maxEvolutions = value; }
+    internal string SunEvolutionEffectName { get => sunEvolutionEffectName; set => sunEvolutionEffectName = value; }
+    internal string EvolutionSFXKey { get => evolutionSFXKey; set => evolutionSFXKey = value; }
+    internal bool EnableSelfDestruct { get => enableSelfDestruct; set => enableSelfDestruct = value; }
+    internal int ExplosionDamage { get => explosionDamage; set => explosionDamage = value; }
+    internal float ExplosionRadius { get => explosionRadius; set => explosionRadius = value; }
+    internal string ExplosionEffectName { get => explosionEffectName; set => explosionEffectName = value; }
+    internal string ExplosionSFXKey { get => explosionSFXKey; set => explosionSFXKey = value; }
+    internal bool EnableHarmony { get => enableHarmony; set => enableHarmony = value; }
+    internal float AuraRadius { get => auraRadius; set => auraRadius = value; }
+    internal float DamageReduction { get => damageReduction; set => damageReduction = value; }
+    internal float ProductionPenalty { get => productionPenalty; set => productionPenalty = value; }
+    internal float GlowDuration { get => glowDuration; set => glowDuration = value; }
+    internal float GlowBrightness { get => glowBrightness; set => glowBrightness = value; }
+    internal Color GlowColor { get => glowColor; set => glowColor = value; }
+    internal bool CanUseStorm => canUseStorm;
+    internal int EvolutionCount => evolutionCount;
+    internal IReadOnlyList<Plant> AffectedPlants => affectedPlants;
+
+    // ------------------------------------------------------------------ lifecycle
+
+    protected override void Awake()
+    {
+        sunflower = GetComponent<Sunflower>();
+        affectedPlants = new List<Plant>();
+        _plantedProduceInterval = produceInterval;
+        _plantedScale = Transform.LocalScale;
+    }
+
+    /// <summary>
+    /// A placement after the first one (the instance came back from its pool): the storm is ready again, evolution
+    /// starts from step 0 and the designer's interval returns, and on its first frame the sunflower sets itself up
+    /// exactly as when it was first planted (first production after <c>initialDelay</c>, harmony penalty applied once).
+    /// </summary>
+    protected override void OnEnable()
+    {
+        if (!_abilitiesStarted) return;
+        CancelScheduled();
+        produceInterval = _plantedProduceInterval;
+        evolutionCount = 0;
+        canUseStorm = true;
+        Transform.LocalScale = _plantedScale;
+        _restartPending = true;
+    }
+
+    protected override void Start() => StartAbilities();
+
+    protected override void Update()
+    {
+        if (!_restartPending) return;
+        _restartPending = false;
+        StartAbilities();
+    }
+
+    protected override void OnDisable()
+    {
+        _restartPending = false;
+        // Routines end with the deactivation; the production schedule and a running punch are stopped here so an
+        // idle instance in the pool neither produces nor keeps a half-punched scale.
+        CancelScheduled();
+        _evolvePunch?.Kill(complete: true);
+        _evolvePunch = null;
+        foreach (var plant in affectedPlants)
+            if (EngineObjectExtensions.IsAlive(plant)) plant.RemoveDamageReduction(this);
+        affectedPlants.Clear();
+    }
+
+    protected override void OnDestroy() => CancelScheduled();
+
+    private void StartAbilities()
+    {
+        if (!SceneObject.ActiveInHierarchy) return;
+        _abilitiesStarted = true;
+        ScheduleRepeating(ProduceSunlight, initialDelay, produceInterval);
+        if (enableSunEvolution) StartRoutine(SunEvolutionRoutine());
+        if (enableHarmony)
+        {
+            var self = sunflower ?? this;
+            self.produceInterval *= 1f + productionPenalty;
+            StartRoutine(AuraRoutine());
+        }
+    }
+
+    // ------------------------------------------------------------------ taps and removal
+
+    protected override void OnTap()
+    {
+        if (enableSelfDestruct)
+        {
+            DestroyPlant();
+            return;
+        }
+        if (enableSunStorm && canUseStorm) StartRoutine(SunStormRoutine());
+    }
+
+    /// <summary>The sunflower's own removal: the explosion when self-destruct is on, then back to its pool at once (freeing its slot).</summary>
+    public void DestroyPlant()
+    {
+        // An idle or hidden sunflower is not on the lawn: nothing to blow up or remove.
+        if (!SceneObject.ActiveInHierarchy) return;
+        if (enableSelfDestruct) TriggerExplosion();
+        CancelScheduled();
+        StopAllRoutines();
+        TemplatePools.ReturnOrDestroy(SceneObject);
+    }
+
+    private void TriggerExplosion()
+    {
+        var at = Transform.Position;
+        var particles = ParticleManager.Instance;
+        if (particles.IsAlive()) particles.SpawnParticle(explosionEffectName, at, Quaternion.Identity);
+        var audio = AudioManager.Instance;
+        if (audio.IsAlive()) audio.PlaySFX(explosionSFXKey, 1.0f, 1.0f);
+
+        float damage = explosionDamage;
+        foreach (var hit in Physics2D.OverlapCircleAll(new Vector2(at.X, at.Y), explosionRadius, Layers.DefaultQueryMask))
+        {
+            var zombie = hit.SceneObject.GetComponent<Zombie>();
+            if (zombie != null) zombie.TakeDamage(damage, false, Zombie.DeathType.Normal);
+        }
+    }
+
+    // ------------------------------------------------------------------ sun storm
+
+    private IEnumerator SunStormRoutine()
+    {
+        canUseStorm = false;
+        float preStormInterval = produceInterval;
+        produceInterval = preStormInterval / 2f;
+        CancelScheduled();
+        ScheduleRepeating(ProduceSunlight, 0f, produceInterval);
+        SpawnEffect(stormEffectName);
+
+        yield return new WaitSeconds(sunStormDuration);
+
+        produceInterval = preStormInterval;
+        CancelScheduled();
+        ScheduleRepeating(ProduceSunlight, produceInterval, produceInterval);
+
+        yield return new WaitSeconds(sunStormCooldown);
+        canUseStorm = true;
+    }
+
+    // ------------------------------------------------------------------ evolution
+
+    private IEnumerator SunEvolutionRoutine()
+    {
+        while (evolutionCount < maxEvolutions)
+        {
+            yield return new WaitSeconds(evolutionInterval);
+            EvolveProduction();
+        }
+    }
+
+    private void EvolveProduction()
+    {
+        evolutionCount += 1;
+        produceInterval = MathF.Max(produceInterval - intervalReduction, MIN_PRODUCE_INTERVAL);
+        SpawnEffect(sunEvolutionEffectName);
+        _evolvePunch?.Kill(complete: true);
+        _evolvePunch = Tween.PunchScale(Transform, new Vector3(0.2f, 0.2f, 0f), 0.5f, 10, 1f);
+        var audio = AudioManager.Instance;
+        if (audio.IsAlive()) audio.PlaySFX(evolutionSFXKey, 1.0f, 1.0f);
+    }
+
+    // ------------------------------------------------------------------ harmony aura
+
+    private IEnumerator AuraRoutine()
+    {
+        while (true)
+        {
+            UpdateAuraEffect();
+            yield return new WaitSeconds(1f);
+        }
+    }
+
+    private void UpdateAuraEffect()
+    {
+        var at = Transform.Position;
+        Physics2D.OverlapCircleAll(new Vector2(at.X, at.Y), auraRadius, LayerMask.FromNames("Plant"), _inRange);
+
+        for (int i = affectedPlants.Count - 1; i >= 0; i--)
+        {
+            var plant = affectedPlants[i];
+            if (EngineObjectExtensions.IsAlive(plant) && InRange(plant.SceneObject)) continue;
+            if (EngineObjectExtensions.IsAlive(plant)) plant.RemoveDamageReduction(this);
+            affectedPlants.RemoveAt(i);
+        }
+
+        foreach (var col in _inRange)
+        {
+            var plant = col.SceneObject.GetComponent<Plant>();
+            if (plant is null) continue;
+            // Re-given every update, not only on joining: a plant reused from its pool inside the aura within one
+            // second starts with no shares, yet is still on the list. The plant keeps one entry per source, so this
+            // never stacks.
+            plant.AddDamageReduction(this, damageReduction);
+            if (!affectedPlants.Contains(plant)) affectedPlants.Add(plant);
+        }
+    }
+
+    private bool InRange(SceneObject obj)
+    {
+        foreach (var col in _inRange)
+            if (col.SceneObject == obj) return true;
+        return false;
+    }
+
+    // ------------------------------------------------------------------ production
+
+    private void ProduceSunlight()
+    {
+        InvokeWithDelay(0.5f, GenerateSunlight);
+        var glow = GlowManager.Instance;
+        if (glow.IsAlive()) glow.RequestGlow(SceneObject, glowDuration, glowBrightness, glowColor);
+    }
+
+    private void GenerateSunlight()
+    {
+        for (int i = 0; i < sunlightPerProduce; i++)
+        {
+            Vector2 u = Rand.InsideUnitCircle;
+            float r = Rand.Range(spawnOffsetRange.X, spawnOffsetRange.Y);
+            var p = Transform.Position;
+            var at = new Vector3(p.X + u.X * r, p.Y + u.Y * r, p.Z);
+            var sun = TemplatePools.Spawn(sunlightPrefab, at, Quaternion.Identity);
+            if (sun is null) continue;
+            Tween.Jump(sun.Transform, at + new Vector3(0f, 0.3f, 0f), 2f, 1, 2f).SetEase(Ease.OutQuad);
+        }
+    }
+
+    private void InvokeWithDelay(float delay, Action action)
+    {
+        if (SceneObject.ActiveInHierarchy) StartRoutine(InvokeRoutine(delay, action));
+    }
+
+    private IEnumerator InvokeRoutine(float delay, Action action)
+    {
+        yield return new WaitSeconds(delay);
+        action();
+    }
+
+    private void SpawnEffect(string effectName)
+    {
+        var particles = ParticleManager.Instance;
+        if (particles.IsAlive()) particles.SpawnParticle(effectName, Transform.Position, Quaternion.Identity);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Lawnguard.Engine;
+using Lawnguard.Game.Autoplay;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Content.Scenes;
+using Lawnguard.Game.Field;
+using Lawnguard.Game.Plants;
+
+namespace Lawnguard.Game.Tests.Autoplay;
+
+/// <summary>The scripted player on the real battle scene and data, at 30 frames a second.</summary>
+public class AutoplayerTests : GameTestBase
+{
+    private const float Step = 1f / 30f;
+
+    [Fact]
+    public void LevelOneIsWonAndLeftThroughTheReturnButton()
+    {
+        var o = BattleRun.Play(level: 1, seed: 1, autoplay: true, Step, maxFrames: 4500);
+
+        Assert.True(o.Won, $"not won: {o}");
+        Assert.False(o.Lost);
+        Assert.True(o.ReturnedToMenu);
+        Assert.Equal(LevelSelectSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal(2, LevelManager.Instance!.UnlockedLevel);
+        Assert.Equal(o.TotalWaves, o.Wave);
+        Assert.True(o.PlantsPlaced >= 3, $"only {o.PlantsPlaced} plants");
+        Assert.True(o.ZombiesKilled > 0 && o.SunCollected > 0);
+        Assert.Equal(0, World.ExceptionCount);
+        Assert.Empty(Logged(LogLevel.Error));
+    }
+
+    [Fact]
+    public void LevelOneUndefendedIsLost()
+    {
+        var o = BattleRun.Play(level: 1, seed: 1, autoplay: false, Step, maxFrames: 3000);
+
+        Assert.True(o.Lost, $"not lost: {o}");
+        Assert.False(o.Won);
+        Assert.Equal(0, o.PlantsPlaced);
+        Assert.True(GameManager.Instance!.IsGameOver);
+        Assert.Equal(0, World.ExceptionCount);
+    }
+
+    [Fact]
+    public void TheSameSeedPlaysTheSameBattle()
+    {
+        var a = BattleRun.Play(level: 1, seed: 5, autoplay: true, Step, maxFrames: 900);
+        var b = BattleRun.Play(level: 1, seed: 5, autoplay: true, Step, maxFrames: 900);
+        Assert.Equal(a, b);
+    }
+
+    [Fact]
+    public void TheFirstPlantsAreSunflowersInTheBackColumnThenAShooterCoveringThreeRows()
+    {
+        PlantType?[,]? board = null;
+        BattleRun.Play(level: 1, seed: 1, autoplay: true, Step, maxFrames: 1500, afterFrame: _ =>
+        {
+            if (!GrassManager.Instance.IsAlive()) return;
+            board = new PlantType?[5, 9];
+            foreach (var tile in GrassManager.Instance.AllTiles)
+            {
+                var plant = tile.plantContainer?.GetComponentInChildren<Plant>();
+                if (plant != null && Autoplayer.RowOf(tile.Transform.Position) is { } r && Autoplayer.ColumnOf(tile.Transform.Position) is { } c)
+                    board[r, c] = plant.plantType;
+            }
+        });
+
+        Assert.NotNull(board);
+        var plants = Enumerable.Range(0, 45).Select(i => (row: i / 9, col: i % 9, kind: board![i / 9, i % 9]))
+            .Where(p => p.kind != null).ToList();
+        Assert.All(plants.Where(p => p.kind == PlantType.MysticSunflower), p => Assert.True(p.col <= 1));
+        var shooters = plants.Where(p => Autoplayer.ShooterPreference.Contains(p.kind!.Value)).ToList();
+        Assert.NotEmpty(shooters);
+        Assert.All(shooters, p => Assert.Contains(p.row, new[] { 1, 3 }));
+        Assert.Contains(plants, p => p.kind == PlantType.MysticSunflower && p.col == 0);
+    }
+
+    [Fact]
+    public void TheHandGlidesPressesHoldsAndLetsGo()
+    {
+        var hand = new AutoplayHand { MoveFrames = 2, HoldFrames = 2, RestFrames = 1 };
+        Input.PointerPosition = Vector2.Zero;
+        var target = new Vector2(100f, 50f);
+        Assert.True(hand.Click(() => target));
+        Assert.False(hand.Click(() => target)); // one click at a time
+
+        var seen = new List<(Vector2 at, bool down, bool held, bool up)>();
+        for (int i = 0; i < 6; i++)
+        {
+            hand.Feed();
+            seen.Add((Input.PointerPosition, Input.GetButtonDown(0), Input.GetButton(0), Input.GetButtonUp(0)));
+            World.Step(Step);
+        }
+        Assert.Equal(new Vector2(50f, 25f), seen[0].at);
+        Assert.Equal((target, true, true, false), seen[1]);
+        Assert.Equal((target, false, true, false), seen[2]);
+        Assert.Equal((target, false, false, true), seen[3]);
+        Assert.DoesNotContain(seen.Skip(4), s => s.down || s.up || s.held); // a frame of rest
+        Assert.False(hand.Busy);
+        Assert.Equal(1, hand.Presses);
+
+        // a target that goes away ends the click without a press
+        Vector2? gone = target;
+        hand.Click(() => gone);
+        hand.Feed();
+        gone = null;
+        hand.Feed();
+        Assert.False(hand.Busy);
+        Assert.Equal(1, hand.Presses);
+    }
+}

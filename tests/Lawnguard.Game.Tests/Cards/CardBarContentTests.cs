@@ -1,0 +1,59 @@
+using System.Numerics;
+using Lawnguard.Engine;
+using Lawnguard.Game.Content;
+using Lawnguard.Game.Content.Scenes;
+using Lawnguard.Game.Field;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Sun;
+
+namespace Lawnguard.Game.Tests.Cards;
+
+public class CardBarContentTests : GameTestBase
+{
+    private static void Click(Vector2 screen)
+    {
+        Input.PointerPosition = screen;
+        Input.SetButton(0, true);
+        Frames(1);
+        Input.SetButton(0, false);
+        Frames(1);
+    }
+
+    [Fact]
+    public void ThePlayerCanBuyAndPlantEveryKindFromTheBattleScreensCardBar()
+    {
+        GameContent.Register();
+        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        Frames(3);
+        var cards = World.FindAll<CardButton>();
+        var catalogue = PlantManager.Instance!;
+        Assert.Equal(catalogue.PlantsData.Select(r => r.plantType).OrderBy(t => t), cards.Select(c => c.PlantType).OrderBy(t => t));
+        Assert.All(cards, c => Assert.NotNull(c.PlantIcon!.Sprite));
+        Assert.Single(World.FindAll<SpeedController>());
+
+        var bank = SunlightManager.Instance!;
+        int total = catalogue.PlantsData.Sum(r => r.cost);
+        bank.AddSunlight(total - bank.CurrentSunlight);
+        Frames(1);
+        Assert.All(cards, c => Assert.True(c.Button!.Interactable));
+
+        var camera = Camera.Main!;
+        for (int i = 0; i < cards.Count; i++)
+        {
+            var card = cards[i];
+            Click(card.Button!.GetComponent<RectTransform>()!.ScreenRect.Center);
+            Frames(1);
+            Assert.True(card.CurrentPreview.IsAlive(), card.PlantType.ToString());
+            var world = LawnLayout.TileCenter(i % LawnLayout.Rows, 1 + i / LawnLayout.Rows);
+            var s = camera.WorldToScreen(new Vector3(world, 0f));
+            Click(new Vector2(s.X, s.Y));
+            Frames(1);
+            Assert.True(card.IsOnCooldown, card.PlantType.ToString());
+        }
+        var planted = World.FindAll<Plant>().Where(p => p.IsAlive).Select(p => p.plantType).OrderBy(t => t);
+        Assert.Equal(cards.Select(c => c.PlantType).OrderBy(t => t), planted);
+        Assert.Equal(0, bank.CurrentSunlight);
+        Assert.Empty(Logged(LogLevel.Error));
+        Assert.Equal(0, World.ExceptionCount);
+    }
+}

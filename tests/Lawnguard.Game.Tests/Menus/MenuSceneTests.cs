@@ -1,0 +1,101 @@
+using Lawnguard.Engine;
+using Lawnguard.Game.Content;
+using Lawnguard.Game.Content.Menus;
+using Lawnguard.Game.Content.Scenes;
+using Lawnguard.Game.Menus;
+using Lawnguard.Game.Scenes;
+
+namespace Lawnguard.Game.Tests.Menus;
+
+/// <summary>The game's own menus as a player meets them, headless.</summary>
+public class MenuSceneTests : GameTestBase
+{
+    private static Button FindButton(string name) =>
+        World.FindAll<Button>().Single(b => b.SceneObject.Name == name);
+
+    private static void ClickOn(Button button)
+    {
+        var r = button.GetComponent<RectTransform>()!.ScreenRect;
+        MenuFixture.Click(new System.Numerics.Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
+    }
+
+    [Fact]
+    public void TheTitleScreenOpensTheRunAndStartGoesThroughTheLoadingScreenToLevelSelection()
+    {
+        GameContent.Register();
+        Assert.Equal(MainMenuSceneBuilder.SceneName, SceneManager.GetSceneNameByBuildIndex(0));
+        SceneManager.LoadScene(0);
+        Frames(60);
+        Assert.True(SceneController.Instance.IsAlive());
+        Assert.Equal(MainMenuSceneBuilder.SceneName, SceneController.Instance!.CurrentActiveScene);
+        var title = World.FindFirst<TextBounceEffect>()!;
+        Assert.Equal(MainMenuSceneBuilder.Title.Length, title.Letters.Count);
+
+        ClickOn(FindButton("StartButton"));
+        Frames(30);
+        Assert.Contains(World.Objects, o => o.Name.StartsWith("LoadingPanel") && o.ActiveInHierarchy);
+        Assert.Equal(MainMenuSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == "Level_Selection", 200));
+        Frames(5);
+        Assert.Empty(Logged(LogLevel.Error));
+        Assert.Equal(0, World.ExceptionCount);
+    }
+
+    [Fact]
+    public void LevelSelectionLeadsBackToTheTitleScreen()
+    {
+        GameContent.Register();
+        SceneManager.LoadScene("Level_Selection");
+        Frames(5);
+        ClickOn(FindButton("BackToTitleButton"));
+        Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == MainMenuSceneBuilder.SceneName, 30));
+        Assert.Empty(Logged(LogLevel.Error));
+    }
+
+    [Fact]
+    public void TheHelpPanelScalesOpenAndShutAndQuitAsksTheHostToStop()
+    {
+        GameContent.Register();
+        SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
+        Frames(5);
+        var help = World.Objects.Single(o => o.Name == "HelpPanel");
+        ClickOn(FindButton("HelpButton"));
+        Frames(60);
+        Assert.True(help.ActiveSelf);
+        ClickOn(help.Transform.Find("CloseButton")!.SceneObject.GetComponent<Button>()!);
+        Frames(60);
+        Assert.False(help.ActiveSelf);
+
+        ClickOn(FindButton("QuitButton"));
+        Assert.True(Application.QuitRequested);
+    }
+
+    [Fact]
+    public void TheBattleSettingsMenuPausesSetsTheVolumeAndLeadsBackToTheTitle()
+    {
+        GameContent.Register();
+        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        Frames(5);
+        var menu = UIManager.Instance!;
+        Assert.False(menu.IsOpen);
+        Assert.Equal(0.75f, Prefs.GetFloat(UIManager.MusicVolumeKey));
+
+        ClickOn(FindButton("SettingsButton"));
+        Assert.True(menu.IsOpen);
+        Assert.Equal(0f, Time.TimeScale);
+        menu.sfxSlider!.Value = 0.25f;
+        ClickOn(FindButton("CloseButton"));
+        Assert.False(menu.IsOpen);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0.25f, Prefs.GetFloat(UIManager.SfxVolumeKey));
+
+        ClickOn(FindButton("SettingsButton"));
+        ClickOn(FindButton("MainMenuButton"));
+        Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == MainMenuSceneBuilder.SceneName, 200));
+        Frames(2);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(new[] { MainMenuSceneBuilder.SceneName }, SceneController.Instance!.GetLoadedScenes());
+        Assert.Empty(Logged(LogLevel.Error));
+        Assert.Equal(0, World.ExceptionCount);
+    }
+}

@@ -1,0 +1,42 @@
+using Lawnguard.Engine;
+using Lawnguard.Game.Content;
+using Lawnguard.Game.Content.Plants;
+using Lawnguard.Game.Content.Zombies;
+using Lawnguard.Game.Plants;
+
+namespace Lawnguard.Game.Tests.Plants;
+
+public class PlantContentTests : GameTestBase
+{
+    [Fact]
+    public void TheCatalogueFileHasEveryKindOnceWithItsTemplateAndIconKeys()
+    {
+        var data = PlantTemplates.LoadData();
+        Assert.Equal(Enum.GetValues<PlantType>().Order(), data.plantsData.Select(r => r.plantType).Order());
+        Assert.All(data.plantsData, r =>
+        {
+            Assert.Equal("Plant_" + r.plantType, r.plantAddressableKey);
+            Assert.Equal("Icon_" + r.plantType, r.iconAddressableKey);
+            Assert.True(r.cost > 0 && r.cooldown > 0f);
+            Assert.NotEmpty(r.traits);
+        });
+        Assert.Equal(PlantCategory.AirPlant, data.plantsData.Single(r => r.plantType == PlantType.RuinStar).category);
+        Assert.Equal(Rarity.Legendary, data.plantsData.Single(r => r.plantType == PlantType.RuinStar).rarity);
+        Assert.True(data.TemplateFor(PlantType.CharmWall).isCharmPlant);
+        Assert.Equal(["Zombie_Walker", "Zombie_Pothead", "Zombie_Mover"], ZombieTemplates.LoadData().zombies.Select(z => z.key));
+    }
+
+    [Fact]
+    public void MissingFilesFallBackToEveryKindAndThreeZombies()
+    {
+        DesignerData.Folder = TempDir;
+        try
+        {
+            Assert.Equal(7, PlantTemplates.LoadData().plantsData.Count);
+            var zombies = ZombieTemplates.LoadData().zombies;
+            Assert.Equal([0, 1, 2], zombies.Select(z => z.armors.Count));
+            Assert.Equal(2, Logged(LogLevel.Error).Count);
+        }
+        finally { DesignerData.Folder = null; }
+    }
+}

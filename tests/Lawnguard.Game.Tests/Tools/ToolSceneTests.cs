@@ -1,0 +1,133 @@
+using System.Numerics;
+using Lawnguard.Engine;
+using Lawnguard.Game.Content;
+using Lawnguard.Game.Content.Scenes;
+using Lawnguard.Game.Content.Tools;
+using Lawnguard.Game.Field;
+using Lawnguard.Game.Plants;
+
+namespace Lawnguard.Game.Tests.Tools;
+
+public class ToolSceneTests : GameTestBase
+{
+    private static Vector2 Screen(Vector3 world)
+    {
+        var s = Camera.Main!.WorldToScreen(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    private static void Press(Vector2 screen)
+    {
+        Input.PointerPosition = screen;
+        Input.SetButton(0, true);
+        Frames(1);
+        Input.SetButton(0, false);
+        Frames(1);
+    }
+
+    [Fact]
+    public void OnTheBattleLawnThePlayerMovesAPlantWithTheGloveThenDigsItUp()
+    {
+        GameContent.Register();
+        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        Frames(2);
+        var shovel = World.FindFirst<ShovelButton>()!;
+        var glove = World.FindFirst<GloveTool>()!;
+
+        // Both buttons sit at the top right, under the progress bar and inside the screen.
+        var bar = World.FindAll<Slider>().Single().GetComponent<RectTransform>()!.ScreenRect;
+        foreach (var tool in new Component[] { shovel, glove })
+        {
+            var r = tool.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(r.Y > bar.YMax && r.X > Engine.Screen.Width / 2f && r.XMax <= Engine.Screen.Width, tool.SceneObject.Name);
+        }
+
+        // A plant put into a slot as a seed card does it.
+        var tiles = GrassManager.Instance!.AllTiles;
+        var from = tiles.First(t => t.SceneObject.Name == "Tile_2_1");
+        var to = tiles.First(t => t.SceneObject.Name == "Tile_4_6");
+        var type = PlantManager.Instance!.PlantsData.First(d => d.category == PlantCategory.Plant).plantType;
+        Plant? plant = null;
+        PlantManager.Instance.SpawnPlant(type, from.GetPosition(PlantCategory.Plant), from.GetParent(PlantCategory.Plant), o =>
+        {
+            from.PlantPlant(o, PlantCategory.Plant);
+            plant = o!.GetComponent<Plant>();
+        });
+        Frames(30);
+        Assert.NotNull(plant);
+        var body = plant!.GetComponent<BoxCollider2D>()!;
+        Vector2 PlantPoint() => Screen(new Vector3(plant.Transform.Position2D + body.Offset, 0f));
+
+        Input.PressKey(Key.Q);
+        Frames(15);
+        Press(PlantPoint());
+        Assert.Equal(GloveTool.ToolState.Dragging, glove.CurrentState);
+        Frames(15);
+        Press(Screen(to.Transform.Position));
+        Assert.Same(to, plant.ParentTile);
+        Assert.True(to.IsOccupied(PlantCategory.Plant));
+        Assert.False(from.IsOccupied(PlantCategory.Plant));
+
+        Input.PressKey(Key.W);
+        Frames(1);
+        Press(PlantPoint());
+        Assert.False(plant.IsAlive);
+        Assert.False(to.IsOccupied(PlantCategory.Plant));
+        Assert.False(shovel.IsActive);
+        Assert.True(Input.PointerVisible);
+
+        Frames(30);
+        Assert.Empty(Logged(LogLevel.Error));
+        Assert.Equal(0, World.ExceptionCount);
+    }
+
+    [Fact]
+    public void LeavingTheSceneWhileCarryingAPlantIsQuiet()
+    {
+        GameContent.Register();
+        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        Frames(2);
+        var tile = GrassManager.Instance!.AllTiles[12];
+        var type = PlantManager.Instance!.PlantsData.First(d => d.category == PlantCategory.Plant).plantType;
+        Plant? plant = null;
+        PlantManager.Instance.SpawnPlant(type, tile.GetPosition(PlantCategory.Plant), tile.GetParent(PlantCategory.Plant), o =>
+        {
+            tile.PlantPlant(o, PlantCategory.Plant);
+            plant = o!.GetComponent<Plant>();
+        });
+        Frames(15);
+        Input.PressKey(Key.Q);
+        Frames(15);
+        Press(Screen(new Vector3(plant!.Transform.Position2D + plant.GetComponent<BoxCollider2D>()!.Offset, 0f)));
+        Assert.Equal(GloveTool.ToolState.Dragging, World.FindFirst<GloveTool>()!.CurrentState);
+
+        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        Frames(30);
+        Assert.Equal(GloveTool.ToolState.Inactive, World.FindFirst<GloveTool>()!.CurrentState);
+        Assert.True(Input.PointerVisible);
+        Assert.Empty(Logged(LogLevel.Error));
+        Assert.Equal(0, World.ExceptionCount);
+    }
+
+    [Fact]
+    public void BadToolDataIsLoggedAndTheDefaultsApply()
+    {
+        Assert.Equal(Key.F2, ToolContentData.ParseKey(" f2 ", Key.W));
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), ToolContentData.ParseColor([0f, 1f, 0f], Color.White));
+        Assert.Equal(new LayerMask(1 << Layers.Grass | 1 << Layers.Plant), ToolContentData.ParseLayers(["Grass", "Plant"], LayerMask.None));
+
+        Assert.Equal(Key.W, ToolContentData.ParseKey("Shovel", Key.W));
+        Assert.Equal(Key.Q, ToolContentData.ParseKey(null, Key.Q));
+        Assert.Equal(Color.White, ToolContentData.ParseColor([2f, 0f, 0f, 1f], Color.White));
+        Assert.Equal(Color.White, ToolContentData.ParseColor([1f], Color.White));
+        Assert.Equal(new LayerMask(128), ToolContentData.ParseLayers(["Lawn"], new LayerMask(128)));
+        Assert.Equal(5, Logged(LogLevel.Error).Count);
+
+        // The shipped file holds the defaults.
+        var data = ToolContent.LoadData();
+        Assert.Equal("W", data.shovel.shortcutKey);
+        Assert.Equal("Q", data.glove.shortcutKey);
+        Assert.Equal([1f, 0.5f, 0.5f, 1f], data.glove.activeColor);
+        Assert.Equal(5, Logged(LogLevel.Error).Count);
+    }
+}
