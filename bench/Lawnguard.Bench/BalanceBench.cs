@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Lawnguard.Engine;
-using Lawnguard.Game.Autoplay;
-using Lawnguard.Game.Content.Levels;
 
 namespace Lawnguard.Bench;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Lawnguard.Engine;
-using Lawnguard.Game.Content;
 
 namespace Lawnguard.Bench;
 

@@ -1,7 +1,4 @@
 using Lawnguard.Engine;
-using Lawnguard.Game.Content;
-using Lawnguard.Game.Content.Battle;
-using Lawnguard.Game.Sun;
 
 namespace Lawnguard.Game;
 
@@ -18,6 +15,6 @@ public static class GameBoot
         RunReport.Add("sun", () => SunlightManager.Instance.IsAlive() ? SunlightManager.Instance.CurrentSunlight : null);
         RunReport.Add("unlockedLevel", () => BattleReport.UnlockedLevel());
         RunReport.Add("battle", () => BattleReport.Battle());
-        RunReport.Add("shooters", () => Content.Plants.ShooterReport.Shooters());
+        RunReport.Add("shooters", () => ShooterReport.Shooters());
     }
 }

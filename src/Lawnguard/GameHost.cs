@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using Lawnguard.Engine;
-using Lawnguard.Game;
-using Lawnguard.Game.Autoplay;
 using Lawnguard.Raylib;
 
 namespace Lawnguard;

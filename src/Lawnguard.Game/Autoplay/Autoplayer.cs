@@ -1,10 +1,5 @@
 using System.Numerics;
 using Lawnguard.Engine;
-using Lawnguard.Game.Battle;
-using Lawnguard.Game.Content;
-using Lawnguard.Game.Field;
-using Lawnguard.Game.Plants;
-using Lawnguard.Game.Sun;
 
 namespace Lawnguard.Game.Autoplay;
 

@@ -1,8 +1,4 @@
 using Lawnguard.Engine;
-using Lawnguard.Game.Battle;
-using Lawnguard.Game.Content.Scenes;
-using Lawnguard.Game.Sun;
-using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Autoplay;
 

@@ -1,5 +1,4 @@
 using Lawnguard.Engine;
-using Lawnguard.Game.Audio;
 
 namespace Lawnguard.Game.Battle;
 

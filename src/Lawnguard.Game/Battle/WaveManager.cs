@@ -1,6 +1,5 @@
 using System.Collections;
 using Lawnguard.Engine;
-using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Battle;
 

@@ -1,10 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Lawnguard.Engine;
-using Lawnguard.Game.Audio;
-using Lawnguard.Game.Effects;
-using Lawnguard.Game.Plants;
-using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Sun;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Lawnguard.Engine;
-using Lawnguard.Game.Effects;
 
 namespace Lawnguard.Game.Zombies;
 

@@ -1,5 +1,4 @@
 using Lawnguard.Engine;
-using Lawnguard.Game.Field;
 
 namespace Lawnguard.Game.Zombies;
 

@@ -1,10 +1,5 @@
 using System.Numerics;
 using Lawnguard.Engine;
-using Lawnguard.Game.Autoplay;
-using Lawnguard.Game.Battle;
-using Lawnguard.Game.Content.Scenes;
-using Lawnguard.Game.Field;
-using Lawnguard.Game.Plants;
 
 namespace Lawnguard.Game.Tests.Autoplay;
 

@@ -1,9 +1,5 @@
 using System.Numerics;
 using Lawnguard.Engine;
-using Lawnguard.Game.Battle;
-using Lawnguard.Game.Content;
-using Lawnguard.Game.Content.Battle;
-using Lawnguard.Game.Content.Scenes;
 using static Lawnguard.Game.Tests.Battle.BattleTestHelpers;
 
 namespace Lawnguard.Game.Tests.Battle;

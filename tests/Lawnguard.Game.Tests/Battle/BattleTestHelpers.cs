@@ -1,7 +1,5 @@
 using System.Reflection;
 using Lawnguard.Engine;
-using Lawnguard.Game.Battle;
-using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Tests.Battle;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lawnguard.Engine;
-using Lawnguard.Game.Battle;
 
 namespace Lawnguard.Game.Tests.Battle;
 

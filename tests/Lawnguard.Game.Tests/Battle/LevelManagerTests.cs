@@ -1,5 +1,4 @@
 using Lawnguard.Engine;
-using Lawnguard.Game.Battle;
 using static Lawnguard.Game.Tests.Battle.BattleTestHelpers;
 
 namespace Lawnguard.Game.Tests.Battle;

@@ -1,9 +1,5 @@
 using System.Numerics;
 using Lawnguard.Engine;
-using Lawnguard.Game.Effects;
-using Lawnguard.Game.Plants;
-using Lawnguard.Game.Tests.Zombies;
-using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Tests.Bullets;
 

@@ -1,10 +1,5 @@
 using System.Numerics;
 using Lawnguard.Engine;
-using Lawnguard.Game.Content;
-using Lawnguard.Game.Content.Scenes;
-using Lawnguard.Game.Field;
-using Lawnguard.Game.Plants;
-using Lawnguard.Game.Sun;
 
 namespace Lawnguard.Game.Tests.Cards;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Lawnguard.Engine;
-using Lawnguard.Game.Content.Cards;
-using Lawnguard.Game.Field;
 
 namespace Lawnguard.Game.Tests.Cards;
 

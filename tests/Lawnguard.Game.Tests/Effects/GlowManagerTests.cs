@@ -1,5 +1,4 @@
 using Lawnguard.Engine;
-using Lawnguard.Game.Effects;
 
 namespace Lawnguard.Game.Tests.Effects;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lawnguard.Engine;
-using Lawnguard.Game.Effects;
 
 namespace Lawnguard.Game.Tests.Effects;
 

@@ -1,9 +1,4 @@
 using Lawnguard.Engine;
-using Lawnguard.Game.Audio;
-using Lawnguard.Game.Battle;
-using Lawnguard.Game.Content;
-using Lawnguard.Game.Content.Intro;
-using Lawnguard.Game.Content.Scenes;
 
 namespace Lawnguard.Game.Tests.Intro;
 
@@ -14,7 +9,7 @@ public class LevelIntroSceneTests : GameTestBase
     public void EveryLevelOpensItsOwnIntroScene()
     {
         GameContent.Register();
-        var levels = Lawnguard.Game.Content.Levels.LevelContent.LoadLevels();
+        var levels = LevelContent.LoadLevels();
         Assert.Equal(LevelIntroSceneBuilder.LevelCount, levels.Length);
         for (int i = 0; i < levels.Length; i++)
         {

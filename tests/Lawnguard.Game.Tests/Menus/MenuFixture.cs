@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lawnguard.Engine;
-using Lawnguard.Game.Audio;
 
 namespace Lawnguard.Game.Tests.Menus;
 

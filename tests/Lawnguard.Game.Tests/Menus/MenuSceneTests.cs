@@ -1,9 +1,4 @@
 using Lawnguard.Engine;
-using Lawnguard.Game.Content;
-using Lawnguard.Game.Content.Menus;
-using Lawnguard.Game.Content.Scenes;
-using Lawnguard.Game.Menus;
-using Lawnguard.Game.Scenes;
 
 namespace Lawnguard.Game.Tests.Menus;
 

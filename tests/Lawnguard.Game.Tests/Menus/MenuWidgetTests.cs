@@ -1,7 +1,5 @@
 using System.Numerics;
 using Lawnguard.Engine;
-using Lawnguard.Game.Menus;
-using Lawnguard.Game.Scenes;
 
 namespace Lawnguard.Game.Tests.Menus;
 

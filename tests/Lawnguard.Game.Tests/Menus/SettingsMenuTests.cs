@@ -1,6 +1,4 @@
 using Lawnguard.Engine;
-using Lawnguard.Game.Audio;
-using Lawnguard.Game.Menus;
 
 namespace Lawnguard.Game.Tests.Menus;
 

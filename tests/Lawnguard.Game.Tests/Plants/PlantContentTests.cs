@@ -1,8 +1,4 @@
 using Lawnguard.Engine;
-using Lawnguard.Game.Content;
-using Lawnguard.Game.Content.Plants;
-using Lawnguard.Game.Content.Zombies;
-using Lawnguard.Game.Plants;
 
 namespace Lawnguard.Game.Tests.Plants;
 

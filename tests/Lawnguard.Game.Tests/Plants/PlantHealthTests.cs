@@ -1,8 +1,5 @@
 using System.Numerics;
 using Lawnguard.Engine;
-using Lawnguard.Game.Field;
-using Lawnguard.Game.Plants;
-using Lawnguard.Game.Tests.Field;
 
 namespace Lawnguard.Game.Tests.Plants;
 

@@ -1,11 +1,5 @@
 using System.Numerics;
 using Lawnguard.Engine;
-using Lawnguard.Game.Content;
-using Lawnguard.Game.Content.Plants;
-using Lawnguard.Game.Content.Scenes;
-using Lawnguard.Game.Field;
-using Lawnguard.Game.Plants;
-using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Tests.Shooters;
 

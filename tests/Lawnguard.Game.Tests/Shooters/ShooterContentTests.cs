@@ -1,8 +1,5 @@
 using System.Numerics;
 using Lawnguard.Engine;
-using Lawnguard.Game.Content;
-using Lawnguard.Game.Content.Plants;
-using Lawnguard.Game.Plants;
 using static Lawnguard.Game.Tests.Shooters.ShooterFixture;
 
 namespace Lawnguard.Game.Tests.Shooters;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lawnguard.Engine;
-using Lawnguard.Game.Plants;
 using static Lawnguard.Game.Tests.Shooters.ShooterFixture;
 
 namespace Lawnguard.Game.Tests.Shooters;

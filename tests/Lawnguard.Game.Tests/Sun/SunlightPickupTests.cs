@@ -1,7 +1,5 @@
 using System.Numerics;
 using Lawnguard.Engine;
-using Lawnguard.Game.Effects;
-using Lawnguard.Game.Sun;
 
 namespace Lawnguard.Game.Tests.Sun;
 

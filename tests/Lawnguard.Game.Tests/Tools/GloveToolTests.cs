@@ -1,9 +1,6 @@
 using System.Numerics;
 using Lawnguard.Engine;
-using Lawnguard.Game.Field;
-using Lawnguard.Game.Plants;
-using Lawnguard.Game.Tests.Field;
-using State = Lawnguard.Game.Field.GloveTool.ToolState;
+using State = Lawnguard.Game.Tools.GloveTool.ToolState;
 
 namespace Lawnguard.Game.Tests.Tools;
 

@@ -1,8 +1,5 @@
 using System.Numerics;
 using Lawnguard.Engine;
-using Lawnguard.Game.Plants;
-using Lawnguard.Game.Tests.Field;
-using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Tests.Zombies;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Lawnguard.Engine;
-using Lawnguard.Game.Content.Zombies;
-using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Tests.Zombies;
 

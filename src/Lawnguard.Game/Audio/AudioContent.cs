@@ -1,0 +1,31 @@
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Audio;
+
+/// <summary>Makes the audio service with its mixer groups and the scene-to-music table from the designer data.</summary>
+public static class AudioContent
+{
+    public const string DataFile = "music.json";
+
+    /// <summary>The contents of assets/data/music.json.</summary>
+    public sealed class MusicData
+    {
+        public float musicFadeDuration = 2.0f;
+        public List<SceneMusicPair> sceneMusicMap = new();
+    }
+
+    public static AudioManager CreateAudioManager()
+    {
+        var data = DesignerData.Load<MusicData>(DataFile);
+        var obj = new SceneObject("AudioManager");
+        obj.SetActive(false);
+        var manager = obj.AddComponent<AudioManager>();
+        manager.MusicMixerGroup = AudioMixer.Main.Music;
+        manager.SfxMixerGroup = AudioMixer.Main.SFX;
+        manager.MusicFadeDuration = data.musicFadeDuration;
+        foreach (var pair in data.sceneMusicMap)
+            if (pair != null) manager.SceneMusicMap.Add(pair);
+        obj.SetActive(true);
+        return manager;
+    }
+}

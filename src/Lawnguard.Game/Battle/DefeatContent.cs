@@ -1,0 +1,60 @@
+using System.Numerics;
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Battle;
+
+/// <summary>The defeat service, the house-line trigger and the defeat panel of the battle scene.</summary>
+public static class DefeatContent
+{
+    public const int PanelSortingOrder = 100;
+
+    /// <summary>The defeat service, kept for the whole run.</summary>
+    public static GameManager CreateGameManager() => new SceneObject("GameManager").AddComponent<GameManager>();
+
+    /// <summary>An invisible trigger along the house side of the lawn that loses the battle when a zombie enters it.</summary>
+    public static GameAreaTrigger CreateHouseLine()
+    {
+        var obj = new SceneObject("HouseLineTrigger");
+        float height = LawnLayout.Rows * LawnLayout.TileHeight;
+        obj.Transform.Position = new Vector3(LawnLayout.HouseLineX, LawnLayout.Bottom + height / 2f, 0f);
+        obj.SetActive(false);
+        var box = obj.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(0.4f, height);
+        box.IsTrigger = true;
+        var trigger = obj.AddComponent<GameAreaTrigger>();
+        trigger.ZombieLayer = LayerMask.FromLayer(Layers.Zombie);
+        obj.SetActive(true);
+        return trigger;
+    }
+
+    /// <summary>
+    /// The hidden defeat panel on a canvas of its own above the HUD: a dimmed screen, the message and the restart
+    /// button. Handed to the defeat service, so every battle shows its own panel.
+    /// </summary>
+    public static SceneObject CreateDefeatPanel()
+    {
+        var canvasObj = new SceneObject("DefeatCanvas");
+        canvasObj.AddComponent<RectTransform>().StretchToParent();
+        canvasObj.AddComponent<Canvas>().SortingOrder = PanelSortingOrder;
+
+        var panel = new SceneObject("GameOverPanel", canvasObj.Transform);
+        panel.AddComponent<RectTransform>().StretchToParent();
+        panel.AddComponent<Image>().Color = new Color(0.05f, 0.04f, 0.08f, 0.72f); // catches the pointer: the lawn is out of reach
+
+        var card = BattleUi.Rect(panel.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(560f, 330f), new Vector2(0f, 10f));
+        card.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate(560, 330, BattleArt.Night, highlight: false);
+        BattleUi.Label(card.Transform, "Title", "防线失守！", 64f, Color.FromHex("#FF6B5B"),
+            new Vector2(0.5f, 1f), new Vector2(520f, 80f), new Vector2(0f, -80f));
+        BattleUi.Label(card.Transform, "Message", "僵尸闯进了房子", 32f, BattleArt.Cream,
+            new Vector2(0.5f, 1f), new Vector2(520f, 50f), new Vector2(0f, -150f));
+
+        var restart = BattleUi.PlateButton(card.Transform, "RestartButton", "重新开始", new Vector2(0.5f, 0f),
+            new Vector2(280f, 84f), new Vector2(0f, 80f), BattleArt.Leaf, 38f);
+        restart.SceneObject.AddComponent<AutoRestart>();
+
+        panel.SetActive(false);
+        if (GameManager.Instance.IsAlive()) GameManager.Instance.gameOverPanel = panel;
+        else Log.Warning("没有 GameManager，失败面板不会显示");
+        return panel;
+    }
+}

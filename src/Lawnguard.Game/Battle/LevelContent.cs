@@ -1,0 +1,117 @@
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Battle;
+
+/// <summary>
+/// Builds the level list from the designer data and the level catalogue service that holds it. Zombie kinds in the
+/// wave data are asset keys of zombie templates; they are resolved through the asset loader, and an unknown key is
+/// logged and leaves its mix entry without a template.
+/// </summary>
+public static class LevelContent
+{
+    /// <summary>The level list of assets/data (empty, after an error, when the data cannot be read).</summary>
+    public static LevelManager.LevelConfig[] LoadLevels()
+    {
+        var levels = DesignerData.Load<LevelData.LevelsFileData>(LevelData.LevelsFile);
+        var waves = LoadWaveConfigs();
+        var result = new List<LevelManager.LevelConfig>();
+        foreach (var row in levels.levels)
+        {
+            if (row is null) continue;
+            if (!waves.TryGetValue(row.waveConfig ?? "", out var waveConfig))
+                Log.Error($"关卡 {row.displayName} 引用了不存在的波次配置 {row.waveConfig}");
+            int waveCount = row.startingWaveCount;
+            if (waveCount < 1)
+            {
+                Log.Warning($"关卡 {row.displayName} 的波次数量 {waveCount} 小于 1，改为 1");
+                waveCount = 1;
+            }
+            result.Add(new LevelManager.LevelConfig
+            {
+                displayName = row.displayName,
+                sceneName = row.sceneName,
+                waveConfig = waveConfig,
+                startingWaveCount = waveCount,
+            });
+        }
+        return result.ToArray();
+    }
+
+    /// <summary>The wave assets of waves.json by name.</summary>
+    public static Dictionary<string, WaveConfig> LoadWaveConfigs()
+    {
+        var data = DesignerData.Load<LevelData.WavesFileData>(LevelData.WavesFile);
+        var byName = new Dictionary<string, WaveConfig>(StringComparer.Ordinal);
+        foreach (var row in data.waveConfigs)
+        {
+            if (row is null) continue;
+            var config = BuildWaveConfig(row);
+            if (!byName.TryAdd(config.Name, config)) Log.Warning($"波次配置 {config.Name} 重复定义，使用第一份");
+        }
+        return byName;
+    }
+
+    /// <summary>One wave asset from its row; the mix templates arrive when the asset loader has them.</summary>
+    public static WaveConfig BuildWaveConfig(LevelData.WaveRow row)
+    {
+        var mix = new List<WaveConfig.ZombieSpawnData>();
+        foreach (var m in row.zombieTypes)
+        {
+            if (m is null) continue;
+            var entry = new WaveConfig.ZombieSpawnData { probability = MathUtil.Clamp01(m.probability) };
+            mix.Add(entry);
+            ResolveTemplate(entry, m.zombie, row.name);
+        }
+        var baseZombies = Math.Max(1, row.baseZombies);
+        var baseInterval = MathUtil.Clamp(row.baseInterval, 0.1f, 5f);
+        return new WaveConfig(baseZombies, baseInterval, ToCurve(row.countMultiplier), ToCurve(row.intervalReducer), mix.ToArray())
+        {
+            Name = string.IsNullOrEmpty(row.name) ? WaveConfig.DefaultAssetName : row.name,
+        };
+    }
+
+    private static void ResolveTemplate(WaveConfig.ZombieSpawnData entry, string? key, string waveName)
+    {
+        if (string.IsNullOrEmpty(key) || !Assets.Exists<SceneObject>(key))
+        {
+            Log.Error($"波次配置 {waveName} 中的僵尸模板键 \"{key}\" 不存在");
+            return;
+        }
+        // held for the whole run: the mix keeps using the template
+        var handle = Assets.LoadAsync<SceneObject>(key);
+        handle.Completed += h =>
+        {
+            if (h.Succeeded) entry.prefab = h.Result;
+            else Log.Error($"波次配置 {waveName} 中的僵尸模板 \"{key}\" 加载失败");
+        };
+    }
+
+    /// <summary>A curve through the keys with straight lines between them; null when there are none.</summary>
+    public static Curve? ToCurve(List<LevelData.CurveKey>? keys)
+    {
+        if (keys is null || keys.Count == 0) return null;
+        var sorted = keys.Where(k => k != null).OrderBy(k => k.t).ToArray();
+        if (sorted.Length == 0) return null;
+        var frames = new Keyframe[sorted.Length];
+        for (int i = 0; i < sorted.Length; i++)
+        {
+            float inSlope = i > 0 ? Slope(sorted[i - 1], sorted[i]) : (sorted.Length > 1 ? Slope(sorted[0], sorted[1]) : 0f);
+            float outSlope = i < sorted.Length - 1 ? Slope(sorted[i], sorted[i + 1]) : inSlope;
+            frames[i] = new Keyframe(sorted[i].t, sorted[i].v, inSlope, outSlope);
+        }
+        return new Curve(frames);
+    }
+
+    private static float Slope(LevelData.CurveKey a, LevelData.CurveKey b) => b.t == a.t ? 0f : (b.v - a.v) / (b.t - a.t);
+
+    /// <summary>The level catalogue service with the levels of the designer data, kept for the whole run.</summary>
+    public static LevelManager CreateLevelManager()
+    {
+        var obj = new SceneObject("LevelManager");
+        obj.SetActive(false);
+        var manager = obj.AddComponent<LevelManager>();
+        manager.levelConfigs = LoadLevels();
+        obj.SetActive(true);
+        return manager;
+    }
+}

@@ -1,0 +1,59 @@
+namespace Lawnguard.Game.Battle;
+
+/// <summary>
+/// The designer data of the levels: assets/data/levels.json (the level list) and assets/data/waves.json (the wave
+/// difficulty assets the levels name).
+/// </summary>
+public sealed class LevelData
+{
+    public const string LevelsFile = "levels.json";
+    public const string WavesFile = "waves.json";
+
+    /// <summary>The contents of levels.json.</summary>
+    public sealed class LevelsFileData
+    {
+        public List<LevelRow> levels = new();
+    }
+
+    /// <summary>One level: its button text, its scene, the wave asset it plays and how many waves.</summary>
+    public sealed class LevelRow
+    {
+        public string displayName = "";
+        public string sceneName = "";
+        public string waveConfig = "";
+        public int startingWaveCount = 5;
+    }
+
+    /// <summary>The contents of waves.json.</summary>
+    public sealed class WavesFileData
+    {
+        public List<WaveRow> waveConfigs = new();
+    }
+
+    /// <summary>One wave difficulty asset.</summary>
+    public sealed class WaveRow
+    {
+        public string name = "";
+        public int baseZombies = 10;
+        public float baseInterval = 2.0f;
+        /// <summary>Keys of the count curve; straight lines between them. Empty keeps the default line (0, 1)–(1, 2).</summary>
+        public List<CurveKey> countMultiplier = new();
+        /// <summary>Keys of the interval curve. Empty keeps the default line (0, 1)–(1, 0.5).</summary>
+        public List<CurveKey> intervalReducer = new();
+        public List<MixRow> zombieTypes = new();
+    }
+
+    /// <summary>A curve key: value <see cref="v"/> at progress <see cref="t"/>.</summary>
+    public sealed class CurveKey
+    {
+        public float t;
+        public float v;
+    }
+
+    /// <summary>One entry of a zombie mix: the zombie template's asset key and its weight.</summary>
+    public sealed class MixRow
+    {
+        public string zombie = "";
+        public float probability = 1.0f;
+    }
+}

@@ -1,0 +1,81 @@
+namespace Lawnguard.Game.Bullets;
+
+/// <summary>The designer data of assets/data/bullets.json: the bullet service's pool size and one row per bullet template.</summary>
+public sealed class BulletContentData
+{
+    public const string FileName = "bullets.json";
+
+    public int defaultPoolSize = 20;
+    public List<BulletKind> bullets = new();
+
+    /// <summary>One bullet template: its asset key, its picture and its tuning (names as on the bullet).</summary>
+    [Serializable]
+    public sealed class BulletKind
+    {
+        public string key = "";
+        /// <summary>Picture: Melon, Grain, Butter, Fire, Ice or Poison.</summary>
+        public string look = "Melon";
+        /// <summary>Radius of the trigger circle in world units.</summary>
+        public float colliderRadius = 0.15f;
+
+        public string moveMode = "Straight";
+        public float speed = 5.0f;
+        public float curveFrequency = 2.0f;
+        public float curveAmplitude = 0.5f;
+        public float homingRange = 3.0f;
+
+        public bool enableRightwardFlight;
+        public float rightwardFlightTime = 1.0f;
+        public float turnSpeed = 180.0f;
+
+        public int damage = 1;
+        public float critRate = 0.2f;
+        public float critMultiplier = 2.0f;
+        public int penetration = 1;
+
+        public string? hitEffectName;
+        public string? critEffectName;
+        public string hitSoundKey = "SFX_BulletHit";
+        public string critSoundKey = "SFX_CritHit";
+
+        public bool enableAoE;
+        public float aoeRadius = 2.0f;
+        public float aoeBaseDamage = 5.0f;
+        public float aoeDamageFalloff = 0.5f;
+
+        public string deathType = "Normal";
+        public float destroyBorder = 10.0f;
+
+        public string elementType = "Normal";
+        public float effectDuration = 3.0f;
+        public float effectValue = 0.5f;
+    }
+
+    /// <summary>The six bullets, for a missing or empty file (each leaves its pool soon after leaving the screen).</summary>
+    public static BulletContentData Defaults()
+    {
+        var d = DefaultRows();
+        d.defaultPoolSize = 40;
+        foreach (var b in d.bullets) b.destroyBorder = 0.1f;
+        return d;
+    }
+
+    private static BulletContentData DefaultRows() => new()
+    {
+        bullets =
+        [
+            new BulletKind { key = BulletKeys.Melon, look = "Melon", colliderRadius = 0.2f, speed = 5f, damage = 30,
+                enableAoE = true, aoeRadius = 1f, aoeBaseDamage = 10f, hitEffectName = "BulletHitEffect", critEffectName = "CritHitEffect" },
+            new BulletKind { key = BulletKeys.Grain, look = "Grain", colliderRadius = 0.12f, speed = 7f, damage = 15, penetration = 3,
+                hitEffectName = "BulletHitEffect", critEffectName = "CritHitEffect" },
+            new BulletKind { key = BulletKeys.Butter, look = "Butter", speed = 4.5f, damage = 20, elementType = "Butter", effectDuration = 2f,
+                hitEffectName = "BulletHitEffect", critEffectName = "CritHitEffect" },
+            new BulletKind { key = BulletKeys.Fire, look = "Fire", speed = 5.5f, damage = 25, elementType = "Fire", effectDuration = 3f,
+                effectValue = 5f, deathType = "Ash", hitEffectName = "FireEffect", critEffectName = "CritHitEffect" },
+            new BulletKind { key = BulletKeys.Ice, look = "Ice", moveMode = "Curve", speed = 5f, damage = 20, elementType = "Ice",
+                curveAmplitude = 0.35f, effectDuration = 3f, effectValue = 0.5f, hitEffectName = "BulletHitEffect", critEffectName = "CritHitEffect" },
+            new BulletKind { key = BulletKeys.Poison, look = "Poison", moveMode = "Homing", speed = 4.5f, damage = 15, elementType = "Poison",
+                homingRange = 3f, effectDuration = 4f, effectValue = 40f, hitEffectName = "PoisonEffect", critEffectName = "CritHitEffect" },
+        ],
+    };
+}

@@ -1,0 +1,112 @@
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Bullets;
+
+/// <summary>
+/// The bullet templates of assets/data/bullets.json, registered with the asset loader under their keys. A template
+/// is the bullet's picture on the "Projectiles" sorting layer, a trigger circle on the "Bullet" layer and a
+/// <see cref="Bullet"/> that hits zombies on the "Zombie" layer. Shooters fire them through the bullet service.
+/// </summary>
+public static class BulletTemplates
+{
+    public const string SortingLayer = "Projectiles";
+
+    private static readonly Dictionary<string, SceneObject> s_templates = new(StringComparer.Ordinal);
+    private static BulletContentData? s_data;
+
+    /// <summary>The designer data (read once; defaults when the file is missing or empty).</summary>
+    public static BulletContentData Data => s_data ??= LoadData();
+
+    public static BulletContentData LoadData()
+    {
+        var d = DesignerData.Load<BulletContentData>(BulletContentData.FileName);
+        if (d.bullets.Count == 0) d.bullets = BulletContentData.Defaults().bullets;
+        return d;
+    }
+
+    /// <summary>Every template key of the data, in file order.</summary>
+    public static IReadOnlyList<string> Keys => Data.bullets.Where(b => b != null && b.key.Length > 0).Select(b => b.key).ToList();
+
+    /// <summary>Registers every bullet template. Call after each world reset (the loader forgets its registrations).</summary>
+    public static void RegisterAll()
+    {
+        foreach (var kind in Data.bullets)
+        {
+            if (kind is null || string.IsNullOrEmpty(kind.key)) continue;
+            var k = kind;
+            Assets.Register(k.key, () => Template(k));
+        }
+    }
+
+    /// <summary>The template under an asset key of the data, or null (with an error) for an unknown key.</summary>
+    public static SceneObject? Get(string key)
+    {
+        var kind = Data.bullets.FirstOrDefault(b => b != null && b.key == key);
+        if (kind is null)
+        {
+            Log.Error("Unknown bullet template: " + key);
+            return null;
+        }
+        return Template(kind);
+    }
+
+    /// <summary>The template of a row (made once per world and shared, so its pool is one pool).</summary>
+    public static SceneObject Template(BulletContentData.BulletKind kind)
+    {
+        if (s_templates.TryGetValue(kind.key, out var t) && !t.IsDestroyed) return t;
+        t = Create(kind);
+        s_templates[kind.key] = t;
+        return t;
+    }
+
+    public static SceneObject Create(BulletContentData.BulletKind kind)
+    {
+        var t = SceneObject.CreateTemplate(kind.key);
+        t.Layer = Layers.Bullet;
+
+        var renderer = t.AddComponent<SpriteRenderer>();
+        renderer.Sprite = BulletArt.Get(kind.look);
+        renderer.SortingLayerName = SortingLayer;
+
+        var circle = t.AddComponent<CircleCollider2D>();
+        circle.Radius = kind.colliderRadius > 0f ? kind.colliderRadius : 0.15f;
+        circle.IsTrigger = true;
+
+        var b = t.AddComponent<Bullet>();
+        b.moveMode = ParseEnum(kind.moveMode, Bullet.MoveMode.Straight, kind.key);
+        b.speed = kind.speed;
+        b.curveFrequency = kind.curveFrequency;
+        b.curveAmplitude = kind.curveAmplitude;
+        b.homingRange = kind.homingRange;
+        b.enableRightwardFlight = kind.enableRightwardFlight;
+        b.rightwardFlightTime = kind.rightwardFlightTime;
+        b.turnSpeed = kind.turnSpeed;
+        b.damage = kind.damage;
+        b.critRate = MathUtil.Clamp01(kind.critRate);
+        b.critMultiplier = kind.critMultiplier;
+        b.penetration = kind.penetration;
+        b.hitEffectName = kind.hitEffectName;
+        b.critEffectName = kind.critEffectName;
+        b.hitSoundKey = kind.hitSoundKey ?? "";
+        b.critSoundKey = kind.critSoundKey ?? "";
+        b.zombieLayer = LayerMask.FromLayer(Layers.Zombie);
+        b.enableAoE = kind.enableAoE;
+        b.aoeRadius = kind.aoeRadius;
+        b.aoeBaseDamage = kind.aoeBaseDamage;
+        b.aoeDamageFalloff = MathUtil.Clamp01(kind.aoeDamageFalloff);
+        b.deathType = ParseEnum(kind.deathType, Zombie.DeathType.Normal, kind.key);
+        b.destroyBorder = kind.destroyBorder;
+        b.elementType = ParseEnum(kind.elementType, Bullet.ElementType.Normal, kind.key);
+        b.effectDuration = kind.effectDuration;
+        b.effectValue = kind.effectValue;
+        return t;
+    }
+
+    private static T ParseEnum<T>(string? text, T fallback, string key) where T : struct, Enum
+    {
+        if (string.IsNullOrEmpty(text)) return fallback;
+        if (Enum.TryParse<T>(text, ignoreCase: true, out var v) && Enum.IsDefined(v)) return v;
+        Log.Error($"Bullet {key}: unknown {typeof(T).Name} \"{text}\"; using {fallback}");
+        return fallback;
+    }
+}

@@ -1,0 +1,203 @@
+using System.Numerics;
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Cards;
+
+/// <summary>
+/// A seed card: one plant kind for sale. A click pays the kind's cost and shows its icon under the pointer; a primary
+/// press over a tile whose slot of the kind's category is free plants it there and starts the cooldown; a press
+/// anywhere else, or of the secondary button, cancels and gives the sun back. The card greys out while it cannot be
+/// paid for or cools down.
+/// </summary>
+public sealed class CardButton : Component
+{
+    /// <summary>The physics layer the tiles' colliders are on.</summary>
+    private const string GRASS_LAYER = "Grass";
+
+    /// <summary>The kind this card sells.</summary>
+    [Serialized] private PlantType plantType;
+    /// <summary>Overlay showing the remaining cooldown (fill amount 0 to 1).</summary>
+    [Serialized] private Image? cooldownImage;
+    /// <summary>The kind's icon; tinted grey while the card is unusable.</summary>
+    [Serialized] private Image? plantIcon;
+    /// <summary>The clickable card.</summary>
+    [Serialized] private Button? button;
+
+    private PlantData? plantData;
+    private bool isOnCooldown;
+    private SceneObject? currentPreview;
+    /// <summary>A click's preview is on its way (its icon is still loading); further clicks wait for it.</summary>
+    private bool _previewRequested;
+
+    private static readonly Color UsableColor = new(1f, 1f, 1f, 1f);
+    private static readonly Color GreyedColor = new(0.5f, 0.5f, 0.5f, 1f);
+
+    internal PlantType PlantType { get => plantType; set => plantType = value; }
+    internal Image? CooldownImage { get => cooldownImage; set => cooldownImage = value; }
+    internal Image? PlantIcon { get => plantIcon; set => plantIcon = value; }
+    internal Button? Button { get => button; set => button = value; }
+
+    /// <summary>The kind's catalogue row, once the card has started and found it.</summary>
+    public PlantData? PlantData => plantData;
+    /// <summary>True from a planting until the cooldown overlay has emptied.</summary>
+    public bool IsOnCooldown => isOnCooldown;
+    /// <summary>The pointer preview of the placement in progress, or null.</summary>
+    public SceneObject? CurrentPreview => currentPreview;
+
+    protected override void Start()
+    {
+        if (button.IsAlive()) button.OnClick.AddListener(OnClick);
+        InitializeCard();
+    }
+
+    protected override void Update()
+    {
+        if (plantData is null) return;
+
+        bool usable = CanAfford(plantData.cost) && !isOnCooldown;
+        if (button.IsAlive()) button.Interactable = usable;
+        if (plantIcon.IsAlive()) plantIcon.Color = usable ? UsableColor : GreyedColor;
+
+        if (currentPreview.IsAlive())
+        {
+            currentPreview.Transform.Position = GetMouseWorldPos();
+            HandlePlantInput();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (button.IsAlive()) button.OnClick.RemoveListener(OnClick);
+        CleanupPreview();
+    }
+
+    private void InitializeCard()
+    {
+        var catalogue = PlantManager.Instance;
+        plantData = catalogue.IsAlive() ? catalogue.GetPlantData(plantType) : null;
+        if (plantData is null)
+        {
+            Log.Error($"PlantData not found for type: {plantType}", this);
+            return;
+        }
+        catalogue!.LoadPlantIcon(plantType, sprite =>
+        {
+            if (plantIcon.IsAlive()) plantIcon.Sprite = sprite;
+        });
+    }
+
+    private void OnClick()
+    {
+        if (isOnCooldown || plantData is null) return;
+        if (_previewRequested) return; // the first click's preview has not appeared yet
+        var bank = SunlightManager.Instance;
+        if (bank.IsAlive()) bank.SpendSunlight(plantData.cost);
+        // the shovel or glove goes away, so the press that plants does nothing else
+        LawnTools.SwitchOffOthers(this);
+        CreatePreview();
+    }
+
+    /// <summary>Gives the sun of a pending placement back and removes its preview (a tool is being switched on).</summary>
+    internal void CancelPlacement()
+    {
+        if (currentPreview.IsAlive()) CancelPlanting();
+    }
+
+    private void CreatePreview()
+    {
+        var position = GetMouseWorldPos();
+        var catalogue = PlantManager.Instance;
+        if (!catalogue.IsAlive())
+        {
+            // Nothing can show or plant the kind: settle the click at once.
+            CancelPlanting();
+            return;
+        }
+        _previewRequested = true;
+        catalogue.LoadPlantIcon(plantType, sprite =>
+        {
+            _previewRequested = false;
+            // The card went away (scene change) while the icon loaded: no preview without an owner.
+            if (!SceneObject.IsAlive()) return;
+            CleanupPreview();
+            var manager = PlantManager.Instance;
+            if (manager.IsAlive()) currentPreview = manager.CreatePreview(sprite, position);
+            else CancelPlanting();
+        });
+    }
+
+    private void HandlePlantInput()
+    {
+        if (Input.GetButtonDown(0)) TryPlant();
+        else if (Input.GetButtonDown(1)) CancelPlanting();
+    }
+
+    private void TryPlant()
+    {
+        if (plantData is null) return;
+        var world = GetMouseWorldPos();
+        var hit = Camera.Main.IsAlive()
+            ? Physics2D.OverlapPoint(new Vector2(world.X, world.Y), LayerMask.FromNames(GRASS_LAYER))
+            : null;
+        var tile = hit != null ? hit.SceneObject.GetComponent<GrassTile>() : null;
+        var category = plantData.category;
+        var catalogue = PlantManager.Instance;
+        if (tile.IsAlive() && !tile.IsOccupied(category) && catalogue.IsAlive())
+        {
+            catalogue.SpawnPlant(plantType, tile.GetPosition(category), tile.GetParent(category), plant =>
+            {
+                if (plant.IsAlive() && tile.IsAlive()) tile.PlantPlant(plant, category);
+            });
+            StartCooldown();
+            CleanupPreview();
+            return;
+        }
+        CancelPlanting();
+    }
+
+    private void CancelPlanting()
+    {
+        var bank = SunlightManager.Instance;
+        if (plantData != null && bank.IsAlive()) bank.AddSunlight(plantData.cost);
+        CleanupPreview();
+    }
+
+    private void StartCooldown()
+    {
+        if (plantData is null) return;
+        isOnCooldown = true;
+        var overlay = cooldownImage;
+        if (!overlay.IsAlive())
+        {
+            // No overlay to show it: the cooldown still runs its length in game time.
+            Schedule(() => isOnCooldown = false, plantData.cooldown);
+            return;
+        }
+        Tween.Kill(overlay);
+        overlay.FillAmount = 1f;
+        UITween.FillAmount(overlay, 0f, plantData.cooldown)
+            .From(1f)
+            .SetEase(Ease.Linear)
+            .OnComplete(() => isOnCooldown = false);
+    }
+
+    private void CleanupPreview()
+    {
+        if (currentPreview.IsAlive()) World.Destroy(currentPreview);
+        currentPreview = null;
+    }
+
+    private Vector3 GetMouseWorldPos()
+    {
+        var camera = Camera.Main;
+        if (!camera.IsAlive()) return Vector3.Zero;
+        var pointer = Input.PointerPosition;
+        return camera.ScreenToWorld(new Vector3(pointer.X, pointer.Y, -camera.Transform.Position.Z));
+    }
+
+    private static bool CanAfford(int cost)
+    {
+        var bank = SunlightManager.Instance;
+        return bank.IsAlive() && bank.CanAfford(cost);
+    }
+}

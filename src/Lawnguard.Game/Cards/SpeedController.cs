@@ -1,0 +1,68 @@
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Cards;
+
+/// <summary>
+/// The fast-forward toggle of the battle screen: each click switches the global time scale between 1 and
+/// <see cref="fastTimeScale"/> and tints the button green while fast. The scene starts at normal speed, and any scene
+/// that finishes loading while fast-forward is on puts the game back to normal speed.
+/// </summary>
+[Requires(typeof(Button))]
+public sealed class SpeedController : Component
+{
+    [Tooltip("加速时的时间尺度")]
+    [Min(0f)]
+    public float fastTimeScale = 2f;
+
+    private bool isFastForward;
+    private Button? targetButton;
+    private bool _registered;
+
+    private static readonly Color FastTint = new(0f, 1f, 0f, 1f);
+    private static readonly Color NormalTint = new(1f, 1f, 1f, 1f);
+
+    /// <summary>Fast-forward is on.</summary>
+    public bool IsFastForward => isFastForward;
+
+    protected override void Awake()
+    {
+        Time.TimeScale = 1f;
+        targetButton = GetComponent<Button>();
+    }
+
+    protected override void Start()
+    {
+        if (targetButton.IsAlive()) targetButton.OnClick.AddListener(ToggleGameSpeed);
+        SceneManager.SceneLoaded += OnSceneChanged;
+        _registered = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (targetButton.IsAlive()) targetButton.OnClick.RemoveListener(ToggleGameSpeed);
+        if (_registered) SceneManager.SceneLoaded -= OnSceneChanged;
+        _registered = false;
+    }
+
+    private void ToggleGameSpeed()
+    {
+        isFastForward = !isFastForward;
+        Time.TimeScale = isFastForward ? fastTimeScale : 1f;
+        Tint(isFastForward ? FastTint : NormalTint);
+    }
+
+    private void OnSceneChanged(Scene scene, LoadSceneMode mode)
+    {
+        if (!isFastForward) return;
+        Time.TimeScale = 1f;
+        isFastForward = false;
+        Tint(NormalTint);
+    }
+
+    private void Tint(Color color)
+    {
+        if (!targetButton.IsAlive()) return;
+        var image = targetButton.GetComponent<Image>();
+        if (image.IsAlive()) image.Color = color;
+    }
+}

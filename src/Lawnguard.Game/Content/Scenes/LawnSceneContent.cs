@@ -1,9 +1,0 @@
-using Lawnguard.Game.Content.Lawn;
-
-namespace Lawnguard.Game.Content.Scenes;
-
-/// <summary>The lawn tiles, plant catalogue, seed cards and tools of the battle scene.</summary>
-public static class LawnSceneContent
-{
-    public static void Build(GameSceneContext ctx) => ctx.Set("Lawn", LawnBuilder.BuildAll());
-}

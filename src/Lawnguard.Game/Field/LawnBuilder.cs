@@ -1,0 +1,101 @@
+using System.Numerics;
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Field;
+
+/// <summary>
+/// Builds the lawn of the battle scene: the tile registry, the plant catalogue, 5 × 9 tiles on the "Grass" layer
+/// (each with its ordinary, air and ground slot containers) and the fence on the house line.
+/// </summary>
+public static class LawnBuilder
+{
+    /// <summary>Where each slot's container stands relative to its tile's centre.</summary>
+    public static readonly Vector3 PlantSlot = new(0f, -0.62f, 0f);
+    public static readonly Vector3 AirSlot = new(0f, 0.3f, 0f);
+    public static readonly Vector3 GroundSlot = new(0f, -0.66f, 0f);
+
+    public static GrassManager CreateRegistry() => new SceneObject("GrassManager").AddComponent<GrassManager>();
+
+    public static PlantManager CreateCatalogue(IEnumerable<PlantData> rows)
+    {
+        var m = new SceneObject("PlantManager").AddComponent<PlantManager>();
+        m.SetPlantsData(rows);
+        return m;
+    }
+
+    /// <summary>The "Lawn" object with every tile as a child, named "Tile_row_column" (row 0 at the top).</summary>
+    public static SceneObject CreateTiles()
+    {
+        var lawn = new SceneObject("Lawn");
+        for (int row = 0; row < LawnLayout.Rows; row++)
+            for (int col = 0; col < LawnLayout.Columns; col++)
+                CreateTile(lawn.Transform, row, col);
+        return lawn;
+    }
+
+    public static GrassTile CreateTile(Transform parent, int row, int col)
+    {
+        var obj = new SceneObject($"Tile_{row}_{col}", parent) { Layer = Layers.Grass };
+        obj.Transform.Position = LawnLayout.TileCenter(row, col).ToVector3();
+        obj.AddComponent<BoxCollider2D>().Size = new Vector2(LawnLayout.TileWidth, LawnLayout.TileHeight);
+        var tile = obj.AddComponent<GrassTile>();
+        tile.plantContainer = Slot(obj, "PlantContainer", PlantSlot);
+        tile.airPlantContainer = Slot(obj, "AirPlantContainer", AirSlot);
+        tile.groundPlantContainer = Slot(obj, "GroundPlantContainer", GroundSlot);
+        return tile;
+    }
+
+    private static SceneObject Slot(SceneObject tile, string name, Vector3 local)
+    {
+        var s = new SceneObject(name, tile.Transform);
+        s.Transform.LocalPosition = local;
+        return s;
+    }
+
+    /// <summary>The fence drawn along the house line, left of the first column.</summary>
+    public static SceneObject CreateHouseLine()
+    {
+        var fence = new SceneObject("HouseLineFence");
+        fence.Transform.Position = new Vector3(LawnLayout.HouseLineX + 0.2f, (LawnLayout.Top + LawnLayout.Bottom) / 2f, 0f);
+        var r = fence.AddComponent<SpriteRenderer>();
+        r.Sprite = LawnArt.HouseLineFence;
+        r.SortingLayerName = "Field";
+        return fence;
+    }
+
+    /// <summary>
+    /// The run report's "lawn" field: registered tiles, taken slots, standing plants, and living and dead zombies;
+    /// null without a live tile registry.
+    /// </summary>
+    public static object? Report()
+    {
+        var registry = GrassManager.Instance;
+        if (!registry.IsAlive()) return null;
+        int taken = 0;
+        foreach (var t in registry.AllTiles)
+            foreach (var v in t.OccupationStatus.Values)
+                if (v) taken++;
+        int alive = 0, dead = 0;
+        foreach (var z in World.FindAll<Lawnguard.Game.Zombies.Zombie>())
+            if (z.IsDead) dead++; else alive++;
+        return new Dictionary<string, object>
+        {
+            ["tiles"] = registry.AllTiles.Count,
+            ["takenSlots"] = taken,
+            ["plants"] = World.FindAll<Plant>().Count(p => p.IsAlive),
+            ["zombiesAlive"] = alive,
+            ["zombiesDead"] = dead,
+        };
+    }
+
+    /// <summary>Everything above, for "GameScene"; gives the "Lawn" object.</summary>
+    public static SceneObject BuildAll()
+    {
+        RunReport.Add("lawn", Report);
+        CreateRegistry();
+        CreateCatalogue(PlantTemplates.Data.plantsData);
+        var lawn = CreateTiles();
+        CreateHouseLine();
+        return lawn;
+    }
+}

@@ -1,0 +1,32 @@
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game;
+
+/// <summary>Registers the game's scenes and generated assets. Call once after every world reset, before the first scene loads.</summary>
+public static class GameContent
+{
+    public static void Register()
+    {
+        SceneManager.AddToBuild(Menus.MainMenuSceneBuilder.SceneName, Menus.MainMenuSceneBuilder.Build);
+        SceneManager.AddToBuild(LevelSelectSceneBuilder.SceneName, LevelSelectSceneBuilder.Build);
+        SceneManager.AddToBuild(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        Intro.LevelIntroSceneBuilder.RegisterAll();
+
+        Assets.AddFileProvider();
+        RegisterSounds();
+        ParticleTemplates.RegisterAll();
+        Plants.PlantTemplates.RegisterAll();
+        Zombies.ZombieTemplates.RegisterAll();
+        Bullets.BulletTemplates.RegisterAll();
+    }
+
+    /// <summary>Every sound and music key of the sound library as an audio clip asset (a fresh clip per load).</summary>
+    public static void RegisterSounds()
+    {
+        foreach (var key in SoundLibrary.Keys)
+        {
+            var k = key;
+            Assets.Register<AudioClip>(k, () => SoundLibrary.TryCreate(k, out var clip) ? clip : null!);
+        }
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Intro;
+
+/// <summary>
+/// The pre-battle scenes "Level_1" … "Level_6", one per level: the battle screen's lawn with the street beyond it
+/// where the level's zombies wait, the level's name, the card panel with the plants of the battle and its start
+/// button, and the ready text. The intro component pans over the street, brings the panel in and, on start, plays
+/// the ready phrases and loads the battle scene, which plays the level catalogue's current level.
+/// </summary>
+public static class LevelIntroSceneBuilder
+{
+    public const string ScenePrefix = "Level_";
+    public const int LevelCount = 6;
+    public const string IntroName = "CardSelection";
+    public const string PanelName = "CardPanel";
+    public static readonly string[] PhraseSoundKeys = { "SFX_Ready", "SFX_Set", "SFX_Go" };
+    public static readonly Vector2 PanelSize = new(860f, 230f);
+    /// <summary>The panel's designed place: centred, its bottom edge 24 px above the screen's.</summary>
+    public static readonly Vector2 PanelPosition = new(0f, 24f + 115f);
+
+    private const float ReadyFontSize = 112f;
+    private static readonly Vector2 ReadySize = new(900f, 160f);
+    private static readonly Vector2 ReadyPosition = new(0f, 40f);
+
+    public static string SceneName(int level) => ScenePrefix + level;
+
+    /// <summary>Adds "Level_1" … "Level_<see cref="LevelCount"/>" to the build.</summary>
+    public static void RegisterAll()
+    {
+        for (int level = 1; level <= LevelCount; level++)
+        {
+            int n = level;
+            SceneManager.AddToBuild(SceneName(n), scene => Build(scene, n));
+        }
+    }
+
+    /// <summary>Builds the pre-battle scene of level number <paramref name="level"/> (from 1).</summary>
+    public static void Build(Scene scene, int level)
+    {
+        PersistentServices.Ensure();
+        Time.TimeScale = 1f; // the pan runs on game time: the intro always starts running, whatever stopped the game before
+        var config = ClaimLevel(scene.Name, level);
+
+        var camObj = new SceneObject("Main Camera");
+        camObj.Transform.Position = new Vector3(0f, 0f, LawnLayout.CameraZ);
+        var camera = camObj.AddComponent<Camera>();
+        camera.OrthographicSize = LawnLayout.CameraSize;
+        camera.BackgroundColor = Color.FromHex("#5E5D58");
+
+        var lawn = new SceneObject("LawnBackground");
+        var lawnRenderer = lawn.AddComponent<SpriteRenderer>();
+        lawnRenderer.Sprite = SunArt.Lawn;
+        lawnRenderer.SortingLayerName = "Background";
+
+        var street = new SceneObject("Street");
+        street.Transform.Position = new Vector3(LawnLayout.CameraSize * 16f / 9f - 0.02f, 0f, 0f);
+        var streetRenderer = street.AddComponent<SpriteRenderer>();
+        streetRenderer.Sprite = IntroArt.Street;
+        streetRenderer.SortingLayerName = "Background";
+
+        LawnBuilder.CreateHouseLine();
+
+        var crowdObj = new SceneObject("StreetCrowd");
+        crowdObj.SetActive(false);
+        var crowd = crowdObj.AddComponent<StreetCrowd>();
+        crowd.waveConfig = config?.waveConfig;
+        crowd.count = Math.Clamp(config?.waveConfig?.BaseZombies ?? 4, 3, 8);
+        crowdObj.SetActive(true);
+
+        var hudObj = new SceneObject("HUD");
+        hudObj.AddComponent<RectTransform>().StretchToParent();
+        hudObj.AddComponent<Canvas>();
+        var hud = hudObj.Transform;
+
+        var banner = BattleUi.Rect(hud, "LevelBanner", new Vector2(0.5f, 1f), new Vector2(520f, 84f), new Vector2(0f, -58f));
+        var bannerImage = banner.SceneObject.AddComponent<Image>();
+        bannerImage.Sprite = BattleArt.Plate(520, 84, BattleArt.Wood);
+        bannerImage.RaycastTarget = false;
+        BattleUi.Label(banner.Transform, "LevelName", config?.displayName ?? SceneName(level), 40f, BattleArt.Cream);
+
+        var (panel, start) = BuildCardPanel(hud);
+
+        var shadowText = BattleUi.Label(hud, "ReadyTextShadow", "", ReadyFontSize, Painter.Ink, new Vector2(0.5f, 0.5f), ReadySize, ReadyPosition + new Vector2(5f, -6f));
+        var ready = BattleUi.Label(hud, "ReadyText", "", ReadyFontSize, Color.White, new Vector2(0.5f, 0.5f), ReadySize, ReadyPosition);
+        shadowText.SceneObject.SetActive(false);
+        shadowText.SceneObject.AddComponent<TextShadow>().source = ready;
+        shadowText.SceneObject.SetActive(true);
+
+        var introObj = new SceneObject(IntroName);
+        introObj.SetActive(false);
+        var intro = introObj.AddComponent<CardSelectionAnimator>();
+        intro.MainCamera = camera;
+        intro.UiPanel = panel;
+        intro.StartButton = start;
+        intro.ReadyText = ready;
+        intro.ReadyPhraseSFXKeys = (string[])PhraseSoundKeys.Clone();
+        intro.SceneMusicKey = BattleMusicKey();
+        introObj.SetActive(true);
+    }
+
+    /// <summary>
+    /// The level this scene stages. Normally the catalogue's current level already names this scene; a scene opened
+    /// on its own (from the command line) stores its level as the current one first, so that the catalogue and the
+    /// battle scene after it play the level shown here.
+    /// </summary>
+    private static LevelManager.LevelConfig? ClaimLevel(string sceneName, int level)
+    {
+        var manager = LevelManager.Instance;
+        if (!manager.IsAlive() || manager.levelConfigs.Length == 0) return null;
+        var levels = manager.levelConfigs;
+        int stored = Prefs.GetInt(LevelManager.CurrentLevelIndexKey, 0);
+        if (stored >= 0 && stored < levels.Length && levels[stored]?.sceneName == sceneName) return levels[stored];
+
+        int index = Array.FindIndex(levels, l => l?.sceneName == sceneName);
+        if (index < 0) index = Math.Clamp(level - 1, 0, levels.Length - 1);
+        Prefs.SetInt(LevelManager.CurrentLevelIndexKey, index);
+        return levels[index];
+    }
+
+    /// <summary>The track the audio manager is configured to play in the battle scene.</summary>
+    private static string BattleMusicKey()
+    {
+        var audio = AudioManager.Instance;
+        if (audio.IsAlive())
+            foreach (var pair in audio.SceneMusicMap)
+                if (pair?.sceneName == CardSelectionAnimator.BattleSceneName && !string.IsNullOrEmpty(pair.musicKey)) return pair.musicKey;
+        return SoundLibrary.MusicBattle;
+    }
+
+    /// <summary>The panel at the bottom: a caption, the seed cards of the battle (pictures only) and the start button.</summary>
+    private static (RectTransform panel, Button start) BuildCardPanel(Transform hud)
+    {
+        var panel = BattleUi.Rect(hud, PanelName, new Vector2(0.5f, 0f), PanelSize, PanelPosition);
+        var plate = panel.SceneObject.AddComponent<Image>();
+        plate.Sprite = BattleArt.Plate((int)PanelSize.X, (int)PanelSize.Y, Color.FromHex("#8E5A34"));
+
+        BattleUi.Label(panel.Transform, "Caption", "本关植物", 30f, BattleArt.Cream,
+            new Vector2(0.5f, 1f), new Vector2(600f, 44f), new Vector2(-110f, -32f));
+
+        var data = DesignerData.Load<CardBarData>(CardBarData.FileName);
+        var rows = PlantTemplates.Data.plantsData.Where(r => r != null).ToList();
+        var kinds = data.cards.Count > 0 ? data.cards : rows.Select(r => r.plantType).Distinct().ToList();
+        const float step = CardArt.CardWidth + 12f;
+        float firstX = -110f - (kinds.Count - 1) * step / 2f;
+        for (int i = 0; i < kinds.Count; i++)
+        {
+            var card = BattleUi.Rect(panel.Transform, "Card_" + kinds[i], new Vector2(0.5f, 0.5f),
+                new Vector2(CardArt.CardWidth, CardArt.CardHeight), new Vector2(firstX + i * step, -16f));
+            var frame = card.SceneObject.AddComponent<Image>();
+            frame.Sprite = CardArt.Card;
+            frame.RaycastTarget = false;
+            var icon = BattleUi.Rect(card.Transform, "Icon", new Vector2(0.5f, 0.5f), new Vector2(56f, 56f), new Vector2(0f, 13f));
+            var iconImage = icon.SceneObject.AddComponent<Image>();
+            iconImage.Sprite = PlantArt.Icon(kinds[i]);
+            iconImage.RaycastTarget = false;
+            var cost = rows.FirstOrDefault(r => r.plantType == kinds[i])?.cost;
+            BattleUi.Label(card.Transform, "Cost", cost?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "?", 19f,
+                Painter.Ink, new Vector2(0.5f, 0.5f), new Vector2(50f, 22f), new Vector2(7f, -34f));
+        }
+
+        var start = BattleUi.PlateButton(panel.Transform, "StartButton", "开始战斗", new Vector2(1f, 0.5f),
+            new Vector2(190f, 96f), new Vector2(-120f, -6f), BattleArt.Leaf, 34f);
+        return (panel, start);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Menus;
+
+/// <summary>
+/// The title screen "MainMenu", first of the build: the title popping up letter by letter, a start button that goes
+/// through the loading screen to the level selection, the settings menu, a help panel, a sound switch and quit.
+/// </summary>
+public static class MainMenuSceneBuilder
+{
+    public const string SceneName = "MainMenu";
+    public const string Title = "Lawnguard";
+    private const float MutedDecibels = -80f;
+    private static readonly Vector2 ButtonSize = new(320f, 84f);
+
+    public static void Build(Scene scene)
+    {
+        PersistentServices.Ensure();
+        Time.TimeScale = 1f; // the title screen always runs, whatever paused the scene before it
+
+        var camObj = new SceneObject("Main Camera");
+        camObj.Transform.Position = new Vector3(0f, 0f, LawnLayout.CameraZ);
+        var camera = camObj.AddComponent<Camera>();
+        camera.OrthographicSize = LawnLayout.CameraSize;
+        camera.BackgroundColor = MenuArt.Sky;
+
+        var canvasObj = new SceneObject("Canvas");
+        canvasObj.AddComponent<RectTransform>().StretchToParent();
+        canvasObj.AddComponent<Canvas>();
+        var canvas = canvasObj.Transform;
+
+        var backdrop = new SceneObject("Backdrop", canvas);
+        backdrop.AddComponent<RectTransform>().StretchToParent();
+        var backdropImage = backdrop.AddComponent<Image>();
+        backdropImage.Sprite = MenuArt.Backdrop;
+        backdropImage.RaycastTarget = false;
+
+        var board = BattleUi.Rect(canvas, "TitleBoard", new Vector2(0.5f, 1f), new Vector2(700f, 170f), new Vector2(0f, -130f));
+        var boardImage = board.SceneObject.AddComponent<Image>();
+        boardImage.Sprite = BattleArt.Plate(700, 170, BattleArt.Wood);
+        boardImage.RaycastTarget = false;
+        var title = BattleUi.Label(board.Transform, "Title", Title, 110f, Color.FromHex("#FFE9A0"),
+            new Vector2(0.5f, 0.5f), new Vector2(600f, 130f), new Vector2(0f, 4f));
+        title.GetComponent<RectTransform>()!.SizeDelta = new Vector2(MathF.Max(60f, title.PreferredWidth), 130f);
+        title.SceneObject.AddComponent<TextBounceEffect>().charDuration = 0.12f;
+        BattleUi.Label(canvas, "Tagline", "守住草坪，挡住僵尸！", 30f, Color.FromHex("#2E4A1E"),
+            new Vector2(0.5f, 1f), new Vector2(700f, 40f), new Vector2(0f, -240f));
+
+        var menuObj = new SceneObject("Menu", canvas);
+        var menuRect = menuObj.AddComponent<RectTransform>();
+        menuRect.StretchToParent();
+        var loader = menuObj.AddComponent<SceneLoader>();
+        loader.targetSceneName = LevelManager.LEVEL_SELECT_SCENE;
+        loader.loadingPanelPrefab = MenuContent.LoadingPanelTemplate;
+
+        var start = MenuButton(canvas, "StartButton", "开始游戏", 0f, BattleArt.Leaf);
+        start.OnClick.AddPersistentListener(loader.OnClickLoadScene);
+        var settings = MenuButton(canvas, "SettingsButton", "设置", -100f, BattleArt.Wood);
+        settings.SceneObject.AddComponent<MenuButtonController>();
+        var quit = MenuButton(canvas, "QuitButton", "退出", -200f, Color.FromHex("#8E5A34"));
+        quit.OnClick.AddPersistentListener(Application.Quit);
+
+        BuildHelp(canvas);
+        BuildSoundSwitch(canvas);
+        SettingsMenuContent.Create(withMainMenuButton: false);
+    }
+
+    private static Button MenuButton(Transform canvas, string name, string label, float y, Color color)
+    {
+        var b = BattleUi.PlateButton(canvas, name, label, new Vector2(0.5f, 0.5f), ButtonSize, new Vector2(0f, y - 10f), color, 40f);
+        MenuContent.AddSounds(b);
+        return b;
+    }
+
+    /// <summary>A "?" button at the bottom left opens a panel on how to play; it scales open and closed.</summary>
+    private static void BuildHelp(Transform canvas)
+    {
+        var open = BattleUi.PlateButton(canvas, "HelpButton", "玩法", new Vector2(0f, 0f), new Vector2(150f, 64f),
+            new Vector2(100f, 50f), BattleArt.Wood, 30f);
+        MenuContent.AddSounds(open);
+
+        var panel = BattleUi.Rect(canvas, "HelpPanel", new Vector2(0.5f, 0.5f), new Vector2(760f, 460f), new Vector2(0f, -20f));
+        panel.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate(760, 460, BattleArt.Night, highlight: false);
+        var animator = panel.SceneObject.AddComponent<PanelAnimator>();
+        BattleUi.Label(panel.Transform, "Title", "怎么玩", 50f, Color.FromHex("#FFE9A0"), new Vector2(0.5f, 1f), new Vector2(700f, 60f), new Vector2(0f, -55f));
+        string[] lines =
+        {
+            "点击掉落的阳光来收集它",
+            "用阳光购买植物，种进草坪格子里",
+            "僵尸从右边一波一波走来",
+            "别让僵尸走进左边的房子！",
+            "打完最后一波，就能解锁下一关",
+        };
+        for (int i = 0; i < lines.Length; i++)
+            BattleUi.Label(panel.Transform, "Line" + (i + 1), lines[i], 28f, BattleArt.Cream, new Vector2(0.5f, 1f),
+                new Vector2(700f, 40f), new Vector2(0f, -120f - i * 48f));
+        var close = BattleUi.PlateButton(panel.Transform, "CloseButton", "知道了", new Vector2(0.5f, 0f), new Vector2(220f, 70f),
+            new Vector2(0f, 55f), BattleArt.Leaf, 32f);
+        MenuContent.AddSounds(close);
+        close.OnClick.AddPersistentListener(animator.ClosePanel);
+        open.OnClick.AddPersistentListener(animator.PlayScaleAnimation);
+        panel.SceneObject.SetActive(false);
+    }
+
+    /// <summary>A speaker button at the bottom right that mutes and unmutes the whole game.</summary>
+    private static void BuildSoundSwitch(Transform canvas)
+    {
+        var rect = BattleUi.Rect(canvas, "SoundSwitch", new Vector2(1f, 0f), new Vector2(72f, 72f), new Vector2(-60f, 56f));
+        var image = rect.SceneObject.AddComponent<Image>();
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        MenuContent.AddSounds(button);
+        var switcher = rect.SceneObject.AddComponent<ButtonImageSwitcher>();
+        // The switch starts in its normal look in every scene, so the normal picture is whatever the mixer says now.
+        bool muted = IsMuted();
+        switcher.normalSprite = muted ? MenuArt.SpeakerOff : MenuArt.SpeakerOn;
+        switcher.clickedSprite = muted ? MenuArt.SpeakerOn : MenuArt.SpeakerOff;
+        image.Sprite = switcher.normalSprite;
+        button.OnClick.AddPersistentListener(switcher.SwitchButtonImage);
+        button.OnClick.AddPersistentListener(ToggleMute);
+    }
+
+    private static bool IsMuted() => AudioMixer.Main.GetFloat("MasterVolume", out float db) && db <= MutedDecibels + 0.01f;
+
+    private static void ToggleMute()
+    {
+        bool mute = !IsMuted();
+        if (AudioManager.Instance.IsAlive()) AudioManager.Instance.SetMasterVolume(mute ? 0f : 1f);
+        else AudioMixer.Main.SetFloat("MasterVolume", mute ? MutedDecibels : 0f);
+    }
+}

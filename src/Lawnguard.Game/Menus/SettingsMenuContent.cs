@@ -1,0 +1,110 @@
+using System.Numerics;
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Menus;
+
+/// <summary>
+/// The settings menu of a scene: a canvas of its own above the HUD with the hidden panel (music and effects volume
+/// sliders, a close button, optionally the way back to the title screen) and the <see cref="UIManager"/> that runs it.
+/// </summary>
+public static class SettingsMenuContent
+{
+    public const int SortingOrder = 110;
+    private static readonly Vector2 CardSize = new(600f, 440f);
+
+    /// <summary>The settings menu of "GameScene": a gear button at the bottom left of the HUD (on the house wall) opens it.</summary>
+    public static void Build(GameSceneContext ctx)
+    {
+        var gear = GearButton(ctx.HudRoot, new Vector2(0f, 0f), new Vector2(60f, 50f)); // on the house wall, clear of the lawn
+        gear.SceneObject.AddComponent<MenuButtonController>();
+        Create(withMainMenuButton: true);
+    }
+
+    /// <summary>A round gear button (a picture only) with its sounds.</summary>
+    public static Button GearButton(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var rect = BattleUi.Rect(parent, "SettingsButton", anchor, new Vector2(64f, 64f), position);
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = MenuArt.Gear;
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        MenuContent.AddSounds(button);
+        return button;
+    }
+
+    /// <summary>Builds the menu canvas, its panel (shown until the menu's first frame hides it) and the menu service.</summary>
+    public static UIManager Create(bool withMainMenuButton)
+    {
+        var canvasObj = new SceneObject("SettingsCanvas");
+        canvasObj.AddComponent<RectTransform>().StretchToParent();
+        canvasObj.AddComponent<Canvas>().SortingOrder = SortingOrder;
+
+        var panel = new SceneObject("SettingsPanel", canvasObj.Transform);
+        panel.AddComponent<RectTransform>().StretchToParent();
+        panel.AddComponent<Image>().Color = new Color(0.05f, 0.04f, 0.08f, 0.6f); // catches the pointer while open
+
+        var card = BattleUi.Rect(panel.Transform, "Card", new Vector2(0.5f, 0.5f), CardSize, Vector2.Zero);
+        card.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate((int)CardSize.X, (int)CardSize.Y, BattleArt.Wood);
+        BattleUi.Label(card.Transform, "Title", "设置", 56f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(500f, 70f), new Vector2(0f, -60f));
+        // only a battle is paused by the menu; on the title screen nothing runs
+        if (withMainMenuButton)
+            BattleUi.Label(card.Transform, "Paused", "游戏已暂停", 22f, BattleArt.Cream.WithAlpha(0.8f), new Vector2(0.5f, 1f), new Vector2(500f, 30f), new Vector2(0f, -104f));
+
+        var music = VolumeSlider(card.Transform, "MusicSlider", "音乐音量", 40f);
+        var sfx = VolumeSlider(card.Transform, "SFXSlider", "音效音量", -55f);
+
+        var manager = canvasObj.AddComponent<UIManager>();
+        manager.menuPanel = panel;
+        manager.musicSlider = music;
+        manager.sfxSlider = sfx;
+        music.OnValueChanged.AddPersistentListener(manager.OnMusicVolumeChanged);
+        sfx.OnValueChanged.AddPersistentListener(manager.OnSFXVolumeChanged);
+        music.OnBeginDrag.AddPersistentListener(manager.OnSliderBeginDrag);
+        sfx.OnBeginDrag.AddPersistentListener(manager.OnSliderBeginDrag);
+
+        float closeX = withMainMenuButton ? 125f : 0f;
+        var close = BattleUi.PlateButton(card.Transform, "CloseButton", "继续", new Vector2(0.5f, 0f), new Vector2(220f, 76f),
+            new Vector2(closeX, 70f), BattleArt.Leaf, 34f);
+        MenuContent.AddSounds(close);
+        manager.CloseButton = close;
+
+        if (withMainMenuButton)
+        {
+            var home = BattleUi.PlateButton(card.Transform, "MainMenuButton", "主菜单", new Vector2(0.5f, 0f), new Vector2(220f, 76f),
+                new Vector2(-125f, 70f), Color.FromHex("#8E5A34"), 34f);
+            MenuContent.AddSounds(home);
+            home.OnClick.AddPersistentListener(BackToTitle);
+        }
+        return manager;
+    }
+
+    /// <summary>
+    /// Back to the title screen through the scene controller (its strip shows the load; the game stays paused
+    /// meanwhile and the title screen runs at normal speed again).
+    /// </summary>
+    private static void BackToTitle()
+    {
+        if (SceneController.Instance.IsAlive()) SceneController.Instance.LoadScene(MainMenuSceneBuilder.SceneName);
+        else SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
+    }
+
+    private static Slider VolumeSlider(Transform card, string name, string caption, float y)
+    {
+        BattleUi.Label(card, name + "Caption", caption, 30f, BattleArt.Cream, new Vector2(0.5f, 0.5f), new Vector2(480f, 40f), new Vector2(0f, y + 36f));
+        var size = new Vector2(MenuArt.SliderWidth, MenuArt.SliderHeight);
+        var rect = BattleUi.Rect(card, name, new Vector2(0.5f, 0.5f), size, new Vector2(0f, y));
+        rect.SceneObject.AddComponent<Image>().Sprite = MenuArt.SliderTrack;
+        var fillRect = BattleUi.Rect(rect.Transform, "Fill", new Vector2(0.5f, 0.5f), size, Vector2.Zero);
+        var fill = fillRect.SceneObject.AddComponent<Image>();
+        fill.Sprite = MenuArt.SliderFill;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        var slider = rect.SceneObject.AddComponent<Slider>();
+        slider.MinValue = 0f;
+        slider.MaxValue = 1f;
+        slider.FillImage = fill;
+        slider.Value = 1f;
+        rect.SceneObject.AddComponent<SliderSound>();
+        return slider;
+    }
+}

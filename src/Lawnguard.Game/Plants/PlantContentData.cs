@@ -1,0 +1,46 @@
+
+namespace Lawnguard.Game.Plants;
+
+/// <summary>The designer data of assets/data/plants.json: the catalogue rows and the health tuning of each kind's template.</summary>
+public sealed class PlantContentData
+{
+    public const string FileName = "plants.json";
+
+    public List<PlantData> plantsData = new();
+    public List<TemplateData> templates = new();
+
+    /// <summary>Health tuning of one kind's template.</summary>
+    [Serializable]
+    public sealed class TemplateData
+    {
+        public PlantType plantType;
+        public int maxHealth = 300;
+        /// <summary>Thresholds (fractions of maxHealth) at which the picture steps to its next, more bitten look.</summary>
+        public List<float> healthStates = new();
+        public bool isCharmPlant;
+        public float charmDuration = 100f;
+    }
+
+    /// <summary>The tuning for a kind (defaults when the file has none).</summary>
+    public TemplateData TemplateFor(PlantType type) =>
+        templates.FirstOrDefault(t => t != null && t.plantType == type) ?? new TemplateData { plantType = type, healthStates = [0.6f, 0.3f] };
+
+    /// <summary>Every kind with the asset keys the templates are registered under, for a missing or empty file.</summary>
+    public static PlantContentData Defaults()
+    {
+        var d = new PlantContentData();
+        foreach (var type in Enum.GetValues<PlantType>())
+        {
+            d.plantsData.Add(new PlantData
+            {
+                plantType = type,
+                plantAddressableKey = "Plant_" + type,
+                iconAddressableKey = "Icon_" + type,
+                cost = 100,
+                cooldown = 7.5f,
+                category = PlantArt.Floats(type) ? PlantCategory.AirPlant : PlantCategory.Plant,
+            });
+        }
+        return d;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Plants;
+
+/// <summary>
+/// The seven plant templates and their icons, registered with the asset loader under the keys of the catalogue
+/// rows. Each template is the kind's picture with a <see cref="Plant"/> on the "Plant" layer and two or three
+/// bitten looks as health states. Shooting parts come from <see cref="ShooterTemplates"/>; sun behaviours are added by their own content.
+/// </summary>
+public static class PlantTemplates
+{
+    public const string SortingLayer = "Plants";
+    private static readonly Dictionary<PlantType, SceneObject> s_templates = new();
+    private static PlantContentData? s_data;
+
+    /// <summary>The designer data (read once; defaults when the file is missing or empty).</summary>
+    public static PlantContentData Data => s_data ??= LoadData();
+
+    public static PlantContentData LoadData()
+    {
+        var d = DesignerData.Load<PlantContentData>(PlantContentData.FileName);
+        if (d.plantsData.Count == 0) d.plantsData = PlantContentData.Defaults().plantsData;
+        return d;
+    }
+
+    /// <summary>Registers every row's template and icon key. Call after each world reset (the loader forgets its registrations).</summary>
+    public static void RegisterAll()
+    {
+        foreach (var row in Data.plantsData)
+        {
+            if (row is null) continue;
+            var type = row.plantType;
+            var category = row.category;
+            if (!string.IsNullOrEmpty(row.plantAddressableKey))
+                Assets.Register(row.plantAddressableKey, () => Template(type, category));
+            if (!string.IsNullOrEmpty(row.iconAddressableKey))
+                Assets.Register(row.iconAddressableKey, () => PlantArt.Icon(type));
+        }
+    }
+
+    /// <summary>The kind's template (made once per run and shared, so its pool is one pool).</summary>
+    public static SceneObject Template(PlantType type, PlantCategory category)
+    {
+        if (s_templates.TryGetValue(type, out var t) && !t.IsDestroyed) return t;
+        t = Create(type, category, Data.TemplateFor(type));
+        s_templates[type] = t;
+        return t;
+    }
+
+    public static SceneObject Create(PlantType type, PlantCategory category, PlantContentData.TemplateData tuning)
+    {
+        var t = SceneObject.CreateTemplate(type.ToString());
+        t.Layer = Layers.Plant;
+        var plant = t.AddComponent<Plant>();
+        plant.plantType = type;
+        plant.Configure(category, Math.Max(1, tuning.maxHealth));
+        plant.ConfigureCharm(tuning.isCharmPlant, tuning.charmDuration);
+
+        var renderer = t.GetComponent<SpriteRenderer>()!;
+        renderer.Sprite = PlantArt.Get(type, 0);
+        renderer.SortingLayerName = SortingLayer;
+        renderer.SortingOrder = PlantArt.Floats(type) ? 2 : 1;
+
+        // Bitten looks, highest threshold first: the first step shows the cracked look, the next the worn-out one.
+        var thresholds = tuning.healthStates.Where(v => v is > 0f and < 1f).OrderByDescending(v => v).ToList();
+        for (int i = 0; i < thresholds.Count; i++) plant.AddHealthState(thresholds[i], PlantArt.Get(type, Math.Min(i + 1, 2)));
+
+        var box = t.GetComponent<BoxCollider2D>()!;
+        if (PlantArt.Floats(type))
+        {
+            box.Size = new Vector2(0.75f, 0.8f);
+        }
+        else
+        {
+            box.Size = new Vector2(0.8f, 0.95f);
+            box.Offset = new Vector2(0f, 0.5f);
+        }
+        ShooterTemplates.AddTo(t, type);
+        SunflowerTemplates.Attach(t, type);
+        return t;
+    }
+}

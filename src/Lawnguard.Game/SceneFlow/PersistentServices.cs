@@ -1,0 +1,19 @@
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.SceneFlow;
+
+/// <summary>
+/// Makes the services that outlive scene changes when they are not there yet. Every scene builder calls
+/// <see cref="Ensure"/> first, so whichever scene opens the run creates them; later scenes find them alive.
+/// </summary>
+public static class PersistentServices
+{
+    public static void Ensure()
+    {
+        if (!AudioManager.Instance.IsAlive()) AudioContent.CreateAudioManager();
+        if (!ParticleManager.Instance.IsAlive()) new SceneObject("ParticleManager").AddComponent<ParticleManager>();
+        if (!LevelManager.Instance.IsAlive()) LevelContent.CreateLevelManager();
+        if (!GameManager.Instance.IsAlive()) DefeatContent.CreateGameManager();
+        if (!SceneController.Instance.IsAlive()) Menus.MenuContent.CreateSceneController();
+    }
+}

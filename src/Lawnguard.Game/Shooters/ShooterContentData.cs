@@ -1,0 +1,59 @@
+
+namespace Lawnguard.Game.Shooters;
+
+/// <summary>The designer data of assets/data/shooters.json: how each shooting kind fires and sees zombies.</summary>
+public sealed class ShooterContentData
+{
+    public const string FileName = "shooters.json";
+
+    public List<ShooterData> shooters = new();
+
+    /// <summary>The shooting tuning of one kind's template.</summary>
+    [Serializable]
+    public sealed class ShooterData
+    {
+        public PlantType plantType;
+        /// <summary>Asset key of the bullet template fired.</summary>
+        public string bulletKey = "";
+        public PlantShooter.AttackMode attackMode = PlantShooter.AttackMode.Auto;
+        public int bulletCount = 1;
+        public float bulletInterval = 0.1f;
+        public bool useFanSpread;
+        public int fanBulletCount = 5;
+        public float fanAngle = 45f;
+        public PlantShooter.DetectionMode detectionMode = PlantShooter.DetectionMode.Raycast;
+        public float detectionRange = 5f;
+        public float coolDownDuration = 5f;
+        public string shootSoundKey = "SFX_Shoot";
+        public float soundVolume = 1f;
+        public float soundPitch = 1f;
+
+        /// <summary>Muzzle of the middle barrel in units from the plant's root (x forward, y up).</summary>
+        public float muzzleX = 0.45f;
+        public float muzzleY = 0.55f;
+        /// <summary>Lanes fired into: 1 (its own) or 3 (its own and the lanes above and below).</summary>
+        public int lanes = 1;
+        /// <summary>Seconds of one pass of the looping attack clip (one attack per pass).</summary>
+        public float attackCycle = 1.5f;
+        /// <summary>Fraction of the attack clip at which the bullets leave.</summary>
+        public float fireAt = 0.55f;
+        /// <summary>Show a badge over the plant that fades back in while the manual cooldown runs.</summary>
+        public bool coolDownBadge;
+    }
+
+    /// <summary>The tuning for a kind, or null when the kind does not shoot.</summary>
+    public ShooterData? For(PlantType type) => shooters.FirstOrDefault(s => s != null && s.plantType == type);
+
+    /// <summary>The shooting kinds, for a missing or empty file.</summary>
+    public static ShooterContentData Defaults() => new()
+    {
+        shooters =
+        [
+            new() { plantType = PlantType.TriLaneMelonGunner, bulletKey = "Bullet_Melon", lanes = 3, detectionRange = 12f, muzzleX = 0.5f, muzzleY = 0.55f, attackCycle = 1.5f },
+            new() { plantType = PlantType.TriLaneGrainCannon, bulletKey = "Bullet_Grain", lanes = 3, detectionRange = 12f, muzzleX = 0.45f, muzzleY = 0.57f, attackCycle = 1.2f, bulletCount = 2 },
+            new() { plantType = PlantType.TriLaneButterShooter, bulletKey = "Bullet_Butter", lanes = 3, detectionRange = 12f, muzzleX = 0.46f, muzzleY = 0.55f, attackCycle = 1.8f },
+            new() { plantType = PlantType.MelonStar, bulletKey = "Bullet_Poison", detectionMode = PlantShooter.DetectionMode.Fan, useFanSpread = true, fanBulletCount = 3, fanAngle = 30f, detectionRange = 9f, muzzleX = 0.35f, muzzleY = 0f, attackCycle = 1.6f },
+            new() { plantType = PlantType.RuinStar, bulletKey = "Bullet_Fire", attackMode = PlantShooter.AttackMode.Manual, useFanSpread = true, fanBulletCount = 9, fanAngle = 60f, bulletCount = 3, bulletInterval = 0.15f, coolDownDuration = 8f, muzzleX = 0.38f, muzzleY = 0f, coolDownBadge = true },
+        ],
+    };
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Lawnguard.Game.Sun;
+
+/// <summary>Tuning of the sun economy in the battle scene (assets/data/sun.json).</summary>
+public sealed class SunContentData
+{
+    public const string FileName = "sun.json";
+
+    public BankData bank = new();
+    public PickupData pickup = new();
+    public SpawnerData spawner = new();
+
+    /// <summary>The sun bank of the battle scene.</summary>
+    public sealed class BankData
+    {
+        public int initialSunlight = 50;
+        public int maxSunlight = 9999;
+    }
+
+    /// <summary>The sun pickup template.</summary>
+    public sealed class PickupData
+    {
+        public int sunValue = 25;
+        public Vector2 moveDurationRange = new(0.4f, 0.8f);
+        public Vector2 autoCollectDelayRange = new(2f, 4f);
+        public float shrinkStartDistance = 0.5f;
+        public string collectSoundKey = "SFX_SunCollect";
+        public string autoCollectSoundKey = "SFX_SunAutoCollect";
+        public float soundVolume = 1f;
+        public float soundPitch = 1f;
+        public bool useRandomPitch = true;
+        public Vector2 pitchRange = new(0.9f, 1.1f);
+        /// <summary>Radius of the tap circle in world units.</summary>
+        public float tapRadius = 0.5f;
+    }
+
+    /// <summary>The sky spawner over the lawn.</summary>
+    public sealed class SpawnerData
+    {
+        /// <summary>Where the spawner stands (world units).</summary>
+        public Vector2 position = new(-0.8f, 0.5f);
+        public float spawnHeight = 5f;
+        public Vector2 horizontalRange = new(-3f, 3f);
+        public float spawnInterval = 5f;
+        public Vector2 dropDurationRange = new(0.8f, 1.2f);
+        public float bounceIntensity = 0.2f;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Sun;
+
+/// <summary>The lawn background, the glow service, the sun counter with its bank and the sky sun spawner of the battle scene.</summary>
+public static class SunSceneContent
+{
+    public const string SunTemplateKey = "SunlightTemplate";
+    public const string SunIconKey = "SunCounterIcon";
+
+    public static void Build(GameSceneContext ctx)
+    {
+        var data = SunTemplates.LoadData();
+
+        var lawn = new SceneObject("LawnBackground");
+        var bg = lawn.AddComponent<SpriteRenderer>();
+        bg.Sprite = SunArt.Lawn;
+        bg.SortingLayerName = "Background";
+
+        var glowObj = new SceneObject("GlowManager");
+        glowObj.SetActive(false);
+        glowObj.AddComponent<GlowManager>().GlowShader = Shader.Glow;
+        glowObj.SetActive(true);
+
+        // The counter: a plate at the top-left with the sun icon and the number.
+        var counter = new SceneObject("SunCounter", ctx.HudRoot);
+        var counterRect = counter.AddComponent<RectTransform>();
+        counterRect.AnchorMin = counterRect.AnchorMax = new Vector2(0f, 1f);
+        counterRect.Pivot = new Vector2(0f, 1f);
+        counterRect.SizeDelta = new Vector2(220f, 84f);
+        counterRect.AnchoredPosition = new Vector2(12f, -10f);
+        var plate = counter.AddComponent<Image>();
+        plate.Sprite = SunArt.CounterPanel;
+        plate.RaycastTarget = false;
+
+        var icon = new SceneObject("SunIcon", counter.Transform);
+        var iconRect = icon.AddComponent<RectTransform>();
+        iconRect.AnchorMin = iconRect.AnchorMax = new Vector2(0f, 0.5f);
+        iconRect.Pivot = new Vector2(0.5f, 0.5f);
+        iconRect.SizeDelta = new Vector2(76f, 76f);
+        iconRect.AnchoredPosition = new Vector2(46f, 0f);
+        var iconImage = icon.AddComponent<Image>();
+        iconImage.Sprite = SunArt.SunPickup;
+        iconImage.RaycastTarget = false;
+
+        var number = new SceneObject("SunText", counter.Transform);
+        var numberRect = number.AddComponent<RectTransform>();
+        numberRect.AnchorMin = numberRect.AnchorMax = new Vector2(0f, 0.5f);
+        numberRect.Pivot = new Vector2(0.5f, 0.5f);
+        numberRect.SizeDelta = new Vector2(116f, 44f);
+        numberRect.AnchoredPosition = new Vector2(142f, 3f);
+        var text = number.AddComponent<Text>();
+        text.FontSize = 34f;
+        text.Alignment = TextAlign.Center;
+        text.Color = Painter.Ink;
+        text.RaycastTarget = false;
+
+        var target = new SceneObject("SunCollectTarget");
+        target.AddComponent<ScreenPointAnchor>().Target = iconRect;
+        target.GetComponent<ScreenPointAnchor>()!.Follow();
+
+        var bankObj = new SceneObject("SunlightManager");
+        bankObj.SetActive(false);
+        var bank = bankObj.AddComponent<SunlightManager>();
+        bank.SunlightText = text;
+        bank.CollectTarget = target;
+        bank.InitialSunlight = data.bank.initialSunlight;
+        bank.MaxSunlight = data.bank.maxSunlight;
+        bankObj.SetActive(true);
+
+        var template = SunTemplates.SunPickup;
+        var spawnerObj = new SceneObject("SunlightSpawner");
+        spawnerObj.Transform.Position = new Vector3(data.spawner.position.X, data.spawner.position.Y, 0f);
+        spawnerObj.SetActive(false);
+        var spawner = spawnerObj.AddComponent<SunlightSpawner>();
+        spawner.SpawnHeight = data.spawner.spawnHeight;
+        spawner.HorizontalRange = data.spawner.horizontalRange;
+        spawner.SpawnInterval = data.spawner.spawnInterval;
+        spawner.DropDurationRange = data.spawner.dropDurationRange;
+        spawner.BounceIntensity = data.spawner.bounceIntensity;
+        spawner.SunlightTemplate = template;
+        spawnerObj.SetActive(true);
+
+        ctx.SunCounter = counter;
+        ctx.Set(SunTemplateKey, template);
+        ctx.Set(SunIconKey, icon);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Lawnguard.Game.Sun;
+
+/// <summary>
+/// The designer data of assets/data/sunflower.json: which plant kinds carry the sunflower behaviour and the tuning of
+/// each. A kind without a row gets no sunflower behaviour.
+/// </summary>
+public sealed class SunflowerContentData
+{
+    public const string FileName = "sunflower.json";
+
+    public List<TemplateData> sunflowers = new();
+
+    /// <summary>The tuning of one kind's sunflower behaviour; unset values keep the behaviour's own defaults.</summary>
+    [Serializable]
+    public sealed class TemplateData
+    {
+        public PlantType plantType;
+
+        public float initialDelay = 10f;
+        public float produceInterval = 20f;
+        public int sunlightPerProduce = 25;
+        public Vector2 spawnOffsetRange = new(0.5f, 1f);
+
+        public bool enableSunStorm = true;
+        public float sunStormDuration = 10f;
+        public float sunStormCooldown = 60f;
+        public string stormEffectName = "SunStormEffect";
+
+        public bool enableSunEvolution = true;
+        public float evolutionInterval = 120f;
+        public float intervalReduction = 0.5f;
+        public int maxEvolutions = 4;
+        public string sunEvolutionEffectName = "SunEvolutionEffect";
+        public string evolutionSFXKey = "Evolution_Sound";
+
+        public bool enableSelfDestruct = true;
+        public int explosionDamage = 100;
+        public float explosionRadius = 1.5f;
+        public string explosionEffectName = "ExplosionEffect";
+        public string explosionSFXKey = "Explosion_Sound";
+
+        public bool enableHarmony = true;
+        public float auraRadius = 3f;
+        public float damageReduction = 0.1f;
+        public float productionPenalty = 0.2f;
+
+        public float glowDuration = 2f;
+        public float glowBrightness = 2f;
+        /// <summary>"#RRGGBB" or "#RRGGBBAA".</summary>
+        public string glowColor = "#FFEB04FF";
+    }
+
+    /// <summary>The row of a kind, or null when the kind is no sunflower.</summary>
+    public TemplateData? For(PlantType type) => sunflowers.FirstOrDefault(t => t != null && t.plantType == type);
+
+    /// <summary>For a missing or empty file: the mystic sunflower, one pickup per production, the tap starting a storm.</summary>
+    public static SunflowerContentData Defaults() => new()
+    {
+        sunflowers = [new TemplateData { plantType = PlantType.MysticSunflower, sunlightPerProduce = 1, enableSelfDestruct = false }],
+    };
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Tools;
+
+/// <summary>
+/// The shovel and glove buttons of the battle HUD, at the top right under the level progress bar, each with its
+/// shortcut key printed in a corner, and the two cursor templates (world sprites drawn above everything on the lawn).
+/// </summary>
+public static class ToolContent
+{
+    public const string ShovelName = "ShovelButton";
+    public const string GloveName = "GloveButton";
+    public const int ButtonSize = 84;
+    /// <summary>Where the buttons stand, from the HUD's top-right corner (canvas pixels, y up).</summary>
+    public static readonly Vector2 ShovelPosition = new(-92f, -118f);
+    public static readonly Vector2 GlovePosition = new(-190f, -118f);
+
+    private static SceneObject? s_shovelCursor;
+    private static SceneObject? s_gloveCursor;
+
+    /// <summary>The shovel cursor template (one per run, so its pool is one pool).</summary>
+    public static SceneObject ShovelCursor => s_shovelCursor is { IsDestroyed: false } t ? t : s_shovelCursor = CursorTemplate("ShovelCursor", ToolArt.Shovel);
+
+    /// <summary>The glove cursor template.</summary>
+    public static SceneObject GloveCursor => s_gloveCursor is { IsDestroyed: false } t ? t : s_gloveCursor = CursorTemplate("GloveCursor", ToolArt.Glove);
+
+    public static ToolContentData LoadData() => DesignerData.Load<ToolContentData>(ToolContentData.FileName);
+
+    /// <summary>Both tools on the battle HUD.</summary>
+    public static void Build(GameSceneContext ctx)
+    {
+        var data = LoadData();
+        var shovel = CreateShovel(ctx.HudRoot, data.shovel);
+        var glove = CreateGlove(ctx.HudRoot, data.glove);
+        ctx.Set(ShovelName, shovel.SceneObject);
+        ctx.Set(GloveName, glove.SceneObject);
+        RunReport.Add("tools", Report);
+    }
+
+    public static ShovelButton CreateShovel(Transform hud, ToolContentData.ShovelData data)
+    {
+        var obj = ButtonObject(hud, ShovelName, ShovelPosition, ToolArt.Shovel, data.shortcutKey);
+        var shovel = obj.AddComponent<ShovelButton>();
+        shovel.ShovelCursorPrefab = ShovelCursor;
+        shovel.PlantLayer = ToolContentData.ParseLayers(data.plantLayers, LayerMask.FromLayer(Layers.Plant));
+        shovel.ShortcutKey = ToolContentData.ParseKey(data.shortcutKey, Key.W);
+        shovel.ClickCooldown = Math.Max(0f, data.clickCooldown);
+        shovel.ActiveButtonColor = ToolContentData.ParseColor(data.activeButtonColor, new Color(1f, 0f, 0f, 1f));
+        obj.SetActive(true);
+        return shovel;
+    }
+
+    public static GloveTool CreateGlove(Transform hud, ToolContentData.GloveData data)
+    {
+        var obj = ButtonObject(hud, GloveName, GlovePosition, ToolArt.Glove, data.shortcutKey);
+        var glove = obj.AddComponent<GloveTool>();
+        glove.GloveCursorPrefab = GloveCursor;
+        glove.TileLayer = ToolContentData.ParseLayers(data.tileLayers, LayerMask.FromLayer(Layers.Grass));
+        glove.PlantLayer = ToolContentData.ParseLayers(data.plantLayers, LayerMask.FromLayer(Layers.Plant));
+        glove.ShortcutKey = ToolContentData.ParseKey(data.shortcutKey, Key.Q);
+        glove.ClickCooldown = Math.Max(0f, data.clickCooldown);
+        glove.ActiveColor = ToolContentData.ParseColor(data.activeColor, new Color(1f, 0.5f, 0.5f, 1f));
+        glove.GrabSound = data.grabSound ?? "";
+        glove.PlaceSound = data.placeSound ?? "";
+        obj.SetActive(true);
+        return glove;
+    }
+
+    /// <summary>An inactive button object with the plate image, the icon and the key hint; the caller adds the tool and activates it.</summary>
+    private static SceneObject ButtonObject(Transform hud, string name, Vector2 position, Sprite icon, string? keyName)
+    {
+        var rect = BattleUi.Rect(hud, name, new Vector2(1f, 1f), new Vector2(ButtonSize, ButtonSize), position);
+        var obj = rect.SceneObject;
+        obj.SetActive(false);
+        var image = obj.AddComponent<Image>();
+        image.Sprite = ToolArt.ButtonPlate(ButtonSize);
+        obj.AddComponent<Button>().TargetGraphic = image;
+        obj.AddComponent<ButtonSound>();
+
+        var iconRect = BattleUi.Rect(obj.Transform, "Icon", new Vector2(0.5f, 0.5f), new Vector2(68f, 68f), new Vector2(0f, 2f));
+        var iconImage = iconRect.SceneObject.AddComponent<Image>();
+        iconImage.Sprite = icon;
+        iconImage.RaycastTarget = false;
+
+        if (!string.IsNullOrWhiteSpace(keyName))
+            BattleUi.Label(obj.Transform, "KeyHint", keyName.Trim().ToUpperInvariant(), 20f, BattleArt.Cream,
+                new Vector2(1f, 0f), new Vector2(26f, 26f), new Vector2(-14f, 14f));
+        return obj;
+    }
+
+    private static SceneObject CursorTemplate(string name, Sprite sprite)
+    {
+        var t = SceneObject.CreateTemplate(name);
+        t.Layer = Layers.IgnoreQueries;
+        var r = t.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingLayerName = "Foreground";
+        r.SortingOrder = 1000;
+        return t;
+    }
+
+    /// <summary>The run report's "tools" field: whether each tool is on and what the glove carries.</summary>
+    public static object? Report()
+    {
+        var shovel = World.FindFirst<ShovelButton>();
+        var glove = World.FindFirst<GloveTool>();
+        if (shovel is null && glove is null) return null;
+        return new Dictionary<string, object?>
+        {
+            ["shovelOn"] = shovel?.IsActive,
+            ["gloveState"] = glove?.CurrentState.ToString(),
+            ["gloveCarrying"] = glove?.DraggedPlant?.Name,
+        };
+    }
+}

@@ -1,0 +1,255 @@
+using System.Numerics;
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Zombies;
+
+/// <summary>
+/// Pictures of the zombies, painted facing right (their template turns them round to face the house): body parts
+/// per look (a ragged walker, a cook, a furniture mover), a charred version of every part for the ash death, the
+/// ash heap, and the armour pieces in three states each (intact, damaged, heavily damaged). Painted once per run.
+/// </summary>
+public static class ZombieArt
+{
+    public const float PixelsPerUnit = 100f;
+    public static readonly string[] Looks = ["Walker", "Pothead", "Mover"];
+    public static readonly string[] ArmorDesigns = ["CookPot", "HardHat", "Crate"];
+
+    private static readonly Dictionary<string, Sprite> s_cache = new();
+
+    public enum Part { Head, Body, Arm, Leg }
+
+    private sealed record Palette(Color Skin, Color Shirt, Color Pants, Color Shoes, Color Accent, bool Ash);
+
+    private static Palette PaletteOf(string look, bool ash)
+    {
+        if (ash)
+        {
+            var c = Color.FromHex("#3B3634");
+            return new Palette(Color.FromHex("#4A4542"), c, Color.FromHex("#332F2D"), Color.FromHex("#262322"), Color.FromHex("#FF7A2E"), true);
+        }
+        var skin = Color.FromHex("#A3B887");
+        return look switch
+        {
+            "Pothead" => new Palette(skin, Color.FromHex("#F1EEE4"), Color.FromHex("#3D3D48"), Color.FromHex("#2B2B2B"), Color.FromHex("#C8402E"), false),
+            "Mover" => new Palette(skin, Color.FromHex("#5B7DB1"), Color.FromHex("#E8802E"), Color.FromHex("#5A3A22"), Color.FromHex("#E8802E"), false),
+            _ => new Palette(skin, Color.FromHex("#8A7A5E"), Color.FromHex("#4E5B6E"), Color.FromHex("#3A2A20"), Color.FromHex("#8E2E3A"), false),
+        };
+    }
+
+    /// <summary>A body part of a look; <paramref name="ash"/> gives its charred version.</summary>
+    public static Sprite PartSprite(string look, Part part, bool ash = false)
+    {
+        string key = $"{look}/{part}/{(ash ? "ash" : "live")}";
+        if (s_cache.TryGetValue(key, out var s)) return s;
+        var pal = PaletteOf(look, ash);
+        s = part switch
+        {
+            Part.Head => Head(look, pal, key),
+            Part.Body => Body(look, pal, key),
+            Part.Arm => Arm(pal, key),
+            _ => Leg(look, pal, key),
+        };
+        s_cache[key] = s;
+        return s;
+    }
+
+    /// <summary>The grey heap an ash death leaves for a moment.</summary>
+    public static Sprite AshPile => Cached("ashpile", () =>
+    {
+        var tex = new Texture2D(96, 40, null, "ashpile");
+        var p = new Painter(tex);
+        p.Toon(Shape.Ellipse(new Vector2(48, 28), new Vector2(42, 11)), Color.FromHex("#4B4644"), 2.5f, highlight: false);
+        p.Toon(Shape.Ellipse(new Vector2(42, 22), new Vector2(24, 10)), Color.FromHex("#5E5855"), 2.5f, highlight: false);
+        foreach (var (x, y) in new[] { (30f, 24f), (55f, 18f), (64f, 28f), (40f, 30f) })
+            p.Fill(Shape.Circle(new Vector2(x, y), 2f), Color.FromHex("#FF8A3D"));
+        return new Sprite(tex, null, new Vector2(0.5f, 0.2f), PixelsPerUnit, "ashpile");
+    });
+
+    /// <summary>The armour design's picture at state 0 (intact), 1 (damaged) or 2 (heavily damaged).</summary>
+    public static Sprite Armor(string design, int state) => Cached($"armor/{design}/{state}", () => design switch
+    {
+        "HardHat" => HardHat(state),
+        "Crate" => Crate(state),
+        _ => CookPot(state),
+    });
+
+    private static Sprite Cached(string key, Func<Sprite> make)
+    {
+        if (!s_cache.TryGetValue(key, out var s)) s_cache[key] = s = make();
+        return s;
+    }
+
+    // ------------------------------------------------------------------ body parts
+
+    private static Sprite Head(string look, Palette pal, string name)
+    {
+        var tex = new Texture2D(64, 66, null, name);
+        var p = new Painter(tex);
+        var c = new Vector2(30, 32);
+        var skull = Shape.Ellipse(c, new Vector2(25, 28));
+        p.Toon(skull, pal.Skin, 3f);
+        if (!pal.Ash)
+        {
+            // sunken cheek, a stitched scar and thin hair
+            p.Fill(Shape.Ellipse(c + new Vector2(4, 10), new Vector2(9, 6)), Painter.Darken(pal.Skin, 0.18f), skull);
+            p.Fill(Shape.Line(c + new Vector2(-16, -12), c + new Vector2(-6, -20), 2f), Painter.Ink);
+            for (int i = 0; i < 3; i++)
+                p.Fill(Shape.Line(c + new Vector2(-14 + i * 4, -18 + i * 3), c + new Vector2(-10 + i * 4, -12 + i * 3), 1.5f), Painter.Ink);
+            for (int i = 0; i < 4; i++)
+                p.Fill(Shape.Curve(c + new Vector2(-18 + i * 7, -24), c + new Vector2(-22 + i * 7, -34), c + new Vector2(-12 + i * 7, -32), 1.8f), Painter.Ink);
+        }
+        // the eye towards the front and the gaping mouth with two crooked teeth
+        var eye = c + new Vector2(12, -6);
+        p.Fill(Shape.Circle(eye, 7.5f), pal.Ash ? Color.FromHex("#2A2625") : Color.FromHex("#F4F1D0"));
+        p.Stroke(Shape.Circle(eye, 7.5f), 2f, Painter.Ink);
+        p.Fill(Shape.Circle(eye + new Vector2(2, 1), 2.6f), pal.Ash ? pal.Accent : Painter.Ink);
+        var mouth = Shape.Ellipse(c + new Vector2(15, 14), new Vector2(9, 6), -10f);
+        p.Fill(mouth, Color.FromHex("#3B1A1A"));
+        p.Stroke(mouth, 2f, Painter.Ink);
+        if (!pal.Ash)
+        {
+            p.Fill(Shape.Rect(new RectF(c.X + 10, c.Y + 8, 4, 5)), Color.FromHex("#F2EBC8"));
+            p.Fill(Shape.Rect(new RectF(c.X + 17, c.Y + 9, 4, 4)), Color.FromHex("#F2EBC8"));
+        }
+        else AshSpecks(p, c, 20f, pal.Accent);
+        if (look == "Mover" && !pal.Ash)
+            p.Fill(Shape.Ellipse(c + new Vector2(-2, 20), new Vector2(10, 5)), Painter.Darken(pal.Skin, 0.3f).WithAlpha(0.6f), skull); // stubble
+        return SpriteCutter.CutAtPixel(tex, new RectF(0, 0, 64, 66), new Vector2(28, 62), PixelsPerUnit, name);
+    }
+
+    private static Sprite Body(string look, Palette pal, string name)
+    {
+        var tex = new Texture2D(56, 72, null, name);
+        var p = new Painter(tex);
+        var torso = Shape.RoundedRect(new RectF(8, 6, 40, 62), 12f);
+        p.Toon(torso, pal.Shirt, 3f);
+        if (!pal.Ash)
+        {
+            switch (look)
+            {
+                case "Pothead":   // a cook's apron with a stain
+                    p.Fill(Shape.RoundedRect(new RectF(14, 22, 30, 46), 6f), Color.White, torso);
+                    p.Fill(Shape.Circle(new Vector2(34, 44), 5f), pal.Accent.WithAlpha(0.7f), torso);
+                    p.Fill(Shape.Line(new Vector2(14, 22), new Vector2(22, 8), 3f), Color.White, torso);
+                    p.Fill(Shape.Line(new Vector2(44, 22), new Vector2(36, 8), 3f), Color.White, torso);
+                    break;
+                case "Mover":     // overalls with straps and a pocket
+                    p.Fill(Shape.RoundedRect(new RectF(12, 34, 32, 36), 4f), pal.Pants, torso);
+                    p.Fill(Shape.Line(new Vector2(16, 36), new Vector2(16, 8), 5f), pal.Pants, torso);
+                    p.Fill(Shape.Line(new Vector2(40, 36), new Vector2(40, 8), 5f), pal.Pants, torso);
+                    p.Stroke(Shape.RoundedRect(new RectF(22, 42, 12, 10), 2f), 2f, Painter.Darken(pal.Pants, 0.4f));
+                    break;
+                default:          // a torn shirt and a loose tie
+                    p.Fill(Shape.Polygon(new Vector2(30, 10), new Vector2(35, 16), new Vector2(32, 44), new Vector2(28, 48), new Vector2(26, 44), new Vector2(27, 16)), pal.Accent);
+                    p.Fill(Shape.Polygon(new Vector2(10, 62), new Vector2(16, 54), new Vector2(22, 63), new Vector2(28, 55), new Vector2(33, 64), new Vector2(12, 67)), pal.Skin, torso);
+                    p.Fill(Shape.Line(new Vector2(14, 30), new Vector2(22, 36), 2f), Painter.Ink);
+                    break;
+            }
+        }
+        else AshSpecks(p, new Vector2(28, 36), 22f, pal.Accent);
+        return SpriteCutter.CutAtPixel(tex, new RectF(0, 0, 56, 72), new Vector2(28, 66), PixelsPerUnit, name);
+    }
+
+    private static Sprite Arm(Palette pal, string name)
+    {
+        var tex = new Texture2D(24, 56, null, name);
+        var p = new Painter(tex);
+        p.Toon(Shape.Line(new Vector2(12, 8), new Vector2(12, 40), 13f), pal.Skin, 2.5f, highlight: false);
+        p.Toon(Shape.RoundedRect(new RectF(4, 2, 16, 22), 6f), pal.Shirt, 2.5f, highlight: false);
+        // a three-fingered hand
+        p.Toon(Shape.Circle(new Vector2(12, 46), 7f), pal.Skin, 2.5f, highlight: false);
+        for (int i = -1; i <= 1; i++)
+            p.Fill(Shape.Line(new Vector2(12 + i * 3.5f, 48), new Vector2(12 + i * 4.5f, 53), 2.5f), Painter.OutlineFor(pal.Skin));
+        return SpriteCutter.CutAtPixel(tex, new RectF(0, 0, 24, 56), new Vector2(12, 6), PixelsPerUnit, name);
+    }
+
+    private static Sprite Leg(string look, Palette pal, string name)
+    {
+        var tex = new Texture2D(30, 58, null, name);
+        var p = new Painter(tex);
+        p.Toon(Shape.RoundedRect(new RectF(7, 2, 15, 44), 5f), pal.Pants, 2.5f, highlight: false);
+        if (!pal.Ash && look == "Walker")
+            p.Fill(Shape.Rect(new RectF(9, 38, 11, 8)), pal.Skin);   // torn trouser leg
+        p.Toon(Shape.RoundedRect(new RectF(5, 44, 24, 11), 5f), pal.Shoes, 2.5f, highlight: false);
+        return SpriteCutter.CutAtPixel(tex, new RectF(0, 0, 30, 58), new Vector2(14, 5), PixelsPerUnit, name);
+    }
+
+    private static void AshSpecks(Painter p, Vector2 c, float r, Color ember)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * 1.7f;
+            p.Fill(Shape.Circle(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * (0.3f + 0.1f * i), 1.6f), ember.WithAlpha(0.8f));
+        }
+    }
+
+    // ------------------------------------------------------------------ armour
+
+    private static void Cracks(Painter p, int state, Vector2 c, float r)
+    {
+        if (state == 0) return;
+        var ink = Painter.Ink;
+        p.Fill(Shape.Polyline([c + new Vector2(-r * 0.5f, -r * 0.6f), c + new Vector2(-r * 0.2f, -r * 0.1f), c + new Vector2(-r * 0.4f, r * 0.3f)], 2f), ink);
+        if (state < 2) return;
+        p.Fill(Shape.Polyline([c + new Vector2(r * 0.6f, -r * 0.5f), c + new Vector2(r * 0.2f, 0), c + new Vector2(r * 0.5f, r * 0.4f), c + new Vector2(r * 0.1f, r * 0.6f)], 2f), ink);
+        p.Fill(Shape.Polyline([c + new Vector2(-r * 0.1f, -r * 0.7f), c + new Vector2(r * 0.15f, -r * 0.3f)], 2f), ink);
+    }
+
+    private static Sprite CookPot(int state)
+    {
+        var tex = new Texture2D(80, 56, null, "CookPot" + state);
+        var p = new Painter(tex);
+        var steel = Painter.Darken(Color.FromHex("#B9C2CC"), 0.08f * state);
+        float tilt = state * 4f;
+        // handles, body, rim
+        p.Toon(Shape.RoundedRect(new RectF(2, 22 + tilt * 0.3f, 14, 8), 4f), Color.FromHex("#3A3A3A"), 2.5f, highlight: false);
+        p.Toon(Shape.RoundedRect(new RectF(64, 22 - tilt * 0.3f, 14, 8), 4f), Color.FromHex("#3A3A3A"), 2.5f, highlight: false);
+        var body = Shape.Polygon(new Vector2(14, 14 + tilt), new Vector2(66, 14 - tilt), new Vector2(62, 48), new Vector2(18, 50));
+        p.Toon(body, steel, 3f);
+        p.Toon(Shape.RoundedRect(new RectF(10, 8, 60, 10), 4f), Painter.Lighten(steel, 0.2f), 3f, highlight: false);
+        if (state >= 1) p.Fill(Shape.Ellipse(new Vector2(48, 32), new Vector2(8, 6)), Painter.Darken(steel, 0.25f), body);   // dent
+        if (state >= 2) p.Fill(Shape.Ellipse(new Vector2(28, 36), new Vector2(5, 4)), Painter.Ink, body);                    // hole
+        Cracks(p, state, new Vector2(40, 32), 18f);
+        return new Sprite(tex, null, new Vector2(0.5f, 0.22f), PixelsPerUnit, "CookPot" + state);
+    }
+
+    private static Sprite HardHat(int state)
+    {
+        var tex = new Texture2D(76, 46, null, "HardHat" + state);
+        var p = new Painter(tex);
+        var yellow = Painter.Darken(Color.FromHex("#F6C633"), 0.08f * state);
+        p.Toon(Shape.RoundedRect(new RectF(4, 30, 70, 9), 4f), Painter.Darken(yellow, 0.1f), 3f, highlight: false);   // brim
+        var dome = Shape.Ellipse(new Vector2(38, 32), new Vector2(27, 24));
+        p.Fill(dome, yellow, Shape.Rect(new RectF(0, 0, 76, 33)));
+        p.Stroke(Shape.Ellipse(new Vector2(38, 32), new Vector2(27, 24)), 3f, Painter.OutlineFor(yellow));
+        p.Fill(Shape.RoundedRect(new RectF(33, 8, 10, 24), 4f), Painter.Lighten(yellow, 0.25f), dome);   // ridge
+        if (state >= 1) p.Fill(Shape.Ellipse(new Vector2(52, 22), new Vector2(6, 4)), Painter.Darken(yellow, 0.3f), dome);
+        if (state >= 2) p.Fill(Shape.Polygon(new Vector2(14, 30), new Vector2(22, 18), new Vector2(26, 30)), Painter.Darken(yellow, 0.55f), dome);
+        Cracks(p, state, new Vector2(36, 22), 14f);
+        return new Sprite(tex, null, new Vector2(0.5f, 0.2f), PixelsPerUnit, "HardHat" + state);
+    }
+
+    private static Sprite Crate(int state)
+    {
+        var tex = new Texture2D(84, 80, null, "Crate" + state);
+        var p = new Painter(tex);
+        var wood = Painter.Darken(Color.FromHex("#C98E4F"), 0.07f * state);
+        var box = new RectF(4, 4 + state * 2, 76, 72 - state * 2);
+        p.Toon(Shape.Rect(box), wood, 3.5f);
+        var inner = Shape.Rect(box);
+        for (int i = 1; i < 4; i++)
+            p.Fill(Shape.Line(new Vector2(box.X, box.Y + box.Height * i / 4f), new Vector2(box.XMax, box.Y + box.Height * i / 4f), 2f), Painter.Darken(wood, 0.35f), inner);
+        p.Fill(Shape.Line(new Vector2(box.X + 6, box.Y + 6), new Vector2(box.XMax - 6, box.YMax - 6), 7f), Painter.Darken(wood, 0.15f), inner);
+        p.Stroke(Shape.Line(new Vector2(box.X + 6, box.Y + 6), new Vector2(box.XMax - 6, box.YMax - 6), 7f), 1.5f, Painter.Darken(wood, 0.45f));
+        // eye holes cut for the wearer, towards the front
+        p.Fill(Shape.Rect(new RectF(box.XMax - 26, box.Y + 24, 14, 8)), Color.FromHex("#1E1410"));
+        if (state >= 1) p.Fill(Shape.Polygon(new Vector2(box.X, box.Y + 10), new Vector2(box.X + 16, box.Y + 2), new Vector2(box.X, box.Y)), Painter.Darken(wood, 0.6f), inner);
+        if (state >= 2)
+        {
+            p.Fill(Shape.Polygon(new Vector2(box.XMax, box.YMax - 20), new Vector2(box.XMax - 18, box.YMax), new Vector2(box.XMax, box.YMax)), Painter.Darken(wood, 0.6f), inner);
+            p.Fill(Shape.Rect(new RectF(box.X + 20, box.Y + 44, 18, 6)), Color.FromHex("#1E1410"));
+        }
+        Cracks(p, state, box.Center, 30f);
+        return new Sprite(tex, null, new Vector2(0.45f, 0.62f), PixelsPerUnit, "Crate" + state);
+    }
+}

@@ -1,0 +1,58 @@
+namespace Lawnguard.Game.Zombies;
+
+/// <summary>The designer data of assets/data/zombies.json: one entry per zombie template.</summary>
+public sealed class ZombieContentData
+{
+    public const string FileName = "zombies.json";
+
+    public List<ZombieKind> zombies = new();
+
+    /// <summary>One zombie template: its asset key, look and tuning.</summary>
+    [Serializable]
+    public sealed class ZombieKind
+    {
+        public string key = "";
+        /// <summary>Which body the template wears: "Walker", "Pothead" or "Mover".</summary>
+        public string look = "Walker";
+        public float maxHealth = 100f;
+        /// <summary>Playback speed of the animations while the zombie is well.</summary>
+        public float baseMoveSpeed = 1f;
+        /// <summary>World units per second the walking animation carries the zombie at playback speed 1.</summary>
+        public float walkSpeed = 0.3f;
+        public float attackRange = 0.3f;
+        public int attackDamage = 10;
+        public float attackInterval = 1f;
+        public float destroyDelay = 3f;
+        public List<ArmorData> armors = new();
+    }
+
+    /// <summary>One armour piece; pieces absorb damage in list order.</summary>
+    [Serializable]
+    public sealed class ArmorData
+    {
+        public string armorName = "";
+        /// <summary>The piece's picture: "CookPot", "HardHat" or "Crate".</summary>
+        public string design = "CookPot";
+        public float maxHealth = 100f;
+        public string destroyEffectKey = "";
+    }
+
+    /// <summary>The three kinds under their usual keys, for a missing or empty file.</summary>
+    public static ZombieContentData Defaults() => new()
+    {
+        zombies =
+        [
+            new ZombieKind { key = "Zombie_Walker", look = "Walker", maxHealth = 200f, attackDamage = 30 },
+            new ZombieKind
+            {
+                key = "Zombie_Pothead", look = "Pothead", maxHealth = 200f, attackDamage = 30,
+                armors = [new ArmorData { armorName = "铁锅", design = "CookPot", maxHealth = 370f }],
+            },
+            new ZombieKind
+            {
+                key = "Zombie_Mover", look = "Mover", maxHealth = 200f, attackDamage = 30, baseMoveSpeed = 0.9f,
+                armors = [new ArmorData { armorName = "木箱", design = "Crate", maxHealth = 300f }, new ArmorData { armorName = "安全帽", design = "HardHat", maxHealth = 250f }],
+            },
+        ],
+    };
+}
