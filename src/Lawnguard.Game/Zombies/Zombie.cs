@@ -333,5 +333,6 @@ public sealed partial class Zombie : Component
         World.Destroy(SceneObject, destroyDelay);
     }
 
+    /// <summary>Tells the death listeners without dying (the wave director's tests count deaths this way).</summary>
     internal void RaiseDeath() => OnDeath?.Invoke(this);
 }
