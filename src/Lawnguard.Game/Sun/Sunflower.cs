@@ -201,7 +201,7 @@ public sealed class Sunflower : Component
         foreach (var hit in Physics2D.OverlapCircleAll(new Vector2(at.X, at.Y), explosionRadius, Layers.DefaultQueryMask))
         {
             var zombie = hit.SceneObject.GetComponent<Zombie>();
-            if (zombie != null) zombie.TakeDamage(damage, false, Zombie.DeathType.Normal);
+            if (zombie != null) zombie.TakeDamage(damage, false, Zombie.DeathType.Normal, zombie.Transform.Position2D - new Vector2(at.X, at.Y));
         }
     }
 
