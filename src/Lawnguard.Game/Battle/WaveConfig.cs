@@ -36,6 +36,16 @@ public sealed class WaveConfig
     [Group("僵尸配置")]
     [Serialized] private ZombieSpawnData[] _zombieTypes = Array.Empty<ZombieSpawnData>();
 
+    /// <summary>How many times the usual count a big wave brings (at least 1).</summary>
+    public float BigWaveMultiplier { get; set; } = 1.5f;
+
+    /// <summary>The zombie that walks in first in a big wave; none leaves big waves without a leader.</summary>
+    public ZombieSpawnData? FlagBearer { get; set; }
+
+    /// <summary>Zombies of a big wave: the usual count times the big-wave multiplier, rounded half to even.</summary>
+    public int GetBigWaveZombieCount(int currentWave, int totalWaves) =>
+        MathUtil.RoundToEven(GetWaveZombieCount(currentWave, totalWaves) * MathF.Max(1f, BigWaveMultiplier));
+
     /// <summary>The asset's name (for logs and the level data).</summary>
     public string Name { get; set; } = DefaultAssetName;
 

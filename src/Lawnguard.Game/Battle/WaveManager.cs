@@ -24,6 +24,8 @@ public sealed class WaveManager : Component
 
     [Group("UI配置")]
     [Serialized] private Button? returnToMenuButton;
+    [Serialized] private WaveAnnouncer? announcer;
+    [Serialized] private WaveProgressFlags? progressFlags;
 
     private LevelManager.LevelConfig? _currentConfig;
     private int _currentWaveIndex;
@@ -45,6 +47,8 @@ public sealed class WaveManager : Component
     internal Slider? WaveProgressSlider { get => waveProgressSlider; set => waveProgressSlider = value; }
     internal Transform[] SpawnPoints { get => spawnPoints; set => spawnPoints = value ?? Array.Empty<Transform>(); }
     internal Button? ReturnToMenuButton { get => returnToMenuButton; set => returnToMenuButton = value; }
+    internal WaveAnnouncer? Announcer { get => announcer; set => announcer = value; }
+    internal WaveProgressFlags? ProgressFlags { get => progressFlags; set => progressFlags = value; }
 
     protected override void Awake()
     {
@@ -99,7 +103,12 @@ public sealed class WaveManager : Component
             waveProgressSlider.Value = 0f;
         }
         if (returnToMenuButton.IsAlive()) returnToMenuButton.SceneObject.SetActive(false);
+        if (progressFlags.IsAlive() && _currentConfig != null)
+            progressFlags.Place(Enumerable.Range(0, _totalWaves).Where(_currentConfig.IsBigWave), _totalWaves);
     }
+
+    /// <summary>Wave <paramref name="waveIndex"/> (from 0) of this battle comes as a big wave.</summary>
+    public bool IsBigWave(int waveIndex) => _currentConfig?.IsBigWave(waveIndex) ?? false;
 
     private IEnumerator WaveRoutine()
     {
@@ -107,7 +116,11 @@ public sealed class WaveManager : Component
         while (_currentWaveIndex < _totalWaves)
         {
             Log.Info($"第 {_currentWaveIndex + 1} 波准备中...");
+            // a big wave is announced as its pause begins, so the player has the pause to get ready; the last one
+            // as it starts coming
+            if (IsBigWave(_currentWaveIndex)) Announce(WaveAnnouncer.BigWaveText);
             yield return new WaitSeconds(waveConfig.BaseInterval);
+            if (_currentWaveIndex == _totalWaves - 1) Announce(WaveAnnouncer.LastWaveText);
 
             yield return StartRoutine(SpawnWave(_currentWaveIndex));
 
@@ -132,7 +145,8 @@ public sealed class WaveManager : Component
     private IEnumerator SpawnWave(int waveIndex)
     {
         var waveConfig = _currentWaveConfig!;
-        int count = waveConfig.GetWaveZombieCount(waveIndex, _totalWaves);
+        bool big = IsBigWave(waveIndex);
+        int count = big ? waveConfig.GetBigWaveZombieCount(waveIndex, _totalWaves) : waveConfig.GetWaveZombieCount(waveIndex, _totalWaves);
         _zombiesRemaining = count;
         float waveStart = _currentWaveIndex;
         float per = 1f / count;
@@ -151,7 +165,8 @@ public sealed class WaveManager : Component
             }
 
             var point = spawnPoints[Rand.Range(0, spawnPoints.Length)];
-            var template = GetRandomZombie();
+            // a big wave's flag-bearer walks in first, ahead of the crowd it leads
+            var template = big && i == 0 && waveConfig.FlagBearer?.prefab is { } leader ? leader : GetRandomZombie();
             SceneObject? zombieObject = null;
             if (template.IsAlive() && point != null && point.SceneObject.IsAlive())
             {
@@ -253,6 +268,12 @@ public sealed class WaveManager : Component
         }
         LevelManager.Instance.UnlockNextLevel();
         LevelManager.Instance.LoadLevelSelect();
+    }
+
+    private void Announce(string text)
+    {
+        if (announcer.IsAlive()) announcer.Announce(text);
+        else Log.Info("波次提示: " + text);
     }
 
     private void SetSlider(float value)

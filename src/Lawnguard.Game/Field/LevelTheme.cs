@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Lawnguard.Engine;
 
 namespace Lawnguard.Game.Field;
@@ -31,23 +32,23 @@ public sealed class LevelTheme
     public string fogColor = "#C9CED8E6";
 
     /// <summary>The sunny daylight of a level that names no theme.</summary>
-    public static LevelTheme Default { get; } = new();
+    [JsonIgnore] public static LevelTheme Default { get; } = new();
 
-    public Color SkyTop => Color.FromHex(skyTop);
-    public Color SkyBottom => Color.FromHex(skyBottom);
-    public Color Hedge => Color.FromHex(hedge);
-    public Color LawnLight => Color.FromHex(lawnLight);
-    public Color LawnDark => Color.FromHex(lawnDark);
-    public Color Pavement => Color.FromHex(pavement);
-    public Color Road => Color.FromHex(road);
-    public Color Soil => Color.FromHex(soil);
-    public Color House => Color.FromHex(house);
-    public Color Light => Color.FromHex(light);
-    public Color Fog => Color.FromHex(fogColor);
+    [JsonIgnore] public Color SkyTop => Color.FromHex(skyTop);
+    [JsonIgnore] public Color SkyBottom => Color.FromHex(skyBottom);
+    [JsonIgnore] public Color Hedge => Color.FromHex(hedge);
+    [JsonIgnore] public Color LawnLight => Color.FromHex(lawnLight);
+    [JsonIgnore] public Color LawnDark => Color.FromHex(lawnDark);
+    [JsonIgnore] public Color Pavement => Color.FromHex(pavement);
+    [JsonIgnore] public Color Road => Color.FromHex(road);
+    [JsonIgnore] public Color Soil => Color.FromHex(soil);
+    [JsonIgnore] public Color House => Color.FromHex(house);
+    [JsonIgnore] public Color Light => Color.FromHex(light);
+    [JsonIgnore] public Color Fog => Color.FromHex(fogColor);
 
     /// <summary>The fog's width in columns, kept to the lawn.</summary>
-    public int FogColumns => Math.Clamp(fogColumns, 0, LawnLayout.Columns);
+    [JsonIgnore] public int FogColumns => Math.Clamp(fogColumns, 0, LawnLayout.Columns);
 
     /// <summary>A cache key for pictures painted in this theme's colours.</summary>
-    public string PaintKey => string.Join("|", skyTop, skyBottom, hedge, lawnLight, lawnDark, pavement, road, soil, house);
+    [JsonIgnore] public string PaintKey => string.Join("|", skyTop, skyBottom, hedge, lawnLight, lawnDark, pavement, road, soil, house);
 }
