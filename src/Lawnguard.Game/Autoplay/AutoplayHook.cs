@@ -15,9 +15,11 @@ public static class AutoplayHook
     /// From now on every battle and pre-battle intro gets an autoplayer (calling it twice is harmless). With
     /// <paramref name="defend"/> false it only presses the start and return buttons: the lawn stays undefended.
     /// </summary>
-    public static void Install(bool defend = true)
+    public static void Install(bool defend = true, bool humanLimits = false, int seed = 1)
     {
         s_defend = defend;
+        s_human = humanLimits;
+        s_seed = seed;
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
         RunReport.Add("autoplay", Report);
@@ -41,6 +43,11 @@ public static class AutoplayHook
 
     private static Autoplayer? s_last;
     private static bool s_defend = true;
+    private static bool s_human;
+
+    /// <summary>When set, the players of later battles buy only these kinds (a balance check of single kinds).</summary>
+    public static PlantType[]? OnlyKinds { get; set; }
+    private static int s_seed = 1;
 
     public static void Uninstall()
     {
@@ -89,6 +96,9 @@ public static class AutoplayHook
         obj.SetActive(false);
         var player = obj.AddComponent<Autoplayer>();
         player.defend = s_defend;
+        player.humanLimits = s_human;
+        player.aimSeed = s_seed;
+        player.onlyKinds = OnlyKinds;
         obj.SetActive(true);
         if (battle) s_last = player;
     }

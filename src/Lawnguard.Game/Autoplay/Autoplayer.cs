@@ -31,7 +31,16 @@ public sealed class Autoplayer : Component
     [Tooltip("按键按住的帧数"), Min(1)] public int holdFrames = 3;
     [Tooltip("同一个阳光两次点击之间的秒数"), Min(0f)] public float sunRetrySeconds = 1.5f;
 
+    [Group("人类的限制")]
+    [Tooltip("像人一样玩：反应慢一点、每秒最多点几下、点不准")] public bool humanLimits;
+    [Tooltip("看到变化之后多少秒才动手"), Min(0f)] public float reactionDelay = 0.45f;
+    [Tooltip("每秒最多点击次数"), Min(0.1f)] public float maxClicksPerSecond = 3f;
+    [Tooltip("点击落点离目标最多多少像素"), Min(0f)] public float aimSpread = 12f;
+    [Tooltip("点不准的随机种子")] public int aimSeed = 1;
+    [Tooltip("人手移动指针的帧数"), Min(0)] public int humanMoveFrames = 6;
+
     [Group("策略")]
+    [Tooltip("只买这些植物（为空时什么都买）")] public PlantType[]? onlyKinds;
     [Tooltip("开局先种的向日葵数量"), Min(0)] public int openingSunflowers = 2;
     [Tooltip("向日葵的最多数量"), Min(0)] public int maxSunflowers = 8;
     [Tooltip("每行希望覆盖的射手数量"), Min(1)] public int shootersPerRow = 2;
@@ -84,6 +93,42 @@ public sealed class Autoplayer : Component
         _hand.HoldFrames = holdFrames;
     }
 
+    protected override void Start()
+    {
+        if (!humanLimits) return;
+        _hand.MoveFrames = Math.Max(moveFrames, humanMoveFrames);
+        _hand.MinPressSeconds = 1f / maxClicksPerSecond;
+        _hand.AimSpread = aimSpread;
+        _hand.AimRandom = new Random(aimSeed);
+        _fogLeft = ThemeScenery.CurrentTheme().FogColumns > 0 ? ThemeScenery.FogLeft(ThemeScenery.CurrentTheme()) : float.PositiveInfinity;
+    }
+
+    private readonly Dictionary<SceneObject, double> _firstSeen = new();
+    private float _fogLeft = float.PositiveInfinity;
+    private bool _wasBusy;
+    private double _idleSince = double.NegativeInfinity;
+
+    /// <summary>
+    /// Whether the player has taken in this zombie: at once for the scripted player; with human limits only once it
+    /// has been in view (out of the fog) for the reaction delay.
+    /// </summary>
+    private bool Noticed(SceneObject zombie)
+    {
+        if (!humanLimits) return true;
+        if (zombie.Transform.Position.X >= _fogLeft) return false;
+        double now = Time.GameTime;
+        if (!_firstSeen.TryGetValue(zombie, out double at)) _firstSeen[zombie] = at = now;
+        return now - at >= reactionDelay - 1e-6;
+    }
+
+    /// <summary>The zombies tagged on screen that the player has noticed.</summary>
+    private List<SceneObject> NoticedZombies()
+    {
+        World.FindAllWithTag(WaveManager.ZombieTag, _scratch);
+        if (humanLimits) _scratch.RemoveAll(z => !Noticed(z));
+        return _scratch;
+    }
+
     protected override void OnDestroy()
     {
         if (Instance == this) _hand.Cancel();
@@ -100,7 +145,10 @@ public sealed class Autoplayer : Component
     {
         WatchZombies();
         CheckPlacements();
-        if (_hand.Busy) return;
+        if (_hand.Busy) { _wasBusy = true; return; }
+        if (_wasBusy) { _wasBusy = false; _idleSince = Time.GameTime; }
+        // a person takes a moment to see what the last click did before the next decision
+        if (humanLimits && Time.GameTime - _idleSince < reactionDelay - 1e-6) return;
         Think();
     }
 
@@ -275,7 +323,7 @@ public sealed class Autoplayer : Component
     private int[] ZombiesPerRow()
     {
         var present = new int[LawnLayout.Rows];
-        foreach (var z in World.FindAllWithTag(WaveManager.ZombieTag, _scratch))
+        foreach (var z in NoticedZombies())
             if (RowOf(z.Transform.Position) is { } r && z.Transform.Position.X < LawnLayout.Right) present[r]++;
         return present;
     }
@@ -297,8 +345,9 @@ public sealed class Autoplayer : Component
         foreach (var z in _scratch)
             if (RowOf(z.Transform.Position) == best && z.Transform.Position.X > wallX + 0.3f) ahead = true;
         if (!ahead) return false;
+        var slot = card.PlantData?.category ?? PlantCategory.Plant;
         for (int c = col; c >= 0; c--)
-            if (board.FreeTile(best, c, PlantCategory.Plant) is { } tile) return StartPlacement(card, tile);
+            if (board.FreeTile(best, c, slot) is { } tile) return StartPlacement(card, tile);
         return false;
     }
 
@@ -335,7 +384,7 @@ public sealed class Autoplayer : Component
 
     private void WatchZombies()
     {
-        foreach (var z in World.FindAllWithTag(WaveManager.ZombieTag, _scratch))
+        foreach (var z in NoticedZombies())
         {
             if (!_zombiesCounted.Add(z)) continue;
             if (RowOf(z.Transform.Position) is { } row) _zombiesSeen[row]++;
@@ -345,7 +394,7 @@ public sealed class Autoplayer : Component
     private bool[] RowsWithZombies()
     {
         var rows = new bool[LawnLayout.Rows];
-        foreach (var z in World.FindAllWithTag(WaveManager.ZombieTag, _scratch))
+        foreach (var z in NoticedZombies())
             if (RowOf(z.Transform.Position) is { } r) rows[r] = true;
         return rows;
     }
@@ -382,6 +431,7 @@ public sealed class Autoplayer : Component
 
     private CardButton? UsableCard(PlantType kind)
     {
+        if (onlyKinds != null && Array.IndexOf(onlyKinds, kind) < 0) return null;
         var card = CardFor(kind);
         var button = card?.GetComponent<Button>();
         return button != null && button.Interactable && !card!.CurrentPreview.IsAlive() ? card : null;
@@ -420,6 +470,7 @@ public sealed class Autoplayer : Component
     {
         public readonly GrassTile?[,] Tiles = new GrassTile?[LawnLayout.Rows, LawnLayout.Columns];
         public readonly PlantType?[,] Kinds = new PlantType?[LawnLayout.Rows, LawnLayout.Columns];
+        public readonly bool[,] Walls = new bool[LawnLayout.Rows, LawnLayout.Columns];
         /// <summary>Three-lane shooters that cover each row.</summary>
         public readonly int[] Coverage = new int[LawnLayout.Rows];
         public int Sunflowers;
@@ -433,6 +484,9 @@ public sealed class Autoplayer : Component
                 var p = tile.Transform.Position;
                 if (RowOf(p) is not { } row || ColumnOf(p) is not { } col) continue;
                 b.Tiles[row, col] = tile;
+                // a wall may stand in the ground slot, in front of whatever holds the tile's ordinary slot
+                if (tile.IsOccupied(PlantCategory.GroundPlant) && tile.groundPlantContainer?.GetComponentInChildren<Plant>()?.plantType == Wall)
+                    b.Walls[row, col] = true;
                 var plant = tile.IsOccupied(PlantCategory.Plant) ? tile.plantContainer?.GetComponentInChildren<Plant>() : null;
                 if (plant is null) continue;
                 b.Kinds[row, col] = plant.plantType;
@@ -461,7 +515,7 @@ public sealed class Autoplayer : Component
         public bool HasWall(int row)
         {
             for (int c = 0; c < LawnLayout.Columns; c++)
-                if (Kinds[row, c] == Wall) return true;
+                if (Kinds[row, c] == Wall || Walls[row, c]) return true;
             return false;
         }
 

@@ -90,6 +90,14 @@ public sealed partial class Zombie : Component
     private readonly List<SpriteRenderer> _rendererScratch = new();
     private readonly MaterialPropertyBlock _block = new();
     private ZombieShrug? _shrug;
+    private bool _shrugLooked;
+
+    // looked up on first use: the kind's behaviour components may be added after this one
+    private ZombieShrug? Shrug()
+    {
+        if (!_shrugLooked) { _shrug = GetComponent<ZombieShrug>(); _shrugLooked = true; }
+        return _shrug;
+    }
 
     /// <summary>Raised with this zombie when it dies.</summary>
     public event Action<Zombie>? OnDeath;
@@ -136,7 +144,6 @@ public sealed partial class Zombie : Component
     {
         _animator = GetComponent<Animator>();
         _collider = GetComponent<Collider2D>();
-        _shrug = GetComponent<ZombieShrug>();
         _originalMaterial = GetComponentInChildren<Renderer>(true)?.Material;
     }
 
@@ -207,6 +214,7 @@ public sealed partial class Zombie : Component
         var hit = Physics2D.Raycast(origin, new Vector2(right.X, right.Y), attackRange, plantLayer, SceneObject);
         // A charmed zombie is on the player's side: the plants in its ray are never bitten.
         var plant = isCharmed ? null : hit.Collider?.SceneObject.GetComponent<Plant>();
+        if (plant != null && Shrug() is { } shrug && shrug.Ignores(plant)) plant = null;
         if (plant != null)
         {
             if (!_isAttacking) StartAttacking();
