@@ -173,7 +173,7 @@ public sealed class BalanceBench : IBenchmark
         for (int s = first; s <= last; s++)
         {
             var o = Timed(() => BattleRun.Play(level, s, autoplay: player != "nobody", dt, humanLimits: player == "human", onlyKinds: onlyKinds), out double wall);
-            string kinds = o.KindsPlaced is null ? "" : string.Join(" ", o.KindsPlaced.OrderBy(k => k.Key.ToString(), StringComparer.Ordinal).Select(k => $"{k.Key}×{k.Value}"));
+            string kinds = o.KindsPlaced;
             Console.WriteLine(RowMark + string.Join('\t', new object[] { level, player, s, o.Result, o.GameSeconds.ToString("F1", CultureInfo.InvariantCulture),
                 o.Wave, o.TotalWaves, o.SunCollected, o.PlantsPlaced, o.ZombiesKilled, o.BankMedian, o.BankMax, o.KilledOnLawn, o.KilledOnPavement,
                 kinds, wall.ToString("F1", CultureInfo.InvariantCulture) }.Select(x => Convert.ToString(x, CultureInfo.InvariantCulture))));

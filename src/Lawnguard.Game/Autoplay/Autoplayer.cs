@@ -43,7 +43,7 @@ public sealed class Autoplayer : Component
     [Tooltip("只买这些植物（为空时什么都买）")] public PlantType[]? onlyKinds;
     [Tooltip("开局先种的向日葵数量"), Min(0)] public int openingSunflowers = 2;
     [Tooltip("向日葵的最多数量"), Min(0)] public int maxSunflowers = 8;
-    [Tooltip("每行希望覆盖的射手数量"), Min(1)] public int shootersPerRow = 2;
+    [Tooltip("每行希望覆盖的射手数量"), Min(1)] public int shootersPerRow = 3;
     [Tooltip("射手所在的列（从左数，0 起）")] public int[] shooterColumns = { 1, 2, 3, 4 };
     [Tooltip("向日葵所在的列")] public int[] sunflowerColumns = { 0, 1 };
     [Tooltip("魅惑墙放在最前射手之前多少列"), Min(1)] public int charmWallLead = 3;
@@ -54,6 +54,8 @@ public sealed class Autoplayer : Component
     public static readonly PlantType[] ShooterPreference =
         { PlantType.TriLaneMelonGunner, PlantType.TriLaneGrainCannon, PlantType.TriLaneButterShooter };
     public static readonly PlantType Wall = PlantType.CharmWall;
+    /// <summary>The fan shooter that floats in the air slot over a busy row.</summary>
+    public static readonly PlantType Star = PlantType.MelonStar;
 
     /// <summary>Rows filled first: the middle, then outwards.</summary>
     private static readonly int[] RowOrder = { 2, 1, 3, 0, 4 };
@@ -275,6 +277,7 @@ public sealed class Autoplayer : Component
         for (int want = 1; want <= shootersPerRow; want++)
         {
             if (want == 2 && TryBuyCharmWall(board)) return;
+            if (want == 2 && TryBuyStar(board)) return;
             foreach (int row in RowsByThreat())
             {
                 if ((want > 1 && _zombiesSeen[row] == 0) || board.Coverage[row] >= want) continue;
@@ -303,10 +306,25 @@ public sealed class Autoplayer : Component
 
     private bool BuyShooter(GrassTile tile)
     {
-        foreach (var kind in ShooterPreference)
+        // the kind used least so far first: a mix of elements holds better than one kind
+        foreach (var kind in ShooterPreference.OrderBy(k => PlacedByKind.GetValueOrDefault(k)).ThenBy(k => Array.IndexOf(ShooterPreference, k)))
         {
             var card = UsableCard(kind);
             if (card?.PlantData is { category: PlantCategory.Plant }) return StartPlacement(card, tile);
+        }
+        return false;
+    }
+
+    /// <summary>A fan star in the air over a row where zombies have come and no star floats yet.</summary>
+    private bool TryBuyStar(Board board)
+    {
+        var card = UsableCard(Star);
+        if (card?.PlantData is not { category: PlantCategory.AirPlant }) return false;
+        foreach (int row in RowsByThreat())
+        {
+            if (_zombiesSeen[row] == 0 || board.StarRows[row]) continue;
+            foreach (int col in shooterColumns)
+                if (board.FreeTile(row, col, PlantCategory.AirPlant) is { } tile) return StartPlacement(card, tile);
         }
         return false;
     }
@@ -471,6 +489,7 @@ public sealed class Autoplayer : Component
         public readonly GrassTile?[,] Tiles = new GrassTile?[LawnLayout.Rows, LawnLayout.Columns];
         public readonly PlantType?[,] Kinds = new PlantType?[LawnLayout.Rows, LawnLayout.Columns];
         public readonly bool[,] Walls = new bool[LawnLayout.Rows, LawnLayout.Columns];
+        public readonly bool[] StarRows = new bool[LawnLayout.Rows];
         /// <summary>Three-lane shooters that cover each row.</summary>
         public readonly int[] Coverage = new int[LawnLayout.Rows];
         public int Sunflowers;
@@ -487,6 +506,7 @@ public sealed class Autoplayer : Component
                 // a wall may stand in the ground slot, in front of whatever holds the tile's ordinary slot
                 if (tile.IsOccupied(PlantCategory.GroundPlant) && tile.groundPlantContainer?.GetComponentInChildren<Plant>()?.plantType == Wall)
                     b.Walls[row, col] = true;
+                if (tile.IsOccupied(PlantCategory.AirPlant)) b.StarRows[row] = true;
                 var plant = tile.IsOccupied(PlantCategory.Plant) ? tile.plantContainer?.GetComponentInChildren<Plant>() : null;
                 if (plant is null) continue;
                 b.Kinds[row, col] = plant.plantType;

@@ -86,7 +86,7 @@ public static class BattleRun
         return new BattleOutcome(level, seed, autoplay, wonAt >= 0, lost, (wonAt >= 0 ? wonAt : Time.GameTime) - battleStart, frames,
             wave, totalWaves, sunIn, player?.PlantsPlaced ?? 0, killed.Count, returned, humanLimits,
             Median(bank), bank.Count > 0 ? bank.Max() : 0, onLawn, onPavement,
-            player is null ? null : new Dictionary<PlantType, int>(player.PlacedByKind));
+            player is null ? "" : string.Join(" ", player.PlacedByKind.OrderBy(k => k.Key.ToString(), StringComparer.Ordinal).Select(k => $"{k.Key}×{k.Value}")));
     }
 
     private static int Median(List<int> values)
