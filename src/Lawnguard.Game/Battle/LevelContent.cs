@@ -68,7 +68,7 @@ public static class LevelContent
         foreach (var m in row.zombieTypes)
         {
             if (m is null) continue;
-            var entry = new WaveConfig.ZombieSpawnData { probability = MathUtil.Clamp01(m.probability) };
+            var entry = new WaveConfig.ZombieSpawnData { probability = MathUtil.Clamp01(m.probability), fromWave = Math.Max(1, m.fromWave) };
             mix.Add(entry);
             ResolveTemplate(entry, m.zombie, row.name);
         }

@@ -69,5 +69,7 @@ public sealed class LevelData
     {
         public string zombie = "";
         public float probability = 1.0f;
+        /// <summary>The first wave (from 1) the kind may come in.</summary>
+        public int fromWave = 1;
     }
 }

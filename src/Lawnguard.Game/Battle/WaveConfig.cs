@@ -23,6 +23,9 @@ public sealed class WaveConfig
 
         /// <summary>Relative weight in the random choice.</summary>
         [Range(0f, 1f)] public float probability = 1f;
+
+        /// <summary>The first wave (from 1) this kind may come in; before it the entry weighs nothing.</summary>
+        [Min(1)] public int fromWave = 1;
     }
 
     [Group("基础设置")]

@@ -210,6 +210,12 @@ public sealed class WaveManager : Component
         var types = _currentConfig?.waveConfig?.ZombieTypes;
         if (types is null || types.Length == 0) return null;
 
+        // kinds kept for later waves weigh nothing yet; a mix with none left for this wave falls back to the whole mix
+        if (Array.Exists(types, e => e != null && e.fromWave > _currentWaveIndex + 1))
+        {
+            var open = Array.FindAll(types, e => e != null && e.fromWave <= _currentWaveIndex + 1);
+            if (open.Length > 0) types = open;
+        }
         float total = 0f;
         foreach (var entry in types) total += entry?.probability ?? 0f;
         return PickByWeight(types, Rand.Range(0f, total));

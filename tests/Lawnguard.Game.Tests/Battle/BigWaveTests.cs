@@ -128,6 +128,20 @@ public class BigWaveTests : GameTestBase
         Assert.Equal([WaveAnnouncer.LastWaveText], announcer.History.Select(h => h.Text));
     }
 
+    [Fact]
+    public void AKindKeptForALaterWaveComesOnlyFromThatWaveOn()
+    {
+        var late = Entry(ZombieTemplate("Late"));
+        late.fromWave = 2;
+        var waves = new WaveConfig(6, 0.5f, Curve.Linear(0f, 1f, 1f, 1f), Curve.Linear(0f, 1f, 1f, 1f),
+            new[] { Entry(ZombieTemplate("Early"), 0.1f), late });
+        var battle = Director(Level(waves, 3));
+        Frames(1);
+        var spawns = RunKillingSpawns(battle.Director, 60 * 60);
+        Assert.All(spawns.Where(s => s.Wave == 0), s => Assert.StartsWith("Early", s.Name));
+        Assert.Contains(spawns.Where(s => s.Wave > 0), s => s.Name.StartsWith("Late", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(new[] { 2 }, 3, new[] { 1f / 3f })]
     [InlineData(new[] { 3, 5 }, 5, new[] { 0.4f, 0.8f })]
