@@ -42,6 +42,7 @@ public sealed class RaylibBackend : IDisposable
     public static RaylibBackend? Open(WindowOptions options)
     {
         if (s_open) { Log.Error("The window is already open"); return null; }
+        if (!DisplayCheck.HasDisplay()) { Log.Error(DisplayCheck.NoDisplayMessage); return null; }
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -50,7 +51,7 @@ public sealed class RaylibBackend : IDisposable
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
         {
-            Log.Error("Could not open a window (no display?); use --headless to run without one");
+            Log.Error(DisplayCheck.NoDisplayMessage);
             return null;
         }
         s_open = true;
