@@ -103,7 +103,7 @@ public static class SettingsMenuContent
         slider.MinValue = 0f;
         slider.MaxValue = 1f;
         slider.FillImage = fill;
-        slider.Value = 1f;
+        slider.SetValueWithoutNotify(1f);
         rect.SceneObject.AddComponent<SliderSound>();
         return slider;
     }
