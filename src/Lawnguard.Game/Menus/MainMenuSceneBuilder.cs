@@ -40,7 +40,7 @@ public static class MainMenuSceneBuilder
         var boardImage = board.SceneObject.AddComponent<Image>();
         boardImage.Sprite = BattleArt.Plate(700, 170, BattleArt.Wood);
         boardImage.RaycastTarget = false;
-        var title = BattleUi.Label(board.Transform, "Title", Title, 110f, Color.FromHex("#FFE9A0"),
+        var title = BattleUi.Label(board.Transform, "Title", Title, 110f, BattleArt.Gold,
             new Vector2(0.5f, 0.5f), new Vector2(600f, 130f), new Vector2(0f, 4f));
         title.GetComponent<RectTransform>()!.SizeDelta = new Vector2(MathF.Max(60f, title.PreferredWidth), 130f);
         title.SceneObject.AddComponent<TextBounceEffect>().charDuration = 0.12f;
@@ -58,7 +58,7 @@ public static class MainMenuSceneBuilder
         start.OnClick.AddPersistentListener(loader.OnClickLoadScene);
         var settings = MenuButton(canvas, "SettingsButton", "设置", -100f, BattleArt.Wood);
         settings.SceneObject.AddComponent<MenuButtonController>();
-        var quit = MenuButton(canvas, "QuitButton", "退出", -200f, Color.FromHex("#8E5A34"));
+        var quit = MenuButton(canvas, "QuitButton", "退出", -200f, BattleArt.Bark);
         quit.OnClick.AddPersistentListener(Application.Quit);
 
         BuildHelp(canvas);
@@ -83,7 +83,7 @@ public static class MainMenuSceneBuilder
         var panel = BattleUi.Rect(canvas, "HelpPanel", new Vector2(0.5f, 0.5f), new Vector2(760f, 460f), new Vector2(0f, -20f));
         panel.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate(760, 460, BattleArt.Night, highlight: false);
         var animator = panel.SceneObject.AddComponent<PanelAnimator>();
-        BattleUi.Label(panel.Transform, "Title", "怎么玩", 50f, Color.FromHex("#FFE9A0"), new Vector2(0.5f, 1f), new Vector2(700f, 60f), new Vector2(0f, -55f));
+        BattleUi.Label(panel.Transform, "Title", "怎么玩", 50f, BattleArt.Gold, new Vector2(0.5f, 1f), new Vector2(700f, 60f), new Vector2(0f, -55f));
         string[] lines =
         {
             "点击掉落的阳光来收集它",

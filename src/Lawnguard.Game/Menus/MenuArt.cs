@@ -13,6 +13,8 @@ public static class MenuArt
 
     public static readonly Color Sky = Color.FromHex("#8FD3F4");
     public static readonly Color Grass = Color.FromHex("#5DAA3C");
+    /// <summary>The level selection's backdrop, dark enough under its gold title.</summary>
+    public static readonly Color SelectBackdrop = Color.FromHex("#2C6425");
 
     /// <summary>The title screen: sky, a low sun, hills, a striped lawn, a house on the left and a fence.</summary>
     public static Sprite Backdrop => s_backdrop ??= PaintBackdrop();

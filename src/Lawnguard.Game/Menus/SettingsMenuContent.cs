@@ -48,7 +48,7 @@ public static class SettingsMenuContent
         BattleUi.Label(card.Transform, "Title", "设置", 56f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(500f, 70f), new Vector2(0f, -60f));
         // only a battle is paused by the menu; on the title screen nothing runs
         if (withMainMenuButton)
-            BattleUi.Label(card.Transform, "Paused", "游戏已暂停", 22f, BattleArt.Cream.WithAlpha(0.8f), new Vector2(0.5f, 1f), new Vector2(500f, 30f), new Vector2(0f, -104f));
+            BattleUi.Label(card.Transform, "Paused", "游戏已暂停", 22f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(500f, 30f), new Vector2(0f, -104f));
 
         var music = VolumeSlider(card.Transform, "MusicSlider", "音乐音量", 40f);
         var sfx = VolumeSlider(card.Transform, "SFXSlider", "音效音量", -55f);
@@ -71,7 +71,7 @@ public static class SettingsMenuContent
         if (withMainMenuButton)
         {
             var home = BattleUi.PlateButton(card.Transform, "MainMenuButton", "主菜单", new Vector2(0.5f, 0f), new Vector2(220f, 76f),
-                new Vector2(-125f, 70f), Color.FromHex("#8E5A34"), 34f);
+                new Vector2(-125f, 70f), BattleArt.Bark, 34f);
             MenuContent.AddSounds(home);
             home.OnClick.AddPersistentListener(BackToTitle);
         }
