@@ -111,6 +111,7 @@ public static class MainMenuSceneBuilder
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         MenuContent.AddSounds(button);
+        rect.SceneObject.AddComponent<ButtonFeel>();
         var switcher = rect.SceneObject.AddComponent<ButtonImageSwitcher>();
         // The switch starts in its normal look in every scene, so the normal picture is whatever the mixer says now.
         bool muted = IsMuted();

@@ -29,6 +29,7 @@ public static class SettingsMenuContent
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         MenuContent.AddSounds(button);
+        rect.SceneObject.AddComponent<ButtonFeel>();
         return button;
     }
 
