@@ -46,9 +46,27 @@ public static class LevelSelectSceneBuilder
         {
             int col = i % Columns, row = i / Columns;
             var pos = new Vector2((col - (Columns - 1) / 2f) * (ButtonSize.X + 30f), ((rows - 1) / 2f - row) * (ButtonSize.Y + 30f));
-            var color = row == 0 ? BattleArt.Wood : BattleArt.Bark;
-            var button = BattleUi.PlateButton(container.Transform, "Level" + (i + 1), "锁定", new Vector2(0.5f, 0.5f), ButtonSize, pos, color, 34f);
+            // one colour for every level: a locked one is told apart by its grey and its padlock only
+            var button = BattleUi.PlateButton(container.Transform, "Level" + (i + 1), "锁定", new Vector2(0.5f, 0.5f), ButtonSize, pos, BattleArt.Wood, 34f);
             button.SceneObject.Tag = LevelManager.LevelButtonTag;
+            var look = button.SceneObject.AddComponent<LevelButtonLook>();
+            look.level = i + 1;
+            look.label = button.GetComponentInChildren<Text>(includeInactive: true);
+            if (look.label != null)
+            {
+                // the catalogue's label keeps its own line; the name goes underneath while the level is locked
+                var labelRect = look.label.GetComponent<RectTransform>()!;
+                labelRect.AnchorMin = labelRect.AnchorMax = new Vector2(0.5f, 0.5f);
+                labelRect.SizeDelta = new Vector2(ButtonSize.X - 20f, 50f);
+            }
+            look.nameLine = BattleUi.Label(button.Transform, "Name", manager!.levelConfigs[i]?.displayName ?? "", 26f, BattleArt.Cream,
+                new Vector2(0.5f, 0.5f), new Vector2(ButtonSize.X - 20f, 40f), new Vector2(0f, -26f));
+            var star = BattleUi.Rect(button.Transform, "WonStar", new Vector2(0f, 1f), new Vector2(52f, 52f), new Vector2(32f, -30f));
+            var starImage = star.SceneObject.AddComponent<Image>();
+            starImage.Sprite = MenuArt.WonStar;
+            starImage.RaycastTarget = false;
+            look.wonMark = star.SceneObject;
+            star.SceneObject.SetActive(false);
 
             var padlock = BattleUi.Rect(button.Transform, "Padlock", new Vector2(1f, 1f), new Vector2(48f, 56f), new Vector2(-30f, -32f));
             var padlockImage = padlock.SceneObject.AddComponent<Image>();

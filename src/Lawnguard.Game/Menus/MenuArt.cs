@@ -6,7 +6,7 @@ namespace Lawnguard.Game.Menus;
 /// <summary>Painted pictures of the menus: the title backdrop, the loading card, the gear, the speaker and the volume bars.</summary>
 public static class MenuArt
 {
-    private static Sprite? s_backdrop, s_loading, s_gear, s_speakerOn, s_speakerOff, s_track, s_fill, s_sun;
+    private static Sprite? s_backdrop, s_loading, s_gear, s_speakerOn, s_speakerOff, s_track, s_fill, s_sun, s_star;
 
     public const int SliderWidth = 360;
     public const int SliderHeight = 30;
@@ -27,6 +27,8 @@ public static class MenuArt
     public static Sprite SliderFill => s_fill ??= PaintBar(Color.FromHex("#F2C53D"), "volume-fill");
     /// <summary>A smiling sun for the loading card.</summary>
     public static Sprite Sun => s_sun ??= PaintSun();
+    /// <summary>The gold star on the button of a level that has been won.</summary>
+    public static Sprite WonStar => s_star ??= PaintStar();
 
     private static Sprite PaintBackdrop()
     {
@@ -135,5 +137,22 @@ public static class MenuArt
         p.Fill(Shape.Circle(c + new Vector2(9, -5), 3.5f), Painter.Ink);
         p.Fill(Shape.Curve(c + new Vector2(-10, 7), c + new Vector2(0, 15), c + new Vector2(10, 7), 3f), Painter.Ink);
         return new Sprite(tex, null, new Vector2(0.5f, 0.5f), 100f, "loading-sun");
+    }
+
+    private static Sprite PaintStar()
+    {
+        const int s = 64;
+        var tex = new Texture2D(s, s, null, "won-star");
+        var p = new Painter(tex);
+        var c = new Vector2(s / 2f, s / 2f + 2f);
+        var points = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2f + i * MathF.PI / 5f;
+            float r = i % 2 == 0 ? 27f : 12f;
+            points[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        p.Toon(Shape.Polygon(points), Color.FromHex("#FFC93C"), 3f);
+        return new Sprite(tex, null, new Vector2(0.5f, 0.5f), 100f, "won-star");
     }
 }
