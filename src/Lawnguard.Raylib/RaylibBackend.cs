@@ -87,6 +87,7 @@ public sealed class RaylibBackend : IDisposable
     {
         if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
         if (Rl.IsKeyPressed(KeyboardKey.F3)) Overlay.Visible = !Overlay.Visible;
+        Application.IsFocused = Rl.IsWindowFocused();
 
         var box = Letterbox;
         bool touch = Rl.GetTouchPointCount() > 0;

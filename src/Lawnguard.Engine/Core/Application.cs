@@ -6,6 +6,12 @@ public static class Application
     /// <summary>True once <see cref="Quit"/> has been called (a fresh world clears it).</summary>
     public static bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// Whether the game's window has the input focus. The backend reports it every displayed frame; a headless run,
+    /// which has no window, never loses it (a fresh world sets it back to true).
+    /// </summary>
+    public static bool IsFocused { get; set; } = true;
+
     /// <summary>Asks the host to end the run after the current frame.</summary>
     public static void Quit()
     {
@@ -14,5 +20,9 @@ public static class Application
         Log.Info("Quit requested");
     }
 
-    internal static void Reset() => QuitRequested = false;
+    internal static void Reset()
+    {
+        QuitRequested = false;
+        IsFocused = true;
+    }
 }

@@ -85,7 +85,10 @@ public class MenuSceneTests : GameTestBase
         Assert.Equal(0.25f, Prefs.GetFloat(UIManager.SfxVolumeKey));
 
         ClickOn(FindButton("SettingsButton"));
-        ClickOn(FindButton("MainMenuButton"));
+        ClickOn(FindButton("MainMenuButton")); // asks first
+        Frames(10);
+        Assert.Equal(GameSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        ClickOn(FindButton("ConfirmYesButton"));
         Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == MainMenuSceneBuilder.SceneName, 200));
         Frames(2);
         Assert.Equal(1f, Time.TimeScale);
