@@ -55,7 +55,7 @@ public static class LevelIntroSceneBuilder
         lawnRenderer.SortingLayerName = "Background";
 
         var street = new SceneObject("Street");
-        street.Transform.Position = new Vector3(LawnLayout.CameraSize * 16f / 9f - 0.02f, 0f, 0f);
+        street.Transform.Position = new Vector3(IntroArt.StreetLeft, 0f, 0f);
         var streetRenderer = street.AddComponent<SpriteRenderer>();
         streetRenderer.Sprite = IntroArt.Street;
         streetRenderer.SortingLayerName = "Background";
