@@ -3,12 +3,23 @@ namespace Lawnguard.Engine;
 /// <summary>The engine log: three levels, an optional context object, any number of sinks.</summary>
 public static class Log
 {
-    private static readonly List<ILogSink> s_sinks = new();
-    private static readonly object s_lock = new();
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public List<ILogSink> s_sinks = new();
+        public int InfoCount;
+        public int WarningCount;
+        public int ErrorCount;
+    }
 
-    public static int InfoCount { get; private set; }
-    public static int WarningCount { get; private set; }
-    public static int ErrorCount { get; private set; }
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static List<ILogSink> s_sinks => S.s_sinks;
+    public static int InfoCount { get => S.InfoCount; private set => S.InfoCount = value; }
+    public static int WarningCount { get => S.WarningCount; private set => S.WarningCount = value; }
+    public static int ErrorCount { get => S.ErrorCount; private set => S.ErrorCount = value; }
+    private static readonly object s_lock = new();
 
     public static void AddSink(ILogSink sink) { lock (s_lock) s_sinks.Add(sink); }
     public static void RemoveSink(ILogSink sink) { lock (s_lock) s_sinks.Remove(sink); }
