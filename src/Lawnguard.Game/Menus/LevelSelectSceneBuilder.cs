@@ -84,6 +84,7 @@ public static class LevelSelectSceneBuilder
         // one click asks ("确认重置？"), a second one within three seconds wipes the progress
         var confirm = reset.SceneObject.AddComponent<ConfirmButton>();
         if (manager.IsAlive()) confirm.OnConfirmed.AddPersistentListener(manager.ResetAllProgress);
+        canvasObj.AddComponent<EscapeKey>().AddDialog(() => confirm.IsAsking, confirm.Cancel);
 
         var back = BattleUi.PlateButton(canvas, "BackToTitleButton", "返回标题", new Vector2(1f, 0f),
             new Vector2(200f, 64f), new Vector2(-130f, 56f), BattleArt.Slate, 26f);
