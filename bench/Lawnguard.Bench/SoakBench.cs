@@ -7,8 +7,8 @@ namespace Lawnguard.Bench;
 /// <summary>
 /// The soak run: one world, as in a long session, in which the autoplayer plays every level of assets/data/levels.json
 /// in turn (after a win it clicks its way back to the level selection; after a loss the next level is opened from
-/// there) until the frame budget is spent. Prints the managed heap and the working set after every battle (after a
-/// full collection) and compares the end with the state after the first battle.
+/// there) until the frame budget is spent and a level-1 battle is over. Prints the managed heap and the working set
+/// after every battle (after a full collection) and compares the end with the state after the first battle.
 /// Options: --frames N (default 1,000,000), --dt S (default 1/30), --seed N (default 1).
 /// </summary>
 public sealed class SoakBench : IBenchmark
@@ -47,7 +47,9 @@ public sealed class SoakBench : IBenchmark
         long frames = 0;
         int battles = 0, level = 0, wins = 0;
         (long heap, long ws)? first = null, last = null;
-        while (frames < budget)
+        // each level needs its own amount (bigger waves, fuller pools), so the run ends, once the budget is spent,
+        // after a battle of the same level as the first: the two figures compared are then like for like
+        while (frames < budget || (battles > 0 && level != 1))
         {
             level = level % levelCount + 1;
             if (!AutoplayHook.StartLevel(level)) { Console.Error.WriteLine($"level {level} did not start"); break; }
@@ -64,7 +66,9 @@ public sealed class SoakBench : IBenchmark
         if (first is { } a && last is { } b)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{battles} battles ({wins} won), {frames:N0} frames in {wall.Elapsed.TotalSeconds:F0} s; after the first battle: heap {Mb(a.heap)}, working set {Mb(a.ws)}; at the end: heap {Mb(b.heap)} ({Change(a.heap, b.heap)}), working set {Mb(b.ws)} ({Change(a.ws, b.ws)})"));
+                $"{battles} battles ({wins} won), {frames:N0} frames in {wall.Elapsed.TotalSeconds:F0} s"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"after the first battle: heap {Mb(a.heap)}, working set {Mb(a.ws)}; at the end: heap {Mb(b.heap)} ({Change(a.heap, b.heap)}), working set {Mb(b.ws)} ({Change(a.ws, b.ws)})"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"log: {Log.WarningCount} warnings, {Log.ErrorCount} errors; exceptions: {World.ExceptionCount}; objects alive: {World.ActiveObjectCount}"));

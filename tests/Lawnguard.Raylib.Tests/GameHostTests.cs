@@ -70,12 +70,15 @@ public partial class GameHostTests : IDisposable
     [InlineData("--report", "under a file")]
     [InlineData("--log", "folder")]
     [InlineData("--log", "under a file")]
+    [InlineData("--screenshot", "folder")] // refused before any window opens
+    [InlineData("--screenshot", "under a file")]
     public void AnOutputThatCannotBeWrittenEndsTheRunBeforeItStarts(string option, string where)
     {
         File.WriteAllText(F("plain"), "");
         Directory.CreateDirectory(F("dir"));
         string path = where == "folder" ? F("dir") : Path.Combine(F("plain"), "out.txt");
-        var o = CommandLine.Parse(["--headless", "--frames", "5", option, path, "--prefs", F("prefs.json")]).Options!;
+        string[] mode = option == "--screenshot" ? ["--no-audio"] : ["--headless"];
+        var o = CommandLine.Parse([.. mode, "--frames", "5", option, path, "--prefs", F("prefs.json")]).Options!;
         Assert.Equal(2, GameHost.Run(o));
         Assert.False(File.Exists(F("prefs.json"))); // no frame ran
         Assert.Equal(0, new FileInfo(F("plain")).Length);
