@@ -131,18 +131,21 @@ public static class Prefs
 
     private static void SetAsideWithWarning(string path, string why)
     {
-        string aside = SetAside(FileProbe.WriteTarget(path));
-        Log.Warning($"Preferences file {path} could not be read ({why}); kept it as {aside} and using defaults");
+        if (SetAside(FileProbe.WriteTarget(path), out string? problem) is { } aside)
+            Log.Warning($"Preferences file {path} could not be read ({why}); kept it as {aside} and using defaults");
+        else
+            Refuse($"Preferences file {path} could not be read ({why}) nor moved aside ({problem}); it is left as it is");
     }
 
-    /// <summary>Moves an unreadable file to a name no other file has, so nothing the player had is lost.</summary>
-    private static string SetAside(string path)
+    /// <summary>Moves an unreadable file to a name no other file has, so nothing the player had is lost; null when it cannot.</summary>
+    private static string? SetAside(string path, out string? problem)
     {
         string stem = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         string aside = stem;
         for (int i = 1; File.Exists(aside); i++) aside = stem + "-" + i;
+        problem = null;
         try { File.Move(path, aside, overwrite: false); return aside; }
-        catch { return "(could not move it)"; }
+        catch (Exception ex) { problem = ex.Message; return null; }
     }
 
     // Values are boxed int, float or string; anything else found in the file is kept as it was and written back.

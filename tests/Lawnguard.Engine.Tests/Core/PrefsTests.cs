@@ -263,6 +263,28 @@ public class PrefsTests : EngineTestBase
     }
 
     [Fact]
+    public void ACorruptFileThatCannotBeMovedAsideIsNotOverwritten()
+    {
+        // root renames anything, so the case only shows for a player's account
+        if (OperatingSystem.IsWindows() || SpecialFiles.RunningAsRoot) return;
+        string folder = Path.Combine(TempDir, "locked");
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, "prefs.json");
+        File.WriteAllText(path, "{oops");
+        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            Prefs.Open(path);
+            Assert.Equal(1, Prefs.GetInt("UnlockedLevel", 1));
+            Prefs.Save();
+            Assert.False(Prefs.SavingEnabled);
+            Assert.Contains("nor moved aside", Assert.Single(Logged(LogLevel.Warning)));
+            Assert.Equal("{oops", File.ReadAllText(path));
+        }
+        finally { File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); }
+    }
+
+    [Fact]
     public void ALinkedFileIsWrittenThroughAndTheLinkStays()
     {
         string real = Path.Combine(TempDir, "synced", "real.json");
