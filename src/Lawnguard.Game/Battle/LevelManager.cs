@@ -214,8 +214,9 @@ public sealed partial class LevelManager : Component
     /// <summary>Opens one more level (never more than there are) and stores the progress.</summary>
     public void UnlockNextLevel()
     {
-        // never below one open level, even with an empty level list
-        _unlockedLevel = Math.Max(1, Math.Min(_unlockedLevel + 1, levelConfigs.Length));
+        // never below one open level, even with an empty level list; the stored count may be as large as an int
+        // goes, so it is capped before the increment
+        _unlockedLevel = Math.Max(1, Math.Min(_unlockedLevel, levelConfigs.Length - 1) + 1);
         SaveProgress();
         if (SceneManager.GetActiveScene().Name == LEVEL_SELECT_SCENE) UpdateButtonStates();
     }
