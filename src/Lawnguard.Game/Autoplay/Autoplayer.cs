@@ -75,6 +75,9 @@ public sealed class Autoplayer : Component
     /// <summary>Plants placed by kind.</summary>
     public Dictionary<PlantType, int> PlacedByKind { get; } = new();
     public AutoplayHand Hand => _hand;
+    /// <summary>Stopwatch ticks and bytes this player's own ticks have cost, so a benchmark can leave them out.</summary>
+    public long TickTicks { get; private set; }
+    public long TickBytes { get; private set; }
 
     protected override void Awake()
     {
@@ -98,10 +101,12 @@ public sealed class Autoplayer : Component
 
     protected override void LateUpdate()
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
         WatchZombies();
         CheckPlacements();
-        if (_hand.Busy) return;
-        Think();
+        if (!_hand.Busy) Think();
+        TickTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        TickBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
     }
 
     // ---------------------------------------------------------------- deciding
