@@ -36,6 +36,11 @@ public sealed class BattleLoad
         // the load is set by hand: no waves
         if (WaveManager.Instance.IsAlive()) WaveManager.Instance.SceneObject.SetActive(false);
 
+        // the shipped pools cap bullets at twice their preload; the cap grows with the load
+        if (BulletManager.Instance.IsAlive())
+            foreach (var template in BulletManager.Instance.bulletPrefabs)
+                if (template != null) TemplatePools.PoolOf(template).Capacity = 40 * scale;
+
         var rand = new Random(5);
         Plants = 45 * scale;
         for (int i = 0; i < Plants; i++)
