@@ -15,6 +15,7 @@ public sealed class StartupBench : IBenchmark
 
     public void Run(string[] args)
     {
+        if (args.Contains("--inside")) { Inside(args); return; }
         int runs = 7;
         string game = Path.GetFullPath("src/Lawnguard/bin/Release/net10.0/Lawnguard.dll");
         for (int i = 0; i + 1 < args.Length; i++)
@@ -53,6 +54,28 @@ public sealed class StartupBench : IBenchmark
         Row("game, cold cache", cold);
         Row("game, warm cache", warm);
         try { Directory.Delete(tmp, recursive: true); } catch (IOException) { }
+    }
+
+    /// <summary>The phases of one start inside this process (run it in a fresh process: the first call is the cold one).</summary>
+    private static void Inside(string[] args)
+    {
+        var sw = Stopwatch.StartNew();
+        void Phase(string name, Action a)
+        {
+            double t0 = sw.Elapsed.TotalMilliseconds;
+            a();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-28} {sw.Elapsed.TotalMilliseconds - t0,8:F1} ms"));
+        }
+        Lawnguard.Engine.Prefs.Open(Path.Combine(Path.GetTempPath(), $"lawnguard-inside-{Environment.ProcessId}.json"));
+        Phase("World.Reset", Lawnguard.Engine.World.Reset);
+        Phase("GameBoot.Configure", GameBoot.Configure);
+        if (args.Contains("--sounds-first"))
+            Phase("every sound synthesised", () => { foreach (var k in SoundLibrary.Keys) SoundLibrary.TryCreate(k, out _); });
+        Phase("first scene built", () => Lawnguard.Engine.SceneManager.LoadScene(0));
+        Phase("first step", () => Lawnguard.Engine.World.Step(1f / 60f));
+        Phase("first draw list", () => Lawnguard.Engine.Graphics.BuildDrawList());
+        Phase("next 30 steps", () => Lawnguard.Engine.World.Run(30));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"total",-28} {sw.Elapsed.TotalMilliseconds,8:F1} ms"));
     }
 
     private static double Time(string dll, string arg, string? cache) => Time(dll, new[] { dll, arg }, cache);
