@@ -33,6 +33,8 @@ public static class World
     /// <summary>Exceptions caught from component callbacks since the world was reset.</summary>
     public static int ExceptionCount { get; private set; }
     public static int ObjectCount => s_objects.Count;
+    /// <summary>Bumped by every <see cref="Reset"/>: state kept beside the world knows when it has gone stale.</summary>
+    internal static int ResetCount { get; private set; }
     public static IReadOnlyList<SceneObject> Objects => s_objects;
 
     public static int ActiveObjectCount
@@ -396,6 +398,7 @@ public static class World
     /// <summary>Forgets every object and all engine state: a fresh world (tests call this between cases).</summary>
     public static void Reset()
     {
+        ResetCount++;
         foreach (var o in s_objects) { o.IsDestroyed = true; foreach (var c in o._components) c.IsDestroyed = true; }
         foreach (var o in s_pendingDestroy) o._destroyQueued = false;
         s_objects.Clear();
