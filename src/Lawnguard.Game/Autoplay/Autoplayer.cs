@@ -286,7 +286,7 @@ public sealed class Autoplayer : Component
     {
         var present = _present;
         Array.Clear(present);
-        foreach (var z in World.FindAllWithTag(WaveManager.ZombieTag, _scratch))
+        foreach (var z in Zombies())
             if (RowOf(z.Transform.Position) is { } r && z.Transform.Position.X < LawnLayout.Right) present[r]++;
         return present;
     }
@@ -346,7 +346,7 @@ public sealed class Autoplayer : Component
 
     private void WatchZombies()
     {
-        foreach (var z in World.FindAllWithTag(WaveManager.ZombieTag, _scratch))
+        foreach (var z in Zombies())
         {
             if (!_zombiesCounted.Add(z)) continue;
             if (RowOf(z.Transform.Position) is { } row) _zombiesSeen[row]++;
@@ -357,9 +357,16 @@ public sealed class Autoplayer : Component
     {
         var rows = _threats;
         Array.Clear(rows);
-        foreach (var z in World.FindAllWithTag(WaveManager.ZombieTag, _scratch))
+        foreach (var z in Zombies())
             if (RowOf(z.Transform.Position) is { } r) rows[r] = true;
         return rows;
+    }
+
+    /// <summary>The zombies on screen now (the lookup appends, so the list is emptied first).</summary>
+    private List<SceneObject> Zombies()
+    {
+        _scratch.Clear();
+        return World.FindAllWithTag(WaveManager.ZombieTag, _scratch);
     }
 
     private static bool AnyThreat(bool[] threats) => Array.IndexOf(threats, true) >= 0;

@@ -47,11 +47,12 @@ public class AutoplayerTests : GameTestBase
 
     /// <summary>
     /// Digest of whole battles recorded from an earlier build: speed work (pair filtering, cached sounds, pooled
-    /// hits) must leave every position, health and sun count of the same seed exactly as it was.
+    /// hits) must leave every position, health and sun count of the same seed exactly as it was. Recorded again
+    /// once, when the player stopped counting every zombie it had ever seen as still on the lawn.
     /// </summary>
     [Theory]
-    [InlineData(1, 1, 4500, 0xFBF14BA1C4672619UL)]
-    [InlineData(2, 3, 2400, 0xFCBD4523CB263113UL)]
+    [InlineData(1, 1, 4500, 0x77E7179B018B5D12UL)]
+    [InlineData(2, 3, 2400, 0xDE594008C3738B4FUL)]
     public void AKnownBattlePlaysAsRecorded(int level, int seed, int frames, ulong expected)
     {
         ulong digest = 14695981039346656037UL;
