@@ -8,7 +8,7 @@ namespace Lawnguard.Bench;
 /// The shipped battle of a level (default 6) played headless at 1/60 s by the autoplayer, through the level's intro,
 /// as a player's machine runs it; the autoplayer's own time and allocations are left out of every frame.
 /// Figures for the whole battle and for the frames after the first zombie appears.
-/// Options: --level N, --seed N, --frames N (budget).
+/// Options: --level N, --seed N, --frames N (budget), --alloc (sampled allocations by type, autoplayer's included).
 /// </summary>
 public sealed class BattleBench : IBenchmark
 {
@@ -28,6 +28,8 @@ public sealed class BattleBench : IBenchmark
 
         // one short battle first, so the measured one runs jitted code
         Play(level, seed, 1800, null, null, out _);
+        using var sampler = args.Contains("--alloc") ? new AllocationSampler() : null;
+        if (sampler != null) sampler.Recording = true;
         var all = new FrameStats();
         var steady = new FrameStats();
         var outcome = Play(level, seed, budget, all, steady, out var player);
@@ -39,6 +41,7 @@ public sealed class BattleBench : IBenchmark
         if (player is not null)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"autoplayer tick (left out above): {player.TickTicks * 1e6 / Stopwatch.Frequency / Math.Max(1, all.Frames):F1} µs, {player.TickBytes / (double)Math.Max(1, all.Frames):F0} B per frame"));
+        if (sampler != null) { sampler.Recording = false; Console.WriteLine("sampled allocations by type:"); sampler.Print(); }
         World.Reset();
         try { File.Delete(prefs); } catch (IOException) { }
     }

@@ -11,7 +11,8 @@ public sealed class LiveRegistry<T> where T : Component
     private readonly List<T> _items = new();
     private int _resetCount = World.ResetCount;
 
-    public IReadOnlyList<T> Items { get { Fresh(); return _items; } }
+    /// <summary>The items now, for a loop that adds or removes none (a span: walking it allocates nothing).</summary>
+    public ReadOnlySpan<T> Items { get { Fresh(); return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items); } }
     public int Count { get { Fresh(); return _items.Count; } }
 
     public void Add(T item)

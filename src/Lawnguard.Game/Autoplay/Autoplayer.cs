@@ -460,8 +460,10 @@ public sealed class Autoplayer : Component
             Array.Clear(b.Kinds);
             Array.Clear(b.Coverage);
             b.Sunflowers = 0;
-            foreach (var tile in grass.AllTiles)
+            var tiles = grass.AllTiles;
+            for (int i = 0; i < tiles.Count; i++)
             {
+                var tile = tiles[i];
                 if (!tile.IsAlive()) continue;
                 var p = tile.Transform.Position;
                 if (RowOf(p) is not { } row || ColumnOf(p) is not { } col) continue;

@@ -20,13 +20,13 @@ public class LiveRegistryTests : EngineTestBase
         var twice = objects[5].AddComponent<Pickup>();
         foreach (var o in objects) o.AddComponent<Pickup>();
         foreach (int i in new[] { 3, 7, 0, 11, 5 }) objects[i].SetActive(false);
-        Assert.Equal(World.FindAll<Pickup>(), Pickup.Live.Items);
+        Assert.Equal(World.FindAll<Pickup>(), Pickup.Live.Items.ToArray());
         foreach (int i in new[] { 7, 5, 0 }) objects[i].SetActive(true);
         twice.Enabled = false;
-        Assert.Equal(World.FindAll<Pickup>().Where(p => p.Enabled), Pickup.Live.Items);
+        Assert.Equal(World.FindAll<Pickup>().Where(p => p.Enabled), Pickup.Live.Items.ToArray());
         Assert.Equal(10, Pickup.Live.Count); // 13 made, objects 3 and 11 off, one switched off on object 5
 
         World.Reset();
-        Assert.Empty(Pickup.Live.Items);
+        Assert.Equal(0, Pickup.Live.Items.Length);
     }
 }
