@@ -9,9 +9,20 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class Prefs
 {
-    private static readonly Dictionary<string, object> s_values = new();
-    private static string? s_path;
-    private static bool s_loaded;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Dictionary<string, object> s_values = new();
+        public string? s_path;
+        public bool s_loaded;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static Dictionary<string, object> s_values => S.s_values;
+    private static ref string? s_path => ref S.s_path;
+    private static ref bool s_loaded => ref S.s_loaded;
 
     /// <summary>The file in use.</summary>
     public static string FilePath => s_path ??= DefaultPath();

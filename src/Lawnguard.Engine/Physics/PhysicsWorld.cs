@@ -11,26 +11,49 @@ namespace Lawnguard.Engine;
 /// </summary>
 internal static class PhysicsWorld
 {
-    internal static readonly List<Collider2D> Colliders = new();
-    private static readonly List<Collider2D> s_loose = new();
-    private static readonly BroadPhaseGrid[] s_grids = new BroadPhaseGrid[32];
-    private static readonly List<Collider2D>[] s_byLayer = new List<Collider2D>[32];
-    private static int s_gridLayers;   // bit n: layer n has a grid with colliders in it
-    private static readonly int[] s_meets = NewMatrix();
-    private static int s_nextSeq;
-    private static int s_stamp;
-    private static int s_seenTransformVersion;
-    private static bool s_dirty = true;
-    private static int s_stale;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public List<Collider2D> Colliders = new();
+        public List<Collider2D> s_loose = new();
+        public BroadPhaseGrid[] s_grids = new BroadPhaseGrid[32];
+        public List<Collider2D>[] s_byLayer = new List<Collider2D>[32];
+        public int s_gridLayers;   // bit n: layer n has a grid with colliders in it
+        public int[] s_meets = NewMatrix();
+        public int s_nextSeq;
+        public int s_stamp;
+        public int s_seenTransformVersion;
+        public bool s_dirty = true;
+        public int s_stale;
+        public HashSet<long> s_contacts = new();
+        public HashSet<long> s_contactsNext = new();
+        public List<Pair> s_entered = new();
+        public List<Component> s_receivers = new();
+        public bool UseBroadPhase = true;
+    }
 
-    private static HashSet<long> s_contacts = new();
-    private static HashSet<long> s_contactsNext = new();
-    private static readonly List<Pair> s_entered = new();
-    private static readonly List<Component> s_receivers = new();
-    private static readonly Comparison<Pair> s_pairOrder = ComparePairs;
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
 
+    internal static List<Collider2D> Colliders => S.Colliders;
+    private static List<Collider2D> s_loose => S.s_loose;
+    private static BroadPhaseGrid[] s_grids => S.s_grids;
+    private static List<Collider2D>[] s_byLayer => S.s_byLayer;
+    private static ref int s_gridLayers => ref S.s_gridLayers;
+    private static int[] s_meets => S.s_meets;
+    private static ref int s_nextSeq => ref S.s_nextSeq;
+    private static ref int s_stamp => ref S.s_stamp;
+    private static ref int s_seenTransformVersion => ref S.s_seenTransformVersion;
+    private static ref bool s_dirty => ref S.s_dirty;
+    private static ref int s_stale => ref S.s_stale;
+    private static ref HashSet<long> s_contacts => ref S.s_contacts;
+    private static ref HashSet<long> s_contactsNext => ref S.s_contactsNext;
+    private static List<Pair> s_entered => S.s_entered;
+    private static List<Component> s_receivers => S.s_receivers;
     /// <summary>False: every query scans all colliders (the reference the grid is checked against).</summary>
-    internal static bool UseBroadPhase = true;
+    internal static ref bool UseBroadPhase => ref S.UseBroadPhase;
+
+    private static readonly Comparison<Pair> s_pairOrder = ComparePairs;
 
     internal static int LooseCount => s_loose.Count;
 

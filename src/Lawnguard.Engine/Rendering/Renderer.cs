@@ -6,7 +6,16 @@ namespace Lawnguard.Engine;
 /// </summary>
 public abstract class Renderer : Component
 {
-    private static readonly List<Renderer> s_live = new();
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public List<Renderer> s_live = new();
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static List<Renderer> s_live => S.s_live;
     private readonly MaterialPropertyBlock _block = new();
     // Designer data: cloned with templates, so pooled copies draw on their template's layer.
     [Serialized] private string _sortingLayerName = "Default";

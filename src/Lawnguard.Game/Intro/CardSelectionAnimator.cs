@@ -67,7 +67,8 @@ public sealed class CardSelectionAnimator : Component
         uiPanelStartPosition + new Vector2(0f, -(uiPanel.IsAlive() ? uiPanel.Rect.Height : 0f) - PanelHiddenMargin);
 
     /// <summary>The intros running now (one at most in play).</summary>
-    public static LiveRegistry<CardSelectionAnimator> Live { get; } = new();
+    public static LiveRegistry<CardSelectionAnimator> Live => t_live ??= new();
+    [ThreadStatic] private static LiveRegistry<CardSelectionAnimator>? t_live;
 
     protected override void OnEnable() => Live.Add(this);
     protected override void OnDisable() => Live.Remove(this);

@@ -47,7 +47,8 @@ public sealed class SunlightPrefab : Component
     internal float AutoCollectDelay => autoCollectDelay;
 
     /// <summary>The pickups on the lawn now, in the order a scan of the world lists them.</summary>
-    public static LiveRegistry<SunlightPrefab> Live { get; } = new();
+    public static LiveRegistry<SunlightPrefab> Live => t_live ??= new();
+    [ThreadStatic] private static LiveRegistry<SunlightPrefab>? t_live;
 
     protected override void OnEnable()
     {

@@ -4,7 +4,8 @@ public class LiveRegistryTests : EngineTestBase
 {
     private sealed class Pickup : Component
     {
-        public static readonly LiveRegistry<Pickup> Live = new();
+        public static LiveRegistry<Pickup> Live => t_live ??= new();
+        [ThreadStatic] private static LiveRegistry<Pickup>? t_live;
         protected internal override void OnEnable() => Live.Add(this);
         protected internal override void OnDisable() => Live.Remove(this);
     }

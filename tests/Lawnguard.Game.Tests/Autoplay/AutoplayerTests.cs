@@ -83,6 +83,15 @@ public class AutoplayerTests : GameTestBase
     }
 
     [Fact]
+    public void BattlesPlayedAtOnceOnSeveralThreadsEndAsTheyDoOneAfterTheOther()
+    {
+        BattleCase[] cases = [new(1, 5, true), new(1, 6, true), new(2, 5, true), new(1, 5, false)];
+        var alone = cases.Select(c => BattleRun.Play(c.Level, c.Seed, c.Autoplay, Step, maxFrames: 900)).ToArray();
+        var together = BattleSweep.Play(cases, Step, maxFrames: 900, maxThreads: cases.Length);
+        Assert.Equal(alone, together);
+    }
+
+    [Fact]
     public void TheFirstPlantsAreSunflowersInTheBackColumnThenAShooterCoveringThreeRows()
     {
         PlantType?[,]? board = null;
