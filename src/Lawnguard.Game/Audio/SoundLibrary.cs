@@ -85,10 +85,28 @@ public static class SoundLibrary
     public static int Syntheses => s_syntheses;
     private static int s_syntheses;
 
+    /// <summary>
+    /// A folder where synthesised samples are kept between runs (see <see cref="SoundCache"/>), or null for none. The
+    /// executable sets it; tests and benchmarks leave it null unless they test the cache.
+    /// </summary>
+    public static string? DiskCacheFolder { get => s_diskCache; set => s_diskCache = value; }
+    private static volatile string? s_diskCache;
+
+    /// <summary>
+    /// Makes every clip's samples ahead of their first use, spread over the machine's cores, on a background task
+    /// (the first frames do not wait for it; a key asked for meanwhile is made once, by whoever asks first).
+    /// </summary>
+    public static Task PrepareAllInBackground() =>
+        Task.Run(() => Parallel.ForEach(Keys, static k => Pcm(k)));
+
     private static AudioClip Synthesise(string key)
     {
+        var folder = s_diskCache;
+        if (folder != null && SoundCache.TryRead(folder, key) is { } cached) return cached;
         Interlocked.Increment(ref s_syntheses);
-        return s_effects.TryGetValue(key, out var make) ? make(key) : MusicGenerator.Render(s_music[key], key);
+        var clip = s_effects.TryGetValue(key, out var make) ? make(key) : MusicGenerator.Render(s_music[key], key);
+        if (folder != null) SoundCache.Write(folder, clip);
+        return clip;
     }
 
     /// <summary>The tempo and length of a music key's loop, for code that wants to sync to the beat; null for other keys.</summary>
