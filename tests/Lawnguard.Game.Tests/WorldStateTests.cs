@@ -23,8 +23,11 @@ public class WorldStateTests
         "Layers.s_names",
         "RunReport.s_standard",
         "Log.s_lock",
+        "FileProbe.s_nativeMissing",                  // a fact about the process: the C library lacks a call
         "SoundLibrary.s_effects",
         "SoundLibrary.s_music",
+        "SoundLibrary.s_syntheses",                   // counts the syntheses of the process-wide sample cache
+        "SoundLibrary.s_diskCache",                   // set once by the executable, one per process
     ];
 
     private static bool Immutable(Type t) =>

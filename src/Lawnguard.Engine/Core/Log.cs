@@ -10,6 +10,8 @@ public static class Log
         public int InfoCount;
         public int WarningCount;
         public int ErrorCount;
+        // the lowest level any sink keeps; above Error when there is no sink
+        public int Kept = int.MaxValue;
     }
 
     [ThreadStatic] private static WorldState? t_state;
@@ -21,8 +23,18 @@ public static class Log
     public static int ErrorCount { get => S.ErrorCount; private set => S.ErrorCount = value; }
     private static readonly object s_lock = new();
 
-    public static void AddSink(ILogSink sink) { lock (s_lock) s_sinks.Add(sink); }
-    public static void RemoveSink(ILogSink sink) { lock (s_lock) s_sinks.Remove(sink); }
+    public static void AddSink(ILogSink sink) { lock (s_lock) { s_sinks.Add(sink); UpdateKept(); } }
+    public static void RemoveSink(ILogSink sink) { lock (s_lock) { s_sinks.Remove(sink); UpdateKept(); } }
+
+    /// <summary>Whether some sink keeps lines of this level: callers that build costly messages can ask first.</summary>
+    public static bool IsKept(LogLevel level) => (int)level >= S.Kept;
+
+    private static void UpdateKept()
+    {
+        int kept = int.MaxValue;
+        foreach (var s in s_sinks) kept = Math.Min(kept, (int)s.Minimum);
+        S.Kept = kept;
+    }
 
     public static void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
     public static void Warning(string message, object? context = null) => Write(LogLevel.Warning, message, context);
@@ -30,7 +42,6 @@ public static class Log
 
     public static void Write(LogLevel level, string message, object? context = null)
     {
-        var entry = new LogEntry(level, message, context?.ToString(), Time.FrameCount, Time.RealTime);
         lock (s_lock)
         {
             switch (level)
@@ -39,8 +50,15 @@ public static class Log
                 case LogLevel.Warning: WarningCount++; break;
                 default: ErrorCount++; break;
             }
+        }
+        // counted either way (the run report shows the counts), but nobody keeps it: no context string, no entry
+        if (!IsKept(level)) return;
+        var entry = new LogEntry(level, message, context?.ToString(), Time.FrameCount, Time.RealTime);
+        lock (s_lock)
+        {
             foreach (var s in s_sinks)
             {
+                if (level < s.Minimum) continue;
                 try { s.Write(entry); } catch { /* a broken sink must not break the game */ }
             }
         }

@@ -31,6 +31,7 @@ public static class World
         public Scene KeptScene = null!;
         public Scene? BuildingScene;
         public int ExceptionCount;
+        public int ResetCount;
     }
 
     [ThreadStatic] private static WorldState? t_state;
@@ -66,6 +67,8 @@ public static class World
     internal static Scene SceneForNewObjects => BuildingScene ?? ActiveScene;
 
     public static int ObjectCount => s_objects.Count;
+    /// <summary>Bumped by every <see cref="Reset"/>: state kept beside the world knows when it has gone stale.</summary>
+    internal static int ResetCount { get => S.ResetCount; private set => S.ResetCount = value; }
     public static IReadOnlyList<SceneObject> Objects => s_objects;
 
     public static int ActiveObjectCount
@@ -429,6 +432,7 @@ public static class World
     /// <summary>Forgets every object and all engine state: a fresh world (tests call this between cases).</summary>
     public static void Reset()
     {
+        ResetCount++;
         foreach (var o in s_objects) { o.IsDestroyed = true; foreach (var c in o._components) c.MarkDestroyed(); }
         foreach (var o in s_pendingDestroy) o._destroyQueued = false;
         s_objects.Clear();

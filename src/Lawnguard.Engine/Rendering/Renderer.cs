@@ -21,6 +21,7 @@ public abstract class Renderer : Component
     [Serialized] private string _sortingLayerName = "Default";
     [Serialized] private int _sortingLayer = SortingLayers.IndexOf("Default");
     private ShaderValues? _shaderValues; // null while the block is empty (kept out of line: most renderers have none)
+    private ShaderValues? _spareValues;  // the holder of an emptied block, reused: glows set blocks every frame
     private Transform? _transform;
 
     public Material Material = Material.DefaultSprite;
@@ -45,7 +46,16 @@ public abstract class Renderer : Component
     public void SetPropertyBlock(MaterialPropertyBlock block)
     {
         _block.CopyFrom(block);
-        _shaderValues = _block.IsEmpty ? null : new ShaderValues { Params = _block.ToShaderParams() };
+        if (_block.IsEmpty)
+        {
+            if (_shaderValues != null) _spareValues = _shaderValues;
+            _shaderValues = null;
+            return;
+        }
+        var values = _shaderValues ?? _spareValues ?? new ShaderValues();
+        _spareValues = null;
+        values.Params = _block.ToShaderParams();
+        _shaderValues = values;
     }
 
     public bool HasPropertyBlock => !_block.IsEmpty;

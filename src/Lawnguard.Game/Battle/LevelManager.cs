@@ -225,8 +225,9 @@ public sealed partial class LevelManager : Component
     {
         // the director calls this once the last wave of the level being played is beaten: that level is won
         if (_currentLevelIndex >= 0 && _currentLevelIndex < levelConfigs.Length) _wonLevels.Add(_currentLevelIndex + 1);
-        // never below one open level, even with an empty level list
-        _unlockedLevel = Math.Max(1, Math.Min(_unlockedLevel + 1, levelConfigs.Length));
+        // never below one open level, even with an empty level list; the stored count may be as large as an int
+        // goes, so it is capped before the increment
+        _unlockedLevel = Math.Max(1, Math.Min(_unlockedLevel, levelConfigs.Length - 1) + 1);
         SaveProgress();
         if (SceneManager.GetActiveScene().Name == LEVEL_SELECT_SCENE) UpdateButtonStates();
     }

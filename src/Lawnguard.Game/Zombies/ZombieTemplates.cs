@@ -119,6 +119,7 @@ public static class ZombieTemplates
 
         var zombie = root.AddComponent<Zombie>();
         zombie.maxHealth = kind.maxHealth;
+        zombie.ShowLogs = kind.showLogs;
         zombie.attackRange = kind.attackRange;
         zombie.attackDamage = kind.attackDamage;
         zombie.attackInterval = kind.attackInterval;
