@@ -41,13 +41,26 @@ public static class AutoplayHook
         };
     }
 
-    private static Autoplayer? s_last;
-    private static bool s_defend = true;
-    private static bool s_human;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Autoplayer? s_last;
+        public bool s_defend = true;
+        public bool s_human;
+        public int s_seed = 1;
+        public PlantType[]? onlyKinds;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static ref Autoplayer? s_last => ref S.s_last;
+    private static ref bool s_defend => ref S.s_defend;
+    private static ref bool s_human => ref S.s_human;
+    private static ref int s_seed => ref S.s_seed;
 
     /// <summary>When set, the players of later battles buy only these kinds (a balance check of single kinds).</summary>
-    public static PlantType[]? OnlyKinds { get; set; }
-    private static int s_seed = 1;
+    public static PlantType[]? OnlyKinds { get => S.onlyKinds; set => S.onlyKinds = value; }
 
     public static void Uninstall()
     {

@@ -32,7 +32,7 @@ public sealed class LevelTheme
     public string fogColor = "#C9CED8E6";
 
     /// <summary>The sunny daylight of a level that names no theme.</summary>
-    [JsonIgnore] public static LevelTheme Default { get; } = new();
+    [JsonIgnore] public static LevelTheme Default => new();
 
     [JsonIgnore] public Color SkyTop => Color.FromHex(skyTop);
     [JsonIgnore] public Color SkyBottom => Color.FromHex(skyBottom);

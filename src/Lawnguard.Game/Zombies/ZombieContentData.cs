@@ -29,6 +29,8 @@ public sealed class ZombieContentData
         public int shrugOffPlants;
         /// <summary>Size of the whole body (1: the usual size).</summary>
         public float bodyScale = 1f;
+        /// <summary>Info lines for every bite, hit and death of this kind (for tuning; they cost a string each).</summary>
+        public bool showLogs;
         public List<ArmorData> armors = new();
     }
 
