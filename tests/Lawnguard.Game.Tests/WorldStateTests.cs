@@ -23,6 +23,7 @@ public class WorldStateTests
         "Layers.s_names",
         "RunReport.s_standard",
         "Log.s_lock",
+        "FileProbe.s_nativeMissing",                  // a fact about the process: the C library lacks a call
         "SoundLibrary.s_effects",
         "SoundLibrary.s_music",
         "SoundLibrary.s_syntheses",                   // counts the syntheses of the process-wide sample cache

@@ -94,8 +94,9 @@ public sealed class AudioManager : Component
 
         InitializeMusicSources();
         InitializeSfxPool();
-        SetMusicVolume(Prefs.GetFloat(MusicVolumeParameter, 1.0f));
-        SetSFXVolume(Prefs.GetFloat(SfxVolumeParameter, 1.0f));
+        // a stored volume is a slider position: an edited file must not turn the speakers up beyond full
+        SetMusicVolume(Math.Clamp(Prefs.GetFloat(MusicVolumeParameter, 1.0f), 0f, 1f));
+        SetSFXVolume(Math.Clamp(Prefs.GetFloat(SfxVolumeParameter, 1.0f), 0f, 1f));
     }
 
     protected override void OnEnable()

@@ -76,6 +76,19 @@ public class AudioManagerTests : GameTestBase
         Assert.Same(first, AudioManager.Instance);
     }
 
+    [Theory]
+    // stored (an edited file), what reaches the mixer
+    [InlineData(50f, 0f)]
+    [InlineData(3e38f, 0f)]
+    [InlineData(-2f, -80f)]
+    public void AStoredVolumeBeyondTheSliderIsHeldToIt(float stored, float db)
+    {
+        Prefs.SetFloat("MusicVolume", stored);
+        Prefs.SetFloat("SFXVolume", stored);
+        NewManager();
+        Assert.Equal((db, db), (MixerDb("MusicVolume"), MixerDb("SFXVolume")));
+    }
+
     [Fact]
     public void VolumesComeFromPreferencesAndReachTheMixerInDecibels()
     {
