@@ -59,6 +59,9 @@ public static class GameHost
             if (!o.Headless && !o.NoAudio) audio = RaylibAudioDevice.Open();
             if (audio != null) AudioOutput.Device = audio;
 
+            // sounds come from the per-user cache, or are synthesised on the other cores while the first scene builds
+            SoundLibrary.DiskCacheFolder = SoundCache.DefaultFolder();
+            SoundLibrary.PrepareAllInBackground();
             guard.Run("GameBoot.Configure", GameBoot.Configure);
             if (o.Autoplay) AutoplayHook.Install();
             int status = StartScene(o.Scene);

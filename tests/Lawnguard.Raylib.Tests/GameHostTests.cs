@@ -7,7 +7,12 @@ public partial class GameHostTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lawnguard-host-" + Guid.NewGuid().ToString("N"));
 
-    public GameHostTests() => Directory.CreateDirectory(_dir);
+    public GameHostTests()
+    {
+        Directory.CreateDirectory(_dir);
+        // the host keeps generated sounds in the per-user cache: tests keep theirs in a temporary one
+        Environment.SetEnvironmentVariable("LAWNGUARD_CACHE", Path.Combine(Path.GetTempPath(), "lawnguard-tests-cache"));
+    }
 
     public void Dispose()
     {

@@ -10,15 +10,29 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class Assets
 {
-    private static readonly List<IAssetProvider> s_providers = new();
-    private static readonly List<AssetHandle> s_pending = new();
-    private static readonly Dictionary<AssetEntry, LoadedAsset> s_byEntry = new(ReferenceEqualityComparer.Instance);
-    private static readonly Dictionary<object, LoadedAsset> s_byAsset = new(ReferenceEqualityComparer.Instance);
-    private static readonly HashSet<AssetEntry> s_failed = new(ReferenceEqualityComparer.Instance);
-    private static int s_loadFrames = 1;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public List<IAssetProvider> s_providers = new();
+        public List<AssetHandle> s_pending = new();
+        public Dictionary<AssetEntry, LoadedAsset> s_byEntry = new(ReferenceEqualityComparer.Instance);
+        public Dictionary<object, LoadedAsset> s_byAsset = new(ReferenceEqualityComparer.Instance);
+        public HashSet<AssetEntry> s_failed = new(ReferenceEqualityComparer.Instance);
+        public int s_loadFrames = 1;
+        public CodeAssetProvider Code = new();
+    }
 
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static List<IAssetProvider> s_providers => S.s_providers;
+    private static List<AssetHandle> s_pending => S.s_pending;
+    private static Dictionary<AssetEntry, LoadedAsset> s_byEntry => S.s_byEntry;
+    private static Dictionary<object, LoadedAsset> s_byAsset => S.s_byAsset;
+    private static HashSet<AssetEntry> s_failed => S.s_failed;
+    private static ref int s_loadFrames => ref S.s_loadFrames;
     /// <summary>The registry of assets made by code (always present).</summary>
-    public static CodeAssetProvider Code { get; private set; } = new();
+    public static CodeAssetProvider Code { get => S.Code; private set => S.Code = value; }
 
     /// <summary>Frames between a request and its completion (at least 1).</summary>
     public static int LoadFrames

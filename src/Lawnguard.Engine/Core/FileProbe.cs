@@ -10,7 +10,7 @@ public static partial class FileProbe
 {
     private const int TypeMask = 0xF000, TypeDirectory = 0x4000, TypeRegular = 0x8000;
 
-    private static bool s_nativeMissing;
+    private static volatile bool s_nativeMissing;
 
     /// <summary>The kind of file at <paramref name="path"/>, following symbolic links.</summary>
     public static FileKind KindOf(string path)

@@ -23,13 +23,27 @@ public static class Prefs
         AllowTrailingCommas = true,
     };
 
-    private static readonly Dictionary<string, object> s_values = new();
-    private static readonly HashSet<string> s_reported = new(StringComparer.Ordinal);
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Dictionary<string, object> s_values = new();
+        public HashSet<string> s_reported = new(StringComparer.Ordinal);
+        public Dictionary<string, string> s_numberText = new(StringComparer.Ordinal);
+        public string? s_path;
+        public bool s_loaded;
+        public bool s_saving = true;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static Dictionary<string, object> s_values => S.s_values;
+    private static HashSet<string> s_reported => S.s_reported;
     // numbers as the file spells them, so a message quotes "1e12" rather than the float it became
-    private static readonly Dictionary<string, string> s_numberText = new(StringComparer.Ordinal);
-    private static string? s_path;
-    private static bool s_loaded;
-    private static bool s_saving = true;
+    private static Dictionary<string, string> s_numberText => S.s_numberText;
+    private static ref string? s_path => ref S.s_path;
+    private static ref bool s_loaded => ref S.s_loaded;
+    private static ref bool s_saving => ref S.s_saving;
 
     /// <summary>The file in use.</summary>
     public static string FilePath => s_path ??= DefaultPath();

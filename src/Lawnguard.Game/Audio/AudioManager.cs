@@ -15,7 +15,16 @@ public sealed class AudioManager : Component
     private const string MusicVolumeParameter = "MusicVolume";
     private const string SfxVolumeParameter = "SFXVolume";
 
-    public static AudioManager? Instance { get; private set; }
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public AudioManager? Instance;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    public static AudioManager? Instance { get => S.Instance; private set => S.Instance = value; }
 
     [Group("混音器组")]
     [Serialized] private AudioMixerGroup? _musicMixerGroup;
