@@ -14,6 +14,7 @@ public static class GameContent
 
         Assets.AddFileProvider();
         Strings.Install();
+        CuePalette.Install();
         RegisterSounds();
         ParticleTemplates.RegisterAll();
         Plants.PlantTemplates.RegisterAll();

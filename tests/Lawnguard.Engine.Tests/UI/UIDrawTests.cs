@@ -91,4 +91,22 @@ public class UIDrawTests : UITestBase
         Assert.Equal(0.5f, cmds[2].Color.A);                  // and faded by the panel's group
         Assert.Same(popupImage, EventSystem.Raycast(new(120, 80)));
     }
+
+    [Theory]
+    // text, rect width, shrink on → drawn size (headless estimate: Latin 0.55 em, space 0.3 em, CJK 1 em)
+    [InlineData("设置", 200f, true, 20f)]               // fits: as set
+    [InlineData("Start Game", 84f, true, 16f)]          // 105 px wide at 20: scaled to the rect
+    [InlineData("Start Game", 84f, false, 20f)]         // a text meant to spill keeps its size
+    [InlineData("设置\nStart Game", 84f, true, 16f)]    // the widest line decides
+    public void ALineWiderThanItsRectIsDrawnSmallerToFit(string content, float width, bool shrink, float drawn)
+    {
+        var canvas = NewCanvas();
+        var label = Element("label", canvas, 0, 0, width, 40).AddComponent<Text>();
+        label.Content = content;
+        label.FontSize = 20f;
+        label.ShrinkToFit = shrink;
+        var cmd = ScreenCommands().Single(c => c.Kind == DrawKind.Text);
+        Assert.Equal(drawn, cmd.FontSize, 3);
+        Assert.Equal(20f, label.FontSize);
+    }
 }
