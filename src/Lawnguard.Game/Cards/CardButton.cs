@@ -43,6 +43,9 @@ public sealed class CardButton : Component
     public bool IsOnCooldown => isOnCooldown;
     /// <summary>The pointer preview of the placement in progress, or null.</summary>
     public SceneObject? CurrentPreview => currentPreview;
+    /// <summary>Seconds of game time until the card can be used again (0 when it is not cooling down).</summary>
+    public float CooldownRemaining => isOnCooldown ? (float)Math.Max(0.0, _cooldownEndsAt - Time.GameTime) : 0f;
+    private double _cooldownEndsAt;
 
     protected override void Start()
     {
@@ -173,6 +176,7 @@ public sealed class CardButton : Component
     {
         if (plantData is null) return;
         isOnCooldown = true;
+        _cooldownEndsAt = Time.GameTime + plantData.cooldown;
         var overlay = cooldownImage;
         if (!overlay.IsAlive())
         {
