@@ -35,8 +35,8 @@ public sealed class BalanceBench : IBenchmark
         int levelCount = LevelContent.LoadLevels().Length;
         var levels = only ?? Enumerable.Range(1, levelCount).ToList();
 
-        Console.WriteLine("| level | player | seed | result | game time | waves | sun collected | plants | zombies killed | wall time |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| level | player | seed | result | game time | waves | sun collected | plants | zombies killed | upgrade taken | wall time |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
         bool allGood = true;
         foreach (int level in levels)
         {
@@ -87,5 +87,5 @@ public sealed class BalanceBench : IBenchmark
 
     private static void Print(BattleOutcome o, double wall) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {o.Level} | {(o.Defended ? "autoplayer" : "nobody")} | {o.Seed} | {o.Result} | {o.GameSeconds:F0} s | {o.Wave}/{o.TotalWaves} | {o.SunCollected} | {o.PlantsPlaced} | {o.ZombiesKilled} | {wall:F1} s |"));
+            $"| {o.Level} | {(o.Defended ? "autoplayer" : "nobody")} | {o.Seed} | {o.Result} | {o.GameSeconds:F0} s | {o.Wave}/{o.TotalWaves} | {o.SunCollected} | {o.PlantsPlaced} | {o.ZombiesKilled} | {o.UpgradeTaken ?? "–"} | {wall:F1} s |"));
 }

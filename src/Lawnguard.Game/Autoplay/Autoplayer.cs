@@ -4,9 +4,9 @@ using Lawnguard.Engine;
 namespace Lawnguard.Game.Autoplay;
 
 /// <summary>
-/// Plays a battle the way a person would, with the pointer only: it presses the pre-battle intro's start button,
-/// clicks sun pickups, buys seed cards it can pay for and plants them on free tiles, and clicks the way back once the
-/// level is won. It looks at the battle through
+/// Plays a battle the way a person would, with the pointer only: it fills the intro's card chooser (sunflower,
+/// shooters, charm wall, then the rest), presses the pre-battle intro's start button, clicks sun pickups, buys seed cards it can pay for and plants them on free tiles, and clicks the way back once the
+/// level is won, after taking the first trait upgrade the victory panel offers. It looks at the battle through
 /// what is on screen: objects tagged "Zombie", the sun pickups, which cards are usable and which tile slots are taken.
 /// <para>
 /// The plan, in order of urgency: a row with zombies on the lawn and no shooter covering it gets the first shooter
@@ -58,6 +58,7 @@ public sealed class Autoplayer : Component
     private readonly List<Placement> _checking = new();
     private bool _returnClicked;
     private bool _startClicked;
+    private bool _upgradeClicked;
 
     private sealed record Placement(CardButton Card, PlantType Kind, GrassTile Tile, PlantCategory Category, int Cost)
     {
@@ -72,6 +73,8 @@ public sealed class Autoplayer : Component
     public int SunClicks { get; private set; }
     /// <summary>The way back to level selection has been clicked.</summary>
     public bool ReturnClicked => _returnClicked;
+    /// <summary>The upgrade taken on the victory panel ("kind trait Lv n"), once one is.</summary>
+    public string? UpgradeTaken { get; private set; }
     /// <summary>Plants placed by kind.</summary>
     public Dictionary<PlantType, int> PlacedByKind { get; } = new();
     public AutoplayHand Hand => _hand;
@@ -100,6 +103,8 @@ public sealed class Autoplayer : Component
     {
         WatchZombies();
         CheckPlacements();
+        if (_upgradeClicked && UpgradeTaken is null && VictoryRewardPanel.Current is { Picked: { } taken })
+            UpgradeTaken = $"{taken.Kind} {taken.Trait.traitName} Lv{taken.Level}";
         if (_hand.Busy) return;
         Think();
     }
@@ -108,7 +113,9 @@ public sealed class Autoplayer : Component
 
     private void Think()
     {
+        if (TryFillChooser()) return;
         if (TryClickStart()) return;
+        if (TryPickUpgrade()) return;
         if (TryClickReturn()) return;
         if (!defend) return;
         if (Time.TimeScale <= 0f) return; // lost, or paused: nothing to do on the lawn
@@ -128,6 +135,39 @@ public sealed class Autoplayer : Component
         if (button is null || !button.Interactable) return false;
         _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
         _startClicked = true;
+        return true;
+    }
+
+    /// <summary>The intro's chooser wants more cards: the next one by this player's liking.</summary>
+    private bool TryFillChooser()
+    {
+        var chooser = World.FindFirst<CardChooser>();
+        var intro = World.FindFirst<CardSelectionAnimator>();
+        var progress = PlayerProgress.Instance;
+        if (chooser is null || intro is null || !intro.IsWaitingForStart || chooser.IsReady || !progress.IsAlive()) return false;
+        var liking = new[] { Producer }.Concat(ShooterPreference).Append(Wall).Concat(chooser.PlantKinds);
+        foreach (var kind in liking)
+        {
+            if (progress.ChosenPlants.Contains(kind)) continue;
+            int i = chooser.PlantKinds.ToList().IndexOf(kind);
+            if (i < 0 || i >= chooser.PlantButtons.Count || !chooser.PlantButtons[i].IsAlive()) continue;
+            var button = chooser.PlantButtons[i];
+            _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The victory panel offers upgrades: the first one.</summary>
+    private bool TryPickUpgrade()
+    {
+        if (_upgradeClicked) return false;
+        var panel = VictoryRewardPanel.Current;
+        if (panel is null || !panel.IsShown || panel.Picked != null || panel.Offers.Count == 0) return false;
+        var button = FindButton(VictoryRewardPanel.OfferButtonPrefix + "1");
+        if (button is null || !button.Interactable) return false;
+        _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
+        _upgradeClicked = true;
         return true;
     }
 
@@ -306,7 +346,7 @@ public sealed class Autoplayer : Component
     {
         var data = card.PlantData!;
         var button = card.GetComponent<Button>()!;
-        _placing = new Placement(card, data.plantType, tile, data.category, data.cost);
+        _placing = new Placement(card, data.plantType, tile, data.category, card.Cost);
         _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null,
             ready: () => button.Interactable);
         return true;

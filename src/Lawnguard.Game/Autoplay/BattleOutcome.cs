@@ -14,9 +14,10 @@ namespace Lawnguard.Game.Autoplay;
 /// <param name="PlantsPlaced">Plants the autoplayer put in the ground.</param>
 /// <param name="ZombiesKilled">Zombies that died.</param>
 /// <param name="ReturnedToMenu">After the win, the way back to level selection was clicked and taken.</param>
+/// <param name="UpgradeTaken">The trait upgrade the autoplayer took on the victory panel, if any.</param>
 public sealed record BattleOutcome(
     int Level, int Seed, bool Defended, bool Won, bool Lost, double GameSeconds, int Frames, int Wave, int TotalWaves,
-    int SunCollected, int PlantsPlaced, int ZombiesKilled, bool ReturnedToMenu)
+    int SunCollected, int PlantsPlaced, int ZombiesKilled, bool ReturnedToMenu, string? UpgradeTaken = null)
 {
     public string Result => Won ? "win" : Lost ? "lose" : "unfinished";
 }

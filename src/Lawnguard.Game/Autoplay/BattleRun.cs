@@ -70,6 +70,6 @@ public static class BattleRun
         // what came into the bank: what is left in it plus what the plants in the ground cost
         int sunIn = director is null ? 0 : lastSun - startSun + (autoplay ? player?.SunSpent ?? 0 : 0);
         return new BattleOutcome(level, seed, autoplay, wonAt >= 0, lost, (wonAt >= 0 ? wonAt : Time.GameTime) - battleStart, frames,
-            wave, totalWaves, sunIn, player?.PlantsPlaced ?? 0, killed.Count, returned);
+            wave, totalWaves, sunIn, player?.PlantsPlaced ?? 0, killed.Count, returned, player?.UpgradeTaken);
     }
 }

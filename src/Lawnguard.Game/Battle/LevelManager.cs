@@ -225,6 +225,7 @@ public sealed partial class LevelManager : Component
     public void ResetAllProgress()
     {
         _unlockedLevel = 1;
+        if (PlayerProgress.Instance.IsAlive()) PlayerProgress.Instance.ResetAll();
         SaveProgress();
         UpdateButtonStates();
         Log.Info("已重置所有游戏进度！");

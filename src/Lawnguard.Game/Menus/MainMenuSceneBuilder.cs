@@ -62,6 +62,10 @@ public static class MainMenuSceneBuilder
         quit.OnClick.AddPersistentListener(Application.Quit);
 
         BuildHelp(canvas);
+        var book = BattleUi.PlateButton(canvas, "EncyclopediaButton", "图鉴", new Vector2(0f, 0f), new Vector2(150f, 64f),
+            new Vector2(270f, 50f), BattleArt.Leaf, 30f);
+        MenuContent.AddSounds(book);
+        book.OnClick.AddListener(() => SceneManager.LoadScene(Progress.EncyclopediaSceneBuilder.SceneName));
         BuildSoundSwitch(canvas);
         SettingsMenuContent.Create(withMainMenuButton: false);
     }

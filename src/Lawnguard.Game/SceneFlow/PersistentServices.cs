@@ -13,6 +13,7 @@ public static class PersistentServices
         if (!AudioManager.Instance.IsAlive()) AudioContent.CreateAudioManager();
         if (!ParticleManager.Instance.IsAlive()) new SceneObject("ParticleManager").AddComponent<ParticleManager>();
         if (!LevelManager.Instance.IsAlive()) LevelContent.CreateLevelManager();
+        if (!PlayerProgress.Instance.IsAlive()) new SceneObject("PlayerProgress").AddComponent<PlayerProgress>();
         if (!GameManager.Instance.IsAlive()) DefeatContent.CreateGameManager();
         if (!SceneController.Instance.IsAlive()) Menus.MenuContent.CreateSceneController();
     }

@@ -1,0 +1,1 @@
+namespace Lawnguard.Game.Tests.Progress;
