@@ -104,4 +104,25 @@ public class AutoplayerTests : GameTestBase
         Assert.False(hand.Busy);
         Assert.Equal(1, hand.Presses);
     }
+
+    [Fact]
+    public void WithEveryPlantUnlockedItFillsTheChooserWinsAndTakesTheFirstUpgradeOffered()
+    {
+        Prefs.SetString(PlayerProgress.UnlockedPlantsKey, string.Join(",", Enum.GetNames<PlantType>()));
+        UpgradeOffer? first = null;
+        var o = BattleRun.Play(level: 1, seed: 1, autoplay: true, Step, maxFrames: 4500, afterFrame: _ =>
+        {
+            if (first is null && VictoryRewardPanel.Current is { IsShown: true, Offers.Count: > 0 } panel) first = panel.Offers[0];
+        });
+
+        Assert.True(o.Won && o.ReturnedToMenu, $"not won and left: {o}");
+        var progress = PlayerProgress.Instance!;
+        Assert.Equal(progress.Data.cardSlots, progress.ChosenPlants.Count);
+        Assert.Contains(Autoplayer.Producer, progress.ChosenPlants);
+        Assert.All(Autoplayer.ShooterPreference, k => Assert.Contains(k, progress.ChosenPlants));
+        Assert.NotNull(first);
+        Assert.Equal(1, progress.LevelOf(first.Kind, first.TraitIndex));
+        Assert.Equal($"{first.Kind} {first.Trait.traitName} Lv1", o.UpgradeTaken);
+        Assert.Equal(0, World.ExceptionCount);
+    }
 }
