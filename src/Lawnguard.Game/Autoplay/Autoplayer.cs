@@ -39,6 +39,7 @@ public sealed class Autoplayer : Component
     [Tooltip("向日葵所在的列")] public int[] sunflowerColumns = { 0, 1 };
     [Tooltip("魅惑墙放在最前射手之前多少列"), Min(1)] public int charmWallLead = 3;
     [Tooltip("一行中每个射手面对多少僵尸时先放魅惑墙"), Min(1)] public int crowdSize = 3;
+    [Tooltip("胜利后看多少秒奖励再选强化、选完再看多少秒才返回"), Min(0f)] public float rewardLookSeconds = 1.5f;
 
     /// <summary>Sunflowers first; shooters by preference; the charm wall.</summary>
     public static readonly PlantType Producer = PlantType.MysticSunflower;
@@ -164,6 +165,7 @@ public sealed class Autoplayer : Component
         if (_upgradeClicked) return false;
         var panel = VictoryRewardPanel.Current;
         if (panel is null || !panel.IsShown || panel.Picked != null || panel.Offers.Count == 0) return false;
+        if (Time.GameTime - panel.ShownAt < rewardLookSeconds) return true; // a look at the reward first
         var button = FindButton(VictoryRewardPanel.OfferButtonPrefix + "1");
         if (button is null || !button.Interactable) return false;
         _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
@@ -174,6 +176,9 @@ public sealed class Autoplayer : Component
     private bool TryClickReturn()
     {
         if (_returnClicked || !WaveManager.Instance.IsAlive() || !WaveManager.Instance.IsCompleted) return false;
+        if (VictoryRewardPanel.Current is { IsShown: true } rewards && (rewards.Picked is null ? rewards.Offers.Count > 0 && !_upgradeClicked
+                : Time.GameTime - rewards.PickedAt < rewardLookSeconds))
+            return true; // the upgrade first, and a look at it
         var button = FindButton(ReturnButtonName);
         if (button is null || !button.Interactable) return false;
         _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);

@@ -26,9 +26,11 @@ public static class ProgressSceneContent
     {
         var root = ProgressUi.Plate(hud, PanelName, ProgressUi.Centre, PanelSize, PanelPosition, Color.FromHex("#8E5A34"));
 
-        var icon = ProgressUi.CardPicture(root.Transform, "RewardCard", PlantType.MysticSunflower, new Vector2(-380f, 10f));
+        var card = ProgressUi.CardPicture(root.Transform, "RewardCard", PlantType.MysticSunflower, new Vector2(-380f, -4f));
+        BattleUi.Label(root.Transform, "RewardName", "", 22f, BattleArt.Cream, ProgressUi.Centre,
+            new Vector2(220f, 30f), new Vector2(-380f, -84f));
         var rewardText = BattleUi.Label(root.Transform, "RewardText", "", 24f, BattleArt.Cream, ProgressUi.Centre,
-            new Vector2(220f, 34f), new Vector2(-380f, -88f));
+            new Vector2(220f, 34f), new Vector2(-380f, 80f));
         var hint = BattleUi.Label(root.Transform, "Hint", "", 26f, BattleArt.Cream, new Vector2(0.5f, 1f),
             new Vector2(720f, 36f), new Vector2(110f, -24f));
 
@@ -48,7 +50,8 @@ public static class ProgressSceneContent
         obj.SetActive(false);
         var component = obj.AddComponent<VictoryRewardPanel>();
         component.Panel = root.SceneObject;
-        component.RewardIcon = icon.SceneObject.GetComponent<Image>();
+        component.RewardCard = card.SceneObject;
+        component.RewardIcon = card.Transform.Find("Icon")!.SceneObject.GetComponent<Image>();
         component.RewardText = rewardText;
         component.HintText = hint;
         component.OfferButtons = buttons;

@@ -12,6 +12,7 @@ public sealed class VictoryRewardPanel : Component
     public const string OfferButtonPrefix = "UpgradeOffer";
 
     [Serialized] private SceneObject? panel;
+    [Serialized] private SceneObject? rewardCard;
     [Serialized] private Image? rewardIcon;
     [Serialized] private Text? rewardText;
     [Serialized] private Text? hintText;
@@ -25,6 +26,7 @@ public sealed class VictoryRewardPanel : Component
     private const int TemplateWaitFrames = 60;
 
     internal SceneObject? Panel { get => panel; set => panel = value; }
+    internal SceneObject? RewardCard { get => rewardCard; set => rewardCard = value; }
     internal Image? RewardIcon { get => rewardIcon; set => rewardIcon = value; }
     internal Text? RewardText { get => rewardText; set => rewardText = value; }
     internal Text? HintText { get => hintText; set => hintText = value; }
@@ -39,6 +41,9 @@ public sealed class VictoryRewardPanel : Component
     public IReadOnlyList<UpgradeOffer> Offers => _offers;
     /// <summary>The upgrade taken, once one is.</summary>
     public UpgradeOffer? Picked { get; private set; }
+    /// <summary>Game time the panel came up, and the upgrade was taken (-1 before).</summary>
+    public double ShownAt { get; private set; } = -1;
+    public double PickedAt { get; private set; } = -1;
 
     protected override void Awake()
     {
@@ -63,6 +68,7 @@ public sealed class VictoryRewardPanel : Component
     {
         if (_shown) return;
         _shown = true;
+        ShownAt = Time.GameTime;
         var progress = PlayerProgress.Instance;
         if (!progress.IsAlive())
         {
@@ -73,12 +79,11 @@ public sealed class VictoryRewardPanel : Component
         _offers.Clear();
         _offers.AddRange(progress.DrawOffers());
 
-        if (rewardIcon.IsAlive())
-        {
-            rewardIcon.SceneObject.SetActive(Reward is not null);
-            if (Reward is { } kind) rewardIcon.Sprite = PlantArt.Icon(kind);
-        }
-        if (rewardText.IsAlive()) rewardText.Content = Reward is { } k ? "新植物：" + TraitText.NameOf(k.ToString()) : "植物已全部解锁";
+        if (rewardCard.IsAlive()) rewardCard.SetActive(Reward is not null);
+        if (rewardIcon.IsAlive() && Reward is { } kind) rewardIcon.Sprite = PlantArt.Icon(kind);
+        if (rewardText.IsAlive()) rewardText.Content = Reward is null ? "植物已全部解锁" : "新植物";
+        if (rewardText.IsAlive() && rewardText.Transform.Parent?.Find("RewardName")?.SceneObject.GetComponent<Text>() is { } name)
+            name.Content = Reward is { } k ? TraitText.NameOf(k.ToString()) : "";
         for (int i = 0; i < offerButtons.Length; i++)
         {
             var button = offerButtons[i];
@@ -98,6 +103,7 @@ public sealed class VictoryRewardPanel : Component
         var progress = PlayerProgress.Instance;
         if (!progress.IsAlive() || !progress.TakeUpgrade(_offers[index])) return;
         Picked = _offers[index];
+        PickedAt = Time.GameTime;
         for (int i = 0; i < offerButtons.Length; i++)
             if (offerButtons[i].IsAlive()) offerButtons[i].Interactable = i == index;
         if (hintText.IsAlive()) hintText.Content = $"已强化：{TraitText.NameOf(Picked.Kind.ToString())} {Picked.Trait.traitName} Lv{Picked.Level}";

@@ -35,6 +35,8 @@ public class ProgressBattleTests : GameTestBase
         var progress = PlayerProgress.Instance!;
 
         Assert.Equal(PlantType.TriLaneMelonGunner, panel.Reward);
+        Assert.Same(PlantArt.Icon(PlantType.TriLaneMelonGunner), panel.RewardIcon!.Sprite);
+        Assert.Same(CardArt.Card, panel.RewardCard!.GetComponent<Image>()!.Sprite);
         Assert.Contains(PlantType.TriLaneMelonGunner, progress.UnlockedPlants);
         Assert.Equal(3, panel.Offers.Count);
         Assert.All(panel.Offers, o => Assert.Contains(o.Kind, progress.UnlockedPlants));
