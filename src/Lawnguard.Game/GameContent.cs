@@ -14,6 +14,7 @@ public static class GameContent
         Intro.LevelIntroSceneBuilder.RegisterAll();
 
         Assets.AddFileProvider();
+        Strings.Install();
         RegisterSounds();
         ParticleTemplates.RegisterAll();
         Plants.PlantTemplates.RegisterAll();

@@ -20,6 +20,13 @@ public sealed class CardChooser : Component
 
     private CardSelectionAnimator? _intro;
 
+    /// <summary>The live choosers of this thread's world, in creation order.</summary>
+    public static LiveRegistry<CardChooser> Live => t_live ??= new();
+    [ThreadStatic] private static LiveRegistry<CardChooser>? t_live;
+
+    protected override void OnEnable() => Live.Add(this);
+    protected override void OnDisable() => Live.Remove(this);
+
     internal Button? StartButton { get => startButton; set => startButton = value; }
     internal Text? CountText { get => countText; set => countText = value; }
     internal Button[] SlotButtons { get => slotButtons; set => slotButtons = value ?? []; }
@@ -53,7 +60,7 @@ public sealed class CardChooser : Component
 
     protected override void Start()
     {
-        _intro = World.FindFirst<CardSelectionAnimator>();
+        _intro = CardSelectionAnimator.Live.Count > 0 ? CardSelectionAnimator.Live.Items[0] : null;
         Refresh();
     }
 

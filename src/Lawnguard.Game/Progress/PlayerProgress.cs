@@ -15,7 +15,16 @@ public sealed class PlayerProgress : Component
     public const string EncyclopediaKey = "Encyclopedia";
     public const string ChosenPlantsKey = "ChosenPlants";
 
-    public static PlayerProgress? Instance { get; private set; }
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public PlayerProgress? Instance;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    public static PlayerProgress? Instance { get => S.Instance; private set => S.Instance = value; }
 
     private ProgressData _data = new();
     private readonly List<PlantType> _unlocked = new();

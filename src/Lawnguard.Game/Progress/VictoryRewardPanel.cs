@@ -32,7 +32,15 @@ public sealed class VictoryRewardPanel : Component
     internal Text? HintText { get => hintText; set => hintText = value; }
     internal Button[] OfferButtons { get => offerButtons; set => offerButtons = value ?? []; }
 
-    public static VictoryRewardPanel? Current => World.FindFirst<VictoryRewardPanel>();
+    /// <summary>The live panels of this thread's world, in creation order.</summary>
+    public static LiveRegistry<VictoryRewardPanel> Live => t_live ??= new();
+    [ThreadStatic] private static LiveRegistry<VictoryRewardPanel>? t_live;
+
+    /// <summary>The battle's panel, or null.</summary>
+    public static VictoryRewardPanel? Current => Live.Count > 0 ? Live.Items[0] : null;
+
+    protected override void OnEnable() => Live.Add(this);
+    protected override void OnDisable() => Live.Remove(this);
 
     /// <summary>The panel is up: the level has been won.</summary>
     public bool IsShown => _shown;
