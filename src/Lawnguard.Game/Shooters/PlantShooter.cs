@@ -76,8 +76,7 @@ public sealed class PlantShooter : Component
     private bool _isManualAttacking;
     private bool _warnedNoBulletService;
     private readonly List<Collider2D> _fanHits = new();
-    private float _baseAnimatorSpeed = 1f;
-    private float _baseCoolDown;
+    private float _attackSpeedFactor = 1f;
     private Plant? _plant;
 
     // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
@@ -103,8 +102,6 @@ public sealed class PlantShooter : Component
     {
         _animator = GetComponent<Animator>();
         _plant = GetComponent<Plant>();
-        if (_animator.IsAlive()) _baseAnimatorSpeed = _animator.Speed;
-        _baseCoolDown = coolDownDuration;
         if (!Alive(detectionOrigin)) detectionOrigin = Transform;
         if (coolDownIndicator.IsAlive())
         {
@@ -204,8 +201,12 @@ public sealed class PlantShooter : Component
     {
         if (!_plant.IsAlive()) return;
         float factor = PlantBoosts.AttackSpeed(_plant.plantType);
-        if (_animator.IsAlive()) _animator.Speed = _baseAnimatorSpeed * factor;
-        coolDownDuration = _baseCoolDown / factor;
+        if (factor == _attackSpeedFactor) return;
+        // relative to the factor already applied, so a designer's change between placements is kept
+        float change = factor / _attackSpeedFactor;
+        _attackSpeedFactor = factor;
+        if (_animator.IsAlive()) _animator.Speed *= change;
+        coolDownDuration /= change;
     }
 
     // ------------------------------------------------------------------ attacking

@@ -119,6 +119,11 @@ public class ProgressBattleTests : GameTestBase
         Frames(1);
         var shooter = gunner.GetComponent<PlantShooter>()!;
         Assert.Equal(1.15f, gunner.GetComponent<Animator>()!.Speed, 3);
+        // a plant back from its pool is not sped up twice
+        TemplatePools.ReturnOrDestroy(gunner);
+        var again = TemplatePools.Spawn(gunnerTemplate, default, System.Numerics.Quaternion.Identity, null)!;
+        Frames(1);
+        Assert.Equal(1.15f, again.GetComponent<Animator>()!.Speed, 3);
 
         var bulletTemplate = shooter.bulletPrefab!;
         var from = bulletTemplate.GetComponent<Bullet>()!;
