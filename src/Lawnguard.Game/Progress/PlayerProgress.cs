@@ -54,6 +54,7 @@ public sealed class PlayerProgress : Component
         World.KeepAcrossScenes(SceneObject);
         _data = DesignerData.Load<ProgressData>(ProgressData.FileName);
         Load();
+        RunReport.Add("progress", ProgressSceneContent.Report);
     }
 
     /// <summary>Designer set-up: other progress data (tests, tools); the stored progress is read again.</summary>

@@ -18,7 +18,6 @@ public static class ProgressSceneContent
     public static void Build(GameSceneContext ctx)
     {
         ctx.Set(PanelName, CreatePanel(ctx.HudRoot).SceneObject);
-        RunReport.Add("progress", Report);
     }
 
     /// <summary>The reward panel, hidden; it shows itself when the level is won.</summary>
