@@ -15,6 +15,7 @@ public sealed class VictoryRewardPanel : Component
     [Serialized] private SceneObject? rewardCard;
     [Serialized] private Image? rewardIcon;
     [Serialized] private Text? rewardText;
+    [Serialized] private Text? rewardName;
     [Serialized] private Text? hintText;
     [Serialized] private Button[] offerButtons = [];
 
@@ -29,6 +30,7 @@ public sealed class VictoryRewardPanel : Component
     internal SceneObject? RewardCard { get => rewardCard; set => rewardCard = value; }
     internal Image? RewardIcon { get => rewardIcon; set => rewardIcon = value; }
     internal Text? RewardText { get => rewardText; set => rewardText = value; }
+    internal Text? RewardName { get => rewardName; set => rewardName = value; }
     internal Text? HintText { get => hintText; set => hintText = value; }
     internal Button[] OfferButtons { get => offerButtons; set => offerButtons = value ?? []; }
 
@@ -90,8 +92,7 @@ public sealed class VictoryRewardPanel : Component
         if (rewardCard.IsAlive()) rewardCard.SetActive(Reward is not null);
         if (rewardIcon.IsAlive() && Reward is { } kind) rewardIcon.Sprite = PlantArt.Icon(kind);
         if (rewardText.IsAlive()) rewardText.Content = Reward is null ? "植物已全部解锁" : "新植物";
-        if (rewardText.IsAlive() && rewardText.Transform.Parent?.Find("RewardName")?.SceneObject.GetComponent<Text>() is { } name)
-            name.Content = Reward is { } k ? TraitText.NameOf(k.ToString()) : "";
+        if (rewardName.IsAlive()) rewardName.Content = Reward is { } k ? TraitText.NameOf(k.ToString()) : "";
         for (int i = 0; i < offerButtons.Length; i++)
         {
             var button = offerButtons[i];

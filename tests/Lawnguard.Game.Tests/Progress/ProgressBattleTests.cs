@@ -37,6 +37,7 @@ public class ProgressBattleTests : GameTestBase
         Assert.Equal(PlantType.TriLaneMelonGunner, panel.Reward);
         Assert.Same(PlantArt.Icon(PlantType.TriLaneMelonGunner), panel.RewardIcon!.Sprite);
         Assert.Same(CardArt.Card, panel.RewardCard!.GetComponent<Image>()!.Sprite);
+        Assert.Equal(TraitText.NameOf(nameof(PlantType.TriLaneMelonGunner)), panel.RewardName!.Content);
         Assert.Contains(PlantType.TriLaneMelonGunner, progress.UnlockedPlants);
         Assert.Equal(3, panel.Offers.Count);
         Assert.All(panel.Offers, o => Assert.Contains(o.Kind, progress.UnlockedPlants));
