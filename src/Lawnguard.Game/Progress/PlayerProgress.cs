@@ -166,7 +166,12 @@ public sealed class PlayerProgress : Component
     /// <summary>The summed strength of the kind's upgraded traits of one type.</summary>
     public float Bonus(PlantType kind, TraitType type)
     {
-        var row = Rows.FirstOrDefault(r => r != null && r.plantType == kind);
+        // asked for every bullet fired and every card each frame: no allocations here
+        if (_levels.Count == 0) return 0f;
+        PlantData? row = null;
+        var rows = Rows;
+        for (int r = 0; r < rows.Count && row is null; r++)
+            if (rows[r] != null && rows[r].plantType == kind) row = rows[r];
         if (row is null) return 0f;
         float sum = 0f;
         for (int i = 0; i < row.traits.Count; i++)

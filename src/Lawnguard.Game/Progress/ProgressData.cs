@@ -22,8 +22,12 @@ public sealed class ProgressData
     public List<EncyclopediaText> encyclopedia = new();
 
     /// <summary>The configuration of a rarity; one with the record's defaults when the data has none.</summary>
-    public TraitRarityConfig RarityConfig(Rarity rarity) =>
-        traitRarities.FirstOrDefault(c => c != null && c.rarity == rarity) ?? new TraitRarityConfig { rarity = rarity };
+    public TraitRarityConfig RarityConfig(Rarity rarity)
+    {
+        foreach (var c in traitRarities)
+            if (c != null && c.rarity == rarity) return c;
+        return new TraitRarityConfig { rarity = rarity };
+    }
 
     /// <summary>The encyclopedia text of an entry, or null.</summary>
     public EncyclopediaText? TextFor(string key) => encyclopedia.FirstOrDefault(t => t != null && t.key == key);
