@@ -174,9 +174,10 @@ public sealed class Autoplayer : Component
         if (_hand.Busy) _wasBusy = true;
         else
         {
-            if (_wasBusy) { _wasBusy = false; _idleSince = Time.GameTime; }
+            // on real time: the intro stops game time while the player picks the cards
+            if (_wasBusy) { _wasBusy = false; _idleSince = Time.RealTime; }
             // a person takes a moment to see what the last click did before the next decision
-            if (!humanLimits || Time.GameTime - _idleSince >= reactionDelay - 1e-6) Think();
+            if (!humanLimits || Time.RealTime - _idleSince >= reactionDelay - 1e-6) Think();
         }
         TickTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         TickBytes += GC.GetAllocatedBytesForCurrentThread() - b0;

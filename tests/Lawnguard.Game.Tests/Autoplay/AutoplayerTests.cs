@@ -153,12 +153,15 @@ public class AutoplayerTests : GameTestBase
         Assert.Equal(1, hand.Presses);
     }
 
-    [Fact]
-    public void WithEveryPlantUnlockedItFillsTheChooserWinsAndTakesTheFirstUpgradeOffered()
+    /// <summary>The human-limited player too: its reaction delay runs on while the intro holds game time still.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithEveryPlantUnlockedItFillsTheChooserWinsAndTakesTheFirstUpgradeOffered(bool humanLimits)
     {
         Prefs.SetString(PlayerProgress.UnlockedPlantsKey, string.Join(",", Enum.GetNames<PlantType>()));
         UpgradeOffer? first = null;
-        var o = BattleRun.Play(level: 1, seed: 1, autoplay: true, Step, maxFrames: 4500, afterFrame: _ =>
+        var o = BattleRun.Play(level: 1, seed: 1, autoplay: true, Step, maxFrames: 4500, humanLimits: humanLimits, afterFrame: _ =>
         {
             if (first is null && VictoryRewardPanel.Current is { IsShown: true, Offers.Count: > 0 } panel) first = panel.Offers[0];
         });
