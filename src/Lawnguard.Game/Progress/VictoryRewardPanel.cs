@@ -44,6 +44,14 @@ public sealed class VictoryRewardPanel : Component
     protected override void OnEnable() => Live.Add(this);
     protected override void OnDisable() => Live.Remove(this);
 
+    /// <summary>
+    /// Off when another panel brings this one up (<see cref="Show"/> is then called for it); on, it shows itself
+    /// once the director reports the win.
+    /// </summary>
+    public bool showsItself = true;
+    /// <summary>Offers take clicks only while this says so (another panel's guard against a stray click); always when unset.</summary>
+    public Func<bool>? acceptsInput;
+
     /// <summary>The panel is up: the level has been won.</summary>
     public bool IsShown => _shown;
     /// <summary>The plant this win unlocked; null when every plant had come already.</summary>
@@ -68,7 +76,7 @@ public sealed class VictoryRewardPanel : Component
     protected override void Update()
     {
         if (!_zombiesMet) _zombiesMet = MeetLevelZombies(++_framesWaited >= TemplateWaitFrames);
-        if (_shown) return;
+        if (_shown || !showsItself) return;
         var director = WaveManager.Instance;
         if (director.IsAlive() && director.IsCompleted) Show();
     }
@@ -109,6 +117,7 @@ public sealed class VictoryRewardPanel : Component
     public void Pick(int index)
     {
         if (Picked != null || index < 0 || index >= _offers.Count) return;
+        if (acceptsInput != null && !acceptsInput()) return;
         var progress = PlayerProgress.Instance;
         if (!progress.IsAlive() || !progress.TakeUpgrade(_offers[index])) return;
         Picked = _offers[index];
