@@ -46,6 +46,8 @@ public sealed class CardButton : Component
     /// <summary>Seconds of game time until the card can be used again (0 when it is not cooling down).</summary>
     public float CooldownRemaining => isOnCooldown ? (float)Math.Max(0.0, _cooldownEndsAt - Time.GameTime) : 0f;
     private double _cooldownEndsAt;
+    /// <summary>The sun the card asks: the row's cost less the kind's sun-cost upgrades (the row itself stays as written).</summary>
+    public int Cost => plantData is null ? 0 : TraitEffects.Cost(plantData.cost, PlayerProgress.BonusFor(plantType, TraitType.SunCostReduction));
 
     protected override void Start()
     {
@@ -57,7 +59,7 @@ public sealed class CardButton : Component
     {
         if (plantData is null) return;
 
-        bool usable = CanAfford(plantData.cost) && !isOnCooldown;
+        bool usable = CanAfford(Cost) && !isOnCooldown;
         if (button.IsAlive()) button.Interactable = usable;
         if (plantIcon.IsAlive()) plantIcon.Color = usable ? UsableColor : GreyedColor;
 
@@ -101,7 +103,7 @@ public sealed class CardButton : Component
         if (isOnCooldown || plantData is null) return;
         if (_previewRequested) return; // the first click's preview has not appeared yet
         var bank = SunlightManager.Instance;
-        if (bank.IsAlive()) bank.SpendSunlight(plantData.cost);
+        if (bank.IsAlive()) bank.SpendSunlight(Cost);
         // the shovel or glove goes away, so the press that plants does nothing else
         LawnTools.SwitchOffOthers(this);
         CreatePreview();
@@ -168,7 +170,7 @@ public sealed class CardButton : Component
     private void CancelPlanting()
     {
         var bank = SunlightManager.Instance;
-        if (plantData != null && bank.IsAlive()) bank.AddSunlight(plantData.cost);
+        if (plantData != null && bank.IsAlive()) bank.AddSunlight(Cost);
         CleanupPreview();
     }
 

@@ -34,7 +34,7 @@ public sealed class CardCue : Component
     {
         var bank = SunlightManager.Instance;
         if (card.PlantData is null || !bank.IsAlive()) return 0;
-        return Math.Max(0, card.PlantData.cost - bank.CurrentSunlight);
+        return Math.Max(0, card.Cost - bank.CurrentSunlight);
     }
 
     protected override void LateUpdate()
