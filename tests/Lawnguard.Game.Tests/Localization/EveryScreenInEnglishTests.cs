@@ -80,8 +80,25 @@ public class EveryScreenInEnglishTests : GameTestBase
                 announcer?.Announce(WaveAnnouncer.LastWaveText);
                 Run(30);
                 VisitSettings();
+                var rewards = VictoryRewardPanel.Current;     // the win's new plant and upgrade offers
+                if (rewards != null)
+                {
+                    rewards.Show();
+                    Run(30);
+                    rewards.Pick(0);
+                    Run(30);
+                }
                 GameManager.Instance?.HandleGameOver();
                 Run(30);
+                break;
+            case EncyclopediaSceneBuilder.SceneName:
+                var book = World.FindFirst<EncyclopediaBook>()!;
+                for (int pass = 0; pass < 2; pass++)
+                {
+                    // first as a new player finds the pages, then with every entry met
+                    for (int i = 0; i < book.Entries.Count; i++) { book.ShowPage(i); Run(1); }
+                    PlayerProgress.Instance!.Meet(book.Entries.Select(e => e.Key));
+                }
                 break;
             default:
                 var intro = World.FindFirst<CardSelectionAnimator>();
