@@ -11,7 +11,7 @@ namespace Lawnguard.Game.Menus;
 public static class SettingsMenuContent
 {
     public const int SortingOrder = 110;
-    private static readonly Vector2 CardSize = new(600f, 570f);
+    private static readonly Vector2 CardSize = new(600f, 600f);
     public const string ConfirmQuestion = "确认返回主菜单？";
 
     /// <summary>The settings menu of "GameScene": a gear button at the bottom left of the HUD (on the house wall) opens it.</summary>
@@ -59,7 +59,7 @@ public static class SettingsMenuContent
         var music = VolumeSlider(card.Transform, "MusicSlider", "音乐音量", 64f);
         var sfx = VolumeSlider(card.Transform, "SFXSlider", "音效音量", -26f);
         FocusSetting(card.Transform, new Vector2(0f, -92f));
-        LanguagePaletteRow.Build(card.Transform, new Vector2(0f, -152f));
+        LanguagePaletteRow.Build(card.Transform, new Vector2(0f, -150f));
 
         var manager = canvasObj.AddComponent<UIManager>();
         manager.menuPanel = panel;

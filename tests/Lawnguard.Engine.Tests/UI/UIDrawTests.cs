@@ -109,4 +109,36 @@ public class UIDrawTests : UITestBase
         Assert.Equal(drawn, cmd.FontSize, 3);
         Assert.Equal(20f, label.FontSize);
     }
+
+    [Theory]
+    // text, rect width × height → lines drawn (headless estimate at 20 px: Latin 11 px, space 6 px, CJK 20 px)
+    [InlineData("Fires two grains down each row", 130f, 100f, "Fires two\ngrains down\neach row")]
+    [InlineData("一次朝三行各射两颗谷粒", 100f, 100f, "一次朝三行\n各射两颗谷\n粒")]   // Chinese breaks between any characters
+    [InlineData("Short", 130f, 100f, "Short")]
+    public void AWrappingTextBreaksIntoLinesThatFitItsRect(string content, float width, float height, string drawn)
+    {
+        var canvas = NewCanvas();
+        var label = Element("label", canvas, 0, 0, width, height).AddComponent<Text>();
+        label.Content = content;
+        label.FontSize = 20f;
+        label.Wrap = true;
+        var cmd = ScreenCommands().Single(c => c.Kind == DrawKind.Text);
+        Assert.Equal(drawn, cmd.Text);
+        Assert.Equal(20f, cmd.FontSize);
+        Assert.All(cmd.Text!.Split('\n'), l => Assert.True(TextMetrics.Estimate(l, 20f) <= width, l));
+    }
+
+    [Fact]
+    public void WrappedLinesThatOverflowTheHeightAreDrawnSmaller()
+    {
+        var canvas = NewCanvas();
+        var label = Element("label", canvas, 0, 0, 130, 30).AddComponent<Text>();   // room for one line of 20 px
+        label.Content = "Fires two grains down each row";
+        label.FontSize = 20f;
+        label.Wrap = true;
+        var cmd = ScreenCommands().Single(c => c.Kind == DrawKind.Text);
+        int lines = cmd.Text!.Split('\n').Length;
+        Assert.True(lines * cmd.FontSize * 1.2f <= 30f || cmd.FontSize < 20f * 0.5f, $"{lines} lines at {cmd.FontSize}");
+        Assert.True(cmd.FontSize < 20f);
+    }
 }
