@@ -111,6 +111,7 @@ public sealed class Autoplayer : Component
         if (TryClickStart()) return;
         if (TryClickReturn()) return;
         if (!defend) return;
+        if (WaveManager.Instance.IsAlive() && WaveManager.Instance.IsCompleted) return; // won: only the way back is left
         if (Time.TimeScale <= 0f) return; // lost, or paused: nothing to do on the lawn
         if (TryFinishPlacement()) return;
         if (TryCancelStrayPreview()) return;
@@ -135,8 +136,10 @@ public sealed class Autoplayer : Component
     {
         if (_returnClicked || !WaveManager.Instance.IsAlive() || !WaveManager.Instance.IsCompleted) return false;
         var button = FindButton(ReturnButtonName);
-        if (button is null || !button.Interactable) return false;
-        _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
+        // the victory panel takes no clicks in its first moments: wait until the button does
+        if (button is null || !button.IsInteractable()) return false;
+        _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null,
+            ready: () => button.IsAlive() && button.IsInteractable());
         _returnClicked = true;
         return true;
     }

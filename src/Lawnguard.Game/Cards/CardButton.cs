@@ -23,6 +23,9 @@ public sealed class CardButton : Component
     /// <summary>The clickable card.</summary>
     [Serialized] private Button? button;
 
+    /// <summary>A card has put its plant into the ground (the battle's figures count it).</summary>
+    public static event Action<PlantType>? Planted;
+
     private PlantData? plantData;
     private bool isOnCooldown;
     private SceneObject? currentPreview;
@@ -150,6 +153,7 @@ public sealed class CardButton : Component
             });
             StartCooldown();
             CleanupPreview();
+            Planted?.Invoke(plantType);
             return;
         }
         CancelPlanting();

@@ -28,7 +28,20 @@ public sealed class SunlightSpawner : Component
     internal float BounceIntensity { get => bounceIntensity; set => bounceIntensity = value; }
     internal SceneObject? SunlightTemplate { get => sunlightPrefab; set => sunlightPrefab = value; }
 
-    protected override void Start() => ScheduleRepeating(SpawnSunlight, 0f, spawnInterval);
+    /// <summary>No sun falls any more (the battle is over).</summary>
+    public bool IsStopped { get; private set; }
+
+    protected override void Start()
+    {
+        if (!IsStopped) ScheduleRepeating(SpawnSunlight, 0f, spawnInterval);
+    }
+
+    /// <summary>Stops the drops for good.</summary>
+    public void Stop()
+    {
+        IsStopped = true;
+        CancelScheduled();
+    }
 
     private void SpawnSunlight()
     {
