@@ -31,6 +31,15 @@ public sealed class BattleStats : Component
         _startTime = Time.GameTime;
     }
 
+    // A defeat is decided by the house line in the physics step, after this frame's late updates: it closes the
+    // figures at once, so the report of that very frame has them.
+    protected override void Start()
+    {
+        if (GameManager.Instance.IsAlive()) GameManager.Instance.onGameOver.AddListener(OnGameOver);
+    }
+
+    private void OnGameOver() => Finish();
+
     protected override void OnEnable()
     {
         SunlightPrefab.Collected += OnSunCollected;
@@ -45,6 +54,7 @@ public sealed class BattleStats : Component
 
     protected override void OnDestroy()
     {
+        if (GameManager.Instance.IsAlive()) GameManager.Instance.onGameOver.RemoveListener(OnGameOver);
         if (Instance == this) Instance = null;
     }
 
