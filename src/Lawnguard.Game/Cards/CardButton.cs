@@ -47,6 +47,12 @@ public sealed class CardButton : Component
     /// <summary>The pointer preview of the placement in progress, or null.</summary>
     public SceneObject? CurrentPreview => currentPreview;
 
+    protected override void Awake()
+    {
+        // the press that plants is the card's: a sunflower in the slot under it does not hear it as a tap
+        TapGate.Hold(this, () => currentPreview.IsAlive() || _previewRequested);
+    }
+
     protected override void Start()
     {
         if (button.IsAlive()) button.OnClick.AddListener(OnClick);

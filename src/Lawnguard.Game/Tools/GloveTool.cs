@@ -61,6 +61,8 @@ public sealed class GloveTool : Component
 
     protected override void Awake()
     {
+        // a press with the tool in hand is the tool's action only: no plant under it hears the tap
+        TapGate.Hold(this, () => currentState != ToolState.Inactive);
         toolButton = GetComponent<Button>();
         buttonImage = GetComponent<Image>();
         if (buttonImage != null) originalColor = buttonImage.Color;
