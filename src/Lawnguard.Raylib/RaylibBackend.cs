@@ -19,6 +19,9 @@ namespace Lawnguard.Raylib;
 public sealed class RaylibBackend : IDisposable
 {
     private readonly RaylibRenderer _renderer;
+    private readonly X11PressWatcher? _presses = X11PressWatcher.TryOpen();
+    private readonly PressRecovery[] _recovery = { new(), new(), new() };
+    private readonly int[] _serverPresses = new int[3];
     private bool _pointerVisible = true;
     private bool _disposed;
     private static bool s_open;
@@ -91,9 +94,12 @@ public sealed class RaylibBackend : IDisposable
         bool touch = Rl.GetTouchPointCount() > 0;
         var point = touch ? Rl.GetTouchPosition(0) : Rl.GetMousePosition();
         Input.PointerPosition = box.ToLogical(point);
-        FeedButton(0, Rl.IsMouseButtonDown(MouseButton.Left) || touch, Rl.IsMouseButtonPressed(MouseButton.Left));
-        FeedButton(1, Rl.IsMouseButtonDown(MouseButton.Right), Rl.IsMouseButtonPressed(MouseButton.Right));
-        FeedButton(2, Rl.IsMouseButtonDown(MouseButton.Middle), Rl.IsMouseButtonPressed(MouseButton.Middle));
+        Array.Clear(_serverPresses);
+        _presses?.Read(_serverPresses);
+        bool inWindow = Rl.IsCursorOnScreen();
+        FeedButton(0, Rl.IsMouseButtonDown(MouseButton.Left) || touch, Rl.IsMouseButtonPressed(MouseButton.Left), inWindow);
+        FeedButton(1, Rl.IsMouseButtonDown(MouseButton.Right), Rl.IsMouseButtonPressed(MouseButton.Right), inWindow);
+        FeedButton(2, Rl.IsMouseButtonDown(MouseButton.Middle), Rl.IsMouseButtonPressed(MouseButton.Middle), inWindow);
         foreach (var (key, rk) in KeyMap.Pairs)
         {
             bool down = Rl.IsKeyDown(rk);
@@ -103,9 +109,11 @@ public sealed class RaylibBackend : IDisposable
         ApplyPointerVisibility();
     }
 
-    private static void FeedButton(int button, bool held, bool pressed)
+    private void FeedButton(int button, bool held, bool pressed, bool inWindow)
     {
-        if (pressed && !held) { Input.SetButton(button, true); Input.SetButton(button, false); }
+        // a press the window library lost (released before the frame ended) comes back from the server's count
+        bool lost = _recovery[button].Feed(_serverPresses[button], pressed, held, inWindow);
+        if ((pressed || lost) && !held) { Input.SetButton(button, true); Input.SetButton(button, false); }
         else Input.SetButton(button, held);
     }
 
@@ -174,6 +182,7 @@ public sealed class RaylibBackend : IDisposable
         Log.RemoveSink(Overlay);
         TextMetrics.Measurer = null;
         _renderer.Dispose();
+        _presses?.Dispose();
         Rl.CloseWindow();
         s_open = false;
     }
