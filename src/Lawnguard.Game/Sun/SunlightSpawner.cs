@@ -4,8 +4,8 @@ using Lawnguard.Engine;
 namespace Lawnguard.Game.Sun;
 
 /// <summary>
-/// Drops a sun pickup from the sky every <c>spawnInterval</c> seconds of game time: it appears above the spawner,
-/// falls with a bounce to just below world height 0 and rises back, collecting itself meanwhile or when tapped.
+/// Drops a sun pickup from the sky every <c>spawnInterval</c> seconds of game time: it appears above the spawner (never
+/// higher than just below the top of the view), falls with a bounce to just below world height 0 and rises back, collecting itself meanwhile or when tapped.
 /// </summary>
 public sealed class SunlightSpawner : Component
 {
@@ -15,6 +15,7 @@ public sealed class SunlightSpawner : Component
     [Serialized, Min(0.1f)] private float spawnInterval = 5f;
     [Serialized] private Vector2 dropDurationRange = new(0.8f, 1.2f);
     [Serialized, Range(0f, 0.5f)] private float bounceIntensity = 0.2f;
+    [Serialized, Min(0f), Tooltip("阳光出现处离画面顶边至少多远（世界单位，留出卡片栏）")] private float viewTopMargin = 1.6f;
 
     [Group("References")]
     [Serialized] private SceneObject? sunlightPrefab;
@@ -26,6 +27,7 @@ public sealed class SunlightSpawner : Component
     internal float SpawnInterval { get => spawnInterval; set => spawnInterval = value; }
     internal Vector2 DropDurationRange { get => dropDurationRange; set => dropDurationRange = value; }
     internal float BounceIntensity { get => bounceIntensity; set => bounceIntensity = value; }
+    internal float ViewTopMargin { get => viewTopMargin; set => viewTopMargin = value; }
     internal SceneObject? SunlightTemplate { get => sunlightPrefab; set => sunlightPrefab = value; }
 
     /// <summary>No sun falls any more (the battle is over).</summary>
@@ -54,6 +56,10 @@ public sealed class SunlightSpawner : Component
         var origin = Transform.Position;
         float x = origin.X + Rand.Range(horizontalRange.X, horizontalRange.Y);
         float y = origin.Y + spawnHeight;
+        // The drop rises back to where it appeared: that point lies inside the view, below the card bar, so the
+        // pickup stays in reach for its whole life.
+        var camera = Camera.Main;
+        if (camera.IsAlive()) y = MathF.Min(y, camera.Transform.Position.Y + camera.OrthographicSize - viewTopMargin);
         var sun = TemplatePools.Spawn(sunlightPrefab, new Vector3(x, y, 0f), Quaternion.Identity);
         if (sun is null) return;
 

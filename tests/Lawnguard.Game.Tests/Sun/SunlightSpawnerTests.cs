@@ -49,6 +49,29 @@ public class SunlightSpawnerTests : SunTestBase
         Assert.Equal(7f, sun.Transform.Position.Y, 4);      // back where it appeared
     }
 
+    [Theory]
+    [InlineData(0.5f, 5f, 1.6f, 3.4f)]      // the battle's spawner: 5 above it would be above the view
+    [InlineData(-3f, 5f, 1.6f, 2f)]         // low enough already: appears where it was asked
+    [InlineData(0.5f, 5f, 0f, 5f)]
+    public void UnderACameraTheDropAppearsAndEndsInsideTheView(float spawnerY, float height, float margin, float expectedY)
+    {
+        NewBank();
+        var cam = new SceneObject("Main Camera").AddComponent<Camera>();
+        cam.OrthographicSize = 5f;
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        var template = NewPickupTemplate(p => p.AutoCollectDelayRange = new Vector2(100f, 200f));
+        var spawner = NewSpawner(template, new Vector3(0f, spawnerY, 0f));
+        spawner.SpawnHeight = height;
+        spawner.ViewTopMargin = margin;
+        Frames(1);
+        var sun = World.FindFirst<SunlightPrefab>()!.SceneObject;
+        Assert.InRange(sun.Transform.Position.Y, expectedY - 0.1f, expectedY);   // after its first step down
+        float highest = float.MinValue;
+        while (Tween.IsTweening(sun.Transform)) { Frames(1); highest = MathF.Max(highest, sun.Transform.Position.Y); }
+        Assert.True(highest <= expectedY + 1e-3f);
+        Assert.Equal(expectedY, sun.Transform.Position.Y, 3);   // the bounce ends where it began, inside the view
+    }
+
     [Fact]
     public void OneDropPerSpawnIntervalOfGameTime()
     {
