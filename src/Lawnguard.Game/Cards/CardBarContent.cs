@@ -38,6 +38,7 @@ public static class CardBarContent
             CreateCard(ctx.HudRoot, kinds[i], row?.cost, FirstCardX + i * CardStep + CardArt.CardWidth / 2f);
         }
         CreateSpeedToggle(ctx.HudRoot, data.fastTimeScale, speedLeft + CardArt.SpeedSize / 2f);
+        PlacementHint.Create();
 
         ctx.Set(BarName, tray.SceneObject);
         RunReport.Add("cards", Report);
