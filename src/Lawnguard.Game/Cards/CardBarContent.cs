@@ -39,6 +39,7 @@ public static class CardBarContent
         }
         CreateSpeedToggle(ctx.HudRoot, data.fastTimeScale, speedLeft + CardArt.SpeedSize / 2f);
         PlacementHint.Create();
+        CardTooltip.Create(ctx.HudRoot, followHover: true);
 
         ctx.Set(BarName, tray.SceneObject);
         RunReport.Add("cards", Report);
