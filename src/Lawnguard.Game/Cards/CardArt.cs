@@ -70,8 +70,8 @@ public static class CardArt
         var tex = new Texture2D(w, h, null, "slot-highlight");
         var p = new Painter(tex);
         var rect = new RectF(4f, 4f, w - 8f, h - 8f);
-        p.Fill(Shape.RoundedRect(rect, 14f), Color.White.WithAlpha(0.22f));
-        p.Stroke(Shape.RoundedRect(rect, 14f), 5f, Color.White.WithAlpha(0.9f));
+        p.Fill(Shape.RoundedRect(rect, 14f), Color.White.WithAlpha(0.4f));
+        p.Stroke(Shape.RoundedRect(rect, 14f), 8f, Color.White);
         return new Sprite(tex, null, new Vector2(0.5f, 0.5f), LawnLayout.PixelsPerUnit, "slot-highlight");
     }
 

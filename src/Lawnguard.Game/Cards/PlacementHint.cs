@@ -12,8 +12,8 @@ public sealed class PlacementHint : Component
 {
     public static PlacementHint? Instance { get; private set; }
 
-    public static readonly Color FreeColor = new(0.35f, 1f, 0.35f, 0.9f);
-    public static readonly Color TakenColor = new(1f, 0.3f, 0.25f, 0.9f);
+    public static readonly Color FreeColor = new(0.6f, 1f, 0.3f, 1f);
+    public static readonly Color TakenColor = new(1f, 0.25f, 0.2f, 1f);
 
     [Serialized] private SpriteRenderer? frame;
 

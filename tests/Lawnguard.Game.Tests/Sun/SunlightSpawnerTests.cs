@@ -50,10 +50,10 @@ public class SunlightSpawnerTests : SunTestBase
     }
 
     [Theory]
-    [InlineData(0.5f, 5f, 1.6f, 3.4f)]      // the battle's spawner: 5 above it would be above the view
-    [InlineData(-3f, 5f, 1.6f, 2f)]         // low enough already: appears where it was asked
+    [InlineData(0.5f, 5f, 2.4f, 2.6f)]      // the battle's spawner: it falls in from above the view and rises back only into it
+    [InlineData(-3f, 5f, 2.4f, 2f)]         // appearing inside the view already: back where it appeared
     [InlineData(0.5f, 5f, 0f, 5f)]
-    public void UnderACameraTheDropAppearsAndEndsInsideTheView(float spawnerY, float height, float margin, float expectedY)
+    public void UnderACameraTheDropEndsItsBounceInsideTheView(float spawnerY, float height, float margin, float expectedY)
     {
         NewBank();
         var cam = new SceneObject("Main Camera").AddComponent<Camera>();
@@ -65,11 +65,18 @@ public class SunlightSpawnerTests : SunTestBase
         spawner.ViewTopMargin = margin;
         Frames(1);
         var sun = World.FindFirst<SunlightPrefab>()!.SceneObject;
-        Assert.InRange(sun.Transform.Position.Y, expectedY - 0.1f, expectedY);   // after its first step down
-        float highest = float.MinValue;
-        while (Tween.IsTweening(sun.Transform)) { Frames(1); highest = MathF.Max(highest, sun.Transform.Position.Y); }
-        Assert.True(highest <= expectedY + 1e-3f);
-        Assert.Equal(expectedY, sun.Transform.Position.Y, 3);   // the bounce ends where it began, inside the view
+        Assert.InRange(sun.Transform.Position.Y, spawnerY + height - 0.1f, spawnerY + height);
+        float lowest = float.MaxValue;
+        int frames = 0;
+        while (Tween.IsTweening(sun.Transform) && frames++ < 300)
+        {
+            Frames(1);
+            lowest = MathF.Min(lowest, sun.Transform.Position.Y);
+        }
+        Frames(2);
+        Assert.InRange(lowest, -0.2001f, -0.15f);
+        Assert.False(Tween.IsTweening(sun.Transform));
+        Assert.Equal(expectedY, sun.Transform.Position.Y, 3);   // the bounce ends there, inside the view
     }
 
     [Fact]
