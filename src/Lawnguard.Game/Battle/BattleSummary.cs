@@ -6,13 +6,10 @@ namespace Lawnguard.Game.Battle;
 /// </summary>
 public sealed record BattleSummary(double time, int zombiesDefeated, int sunCollected, int plantsPlanted)
 {
-    /// <summary>The time as minutes and seconds ("2:05").</summary>
-    public string TimeText
+    /// <summary>The time as minutes and seconds ("2:05"); a method, so the run report keeps to the four figures.</summary>
+    public string FormatTime()
     {
-        get
-        {
-            int seconds = (int)Math.Floor(Math.Max(0.0, time));
-            return $"{seconds / 60}:{seconds % 60:00}";
-        }
+        int seconds = (int)Math.Floor(Math.Max(0.0, time));
+        return $"{seconds / 60}:{seconds % 60:00}";
     }
 }

@@ -112,7 +112,7 @@ public sealed class VictoryPanel : Component
         var stats = BattleStats.Instance;
         var summary = stats.IsAlive() ? stats.Finish() : new BattleSummary(0.0, _director.IsAlive() ? _director.ZombiesDefeated : 0, 0, 0);
         Summary = summary;
-        SetText(timeText, "用时 " + summary.TimeText);
+        SetText(timeText, "用时 " + summary.FormatTime());
         SetText(zombiesText, "消灭僵尸 " + summary.zombiesDefeated);
         SetText(sunText, "收集阳光 " + summary.sunCollected);
         SetText(plantsText, "种下植物 " + summary.plantsPlanted);

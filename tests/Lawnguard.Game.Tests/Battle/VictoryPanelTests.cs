@@ -67,7 +67,7 @@ public class VictoryPanelTests : GameTestBase
         var shown = panel.Card!.SceneObject.GetComponentsInChildren<Text>().Select(t => t.Content).ToList();
         Assert.Contains("胜利！", shown);
         Assert.Contains("消灭僵尸 2", shown);
-        Assert.Contains("用时 " + summary.TimeText, shown);
+        Assert.Contains("用时 " + summary.FormatTime(), shown);
         Assert.Contains("收集阳光 " + summary.sunCollected, shown);
         Assert.Contains("种下植物 0", shown);
         Assert.NotNull(panel.Extras);
