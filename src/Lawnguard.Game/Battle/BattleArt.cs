@@ -11,6 +11,7 @@ public static class BattleArt
     private static Sprite? s_progressFill;
     private static Sprite? s_zombieHead;
     private static Sprite? s_padlock;
+    private static Sprite? s_veil;
 
     public static readonly Color Wood = Color.FromHex("#B9783F");
     public static readonly Color Leaf = Color.FromHex("#6DBB45");
@@ -49,8 +50,18 @@ public static class BattleArt
     /// <summary>A small zombie head at the end of the progress bar.</summary>
     public static Sprite ZombieHead => s_zombieHead ??= PaintZombieHead();
 
+    /// <summary>A plain white square, stretched and tinted to dim the whole screen under a panel.</summary>
+    public static Sprite Veil => s_veil ??= PaintVeil();
+
     /// <summary>The padlock on locked level buttons.</summary>
     public static Sprite Padlock => s_padlock ??= PaintPadlock();
+
+    private static Sprite PaintVeil()
+    {
+        var tex = new Texture2D(4, 4, null, "veil");
+        new Painter(tex).Fill(Shape.Rect(new RectF(0f, 0f, 4f, 4f)), Color.White);
+        return new Sprite(tex, null, new Vector2(0.5f, 0.5f), 100f, "veil");
+    }
 
     private static Sprite PaintBar(Color color, string name)
     {

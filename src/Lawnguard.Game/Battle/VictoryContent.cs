@@ -25,7 +25,9 @@ public static class VictoryContent
 
         var root = new SceneObject(PanelName, canvasObj.Transform);
         root.AddComponent<RectTransform>().StretchToParent();
-        root.AddComponent<Image>().Color = new Color(0.04f, 0.06f, 0.03f, 0.62f);
+        var dim = root.AddComponent<Image>();
+        dim.Sprite = BattleArt.Veil;
+        dim.Color = new Color(0.04f, 0.06f, 0.03f, 0.62f);
 
         var card = BattleUi.Rect(root.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(640f, 520f), new Vector2(0f, 0f));
         card.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate(640, 520, BattleArt.Night, highlight: false);

@@ -58,6 +58,8 @@ public class VictoryPanelTests : GameTestBase
 
         WinTheBattle();
         Assert.True(panel.Root!.ActiveInHierarchy);
+        // the dimmed screen takes every press meant for the lawn
+        Assert.Same(panel.Root, EventSystem.Raycast(new Vector2(90f, 650f))?.SceneObject);
         var summary = panel.Summary!;
         Assert.Equal(2, summary.zombiesDefeated);
         Assert.Equal(0, summary.plantsPlanted);
