@@ -7,7 +7,9 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class TapGate
 {
-    private static readonly List<(Component Owner, Func<bool> Closed)> s_holders = new();
+    // per world: every thread steps a world of its own (see World)
+    [ThreadStatic] private static List<(Component Owner, Func<bool> Closed)>? t_holders;
+    private static List<(Component Owner, Func<bool> Closed)> s_holders => t_holders ??= new();
 
     /// <summary>Holds taps back while <paramref name="closedWhile"/> is true; a second call for the same owner replaces the first.</summary>
     public static void Hold(Component owner, Func<bool> closedWhile)

@@ -6,7 +6,16 @@ namespace Lawnguard.Engine;
 /// </summary>
 public abstract class Renderer : Component
 {
-    private static readonly List<Renderer> s_live = new();
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public List<Renderer> s_live = new();
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static List<Renderer> s_live => S.s_live;
     private readonly MaterialPropertyBlock _block = new();
     // Designer data: cloned with templates, so pooled copies draw on their template's layer.
     [Serialized] private string _sortingLayerName = "Default";
@@ -36,7 +45,12 @@ public abstract class Renderer : Component
     public void SetPropertyBlock(MaterialPropertyBlock block)
     {
         _block.CopyFrom(block);
-        _shaderValues = _block.IsEmpty ? null : new ShaderValues { Params = _block.ToShaderParams() };
+        if (_block.IsEmpty) { _shaderValues = null; return; }
+        // the holder is filled again in place: glows and effects set blocks every frame (no field added: renderers
+        // are kept small for the draw list's sake)
+        var values = _shaderValues ?? new ShaderValues();
+        values.Params = _block.ToShaderParams();
+        _shaderValues = values;
     }
 
     public bool HasPropertyBlock => !_block.IsEmpty;

@@ -15,7 +15,16 @@ public sealed class AudioManager : Component
     private const string MusicVolumeParameter = "MusicVolume";
     private const string SfxVolumeParameter = "SFXVolume";
 
-    public static AudioManager? Instance { get; private set; }
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public AudioManager? Instance;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    public static AudioManager? Instance { get => S.Instance; private set => S.Instance = value; }
 
     [Group("混音器组")]
     [Serialized] private AudioMixerGroup? _musicMixerGroup;
@@ -85,8 +94,9 @@ public sealed class AudioManager : Component
 
         InitializeMusicSources();
         InitializeSfxPool();
-        SetMusicVolume(Prefs.GetFloat(MusicVolumeParameter, 1.0f));
-        SetSFXVolume(Prefs.GetFloat(SfxVolumeParameter, 1.0f));
+        // a stored volume is a slider position: an edited file must not turn the speakers up beyond full
+        SetMusicVolume(Math.Clamp(Prefs.GetFloat(MusicVolumeParameter, 1.0f), 0f, 1f));
+        SetSFXVolume(Math.Clamp(Prefs.GetFloat(SfxVolumeParameter, 1.0f), 0f, 1f));
     }
 
     protected override void OnEnable()
@@ -97,7 +107,11 @@ public sealed class AudioManager : Component
 
     protected override void OnDisable() => SceneManager.SceneLoaded -= OnSceneLoaded;
 
-    protected override void Update() => ReleaseSilentRetiredMusic();
+    protected override void Update()
+    {
+        ReleaseSilentRetiredMusic();
+        ReturnFinishedSfxSources();
+    }
 
     protected override void OnDestroy()
     {
@@ -257,7 +271,7 @@ public sealed class AudioManager : Component
             source.Volume = volume;
             source.Pitch = pitch;
             source.Play();
-            StartRoutine(ReturnSFXSourceToPool(source));
+            // given back by Update once it has gone quiet (a watch routine per sound cost a routine per shot)
         }
         else
         {
@@ -283,15 +297,21 @@ public sealed class AudioManager : Component
         return s;
     }
 
-    private IEnumerator ReturnSFXSourceToPool(AudioSource source)
+    /// <summary>Sources whose sound has ended go back to the pool, in the order they started, and give back their clip.</summary>
+    private void ReturnFinishedSfxSources()
     {
-        while (source.IsPlaying) yield return null;
-        source.Stop();
-        var clip = source.Clip;
-        source.Clip = null;
-        _activeSfxSources.Remove(source);
-        _availableSfxSources.Enqueue(source);
-        if (clip != null) Assets.Release(clip);
+        int kept = 0;
+        for (int i = 0; i < _activeSfxSources.Count; i++)
+        {
+            var source = _activeSfxSources[i];
+            if (source.IsPlaying) { _activeSfxSources[kept++] = source; continue; }
+            source.Stop();
+            var clip = source.Clip;
+            source.Clip = null;
+            _availableSfxSources.Enqueue(source);
+            if (clip != null) Assets.Release(clip);
+        }
+        _activeSfxSources.RemoveRange(kept, _activeSfxSources.Count - kept);
     }
 
     // ---------------------------------------------------------------- volumes

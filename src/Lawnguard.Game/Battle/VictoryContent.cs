@@ -42,6 +42,7 @@ public static class VictoryContent
 
         // left empty here: other features add their content to this area
         var extras = BattleUi.Rect(card.Transform, VictoryPanel.ExtrasName, new Vector2(0.5f, 0f), new Vector2(600f, 90f), new Vector2(0f, 165f));
+        var extrasGroup = extras.SceneObject.AddComponent<CanvasGroup>();
 
         var buttons = BattleUi.Rect(card.Transform, "Buttons", new Vector2(0.5f, 0f), new Vector2(600f, 90f), new Vector2(0f, 70f));
         var group = buttons.SceneObject.AddComponent<CanvasGroup>();
@@ -67,6 +68,7 @@ public static class VictoryContent
         panel.NextLevelButton = next;
         panel.ReturnButton = returnButton;
         panel.Extras = extras;
+        panel.ExtrasGroup = extrasGroup;
         panel.Confetti = confetti;
         panelObj.SetActive(true);
 

@@ -16,9 +16,18 @@ namespace Lawnguard.Game.Battle;
 /// </summary>
 public sealed class VictoryPanel : Component
 {
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public VictoryPanel? Instance;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
     public const string ExtrasName = "VictoryExtras";
 
-    public static VictoryPanel? Instance { get; private set; }
+    public static VictoryPanel? Instance { get => S.Instance; private set => S.Instance = value; }
 
     [Group("输入")]
     [Serialized, Min(0f), Tooltip("面板出现后多少秒内不接受点击（真实时间）")] private float inputGuardSeconds = 0.5f;
@@ -38,6 +47,7 @@ public sealed class VictoryPanel : Component
     [Serialized] private Button? nextLevelButton;
     [Serialized] private Button? returnButton;
     [Serialized] private RectTransform? extras;
+    [Serialized] private CanvasGroup? extrasGroup;
     [Serialized] private VictoryConfetti? confetti;
 
     private WaveManager? _director;
@@ -52,6 +62,7 @@ public sealed class VictoryPanel : Component
     internal Text? SunText { get => sunText; set => sunText = value; }
     internal Text? PlantsText { get => plantsText; set => plantsText = value; }
     internal VictoryConfetti? Confetti { get => confetti; set => confetti = value; }
+    internal CanvasGroup? ExtrasGroup { get => extrasGroup; set => extrasGroup = value; }
     internal float InputGuardSeconds { get => inputGuardSeconds; set => inputGuardSeconds = value; }
 
     public Button? NextLevelButton { get => nextLevelButton; internal set => nextLevelButton = value; }
@@ -162,6 +173,7 @@ public sealed class VictoryPanel : Component
     private void SetGuard(bool accepts)
     {
         if (buttonGroup.IsAlive()) buttonGroup.Interactable = accepts;
+        if (extrasGroup.IsAlive()) extrasGroup.Interactable = accepts;
     }
 
     private static void StopTheSky()

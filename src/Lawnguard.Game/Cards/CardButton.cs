@@ -25,7 +25,8 @@ public sealed class CardButton : Component
     [Serialized] private Button? button;
 
     /// <summary>A card has put its plant into the ground (the battle's figures count it).</summary>
-    public static event Action<PlantType>? Planted;
+    public static event Action<PlantType>? Planted { add => t_planted += value; remove => t_planted -= value; }
+    [ThreadStatic] private static Action<PlantType>? t_planted;
 
     [Serialized] private string refuseSoundKey = "SFX_Refuse";
 
@@ -55,6 +56,8 @@ public sealed class CardButton : Component
     public bool IsShaking => _shakeLeft > 0f;
     /// <summary>The pointer preview of the placement in progress, or null.</summary>
     public SceneObject? CurrentPreview => currentPreview;
+    /// <summary>The sun the card asks: the row's cost less the kind's sun-cost upgrades (the row itself stays as written).</summary>
+    public int Cost => plantData is null ? 0 : TraitEffects.Cost(plantData.cost, PlayerProgress.BonusFor(plantType, TraitType.SunCostReduction));
 
     protected override void Awake()
     {
@@ -72,7 +75,7 @@ public sealed class CardButton : Component
     {
         if (plantData is null) return;
 
-        bool usable = CanAfford(plantData.cost) && !isOnCooldown;
+        bool usable = CanAfford(Cost) && !isOnCooldown;
         if (button.IsAlive()) button.Interactable = usable;
         if (plantIcon.IsAlive()) plantIcon.Color = usable ? UsableColor : GreyedColor;
 
@@ -84,6 +87,13 @@ public sealed class CardButton : Component
         }
         Shake();
     }
+
+    /// <summary>The cards on screen now, in the order a scan of the world lists them.</summary>
+    public static LiveRegistry<CardButton> Live => t_live ??= new();
+    [ThreadStatic] private static LiveRegistry<CardButton>? t_live;
+
+    protected override void OnEnable() => Live.Add(this);
+    protected override void OnDisable() => Live.Remove(this);
 
     protected override void OnDestroy()
     {
@@ -111,7 +121,7 @@ public sealed class CardButton : Component
         if (isOnCooldown || plantData is null) return;
         if (_previewRequested) return; // the first click's preview has not appeared yet
         var bank = SunlightManager.Instance;
-        if (bank.IsAlive()) bank.SpendSunlight(plantData.cost);
+        if (bank.IsAlive()) bank.SpendSunlight(Cost);
         // the shovel or glove goes away, so the press that plants does nothing else
         LawnTools.SwitchOffOthers(this);
         CreatePreview();
@@ -184,7 +194,7 @@ public sealed class CardButton : Component
             });
             StartCooldown();
             CleanupPreview();
-            Planted?.Invoke(plantType);
+            t_planted?.Invoke(plantType);
             return;
         }
         if (tile.IsAlive() && tile.IsOccupied(category)) Refuse();
@@ -215,7 +225,7 @@ public sealed class CardButton : Component
     private void CancelPlanting()
     {
         var bank = SunlightManager.Instance;
-        if (plantData != null && bank.IsAlive()) bank.AddSunlight(plantData.cost);
+        if (plantData != null && bank.IsAlive()) bank.AddSunlight(Cost);
         CleanupPreview();
     }
 

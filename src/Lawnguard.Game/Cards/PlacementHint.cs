@@ -10,7 +10,16 @@ namespace Lawnguard.Game.Cards;
 /// </summary>
 public sealed class PlacementHint : Component
 {
-    public static PlacementHint? Instance { get; private set; }
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public PlacementHint? Instance;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    public static PlacementHint? Instance { get => S.Instance; private set => S.Instance = value; }
 
     public static readonly Color FreeColor = new(0.6f, 1f, 0.3f, 1f);
     public static readonly Color TakenColor = new(1f, 0.25f, 0.2f, 1f);

@@ -14,7 +14,16 @@ public sealed class ParticleManager : Component
 {
     public const string ParticleLabel = "Particle";
 
-    public static ParticleManager? Instance { get; private set; }
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public ParticleManager? Instance;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    public static ParticleManager? Instance { get => S.Instance; private set => S.Instance = value; }
 
     [Group("Auto Loading Settings")]
     [Serialized, Tooltip("默认预加载数量")] private int defaultPreloadCount = 5;
@@ -23,6 +32,7 @@ public sealed class ParticleManager : Component
     private readonly Dictionary<string, ParticlePool> _pools = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AssetHandle<SceneObject>> _loadingOperations = new(StringComparer.Ordinal);
     private bool _isDuplicate;
+    private readonly Dictionary<float, WaitSeconds> _waits = new();
 
     internal int DefaultPreloadCount { get => defaultPreloadCount; set => defaultPreloadCount = value; }
     internal int DefaultCapacity { get => defaultCapacity; set => defaultCapacity = value; }
@@ -126,7 +136,8 @@ public sealed class ParticleManager : Component
     {
         var ps = instance.GetComponent<ParticleSystem>();
         float wait = ps is null ? 0f : ps.Main.Duration + ps.Main.StartLifetimeMax;
-        yield return new WaitSeconds(wait);
+        if (!_waits.TryGetValue(wait, out var w)) _waits[wait] = w = new WaitSeconds(wait); // a wait can be yielded again and again
+        yield return w;
         if (!instance.IsAlive()) yield break;
         if (_pools.TryGetValue(particleName, out var pool)) pool.Return(instance);
     }

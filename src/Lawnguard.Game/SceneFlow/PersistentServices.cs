@@ -10,9 +10,14 @@ public static class PersistentServices
 {
     public static void Ensure()
     {
-        if (!AudioManager.Instance.IsAlive()) AudioContent.CreateAudioManager();
+        if (!AudioManager.Instance.IsAlive())
+        {
+            AudioContent.CreateAudioManager();
+            Menus.MuteSwitch.ApplyStored();
+        }
         if (!ParticleManager.Instance.IsAlive()) new SceneObject("ParticleManager").AddComponent<ParticleManager>();
         if (!LevelManager.Instance.IsAlive()) LevelContent.CreateLevelManager();
+        if (!PlayerProgress.Instance.IsAlive()) new SceneObject("PlayerProgress").AddComponent<PlayerProgress>();
         if (!GameManager.Instance.IsAlive()) DefeatContent.CreateGameManager();
         if (!SceneController.Instance.IsAlive()) Menus.MenuContent.CreateSceneController();
     }

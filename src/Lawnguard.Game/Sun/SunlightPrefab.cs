@@ -28,7 +28,8 @@ public sealed class SunlightPrefab : Component
     [Serialized, Tooltip("随机音调范围")] private Vector2 pitchRange = new(0.9f, 1.1f);
 
     /// <summary>A pickup has brought its value to the bank (the battle's figures count it).</summary>
-    public static event Action<int>? Collected;
+    public static event Action<int>? Collected { add => t_collected += value; remove => t_collected -= value; }
+    [ThreadStatic] private static Action<int>? t_collected;
 
     private bool isCollected;
     private float moveDuration;
@@ -49,14 +50,23 @@ public sealed class SunlightPrefab : Component
     internal float MoveDuration => moveDuration;
     internal float AutoCollectDelay => autoCollectDelay;
 
+    /// <summary>The pickups on the lawn now, in the order a scan of the world lists them.</summary>
+    public static LiveRegistry<SunlightPrefab> Live => t_live ??= new();
+    [ThreadStatic] private static LiveRegistry<SunlightPrefab>? t_live;
+
     protected override void OnEnable()
     {
+        Live.Add(this);
         ResetState();
         ValidateValues();
         InitializeRandomValues();
     }
 
-    protected override void OnDisable() => Tween.Kill(SceneObject);
+    protected override void OnDisable()
+    {
+        Live.Remove(this);
+        Tween.Kill(SceneObject);
+    }
 
     protected override void OnTap() => TryCollect(SoundType.Collect);
 
@@ -161,7 +171,7 @@ public sealed class SunlightPrefab : Component
         if (bank.IsAlive())
         {
             bank.AddSunlight(sunValue);
-            Collected?.Invoke(sunValue);
+            t_collected?.Invoke(sunValue);
         }
         ReturnToPool();
     }

@@ -45,6 +45,54 @@ public class AutoplayerTests : GameTestBase
         Assert.Equal(a, b);
     }
 
+    /// <summary>
+    /// Digest of whole battles recorded from an earlier build: speed work (pair filtering, cached sounds, pooled
+    /// hits) must leave every position, health and sun count of the same seed exactly as it was. Recorded again
+    /// once, when the player stopped counting every zombie it had ever seen as still on the lawn, and again when the
+    /// levels, the zombie kinds and the player's plan (mixed shooters, fan stars, nearer sight) changed, and when a new player's first battle came to offer only the sunflower and the
+    /// grain cannon, and (level 1) when sky sun came to end its bounce inside the view.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 1, 4500, 0x9B93E1E9C5DA9AC5UL)]
+    [InlineData(2, 3, 2400, 0x929B696F3DCD30A1UL)]
+    public void AKnownBattlePlaysAsRecorded(int level, int seed, int frames, ulong expected)
+    {
+        ulong digest = 14695981039346656037UL;
+        void Mix(uint v) { digest = (digest ^ v) * 1099511628211UL; }
+        var zombies = new List<SceneObject>();
+        var o = BattleRun.Play(level, seed, autoplay: true, Step, maxFrames: frames, afterFrame: f =>
+        {
+            if (f % 15 != 0) return;
+            Mix((uint)f);
+            if (SunlightManager.Instance.IsAlive()) Mix((uint)SunlightManager.Instance.CurrentSunlight);
+            foreach (var z in World.FindAllWithTag(WaveManager.ZombieTag, zombies))
+            {
+                var p = z.Transform.Position;
+                Mix(BitConverter.SingleToUInt32Bits(p.X));
+                Mix(BitConverter.SingleToUInt32Bits(p.Y));
+                Mix(BitConverter.SingleToUInt32Bits(z.GetComponent<Zombie>()?.currentHealth ?? -1f));
+            }
+            zombies.Clear();
+            foreach (var plant in World.FindAll<Plant>())
+            {
+                var p = plant.Transform.Position;
+                Mix(BitConverter.SingleToUInt32Bits(p.X) ^ (uint)plant.plantType);
+                Mix(BitConverter.SingleToUInt32Bits(plant.CurrentHealth));
+            }
+        });
+        Mix((uint)o.Frames); Mix((uint)o.ZombiesKilled); Mix((uint)o.SunCollected); Mix((uint)o.PlantsPlaced);
+        Assert.True(expected == digest, $"digest 0x{digest:X16}UL, expected 0x{expected:X16}UL: {o}");
+    }
+
+    [Fact]
+    public void BattlesPlayedAtOnceOnSeveralThreadsEndAsTheyDoOneAfterTheOther()
+    {
+        BattleCase[] cases = [new(1, 5, true), new(1, 6, true), new(2, 5, true), new(1, 5, false)];
+        var alone = cases.Select(c => BattleRun.Play(c.Level, c.Seed, c.Autoplay, Step, maxFrames: 900)).ToArray();
+        var together = BattleSweep.Play(cases, Step, maxFrames: 900, maxThreads: cases.Length);
+        Assert.Equal(alone, together);
+    }
+
     [Fact]
     public void TheFirstPlantsAreSunflowersInTheBackColumnThenAShooterCoveringThreeRows()
     {
@@ -103,5 +151,29 @@ public class AutoplayerTests : GameTestBase
         hand.Feed();
         Assert.False(hand.Busy);
         Assert.Equal(1, hand.Presses);
+    }
+
+    /// <summary>The human-limited player too: its reaction delay runs on while the intro holds game time still.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithEveryPlantUnlockedItFillsTheChooserWinsAndTakesTheFirstUpgradeOffered(bool humanLimits)
+    {
+        Prefs.SetString(PlayerProgress.UnlockedPlantsKey, string.Join(",", Enum.GetNames<PlantType>()));
+        UpgradeOffer? first = null;
+        var o = BattleRun.Play(level: 1, seed: 1, autoplay: true, Step, maxFrames: 4500, humanLimits: humanLimits, afterFrame: _ =>
+        {
+            if (first is null && VictoryRewardPanel.Current is { IsShown: true, Offers.Count: > 0 } panel) first = panel.Offers[0];
+        });
+
+        Assert.True(o.Won && o.ReturnedToMenu, $"not won and left: {o}");
+        var progress = PlayerProgress.Instance!;
+        Assert.Equal(progress.Data.cardSlots, progress.ChosenPlants.Count);
+        Assert.Contains(Autoplayer.Producer, progress.ChosenPlants);
+        Assert.All(Autoplayer.ShooterPreference, k => Assert.Contains(k, progress.ChosenPlants));
+        Assert.NotNull(first);
+        Assert.Equal(1, progress.LevelOf(first.Kind, first.TraitIndex));
+        Assert.Equal($"{first.Kind} {first.Trait.traitName} Lv1", o.UpgradeTaken);
+        Assert.Equal(0, World.ExceptionCount);
     }
 }
