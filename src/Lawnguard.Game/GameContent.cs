@@ -11,6 +11,7 @@ public static class GameContent
         SceneManager.AddToBuild(LevelSelectSceneBuilder.SceneName, LevelSelectSceneBuilder.Build);
         SceneManager.AddToBuild(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
         Intro.LevelIntroSceneBuilder.RegisterAll();
+        SceneManager.AddToBuild(ReplayListSceneBuilder.SceneName, ReplayListSceneBuilder.Build);
 
         Assets.AddFileProvider();
         RegisterSounds();

@@ -53,7 +53,7 @@ public sealed class RaylibRenderer : IDisposable
     public float MeasureText(string text, float fontSize) => _text.Measure(text, fontSize);
 
     /// <summary>Renders the list into <see cref="Target"/>. Call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(DrawList list, DebugOverlay? overlay = null, float frameSeconds = 0f)
+    public void Draw(DrawList list, DebugOverlay? overlay = null, float frameSeconds = 0f, PlaybackHud? hud = null)
     {
         Rl.BeginTextureMode(_target);
         try
@@ -83,6 +83,7 @@ public sealed class RaylibRenderer : IDisposable
             if (end != ShaderSwitch.None) Switch(end);
             LastShaderBreaks = breaks;
             LastDrawn = drawn;
+            hud?.Draw(this);
             overlay?.Draw(this, frameSeconds, drawn);
         }
         finally

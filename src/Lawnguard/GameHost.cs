@@ -4,10 +4,15 @@ using Lawnguard.Raylib;
 
 namespace Lawnguard;
 
-/// <summary>Sets up a run from the options, drives the main loop (windowed or headless) and cleans up.</summary>
+/// <summary>
+/// Sets up a run from the options, drives the main loop (windowed or headless) and cleans up. A live run is recorded
+/// tick by tick; <c>--replay</c> plays a recording instead, and the title screen's replay list can switch a windowed
+/// run to watching and back.
+/// </summary>
 public static class GameHost
 {
     private static volatile bool s_stop;
+    private static LiveRecording? s_recording;
 
     /// <summary>Runs the game; returns the process exit status.</summary>
     public static int Run(RunOptions o)
@@ -27,9 +32,6 @@ public static class GameHost
             if (o.PrefsPath != null) Prefs.Open(o.PrefsPath);
             World.Reset();
             Log.ResetCounts();
-            int seed = o.Seed ?? Environment.TickCount;
-            Rand.Seed(seed);
-            Log.Info($"Random seed {seed}");
 
             if (!o.Headless)
             {
@@ -40,15 +42,11 @@ public static class GameHost
             if (!o.Headless && !o.NoAudio) audio = RaylibAudioDevice.Open();
             if (audio != null) AudioOutput.Device = audio;
 
-            guard.Run("GameBoot.Configure", GameBoot.Configure);
-            if (o.Autoplay) AutoplayHook.Install();
-            int status = StartScene(o.Scene);
+            if (o.ReplayPath != null) return Watch(o, backend, guard, ref frames);
+
+            float tick = backend == null ? (float)o.Dt : (float)new FixedStepClock(1.0 / o.TickRate).Tick;
+            int status = StartLive(o, o.Seed ?? Environment.TickCount, o.Scene, o.Level ?? 0, tick);
             if (status != 0) return status;
-            if (o.Level is { } level && !AutoplayHook.StartLevel(level))
-            {
-                Console.Error.WriteLine($"Lawnguard: there is no level {level}");
-                return 2;
-            }
 
             frames = backend == null ? RunHeadless(o, guard) : RunWindowed(o, backend, guard);
 
@@ -60,6 +58,7 @@ public static class GameHost
         }
         finally
         {
+            StopRecording();
             if (o.ReportPath != null) RunReport.Write(o.ReportPath, frames, wall.Elapsed.TotalSeconds);
             try { Prefs.Save(); } catch (Exception ex) { Log.Error($"Could not save preferences: {ex.Message}"); }
             if (audio != null)
@@ -91,24 +90,36 @@ public static class GameHost
         s_stop = true;
     }
 
-    /// <summary>Loads the named scene, or the first of the build; 2 when the name is unknown.</summary>
-    private static int StartScene(string? name)
+    /// <summary>Boots a new run and starts recording it; 2 when the scene or level does not exist.</summary>
+    private static int StartLive(RunOptions o, int seed, string? scene, int level, float tick)
     {
-        if (name != null)
+        Log.Info($"Random seed {seed}");
+        // the preferences as they were before the run touches them: playback starts from the same values
+        string prefs = Prefs.ToJson();
+        var error = RunStart.Boot(seed, scene, level, o.Autoplay);
+        if (error != null)
         {
-            if (SceneManager.GetBuildIndex(name) < 0)
-            {
-                var known = Enumerable.Range(0, SceneManager.SceneCount).Select(i => SceneManager.GetSceneNameByBuildIndex(i));
-                Console.Error.WriteLine($"Lawnguard: unknown scene '{name}'; scenes of the build: {string.Join(", ", known)}");
-                return 2;
-            }
-            SceneManager.LoadScene(name);
+            Console.Error.WriteLine($"Lawnguard: {error}");
+            return 2;
         }
-        else if (SceneManager.SceneCount > 0)
-        {
-            SceneManager.LoadScene(0);
-        }
+        s_recording = LiveRecording.Start(seed, tick, scene, level, o.Autoplay, prefs, o.RecordPath);
         return 0;
+    }
+
+    private static void StopRecording()
+    {
+        var r = s_recording;
+        s_recording = null;
+        try { r?.Finish(); } catch (Exception ex) { Log.Error($"Could not finish the recording: {ex.Message}"); }
+    }
+
+    private static void LiveTick(RunOptions o, FrameGuard guard, float dt)
+    {
+        if (o.Autoplay) guard.Run("autoplay", AutoplayHook.FeedInput);
+        var rec = s_recording?.Recorder;
+        rec?.BeforeTick();
+        try { World.Step(dt); } catch (Exception ex) { guard.Report("World.Step", ex); }
+        if (rec != null) guard.Run("recording", rec.AfterTick);
     }
 
     private static long RunHeadless(RunOptions o, FrameGuard guard)
@@ -117,8 +128,7 @@ public static class GameHost
         long frames = 0;
         while (!s_stop && !Application.QuitRequested && (o.Frames is not { } n || frames < n))
         {
-            if (o.Autoplay) guard.Run("autoplay", AutoplayHook.FeedInput);
-            try { World.Step(dt); } catch (Exception ex) { guard.Report("World.Step", ex); }
+            LiveTick(o, guard, dt);
             frames++;
         }
         return frames;
@@ -146,14 +156,141 @@ public static class GameHost
             {
                 try { backend.FeedInput(); } catch (Exception ex) { guard.Report("input", ex); }
             }
-            for (int i = 0; i < ticks; i++)
-            {
-                if (o.Autoplay) guard.Run("autoplay", AutoplayHook.FeedInput);
-                try { World.Step(tick); } catch (Exception ex) { guard.Report("World.Step", ex); }
-            }
+            for (int i = 0; i < ticks; i++) LiveTick(o, guard, tick);
             try { backend.Render(Graphics.BuildDrawList()); } catch (Exception ex) { guard.Report("render", ex); }
             frames++;
+
+            if (ReplayRequest.Take() is { } path)
+            {
+                frames += WatchFromGame(o, path, backend, guard, o.Frames is { } limit ? limit - frames : null);
+                last = sw.Elapsed.TotalSeconds;
+            }
         }
+        return frames;
+    }
+
+    /// <summary>
+    /// The replay list asked to watch a battle: the run so far is saved, the recording plays (from its battle's
+    /// start), and leaving it comes back to a new run on the replay list, recorded afresh.
+    /// </summary>
+    private static long WatchFromGame(RunOptions o, string path, RaylibBackend backend, FrameGuard guard, long? frameBudget)
+    {
+        var (player, error) = ReplayPlayer.Open(path);
+        if (player is null)
+        {
+            Log.Warning($"Cannot play {path}: {error}");
+            return 0;
+        }
+        StopRecording();
+        Prefs.Save();
+        string prefsPath = Prefs.FilePath;
+        long frames = 0;
+        var startError = player.Restart();
+        if (startError is null)
+        {
+            var viewer = new ReplayViewer(player);
+            if (player.Recording.LastBattle is { } battle) viewer.Seek(battle.StartTick);
+            frames = RunViewer(viewer, backend, guard, exitAtEnd: false, frameBudget);
+        }
+        else Log.Warning($"Cannot play {path}: {startError}");
+
+        Prefs.Open(prefsPath);
+        float tick = (float)new FixedStepClock(1.0 / o.TickRate).Tick;
+        if (StartLive(o, Environment.TickCount, ReplayListSceneBuilder.SceneName, 0, tick) != 0) s_stop = true;
+        return frames;
+    }
+
+    /// <summary><c>--replay</c>: plays the file; with <c>--verify</c> the status says whether it departed.</summary>
+    private static int Watch(RunOptions o, RaylibBackend? backend, FrameGuard guard, ref long frames)
+    {
+        var path = o.ReplayPath!;
+        Prefs.OpenInMemory("{}"); // watching never writes the player's preferences, even when the file cannot play
+        var (player, error) = ReplayPlayer.Open(path);
+        error ??= player!.Restart();
+        if (error != null)
+        {
+            Console.Error.WriteLine($"Lawnguard: cannot play {path}: {error}");
+            return 1;
+        }
+        if (backend == null)
+        {
+            while (!s_stop && !player!.AtEnd && (o.Frames is not { } n || frames < n))
+            {
+                try { player.Step(); } catch (Exception ex) { guard.Report("replay", ex); }
+                frames++;
+            }
+        }
+        else
+        {
+            var viewer = new ReplayViewer(player!);
+            // checking a recording in the window: as fast as the controls go, and done at its end
+            if (o.Verify) viewer.SetSpeed(4);
+            frames = RunViewer(viewer, backend, guard, exitAtEnd: o.Verify, o.Frames);
+            if (o.ScreenshotPath != null && backend.SaveScreenshot(o.ScreenshotPath)) Log.Info($"Screenshot written to {Path.GetFullPath(o.ScreenshotPath)}");
+        }
+        return Summarise(path, player!, o.Verify);
+    }
+
+    private static int Summarise(string path, ReplayPlayer p, bool verify)
+    {
+        var battle = p.Recording.LastBattle;
+        string what = battle is null ? "no battle" : $"level {battle.Level}, {battle.Outcome.ToString().ToLowerInvariant()}";
+        Console.WriteLine($"replay {path}: {p.Tick}/{p.TotalTicks} ticks, {what}; {p.DigestsChecked} digests checked");
+        if (p.Departure is { } d)
+        {
+            Console.Error.WriteLine($"Lawnguard: the replay {d}");
+            return verify ? 1 : 0;
+        }
+        if (verify && p.Tick < p.TotalTicks)
+        {
+            Console.Error.WriteLine($"Lawnguard: the replay stopped at tick {p.Tick} of {p.TotalTicks}; nothing after it was checked");
+            return 1;
+        }
+        if (verify) Console.WriteLine("replay verified: no departure");
+        return 0;
+    }
+
+    private static long RunViewer(ReplayViewer viewer, RaylibBackend backend, FrameGuard guard, bool exitAtEnd, long? frameBudget)
+    {
+        var clock = new FixedStepClock(viewer.Player.TickSeconds);
+        var hud = new PlaybackHud();
+        backend.Hud = hud;
+        var sw = Stopwatch.StartNew();
+        double last = 0;
+        long frames = 0;
+        try
+        {
+            while (!s_stop && (frameBudget is not { } n || frames < n))
+            {
+                bool close;
+                try { close = backend.ShouldClose; } catch (Exception ex) { guard.Report("window", ex); close = false; }
+                if (close) { s_stop = true; break; }
+
+                double now = sw.Elapsed.TotalSeconds;
+                int ticks = clock.Advance(now - last);
+                last = now;
+                try
+                {
+                    var you = backend.PollViewer();
+                    foreach (var k in you.KeysPressed) viewer.HandleKey(k);
+                    hud.TotalTicks = viewer.Player.TotalTicks;
+                    if (you.Clicked)
+                    {
+                        var (control, at) = hud.HitTest(you.Pointer);
+                        viewer.Handle(control, at);
+                    }
+                }
+                catch (Exception ex) { guard.Report("input", ex); }
+                if (viewer.LeaveRequested) break;
+
+                viewer.RunFrame(ticks, guard);
+                viewer.Show(hud);
+                try { backend.Render(Graphics.BuildDrawList()); } catch (Exception ex) { guard.Report("render", ex); }
+                frames++;
+                if (exitAtEnd && viewer.Player.AtEnd) break;
+            }
+        }
+        finally { backend.Hud = null; }
         return frames;
     }
 }

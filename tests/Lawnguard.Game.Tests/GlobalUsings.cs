@@ -9,6 +9,7 @@ global using Lawnguard.Game.Field;
 global using Lawnguard.Game.Intro;
 global using Lawnguard.Game.Menus;
 global using Lawnguard.Game.Plants;
+global using Lawnguard.Game.Replay;
 global using Lawnguard.Game.SceneFlow;
 global using Lawnguard.Game.Shooters;
 global using Lawnguard.Game.Sun;

@@ -12,6 +12,7 @@ public static class Prefs
     private static readonly Dictionary<string, object> s_values = new();
     private static string? s_path;
     private static bool s_loaded;
+    private static bool s_inMemory;
 
     /// <summary>The file in use.</summary>
     public static string FilePath => s_path ??= DefaultPath();
@@ -38,6 +39,58 @@ public static class Prefs
         s_path = Path.GetFullPath(path);
         s_values.Clear();
         s_loaded = false;
+        s_inMemory = false;
+    }
+
+    /// <summary>
+    /// Uses the values of <paramref name="json"/> (as written by <see cref="ToJson"/>) without any file: saving does
+    /// nothing until <see cref="Open"/> picks a file again. Replay playback runs on the recorded values this way, so
+    /// watching a battle never changes the player's progress. False (and empty values) when the text is not an object.
+    /// </summary>
+    public static bool OpenInMemory(string json)
+    {
+        s_values.Clear();
+        s_loaded = true;
+        s_inMemory = true;
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
+            foreach (var p in doc.RootElement.EnumerateObject()) s_values[p.Name] = FromJson(p.Value);
+            return true;
+        }
+        catch (JsonException) { return false; }
+    }
+
+    /// <summary>Whether the values live only in memory (see <see cref="OpenInMemory"/>).</summary>
+    public static bool InMemory => s_inMemory;
+
+    /// <summary>The current values as the JSON text the file would hold.</summary>
+    public static string ToJson()
+    {
+        EnsureLoaded();
+        using var ms = new MemoryStream();
+        Write(ms);
+        return System.Text.Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    private static void Write(Stream stream)
+    {
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        foreach (var (k, v) in s_values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            w.WritePropertyName(k);
+            switch (v)
+            {
+                case int i: w.WriteNumberValue(i); break;
+                case float f: w.WriteNumberValue(f); break;
+                case string s: w.WriteStringValue(s); break;
+                case JsonElement e: e.WriteTo(w); break;
+                default: w.WriteNullValue(); break;
+            }
+        }
+        w.WriteEndObject();
     }
 
     private static void EnsureLoaded()
@@ -125,6 +178,7 @@ public static class Prefs
     /// <summary>Writes the file: temporary file, flush to disk, rename over the old one.</summary>
     public static void Save()
     {
+        if (s_inMemory) return;
         EnsureLoaded();
         var path = FilePath;
         string tmp = path + ".tmp";
@@ -133,23 +187,7 @@ public static class Prefs
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                {
-                    w.WriteStartObject();
-                    foreach (var (k, v) in s_values.OrderBy(p => p.Key, StringComparer.Ordinal))
-                    {
-                        w.WritePropertyName(k);
-                        switch (v)
-                        {
-                            case int i: w.WriteNumberValue(i); break;
-                            case float f: w.WriteNumberValue(f); break;
-                            case string s: w.WriteStringValue(s); break;
-                            case JsonElement e: e.WriteTo(w); break;
-                            default: w.WriteNullValue(); break;
-                        }
-                    }
-                    w.WriteEndObject();
-                }
+                Write(fs);
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
@@ -166,6 +204,7 @@ public static class Prefs
     {
         s_values.Clear();
         s_loaded = false;
+        s_inMemory = false;
         s_path = null;
     }
 }

@@ -11,6 +11,9 @@ public static class Rand
 
     public static int CurrentSeed { get; private set; }
 
+    /// <summary>The generator's whole state folded into 64 bits: two runs that drew differently show different values.</summary>
+    public static ulong StateFingerprint => ((ulong)s0 << 32 | s1) ^ ((ulong)s2 << 32 | s3) * 0x9E3779B97F4A7C15UL;
+
     public static void Seed(int seed)
     {
         CurrentSeed = seed;

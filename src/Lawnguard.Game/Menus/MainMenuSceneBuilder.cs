@@ -62,6 +62,10 @@ public static class MainMenuSceneBuilder
         quit.OnClick.AddPersistentListener(Application.Quit);
 
         BuildHelp(canvas);
+        var replays = BattleUi.PlateButton(canvas, "ReplaysButton", "回放", new Vector2(0f, 0f), new Vector2(150f, 64f),
+            new Vector2(270f, 50f), BattleArt.Wood, 30f);
+        MenuContent.AddSounds(replays);
+        replays.OnClick.AddListener(() => SceneManager.LoadScene(Replay.ReplayListSceneBuilder.SceneName));
         BuildSoundSwitch(canvas);
         SettingsMenuContent.Create(withMainMenuButton: false);
     }

@@ -1,0 +1,19 @@
+namespace Lawnguard.Game.Replay;
+
+/// <summary>
+/// How a recorded run started, which is all playback needs besides the inputs: the game and data it was made with,
+/// the seed, the tick length, the start options and the preferences as they were. Nothing here is ever executed:
+/// the scene must be one of the build and the level one of the catalogue.
+/// </summary>
+public sealed record ReplayHeader(
+    string GameVersion,
+    string DataHash,
+    int Seed,
+    float TickSeconds,
+    string StartScene,
+    int StartLevel,
+    bool Autoplay,
+    long CreatedUnixMs,
+    int DigestInterval,
+    IReadOnlyList<string> ProbeNames,
+    string PrefsJson);

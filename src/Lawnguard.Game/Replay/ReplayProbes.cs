@@ -1,0 +1,32 @@
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Replay;
+
+/// <summary>The battle's numbers in every state digest, after the engine's own: sun, wave, zombies, plants, health.</summary>
+public static class ReplayProbes
+{
+    public const string Sun = "sun", Wave = "wave", Zombies = "zombies", Plants = "plants", Health = "health";
+
+    private static readonly List<Zombie> s_zombies = new();
+    private static readonly List<Plant> s_plants = new();
+
+    public static void Register()
+    {
+        StateDigest.Add(Sun, static () => SunlightManager.Instance.IsAlive() ? SunlightManager.Instance.CurrentSunlight : -1);
+        StateDigest.Add(Wave, static () => WaveManager.Instance.IsAlive() ? WaveManager.Instance.CurrentWaveIndex : -1);
+        StateDigest.Add(Zombies, static () => World.CountWithTag(Zombie.ZombieTag));
+        StateDigest.Add(Plants, static () => World.CountWithTag(Plant.PlantTag));
+        StateDigest.Add(Health, HealthHash);
+    }
+
+    /// <summary>Every live zombie's and plant's health, in world order, hashed.</summary>
+    private static long HealthHash()
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (var z in World.FindAll(s_zombies)) h = StateDigest.Mix(h, BitConverter.SingleToUInt32Bits(z.currentHealth));
+        foreach (var p in World.FindAll(s_plants)) h = StateDigest.Mix(h, (uint)p.CurrentHealth);
+        s_zombies.Clear();
+        s_plants.Clear();
+        return (long)h;
+    }
+}
