@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Lawnguard.Engine;
+using Lawnguard.Game.Replay;
 
 namespace Lawnguard.Raylib.Tests;
 
@@ -73,6 +74,54 @@ public class GameHostTests : IDisposable
         var scenes = GameHost.BuildScenes();
         Assert.NotEmpty(scenes);
         Assert.Equal(GameBootScene(), scenes[0]);
+    }
+
+    private string RecordLevelOne(string name)
+    {
+        var o = CommandLine.Parse(["--headless", "--autoplay", "--level", "1", "--frames", "450", "--dt", "0.0333333", "--seed", "2",
+            "--record", F(name), "--prefs", F("record-prefs.json")]).Options!;
+        Assert.Equal(0, GameHost.Run(o));
+        Assert.False(File.Exists(F(name + ".part")));
+        return F(name);
+    }
+
+    [Theory]
+    // what is done to the recording; with --verify; the exit status
+    [InlineData("nothing", true, 0)]
+    [InlineData("a digest value changed", true, 1)]
+    [InlineData("a digest value changed", false, 0)]
+    [InlineData("cut short", true, 1)]
+    [InlineData("cut short", false, 1)]
+    public void AReplayVerifiesHeadlessAndExitsNonZeroOnADeparture(string tamper, bool verify, int status)
+    {
+        var path = RecordLevelOne("a.lgr");
+        if (tamper == "cut short")
+        {
+            var b = File.ReadAllBytes(path);
+            File.WriteAllBytes(path, b[..(b.Length - 3)]);
+        }
+        else if (tamper != "nothing")
+        {
+            var r = ReplayFile.Read(path).Recording!;
+            r.DigestValues[^3] ^= 1;
+            Assert.True(ReplayFile.Save(path, r));
+        }
+        string[] args = verify ? ["--headless", "--replay", path, "--verify"] : ["--headless", "--replay", path];
+        Assert.Equal(status, GameHost.Run(CommandLine.Parse(args).Options!));
+    }
+
+    [Fact]
+    public void WithoutRecordTheBattleIsKeptBesideThePreferences()
+    {
+        var o = CommandLine.Parse(["--headless", "--autoplay", "--level", "1", "--frames", "400", "--dt", "0.0333333", "--seed", "2",
+            "--prefs", F("prefs.json")]).Options!;
+        Assert.Equal(0, GameHost.Run(o));
+
+        var kept = Assert.Single(Directory.GetFiles(F("replays")));
+        Assert.EndsWith("-level1.lgr", kept);
+        var r = ReplayFile.Read(kept).Recording!;
+        Assert.Equal(400, r.TotalTicks);
+        Assert.Equal(ReplayOutcome.Unfinished, r.LastBattle!.Outcome);
     }
 
     private static string GameBootScene() => GameHost.BuildScenes()[0];
