@@ -11,7 +11,7 @@ public static class ReplayListSceneBuilder
 {
     public const string SceneName = "ReplayList";
     public const int Rows = 10;
-    private static readonly Vector2 RowSize = new(580f, 46f);
+    private static readonly Vector2 RowSize = new(580f, 42f);
 
     public static void Build(Scene scene)
     {
@@ -39,14 +39,14 @@ public static class ReplayListSceneBuilder
 
         var files = ReplayLibrary.Files();
         var hash = files.Count > 0 ? DataHash.Compute() : "";
-        var list = BattleUi.Rect(canvas, "Replays", new Vector2(0.5f, 0.5f), new Vector2(1200f, Rows * (RowSize.Y + 8f)), new Vector2(0f, 0f));
+        var list = BattleUi.Rect(canvas, "Replays", new Vector2(0.5f, 0.5f), new Vector2(1200f, Rows * (RowSize.Y + 6f)), new Vector2(0f, -35f));
         for (int i = 0; i < files.Count && i < 2 * Rows; i++)
         {
             var entry = ReplayEntry.Read(files[i], hash);
             int col = i / Rows, row = i % Rows;
-            var pos = new Vector2((col - 0.5f) * (RowSize.X + 20f), ((Rows - 1) / 2f - row) * (RowSize.Y + 8f));
+            var pos = new Vector2((col - 0.5f) * (RowSize.X + 20f), ((Rows - 1) / 2f - row) * (RowSize.Y + 6f));
             var button = BattleUi.PlateButton(list.Transform, "Replay" + (i + 1), entry.Label, new Vector2(0.5f, 0.5f), RowSize, pos,
-                entry.Problem is null ? BattleArt.Wood : Color.FromHex("#7D6A5A"), entry.Problem is null ? 24f : 18f);
+                entry.Problem is null ? BattleArt.Wood : Color.FromHex("#7D6A5A"), entry.Problem is null ? 22f : 17f);
             if (entry.Problem is null)
             {
                 var path = entry.Path;
@@ -58,8 +58,8 @@ public static class ReplayListSceneBuilder
             BattleUi.Label(canvas, "Empty", "还没有录下的战斗：打一场，它就会出现在这里", 32f, BattleArt.Cream,
                 new Vector2(0.5f, 0.5f), new Vector2(1000f, 60f), Vector2.Zero);
 
-        var back = BattleUi.PlateButton(canvas, "BackToTitleButton", "返回标题", new Vector2(1f, 0f),
-            new Vector2(200f, 64f), new Vector2(-130f, 56f), Color.FromHex("#7D6A5A"), 26f);
+        var back = BattleUi.PlateButton(canvas, "BackToTitleButton", "返回标题", new Vector2(0.5f, 0f),
+            new Vector2(200f, 56f), new Vector2(0f, 38f), Color.FromHex("#7D6A5A"), 26f);
         back.OnClick.AddListener(() => SceneManager.LoadScene(Menus.MainMenuSceneBuilder.SceneName));
     }
 }
