@@ -22,7 +22,7 @@ public sealed class ReplayBench : IBenchmark
         var dir = Path.Combine(Path.GetTempPath(), "lawnguard-replay-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(dir);
         Prefs.Open(Path.Combine(dir, "prefs.json"));
-        string prefs = Prefs.ToJson();
+        string prefs = ReplayRecorder.PrefsSnapshot();
         RunStart.Boot(4, null, 1, autoplay: true);
         var rec = new ReplayRecorder(ReplayRecorder.MakeHeader(4, dt, null, 1, true, prefs), Path.Combine(dir, "run.part"));
 

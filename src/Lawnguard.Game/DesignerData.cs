@@ -18,8 +18,17 @@ public static class DesignerData
         AllowTrailingCommas = true,
     };
 
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public string? Folder;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
     /// <summary>Folder of the data files; null looks for assets/data beside the executable or above it.</summary>
-    public static string? Folder { get; set; }
+    public static string? Folder { get => S.Folder; set => S.Folder = value; }
 
     public static string? ResolveFolder()
     {

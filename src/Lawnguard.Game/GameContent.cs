@@ -14,6 +14,7 @@ public static class GameContent
         SceneManager.AddToBuild(ReplayListSceneBuilder.SceneName, ReplayListSceneBuilder.Build);
 
         Assets.AddFileProvider();
+        Strings.Install();
         RegisterSounds();
         ParticleTemplates.RegisterAll();
         Plants.PlantTemplates.RegisterAll();

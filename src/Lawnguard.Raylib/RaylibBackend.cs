@@ -7,7 +7,6 @@ using RlRect = Raylib_cs.Rectangle;
 using ConfigFlags = Raylib_cs.ConfigFlags;
 using KeyboardKey = Raylib_cs.KeyboardKey;
 using MouseButton = Raylib_cs.MouseButton;
-using TraceLogLevel = Raylib_cs.TraceLogLevel;
 using PixelFormat = Raylib_cs.PixelFormat;
 
 namespace Lawnguard.Raylib;
@@ -44,7 +43,7 @@ public sealed class RaylibBackend : IDisposable
     public static RaylibBackend? Open(WindowOptions options)
     {
         if (s_open) { Log.Error("The window is already open"); return null; }
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Install();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
@@ -69,8 +68,10 @@ public sealed class RaylibBackend : IDisposable
         FontFace? face = null;
         var file = FontLocator.Find();
         if (file is { } f) face = FontFace.TryLoad(f);
-        if (face == null) Log.Warning("No font with Chinese glyphs was found; text falls back to the built-in font (Chinese shows as '?')");
-        else Log.Info($"Text font: {face.File.Path} (face {face.File.FaceIndex})");
+        if (face != null) Log.Info($"Text font: {face.File.Path} (face {face.File.FaceIndex})");
+        // a bad LAWNGUARD_FONT has already said what is used instead
+        else if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(FontLocator.Variable)))
+            Log.Warning("No font with Chinese glyphs was found; text falls back to the built-in font (Chinese shows as '?')");
 
         var renderer = new RaylibRenderer(face);
         var backend = new RaylibBackend(options, renderer);

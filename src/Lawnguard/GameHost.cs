@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Lawnguard.Engine;
 using Lawnguard.Raylib;
 
@@ -17,11 +18,29 @@ public static class GameHost
     /// <summary>Runs the game; returns the process exit status.</summary>
     public static int Run(RunOptions o)
     {
+        // an output the run could not write would be lost only at the end, after the whole run
+        foreach (var (option, path) in new[] { ("--report", o.ReportPath), ("--screenshot", o.ScreenshotPath), ("--record", o.RecordPath) })
+        {
+            if (path != null && OutputProblem(path) is { } problem)
+            {
+                Console.Error.WriteLine($"Lawnguard: {option} {path}: {problem}");
+                return 2;
+            }
+        }
+        FileLogSink? file = null;
+        if (o.LogPath != null)
+        {
+            file = new FileLogSink(o.LogPath);
+            if (!file.IsOpen) { file.Dispose(); return 2; }
+        }
+
+        s_stop = false;
         var console = new ConsoleLogSink(o.Verbose ? LogLevel.Info : LogLevel.Warning);
         Log.AddSink(console);
-        FileLogSink? file = o.LogPath != null ? new FileLogSink(o.LogPath) : null;
         if (file != null) Log.AddSink(file);
         Console.CancelKeyPress += OnCancel;
+        // a polite kill (a session ending, a service manager) ends the run as Ctrl+C does: saved and reported
+        using var term = OperatingSystem.IsWindows() ? null : PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnTerminate);
         RaylibBackend? backend = null;
         RaylibAudioDevice? audio = null;
         var guard = new FrameGuard();
@@ -41,6 +60,10 @@ public static class GameHost
             }
             if (!o.Headless && !o.NoAudio) audio = RaylibAudioDevice.Open();
             if (audio != null) AudioOutput.Device = audio;
+
+            // sounds come from the per-user cache, or are synthesised on the other cores while the first scene builds
+            SoundLibrary.DiskCacheFolder = SoundCache.DefaultFolder();
+            SoundLibrary.PrepareAllInBackground();
 
             if (o.ReplayPath != null) return Watch(o, backend, guard, ref frames);
 
@@ -90,16 +113,47 @@ public static class GameHost
         s_stop = true;
     }
 
+    private static void OnTerminate(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        s_stop = true;
+    }
+
+    /// <summary>Why a file could not be written at <paramref name="path"/>, or null; tried by creating it when absent.</summary>
+    internal static string? OutputProblem(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            switch (FileProbe.KindOf(full))
+            {
+                case FileKind.Directory: return "is a folder";
+                case FileKind.Special: return null; // a device or pipe the caller chose: opening it now could block
+                case FileKind.Regular:
+                    using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { }
+                    return null;
+            }
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception ex)
+        {
+            return ex.Message;
+        }
+    }
+
     /// <summary>Boots a new run and starts recording it; 2 when the scene or level does not exist.</summary>
     private static int StartLive(RunOptions o, int seed, string? scene, int level, float tick)
     {
         Log.Info($"Random seed {seed}");
         // the preferences as they were before the run touches them: playback starts from the same values
-        string prefs = Prefs.ToJson();
-        var error = RunStart.Boot(seed, scene, level, o.Autoplay);
+        string prefs = ReplayRecorder.PrefsSnapshot();
+        var error = RunStart.Boot(seed, scene, level, o.Autoplay, out bool logged);
         if (error != null)
         {
-            Console.Error.WriteLine($"Lawnguard: {error}");
+            if (!logged) Console.Error.WriteLine($"Lawnguard: {error}");
             return 2;
         }
         s_recording = LiveRecording.Start(seed, tick, scene, level, o.Autoplay, prefs, o.RecordPath);

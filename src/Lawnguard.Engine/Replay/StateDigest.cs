@@ -11,14 +11,24 @@ public static class StateDigest
 {
     public const string Objects = "objects", Positions = "positions", Random = "random", GameTime = "time";
 
-    private static readonly List<(string Name, Func<long> Probe)> s_probes = new()
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
     {
-        (Objects, static () => World.ActiveObjectCount),
-        (Positions, PositionHash),
-        (Random, static () => (long)Rand.StateFingerprint),
-        (GameTime, static () => BitConverter.DoubleToInt64Bits(Time.GameTime)),
-    };
-    private static string[] s_names = s_probes.Select(p => p.Name).ToArray();
+        public List<(string Name, Func<long> Probe)> s_probes = new()
+        {
+            (Objects, static () => World.ActiveObjectCount),
+            (Positions, PositionHash),
+            (Random, static () => (long)Rand.StateFingerprint),
+            (GameTime, static () => BitConverter.DoubleToInt64Bits(Time.GameTime)),
+        };
+        public string[] s_names = [Objects, Positions, Random, GameTime];
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static List<(string Name, Func<long> Probe)> s_probes => S.s_probes;
+    private static ref string[] s_names => ref S.s_names;
 
     /// <summary>Probe names in sampling order.</summary>
     public static IReadOnlyList<string> Names => s_names;

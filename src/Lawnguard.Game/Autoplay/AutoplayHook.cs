@@ -39,8 +39,18 @@ public static class AutoplayHook
         };
     }
 
-    private static Autoplayer? s_last;
-    private static bool s_defend = true;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Autoplayer? s_last;
+        public bool s_defend = true;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static ref Autoplayer? s_last => ref S.s_last;
+    private static ref bool s_defend => ref S.s_defend;
 
     public static void Uninstall()
     {

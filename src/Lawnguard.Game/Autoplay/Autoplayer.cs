@@ -22,7 +22,16 @@ public sealed class Autoplayer : Component
     public const string ReturnButtonName = "ReturnToMenuButton";
     public const string StartButtonName = "StartButton";
 
-    public static Autoplayer? Instance { get; private set; }
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Autoplayer? Instance;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    public static Autoplayer? Instance { get => S.Instance; private set => S.Instance = value; }
 
     [Tooltip("关闭时只点开始和返回按钮：不收阳光、不种植物（无人防守）")] public bool defend = true;
 
@@ -54,6 +63,11 @@ public sealed class Autoplayer : Component
     private readonly int[] _zombiesSeen = new int[LawnLayout.Rows];
     private readonly HashSet<SceneObject> _zombiesCounted = new();
     private readonly List<SceneObject> _scratch = new();
+    // read afresh on every tick, kept to spare the garbage collector
+    private readonly Board _board = new();
+    private readonly bool[] _threats = new bool[LawnLayout.Rows];
+    private readonly int[] _present = new int[LawnLayout.Rows];
+    private readonly int[] _byThreat = new int[LawnLayout.Rows];
     private Placement? _placing;
     private readonly List<Placement> _checking = new();
     private bool _returnClicked;
@@ -75,6 +89,9 @@ public sealed class Autoplayer : Component
     /// <summary>Plants placed by kind.</summary>
     public Dictionary<PlantType, int> PlacedByKind { get; } = new();
     public AutoplayHand Hand => _hand;
+    /// <summary>Stopwatch ticks and bytes this player's own ticks have cost, so a benchmark can leave them out.</summary>
+    public long TickTicks { get; private set; }
+    public long TickBytes { get; private set; }
 
     protected override void Awake()
     {
@@ -98,10 +115,12 @@ public sealed class Autoplayer : Component
 
     protected override void LateUpdate()
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
         WatchZombies();
         CheckPlacements();
-        if (_hand.Busy) return;
-        Think();
+        if (!_hand.Busy) Think();
+        TickTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        TickBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
     }
 
     // ---------------------------------------------------------------- deciding
@@ -122,7 +141,7 @@ public sealed class Autoplayer : Component
     private bool TryClickStart()
     {
         if (_startClicked) return false;
-        var intro = World.FindFirst<CardSelectionAnimator>();
+        var intro = CardSelectionAnimator.Live.Count > 0 ? CardSelectionAnimator.Live.Items[0] : null;
         if (intro is null || !intro.IsWaitingForStart) return false;
         var button = FindButton(StartButtonName);
         if (button is null || !button.Interactable) return false;
@@ -164,7 +183,7 @@ public sealed class Autoplayer : Component
     /// <summary>A preview nobody is placing (a click that went wrong): the secondary button gives the sun back.</summary>
     private bool TryCancelStrayPreview()
     {
-        foreach (var card in World.FindAll<CardButton>())
+        foreach (var card in CardButton.Live.Items)
         {
             if (!card.CurrentPreview.IsAlive()) continue;
             _hand.Click(() => new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f), button: 1);
@@ -178,7 +197,7 @@ public sealed class Autoplayer : Component
         double now = Time.GameTime;
         SceneObject? best = null;
         float bestDistance = float.PositiveInfinity;
-        foreach (var sun in World.FindAll<SunlightPrefab>())
+        foreach (var sun in SunlightPrefab.Live.Items)
         {
             var obj = sun.SceneObject;
             if (!obj.ActiveInHierarchy) continue;
@@ -203,7 +222,7 @@ public sealed class Autoplayer : Component
     {
         var grass = GrassManager.Instance;
         if (!grass.IsAlive()) return;
-        var board = Board.Read(grass);
+        var board = _board.Read(grass);
         var threats = RowsWithZombies();
 
         // 1. A row with zombies in it and no shooter covering it: the first shooter we can pay for, and nothing else.
@@ -274,8 +293,9 @@ public sealed class Autoplayer : Component
 
     private int[] ZombiesPerRow()
     {
-        var present = new int[LawnLayout.Rows];
-        foreach (var z in World.FindAllWithTag(WaveManager.ZombieTag, _scratch))
+        var present = _present;
+        Array.Clear(present);
+        foreach (var z in Zombies())
             if (RowOf(z.Transform.Position) is { } r && z.Transform.Position.X < LawnLayout.Right) present[r]++;
         return present;
     }
@@ -335,7 +355,7 @@ public sealed class Autoplayer : Component
 
     private void WatchZombies()
     {
-        foreach (var z in World.FindAllWithTag(WaveManager.ZombieTag, _scratch))
+        foreach (var z in Zombies())
         {
             if (!_zombiesCounted.Add(z)) continue;
             if (RowOf(z.Transform.Position) is { } row) _zombiesSeen[row]++;
@@ -344,16 +364,34 @@ public sealed class Autoplayer : Component
 
     private bool[] RowsWithZombies()
     {
-        var rows = new bool[LawnLayout.Rows];
-        foreach (var z in World.FindAllWithTag(WaveManager.ZombieTag, _scratch))
+        var rows = _threats;
+        Array.Clear(rows);
+        foreach (var z in Zombies())
             if (RowOf(z.Transform.Position) is { } r) rows[r] = true;
         return rows;
     }
 
+    /// <summary>The zombies on screen now (the lookup appends, so the list is emptied first).</summary>
+    private List<SceneObject> Zombies()
+    {
+        _scratch.Clear();
+        return World.FindAllWithTag(WaveManager.ZombieTag, _scratch);
+    }
+
     private static bool AnyThreat(bool[] threats) => Array.IndexOf(threats, true) >= 0;
 
-    private IEnumerable<int> RowsByThreat() =>
-        RowOrder.OrderByDescending(r => _zombiesSeen[r]).ThenBy(r => Array.IndexOf(RowOrder, r));
+    /// <summary>The rows by how many zombies came down them, most first; ties in <see cref="RowOrder"/>.</summary>
+    private int[] RowsByThreat()
+    {
+        var rows = _byThreat;
+        for (int i = 0; i < RowOrder.Length; i++)
+        {
+            int row = RowOrder[i], at = i;
+            while (at > 0 && _zombiesSeen[rows[at - 1]] < _zombiesSeen[row]) { rows[at] = rows[at - 1]; at--; }
+            rows[at] = row;
+        }
+        return rows;
+    }
 
     /// <summary>
     /// A three-lane shooter covers its own row and both neighbours, so it stands in the second or the fourth row:
@@ -375,7 +413,7 @@ public sealed class Autoplayer : Component
 
     private CardButton? CardFor(PlantType kind)
     {
-        foreach (var card in World.FindAll<CardButton>())
+        foreach (var card in CardButton.Live.Items)
             if (card.PlantData?.plantType == kind && card.SceneObject.ActiveInHierarchy) return card;
         return null;
     }
@@ -424,11 +462,17 @@ public sealed class Autoplayer : Component
         public readonly int[] Coverage = new int[LawnLayout.Rows];
         public int Sunflowers;
 
-        public static Board Read(GrassManager grass)
+        public Board Read(GrassManager grass)
         {
-            var b = new Board();
-            foreach (var tile in grass.AllTiles)
+            var b = this;
+            Array.Clear(b.Tiles);
+            Array.Clear(b.Kinds);
+            Array.Clear(b.Coverage);
+            b.Sunflowers = 0;
+            var tiles = grass.AllTiles;
+            for (int i = 0; i < tiles.Count; i++)
             {
+                var tile = tiles[i];
                 if (!tile.IsAlive()) continue;
                 var p = tile.Transform.Position;
                 if (RowOf(p) is not { } row || ColumnOf(p) is not { } col) continue;

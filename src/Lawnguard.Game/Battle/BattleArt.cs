@@ -6,11 +6,24 @@ namespace Lawnguard.Game.Battle;
 /// <summary>Painted pictures of the battle flow's screens: wooden buttons, panels and the level progress bar.</summary>
 public static class BattleArt
 {
-    private static readonly Dictionary<(int, int, Color, bool), Sprite> s_plates = new();
-    private static Sprite? s_progressFrame;
-    private static Sprite? s_progressFill;
-    private static Sprite? s_zombieHead;
-    private static Sprite? s_padlock;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Dictionary<(int, int, Color, bool), Sprite> s_plates = new();
+        public Sprite? s_progressFrame;
+        public Sprite? s_progressFill;
+        public Sprite? s_zombieHead;
+        public Sprite? s_padlock;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static Dictionary<(int, int, Color, bool), Sprite> s_plates => S.s_plates;
+    private static ref Sprite? s_progressFrame => ref S.s_progressFrame;
+    private static ref Sprite? s_progressFill => ref S.s_progressFill;
+    private static ref Sprite? s_zombieHead => ref S.s_zombieHead;
+    private static ref Sprite? s_padlock => ref S.s_padlock;
 
     public static readonly Color Wood = Color.FromHex("#B9783F");
     public static readonly Color Leaf = Color.FromHex("#6DBB45");

@@ -28,7 +28,16 @@ public sealed partial class LevelManager : Component
         [Tooltip("初始波次数量"), Min(1)] public int startingWaveCount = 5;
     }
 
-    public static LevelManager? Instance { get; private set; }
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public LevelManager? Instance;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    public static LevelManager? Instance { get => S.Instance; private set => S.Instance = value; }
 
     [Group("关卡配置数组")]
     public LevelConfig[] levelConfigs = Array.Empty<LevelConfig>();
@@ -205,8 +214,9 @@ public sealed partial class LevelManager : Component
     /// <summary>Opens one more level (never more than there are) and stores the progress.</summary>
     public void UnlockNextLevel()
     {
-        // never below one open level, even with an empty level list
-        _unlockedLevel = Math.Max(1, Math.Min(_unlockedLevel + 1, levelConfigs.Length));
+        // never below one open level, even with an empty level list; the stored count may be as large as an int
+        // goes, so it is capped before the increment
+        _unlockedLevel = Math.Max(1, Math.Min(_unlockedLevel, levelConfigs.Length - 1) + 1);
         SaveProgress();
         if (SceneManager.GetActiveScene().Name == LEVEL_SELECT_SCENE) UpdateButtonStates();
     }

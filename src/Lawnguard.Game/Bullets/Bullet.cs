@@ -70,10 +70,19 @@ public sealed class Bullet : Component
     public float effectDuration = 3.0f;
     public float effectValue = 0.5f;
 
-    private static readonly List<Collider2D> s_search = new();
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public List<Collider2D> s_search = new();
+        public Action<Zombie, ElementType, float, float>? ElementApplied;
+    }
 
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static List<Collider2D> s_search => S.s_search;
     /// <summary>Watches element applications (zombie, element, duration, value); for tests and tools.</summary>
-    internal static Action<Zombie, ElementType, float, float>? ElementApplied;
+    internal static ref Action<Zombie, ElementType, float, float>? ElementApplied => ref S.ElementApplied;
 
     // ---- read-only views for content and tests ----
     public Transform? CurrentTarget => _currentTarget;

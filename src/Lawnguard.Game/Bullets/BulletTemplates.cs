@@ -11,8 +11,18 @@ public static class BulletTemplates
 {
     public const string SortingLayer = "Projectiles";
 
-    private static readonly Dictionary<string, SceneObject> s_templates = new(StringComparer.Ordinal);
-    private static BulletContentData? s_data;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Dictionary<string, SceneObject> s_templates = new(StringComparer.Ordinal);
+        public BulletContentData? s_data;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static Dictionary<string, SceneObject> s_templates => S.s_templates;
+    private static ref BulletContentData? s_data => ref S.s_data;
 
     /// <summary>The designer data (read once; defaults when the file is missing or empty).</summary>
     public static BulletContentData Data => s_data ??= LoadData();

@@ -13,7 +13,16 @@ public static class IntroArt
     /// <summary>Width in world units of the painted street; the camera's pan shows up to 5 units past the battle screen.</summary>
     public const float StreetWidth = 6f;
 
-    private static Sprite? s_street;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Sprite? s_street;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static ref Sprite? s_street => ref S.s_street;
 
     /// <summary>The street strip; its pivot is its left edge's middle, to be placed at the battle screen's right edge.</summary>
     public static Sprite Street => s_street ??= PaintStreet();

@@ -6,7 +6,30 @@ namespace Lawnguard.Game.Menus;
 /// <summary>Painted pictures of the menus: the title backdrop, the loading card, the gear, the speaker and the volume bars.</summary>
 public static class MenuArt
 {
-    private static Sprite? s_backdrop, s_loading, s_gear, s_speakerOn, s_speakerOff, s_track, s_fill, s_sun;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Sprite? s_backdrop;
+        public Sprite? s_loading;
+        public Sprite? s_gear;
+        public Sprite? s_speakerOn;
+        public Sprite? s_speakerOff;
+        public Sprite? s_track;
+        public Sprite? s_fill;
+        public Sprite? s_sun;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static ref Sprite? s_backdrop => ref S.s_backdrop;
+    private static ref Sprite? s_loading => ref S.s_loading;
+    private static ref Sprite? s_gear => ref S.s_gear;
+    private static ref Sprite? s_speakerOn => ref S.s_speakerOn;
+    private static ref Sprite? s_speakerOff => ref S.s_speakerOff;
+    private static ref Sprite? s_track => ref S.s_track;
+    private static ref Sprite? s_fill => ref S.s_fill;
+    private static ref Sprite? s_sun => ref S.s_sun;
 
     public const int SliderWidth = 360;
     public const int SliderHeight = 30;

@@ -11,8 +11,18 @@ namespace Lawnguard.Game.Plants;
 public static class PlantTemplates
 {
     public const string SortingLayer = "Plants";
-    private static readonly Dictionary<PlantType, SceneObject> s_templates = new();
-    private static PlantContentData? s_data;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Dictionary<PlantType, SceneObject> s_templates = new();
+        public PlantContentData? s_data;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static Dictionary<PlantType, SceneObject> s_templates => S.s_templates;
+    private static ref PlantContentData? s_data => ref S.s_data;
 
     /// <summary>The designer data (read once; defaults when the file is missing or empty).</summary>
     public static PlantContentData Data => s_data ??= LoadData();

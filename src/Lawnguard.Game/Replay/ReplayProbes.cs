@@ -7,8 +7,9 @@ public static class ReplayProbes
 {
     public const string Sun = "sun", Wave = "wave", Zombies = "zombies", Plants = "plants", Health = "health";
 
-    private static readonly List<Zombie> s_zombies = new();
-    private static readonly List<Plant> s_plants = new();
+    // lookups reuse these lists; each thread steps a world of its own, so each has its own pair
+    [ThreadStatic] private static List<Zombie>? t_zombies;
+    [ThreadStatic] private static List<Plant>? t_plants;
 
     public static void Register()
     {
@@ -22,11 +23,13 @@ public static class ReplayProbes
     /// <summary>Every live zombie's and plant's health, in world order, hashed.</summary>
     private static long HealthHash()
     {
+        var zombies = t_zombies ??= new List<Zombie>();
+        var plants = t_plants ??= new List<Plant>();
         ulong h = 14695981039346656037UL;
-        foreach (var z in World.FindAll(s_zombies)) h = StateDigest.Mix(h, BitConverter.SingleToUInt32Bits(z.currentHealth));
-        foreach (var p in World.FindAll(s_plants)) h = StateDigest.Mix(h, (uint)p.CurrentHealth);
-        s_zombies.Clear();
-        s_plants.Clear();
+        foreach (var z in World.FindAll(zombies)) h = StateDigest.Mix(h, BitConverter.SingleToUInt32Bits(z.currentHealth));
+        foreach (var p in World.FindAll(plants)) h = StateDigest.Mix(h, (uint)p.CurrentHealth);
+        zombies.Clear();
+        plants.Clear();
         return (long)h;
     }
 }

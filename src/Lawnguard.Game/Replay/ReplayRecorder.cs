@@ -43,6 +43,19 @@ public sealed class ReplayRecorder : IDisposable
         new(GameInfo.Version, DataHash.Compute(), seed, tickSeconds, scene ?? "", level, autoplay,
             DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), Math.Max(1, digestInterval), StateDigest.Names.ToArray(), prefsJson);
 
+    /// <summary>
+    /// The preferences as a recording keeps them: as they are now, with the language the run will show pinned (a first
+    /// start takes it from the system, and another system would lay the texts out differently).
+    /// </summary>
+    public static string PrefsSnapshot()
+    {
+        var json = Prefs.ToJson();
+        if (Prefs.HasKey(Strings.LanguageKey)) return json;
+        var obj = System.Text.Json.Nodes.JsonNode.Parse(json)?.AsObject() ?? new System.Text.Json.Nodes.JsonObject();
+        obj[Strings.LanguageKey] = Strings.Code(Strings.SystemDefault());
+        return obj.ToJsonString();
+    }
+
     public ReplayHeader Header { get; }
     public string? PartPath { get; }
     public int Ticks { get; private set; }

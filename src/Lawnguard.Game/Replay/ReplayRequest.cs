@@ -6,7 +6,10 @@ namespace Lawnguard.Game.Replay;
 /// </summary>
 public static class ReplayRequest
 {
-    public static string? Pending { get; private set; }
+    // one per thread, like the world whose replay list asks
+    [ThreadStatic] private static string? t_pending;
+
+    public static string? Pending { get => t_pending; private set => t_pending = value; }
 
     public static void Watch(string path) => Pending = path;
 

@@ -9,12 +9,19 @@ namespace Lawnguard.Game.Replay;
 /// </summary>
 public static class RunStart
 {
-    /// <summary>Boots the game; the message when the scene or level does not exist (the world is then half-built).</summary>
-    public static string? Boot(int seed, string? scene, int level, bool autoplay)
+    /// <summary>
+    /// Boots the game; the message when the scene or level does not exist (the world is then half-built). A missing
+    /// level has already been logged by the level list (<paramref name="logged"/>); a missing scene has not.
+    /// </summary>
+    public static string? Boot(int seed, string? scene, int level, bool autoplay) => Boot(seed, scene, level, autoplay, out _);
+
+    public static string? Boot(int seed, string? scene, int level, bool autoplay, out bool logged)
     {
+        logged = false;
         World.Reset();
         Rand.Seed(seed);
-        GameBoot.Configure();
+        try { GameBoot.Configure(); }
+        catch (Exception ex) { Log.Error($"Exception while configuring the game: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}"); }
         if (autoplay) AutoplayHook.Install();
         if (!string.IsNullOrEmpty(scene))
         {
@@ -29,7 +36,11 @@ public static class RunStart
         {
             SceneManager.LoadScene(0);
         }
-        if (level > 0 && !AutoplayHook.StartLevel(level)) return $"there is no level {level}";
+        if (level > 0 && !AutoplayHook.StartLevel(level))
+        {
+            logged = true;
+            return $"there is no level {level}";
+        }
         return null;
     }
 }

@@ -18,9 +18,22 @@ public static class ShooterTemplates
     public const float ManualAttackLength = 0.6f;
     public const float ManualFireAt = 0.3f;
 
-    private static ShooterContentData? s_data;
-    private static readonly Dictionary<(PlantType, float, float, bool), AnimatorController> s_controllers = new();
-    private static Sprite? s_badge;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public ShooterContentData? s_data;
+        public Dictionary<(PlantType, float, float, bool), AnimatorController> s_controllers = new();
+        public Sprite? s_badge;
+        public Sprite? s_flash;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static ref ShooterContentData? s_data => ref S.s_data;
+    private static Dictionary<(PlantType, float, float, bool), AnimatorController> s_controllers => S.s_controllers;
+    private static ref Sprite? s_badge => ref S.s_badge;
+    private static ref Sprite? s_flash => ref S.s_flash;
 
     /// <summary>The designer data (read once; defaults when the file is missing or empty).</summary>
     public static ShooterContentData Data => s_data ??= LoadData();
@@ -167,8 +180,6 @@ public static class ShooterTemplates
         r.SortingOrder = 5;
         return r;
     }
-
-    private static Sprite? s_flash;
 
     /// <summary>A small white-gold burst at the muzzle.</summary>
     public static Sprite FlashSprite()

@@ -6,9 +6,20 @@ namespace Lawnguard.Game.Sun;
 /// <summary>Pictures of the sun economy and the battle backdrop, painted once and shared.</summary>
 public static class SunArt
 {
-    private static Sprite? s_sun;
-    private static Sprite? s_lawn;
-    private static Sprite? s_counterPanel;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Sprite? s_sun;
+        public Sprite? s_lawn;
+        public Sprite? s_counterPanel;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static ref Sprite? s_sun => ref S.s_sun;
+    private static ref Sprite? s_lawn => ref S.s_lawn;
+    private static ref Sprite? s_counterPanel => ref S.s_counterPanel;
 
     public static readonly Color SunYellow = Color.FromHex("#FFD23A");
     public static readonly Color SunOrange = Color.FromHex("#FF9E1F");

@@ -6,7 +6,16 @@ namespace Lawnguard.Game.Sun;
 public static class SunTemplates
 {
     public const string SortingLayer = "sfx";
-    private static SceneObject? s_pickup;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public SceneObject? s_pickup;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static ref SceneObject? s_pickup => ref S.s_pickup;
 
     /// <summary>The pickup template (made on first use with the data of assets/data/sun.json).</summary>
     public static SceneObject SunPickup => s_pickup is { IsDestroyed: false } t ? t : (s_pickup = CreateSunPickup(LoadData().pickup));

@@ -5,7 +5,16 @@ namespace Lawnguard.Game.Sun;
 /// <summary>Puts the <see cref="Sunflower"/> behaviour, tuned from assets/data/sunflower.json, on the plant templates of the sunflower kinds.</summary>
 public static class SunflowerTemplates
 {
-    private static SunflowerContentData? s_data;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public SunflowerContentData? s_data;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static ref SunflowerContentData? s_data => ref S.s_data;
 
     /// <summary>The designer data (read once; defaults when the file is missing or lists no kind).</summary>
     public static SunflowerContentData Data => s_data ??= LoadData();

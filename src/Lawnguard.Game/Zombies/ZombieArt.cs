@@ -14,7 +14,16 @@ public static class ZombieArt
     public static readonly string[] Looks = ["Walker", "Pothead", "Mover"];
     public static readonly string[] ArmorDesigns = ["CookPot", "HardHat", "Crate"];
 
-    private static readonly Dictionary<string, Sprite> s_cache = new();
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Dictionary<string, Sprite> s_cache = new();
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static Dictionary<string, Sprite> s_cache => S.s_cache;
 
     public enum Part { Head, Body, Arm, Leg }
 

@@ -23,6 +23,8 @@ public sealed class ZombieContentData
         public int attackDamage = 10;
         public float attackInterval = 1f;
         public float destroyDelay = 3f;
+        /// <summary>Info lines for every bite, hit and death of this kind (for tuning; they cost a string each).</summary>
+        public bool showLogs;
         public List<ArmorData> armors = new();
     }
 

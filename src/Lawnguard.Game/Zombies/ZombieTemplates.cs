@@ -25,9 +25,22 @@ public static class ZombieTemplates
 
     public static readonly Quaternion FacingHouse = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
-    private static readonly Dictionary<string, SceneObject> s_templates = new();
-    private static readonly Dictionary<string, SceneObject> s_armor = new();
-    private static ZombieContentData? s_data;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Dictionary<string, SceneObject> s_templates = new();
+        public Dictionary<string, SceneObject> s_armor = new();
+        public ZombieContentData? s_data;
+        public Dictionary<(string, float), AnimatorController> s_controllers = new();
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static Dictionary<string, SceneObject> s_templates => S.s_templates;
+    private static Dictionary<string, SceneObject> s_armor => S.s_armor;
+    private static ref ZombieContentData? s_data => ref S.s_data;
+    private static Dictionary<(string, float), AnimatorController> s_controllers => S.s_controllers;
 
     // part order within one zombie (see ZombieSortingGroup)
     private const int LegBackOrder = 1, ArmBackOrder = 2, BodyOrder = 3, LegFrontOrder = 4, HeadOrder = 5, ArmorOrder = 6, ArmFrontOrder = 9;
@@ -106,6 +119,7 @@ public static class ZombieTemplates
 
         var zombie = root.AddComponent<Zombie>();
         zombie.maxHealth = kind.maxHealth;
+        zombie.ShowLogs = kind.showLogs;
         zombie.attackRange = kind.attackRange;
         zombie.attackDamage = kind.attackDamage;
         zombie.attackInterval = kind.attackInterval;
@@ -147,8 +161,6 @@ public static class ZombieTemplates
     }
 
     // ------------------------------------------------------------------ animation
-
-    private static readonly Dictionary<(string, float), AnimatorController> s_controllers = new();
 
     /// <summary>Walk ⇄ bite on "IsAttacking"; "Die" and "AshDie" from any state.</summary>
     public static AnimatorController Controller(string look, float walkSpeed)

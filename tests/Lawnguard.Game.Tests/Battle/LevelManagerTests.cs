@@ -130,6 +130,21 @@ public class LevelManagerTests : GameTestBase
         Assert.False(manager.LevelButtons[1].Interactable);
     }
 
+    [Theory]
+    // a stored count as large as an int goes (a hand-edited file) and a win: the +1 must not wrap to one level
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MaxValue - 1)]
+    [InlineData(3)]
+    public void AWinOnTheLargestStoredCountKeepsEveryLevelOpen(int stored)
+    {
+        Prefs.SetInt(LevelManager.UnlockedLevelKey, stored);
+        var manager = Setup(levels: 3);
+        manager.UnlockNextLevel();
+        Assert.Equal(3, manager.UnlockedLevel);
+        Assert.Equal(3, Prefs.GetInt(LevelManager.UnlockedLevelKey));
+        Assert.All(manager.LevelButtons, b => Assert.True(b.Interactable));
+    }
+
     [Fact]
     public void ALevelSceneGetsItsLevelBeforeItsFirstFrame()
     {

@@ -111,6 +111,22 @@ public class ReplayFileTests : GameTestBase
         Assert.Contains(reason, entry.Problem);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("en")]
+    [InlineData("zh")]
+    public void ARecordingKeepsTheLanguageTheRunShows(string? stored)
+    {
+        if (stored != null) Prefs.SetString(Strings.LanguageKey, stored);
+        Prefs.SetInt(LevelManager.UnlockedLevelKey, 3);
+
+        using var doc = System.Text.Json.JsonDocument.Parse(ReplayRecorder.PrefsSnapshot());
+        var expected = stored ?? Strings.Code(Strings.SystemDefault());
+        Assert.Equal(expected, doc.RootElement.GetProperty(Strings.LanguageKey).GetString());
+        Assert.Equal(3, doc.RootElement.GetProperty(LevelManager.UnlockedLevelKey).GetInt32());
+        Assert.Equal(stored != null, Prefs.HasKey(Strings.LanguageKey));
+    }
+
     [Fact]
     public void TheLibraryKeepsTheNewestAndListsThemNewestFirst()
     {

@@ -10,7 +10,7 @@ internal static class ReplayFixture
     /// <summary>Boots level <paramref name="level"/> with the scripted player and records <paramref name="ticks"/> ticks.</summary>
     public static ReplayRecorder Record(int ticks, int digestInterval = 30, int level = 1, int seed = 7, string? partPath = null)
     {
-        string prefs = Prefs.ToJson();
+        string prefs = ReplayRecorder.PrefsSnapshot();
         Assert.Null(RunStart.Boot(seed, null, level, autoplay: true));
         var rec = new ReplayRecorder(ReplayRecorder.MakeHeader(seed, Tick, null, level, true, prefs, digestInterval), partPath);
         for (int i = 0; i < ticks; i++) TickOnce(rec);

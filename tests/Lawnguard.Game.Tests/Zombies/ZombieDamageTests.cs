@@ -48,9 +48,28 @@ public class ZombieDamageTests : GameTestBase
     [InlineData(66f, 1)]
     [InlineData(34f, 1)]
     [InlineData(33f, 2)]
-    [InlineData(0f, 2)]
-    public void ArmourSpritesFollowTheHealthRatio(float health, int expected) =>
-        Assert.Equal(expected, Zombie.ArmorSpriteIndex(health, 100f));
+    [InlineData(1f, 2)]
+    public void ArmourSpritesFollowTheHealthRatio(float health, int expected)
+    {
+        var z = ZombieFixture.Spawn(100f, ("CookPot", 100f));
+        var piece = z.Armors[0];
+        z.TakeDamage(100f - health, false, Zombie.DeathType.Normal);
+        Assert.Same(piece.stateSprites![expected], piece.armorRenderer!.Sprite);
+    }
+
+    [Fact]
+    public void TheShippedKindsWriteNoInfoLinesWhenHitOrKilled()
+    {
+        foreach (var kind in ZombieTemplates.Data.zombies)
+        {
+            var z = World.Instantiate(ZombieTemplates.Template(kind), Vector3.Zero).GetComponent<Zombie>()!;
+            Assert.False(z.ShowLogs, kind.key);
+            z.TakeDamage(10f, false, Zombie.DeathType.Normal);
+            z.TakeDamage(1e6f, true, Zombie.DeathType.Ash);
+            Assert.True(z.IsDead, kind.key);
+        }
+        Assert.Empty(Logged(LogLevel.Info));
+    }
 
     [Fact]
     public void ThePiecesRendererShowsItsStateAndOtherSpriteCountsKeepTheTemplateSprite()
