@@ -42,6 +42,7 @@ public sealed class ReplayBench : IBenchmark
             if (i < warm) continue;
             measured++;
             recorderBytes += (b1 - b0) + (b3 - b2);
+            if (Environment.GetEnvironmentVariable("REPLAY_BENCH_TRACE") != null && (b1 - b0) + (b3 - b2) > 0) Console.WriteLine($"tick {i + 1}: {(b1 - b0)} + {(b3 - b2)} B");
             recorderTicks += (s1 - s0) + (s3 - s2);
             frameTicks += s2 - s1;
         }

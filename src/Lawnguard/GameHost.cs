@@ -14,6 +14,7 @@ public static class GameHost
 {
     private static volatile bool s_stop;
     private static LiveRecording? s_recording;
+    private static RaylibAudioDevice? s_audio;
 
     /// <summary>Runs the game; returns the process exit status.</summary>
     public static int Run(RunOptions o)
@@ -60,6 +61,7 @@ public static class GameHost
             }
             if (!o.Headless && !o.NoAudio) audio = RaylibAudioDevice.Open();
             if (audio != null) AudioOutput.Device = audio;
+            s_audio = audio;
 
             // sounds come from the per-user cache, or are synthesised on the other cores while the first scene builds
             SoundLibrary.DiskCacheFolder = SoundCache.DefaultFolder();
@@ -84,6 +86,7 @@ public static class GameHost
             StopRecording();
             if (o.ReportPath != null) RunReport.Write(o.ReportPath, frames, wall.Elapsed.TotalSeconds);
             try { Prefs.Save(); } catch (Exception ex) { Log.Error($"Could not save preferences: {ex.Message}"); }
+            s_audio = null;
             if (audio != null)
             {
                 AudioOutput.Device = new HeadlessAudioDevice();
@@ -268,6 +271,15 @@ public static class GameHost
             Console.Error.WriteLine($"Lawnguard: cannot play {path}: {error}");
             return 1;
         }
+        RunReport.Add("replay", () => new Dictionary<string, object?>
+        {
+            ["file"] = path,
+            ["tick"] = player!.Tick,
+            ["ticks"] = player.TotalTicks,
+            ["digestsChecked"] = player.DigestsChecked,
+            ["departureTick"] = player.Departure?.Tick,
+            ["departure"] = player.Departure?.ToString(),
+        });
         if (backend == null)
         {
             while (!s_stop && !player!.AtEnd && (o.Frames is not { } n || frames < n))
@@ -339,6 +351,7 @@ public static class GameHost
                 catch (Exception ex) { guard.Report("input", ex); }
                 if (viewer.LeaveRequested) break;
 
+                if (s_audio != null) s_audio.Muted = viewer.SeekTarget != null;
                 viewer.RunFrame(ticks, guard);
                 viewer.Show(hud);
                 try { backend.Render(Graphics.BuildDrawList()); } catch (Exception ex) { guard.Report("render", ex); }
@@ -346,7 +359,11 @@ public static class GameHost
                 if (exitAtEnd && viewer.Player.AtEnd) break;
             }
         }
-        finally { backend.Hud = null; }
+        finally
+        {
+            backend.Hud = null;
+            if (s_audio != null) s_audio.Muted = false;
+        }
         return frames;
     }
 }

@@ -23,8 +23,8 @@ public static class ReplayProbes
     /// <summary>Every live zombie's and plant's health, in world order, hashed.</summary>
     private static long HealthHash()
     {
-        var zombies = t_zombies ??= new List<Zombie>();
-        var plants = t_plants ??= new List<Plant>();
+        var zombies = t_zombies ??= new List<Zombie>(256);
+        var plants = t_plants ??= new List<Plant>(256);
         ulong h = 14695981039346656037UL;
         foreach (var z in World.FindAll(zombies)) h = StateDigest.Mix(h, BitConverter.SingleToUInt32Bits(z.currentHealth));
         foreach (var p in World.FindAll(plants)) h = StateDigest.Mix(h, (uint)p.CurrentHealth);

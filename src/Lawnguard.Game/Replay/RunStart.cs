@@ -18,7 +18,10 @@ public static class RunStart
     public static string? Boot(int seed, string? scene, int level, bool autoplay, out bool logged)
     {
         logged = false;
+        // a fresh world falls back to the silent device; the run keeps the one the host opened
+        var device = AudioOutput.Device;
         World.Reset();
+        AudioOutput.Device = device;
         Rand.Seed(seed);
         try { GameBoot.Configure(); }
         catch (Exception ex) { Log.Error($"Exception while configuring the game: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}"); }

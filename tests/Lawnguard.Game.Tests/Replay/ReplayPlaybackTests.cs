@@ -86,6 +86,20 @@ public class ReplayPlaybackTests : GameTestBase
         Assert.Equal(r.DigestTicks.Count, player.DigestsChecked);
     }
 
+    [Fact]
+    public void BootingARunOrARestartKeepsTheHostsAudioDevice()
+    {
+        var device = new HeadlessAudioDevice();
+        AudioOutput.Device = device;
+        Assert.Null(RunStart.Boot(3, MainMenuSceneBuilder.SceneName, 0, autoplay: false));
+        Assert.Same(device, AudioOutput.Device);
+        var rec = ReplayFixture.Record(ticks: 10);
+        var recording = ReplayFixture.SaveAndRead(rec, PathOf("c.lgr"));
+        rec.Dispose();
+        ReplayFixture.Player(recording);
+        Assert.Same(device, AudioOutput.Device);
+    }
+
     [Theory]
     // how the battle is left; how the recording marks it
     [InlineData("defeat", ReplayOutcome.Lost)]
