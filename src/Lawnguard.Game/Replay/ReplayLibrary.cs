@@ -60,18 +60,25 @@ public static class ReplayLibrary
         return files;
     }
 
+    /// <summary>How long a safety copy must have gone unwritten before it counts as left behind (a running game appends every few seconds).</summary>
+    public static readonly TimeSpan LeftBehindAfter = TimeSpan.FromMinutes(1);
+
     /// <summary>
-    /// Turns every safety copy of the folder into a replay of its last battle (an unfinished one ends at the last tick
-    /// that reached the disk) and removes it; copies without a battle are simply removed. Returns the replays made.
+    /// Turns every safety copy of the folder that nothing has written to for <paramref name="quietFor"/> (by default
+    /// <see cref="LeftBehindAfter"/>: another copy of the game may be recording into the same folder) into a replay of
+    /// its last battle (an unfinished one ends at the last tick that reached the disk) and removes it; copies without
+    /// a battle are simply removed. Returns the replays made.
     /// </summary>
-    public static List<string> RecoverLeftovers(string? folder = null, string? except = null)
+    public static List<string> RecoverLeftovers(string? folder = null, string? except = null, TimeSpan? quietFor = null)
     {
         folder ??= Folder;
         var made = new List<string>();
         if (!Directory.Exists(folder)) return made;
+        var cutoff = DateTime.UtcNow - (quietFor ?? LeftBehindAfter);
         foreach (var part in Directory.GetFiles(folder, "*" + PartExtension))
         {
             if (except != null && Path.GetFullPath(part) == Path.GetFullPath(except)) continue;
+            if (File.GetLastWriteTimeUtc(part) > cutoff) continue;
             var load = ReplayFile.Read(part, lenient: true);
             if (load.Recording is { } r && r.Battles.Count > 0)
             {

@@ -70,7 +70,9 @@ public class ReplayPlaybackTests : GameTestBase
         var rec = ReplayFixture.Record(ticks: ReplayRecorder.AppendEveryTicks * 2 + 100, partPath: Path.Combine(folder, "run-x.part"));
         // the run dies here: nothing saved, the safety copy still open
 
-        var made = ReplayLibrary.RecoverLeftovers(folder);
+        // a copy still being written to may belong to another running game
+        Assert.Empty(ReplayLibrary.RecoverLeftovers(folder));
+        var made = ReplayLibrary.RecoverLeftovers(folder, quietFor: TimeSpan.Zero);
         var load = ReplayFile.Read(Assert.Single(made));
         Assert.Null(load.Error);
         var r = load.Recording!;
