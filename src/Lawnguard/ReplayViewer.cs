@@ -101,7 +101,11 @@ internal sealed class ReplayViewer
 
     public static (string Text, bool Bad) Status(ReplayPlayer p)
     {
-        if (p.Departure is { } d) return ($"偏离录像：第 {d.Tick} 刻", true);
+        if (p.Departure is { } d)
+        {
+            var (name, recorded, now) = d.Differences[0];
+            return ($"偏离录像：第 {d.Tick} 刻 {name} {StateDigest.Format(name, now)}（录像 {StateDigest.Format(name, recorded)}）", true);
+        }
         if (p.AtEnd) return ($"回放结束 · 校验一致（{p.DigestsChecked} 次）", false);
         return (p.DigestsChecked > 0 ? $"校验一致（{p.DigestsChecked} 次）" : "", false);
     }

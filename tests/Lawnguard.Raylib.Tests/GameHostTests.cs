@@ -181,18 +181,24 @@ public partial class GameHostTests : IDisposable
         Assert.Equal(status, GameHost.Run(CommandLine.Parse(args).Options!));
     }
 
-    [Fact]
-    public void WithoutRecordTheBattleIsKeptBesideThePreferences()
+    [Theory]
+    // ticks run; how the kept battle ended
+    [InlineData(400, ReplayOutcome.Unfinished)]
+    [InlineData(4500, ReplayOutcome.Won)]
+    public void WithoutRecordTheBattleIsKeptBesideThePreferences(int frames, ReplayOutcome outcome)
     {
-        var o = CommandLine.Parse(["--headless", "--autoplay", "--level", "1", "--frames", "400", "--dt", "0.0333333", "--seed", "2",
-            "--prefs", F("prefs.json")]).Options!;
+        var o = CommandLine.Parse(["--headless", "--autoplay", "--level", "1", "--frames", frames.ToString(), "--dt", "0.0333333",
+            "--seed", "2", "--prefs", F("prefs.json")]).Options!;
         Assert.Equal(0, GameHost.Run(o));
 
         var kept = Assert.Single(Directory.GetFiles(F("replays")));
         Assert.EndsWith("-level1.lgr", kept);
         var r = ReplayFile.Read(kept).Recording!;
-        Assert.Equal(400, r.TotalTicks);
-        Assert.Equal(ReplayOutcome.Unfinished, r.LastBattle!.Outcome);
+        Assert.Equal(outcome, r.LastBattle!.Outcome);
+        // a won battle is kept the tick it is won, an unfinished one when the run ends
+        if (outcome == ReplayOutcome.Unfinished) Assert.Equal(frames, r.TotalTicks);
+        else Assert.True(r.TotalTicks < frames && r.LastBattle.EndTick == r.TotalTicks, $"{r.TotalTicks} ticks, {r.LastBattle}");
+        Assert.Equal(0, GameHost.Run(CommandLine.Parse(["--headless", "--replay", kept, "--verify"]).Options!));
     }
 
     private static string GameBootScene() => GameHost.BuildScenes()[0];
