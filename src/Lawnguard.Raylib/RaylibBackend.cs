@@ -43,6 +43,7 @@ public sealed class RaylibBackend : IDisposable
     public static RaylibBackend? Open(WindowOptions options)
     {
         if (s_open) { Log.Error("The window is already open"); return null; }
+        if (!DisplayCheck.HasDisplay()) { Log.Error(DisplayCheck.NoDisplayMessage); return null; }
         RaylibTrace.Install();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -51,7 +52,7 @@ public sealed class RaylibBackend : IDisposable
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
         {
-            Log.Error("Could not open a window (no display?); use --headless to run without one");
+            Log.Error(DisplayCheck.NoDisplayMessage);
             return null;
         }
         s_open = true;
@@ -89,6 +90,7 @@ public sealed class RaylibBackend : IDisposable
     {
         if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
         if (Rl.IsKeyPressed(KeyboardKey.F3)) Overlay.Visible = !Overlay.Visible;
+        Application.IsFocused = Rl.IsWindowFocused();
 
         var box = Letterbox;
         bool touch = Rl.GetTouchPointCount() > 0;

@@ -75,10 +75,10 @@ public static class Input
             if (s_down[b]) down |= (byte)(1 << b);
             if (s_up[b]) up |= (byte)(1 << b);
         }
-        return new InputFrame(PointerPosition, held, down, up, KeyBits(s_keysHeld), KeyBits(s_keysDown));
+        return new InputFrame(PointerPosition, held, down, up, KeyBits(s_keysHeld), KeyBits(s_keysDown), !Application.IsFocused);
     }
 
-    /// <summary>Replaces the pointer and keys with a captured frame, edges included (replay playback).</summary>
+    /// <summary>Replaces the pointer, keys and window focus with a captured frame, edges included (replay playback).</summary>
     public static void Apply(in InputFrame frame)
     {
         PointerPosition = frame.Pointer;
@@ -90,6 +90,7 @@ public static class Input
         }
         SetKeyBits(s_keysHeld, frame.KeysHeld);
         SetKeyBits(s_keysDown, frame.KeysDown);
+        Application.IsFocused = !frame.Unfocused;
     }
 
     private static UInt128 KeyBits(HashSet<Key> keys)

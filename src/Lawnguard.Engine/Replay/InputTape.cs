@@ -5,7 +5,8 @@ namespace Lawnguard.Engine;
 /// <summary>
 /// A compact byte stream of input frames, one per tick, appended without allocating (the buffer only grows by
 /// doubling). Each tick is stored as the difference from the tick before: a run byte for up to 128 unchanged ticks,
-/// or a flags byte followed by the parts that changed. An idle stretch costs one byte per 128 ticks.
+/// or a flags byte followed by the parts that changed (the buttons' part carries the window focus too). An idle stretch
+/// costs one byte per 128 ticks.
 /// </summary>
 public sealed class InputTape
 {
@@ -47,7 +48,7 @@ public sealed class InputTape
         FlushRun();
         byte flags = 0;
         if (frame.Pointer != _last.Pointer) flags |= PointerFlag;
-        if (frame.Held != _last.Held || frame.Down != _last.Down || frame.Up != _last.Up) flags |= ButtonsFlag;
+        if (frame.Held != _last.Held || frame.Down != _last.Down || frame.Up != _last.Up || frame.Unfocused != _last.Unfocused) flags |= ButtonsFlag;
         if (frame.KeysHeld != _last.KeysHeld) flags |= KeysHeldFlag;
         if (frame.KeysDown != _last.KeysDown) flags |= KeysDownFlag;
         Ensure(1 + 8 + 2 + 32);
@@ -61,7 +62,7 @@ public sealed class InputTape
         }
         if ((flags & ButtonsFlag) != 0)
         {
-            int packed = (frame.Held & 7) | (frame.Down & 7) << 3 | (frame.Up & 7) << 6;
+            int packed = (frame.Held & 7) | (frame.Down & 7) << 3 | (frame.Up & 7) << 6 | (frame.Unfocused ? 1 << 9 : 0);
             BinaryPrimitives.WriteUInt16LittleEndian(span[_length..], (ushort)packed);
             _length += 2;
         }
@@ -115,7 +116,8 @@ public sealed class InputTape
             if ((tag & ButtonsFlag) != 0)
             {
                 int packed = BinaryPrimitives.ReadUInt16LittleEndian(bytes[i..]);
-                f = f with { Held = (byte)(packed & 7), Down = (byte)(packed >> 3 & 7), Up = (byte)(packed >> 6 & 7) };
+                if ((packed & ~0x3FF) != 0) return false;
+                f = f with { Held = (byte)(packed & 7), Down = (byte)(packed >> 3 & 7), Up = (byte)(packed >> 6 & 7), Unfocused = (packed & 1 << 9) != 0 };
                 i += 2;
             }
             if ((tag & KeysHeldFlag) != 0) { f = f with { KeysHeld = BinaryPrimitives.ReadUInt128LittleEndian(bytes[i..]) }; i += 16; }

@@ -35,6 +35,7 @@ public static class SoundLibrary
         ["SFX_ButtonHover"] = SoundEffects.ButtonHover,
         ["SFX_Slider"] = SoundEffects.Slider,
         ["bleep"] = SoundEffects.Bleep,
+        ["SFX_Locked"] = SoundEffects.Locked, // a click on a level not yet open
         // The three ready phrases before a battle ("准备...", "开始...", "游戏！").
         ["SFX_Ready"] = k => SoundEffects.ReadyKnock(k, "G4", 28),
         ["SFX_Set"] = k => SoundEffects.ReadyKnock(k, "C5", 29),

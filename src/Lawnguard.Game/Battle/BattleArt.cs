@@ -25,10 +25,18 @@ public static class BattleArt
     private static ref Sprite? s_zombieHead => ref S.s_zombieHead;
     private static ref Sprite? s_padlock => ref S.s_padlock;
 
-    public static readonly Color Wood = Color.FromHex("#B9783F");
-    public static readonly Color Leaf = Color.FromHex("#6DBB45");
+    // Panel and button colours are dark enough for Cream and Gold text to read at 4.5:1 over the painted plate
+    // (its lit centre included); the menu tests measure every pair.
+    public static readonly Color Wood = Color.FromHex("#6E421C");
+    public static readonly Color Leaf = Color.FromHex("#245C15");
     public static readonly Color Night = Color.FromHex("#2E2A3A");
-    public static readonly Color Cream = Color.FromHex("#FFF3D1");
+    /// <summary>Dark bark: the buttons that leave (quit, back to the title).</summary>
+    public static readonly Color Bark = Color.FromHex("#5E3A1E");
+    /// <summary>Weathered grey-brown: the quieter buttons (reset, back).</summary>
+    public static readonly Color Slate = Color.FromHex("#52473E");
+    public static readonly Color Cream = Color.FromHex("#FFF8E6");
+    /// <summary>Titles on panels.</summary>
+    public static readonly Color Gold = Color.FromHex("#FFEFB0");
 
     public const int ProgressWidth = 300;
     public const int ProgressHeight = 34;

@@ -16,6 +16,8 @@ public sealed partial class LevelManager : Component
     public const string LevelButtonTag = "LevelButton";
     public const string UnlockedLevelKey = "UnlockedLevel";
     public const string CurrentLevelIndexKey = "CurrentLevelIndex";
+    /// <summary>The levels won so far: their numbers (from 1), comma-separated, in ascending order.</summary>
+    public const string WonLevelsKey = "WonLevels";
     private const string LevelScenePrefix = "Level_";
 
     /// <summary>One level.</summary>
@@ -51,12 +53,19 @@ public sealed partial class LevelManager : Component
 
     private int _currentLevelIndex;
     private Button[] _levelButtons = Array.Empty<Button>();
+    private readonly SortedSet<int> _wonLevels = new();
 
     /// <summary>Number of levels that may be played (levels 1 … this).</summary>
     public int UnlockedLevel => _unlockedLevel;
 
     /// <summary>Index in <see cref="levelConfigs"/> of the level being played, from 0.</summary>
     public int CurrentLevelIndex => _currentLevelIndex;
+
+    /// <summary>Numbers (from 1) of the levels won at least once.</summary>
+    public IReadOnlyCollection<int> WonLevels => _wonLevels;
+
+    /// <summary>Level number <paramref name="level"/> (from 1) has been won at least once.</summary>
+    public bool IsLevelWon(int level) => _wonLevels.Contains(level);
 
     /// <summary>The level buttons in level order, as last found.</summary>
     public IReadOnlyList<Button> LevelButtons => _levelButtons;
@@ -214,6 +223,8 @@ public sealed partial class LevelManager : Component
     /// <summary>Opens one more level (never more than there are) and stores the progress.</summary>
     public void UnlockNextLevel()
     {
+        // the director calls this once the last wave of the level being played is beaten: that level is won
+        if (_currentLevelIndex >= 0 && _currentLevelIndex < levelConfigs.Length) _wonLevels.Add(_currentLevelIndex + 1);
         // never below one open level, even with an empty level list; the stored count may be as large as an int
         // goes, so it is capped before the increment
         _unlockedLevel = Math.Max(1, Math.Min(_unlockedLevel, levelConfigs.Length - 1) + 1);
@@ -235,6 +246,7 @@ public sealed partial class LevelManager : Component
     public void ResetAllProgress()
     {
         _unlockedLevel = 1;
+        _wonLevels.Clear();
         SaveProgress();
         UpdateButtonStates();
         Log.Info("已重置所有游戏进度！");
@@ -251,11 +263,25 @@ public sealed partial class LevelManager : Component
             stored = 1;
         }
         _unlockedLevel = stored;
+        LoadWonLevels();
+    }
+
+    /// <summary>
+    /// "WonLevels" as stored; a file from before the key existed means none won, and entries that name no level
+    /// of the list (edited by hand, or levels removed since) are dropped.
+    /// </summary>
+    private void LoadWonLevels()
+    {
+        _wonLevels.Clear();
+        foreach (var part in Prefs.GetString(WonLevelsKey, "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+            if (int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && IsValidLevelIndex(level))
+                _wonLevels.Add(level);
     }
 
     private void SaveProgress()
     {
         Prefs.SetInt(UnlockedLevelKey, _unlockedLevel);
+        Prefs.SetString(WonLevelsKey, string.Join(",", _wonLevels));
         Prefs.Save();
     }
 

@@ -55,7 +55,7 @@ public static class LevelIntroSceneBuilder
         lawnRenderer.SortingLayerName = "Background";
 
         var street = new SceneObject("Street");
-        street.Transform.Position = new Vector3(LawnLayout.CameraSize * 16f / 9f - 0.02f, 0f, 0f);
+        street.Transform.Position = new Vector3(IntroArt.StreetLeft, 0f, 0f);
         var streetRenderer = street.AddComponent<SpriteRenderer>();
         streetRenderer.Sprite = IntroArt.Street;
         streetRenderer.SortingLayerName = "Background";
@@ -134,7 +134,7 @@ public static class LevelIntroSceneBuilder
     {
         var panel = BattleUi.Rect(hud, PanelName, new Vector2(0.5f, 0f), PanelSize, PanelPosition);
         var plate = panel.SceneObject.AddComponent<Image>();
-        plate.Sprite = BattleArt.Plate((int)PanelSize.X, (int)PanelSize.Y, Color.FromHex("#8E5A34"));
+        plate.Sprite = BattleArt.Plate((int)PanelSize.X, (int)PanelSize.Y, BattleArt.Bark);
 
         BattleUi.Label(panel.Transform, "Caption", "本关植物", 30f, BattleArt.Cream,
             new Vector2(0.5f, 1f), new Vector2(600f, 44f), new Vector2(-110f, -32f));

@@ -32,10 +32,10 @@ public static class LevelSelectSceneBuilder
         var backdrop = new SceneObject("Backdrop", canvas);
         backdrop.AddComponent<RectTransform>().StretchToParent();
         var backdropImage = backdrop.AddComponent<Image>();
-        backdropImage.Color = Color.FromHex("#3F7F35");
+        backdropImage.Color = MenuArt.SelectBackdrop;
         backdropImage.RaycastTarget = false;
 
-        BattleUi.Label(canvas, "Title", "选择关卡", 72f, Color.FromHex("#FFE9A0"),
+        BattleUi.Label(canvas, "Title", "选择关卡", 72f, BattleArt.Gold,
             new Vector2(0.5f, 1f), new Vector2(900f, 100f), new Vector2(0f, -90f));
 
         var manager = LevelManager.Instance;
@@ -46,9 +46,27 @@ public static class LevelSelectSceneBuilder
         {
             int col = i % Columns, row = i / Columns;
             var pos = new Vector2((col - (Columns - 1) / 2f) * (ButtonSize.X + 30f), ((rows - 1) / 2f - row) * (ButtonSize.Y + 30f));
-            var color = row == 0 ? BattleArt.Wood : Color.FromHex("#8E5A34");
-            var button = BattleUi.PlateButton(container.Transform, "Level" + (i + 1), "锁定", new Vector2(0.5f, 0.5f), ButtonSize, pos, color, 34f);
+            // one colour for every level: a locked one is told apart by its grey and its padlock only
+            var button = BattleUi.PlateButton(container.Transform, "Level" + (i + 1), "锁定", new Vector2(0.5f, 0.5f), ButtonSize, pos, BattleArt.Wood, 34f);
             button.SceneObject.Tag = LevelManager.LevelButtonTag;
+            var look = button.SceneObject.AddComponent<LevelButtonLook>();
+            look.level = i + 1;
+            look.label = button.GetComponentInChildren<Text>(includeInactive: true);
+            if (look.label != null)
+            {
+                // the catalogue's label keeps its own line; the name goes underneath while the level is locked
+                var labelRect = look.label.GetComponent<RectTransform>()!;
+                labelRect.AnchorMin = labelRect.AnchorMax = new Vector2(0.5f, 0.5f);
+                labelRect.SizeDelta = new Vector2(ButtonSize.X - 20f, 50f);
+            }
+            look.nameLine = BattleUi.Label(button.Transform, "Name", manager!.levelConfigs[i]?.displayName ?? "", 26f, BattleArt.Cream,
+                new Vector2(0.5f, 0.5f), new Vector2(ButtonSize.X - 20f, 40f), new Vector2(0f, -26f));
+            var star = BattleUi.Rect(button.Transform, "WonStar", new Vector2(0f, 1f), new Vector2(52f, 52f), new Vector2(32f, -30f));
+            var starImage = star.SceneObject.AddComponent<Image>();
+            starImage.Sprite = MenuArt.WonStar;
+            starImage.RaycastTarget = false;
+            look.wonMark = star.SceneObject;
+            star.SceneObject.SetActive(false);
 
             var padlock = BattleUi.Rect(button.Transform, "Padlock", new Vector2(1f, 1f), new Vector2(48f, 56f), new Vector2(-30f, -32f));
             var padlockImage = padlock.SceneObject.AddComponent<Image>();
@@ -62,13 +80,14 @@ public static class LevelSelectSceneBuilder
         else Log.Error("没有关卡管理器，关卡按钮无法使用");
 
         var reset = BattleUi.PlateButton(canvas, "ResetProgressButton", "重置进度", new Vector2(0f, 0f),
-            new Vector2(200f, 64f), new Vector2(130f, 56f), Color.FromHex("#7D6A5A"), 26f);
+            new Vector2(200f, 64f), new Vector2(130f, 56f), BattleArt.Slate, 26f);
         // one click asks ("确认重置？"), a second one within three seconds wipes the progress
         var confirm = reset.SceneObject.AddComponent<ConfirmButton>();
         if (manager.IsAlive()) confirm.OnConfirmed.AddPersistentListener(manager.ResetAllProgress);
+        canvasObj.AddComponent<EscapeKey>().AddDialog(() => confirm.IsAsking, confirm.Cancel);
 
         var back = BattleUi.PlateButton(canvas, "BackToTitleButton", "返回标题", new Vector2(1f, 0f),
-            new Vector2(200f, 64f), new Vector2(-130f, 56f), Color.FromHex("#7D6A5A"), 26f);
+            new Vector2(200f, 64f), new Vector2(-130f, 56f), BattleArt.Slate, 26f);
         back.OnClick.AddListener(() => SceneManager.LoadScene(Menus.MainMenuSceneBuilder.SceneName));
     }
 }

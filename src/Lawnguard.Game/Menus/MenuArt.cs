@@ -17,6 +17,7 @@ public static class MenuArt
         public Sprite? s_track;
         public Sprite? s_fill;
         public Sprite? s_sun;
+        public Sprite? s_star;
     }
 
     [ThreadStatic] private static WorldState? t_state;
@@ -30,12 +31,15 @@ public static class MenuArt
     private static ref Sprite? s_track => ref S.s_track;
     private static ref Sprite? s_fill => ref S.s_fill;
     private static ref Sprite? s_sun => ref S.s_sun;
+    private static ref Sprite? s_star => ref S.s_star;
 
     public const int SliderWidth = 360;
     public const int SliderHeight = 30;
 
     public static readonly Color Sky = Color.FromHex("#8FD3F4");
     public static readonly Color Grass = Color.FromHex("#5DAA3C");
+    /// <summary>The level selection's backdrop, dark enough under its gold title.</summary>
+    public static readonly Color SelectBackdrop = Color.FromHex("#2C6425");
 
     /// <summary>The title screen: sky, a low sun, hills, a striped lawn, a house on the left and a fence.</summary>
     public static Sprite Backdrop => s_backdrop ??= PaintBackdrop();
@@ -48,6 +52,8 @@ public static class MenuArt
     public static Sprite SliderFill => s_fill ??= PaintBar(Color.FromHex("#F2C53D"), "volume-fill");
     /// <summary>A smiling sun for the loading card.</summary>
     public static Sprite Sun => s_sun ??= PaintSun();
+    /// <summary>The gold star on the button of a level that has been won.</summary>
+    public static Sprite WonStar => s_star ??= PaintStar();
 
     private static Sprite PaintBackdrop()
     {
@@ -156,5 +162,22 @@ public static class MenuArt
         p.Fill(Shape.Circle(c + new Vector2(9, -5), 3.5f), Painter.Ink);
         p.Fill(Shape.Curve(c + new Vector2(-10, 7), c + new Vector2(0, 15), c + new Vector2(10, 7), 3f), Painter.Ink);
         return new Sprite(tex, null, new Vector2(0.5f, 0.5f), 100f, "loading-sun");
+    }
+
+    private static Sprite PaintStar()
+    {
+        const int s = 64;
+        var tex = new Texture2D(s, s, null, "won-star");
+        var p = new Painter(tex);
+        var c = new Vector2(s / 2f, s / 2f + 2f);
+        var points = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2f + i * MathF.PI / 5f;
+            float r = i % 2 == 0 ? 27f : 12f;
+            points[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        p.Toon(Shape.Polygon(points), Color.FromHex("#FFC93C"), 3f);
+        return new Sprite(tex, null, new Vector2(0.5f, 0.5f), 100f, "won-star");
     }
 }

@@ -10,7 +10,11 @@ public static class PersistentServices
 {
     public static void Ensure()
     {
-        if (!AudioManager.Instance.IsAlive()) AudioContent.CreateAudioManager();
+        if (!AudioManager.Instance.IsAlive())
+        {
+            AudioContent.CreateAudioManager();
+            Menus.MuteSwitch.ApplyStored();
+        }
         if (!ParticleManager.Instance.IsAlive()) new SceneObject("ParticleManager").AddComponent<ParticleManager>();
         if (!LevelManager.Instance.IsAlive()) LevelContent.CreateLevelManager();
         if (!GameManager.Instance.IsAlive()) DefeatContent.CreateGameManager();

@@ -87,6 +87,7 @@ public static class ToolContent
         image.Sprite = ToolArt.ButtonPlate(ButtonSize);
         obj.AddComponent<Button>().TargetGraphic = image;
         obj.AddComponent<ButtonSound>();
+        obj.AddComponent<ButtonFeel>();
 
         var iconRect = BattleUi.Rect(obj.Transform, "Icon", new Vector2(0.5f, 0.5f), new Vector2(68f, 68f), new Vector2(0f, 2f));
         var iconImage = iconRect.SceneObject.AddComponent<Image>();

@@ -18,6 +18,7 @@ public class InputTapeTests : EngineTestBase
         { "a drag with the right button", Enumerable.Range(0, 200).Select(i => At(i * 0.37f, 720 - i * 1.5f, held: 2)).ToArray() },
         { "keys held, pressed only, and the last key bit", [At(0, 0, keys: Q, pressed: Q), At(0, 0, keys: Q), At(0, 0, pressed: Esc), At(0, 0, keys: Top)] },
         { "a run longer than one run byte, then a change", [.. Enumerable.Repeat(At(1, 1), 129 + 128 + 3), At(2, 1)] },
+        { "the window loses the focus and gets it back", [At(1, 1), At(1, 1) with { Unfocused = true }, At(1, 1) with { Unfocused = true }, At(1, 1)] },
         { "fractional pointer from a scaled window", [At(639.999f, 0.0001f), At(-3.5f, 1e6f), At(float.Epsilon, -0f)] },
     };
 
@@ -70,6 +71,7 @@ public class InputTapeTests : EngineTestBase
     [InlineData(new byte[] { 0x10 })]                  // a flag no tape writes
     [InlineData(new byte[] { 0x00 })]                  // an empty flags byte
     [InlineData(new byte[] { 0x02, 7 })]               // buttons cut off
+    [InlineData(new byte[] { 0x02, 0, 0x80 })]         // a button bit no tape writes
     public void BadBytesAreRefusedNotGuessed(byte[] bytes)
     {
         var last = default(InputFrame);
@@ -85,13 +87,16 @@ public class InputTapeTests : EngineTestBase
         Input.SetButton(1, true);
         Input.SetKey(Key.W, true);
         Input.PressKey(Key.Q);
+        Application.IsFocused = false;
         var captured = Input.Capture();
         Frames(1);                   // edges gone, held state stays
         Input.SetButton(1, false);
         Input.SetKey(Key.W, false);
+        Application.IsFocused = true;
         Frames(1);
 
         Input.Apply(captured);
+        Assert.False(Application.IsFocused);
         Assert.Equal(new Vector2(100, 200), Input.PointerPosition);
         Assert.True(Input.GetButtonDown(0));
         Assert.True(Input.GetButtonUp(0));

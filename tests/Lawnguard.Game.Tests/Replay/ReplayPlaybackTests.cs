@@ -64,6 +64,24 @@ public class ReplayPlaybackTests : GameTestBase
     }
 
     [Fact]
+    public void TheWindowLosingTheFocusIsReplayedToo()
+    {
+        var rec = ReplayFixture.Record(ticks: 350);
+        Application.IsFocused = false;   // the battle pauses itself
+        for (int i = 0; i < 5; i++) ReplayFixture.TickOnce(rec);
+        Application.IsFocused = true;
+        for (int i = 0; i < 60; i++) ReplayFixture.TickOnce(rec);
+        Assert.Equal(0f, Time.TimeScale);
+        var recording = ReplayFixture.SaveAndRead(rec, PathOf("f.lgr"));
+        rec.Dispose();
+
+        var player = ReplayFixture.Player(recording);
+        while (!player.AtEnd) player.Step();
+        Assert.Null(player.Departure);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
     public void ACrashKeepsEverythingThatReachedTheDisk()
     {
         string folder = Path.Combine(TempDir, "replays");
