@@ -5,7 +5,8 @@ namespace Lawnguard.Game.Replay;
 
 /// <summary>
 /// The replay list "ReplayList", opened by the title screen's "回放": the kept battles, newest first, in two columns;
-/// clicking one asks the host to play it. A replay that cannot play says why and cannot be clicked.
+/// clicking one asks the host to play it. A replay that cannot play says why and cannot be clicked. "返回标题" or Esc
+/// goes back to the title screen.
 /// </summary>
 public static class ReplayListSceneBuilder
 {
@@ -60,6 +61,10 @@ public static class ReplayListSceneBuilder
 
         var back = BattleUi.PlateButton(canvas, "BackToTitleButton", "返回标题", new Vector2(0.5f, 0f),
             new Vector2(200f, 56f), new Vector2(0f, 38f), Color.FromHex("#7D6A5A"), 26f);
-        back.OnClick.AddListener(() => SceneManager.LoadScene(Menus.MainMenuSceneBuilder.SceneName));
+        back.OnClick.AddListener(BackToTitle);
+        // a list with nothing open over it: Esc goes back as the button does
+        canvasObj.AddComponent<EscapeKey>().whenNoneOpen = BackToTitle;
     }
+
+    private static void BackToTitle() => SceneManager.LoadScene(Menus.MainMenuSceneBuilder.SceneName);
 }

@@ -32,7 +32,7 @@ public class ReplayListTests : GameTestBase
     }
 
     [Fact]
-    public void TheTitleScreensReplayButtonOpensTheList()
+    public void TheTitleScreensReplayButtonOpensTheListAndEscGoesBack()
     {
         GameBoot.Configure();
         SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
@@ -42,6 +42,10 @@ public class ReplayListTests : GameTestBase
         Frames(3);
         Assert.Equal(ReplayListSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
         Assert.NotNull(World.Find("Empty"));
+
+        Input.PressKey(Key.Escape);
+        Frames(3);
+        Assert.Equal(MainMenuSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
         Assert.Empty(Logged(LogLevel.Error));
     }
 }
