@@ -27,6 +27,7 @@ global using Lawnguard.Game.Tests.Field;
 global using Lawnguard.Game.Tests.Intro;
 global using Lawnguard.Game.Tests.Menus;
 global using Lawnguard.Game.Tests.Plants;
+global using Lawnguard.Game.Tests.Replay;
 global using Lawnguard.Game.Tests.SceneFlow;
 global using Lawnguard.Game.Tests.Shooters;
 global using Lawnguard.Game.Tests.Sun;
