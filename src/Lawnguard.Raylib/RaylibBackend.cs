@@ -108,6 +108,9 @@ public sealed class RaylibBackend : IDisposable
         ApplyPointerVisibility();
     }
 
+    /// <summary>Texts measure with the window's font again (after a replay measured them as its recording did).</summary>
+    public void UseItsTextMetrics() => TextMetrics.Measurer = _renderer.MeasureText;
+
     /// <summary>
     /// The window's pointer and keys for someone watching a replay: the game's input then comes from the recording,
     /// so nothing is handed to the engine, and the system pointer stays shown for the controls.

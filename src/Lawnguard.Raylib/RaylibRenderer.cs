@@ -36,7 +36,11 @@ public sealed class RaylibRenderer : IDisposable
         _shader = new SpriteShader();
         if (!_shader.IsValid) Log.Warning("Sprite shader did not compile; shader effects are off");
         _text = new TextRenderer(font);
+        FontFile = font?.File;
     }
+
+    /// <summary>The face texts are drawn and measured with; null for raylib's built-in font.</summary>
+    public FontFile? FontFile { get; }
 
     public int Width { get; }
     public int Height { get; }

@@ -15,6 +15,7 @@ public static class GameHost
     private static volatile bool s_stop;
     private static LiveRecording? s_recording;
     private static RaylibAudioDevice? s_audio;
+    private static RaylibBackend? s_backend;
 
     /// <summary>Runs the game; returns the process exit status.</summary>
     public static int Run(RunOptions o)
@@ -62,6 +63,7 @@ public static class GameHost
             if (!o.Headless && !o.NoAudio) audio = RaylibAudioDevice.Open();
             if (audio != null) AudioOutput.Device = audio;
             s_audio = audio;
+            s_backend = backend;
 
             // sounds come from the per-user cache, or are synthesised on the other cores while the first scene builds
             SoundLibrary.DiskCacheFolder = SoundCache.DefaultFolder();
@@ -87,6 +89,7 @@ public static class GameHost
             if (o.ReportPath != null) RunReport.Write(o.ReportPath, frames, wall.Elapsed.TotalSeconds);
             try { Prefs.Save(); } catch (Exception ex) { Log.Error($"Could not save preferences: {ex.Message}"); }
             s_audio = null;
+            s_backend = null;
             if (audio != null)
             {
                 AudioOutput.Device = new HeadlessAudioDevice();
@@ -159,7 +162,7 @@ public static class GameHost
             if (!logged) Console.Error.WriteLine($"Lawnguard: {error}");
             return 2;
         }
-        s_recording = LiveRecording.Start(seed, tick, scene, level, o.Autoplay, prefs, o.RecordPath);
+        s_recording = LiveRecording.Start(seed, tick, scene, level, o.Autoplay, prefs, RecordedTextMetrics.Describe(s_backend), o.RecordPath);
         return 0;
     }
 
@@ -233,8 +236,10 @@ public static class GameHost
     private static long WatchFromGame(RunOptions o, string path, RaylibBackend backend, FrameGuard guard, long? frameBudget)
     {
         var (player, error) = ReplayPlayer.Open(path);
-        if (player is null)
+        error ??= RecordedTextMetrics.Use(player!.Recording.Header.TextMetrics, backend);
+        if (error != null)
         {
+            backend.UseItsTextMetrics();
             Log.Warning($"Cannot play {path}: {error}");
             return 0;
         }
@@ -242,7 +247,7 @@ public static class GameHost
         Prefs.Save();
         string prefsPath = Prefs.FilePath;
         long frames = 0;
-        var startError = player.Restart();
+        var startError = player!.Restart();
         if (startError is null)
         {
             var viewer = new ReplayViewer(player);
@@ -252,6 +257,7 @@ public static class GameHost
         else Log.Warning($"Cannot play {path}: {startError}");
 
         Prefs.Open(prefsPath);
+        backend.UseItsTextMetrics();
         // the run ends while watching (window closed, frame budget spent): nothing to come back to
         if (s_stop || frameBudget is { } budget && frames >= budget) return frames;
         float tick = (float)new FixedStepClock(1.0 / o.TickRate).Tick;
@@ -265,6 +271,8 @@ public static class GameHost
         var path = o.ReplayPath!;
         Prefs.OpenInMemory("{}"); // watching never writes the player's preferences, even when the file cannot play
         var (player, error) = ReplayPlayer.Open(path);
+        // texts are laid out by their widths: measured as the recording measured them, or the layout departs
+        error ??= RecordedTextMetrics.Use(player!.Recording.Header.TextMetrics, backend);
         error ??= player!.Restart();
         if (error != null)
         {

@@ -21,9 +21,10 @@ internal sealed class LiveRecording
     public ReplayRecorder Recorder { get; }
 
     /// <summary>Starts recording a run that <see cref="RunStart.Boot"/> has just built from these values.</summary>
-    public static LiveRecording Start(int seed, float tickSeconds, string? scene, int level, bool autoplay, string prefsJson, string? recordPath)
+    public static LiveRecording Start(int seed, float tickSeconds, string? scene, int level, bool autoplay, string prefsJson,
+        string textMetrics, string? recordPath)
     {
-        var header = ReplayRecorder.MakeHeader(seed, tickSeconds, scene, level, autoplay, prefsJson);
+        var header = ReplayRecorder.MakeHeader(seed, tickSeconds, scene, level, autoplay, prefsJson, textMetrics: textMetrics);
         string part;
         if (recordPath != null) part = recordPath + ReplayLibrary.PartExtension;
         else

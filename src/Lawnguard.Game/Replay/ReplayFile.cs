@@ -13,7 +13,7 @@ namespace Lawnguard.Game.Replay;
 public static class ReplayFile
 {
     public const string Extension = ".lgr";
-    public const ushort FormatVersion = 1;
+    public const ushort FormatVersion = 2;
     public static ReadOnlySpan<byte> Magic => "LGRP"u8;
 
     internal const byte HeaderChunk = 1, InputsChunk = 2, DigestsChunk = 3, BattleChunk = 4, EndChunk = 5;
@@ -61,6 +61,7 @@ public static class ReplayFile
             w.Write(h.ProbeNames.Count);
             foreach (var n in h.ProbeNames) w.Write(n);
             w.Write(h.PrefsJson);
+            w.Write(h.TextMetrics);
         }
         return ms.ToArray();
     }
@@ -278,6 +279,7 @@ public static class ReplayFile
         var names = new string[probes];
         for (int i = 0; i < probes; i++) names[i] = r.ReadString();
         string prefs = r.ReadString();
-        return new ReplayHeader(gameVersion, dataHash, seed, tick, scene, level, autoplay, created, interval, names, prefs);
+        string text = r.ReadString();
+        return new ReplayHeader(gameVersion, dataHash, seed, tick, scene, level, autoplay, created, interval, names, prefs, text);
     }
 }

@@ -39,9 +39,9 @@ public sealed class ReplayRecorder : IDisposable
 
     /// <summary>A header for a run starting now with the current probes, data and game version.</summary>
     public static ReplayHeader MakeHeader(int seed, float tickSeconds, string? scene, int level, bool autoplay, string prefsJson,
-        int digestInterval = DefaultDigestInterval) =>
+        int digestInterval = DefaultDigestInterval, string textMetrics = "") =>
         new(GameInfo.Version, DataHash.Compute(), seed, tickSeconds, scene ?? "", level, autoplay,
-            DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), Math.Max(1, digestInterval), StateDigest.Names.ToArray(), prefsJson);
+            DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), Math.Max(1, digestInterval), StateDigest.Names.ToArray(), prefsJson, textMetrics);
 
     /// <summary>
     /// The preferences as a recording keeps them: as they are now, with the language the run will show pinned (a first

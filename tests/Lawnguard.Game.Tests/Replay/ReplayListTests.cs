@@ -12,7 +12,7 @@ public class ReplayListTests : GameTestBase
         var kept = ReplayLibrary.Save(rec, rec.OpenBattle!);
         rec.Dispose();
         Assert.NotNull(kept);
-        File.WriteAllBytes(Path.Combine(ReplayLibrary.Folder, "99991231-235959-level3.lgr"), [.. "LGRP"u8, 1, 0, 1, 9]);
+        File.WriteAllBytes(Path.Combine(ReplayLibrary.Folder, "99991231-235959-level3.lgr"), [.. "LGRP"u8, (byte)ReplayFile.FormatVersion, 0, 1, 9]);
 
         SceneManager.LoadScene(ReplayListSceneBuilder.SceneName);
         World.Step(1f / 60f);
