@@ -179,7 +179,8 @@ public static class GameHost
         var rec = s_recording?.Recorder;
         rec?.BeforeTick();
         try { World.Step(dt); } catch (Exception ex) { guard.Report("World.Step", ex); }
-        if (rec != null) guard.Run("recording", rec.AfterTick);
+        // not through guard.Run: a delegate of an instance method would be made every tick
+        try { rec?.AfterTick(); } catch (Exception ex) { guard.Report("recording", ex); }
     }
 
     private static long RunHeadless(RunOptions o, FrameGuard guard)
