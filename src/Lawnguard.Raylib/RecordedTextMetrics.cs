@@ -43,6 +43,8 @@ public static class RecordedTextMetrics
         var spec = id[FontPrefix.Length..];
         int hash = spec.LastIndexOf('#');
         var file = hash > 0 && int.TryParse(spec[(hash + 1)..], out int face) ? new FontFile(spec[..hash], face) : new FontFile(spec, 0);
+        // only a font this machine would pick itself: a replay file must not make the game open files of its choosing
+        if (!FontLocator.Candidates().Contains(file)) return $"录制时量字宽的字体 {file.Path} 不是这里的字体，无法按同样的字宽重现";
         var loaded = FontFace.TryLoad(file, out var problem);
         if (loaded is null) return $"录制时量字宽的字体 {file.Path} 在这里无法使用（{problem}），无法按同样的字宽重现";
         var measure = new TextRenderer(loaded);

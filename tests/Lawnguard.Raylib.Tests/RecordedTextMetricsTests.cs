@@ -12,6 +12,7 @@ public class RecordedTextMetricsTests : IDisposable
     [InlineData("", null)]
     [InlineData("builtin", "内置字体")]
     [InlineData("font:/no/such/font.ttc#0", "/no/such/font.ttc")]
+    [InlineData("font:/etc/hostname#0", "不是这里的字体")]
     [InlineData("ruler:12", "未知的字宽来源")]
     public void WithoutAWindowTheEstimateOrAFontFileMeasures(string id, string? reason)
     {
