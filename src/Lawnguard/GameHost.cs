@@ -64,6 +64,7 @@ public static class GameHost
             if (audio != null) AudioOutput.Device = audio;
             s_audio = audio;
             s_backend = backend;
+            ReplayPlayer.HostCheck = h => RecordedTextMetrics.Problem(h.TextMetrics, s_backend);
 
             // sounds come from the per-user cache, or are synthesised on the other cores while the first scene builds
             SoundLibrary.DiskCacheFolder = SoundCache.DefaultFolder();
@@ -90,6 +91,7 @@ public static class GameHost
             try { Prefs.Save(); } catch (Exception ex) { Log.Error($"Could not save preferences: {ex.Message}"); }
             s_audio = null;
             s_backend = null;
+            ReplayPlayer.HostCheck = null;
             if (audio != null)
             {
                 AudioOutput.Device = new HeadlessAudioDevice();

@@ -41,6 +41,12 @@ public sealed class ReplayPlayer
         return error is null ? (new ReplayPlayer(recording), null) : (null, error);
     }
 
+    // the host's own check (what measures texts here), asked after the game's
+    [ThreadStatic] private static Func<ReplayHeader, string?>? t_hostCheck;
+
+    /// <summary>What the host adds to <see cref="Incompatibility"/>: a reason it cannot reproduce a recording, or null.</summary>
+    public static Func<ReplayHeader, string?>? HostCheck { get => t_hostCheck; set => t_hostCheck = value; }
+
     /// <summary>Why a recording with this header cannot replay in this game with this data; null when it can.</summary>
     public static string? Incompatibility(ReplayHeader h, string? dataHash = null)
     {
@@ -50,7 +56,7 @@ public sealed class ReplayPlayer
         if (h.DataHash != dataHash) return $"录制时的设计数据（{h.DataHash}）与现在的（{dataHash}）不同，无法播放";
         if (!h.ProbeNames.SequenceEqual(StateDigest.Names)) return "录制时的状态校验项与本游戏的不同，无法播放";
         if (!(h.TickSeconds > 0f && h.TickSeconds <= 1f)) return "文件已损坏（刻长无效）";
-        return null;
+        return HostCheck?.Invoke(h);
     }
 
     /// <summary>Builds the recorded start again and goes back to tick 0; the message when it cannot start.</summary>

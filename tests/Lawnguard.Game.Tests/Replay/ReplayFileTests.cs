@@ -111,6 +111,21 @@ public class ReplayFileTests : GameTestBase
         Assert.Contains(reason, entry.Problem);
     }
 
+    [Fact]
+    public void WhatTheHostCannotReproduceKeepsARecordingFromPlaying()
+    {
+        var path = Path.Combine(TempDir, "font.lgr");
+        File.WriteAllBytes(path, File0());
+        ReplayPlayer.HostCheck = h => h.TextMetrics == "" ? "量字宽的字体不在这里" : null;
+        try
+        {
+            Assert.Equal("量字宽的字体不在这里", ReplayPlayer.Open(path).Error);
+            Assert.Equal("量字宽的字体不在这里", ReplayEntry.Read(path, DataHash.Compute()).Problem);
+        }
+        finally { ReplayPlayer.HostCheck = null; }
+        Assert.Null(ReplayPlayer.Open(path).Error);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("en")]
