@@ -66,9 +66,8 @@ public static class GameHost
             s_backend = backend;
             ReplayPlayer.HostCheck = h => RecordedTextMetrics.Problem(h.TextMetrics, s_backend);
 
-            // sounds come from the per-user cache, or are synthesised on the other cores while the first scene builds
+            // sounds come from the per-user cache when an earlier run made them
             SoundLibrary.DiskCacheFolder = SoundCache.DefaultFolder();
-            SoundLibrary.PrepareAllInBackground();
 
             if (o.ReplayPath != null) return Watch(o, backend, guard, ref frames);
 
@@ -221,7 +220,9 @@ public static class GameHost
             }
             for (int i = 0; i < ticks; i++) LiveTick(o, guard, tick);
             try { backend.Render(Graphics.BuildDrawList()); } catch (Exception ex) { guard.Report("render", ex); }
-            frames++;
+            // once the first picture is up, the rest of the sounds are made on the other cores (or read from the
+            // cache), so the first battle does not stop to synthesise its music
+            if (frames++ == 0 && o.Frames is not 1) SoundLibrary.PrepareAllInBackground();
 
             if (ReplayRequest.Take() is { } path)
             {
@@ -366,7 +367,8 @@ public static class GameHost
                 viewer.RunFrame(ticks, guard);
                 viewer.Show(hud);
                 try { backend.Render(Graphics.BuildDrawList()); } catch (Exception ex) { guard.Report("render", ex); }
-                frames++;
+                // as in a live run: the sounds not made yet are made on the other cores once a picture is up
+                if (frames++ == 0) SoundLibrary.PrepareAllInBackground();
                 if (exitAtEnd && viewer.Player.AtEnd) break;
             }
         }

@@ -48,11 +48,12 @@ public class AutoplayerTests : GameTestBase
     /// <summary>
     /// Digest of whole battles recorded from an earlier build: speed work (pair filtering, cached sounds, pooled
     /// hits) must leave every position, health and sun count of the same seed exactly as it was. Recorded again
-    /// once, when the player stopped counting every zombie it had ever seen as still on the lawn.
+    /// once, when the player stopped counting every zombie it had ever seen as still on the lawn, and again when the
+    /// levels, the zombie kinds and the player's plan (mixed shooters, fan stars, nearer sight) changed.
     /// </summary>
     [Theory]
-    [InlineData(1, 1, 4500, 0x77E7179B018B5D12UL)]
-    [InlineData(2, 3, 2400, 0xDE594008C3738B4FUL)]
+    [InlineData(1, 1, 4500, 0xC449849E2F41182BUL)]
+    [InlineData(2, 3, 2400, 0x929B696F3DCD30A1UL)]
     public void AKnownBattlePlaysAsRecorded(int level, int seed, int frames, ulong expected)
     {
         ulong digest = 14695981039346656037UL;
