@@ -19,6 +19,8 @@ public static class ReplayFile
     internal const byte HeaderChunk = 1, InputsChunk = 2, DigestsChunk = 3, BattleChunk = 4, EndChunk = 5;
     internal const int ChunkOverhead = 1 + 4 + 4;
     private const int MaxChunk = 256 * 1024 * 1024;
+    /// <summary>Largest file read: hours of play are a few megabytes.</summary>
+    public const long MaxFileBytes = 512L * 1024 * 1024;
 
     /// <summary>The start of every file: magic and format version.</summary>
     public static void WritePreamble(Stream s)
@@ -153,7 +155,16 @@ public static class ReplayFile
     public static ReplayLoad Read(string path, bool lenient = false)
     {
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try
+        {
+            // a pipe or device would block the read, and nothing we write comes near the size cap
+            var kind = FileProbe.KindOf(path);
+            if (kind == FileKind.Missing) return ReplayLoad.Fail($"没有这个回放文件：{path}");
+            if (kind != FileKind.Regular) return ReplayLoad.Fail($"{path} 不是普通文件，不能当回放读");
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes) return ReplayLoad.Fail($"{path} 有 {length} 字节，超过回放文件的上限 {MaxFileBytes}");
+            bytes = File.ReadAllBytes(path);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return ReplayLoad.Fail($"无法读取回放文件 {path}：{ex.Message}");

@@ -69,6 +69,16 @@ public class ReplayFileTests : GameTestBase
         static byte[] Kind(byte[] b, int at, byte kind) { b[at] = kind; return b; }
     }
 
+    [Theory]
+    [InlineData("missing", "没有这个回放文件")]
+    [InlineData("folder", "不是普通文件")]
+    public void WhatIsNoFileIsRefused(string what, string reason)
+    {
+        var path = Path.Combine(TempDir, "x.lgr");
+        if (what == "folder") Directory.CreateDirectory(path);
+        Assert.Contains(reason, ReplayFile.Read(path).Error);
+    }
+
     [Fact]
     public void EveryCutOfAFileIsRefusedAndNoneThrows()
     {
