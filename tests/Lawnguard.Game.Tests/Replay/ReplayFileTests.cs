@@ -91,16 +91,16 @@ public class ReplayFileTests : GameTestBase
         }
     }
 
-    public static TheoryData<string, string> Strangers() => new()
+    public static TheoryData<string, string, string> Strangers() => new()
     {
-        { "game version", "游戏版本 0.0-old" },
-        { "data hash", "设计数据（0000000000000000）" },
-        { "probes", "状态校验项" },
+        { "game version", "游戏版本 0.0-old", "版本不同" },
+        { "data hash", "设计数据（0000000000000000）", "设计数据已改" },
+        { "probes", "状态校验项", "版本不同" },
     };
 
     [Theory]
     [MemberData(nameof(Strangers))]
-    public void RecordingsOfAnotherVersionOrOtherDataDoNotPlay(string what, string reason)
+    public void RecordingsOfAnotherVersionOrOtherDataDoNotPlay(string what, string reason, string inTheList)
     {
         var r = ReplayFile.Parse(File0()).Recording!;
         var h = r.Header;
@@ -119,6 +119,8 @@ public class ReplayFileTests : GameTestBase
         Assert.Contains(reason, error);
         var entry = ReplayEntry.Read(path, DataHash.Compute());
         Assert.Contains(reason, entry.Problem);
+        Assert.EndsWith($"（无法播放：{inTheList}）", entry.Label);
+        Assert.StartsWith("第 1 关", entry.Label);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public class ReplayListTests : GameTestBase
         var broken = World.Find("Replay1")!.GetComponent<Button>()!;
         var good = World.Find("Replay2")!.GetComponent<Button>()!;
         Assert.False(broken.Interactable);
-        Assert.Contains("截断", broken.GetComponentInChildren<Text>()!.Content);
+        Assert.EndsWith("level3.lgr：文件不完整", broken.GetComponentInChildren<Text>()!.Content);
         Assert.True(good.Interactable);
         Assert.StartsWith("第 1 关", good.GetComponentInChildren<Text>()!.Content);
         Assert.Contains("未完成", good.GetComponentInChildren<Text>()!.Content);
