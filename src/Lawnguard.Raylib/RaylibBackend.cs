@@ -34,6 +34,8 @@ public sealed class RaylibBackend : IDisposable
     public WindowOptions Options { get; }
     public RaylibRenderer Renderer => _renderer;
     public DebugOverlay Overlay { get; } = new();
+    /// <summary>Replay playback's cursor and controls, drawn over the game while set.</summary>
+    public PlaybackHud? Hud { get; set; }
     public bool ShouldClose => Rl.WindowShouldClose();
     /// <summary>Where the canvas sits in the window this frame.</summary>
     public Letterbox Letterbox => Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), _renderer.Width, _renderer.Height);
@@ -112,6 +114,26 @@ public sealed class RaylibBackend : IDisposable
         ApplyPointerVisibility();
     }
 
+    /// <summary>Texts measure with the window's font again (after a replay measured them as its recording did).</summary>
+    public void UseItsTextMetrics() => TextMetrics.Measurer = _renderer.MeasureText;
+
+    /// <summary>
+    /// The window's pointer and keys for someone watching a replay: the game's input then comes from the recording,
+    /// so nothing is handed to the engine, and the system pointer stays shown for the controls.
+    /// </summary>
+    public ViewerInput PollViewer()
+    {
+        if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
+        if (Rl.IsKeyPressed(KeyboardKey.F3)) Overlay.Visible = !Overlay.Visible;
+        if (!_pointerVisible) { Rl.ShowCursor(); _pointerVisible = true; }
+        var keys = new List<Key>();
+        foreach (var (key, rk) in KeyMap.Pairs)
+            if (Rl.IsKeyPressed(rk)) keys.Add(key);
+        if (Rl.IsKeyPressed(KeyboardKey.Period)) keys.Add(Key.Right);
+        return new ViewerInput(Letterbox.ToLogical(Rl.GetMousePosition()), Rl.IsMouseButtonPressed(MouseButton.Left),
+            Rl.IsMouseButtonDown(MouseButton.Left), keys);
+    }
+
     private void FeedButton(int button, bool held, bool pressed, bool inWindow)
     {
         // a press the window library lost (released before the frame ended) comes back from the server's count
@@ -133,7 +155,7 @@ public sealed class RaylibBackend : IDisposable
         Rl.BeginDrawing();
         try
         {
-            _renderer.Draw(list, Overlay, Rl.GetFrameTime());
+            _renderer.Draw(list, Overlay, Rl.GetFrameTime(), Hud);
             Rl.ClearBackground(RlColor.Black);
             var box = Letterbox;
             // The canvas is opaque: copy it without blending so its alpha cannot let the window's black through.

@@ -65,6 +65,49 @@ public static class Input
         SetButton(0, true);
     }
 
+    /// <summary>Everything a frame's step reads from the pointer and keys, for a replay tape.</summary>
+    public static InputFrame Capture()
+    {
+        byte held = 0, down = 0, up = 0;
+        for (int b = 0; b < 3; b++)
+        {
+            if (s_held[b]) held |= (byte)(1 << b);
+            if (s_down[b]) down |= (byte)(1 << b);
+            if (s_up[b]) up |= (byte)(1 << b);
+        }
+        return new InputFrame(PointerPosition, held, down, up, KeyBits(s_keysHeld), KeyBits(s_keysDown), !Application.IsFocused);
+    }
+
+    /// <summary>Replaces the pointer, keys and window focus with a captured frame, edges included (replay playback).</summary>
+    public static void Apply(in InputFrame frame)
+    {
+        PointerPosition = frame.Pointer;
+        for (int b = 0; b < 3; b++)
+        {
+            s_held[b] = (frame.Held & (1 << b)) != 0;
+            s_down[b] = (frame.Down & (1 << b)) != 0;
+            s_up[b] = (frame.Up & (1 << b)) != 0;
+        }
+        SetKeyBits(s_keysHeld, frame.KeysHeld);
+        SetKeyBits(s_keysDown, frame.KeysDown);
+        Application.IsFocused = !frame.Unfocused;
+    }
+
+    private static UInt128 KeyBits(HashSet<Key> keys)
+    {
+        UInt128 bits = 0;
+        foreach (var k in keys)
+            if ((uint)k < InputFrame.MaxKeys) bits |= UInt128.One << (int)k;
+        return bits;
+    }
+
+    private static void SetKeyBits(HashSet<Key> keys, UInt128 bits)
+    {
+        keys.Clear();
+        for (int k = 0; bits != 0 && k < InputFrame.MaxKeys; k++, bits >>= 1)
+            if ((bits & UInt128.One) != 0) keys.Add((Key)k);
+    }
+
     internal static void EndFrame()
     {
         Array.Clear(s_down);
