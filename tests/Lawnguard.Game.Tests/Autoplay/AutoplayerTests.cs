@@ -52,8 +52,8 @@ public class AutoplayerTests : GameTestBase
     /// levels, the zombie kinds and the player's plan (mixed shooters, fan stars, nearer sight) changed.
     /// </summary>
     [Theory]
-    [InlineData(1, 1, 4500, 0xC449849E2F41182BUL)]
-    [InlineData(2, 3, 2400, 0x929B696F3DCD30A1UL)]
+    [InlineData(1, 1, 4500, 0x50AF2C3C443EFB78UL)]
+    [InlineData(2, 3, 2400, 0x1680AE820327DDB9UL)]
     public void AKnownBattlePlaysAsRecorded(int level, int seed, int frames, ulong expected)
     {
         ulong digest = 14695981039346656037UL;
