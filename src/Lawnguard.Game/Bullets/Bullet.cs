@@ -76,6 +76,8 @@ public sealed class Bullet : Component
     private sealed class WorldState
     {
         public List<Collider2D> s_search = new();
+        // lists for area hits, one per hit in progress: the damage of one hit may set off another
+        public Stack<List<Collider2D>> s_areaLists = new();
         public Action<Zombie, ElementType, float, float>? ElementApplied;
     }
 
@@ -83,6 +85,7 @@ public sealed class Bullet : Component
     private static WorldState S => t_state ??= new();
 
     private static List<Collider2D> s_search => S.s_search;
+    private static Stack<List<Collider2D>> s_areaLists => S.s_areaLists;
     /// <summary>Watches element applications (zombie, element, duration, value); for tests and tools.</summary>
     internal static ref Action<Zombie, ElementType, float, float>? ElementApplied => ref S.ElementApplied;
 
@@ -90,6 +93,13 @@ public sealed class Bullet : Component
     public Transform? CurrentTarget => _currentTarget;
     public int CurrentPenetration => _currentPenetration;
     public Vector2 InitialDirection => _initialDirection;
+
+    /// <summary>Sets how many zombies this bullet passes through, for the flight under way as well.</summary>
+    public void SetPenetration(int value)
+    {
+        penetration = value;
+        _currentPenetration = value;
+    }
     public float FlightTimer => _flightTimer;
 
     // ------------------------------------------------------------------ lifecycle
@@ -255,8 +265,9 @@ public sealed class Bullet : Component
 
     private void ApplyAoEDamage(Vector2 center)
     {
-        // A fresh array: the damage below may start other queries.
-        var hits = Physics2D.OverlapCircleAll(center, aoeRadius, zombieLayer);
+        // A list of this hit's own: the damage below may start other queries.
+        var hits = s_areaLists.Count > 0 ? s_areaLists.Pop() : new List<Collider2D>();
+        Physics2D.OverlapCircleAll(center, aoeRadius, zombieLayer, hits);
         foreach (var c in hits)
         {
             if (!c.IsAlive()) continue;
@@ -265,6 +276,8 @@ public sealed class Bullet : Component
             var away = c.SceneObject.Transform.Position2D - center;
             z.TakeDamage(AoEDamageAt(away.Length()), false, deathType, away.LengthSquared() > 1e-6f ? away : HitDirection);
         }
+        hits.Clear();
+        s_areaLists.Push(hits);
     }
 
     /// <summary>The area damage at <paramref name="distance"/> from the centre: the base there, the falloff share at the rim and beyond.</summary>
