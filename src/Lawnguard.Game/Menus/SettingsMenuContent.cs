@@ -5,13 +5,14 @@ namespace Lawnguard.Game.Menus;
 
 /// <summary>
 /// The settings menu of a scene: a canvas of its own above the HUD with the hidden panel (music and effects volume
-/// sliders, the focus-pause setting, a close button, optionally the way back to the title screen behind a confirming
-/// dialog) and the <see cref="UIManager"/> that runs it; Esc closes the topmost of its dialogs.
+/// sliders, the focus-pause setting, the buttons to the display and key-binding pages, a close button, optionally the
+/// way back to the title screen behind a confirming dialog) and the <see cref="UIManager"/> that runs it; Esc closes
+/// the topmost of its dialogs, and the keyboard reaches every widget of the open part.
 /// </summary>
 public static class SettingsMenuContent
 {
     public const int SortingOrder = 110;
-    private static readonly Vector2 CardSize = new(600f, 500f);
+    private static readonly Vector2 CardSize = new(600f, 600f);
     public const string ConfirmQuestion = "确认返回主菜单？";
 
     /// <summary>The settings menu of "GameScene": a gear button at the bottom left of the HUD (on the house wall) opens it.</summary>
@@ -23,6 +24,7 @@ public static class SettingsMenuContent
         // Esc with nothing open, or the window losing the focus, pauses: the way the gear does, and only while it may
         menu.GetComponent<EscapeKey>()!.whenNoneOpen = () => { if (gear.IsAlive() && gear.IsInteractable()) menu.OpenMenu(); };
         menu.SceneObject.AddComponent<FocusPause>().menuButton = gear;
+        menu.SceneObject.AddComponent<PauseControls>().ShortcutKey = ControlBindings.KeyOf(ControlAction.Pause);
     }
 
     /// <summary>A round gear button (a picture only) with its sounds.</summary>
@@ -51,14 +53,18 @@ public static class SettingsMenuContent
 
         var card = BattleUi.Rect(panel.Transform, "Card", new Vector2(0.5f, 0.5f), CardSize, Vector2.Zero);
         card.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate((int)CardSize.X, (int)CardSize.Y, BattleArt.Wood);
-        BattleUi.Label(card.Transform, "Title", "设置", 56f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(500f, 70f), new Vector2(0f, -60f));
+        BattleUi.Label(card.Transform, "Title", "设置", 56f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(500f, 70f), new Vector2(0f, -56f));
         // only a battle is paused by the menu; on the title screen nothing runs
         if (withMainMenuButton)
-            BattleUi.Label(card.Transform, "Paused", "游戏已暂停", 22f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(500f, 30f), new Vector2(0f, -104f));
+            BattleUi.Label(card.Transform, "Paused", "游戏已暂停", 22f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(500f, 30f), new Vector2(0f, -100f));
 
-        var music = VolumeSlider(card.Transform, "MusicSlider", "音乐音量", 64f);
-        var sfx = VolumeSlider(card.Transform, "SFXSlider", "音效音量", -26f);
-        FocusSetting(card.Transform, new Vector2(0f, -92f));
+        var music = VolumeSlider(card.Transform, "MusicSlider", "音乐音量", 110f);
+        var sfx = VolumeSlider(card.Transform, "SFXSlider", "音效音量", 20f);
+        FocusSetting(card.Transform, new Vector2(0f, -46f));
+        var displayPage = SettingsPages.BuildDisplayPage(panel.Transform);
+        var controlsPage = SettingsPages.BuildControlsPage(panel.Transform);
+        PageButton(card.Transform, "DisplayButton", "显示", -105f, displayPage);
+        PageButton(card.Transform, "ControlsButton", "按键", 105f, controlsPage);
 
         var manager = canvasObj.AddComponent<UIManager>();
         manager.menuPanel = panel;
@@ -72,21 +78,37 @@ public static class SettingsMenuContent
         var escape = canvasObj.AddComponent<EscapeKey>();
         float closeX = withMainMenuButton ? 125f : 0f;
         var close = BattleUi.PlateButton(card.Transform, "CloseButton", "继续", new Vector2(0.5f, 0f), new Vector2(220f, 76f),
-            new Vector2(closeX, 70f), BattleArt.Leaf, 34f);
+            new Vector2(closeX, 62f), BattleArt.Leaf, 34f);
         MenuContent.AddSounds(close);
         manager.CloseButton = close;
 
         if (withMainMenuButton)
         {
             var home = BattleUi.PlateButton(card.Transform, "MainMenuButton", "主菜单", new Vector2(0.5f, 0f), new Vector2(220f, 76f),
-                new Vector2(-125f, 70f), BattleArt.Bark, 34f);
+                new Vector2(-125f, 62f), BattleArt.Bark, 34f);
             MenuContent.AddSounds(home);
             // leaving loses the battle: a small dialog asks first, over the card
             var confirm = ConfirmDialog(panel.Transform);
             home.OnClick.AddPersistentListener(() => confirm.SetActive(true));
             escape.AddDialog(() => confirm.ActiveSelf, () => confirm.SetActive(false));
         }
+        var controls = controlsPage.GetComponent<ControlsPage>()!;
+        escape.AddDialog(() => controls.Capturing != null, controls.CancelCapture);
+        escape.AddDialog(() => displayPage.ActiveSelf, () => displayPage.SetActive(false));
+        escape.AddDialog(() => controlsPage.ActiveSelf, () => controlsPage.SetActive(false));
         escape.AddDialog(() => manager.IsOpen, manager.CloseMenu);
+
+        var focus = canvasObj.AddComponent<KeyboardFocus>();
+        focus.priority = SortingOrder;
+        var confirmDialog = panel.Transform.Find("ConfirmDialog");
+        focus.scope = () =>
+        {
+            if (!manager.IsOpen) return null;
+            if (displayPage.ActiveSelf) return displayPage.Transform;
+            if (controlsPage.ActiveSelf) return controlsPage.Transform;
+            if (confirmDialog != null && confirmDialog.SceneObject.ActiveSelf) return confirmDialog;
+            return card.Transform;
+        };
         return manager;
     }
 
@@ -112,6 +134,14 @@ public static class SettingsMenuContent
         no.OnClick.AddPersistentListener(() => veil.SetActive(false));
         veil.SetActive(false);
         return veil;
+    }
+
+    /// <summary>A button of the main card that opens one of the settings pages.</summary>
+    private static void PageButton(Transform card, string name, string label, float x, SceneObject page)
+    {
+        var button = BattleUi.PlateButton(card, name, label, new Vector2(0.5f, 0.5f), new Vector2(190f, 56f), new Vector2(x, -116f), BattleArt.Slate, 28f);
+        MenuContent.AddSounds(button);
+        button.OnClick.AddPersistentListener(() => page.SetActive(true));
     }
 
     /// <summary>The switch for pausing when the window loses the focus; its label says the present choice.</summary>

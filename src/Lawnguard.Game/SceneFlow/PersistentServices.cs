@@ -19,5 +19,6 @@ public static class PersistentServices
         if (!LevelManager.Instance.IsAlive()) LevelContent.CreateLevelManager();
         if (!GameManager.Instance.IsAlive()) DefeatContent.CreateGameManager();
         if (!SceneController.Instance.IsAlive()) Menus.MenuContent.CreateSceneController();
+        if (World.FindFirst<Settings.GamepadCursor>() is null) Settings.GamepadCursor.Create();
     }
 }
