@@ -7,11 +7,10 @@ public static class WindowPlacement
 {
     /// <summary>The smallest window the game allows (the canvas stays readable).</summary>
     public const int MinWidth = 320, MinHeight = 180;
-    // a title bar's worth of the window must stay on a monitor, or the player cannot grab it
-    private const int GrabMargin = 48;
 
     /// <summary>
-    /// The stored bounds, shrunk to fit the monitor they mostly lie on and moved fully onto it; when they touch no
+    /// The stored bounds, shrunk to fit the monitor they mostly lie on and moved fully onto it (so the title bar can be
+    /// grabbed); when they touch no
     /// monitor (a screen unplugged since), the stored size centred on the first monitor. Null without monitors.
     /// </summary>
     public static WindowBounds? Clamp(WindowBounds stored, IReadOnlyList<WindowBounds> monitors)
@@ -22,8 +21,7 @@ public static class WindowPlacement
         long best = 0;
         foreach (var m in monitors)
         {
-            var grab = stored with { Height = Math.Min(stored.Height, GrabMargin) };
-            long area = OverlapArea(grab, m);
+            long area = OverlapArea(stored, m);
             if (area > best) { best = area; target = m; found = true; }
         }
         int w = Math.Clamp(stored.Width, MinWidth, Math.Max(MinWidth, target.Width));

@@ -32,7 +32,8 @@ public sealed class PauseControls : Component
         var cards = new List<(float X, float Y)>();
         foreach (var card in CardButton.Live.Items)
         {
-            if (!card.SceneObject.ActiveInHierarchy || card.GetComponent<RectTransform>() is not { } rt) continue;
+            var rt = (card.Button.IsAlive() ? card.Button.GetComponent<RectTransform>() : null) ?? card.GetComponent<RectTransform>();
+            if (!card.SceneObject.ActiveInHierarchy || rt is null) continue;
             var r = rt.ScreenRect;
             cards.Add((r.X + r.Width / 2f, r.Y + r.Height / 2f));
         }
