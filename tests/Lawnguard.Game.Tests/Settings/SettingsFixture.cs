@@ -25,7 +25,7 @@ internal static class SettingsFixture
         World.Run(1);
     }
 
-    public static void Key(Key key)
+    public static void Press(Key key)
     {
         Input.PressKey(key);
         World.Run(1);
