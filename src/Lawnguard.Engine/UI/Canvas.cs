@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Lawnguard.Engine;
 
 /// <summary>
@@ -21,8 +23,9 @@ public sealed class Canvas : Component
     private static WorldState S => t_state ??= new();
 
     /// <summary>
-    /// The player's UI scale (1–1.5) for every canvas that follows it: the canvas is laid out on a reference shrunk by
-    /// the scale and drawn enlarged by it, so anchors keep their place on the screen while widgets and text grow.
+    /// The player's UI scale (1–1.5). A canvas grows by it as far as its <see cref="FitSize"/> stays on the screen: it
+    /// is laid out on a reference shrunk by its scale and drawn enlarged by it, so anchors keep their place on the
+    /// screen while widgets and text grow.
     /// </summary>
     public static float UIScale
     {
@@ -31,10 +34,22 @@ public sealed class Canvas : Component
     }
 
     public int SortingOrder;
-    /// <summary>Whether <see cref="UIScale"/> applies (off for a canvas whose widgets must line up with the world).</summary>
-    public bool FollowsUIScale = true;
 
-    internal float Scale => FollowsUIScale ? UIScale : 1f;
+    /// <summary>
+    /// The reference pixels this canvas's layout needs on the screen at scale 1: a centred dialog gives its card's
+    /// size and grows with the UI scale until the card would leave the screen; the default, the whole screen, keeps
+    /// a layout built edge to edge (and one that follows the pointer or the world) at its pixels.
+    /// </summary>
+    public Vector2 FitSize = new(Screen.ReferenceWidth, Screen.ReferenceHeight);
+
+    internal float Scale
+    {
+        get
+        {
+            float room = MathF.Min(Screen.ReferenceWidth / MathF.Max(1f, FitSize.X), Screen.ReferenceHeight / MathF.Max(1f, FitSize.Y));
+            return MathF.Max(1f, MathF.Min(UIScale, room));
+        }
+    }
 
     internal static void ResetScale() => S.UIScale = 1f;
 

@@ -43,14 +43,21 @@ public sealed class KeyboardFocus : Component
     protected override void Update()
     {
         var root = scope?.Invoke();
-        if (root is null || !IsTopmost() || ControlsPage.IsCapturing)
+        if (root is null) _focused = null;
+        if (root is null || !IsTopmost())
         {
-            if (root is null) _focused = null;
-            ShowRing();
+            HideRing();
             return;
         }
         Collect(root);
         if (_focused != null && !_order.Contains(_focused)) _focused = null;
+        // a key being captured for a binding is the page's, not the menu's
+        if (!ControlsPage.IsCapturing) HandleKeys();
+        ShowRing();
+    }
+
+    private void HandleKeys()
+    {
         bool back = Input.GetKey(Key.LeftShift);
         if (Input.GetKeyDown(Key.Tab)) Move(back ? -1 : 1);
         else if (Input.GetKeyDown(Key.Down)) Move(1);
@@ -58,7 +65,14 @@ public sealed class KeyboardFocus : Component
         else if (Input.GetKeyDown(Key.Left)) Side(-1);
         else if (Input.GetKeyDown(Key.Right)) Side(1);
         else if (Input.GetKeyDown(Key.Enter) && _focused is Button b && b.IsInteractable()) b.OnClick.Invoke();
-        ShowRing();
+    }
+
+    /// <summary>Whether this menu's ring is on screen now.</summary>
+    public bool RingShown => _ring.IsAlive() && _ring.ActiveSelf;
+
+    private void HideRing()
+    {
+        if (_ring.IsAlive() && _ring.ActiveSelf) _ring.SetActive(false);
     }
 
     private bool IsTopmost()
@@ -124,8 +138,6 @@ public sealed class KeyboardFocus : Component
         ring.AddComponent<RectTransform>().StretchToParent();
         var canvas = ring.AddComponent<Canvas>();
         canvas.SortingOrder = RingSortingOrder;
-        // placed from laid-out screen rectangles, which already carry the UI scale
-        canvas.FollowsUIScale = false;
         var frame = new SceneObject("Frame", ring.Transform);
         var rect = frame.AddComponent<RectTransform>();
         rect.SetAnchors(Vector2.Zero, Vector2.Zero);
@@ -153,7 +165,7 @@ public sealed class KeyboardFocus : Component
     {
         if (!_ring.IsAlive()) return;
         var f = Focused;
-        bool show = f != null && scope?.Invoke() != null && f.SceneObject.ActiveInHierarchy;
+        bool show = f != null && f.SceneObject.ActiveInHierarchy;
         if (_ring.ActiveSelf != show) _ring.SetActive(show);
         if (!show) return;
         var r = RectOf(f!);

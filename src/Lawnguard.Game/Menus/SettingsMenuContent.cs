@@ -12,7 +12,8 @@ namespace Lawnguard.Game.Menus;
 public static class SettingsMenuContent
 {
     public const int SortingOrder = 110;
-    private static readonly Vector2 CardSize = new(600f, 600f);
+    // low enough for the card to fit the screen at the largest UI scale
+    private static readonly Vector2 CardSize = new(600f, 480f);
     public const string ConfirmQuestion = "确认返回主菜单？";
 
     /// <summary>The settings menu of "GameScene": a gear button at the bottom left of the HUD (on the house wall) opens it.</summary>
@@ -45,7 +46,9 @@ public static class SettingsMenuContent
     {
         var canvasObj = new SceneObject("SettingsCanvas");
         canvasObj.AddComponent<RectTransform>().StretchToParent();
-        canvasObj.AddComponent<Canvas>().SortingOrder = SortingOrder;
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.SortingOrder = SortingOrder;
+        canvas.FitSize = SettingsPages.PageSize + new Vector2(16f, 16f);
 
         var panel = new SceneObject("SettingsPanel", canvasObj.Transform);
         panel.AddComponent<RectTransform>().StretchToParent();
@@ -53,14 +56,14 @@ public static class SettingsMenuContent
 
         var card = BattleUi.Rect(panel.Transform, "Card", new Vector2(0.5f, 0.5f), CardSize, Vector2.Zero);
         card.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate((int)CardSize.X, (int)CardSize.Y, BattleArt.Wood);
-        BattleUi.Label(card.Transform, "Title", "设置", 56f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(500f, 70f), new Vector2(0f, -56f));
+        BattleUi.Label(card.Transform, "Title", "设置", 48f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(500f, 60f), new Vector2(0f, -44f));
         // only a battle is paused by the menu; on the title screen nothing runs
         if (withMainMenuButton)
-            BattleUi.Label(card.Transform, "Paused", "游戏已暂停", 22f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(500f, 30f), new Vector2(0f, -100f));
+            BattleUi.Label(card.Transform, "Paused", "游戏已暂停", 20f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(500f, 26f), new Vector2(0f, -82f));
 
-        var music = VolumeSlider(card.Transform, "MusicSlider", "音乐音量", 110f);
-        var sfx = VolumeSlider(card.Transform, "SFXSlider", "音效音量", 20f);
-        FocusSetting(card.Transform, new Vector2(0f, -46f));
+        var music = VolumeSlider(card.Transform, "MusicSlider", "音乐音量", 92f);
+        var sfx = VolumeSlider(card.Transform, "SFXSlider", "音效音量", 22f);
+        FocusSetting(card.Transform, new Vector2(0f, -36f));
         var displayPage = SettingsPages.BuildDisplayPage(panel.Transform);
         var controlsPage = SettingsPages.BuildControlsPage(panel.Transform);
         PageButton(card.Transform, "DisplayButton", "显示", -105f, displayPage);
@@ -77,15 +80,15 @@ public static class SettingsMenuContent
 
         var escape = canvasObj.AddComponent<EscapeKey>();
         float closeX = withMainMenuButton ? 125f : 0f;
-        var close = BattleUi.PlateButton(card.Transform, "CloseButton", "继续", new Vector2(0.5f, 0f), new Vector2(220f, 76f),
-            new Vector2(closeX, 62f), BattleArt.Leaf, 34f);
+        var close = BattleUi.PlateButton(card.Transform, "CloseButton", "继续", new Vector2(0.5f, 0f), new Vector2(220f, 64f),
+            new Vector2(closeX, 48f), BattleArt.Leaf, 32f);
         MenuContent.AddSounds(close);
         manager.CloseButton = close;
 
         if (withMainMenuButton)
         {
-            var home = BattleUi.PlateButton(card.Transform, "MainMenuButton", "主菜单", new Vector2(0.5f, 0f), new Vector2(220f, 76f),
-                new Vector2(-125f, 62f), BattleArt.Bark, 34f);
+            var home = BattleUi.PlateButton(card.Transform, "MainMenuButton", "主菜单", new Vector2(0.5f, 0f), new Vector2(220f, 64f),
+                new Vector2(-125f, 48f), BattleArt.Bark, 32f);
             MenuContent.AddSounds(home);
             // leaving loses the battle: a small dialog asks first, over the card
             var confirm = ConfirmDialog(panel.Transform);
@@ -139,7 +142,7 @@ public static class SettingsMenuContent
     /// <summary>A button of the main card that opens one of the settings pages.</summary>
     private static void PageButton(Transform card, string name, string label, float x, SceneObject page)
     {
-        var button = BattleUi.PlateButton(card, name, label, new Vector2(0.5f, 0.5f), new Vector2(190f, 56f), new Vector2(x, -116f), BattleArt.Slate, 28f);
+        var button = BattleUi.PlateButton(card, name, label, new Vector2(0.5f, 0.5f), new Vector2(190f, 50f), new Vector2(x, -96f), BattleArt.Slate, 26f);
         MenuContent.AddSounds(button);
         button.OnClick.AddPersistentListener(() => page.SetActive(true));
     }
@@ -148,7 +151,7 @@ public static class SettingsMenuContent
     private static void FocusSetting(Transform card, Vector2 position)
     {
         var toggle = BattleUi.PlateButton(card, "FocusPauseButton", FocusPause.SettingLabel, new Vector2(0.5f, 0.5f),
-            new Vector2(400f, 50f), position, BattleArt.Slate, 24f);
+            new Vector2(400f, 46f), position, BattleArt.Slate, 22f);
         var label = toggle.GetComponentInChildren<Text>()!;
         toggle.OnClick.AddPersistentListener(() =>
         {
@@ -169,7 +172,7 @@ public static class SettingsMenuContent
 
     private static Slider VolumeSlider(Transform card, string name, string caption, float y)
     {
-        BattleUi.Label(card, name + "Caption", caption, 30f, BattleArt.Cream, new Vector2(0.5f, 0.5f), new Vector2(480f, 40f), new Vector2(0f, y + 36f));
+        BattleUi.Label(card, name + "Caption", caption, 26f, BattleArt.Cream, new Vector2(0.5f, 0.5f), new Vector2(480f, 34f), new Vector2(0f, y + 32f));
         var size = new Vector2(MenuArt.SliderWidth, MenuArt.SliderHeight);
         var rect = BattleUi.Rect(card, name, new Vector2(0.5f, 0.5f), size, new Vector2(0f, y));
         rect.SceneObject.AddComponent<Image>().Sprite = MenuArt.SliderTrack;

@@ -21,8 +21,6 @@ public sealed class GamepadCursor : Component
         obj.AddComponent<RectTransform>().StretchToParent();
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortingOrder = CursorSortingOrder;
-        // it sits on the pointer, which is in unscaled canvas pixels
-        canvas.FollowsUIScale = false;
         var mark = new SceneObject("Mark", obj.Transform);
         var rect = mark.AddComponent<RectTransform>();
         rect.SetAnchors(Vector2.Zero, Vector2.Zero);

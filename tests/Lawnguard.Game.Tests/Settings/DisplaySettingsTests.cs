@@ -49,13 +49,28 @@ public class DisplaySettingsTests : GameTestBase
     }
 
     [Fact]
-    public void TheDrawListShowsTheUIScale()
+    public void TheDrawListShowsTheUIScaleAndTheSettingsStayOnTheScreen()
     {
-        Load(MainMenuSceneBuilder.SceneName);
-        float Quit() => Graphics.BuildDrawList().Items.ToArray().Single(c => c.ScreenSpace && c.Text == "退出").FontSize;
-        float normal = Quit();
+        Load(GameSceneBuilder.SceneName);
+        UIManager.Instance!.OpenMenu();
+        Frames(1);
+        DrawCommand Caption() => Graphics.BuildDrawList().Items.ToArray().Single(c => c.ScreenSpace && c.Text == "音乐音量");
+        float normal = Caption().FontSize;
+        var hudCard = World.FindAll<CardButton>()[0].Button!.GetComponent<RectTransform>()!.ScreenRect;
         DisplaySettings.SetUIScale(150);
-        Assert.Equal(normal * 1.5f, Quit(), 3);
+        Assert.True(Caption().FontSize > normal * 1.4f, $"{Caption().FontSize} after {normal}");
+        var screen = new RectF(0f, 0f, Screen.Width, Screen.Height);
+        foreach (var name in new[] { "CloseButton", "MainMenuButton", "ControlsButton" })
+        {
+            var r = Button(name).GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(screen.Contains(new(r.X, r.Y)) && screen.Contains(new(r.XMax, r.YMax)), name);
+        }
+        Click(Button("ControlsButton"));
+        var back = World.FindAll<Button>().Single(b => b.SceneObject.Name == "BackButton" && b.SceneObject.ActiveInHierarchy);
+        Assert.True(screen.Contains(new(back.GetComponent<RectTransform>()!.ScreenRect.XMax, back.GetComponent<RectTransform>()!.ScreenRect.YMax)));
+        // the battle's HUD, laid out edge to edge, keeps its pixels
+        Assert.Equal(hudCard, World.FindAll<CardButton>()[0].Button!.GetComponent<RectTransform>()!.ScreenRect);
+
         DisplaySettings.SetUIScale(175);   // not offered: kept, with a warning
         Assert.Equal(150, DisplaySettings.UIScale);
         Assert.Single(Logged(LogLevel.Warning));
