@@ -41,8 +41,8 @@ public sealed class SoakBench : IBenchmark
         SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName);
         int levelCount = LevelContent.LoadLevels().Length;
 
-        Console.WriteLine("| battle | level | result | frames so far | objects | managed heap | working set | wall time |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| battle | level | result | frames so far | objects | managed heap | heap committed | working set | methods compiled | wall time |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         var wall = Stopwatch.StartNew();
         long frames = 0;
         int battles = 0, level = 0, wins = 0;
@@ -60,7 +60,7 @@ public sealed class SoakBench : IBenchmark
             first ??= now;
             last = now;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {battles} | {level} | {result} | {frames:N0} | {World.ObjectCount} | {Mb(now.heap)} | {Mb(now.ws)} | {wall.Elapsed.TotalSeconds:F0} s |"));
+                $"| {battles} | {level} | {result} | {frames:N0} | {World.ObjectCount} | {Mb(now.heap)} | {Mb(GC.GetGCMemoryInfo().TotalCommittedBytes)} | {Mb(now.ws)} | {System.Runtime.JitInfo.GetCompiledMethodCount():N0} | {wall.Elapsed.TotalSeconds:F0} s |"));
         }
 
         if (first is { } a && last is { } b)

@@ -7,7 +7,8 @@ namespace Lawnguard.Bench;
 /// Whole-process start-up: the Release game run headless for one frame (boot, content, the first scene, one step),
 /// against a bare console (this program with <c>--bare</c>, which returns at once), in turn, several times.
 /// "cold" empties the content cache folder before each run (given to the game by LAWNGUARD_CACHE), "warm" keeps it.
-/// Options: --runs N (default 7), --game PATH (the game's dll).
+/// Options: --runs N (default 7), --game PATH (the game's dll), --windowed (the first frame drawn in a window),
+/// --inside (the phases of one start inside this process).
 /// </summary>
 public sealed class StartupBench : IBenchmark
 {
@@ -33,7 +34,10 @@ public sealed class StartupBench : IBenchmark
         string cache = Path.Combine(tmp, "cache");
         Directory.CreateDirectory(tmp);
         string prefs = Path.Combine(tmp, "prefs.json");
-        string[] gameArgs = { game, "--headless", "--frames", "1", "--prefs", prefs };
+        // --windowed: the first frame is drawn in a window (run under a display, e.g. Xvfb)
+        string[] gameArgs = args.Contains("--windowed")
+            ? new[] { game, "--frames", "1", "--prefs", prefs }
+            : new[] { game, "--headless", "--frames", "1", "--prefs", prefs };
 
         var bare = new List<double>();
         var cold = new List<double>();

@@ -10,6 +10,7 @@ global using Lawnguard.Game.Intro;
 global using Lawnguard.Game.Localization;
 global using Lawnguard.Game.Menus;
 global using Lawnguard.Game.Plants;
+global using Lawnguard.Game.Progress;
 global using Lawnguard.Game.SceneFlow;
 global using Lawnguard.Game.Settings;
 global using Lawnguard.Game.Shooters;

@@ -67,9 +67,8 @@ public static class GameHost
             if (!o.Headless && !o.NoAudio) audio = RaylibAudioDevice.Open();
             if (audio != null) AudioOutput.Device = audio;
 
-            // sounds come from the per-user cache, or are synthesised on the other cores while the first scene builds
+            // sounds come from the per-user cache when an earlier run made them
             SoundLibrary.DiskCacheFolder = SoundCache.DefaultFolder();
-            SoundLibrary.PrepareAllInBackground();
             guard.Run("GameBoot.Configure", GameBoot.Configure);
             if (o.Autoplay) AutoplayHook.Install();
             int status = StartScene(o.Scene);
@@ -211,7 +210,9 @@ public static class GameHost
                 try { World.Step(tick); } catch (Exception ex) { guard.Report("World.Step", ex); }
             }
             try { backend.Render(Graphics.BuildDrawList()); } catch (Exception ex) { guard.Report("render", ex); }
-            frames++;
+            // once the first picture is up, the rest of the sounds are made on the other cores (or read from the
+            // cache), so the first battle does not stop to synthesise its music
+            if (frames++ == 0 && o.Frames is not 1) SoundLibrary.PrepareAllInBackground();
         }
         return frames;
     }

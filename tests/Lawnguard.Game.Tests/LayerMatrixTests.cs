@@ -21,6 +21,22 @@ public class LayerMatrixTests : GameTestBase
         Assert.Equal(meet, Physics2D.GetLayerCollision(b, a));
     }
 
+    /// <summary>
+    /// Leaving out the pairs nobody handles changes nothing a player sees: the same seeded battle with every layer
+    /// meeting every layer ends frame for frame the same, every bullet hit included.
+    /// </summary>
+    [Fact]
+    public void ABattlePlaysTheSameWithTheShippedMatrixAsWithEveryLayerMeeting()
+    {
+        var filtered = BattleRun.Play(level: 2, seed: 2, autoplay: true, 1f / 30f, maxFrames: 3000);
+        Assert.False(Physics2D.GetLayerCollision(Layers.Bullet, Layers.Bullet));
+        var all = BattleRun.Play(level: 2, seed: 2, autoplay: true, 1f / 30f, maxFrames: 3000,
+            afterFrame: f => { if (f == 1) Physics2D.ResetLayerCollisions(); });
+        Assert.True(Physics2D.GetLayerCollision(Layers.Bullet, Layers.Bullet));
+        Assert.True(filtered.ZombiesKilled > 5, filtered.ToString());
+        Assert.Equal(filtered, all);
+    }
+
     [Fact]
     public void UnknownNamesAreLoggedAndAOneSidedListStillKeepsThePairApart()
     {

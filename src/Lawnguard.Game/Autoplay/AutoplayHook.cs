@@ -15,9 +15,11 @@ public static class AutoplayHook
     /// From now on every battle and pre-battle intro gets an autoplayer (calling it twice is harmless). With
     /// <paramref name="defend"/> false it only presses the start and return buttons: the lawn stays undefended.
     /// </summary>
-    public static void Install(bool defend = true)
+    public static void Install(bool defend = true, bool humanLimits = false, int seed = 1)
     {
         s_defend = defend;
+        s_human = humanLimits;
+        s_seed = seed;
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
         RunReport.Add("autoplay", Report);
@@ -36,6 +38,7 @@ public static class AutoplayHook
             ["sunClicks"] = p.SunClicks,
             ["presses"] = p.Hand.Presses,
             ["returnClicked"] = p.ReturnClicked,
+            ["upgradeTaken"] = p.UpgradeTaken,
         };
     }
 
@@ -44,6 +47,9 @@ public static class AutoplayHook
     {
         public Autoplayer? s_last;
         public bool s_defend = true;
+        public bool s_human;
+        public int s_seed = 1;
+        public PlantType[]? onlyKinds;
     }
 
     [ThreadStatic] private static WorldState? t_state;
@@ -51,6 +57,11 @@ public static class AutoplayHook
 
     private static ref Autoplayer? s_last => ref S.s_last;
     private static ref bool s_defend => ref S.s_defend;
+    private static ref bool s_human => ref S.s_human;
+    private static ref int s_seed => ref S.s_seed;
+
+    /// <summary>When set, the players of later battles buy only these kinds (a balance check of single kinds).</summary>
+    public static PlantType[]? OnlyKinds { get => S.onlyKinds; set => S.onlyKinds = value; }
 
     public static void Uninstall()
     {
@@ -99,6 +110,9 @@ public static class AutoplayHook
         obj.SetActive(false);
         var player = obj.AddComponent<Autoplayer>();
         player.defend = s_defend;
+        player.humanLimits = s_human;
+        player.aimSeed = s_seed;
+        player.onlyKinds = OnlyKinds;
         obj.SetActive(true);
         if (battle) s_last = player;
     }

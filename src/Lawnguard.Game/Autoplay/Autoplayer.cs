@@ -4,9 +4,9 @@ using Lawnguard.Engine;
 namespace Lawnguard.Game.Autoplay;
 
 /// <summary>
-/// Plays a battle the way a person would, with the pointer only: it presses the pre-battle intro's start button,
-/// clicks sun pickups, buys seed cards it can pay for and plants them on free tiles, and clicks the way back once the
-/// level is won. It looks at the battle through
+/// Plays a battle the way a person would, with the pointer only: it fills the intro's card chooser (sunflower,
+/// shooters, charm wall, the fan star, then the rest), presses the pre-battle intro's start button, clicks sun pickups, buys seed cards it can pay for and plants them on free tiles, and clicks the way back once the
+/// level is won, after taking the first trait upgrade the victory panel offers. It looks at the battle through
 /// what is on screen: objects tagged "Zombie", the sun pickups, which cards are usable and which tile slots are taken.
 /// <para>
 /// The plan, in order of urgency: a row with zombies on the lawn and no shooter covering it gets the first shooter
@@ -40,20 +40,32 @@ public sealed class Autoplayer : Component
     [Tooltip("按键按住的帧数"), Min(1)] public int holdFrames = 3;
     [Tooltip("同一个阳光两次点击之间的秒数"), Min(0f)] public float sunRetrySeconds = 1.5f;
 
+    [Group("人类的限制")]
+    [Tooltip("像人一样玩：反应慢一点、每秒最多点几下、点不准")] public bool humanLimits;
+    [Tooltip("看到变化之后多少秒才动手"), Min(0f)] public float reactionDelay = 0.45f;
+    [Tooltip("每秒最多点击次数"), Min(0.1f)] public float maxClicksPerSecond = 3f;
+    [Tooltip("点击落点离目标最多多少像素"), Min(0f)] public float aimSpread = 12f;
+    [Tooltip("点不准的随机种子")] public int aimSeed = 1;
+    [Tooltip("人手移动指针的帧数"), Min(0)] public int humanMoveFrames = 6;
+
     [Group("策略")]
+    [Tooltip("只买这些植物（为空时什么都买）")] public PlantType[]? onlyKinds;
     [Tooltip("开局先种的向日葵数量"), Min(0)] public int openingSunflowers = 2;
     [Tooltip("向日葵的最多数量"), Min(0)] public int maxSunflowers = 8;
-    [Tooltip("每行希望覆盖的射手数量"), Min(1)] public int shootersPerRow = 2;
+    [Tooltip("每行希望覆盖的射手数量"), Min(1)] public int shootersPerRow = 3;
     [Tooltip("射手所在的列（从左数，0 起）")] public int[] shooterColumns = { 1, 2, 3, 4 };
     [Tooltip("向日葵所在的列")] public int[] sunflowerColumns = { 0, 1 };
     [Tooltip("魅惑墙放在最前射手之前多少列"), Min(1)] public int charmWallLead = 3;
     [Tooltip("一行中每个射手面对多少僵尸时先放魅惑墙"), Min(1)] public int crowdSize = 3;
+    [Tooltip("胜利后看多少秒奖励再选强化、选完再看多少秒才返回"), Min(0f)] public float rewardLookSeconds = 1.5f;
 
     /// <summary>Sunflowers first; shooters by preference; the charm wall.</summary>
     public static readonly PlantType Producer = PlantType.MysticSunflower;
     public static readonly PlantType[] ShooterPreference =
         { PlantType.TriLaneMelonGunner, PlantType.TriLaneGrainCannon, PlantType.TriLaneButterShooter };
     public static readonly PlantType Wall = PlantType.CharmWall;
+    /// <summary>The fan shooter that floats in the air slot over a busy row.</summary>
+    public static readonly PlantType Star = PlantType.MelonStar;
 
     /// <summary>Rows filled first: the middle, then outwards.</summary>
     private static readonly int[] RowOrder = { 2, 1, 3, 0, 4 };
@@ -72,6 +84,7 @@ public sealed class Autoplayer : Component
     private readonly List<Placement> _checking = new();
     private bool _returnClicked;
     private bool _startClicked;
+    private bool _upgradeClicked;
 
     private sealed record Placement(CardButton Card, PlantType Kind, GrassTile Tile, PlantCategory Category, int Cost)
     {
@@ -86,6 +99,8 @@ public sealed class Autoplayer : Component
     public int SunClicks { get; private set; }
     /// <summary>The way back to level selection has been clicked.</summary>
     public bool ReturnClicked => _returnClicked;
+    /// <summary>The upgrade taken on the victory panel ("kind trait Lv n"), once one is.</summary>
+    public string? UpgradeTaken { get; private set; }
     /// <summary>Plants placed by kind.</summary>
     public Dictionary<PlantType, int> PlacedByKind { get; } = new();
     public AutoplayHand Hand => _hand;
@@ -99,6 +114,42 @@ public sealed class Autoplayer : Component
         Instance = this;
         _hand.MoveFrames = moveFrames;
         _hand.HoldFrames = holdFrames;
+    }
+
+    protected override void Start()
+    {
+        if (!humanLimits) return;
+        _hand.MoveFrames = Math.Max(moveFrames, humanMoveFrames);
+        _hand.MinPressSeconds = 1f / maxClicksPerSecond;
+        _hand.AimSpread = aimSpread;
+        _hand.AimRandom = new Random(aimSeed);
+        _fogLeft = ThemeScenery.CurrentTheme().FogColumns > 0 ? ThemeScenery.FogLeft(ThemeScenery.CurrentTheme()) : float.PositiveInfinity;
+    }
+
+    private readonly Dictionary<SceneObject, double> _firstSeen = new();
+    private float _fogLeft = float.PositiveInfinity;
+    private bool _wasBusy;
+    private double _idleSince = double.NegativeInfinity;
+
+    /// <summary>
+    /// Whether the player has taken in this zombie: at once for the scripted player; with human limits only once it
+    /// has been in view (out of the fog) for the reaction delay.
+    /// </summary>
+    private bool Noticed(SceneObject zombie)
+    {
+        if (!humanLimits) return true;
+        if (zombie.Transform.Position.X >= _fogLeft) return false;
+        double now = Time.GameTime;
+        if (!_firstSeen.TryGetValue(zombie, out double at)) _firstSeen[zombie] = at = now;
+        return now - at >= reactionDelay - 1e-6;
+    }
+
+    /// <summary>The zombies tagged on screen that the player has noticed.</summary>
+    private List<SceneObject> NoticedZombies()
+    {
+        var zombies = Zombies();
+        if (humanLimits) zombies.RemoveAll(z => !Noticed(z));
+        return zombies;
     }
 
     protected override void OnDestroy()
@@ -118,7 +169,16 @@ public sealed class Autoplayer : Component
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
         WatchZombies();
         CheckPlacements();
-        if (!_hand.Busy) Think();
+        if (_upgradeClicked && UpgradeTaken is null && VictoryRewardPanel.Current is { Picked: { } taken })
+            UpgradeTaken = $"{taken.Kind} {taken.Trait.traitName} Lv{taken.Level}";
+        if (_hand.Busy) _wasBusy = true;
+        else
+        {
+            // on real time: the intro stops game time while the player picks the cards
+            if (_wasBusy) { _wasBusy = false; _idleSince = Time.RealTime; }
+            // a person takes a moment to see what the last click did before the next decision
+            if (!humanLimits || Time.RealTime - _idleSince >= reactionDelay - 1e-6) Think();
+        }
         TickTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         TickBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
     }
@@ -127,7 +187,9 @@ public sealed class Autoplayer : Component
 
     private void Think()
     {
+        if (TryFillChooser()) return;
         if (TryClickStart()) return;
+        if (TryPickUpgrade()) return;
         if (TryClickReturn()) return;
         if (!defend) return;
         if (Time.TimeScale <= 0f) return; // lost, or paused: nothing to do on the lawn
@@ -150,9 +212,47 @@ public sealed class Autoplayer : Component
         return true;
     }
 
+    /// <summary>The intro's chooser wants more cards: the next one by this player's liking.</summary>
+    private bool TryFillChooser()
+    {
+        if (_startClicked || CardChooser.Live.Count == 0 || CardSelectionAnimator.Live.Count == 0) return false;
+        var chooser = CardChooser.Live.Items[0];
+        var intro = CardSelectionAnimator.Live.Items[0];
+        var progress = PlayerProgress.Instance;
+        if (!intro.IsWaitingForStart || chooser.IsReady || !progress.IsAlive()) return false;
+        var liking = new[] { Producer }.Concat(ShooterPreference).Append(Wall).Append(Star).Concat(chooser.PlantKinds);
+        foreach (var kind in liking)
+        {
+            if (progress.ChosenPlants.Contains(kind)) continue;
+            int i = chooser.PlantKinds.ToList().IndexOf(kind);
+            if (i < 0 || i >= chooser.PlantButtons.Count || !chooser.PlantButtons[i].IsAlive()) continue;
+            var button = chooser.PlantButtons[i];
+            _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The victory panel offers upgrades: the first one.</summary>
+    private bool TryPickUpgrade()
+    {
+        if (_upgradeClicked) return false;
+        var panel = VictoryRewardPanel.Current;
+        if (panel is null || !panel.IsShown || panel.Picked != null || panel.Offers.Count == 0) return false;
+        if (Time.GameTime - panel.ShownAt < rewardLookSeconds) return true; // a look at the reward first
+        var button = FindButton(VictoryRewardPanel.OfferButtonPrefix + "1");
+        if (button is null || !button.Interactable) return false;
+        _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
+        _upgradeClicked = true;
+        return true;
+    }
+
     private bool TryClickReturn()
     {
         if (_returnClicked || !WaveManager.Instance.IsAlive() || !WaveManager.Instance.IsCompleted) return false;
+        if (VictoryRewardPanel.Current is { IsShown: true } rewards && (rewards.Picked is null ? rewards.Offers.Count > 0 && !_upgradeClicked
+                : Time.GameTime - rewards.PickedAt < rewardLookSeconds))
+            return true; // the upgrade first, and a look at it
         var button = FindButton(ReturnButtonName);
         if (button is null || !button.Interactable) return false;
         _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
@@ -246,6 +346,7 @@ public sealed class Autoplayer : Component
         for (int want = 1; want <= shootersPerRow; want++)
         {
             if (want == 2 && TryBuyCharmWall(board)) return;
+            if (want == 2 && TryBuyStar(board)) return;
             foreach (int row in RowsByThreat())
             {
                 if ((want > 1 && _zombiesSeen[row] == 0) || board.Coverage[row] >= want) continue;
@@ -274,10 +375,25 @@ public sealed class Autoplayer : Component
 
     private bool BuyShooter(GrassTile tile)
     {
-        foreach (var kind in ShooterPreference)
+        // the kind used least so far first: a mix of elements holds better than one kind
+        foreach (var kind in ShooterPreference.OrderBy(k => PlacedByKind.GetValueOrDefault(k)).ThenBy(k => Array.IndexOf(ShooterPreference, k)))
         {
             var card = UsableCard(kind);
             if (card?.PlantData is { category: PlantCategory.Plant }) return StartPlacement(card, tile);
+        }
+        return false;
+    }
+
+    /// <summary>A fan star in the air over a row where zombies have come and no star floats yet.</summary>
+    private bool TryBuyStar(Board board)
+    {
+        var card = UsableCard(Star);
+        if (card?.PlantData is not { category: PlantCategory.AirPlant }) return false;
+        foreach (int row in RowsByThreat())
+        {
+            if (_zombiesSeen[row] == 0 || board.StarRows[row]) continue;
+            foreach (int col in shooterColumns)
+                if (board.FreeTile(row, col, PlantCategory.AirPlant) is { } tile) return StartPlacement(card, tile);
         }
         return false;
     }
@@ -295,7 +411,7 @@ public sealed class Autoplayer : Component
     {
         var present = _present;
         Array.Clear(present);
-        foreach (var z in Zombies())
+        foreach (var z in NoticedZombies())
             if (RowOf(z.Transform.Position) is { } r && z.Transform.Position.X < LawnLayout.Right) present[r]++;
         return present;
     }
@@ -317,8 +433,9 @@ public sealed class Autoplayer : Component
         foreach (var z in _scratch)
             if (RowOf(z.Transform.Position) == best && z.Transform.Position.X > wallX + 0.3f) ahead = true;
         if (!ahead) return false;
+        var slot = card.PlantData?.category ?? PlantCategory.Plant;
         for (int c = col; c >= 0; c--)
-            if (board.FreeTile(best, c, PlantCategory.Plant) is { } tile) return StartPlacement(card, tile);
+            if (board.FreeTile(best, c, slot) is { } tile) return StartPlacement(card, tile);
         return false;
     }
 
@@ -326,7 +443,7 @@ public sealed class Autoplayer : Component
     {
         var data = card.PlantData!;
         var button = card.GetComponent<Button>()!;
-        _placing = new Placement(card, data.plantType, tile, data.category, data.cost);
+        _placing = new Placement(card, data.plantType, tile, data.category, card.Cost);
         _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null,
             ready: () => button.Interactable);
         return true;
@@ -355,7 +472,7 @@ public sealed class Autoplayer : Component
 
     private void WatchZombies()
     {
-        foreach (var z in Zombies())
+        foreach (var z in NoticedZombies())
         {
             if (!_zombiesCounted.Add(z)) continue;
             if (RowOf(z.Transform.Position) is { } row) _zombiesSeen[row]++;
@@ -366,7 +483,7 @@ public sealed class Autoplayer : Component
     {
         var rows = _threats;
         Array.Clear(rows);
-        foreach (var z in Zombies())
+        foreach (var z in NoticedZombies())
             if (RowOf(z.Transform.Position) is { } r) rows[r] = true;
         return rows;
     }
@@ -420,6 +537,7 @@ public sealed class Autoplayer : Component
 
     private CardButton? UsableCard(PlantType kind)
     {
+        if (onlyKinds != null && Array.IndexOf(onlyKinds, kind) < 0) return null;
         var card = CardFor(kind);
         var button = card?.GetComponent<Button>();
         return button != null && button.Interactable && !card!.CurrentPreview.IsAlive() ? card : null;
@@ -458,6 +576,8 @@ public sealed class Autoplayer : Component
     {
         public readonly GrassTile?[,] Tiles = new GrassTile?[LawnLayout.Rows, LawnLayout.Columns];
         public readonly PlantType?[,] Kinds = new PlantType?[LawnLayout.Rows, LawnLayout.Columns];
+        public readonly bool[,] Walls = new bool[LawnLayout.Rows, LawnLayout.Columns];
+        public readonly bool[] StarRows = new bool[LawnLayout.Rows];
         /// <summary>Three-lane shooters that cover each row.</summary>
         public readonly int[] Coverage = new int[LawnLayout.Rows];
         public int Sunflowers;
@@ -477,6 +597,10 @@ public sealed class Autoplayer : Component
                 var p = tile.Transform.Position;
                 if (RowOf(p) is not { } row || ColumnOf(p) is not { } col) continue;
                 b.Tiles[row, col] = tile;
+                // a wall may stand in the ground slot, in front of whatever holds the tile's ordinary slot
+                if (tile.IsOccupied(PlantCategory.GroundPlant) && tile.groundPlantContainer?.GetComponentInChildren<Plant>()?.plantType == Wall)
+                    b.Walls[row, col] = true;
+                if (tile.IsOccupied(PlantCategory.AirPlant)) b.StarRows[row] = true;
                 var plant = tile.IsOccupied(PlantCategory.Plant) ? tile.plantContainer?.GetComponentInChildren<Plant>() : null;
                 if (plant is null) continue;
                 b.Kinds[row, col] = plant.plantType;
@@ -505,7 +629,7 @@ public sealed class Autoplayer : Component
         public bool HasWall(int row)
         {
             for (int c = 0; c < LawnLayout.Columns; c++)
-                if (Kinds[row, c] == Wall) return true;
+                if (Kinds[row, c] == Wall || Walls[row, c]) return true;
             return false;
         }
 

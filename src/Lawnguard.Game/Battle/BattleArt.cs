@@ -14,6 +14,7 @@ public static class BattleArt
         public Sprite? s_progressFill;
         public Sprite? s_zombieHead;
         public Sprite? s_padlock;
+        public Sprite? s_progressFlag;
     }
 
     [ThreadStatic] private static WorldState? t_state;
@@ -24,6 +25,7 @@ public static class BattleArt
     private static ref Sprite? s_progressFill => ref S.s_progressFill;
     private static ref Sprite? s_zombieHead => ref S.s_zombieHead;
     private static ref Sprite? s_padlock => ref S.s_padlock;
+    private static ref Sprite? s_progressFlag => ref S.s_progressFlag;
 
     // Panel and button colours are dark enough for Cream and Gold text to read at 4.5:1 over the painted plate
     // (its lit centre included); the menu tests measure every pair.
@@ -70,8 +72,20 @@ public static class BattleArt
     /// <summary>A small zombie head at the end of the progress bar.</summary>
     public static Sprite ZombieHead => s_zombieHead ??= PaintZombieHead();
 
+    /// <summary>A small red flag on a pole, marking a big wave on the progress bar; pivot at its centre.</summary>
+    public static Sprite ProgressFlag => s_progressFlag ??= PaintProgressFlag();
+
     /// <summary>The padlock on locked level buttons.</summary>
     public static Sprite Padlock => s_padlock ??= PaintPadlock();
+
+    private static Sprite PaintProgressFlag()
+    {
+        var tex = new Texture2D(26, 34, null, "progress-flag");
+        var p = new Painter(tex);
+        p.Toon(Shape.RoundedRect(new RectF(3, 2, 4, 30), 2f), Color.FromHex("#5A3A22"), 1.5f, highlight: false);
+        p.Toon(Shape.Polygon(new Vector2(7, 3), new Vector2(24, 7), new Vector2(19, 11), new Vector2(24, 16), new Vector2(7, 17)), Color.FromHex("#D7372B"), 2f);
+        return new Sprite(tex, null, new Vector2(0.5f, 0.5f), 100f, "progress-flag");
+    }
 
     private static Sprite PaintBar(Color color, string name)
     {

@@ -26,6 +26,7 @@ public static class GameSceneBuilder
         LawnSceneContent.Build(ctx);
         Cards.CardBarContent.Build(ctx);
         BattleSceneContent.Build(ctx);
+        Progress.ProgressSceneContent.Build(ctx);
         Tools.ToolContent.Build(ctx);
         Bullets.BulletSceneContent.Build(ctx);
         Menus.SettingsMenuContent.Build(ctx);

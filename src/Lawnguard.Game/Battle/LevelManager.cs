@@ -28,6 +28,13 @@ public sealed partial class LevelManager : Component
         [Tooltip("对应场景文件名（需与Build Settings中的名称完全一致）")] public string? sceneName;
         [Tooltip("关联的波次配置资源")] public WaveConfig? waveConfig;
         [Tooltip("初始波次数量"), Min(1)] public int startingWaveCount = 5;
+        [Tooltip("关卡所属章节（选关界面上显示）")] public string? chapter;
+        [Tooltip("关卡的外观：天空、光线、草坪和道路的颜色，夜晚、雨、雾")] public Field.LevelTheme? theme;
+        [Tooltip("大波僵尸所在的波次（从 1 数起）")] public int[] bigWaves = Array.Empty<int>();
+        [Tooltip("本关点击向日葵时自爆，而不是引来阳光风暴")] public bool sunflowerSelfDestruct;
+
+        /// <summary>Whether wave <paramref name="waveIndex"/> (from 0) is a big wave.</summary>
+        public bool IsBigWave(int waveIndex) => Array.IndexOf(bigWaves, waveIndex + 1) >= 0;
     }
 
     // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
@@ -247,6 +254,7 @@ public sealed partial class LevelManager : Component
     {
         _unlockedLevel = 1;
         _wonLevels.Clear();
+        if (PlayerProgress.Instance.IsAlive()) PlayerProgress.Instance.ResetAll();
         SaveProgress();
         UpdateButtonStates();
         Log.Info("已重置所有游戏进度！");

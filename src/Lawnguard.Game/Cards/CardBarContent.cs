@@ -23,6 +23,8 @@ public static class CardBarContent
         var data = DesignerData.Load<CardBarData>(CardBarData.FileName);
         var rows = PlantTemplates.Data.plantsData.Where(r => r != null).ToList();
         var kinds = data.cards.Count > 0 ? data.cards : rows.Select(r => r.plantType).Distinct().ToList();
+        // the plants the player has (and chose, when they do not all fit)
+        if (PlayerProgress.Instance.IsAlive()) kinds = PlayerProgress.Instance.Loadout(kinds);
 
         float speedLeft = FirstCardX + kinds.Count * CardStep + 6f;
         float trayLeft = FirstCardX - 10f, trayRight = speedLeft + CardArt.SpeedSize + 10f;
@@ -35,7 +37,7 @@ public static class CardBarContent
         for (int i = 0; i < kinds.Count; i++)
         {
             var row = rows.FirstOrDefault(r => r.plantType == kinds[i]);
-            CreateCard(ctx.HudRoot, kinds[i], row?.cost, FirstCardX + i * CardStep + CardArt.CardWidth / 2f);
+            CreateCard(ctx.HudRoot, kinds[i], row is null ? null : TraitEffects.Cost(row.cost, PlayerProgress.BonusFor(kinds[i], TraitType.SunCostReduction)), FirstCardX + i * CardStep + CardArt.CardWidth / 2f);
         }
         CreateSpeedToggle(ctx.HudRoot, data.fastTimeScale, speedLeft + CardArt.SpeedSize / 2f);
 

@@ -43,6 +43,8 @@ public sealed class CardButton : Component
     public bool IsOnCooldown => isOnCooldown;
     /// <summary>The pointer preview of the placement in progress, or null.</summary>
     public SceneObject? CurrentPreview => currentPreview;
+    /// <summary>The sun the card asks: the row's cost less the kind's sun-cost upgrades (the row itself stays as written).</summary>
+    public int Cost => plantData is null ? 0 : TraitEffects.Cost(plantData.cost, PlayerProgress.BonusFor(plantType, TraitType.SunCostReduction));
 
     protected override void Start()
     {
@@ -54,7 +56,7 @@ public sealed class CardButton : Component
     {
         if (plantData is null) return;
 
-        bool usable = CanAfford(plantData.cost) && !isOnCooldown;
+        bool usable = CanAfford(Cost) && !isOnCooldown;
         if (button.IsAlive()) button.Interactable = usable;
         if (plantIcon.IsAlive()) plantIcon.Color = usable ? UsableColor : GreyedColor;
 
@@ -98,7 +100,7 @@ public sealed class CardButton : Component
         if (isOnCooldown || plantData is null) return;
         if (_previewRequested) return; // the first click's preview has not appeared yet
         var bank = SunlightManager.Instance;
-        if (bank.IsAlive()) bank.SpendSunlight(plantData.cost);
+        if (bank.IsAlive()) bank.SpendSunlight(Cost);
         // the shovel or glove goes away, so the press that plants does nothing else
         LawnTools.SwitchOffOthers(this);
         CreatePreview();
@@ -165,7 +167,7 @@ public sealed class CardButton : Component
     private void CancelPlanting()
     {
         var bank = SunlightManager.Instance;
-        if (plantData != null && bank.IsAlive()) bank.AddSunlight(plantData.cost);
+        if (plantData != null && bank.IsAlive()) bank.AddSunlight(Cost);
         CleanupPreview();
     }
 

@@ -4,7 +4,7 @@ using Lawnguard.Engine;
 namespace Lawnguard.Game.Intro;
 
 /// <summary>
-/// The pre-battle scenes "Level_1" … "Level_6", one per level: the battle screen's lawn with the street beyond it
+/// The pre-battle scenes "Level_1" … "Level_12", one per level: the battle screen's lawn with the street beyond it
 /// where the level's zombies wait, the level's name, the card panel with the plants of the battle and its start
 /// button, and the ready text. The intro component pans over the street, brings the panel in and, on start, plays
 /// the ready phrases and loads the battle scene, which plays the level catalogue's current level.
@@ -12,7 +12,7 @@ namespace Lawnguard.Game.Intro;
 public static class LevelIntroSceneBuilder
 {
     public const string ScenePrefix = "Level_";
-    public const int LevelCount = 6;
+    public const int LevelCount = 12;
     public const string IntroName = "CardSelection";
     public const string PanelName = "CardPanel";
     public static readonly string[] PhraseSoundKeys = { "SFX_Ready", "SFX_Set", "SFX_Go" };
@@ -42,6 +42,8 @@ public static class LevelIntroSceneBuilder
         PersistentServices.Ensure();
         Time.TimeScale = 1f; // the pan runs on game time: the intro always starts running, whatever stopped the game before
         var config = ClaimLevel(scene.Name, level);
+        if (PlayerProgress.Instance.IsAlive() && LevelManager.Instance.IsAlive() && config != null)
+            PlayerProgress.Instance.EnsureUnlockedForLevel(Array.IndexOf(LevelManager.Instance.levelConfigs, config) + 1);
 
         var camObj = new SceneObject("Main Camera");
         camObj.Transform.Position = new Vector3(0f, 0f, LawnLayout.CameraZ);
@@ -51,16 +53,19 @@ public static class LevelIntroSceneBuilder
 
         var lawn = new SceneObject("LawnBackground");
         var lawnRenderer = lawn.AddComponent<SpriteRenderer>();
-        lawnRenderer.Sprite = SunArt.Lawn;
+        var theme = config?.theme ?? LevelTheme.Default;
+        lawnRenderer.Sprite = ThemeArt.Lawn(theme);
         lawnRenderer.SortingLayerName = "Background";
 
         var street = new SceneObject("Street");
         street.Transform.Position = new Vector3(IntroArt.StreetLeft, 0f, 0f);
         var streetRenderer = street.AddComponent<SpriteRenderer>();
-        streetRenderer.Sprite = IntroArt.Street;
+        streetRenderer.Sprite = ThemeArt.Street(theme);
         streetRenderer.SortingLayerName = "Background";
 
         LawnBuilder.CreateHouseLine();
+        // the light and weather over the lawn and the street the camera pans to
+        ThemeScenery.Build(theme, fog: false, centreX: IntroArt.StreetWidth / 2f, widthUnits: LawnLayout.CameraSize * 32f / 9f + IntroArt.StreetWidth);
 
         var crowdObj = new SceneObject("StreetCrowd");
         crowdObj.SetActive(false);
@@ -132,6 +137,17 @@ public static class LevelIntroSceneBuilder
     /// <summary>The panel at the bottom: a caption, the seed cards of the battle (pictures only) and the start button.</summary>
     private static (RectTransform panel, Button start) BuildCardPanel(Transform hud)
     {
+        var data = DesignerData.Load<CardBarData>(CardBarData.FileName);
+        var rows = PlantTemplates.Data.plantsData.Where(r => r != null).ToList();
+        var kinds = data.cards.Count > 0 ? data.cards : rows.Select(r => r.plantType).Distinct().ToList();
+        var progress = PlayerProgress.Instance;
+        if (progress.IsAlive())
+        {
+            // more plants than the bar holds: the panel lets the player choose
+            if (progress.NeedsChoice) return CardChooserContent.Build(hud, PanelName, kinds);
+            kinds = progress.Loadout(kinds);
+        }
+
         var panel = BattleUi.Rect(hud, PanelName, new Vector2(0.5f, 0f), PanelSize, PanelPosition);
         var plate = panel.SceneObject.AddComponent<Image>();
         plate.Sprite = BattleArt.Plate((int)PanelSize.X, (int)PanelSize.Y, BattleArt.Bark);
@@ -139,9 +155,6 @@ public static class LevelIntroSceneBuilder
         BattleUi.Label(panel.Transform, "Caption", "本关植物", 30f, BattleArt.Cream,
             new Vector2(0.5f, 1f), new Vector2(600f, 44f), new Vector2(-110f, -32f));
 
-        var data = DesignerData.Load<CardBarData>(CardBarData.FileName);
-        var rows = PlantTemplates.Data.plantsData.Where(r => r != null).ToList();
-        var kinds = data.cards.Count > 0 ? data.cards : rows.Select(r => r.plantType).Distinct().ToList();
         const float step = CardArt.CardWidth + 12f;
         float firstX = -110f - (kinds.Count - 1) * step / 2f;
         for (int i = 0; i < kinds.Count; i++)
@@ -155,7 +168,8 @@ public static class LevelIntroSceneBuilder
             var iconImage = icon.SceneObject.AddComponent<Image>();
             iconImage.Sprite = PlantArt.Icon(kinds[i]);
             iconImage.RaycastTarget = false;
-            var cost = rows.FirstOrDefault(r => r.plantType == kinds[i])?.cost;
+            var row = rows.FirstOrDefault(r => r.plantType == kinds[i]);
+            int? cost = row is null ? null : TraitEffects.Cost(row.cost, PlayerProgress.BonusFor(kinds[i], TraitType.SunCostReduction));
             BattleUi.Label(card.Transform, "Cost", cost?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "?", 19f,
                 Painter.Ink, new Vector2(0.5f, 0.5f), new Vector2(50f, 22f), new Vector2(7f, -34f));
         }

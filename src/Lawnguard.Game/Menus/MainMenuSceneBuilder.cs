@@ -76,6 +76,10 @@ public static class MainMenuSceneBuilder
         quit.OnClick.AddPersistentListener(Application.Quit);
 
         var help = BuildHelp(canvas);
+        var book = BattleUi.PlateButton(canvas, "EncyclopediaButton", "图鉴", new Vector2(0f, 0f), new Vector2(150f, 64f),
+            new Vector2(270f, 50f), BattleArt.Leaf, 30f);
+        MenuContent.AddSounds(book);
+        book.OnClick.AddListener(() => SceneManager.LoadScene(Progress.EncyclopediaSceneBuilder.SceneName));
         BuildSoundSwitch(canvas);
         var menu = SettingsMenuContent.Create(withMainMenuButton: false);
         menu.GetComponent<EscapeKey>()!.AddDialog(() => help.SceneObject.ActiveSelf, help.ClosePanel);

@@ -6,7 +6,9 @@ namespace Lawnguard.Game.Plants;
 /// <summary>
 /// The battle scene's plant catalogue: every plantable kind's row (cost, cooldown, slot, template and icon keys),
 /// icon loads, pooled spawns of a kind's template and the pointer preview a seed card shows.
-/// Loaded icons and templates are never released: they stay loaded for the run.
+/// Loaded icons and templates are never released: they stay loaded for the run. One reference per asset does that;
+/// the handles of later loads of the same asset are given back once used, so a long session does not pile up a
+/// handle for every card shown and every plant placed.
 /// </summary>
 public sealed class PlantManager : Component
 {
@@ -90,6 +92,7 @@ public sealed class PlantManager : Component
         if (handle.Succeeded)
         {
             callback?.Invoke(handle.Result);
+            KeepOneReference(handle);
             return;
         }
         Log.Error("Icon load failed: " + handle.DebugName, this);
@@ -113,5 +116,11 @@ public sealed class PlantManager : Component
         }
         var plant = TemplatePools.Spawn(handle.Result, position, Quaternion.Identity, parent?.Transform);
         callback?.Invoke(plant);
+        KeepOneReference(handle);
+    }
+
+    private static void KeepOneReference<T>(AssetHandle<T> handle) where T : class
+    {
+        if (handle.IsValid && Assets.ReferenceCount<T>(handle.Key) > 1) Assets.Release(handle);
     }
 }

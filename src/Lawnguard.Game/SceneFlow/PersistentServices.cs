@@ -17,6 +17,7 @@ public static class PersistentServices
         }
         if (!ParticleManager.Instance.IsAlive()) new SceneObject("ParticleManager").AddComponent<ParticleManager>();
         if (!LevelManager.Instance.IsAlive()) LevelContent.CreateLevelManager();
+        if (!PlayerProgress.Instance.IsAlive()) new SceneObject("PlayerProgress").AddComponent<PlayerProgress>();
         if (!GameManager.Instance.IsAlive()) DefeatContent.CreateGameManager();
         if (!SceneController.Instance.IsAlive()) Menus.MenuContent.CreateSceneController();
         if (World.FindFirst<Settings.GamepadCursor>() is null) Settings.GamepadCursor.Create();

@@ -86,7 +86,7 @@ public sealed class Sunflower : Component
     internal int MaxEvolutions { get => maxEvolutions; set => maxEvolutions = value; }
     internal string SunEvolutionEffectName { get => sunEvolutionEffectName; set => sunEvolutionEffectName = value; }
     internal string EvolutionSFXKey { get => evolutionSFXKey; set => evolutionSFXKey = value; }
-    internal bool EnableSelfDestruct { get => enableSelfDestruct; set => enableSelfDestruct = value; }
+    internal bool EnableSelfDestruct { get => enableSelfDestruct; set => enableSelfDestruct = _designedSelfDestruct = value; }
     internal int ExplosionDamage { get => explosionDamage; set => explosionDamage = value; }
     internal float ExplosionRadius { get => explosionRadius; set => explosionRadius = value; }
     internal string ExplosionEffectName { get => explosionEffectName; set => explosionEffectName = value; }
@@ -110,6 +110,16 @@ public sealed class Sunflower : Component
         affectedPlants = new List<Plant>();
         _plantedProduceInterval = produceInterval;
         _plantedScale = Transform.LocalScale;
+        _designedSelfDestruct = enableSelfDestruct;
+    }
+
+    private bool _designedSelfDestruct;
+
+    /// <summary>Some levels turn the tap into the explosion for every sunflower planted there.</summary>
+    private void FollowLevelRule()
+    {
+        var level = LevelManager.Instance.IsAlive() ? LevelManager.Instance.levelConfigs.ElementAtOrDefault(LevelManager.Instance.CurrentLevelIndex) : null;
+        enableSelfDestruct = _designedSelfDestruct || level?.sunflowerSelfDestruct == true;
     }
 
     /// <summary>
@@ -119,6 +129,7 @@ public sealed class Sunflower : Component
     /// </summary>
     protected override void OnEnable()
     {
+        FollowLevelRule();
         if (!_abilitiesStarted) return;
         CancelScheduled();
         produceInterval = _plantedProduceInterval;
@@ -201,7 +212,7 @@ public sealed class Sunflower : Component
         foreach (var hit in Physics2D.OverlapCircleAll(new Vector2(at.X, at.Y), explosionRadius, Layers.DefaultQueryMask))
         {
             var zombie = hit.SceneObject.GetComponent<Zombie>();
-            if (zombie != null) zombie.TakeDamage(damage, false, Zombie.DeathType.Normal);
+            if (zombie != null) zombie.TakeDamage(damage, false, Zombie.DeathType.Normal, zombie.Transform.Position2D - new Vector2(at.X, at.Y));
         }
     }
 

@@ -48,11 +48,13 @@ public class AutoplayerTests : GameTestBase
     /// <summary>
     /// Digest of whole battles recorded from an earlier build: speed work (pair filtering, cached sounds, pooled
     /// hits) must leave every position, health and sun count of the same seed exactly as it was. Recorded again
-    /// once, when the player stopped counting every zombie it had ever seen as still on the lawn.
+    /// once, when the player stopped counting every zombie it had ever seen as still on the lawn, and again when the
+    /// levels, the zombie kinds and the player's plan (mixed shooters, fan stars, nearer sight) changed, and when a new player's first battle came to offer only the sunflower and the
+    /// grain cannon.
     /// </summary>
     [Theory]
-    [InlineData(1, 1, 4500, 0x77E7179B018B5D12UL)]
-    [InlineData(2, 3, 2400, 0xDE594008C3738B4FUL)]
+    [InlineData(1, 1, 4500, 0x0ADAA5FDA3880FE0UL)]
+    [InlineData(2, 3, 2400, 0x929B696F3DCD30A1UL)]
     public void AKnownBattlePlaysAsRecorded(int level, int seed, int frames, ulong expected)
     {
         ulong digest = 14695981039346656037UL;
@@ -149,5 +151,29 @@ public class AutoplayerTests : GameTestBase
         hand.Feed();
         Assert.False(hand.Busy);
         Assert.Equal(1, hand.Presses);
+    }
+
+    /// <summary>The human-limited player too: its reaction delay runs on while the intro holds game time still.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithEveryPlantUnlockedItFillsTheChooserWinsAndTakesTheFirstUpgradeOffered(bool humanLimits)
+    {
+        Prefs.SetString(PlayerProgress.UnlockedPlantsKey, string.Join(",", Enum.GetNames<PlantType>()));
+        UpgradeOffer? first = null;
+        var o = BattleRun.Play(level: 1, seed: 1, autoplay: true, Step, maxFrames: 4500, humanLimits: humanLimits, afterFrame: _ =>
+        {
+            if (first is null && VictoryRewardPanel.Current is { IsShown: true, Offers.Count: > 0 } panel) first = panel.Offers[0];
+        });
+
+        Assert.True(o.Won && o.ReturnedToMenu, $"not won and left: {o}");
+        var progress = PlayerProgress.Instance!;
+        Assert.Equal(progress.Data.cardSlots, progress.ChosenPlants.Count);
+        Assert.Contains(Autoplayer.Producer, progress.ChosenPlants);
+        Assert.All(Autoplayer.ShooterPreference, k => Assert.Contains(k, progress.ChosenPlants));
+        Assert.NotNull(first);
+        Assert.Equal(1, progress.LevelOf(first.Kind, first.TraitIndex));
+        Assert.Equal($"{first.Kind} {first.Trait.traitName} Lv1", o.UpgradeTaken);
+        Assert.Equal(0, World.ExceptionCount);
     }
 }
