@@ -56,13 +56,13 @@ public static class SettingsMenuContent
 
         var card = BattleUi.Rect(panel.Transform, "Card", new Vector2(0.5f, 0.5f), CardSize, Vector2.Zero);
         card.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate((int)CardSize.X, (int)CardSize.Y, BattleArt.Wood);
-        BattleUi.Label(card.Transform, "Title", "设置", 48f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(500f, 60f), new Vector2(0f, -44f));
+        BattleUi.Label(card.Transform, "Title", "设置", 46f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(500f, 56f), new Vector2(0f, -38f));
         // only a battle is paused by the menu; on the title screen nothing runs
         if (withMainMenuButton)
-            BattleUi.Label(card.Transform, "Paused", "游戏已暂停", 20f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(500f, 26f), new Vector2(0f, -82f));
+            BattleUi.Label(card.Transform, "Paused", "游戏已暂停", 20f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(500f, 24f), new Vector2(0f, -76f));
 
-        var music = VolumeSlider(card.Transform, "MusicSlider", "音乐音量", 92f);
-        var sfx = VolumeSlider(card.Transform, "SFXSlider", "音效音量", 22f);
+        var music = VolumeSlider(card.Transform, "MusicSlider", "音乐音量", 84f);
+        var sfx = VolumeSlider(card.Transform, "SFXSlider", "音效音量", 18f);
         FocusSetting(card.Transform, new Vector2(0f, -36f));
         var displayPage = SettingsPages.BuildDisplayPage(panel.Transform);
         var controlsPage = SettingsPages.BuildControlsPage(panel.Transform);
@@ -172,7 +172,7 @@ public static class SettingsMenuContent
 
     private static Slider VolumeSlider(Transform card, string name, string caption, float y)
     {
-        BattleUi.Label(card, name + "Caption", caption, 26f, BattleArt.Cream, new Vector2(0.5f, 0.5f), new Vector2(480f, 34f), new Vector2(0f, y + 32f));
+        BattleUi.Label(card, name + "Caption", caption, 26f, BattleArt.Cream, new Vector2(0.5f, 0.5f), new Vector2(480f, 34f), new Vector2(0f, y + 31f));
         var size = new Vector2(MenuArt.SliderWidth, MenuArt.SliderHeight);
         var rect = BattleUi.Rect(card, name, new Vector2(0.5f, 0.5f), size, new Vector2(0f, y));
         rect.SceneObject.AddComponent<Image>().Sprite = MenuArt.SliderTrack;

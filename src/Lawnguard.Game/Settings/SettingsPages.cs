@@ -45,17 +45,17 @@ public static class SettingsPages
         var page = Page(panel, ControlsPageName, "按键设置");
         var card = page.Transform.GetChild(0);
         var controls = page.AddComponent<ControlsPage>();
-        float y = 140f;
+        float y = 122f;
         foreach (var action in ControlBindings.Actions)
         {
             var a = action;
-            var row = BattleUi.PlateButton(card, a + "Row", "", new Vector2(0.5f, 0.5f), new Vector2(RowSize.X, 48f), new Vector2(0f, y), BattleArt.Slate, 24f);
+            var row = BattleUi.PlateButton(card, a + "Row", "", new Vector2(0.5f, 0.5f), new Vector2(RowSize.X, 46f), new Vector2(0f, y), BattleArt.Slate, 24f);
             row.OnClick.AddPersistentListener(() => controls.BeginCapture(a));
             controls.rows[a] = row.GetComponentInChildren<Text>()!;
-            y -= 56f;
+            y -= 54f;
         }
-        controls.message = BattleUi.Label(card, "Message", "", 24f, BattleArt.Gold, new Vector2(0.5f, 0.5f), new Vector2(560f, 30f), new Vector2(0f, -70f));
-        BattleUi.Label(card, "GamepadHint", GamepadHint, 19f, BattleArt.Cream.WithAlpha(0.85f), new Vector2(0.5f, 0.5f), new Vector2(600f, 26f), new Vector2(0f, -104f));
+        controls.message = BattleUi.Label(card, "Message", "", 24f, BattleArt.Gold, new Vector2(0.5f, 0.5f), new Vector2(560f, 30f), new Vector2(0f, -78f));
+        BattleUi.Label(card, "GamepadHint", GamepadHint, 19f, BattleArt.Cream.WithAlpha(0.85f), new Vector2(0.5f, 0.5f), new Vector2(600f, 26f), new Vector2(0f, -110f));
         var restore = BattleUi.PlateButton(card, "RestoreDefaultsButton", "恢复默认", new Vector2(0.5f, 0f), new Vector2(220f, 64f),
             new Vector2(-125f, 48f), BattleArt.Bark, 30f);
         Menus.MenuContent.AddSounds(restore);
