@@ -15,13 +15,17 @@ public sealed class ControlsPage : Component
 
     private ControlAction? _capturing;
     private long _capturedFrom;
+    private long _tookKeyOn = -1;
     private static readonly Key[] s_keys = Enum.GetValues<Key>();
 
     /// <summary>The action waiting for its new key, if any.</summary>
     public ControlAction? Capturing => _capturing;
 
-    /// <summary>Whether a page on screen is waiting for a key (the menus then leave the keys alone).</summary>
-    public static bool IsCapturing => World.FindFirst<ControlsPage>() is { Capturing: not null };
+    /// <summary>
+    /// Whether a page on screen is waiting for a key, or took one this frame: the menus, tools and pause then leave
+    /// the keys alone (a refused W must not also switch the shovel on under the menu).
+    /// </summary>
+    public static bool IsCapturing => World.FindFirst<ControlsPage>() is { } page && (page.Capturing != null || page._tookKeyOn == Time.FrameCount);
 
     protected override void OnEnable()
     {
@@ -65,6 +69,7 @@ public sealed class ControlsPage : Component
             if (key is Key.None or Key.Escape || !Input.GetKeyDown(key)) continue;
             var refusal = ControlBindings.TryBind(action, key);
             _capturing = null;
+            _tookKeyOn = Time.FrameCount;
             Say(refusal ?? "");
             Refresh();
             return;

@@ -68,6 +68,11 @@ public class ControlBindingsTests : GameTestBase
         Press(Engine.Key.W);
         Assert.Equal("W 键已用于铲子", page.message!.Content);
         Assert.Equal("手套：Q", Label("GloveRow"));
+        Assert.False(shovel.IsActive);                 // the refused key does nothing else under the menu
+        Click(Button("GloveRow"));
+        Press(Engine.Key.P);
+        Assert.Equal("P 键已用于暂停", page.message.Content);
+        Assert.True(page.SceneObject.ActiveSelf && menu.IsOpen);
         Click(Button("GloveRow"));
         Press(Engine.Key.E);
         Assert.Equal("手套：E", Label("GloveRow"));
