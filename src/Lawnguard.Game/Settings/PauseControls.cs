@@ -17,13 +17,16 @@ public sealed class PauseControls : Component
 
     protected override void Update()
     {
-        if (ControlsPage.IsCapturing) return;
-        if (Input.GetGamepadButtonDown(GamepadButton.Start) || (ShortcutKey != Key.None && Input.GetKeyDown(ShortcutKey)))
-            _escape?.Press();
+        bool pause = Input.GetGamepadButtonDown(GamepadButton.Start) || (ShortcutKey != Key.None && Input.GetKeyDown(ShortcutKey));
+        bool next = Input.GetGamepadButtonDown(GamepadButton.RightShoulder);
+        bool previous = Input.GetGamepadButtonDown(GamepadButton.LeftShoulder);
+        // asked only on a press: the lookup walks the scene, and this runs every battle frame
+        if (!(pause || next || previous) || ControlsPage.IsCapturing) return;
+        if (pause) _escape?.Press();
         var menu = UIManager.Instance;
         if (menu.IsAlive() && menu.IsOpen) return;
-        if (Input.GetGamepadButtonDown(GamepadButton.RightShoulder)) PointAtCard(1);
-        else if (Input.GetGamepadButtonDown(GamepadButton.LeftShoulder)) PointAtCard(-1);
+        if (next) PointAtCard(1);
+        else if (previous) PointAtCard(-1);
     }
 
     /// <summary>Moves the pointer onto the next card (left to right, wrapping) from the one it is on or nearest to.</summary>
