@@ -78,16 +78,6 @@ public static class DisplaySettings
     /// <summary>The UI scale the preferences hold, on every canvas (at boot: the platform was set up from them already).</summary>
     public static void ApplyUIScale() => Canvas.UIScale = UIScale / 100f;
 
-    /// <summary>Every stored display setting onto the platform and the canvases.</summary>
-    public static void ApplyAll()
-    {
-        var p = Platform.Current;
-        p.VSync = VSync;
-        p.FrameCap = FrameCap;
-        p.Fullscreen = Fullscreen;
-        ApplyUIScale();
-    }
-
     /// <summary>Keeps the window's mode and windowed bounds for the next run (the host calls it when the run ends).</summary>
     public static void StoreWindow(IPlatform platform)
     {

@@ -90,8 +90,6 @@ public class DisplaySettingsTests : GameTestBase
         Assert.Equal((false, true, 60, 100), (DisplaySettings.Fullscreen, DisplaySettings.VSync, DisplaySettings.FrameCap, DisplaySettings.UIScale));
         Assert.Null(DisplaySettings.Window);
         Assert.Contains(Logged(LogLevel.Warning), m => m.Contains(named));
-        DisplaySettings.ApplyAll();
-        Assert.Equal((false, true, 60), (Platform.Fullscreen, Platform.VSync, Platform.FrameCap));
         Prefs.Save();
         Prefs.Open(Prefs.FilePath);
         Assert.Equal(0.3f, Prefs.GetFloat("MusicVolume"));
