@@ -13,6 +13,7 @@ global using Lawnguard.Game.Plants;
 global using Lawnguard.Game.Progress;
 global using Lawnguard.Game.Replay;
 global using Lawnguard.Game.SceneFlow;
+global using Lawnguard.Game.Settings;
 global using Lawnguard.Game.Shooters;
 global using Lawnguard.Game.Sun;
 global using Lawnguard.Game.Tools;

@@ -56,8 +56,16 @@ public static class GameHost
 
             if (!o.Headless)
             {
-                backend = RaylibBackend.Open(new WindowOptions { VSync = o.VSync, TargetFps = o.TargetFps, Fullscreen = o.Fullscreen });
+                // the stored display settings, where the command line did not ask otherwise for this run
+                backend = RaylibBackend.Open(new WindowOptions
+                {
+                    VSync = o.VSync && DisplaySettings.VSync,
+                    TargetFps = o.TargetFps != RunOptions.DefaultFps ? o.TargetFps : DisplaySettings.FrameCap,
+                    Fullscreen = o.Fullscreen || DisplaySettings.Fullscreen,
+                    Placement = DisplaySettings.Window,
+                });
                 if (backend == null) return 1;
+                Platform.Current = backend;
                 backend.Overlay.Visible = o.Overlay;
             }
             if (!o.Headless && !o.NoAudio) audio = RaylibAudioDevice.Open();
@@ -87,6 +95,7 @@ public static class GameHost
         {
             StopRecording();
             if (o.ReportPath != null) RunReport.Write(o.ReportPath, frames, wall.Elapsed.TotalSeconds);
+            if (backend != null) guard.Run("window", () => DisplaySettings.StoreWindow(backend));
             try { Prefs.Save(); } catch (Exception ex) { Log.Error($"Could not save preferences: {ex.Message}"); }
             s_audio = null;
             s_backend = null;

@@ -12,6 +12,7 @@ global using Lawnguard.Game.Menus;
 global using Lawnguard.Game.Plants;
 global using Lawnguard.Game.Replay;
 global using Lawnguard.Game.SceneFlow;
+global using Lawnguard.Game.Settings;
 global using Lawnguard.Game.Shooters;
 global using Lawnguard.Game.Sun;
 global using Lawnguard.Game.Tools;

@@ -17,8 +17,9 @@ public sealed record RunOptions
     public string? ScreenshotPath { get; init; }
     public string? ReportPath { get; init; }
     public bool VSync { get; init; } = true;
+    public const int DefaultFps = 60;
     /// <summary>Frame cap with vsync off (0 = none).</summary>
-    public int TargetFps { get; init; } = 60;
+    public int TargetFps { get; init; } = DefaultFps;
     public bool Fullscreen { get; init; }
     public bool NoAudio { get; init; }
     public bool Verbose { get; init; }

@@ -99,6 +99,7 @@ public static class CardBarContent
         rect.SceneObject.AddComponent<ButtonSound>();
         rect.SceneObject.AddComponent<ButtonFeel>();
         var toggle = rect.SceneObject.AddComponent<SpeedController>();
+        toggle.ShortcutKey = ControlBindings.KeyOf(ControlAction.FastForward);
         toggle.fastTimeScale = fastTimeScale;
         return toggle;
     }

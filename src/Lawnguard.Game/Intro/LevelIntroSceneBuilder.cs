@@ -78,6 +78,7 @@ public static class LevelIntroSceneBuilder
         hudObj.AddComponent<RectTransform>().StretchToParent();
         hudObj.AddComponent<Canvas>();
         var hud = hudObj.Transform;
+        hudObj.AddComponent<KeyboardFocus>().scope = () => hud;
 
         var banner = BattleUi.Rect(hud, "LevelBanner", new Vector2(0.5f, 1f), new Vector2(520f, 84f), new Vector2(0f, -58f));
         var bannerImage = banner.SceneObject.AddComponent<Image>();

@@ -87,6 +87,8 @@ public static class MainMenuSceneBuilder
         BuildSoundSwitch(canvas);
         var menu = SettingsMenuContent.Create(withMainMenuButton: false);
         menu.GetComponent<EscapeKey>()!.AddDialog(() => help.SceneObject.ActiveSelf, help.ClosePanel);
+        // the settings menu, drawn above, has its own focus while it is open
+        canvasObj.AddComponent<KeyboardFocus>().scope = () => help.SceneObject.ActiveSelf ? help.Transform : canvas;
     }
 
     private static Button MenuButton(Transform canvas, string name, string label, float y, Color color)
