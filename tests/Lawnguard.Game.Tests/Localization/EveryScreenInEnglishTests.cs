@@ -47,8 +47,14 @@ public class EveryScreenInEnglishTests : GameTestBase
         Run(30);
         Press("FocusPauseButton");
         Press("FocusPauseButton");
-        Press(LanguagePaletteRow.PaletteButtonName);
-        Press(LanguagePaletteRow.PaletteButtonName);
+        Press("DisplayButton");
+        Run(10);
+        Press("ControlsButton");
+        Run(10);
+        Press("LanguagePageButton");
+        Press(LanguagePalettePage.PaletteButtonName);
+        Press(LanguagePalettePage.PaletteButtonName);
+        Run(10);
         Press("MainMenuButton");            // the question before leaving a battle
         Run(10);
         Press("ConfirmNoButton");
@@ -80,6 +86,10 @@ public class EveryScreenInEnglishTests : GameTestBase
                 announcer?.Announce(WaveAnnouncer.LastWaveText);
                 Run(30);
                 VisitSettings();
+                var tooltip = CardTooltip.Instance;          // every plant's card tooltip
+                foreach (var row in PlantTemplates.Data.plantsData)
+                    if (row != null && tooltip != null) { tooltip.Show(row, null); Run(1); }
+                tooltip?.Hide();
                 var rewards = VictoryRewardPanel.Current;     // the win's new plant and upgrade offers
                 if (rewards != null)
                 {

@@ -3,7 +3,7 @@ using Lawnguard.Engine;
 namespace Lawnguard.Game.Tests.Menus;
 
 /// <summary>The language and palette switches of the settings menu, on the title screen and in a battle.</summary>
-public class LanguagePaletteRowTests : GameTestBase
+public class LanguagePalettePageTests : GameTestBase
 {
     private static Button Switch(string name) =>
         UIManager.Instance!.menuPanel!.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.SceneObject.Name == name);
@@ -23,7 +23,7 @@ public class LanguagePaletteRowTests : GameTestBase
         UIManager.Instance!.OpenMenu();
         Frames(2);
         var shown = World.FindAll<Text>().First(t => t.Content == zh);
-        var language = Switch(LanguagePaletteRow.LanguageButtonName);
+        var language = Switch(LanguagePalettePage.LanguageButtonName);
         Assert.Equal("语言 / Language：中文", Label(language));
 
         language.OnClick.Invoke();
@@ -45,7 +45,7 @@ public class LanguagePaletteRowTests : GameTestBase
         GameContent.Register();
         SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
         Frames(3);
-        var palette = Switch(LanguagePaletteRow.PaletteButtonName);
+        var palette = Switch(LanguagePalettePage.PaletteButtonName);
         Assert.Equal("配色：标准", Label(palette));
         palette.OnClick.Invoke();
         Assert.Equal(Palette.ColorBlindSafe, CuePalette.Current);
