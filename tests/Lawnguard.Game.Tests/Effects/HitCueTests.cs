@@ -89,7 +89,12 @@ public class HitCueTests : GameTestBase
         var plant = NewPlant();
         plant.TakeDamage(5, null, false);
         Assert.Equal(new Color(1f, 0f, 0f, 1f), glow.GetGlow(plant.SceneObject)!.GlowColor);
-        var standardFree = CuePalette.TileFree;
+        var hint = PlacementHint.Create();
+        var frame = hint.GetComponentInChildren<SpriteRenderer>(includeInactive: true)!;
+        var tile = LawnFixture.Tile(new Vector3(0f, -2f, 0f));
+        hint.Show(tile, PlantCategory.Plant);
+        var standardFree = frame.Color;
+        Assert.Equal(new Color(0.6f, 1f, 0.3f, 1f), standardFree);
         var standardTaken = CuePalette.TileTaken;
 
         CuePalette.Set(Palette.ColorBlindSafe);
@@ -98,6 +103,9 @@ public class HitCueTests : GameTestBase
         var safe = glow.GetGlow(plant.SceneObject)!.GlowColor;
         Assert.Equal(CuePalette.PlantHurt, safe);
         Assert.True(safe.B > safe.R, "the safe hurt flash is blue, not red");
+        hint.Show(tile, PlantCategory.Plant);
+        Assert.Equal(CuePalette.TileFree, frame.Color);
+        Assert.True(frame.Color.B > frame.Color.G * 0.8f && frame.Color.B > frame.Color.R, "free is sky blue, not green");
         Assert.NotEqual(standardFree, CuePalette.TileFree);
         Assert.NotEqual(standardTaken, CuePalette.TileTaken);
 
