@@ -4,22 +4,29 @@ using Lawnguard.Engine;
 namespace Lawnguard.Game;
 
 /// <summary>
-/// Reads designer data from JSON files in assets/data. Field and property names match the code's names exactly
-/// (case-insensitive); comments and trailing commas are allowed. A missing or broken file logs an error and yields
-/// the defaults, so the game always starts.
+/// Reads designer data from JSON files in assets/data, once per world: a world reset (or a new <see cref="Folder"/>)
+/// forgets what was read. Field names match the records' names (case-insensitive); comments and trailing commas are
+/// allowed. Nothing here throws: a missing or unparsable file logs an error and yields the record's defaults, and a
+/// bad field or row costs only that field or row (see <see cref="DesignerDataReader"/>).
 /// </summary>
 public static class DesignerData
 {
-    private static readonly JsonSerializerOptions s_options = new()
+    private static readonly JsonDocumentOptions s_options = new()
     {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
+        CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
 
+    private static readonly Dictionary<string, object> s_cache = new(StringComparer.Ordinal);
+    private static long s_generation = -1;
+    private static string? s_folder;
+
     /// <summary>Folder of the data files; null looks for assets/data beside the executable or above it.</summary>
-    public static string? Folder { get; set; }
+    public static string? Folder
+    {
+        get => s_folder;
+        set { s_folder = value; Forget(); }
+    }
 
     public static string? ResolveFolder()
     {
@@ -28,7 +35,34 @@ public static class DesignerData
         return assets is null ? null : Path.Combine(assets, "data");
     }
 
-    /// <summary>The file's contents as <typeparamref name="T"/>, or a default instance when it cannot be read.</summary>
+    /// <summary>
+    /// The file's record, read on the first call of this world and shared afterwards. <paramref name="complete"/>
+    /// (when given) runs once on the fresh record, e.g. to supply built-in rows for an empty list.
+    /// </summary>
+    public static T Get<T>(string fileName, Func<T, T>? complete = null) where T : class, new()
+    {
+        lock (s_cache)
+        {
+            if (s_generation != World.Generation) { s_cache.Clear(); s_generation = World.Generation; }
+            if (s_cache.TryGetValue(fileName, out var cached) && cached is T hit) return hit;
+            var data = Load<T>(fileName);
+            if (complete != null)
+            {
+                try { data = complete(data) ?? data; }
+                catch (Exception ex) { Log.Error($"Designer data file {fileName}: completing the defaults failed ({ex.Message})."); }
+            }
+            s_cache[fileName] = data;
+            return data;
+        }
+    }
+
+    /// <summary>Forgets every record read, so the next <see cref="Get{T}"/> reads its file again.</summary>
+    public static void Forget()
+    {
+        lock (s_cache) s_cache.Clear();
+    }
+
+    /// <summary>The file's contents as <typeparamref name="T"/>, read now (not cached); the defaults when it cannot be read.</summary>
     public static T Load<T>(string fileName) where T : class, new()
     {
         var folder = ResolveFolder();
@@ -38,17 +72,37 @@ public static class DesignerData
             Log.Error($"Designer data file not found: {path}; using defaults.");
             return new T();
         }
-        try
-        {
-            return Parse<T>(File.ReadAllText(path)) ?? new T();
-        }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Error($"Designer data file {path} could not be read ({ex.Message}); using defaults.");
             return new T();
         }
+        return Parse<T>(text, fileName);
     }
 
-    /// <summary>Parses JSON text with the data options (throws <see cref="JsonException"/> on bad input).</summary>
-    public static T? Parse<T>(string json) => JsonSerializer.Deserialize<T>(json, s_options);
+    /// <summary>
+    /// Reads JSON text as <typeparamref name="T"/>. Text that is no JSON at all logs an error naming
+    /// <paramref name="fileName"/> and gives the defaults; anything else is read field by field.
+    /// </summary>
+    public static T Parse<T>(string json, string fileName) where T : class, new()
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json, s_options);
+            return new DesignerDataReader(fileName).ReadRoot<T>(doc.RootElement);
+        }
+        catch (JsonException ex)
+        {
+            Log.Error($"Designer data file {fileName} could not be read ({ex.Message}); using defaults.");
+            return new T();
+        }
+        catch (Exception ex)
+        {
+            // a fault of the reader itself must not cost the game its start
+            Log.Error($"Designer data file {fileName} could not be read ({ex.GetType().Name}: {ex.Message}); using defaults.");
+            return new T();
+        }
+    }
 }

@@ -13,11 +13,11 @@ public static class GameContent
         Intro.LevelIntroSceneBuilder.RegisterAll();
 
         Assets.AddFileProvider();
-        RegisterSounds();
-        ParticleTemplates.RegisterAll();
-        Plants.PlantTemplates.RegisterAll();
-        Zombies.ZombieTemplates.RegisterAll();
-        Bullets.BulletTemplates.RegisterAll();
+        ContentStep.Run("the sound assets", RegisterSounds);
+        ContentStep.Run("the particle templates", ParticleTemplates.RegisterAll);
+        ContentStep.Run("the plant templates", Plants.PlantTemplates.RegisterAll);
+        ContentStep.Run("the zombie templates", Zombies.ZombieTemplates.RegisterAll);
+        ContentStep.Run("the bullet templates", Bullets.BulletTemplates.RegisterAll);
     }
 
     /// <summary>Every sound and music key of the sound library as an audio clip asset (a fresh clip per load).</summary>

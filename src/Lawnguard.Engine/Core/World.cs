@@ -393,9 +393,13 @@ public static class World
 
     // ---------------------------------------------------------------- reset
 
+    /// <summary>Counts the resets, so caches outside the engine can tell that the world they were filled for is gone.</summary>
+    public static long Generation { get; private set; }
+
     /// <summary>Forgets every object and all engine state: a fresh world (tests call this between cases).</summary>
     public static void Reset()
     {
+        Generation++;
         foreach (var o in s_objects) { o.IsDestroyed = true; foreach (var c in o._components) c.IsDestroyed = true; }
         foreach (var o in s_pendingDestroy) o._destroyQueued = false;
         s_objects.Clear();

@@ -10,13 +10,13 @@ public static class AudioContent
     /// <summary>The contents of assets/data/music.json.</summary>
     public sealed class MusicData
     {
-        public float musicFadeDuration = 2.0f;
-        public List<SceneMusicPair> sceneMusicMap = new();
+        [Range(0f, 60f)] public float musicFadeDuration = 2.0f;
+        [MaxCount(64)] public List<SceneMusicPair> sceneMusicMap = new();
     }
 
     public static AudioManager CreateAudioManager()
     {
-        var data = DesignerData.Load<MusicData>(DataFile);
+        var data = DesignerData.Get<MusicData>(DataFile);
         var obj = new SceneObject("AudioManager");
         obj.SetActive(false);
         var manager = obj.AddComponent<AudioManager>();

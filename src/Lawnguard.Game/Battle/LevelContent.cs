@@ -12,7 +12,7 @@ public static class LevelContent
     /// <summary>The level list of assets/data (empty, after an error, when the data cannot be read).</summary>
     public static LevelManager.LevelConfig[] LoadLevels()
     {
-        var levels = DesignerData.Load<LevelData.LevelsFileData>(LevelData.LevelsFile);
+        var levels = DesignerData.Get<LevelData.LevelsFileData>(LevelData.LevelsFile);
         var waves = LoadWaveConfigs();
         var result = new List<LevelManager.LevelConfig>();
         foreach (var row in levels.levels)
@@ -40,7 +40,7 @@ public static class LevelContent
     /// <summary>The wave assets of waves.json by name.</summary>
     public static Dictionary<string, WaveConfig> LoadWaveConfigs()
     {
-        var data = DesignerData.Load<LevelData.WavesFileData>(LevelData.WavesFile);
+        var data = DesignerData.Get<LevelData.WavesFileData>(LevelData.WavesFile);
         var byName = new Dictionary<string, WaveConfig>(StringComparer.Ordinal);
         foreach (var row in data.waveConfigs)
         {

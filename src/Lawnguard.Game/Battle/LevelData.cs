@@ -1,3 +1,5 @@
+using Lawnguard.Engine;
+
 namespace Lawnguard.Game.Battle;
 
 /// <summary>
@@ -12,7 +14,7 @@ public sealed class LevelData
     /// <summary>The contents of levels.json.</summary>
     public sealed class LevelsFileData
     {
-        public List<LevelRow> levels = new();
+        [MaxCount(100)] public List<LevelRow> levels = new();
     }
 
     /// <summary>One level: its button text, its scene, the wave asset it plays and how many waves.</summary>
@@ -21,26 +23,26 @@ public sealed class LevelData
         public string displayName = "";
         public string sceneName = "";
         public string waveConfig = "";
-        public int startingWaveCount = 5;
+        [Range(1, 100)] public int startingWaveCount = 5;
     }
 
     /// <summary>The contents of waves.json.</summary>
     public sealed class WavesFileData
     {
-        public List<WaveRow> waveConfigs = new();
+        [MaxCount(100)] public List<WaveRow> waveConfigs = new();
     }
 
     /// <summary>One wave difficulty asset.</summary>
     public sealed class WaveRow
     {
-        public string name = "";
-        public int baseZombies = 10;
-        public float baseInterval = 2.0f;
+        [DataKey] public string name = "";
+        [Range(0, 500)] public int baseZombies = 10;
+        [Range(0.05f, 600f)] public float baseInterval = 2.0f;
         /// <summary>Keys of the count curve; straight lines between them. Empty keeps the default line (0, 1)–(1, 2).</summary>
-        public List<CurveKey> countMultiplier = new();
+        [MaxCount(64)] public List<CurveKey> countMultiplier = new();
         /// <summary>Keys of the interval curve. Empty keeps the default line (0, 1)–(1, 0.5).</summary>
-        public List<CurveKey> intervalReducer = new();
-        public List<MixRow> zombieTypes = new();
+        [MaxCount(64)] public List<CurveKey> intervalReducer = new();
+        [MaxCount(32)] public List<MixRow> zombieTypes = new();
     }
 
     /// <summary>A curve key: value <see cref="v"/> at progress <see cref="t"/>.</summary>
@@ -54,6 +56,6 @@ public sealed class LevelData
     public sealed class MixRow
     {
         public string zombie = "";
-        public float probability = 1.0f;
+        [Range(0f, 1000f)] public float probability = 1.0f;
     }
 }

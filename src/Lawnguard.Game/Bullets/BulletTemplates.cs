@@ -12,14 +12,14 @@ public static class BulletTemplates
     public const string SortingLayer = "Projectiles";
 
     private static readonly Dictionary<string, SceneObject> s_templates = new(StringComparer.Ordinal);
-    private static BulletContentData? s_data;
+    /// <summary>The designer data (read once per world; defaults when the file is missing or empty).</summary>
+    public static BulletContentData Data => DesignerData.Get<BulletContentData>(BulletContentData.FileName, Complete);
 
-    /// <summary>The designer data (read once; defaults when the file is missing or empty).</summary>
-    public static BulletContentData Data => s_data ??= LoadData();
+    /// <summary>The designer data read afresh.</summary>
+    public static BulletContentData LoadData() => Complete(DesignerData.Load<BulletContentData>(BulletContentData.FileName));
 
-    public static BulletContentData LoadData()
+    private static BulletContentData Complete(BulletContentData d)
     {
-        var d = DesignerData.Load<BulletContentData>(BulletContentData.FileName);
         if (d.bullets.Count == 0) d.bullets = BulletContentData.Defaults().bullets;
         return d;
     }

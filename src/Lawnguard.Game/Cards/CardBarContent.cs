@@ -20,7 +20,7 @@ public static class CardBarContent
 
     public static void Build(GameSceneContext ctx)
     {
-        var data = DesignerData.Load<CardBarData>(CardBarData.FileName);
+        var data = DesignerData.Get<CardBarData>(CardBarData.FileName);
         var rows = PlantTemplates.Data.plantsData.Where(r => r != null).ToList();
         var kinds = data.cards.Count > 0 ? data.cards : rows.Select(r => r.plantType).Distinct().ToList();
 

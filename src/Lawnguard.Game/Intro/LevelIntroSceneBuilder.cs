@@ -139,7 +139,7 @@ public static class LevelIntroSceneBuilder
         BattleUi.Label(panel.Transform, "Caption", "本关植物", 30f, BattleArt.Cream,
             new Vector2(0.5f, 1f), new Vector2(600f, 44f), new Vector2(-110f, -32f));
 
-        var data = DesignerData.Load<CardBarData>(CardBarData.FileName);
+        var data = DesignerData.Get<CardBarData>(CardBarData.FileName);
         var rows = PlantTemplates.Data.plantsData.Where(r => r != null).ToList();
         var kinds = data.cards.Count > 0 ? data.cards : rows.Select(r => r.plantType).Distinct().ToList();
         const float step = CardArt.CardWidth + 12f;

@@ -12,14 +12,14 @@ public static class PlantTemplates
 {
     public const string SortingLayer = "Plants";
     private static readonly Dictionary<PlantType, SceneObject> s_templates = new();
-    private static PlantContentData? s_data;
+    /// <summary>The designer data (read once per world; defaults when the file is missing or empty).</summary>
+    public static PlantContentData Data => DesignerData.Get<PlantContentData>(PlantContentData.FileName, Complete);
 
-    /// <summary>The designer data (read once; defaults when the file is missing or empty).</summary>
-    public static PlantContentData Data => s_data ??= LoadData();
+    /// <summary>The designer data read afresh.</summary>
+    public static PlantContentData LoadData() => Complete(DesignerData.Load<PlantContentData>(PlantContentData.FileName));
 
-    public static PlantContentData LoadData()
+    private static PlantContentData Complete(PlantContentData d)
     {
-        var d = DesignerData.Load<PlantContentData>(PlantContentData.FileName);
         if (d.plantsData.Count == 0) d.plantsData = PlantContentData.Defaults().plantsData;
         return d;
     }

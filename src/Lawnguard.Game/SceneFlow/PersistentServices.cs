@@ -10,10 +10,10 @@ public static class PersistentServices
 {
     public static void Ensure()
     {
-        if (!AudioManager.Instance.IsAlive()) AudioContent.CreateAudioManager();
-        if (!ParticleManager.Instance.IsAlive()) new SceneObject("ParticleManager").AddComponent<ParticleManager>();
-        if (!LevelManager.Instance.IsAlive()) LevelContent.CreateLevelManager();
-        if (!GameManager.Instance.IsAlive()) DefeatContent.CreateGameManager();
-        if (!SceneController.Instance.IsAlive()) Menus.MenuContent.CreateSceneController();
+        if (!AudioManager.Instance.IsAlive()) ContentStep.Run("the audio service", () => AudioContent.CreateAudioManager());
+        if (!ParticleManager.Instance.IsAlive()) ContentStep.Run("the particle service", () => new SceneObject("ParticleManager").AddComponent<ParticleManager>());
+        if (!LevelManager.Instance.IsAlive()) ContentStep.Run("the level catalogue", () => LevelContent.CreateLevelManager());
+        if (!GameManager.Instance.IsAlive()) ContentStep.Run("the game service", () => DefeatContent.CreateGameManager());
+        if (!SceneController.Instance.IsAlive()) ContentStep.Run("the scene controller", () => Menus.MenuContent.CreateSceneController());
     }
 }

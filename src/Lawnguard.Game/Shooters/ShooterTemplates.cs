@@ -18,19 +18,16 @@ public static class ShooterTemplates
     public const float ManualAttackLength = 0.6f;
     public const float ManualFireAt = 0.3f;
 
-    private static ShooterContentData? s_data;
     private static readonly Dictionary<(PlantType, float, float, bool), AnimatorController> s_controllers = new();
     private static Sprite? s_badge;
 
-    /// <summary>The designer data (read once; defaults when the file is missing or empty).</summary>
-    public static ShooterContentData Data => s_data ??= LoadData();
+    /// <summary>The designer data (read once per world; defaults when the file is missing or empty).</summary>
+    public static ShooterContentData Data => DesignerData.Get<ShooterContentData>(ShooterContentData.FileName, Complete);
 
-    public static ShooterContentData LoadData()
-    {
-        var d = DesignerData.Load<ShooterContentData>(ShooterContentData.FileName);
-        if (d.shooters.Count == 0) d = ShooterContentData.Defaults();
-        return d;
-    }
+    /// <summary>The designer data read afresh.</summary>
+    public static ShooterContentData LoadData() => Complete(DesignerData.Load<ShooterContentData>(ShooterContentData.FileName));
+
+    private static ShooterContentData Complete(ShooterContentData d) => d.shooters.Count == 0 ? ShooterContentData.Defaults() : d;
 
     /// <summary>Adds the kind's shooting parts to a plant template; kinds without shooter data are left as they are.</summary>
     public static PlantShooter? AddTo(SceneObject template, PlantType type) =>

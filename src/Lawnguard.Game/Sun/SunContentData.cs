@@ -1,3 +1,4 @@
+using Lawnguard.Engine;
 using System.Numerics;
 
 namespace Lawnguard.Game.Sun;
@@ -14,25 +15,25 @@ public sealed class SunContentData
     /// <summary>The sun bank of the battle scene.</summary>
     public sealed class BankData
     {
-        public int initialSunlight = 50;
-        public int maxSunlight = 9999;
+        [Range(0, 99999)] public int initialSunlight = 50;
+        [Range(0, 99999)] public int maxSunlight = 9999;
     }
 
     /// <summary>The sun pickup template.</summary>
     public sealed class PickupData
     {
-        public int sunValue = 25;
-        public Vector2 moveDurationRange = new(0.4f, 0.8f);
-        public Vector2 autoCollectDelayRange = new(2f, 4f);
-        public float shrinkStartDistance = 0.5f;
+        [Range(0, 10000)] public int sunValue = 25;
+        [Range(0.01f, 10f)] public Vector2 moveDurationRange = new(0.4f, 0.8f);
+        [Range(0f, 60f)] public Vector2 autoCollectDelayRange = new(2f, 4f);
+        [Min(0f)] public float shrinkStartDistance = 0.5f;
         public string collectSoundKey = "SFX_SunCollect";
         public string autoCollectSoundKey = "SFX_SunAutoCollect";
-        public float soundVolume = 1f;
-        public float soundPitch = 1f;
+        [Range(0f, 1f)] public float soundVolume = 1f;
+        [Range(0.1f, 3f)] public float soundPitch = 1f;
         public bool useRandomPitch = true;
-        public Vector2 pitchRange = new(0.9f, 1.1f);
+        [Range(0.1f, 3f)] public Vector2 pitchRange = new(0.9f, 1.1f);
         /// <summary>Radius of the tap circle in world units.</summary>
-        public float tapRadius = 0.5f;
+        [Range(0.05f, 5f)] public float tapRadius = 0.5f;
     }
 
     /// <summary>The sky spawner over the lawn.</summary>
@@ -42,8 +43,8 @@ public sealed class SunContentData
         public Vector2 position = new(-0.8f, 0.5f);
         public float spawnHeight = 5f;
         public Vector2 horizontalRange = new(-3f, 3f);
-        public float spawnInterval = 5f;
-        public Vector2 dropDurationRange = new(0.8f, 1.2f);
-        public float bounceIntensity = 0.2f;
+        [Range(0.1f, 600f)] public float spawnInterval = 5f;
+        [Range(0.05f, 10f)] public Vector2 dropDurationRange = new(0.8f, 1.2f);
+        [Range(0f, 5f)] public float bounceIntensity = 0.2f;
     }
 }

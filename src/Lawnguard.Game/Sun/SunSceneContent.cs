@@ -11,7 +11,7 @@ public static class SunSceneContent
 
     public static void Build(GameSceneContext ctx)
     {
-        var data = SunTemplates.LoadData();
+        var data = SunTemplates.Data;
 
         var lawn = new SceneObject("LawnBackground");
         var bg = lawn.AddComponent<SpriteRenderer>();

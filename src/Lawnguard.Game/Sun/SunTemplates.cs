@@ -9,8 +9,12 @@ public static class SunTemplates
     private static SceneObject? s_pickup;
 
     /// <summary>The pickup template (made on first use with the data of assets/data/sun.json).</summary>
-    public static SceneObject SunPickup => s_pickup is { IsDestroyed: false } t ? t : (s_pickup = CreateSunPickup(LoadData().pickup));
+    public static SceneObject SunPickup => s_pickup is { IsDestroyed: false } t ? t : (s_pickup = CreateSunPickup(Data.pickup));
 
+    /// <summary>The designer data (read once per world).</summary>
+    public static SunContentData Data => DesignerData.Get<SunContentData>(SunContentData.FileName);
+
+    /// <summary>The designer data read afresh.</summary>
     public static SunContentData LoadData() => DesignerData.Load<SunContentData>(SunContentData.FileName);
 
     public static SceneObject CreateSunPickup(SunContentData.PickupData data)

@@ -5,17 +5,13 @@ namespace Lawnguard.Game.Sun;
 /// <summary>Puts the <see cref="Sunflower"/> behaviour, tuned from assets/data/sunflower.json, on the plant templates of the sunflower kinds.</summary>
 public static class SunflowerTemplates
 {
-    private static SunflowerContentData? s_data;
+    /// <summary>The designer data (read once per world; defaults when the file is missing or lists no kind).</summary>
+    public static SunflowerContentData Data => DesignerData.Get<SunflowerContentData>(SunflowerContentData.FileName, Complete);
 
-    /// <summary>The designer data (read once; defaults when the file is missing or lists no kind).</summary>
-    public static SunflowerContentData Data => s_data ??= LoadData();
+    /// <summary>The designer data read afresh.</summary>
+    public static SunflowerContentData LoadData() => Complete(DesignerData.Load<SunflowerContentData>(SunflowerContentData.FileName));
 
-    public static SunflowerContentData LoadData()
-    {
-        var d = DesignerData.Load<SunflowerContentData>(SunflowerContentData.FileName);
-        if (d.sunflowers.Count == 0) d = SunflowerContentData.Defaults();
-        return d;
-    }
+    private static SunflowerContentData Complete(SunflowerContentData d) => d.sunflowers.Count == 0 ? SunflowerContentData.Defaults() : d;
 
     /// <summary>Adds the behaviour to <paramref name="template"/> when its kind is a sunflower; the component or null.</summary>
     public static Sunflower? Attach(SceneObject template, PlantType type)

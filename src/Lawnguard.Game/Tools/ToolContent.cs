@@ -25,12 +25,16 @@ public static class ToolContent
     /// <summary>The glove cursor template.</summary>
     public static SceneObject GloveCursor => s_gloveCursor is { IsDestroyed: false } t ? t : s_gloveCursor = CursorTemplate("GloveCursor", ToolArt.Glove);
 
+    /// <summary>The designer data (read once per world).</summary>
+    public static ToolContentData Data => DesignerData.Get<ToolContentData>(ToolContentData.FileName);
+
+    /// <summary>The designer data read afresh.</summary>
     public static ToolContentData LoadData() => DesignerData.Load<ToolContentData>(ToolContentData.FileName);
 
     /// <summary>Both tools on the battle HUD.</summary>
     public static void Build(GameSceneContext ctx)
     {
-        var data = LoadData();
+        var data = Data;
         var shovel = CreateShovel(ctx.HudRoot, data.shovel);
         var glove = CreateGlove(ctx.HudRoot, data.glove);
         ctx.Set(ShovelName, shovel.SceneObject);

@@ -14,22 +14,22 @@ public sealed class ToolContentData
     public sealed class ShovelData
     {
         public string shortcutKey = "W";
-        public float clickCooldown = 0.2f;
+        [Range(0f, 10f)] public float clickCooldown = 0.2f;
         /// <summary>Red, green, blue, alpha (0–1).</summary>
-        public float[] activeButtonColor = [1f, 0f, 0f, 1f];
-        public string[] plantLayers = ["Plant"];
+        [Range(0f, 1f), MaxCount(4)] public float[] activeButtonColor = [1f, 0f, 0f, 1f];
+        [MaxCount(32)] public string[] plantLayers = ["Plant"];
     }
 
     /// <summary>The glove: its key, cooldown (real time), tint while on, sounds and the layers it looks on.</summary>
     public sealed class GloveData
     {
         public string shortcutKey = "Q";
-        public float clickCooldown = 0.2f;
-        public float[] activeColor = [1f, 0.5f, 0.5f, 1f];
+        [Range(0f, 10f)] public float clickCooldown = 0.2f;
+        [Range(0f, 1f), MaxCount(4)] public float[] activeColor = [1f, 0.5f, 0.5f, 1f];
         public string grabSound = "Glove_Grab";
         public string placeSound = "Glove_Place";
-        public string[] tileLayers = ["Grass"];
-        public string[] plantLayers = ["Plant"];
+        [MaxCount(32)] public string[] tileLayers = ["Grass"];
+        [MaxCount(32)] public string[] plantLayers = ["Plant"];
     }
 
     /// <summary>A key by its name ("W", "Q", "F1"…); unknown names log an error and give <paramref name="fallback"/>.</summary>

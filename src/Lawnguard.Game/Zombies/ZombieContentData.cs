@@ -1,3 +1,5 @@
+using Lawnguard.Engine;
+
 namespace Lawnguard.Game.Zombies;
 
 /// <summary>The designer data of assets/data/zombies.json: one entry per zombie template.</summary>
@@ -5,25 +7,25 @@ public sealed class ZombieContentData
 {
     public const string FileName = "zombies.json";
 
-    public List<ZombieKind> zombies = new();
+    [MaxCount(64)] public List<ZombieKind> zombies = new();
 
     /// <summary>One zombie template: its asset key, look and tuning.</summary>
     [Serializable]
     public sealed class ZombieKind
     {
-        public string key = "";
+        [DataKey] public string key = "";
         /// <summary>Which body the template wears: "Walker", "Pothead" or "Mover".</summary>
         public string look = "Walker";
-        public float maxHealth = 100f;
+        [Range(1f, 1000000f)] public float maxHealth = 100f;
         /// <summary>Playback speed of the animations while the zombie is well.</summary>
-        public float baseMoveSpeed = 1f;
+        [Range(0f, 10f)] public float baseMoveSpeed = 1f;
         /// <summary>World units per second the walking animation carries the zombie at playback speed 1.</summary>
-        public float walkSpeed = 0.3f;
-        public float attackRange = 0.3f;
-        public int attackDamage = 10;
-        public float attackInterval = 1f;
-        public float destroyDelay = 3f;
-        public List<ArmorData> armors = new();
+        [Range(0f, 10f)] public float walkSpeed = 0.3f;
+        [Range(0f, 10f)] public float attackRange = 0.3f;
+        [Min(0)] public int attackDamage = 10;
+        [Range(0.05f, 60f)] public float attackInterval = 1f;
+        [Range(0f, 60f)] public float destroyDelay = 3f;
+        [MaxCount(8)] public List<ArmorData> armors = new();
     }
 
     /// <summary>One armour piece; pieces absorb damage in list order.</summary>
@@ -33,7 +35,7 @@ public sealed class ZombieContentData
         public string armorName = "";
         /// <summary>The piece's picture: "CookPot", "HardHat" or "Crate".</summary>
         public string design = "CookPot";
-        public float maxHealth = 100f;
+        [Range(1f, 1000000f)] public float maxHealth = 100f;
         public string destroyEffectKey = "";
     }
 

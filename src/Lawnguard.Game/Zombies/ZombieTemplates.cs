@@ -27,19 +27,17 @@ public static class ZombieTemplates
 
     private static readonly Dictionary<string, SceneObject> s_templates = new();
     private static readonly Dictionary<string, SceneObject> s_armor = new();
-    private static ZombieContentData? s_data;
 
     // part order within one zombie (see ZombieSortingGroup)
     private const int LegBackOrder = 1, ArmBackOrder = 2, BodyOrder = 3, LegFrontOrder = 4, HeadOrder = 5, ArmorOrder = 6, ArmFrontOrder = 9;
 
-    public static ZombieContentData Data => s_data ??= LoadData();
+    /// <summary>The designer data (read once per world; the built-in kinds when the file is missing or empty).</summary>
+    public static ZombieContentData Data => DesignerData.Get<ZombieContentData>(ZombieContentData.FileName, Complete);
 
-    public static ZombieContentData LoadData()
-    {
-        var d = DesignerData.Load<ZombieContentData>(ZombieContentData.FileName);
-        if (d.zombies.Count == 0) d = ZombieContentData.Defaults();
-        return d;
-    }
+    /// <summary>The designer data read afresh.</summary>
+    public static ZombieContentData LoadData() => Complete(DesignerData.Load<ZombieContentData>(ZombieContentData.FileName));
+
+    private static ZombieContentData Complete(ZombieContentData d) => d.zombies.Count == 0 ? ZombieContentData.Defaults() : d;
 
     /// <summary>Every template key of the data, in file order.</summary>
     public static IReadOnlyList<string> Keys => Data.zombies.Where(z => z != null && z.key.Length > 0).Select(z => z.key).ToList();
