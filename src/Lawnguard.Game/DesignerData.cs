@@ -21,6 +21,22 @@ public static class DesignerData
     private static long s_generation = -1;
     private static string? s_folder;
 
+    /// <summary>Every designer file with a reader of its record (read afresh, built-in rows supplied as the game does), for sweeps over all of them.</summary>
+    public static readonly IReadOnlyDictionary<string, Func<object>> Readers = new Dictionary<string, Func<object>>
+    {
+        [LevelData.LevelsFile] = () => Load<LevelData.LevelsFileData>(LevelData.LevelsFile),
+        [LevelData.WavesFile] = () => Load<LevelData.WavesFileData>(LevelData.WavesFile),
+        [ZombieContentData.FileName] = ZombieTemplates.LoadData,
+        [BulletContentData.FileName] = BulletTemplates.LoadData,
+        [PlantContentData.FileName] = PlantTemplates.LoadData,
+        [ShooterContentData.FileName] = ShooterTemplates.LoadData,
+        [SunContentData.FileName] = SunTemplates.LoadData,
+        [SunflowerContentData.FileName] = SunflowerTemplates.LoadData,
+        [AudioContent.DataFile] = () => Load<AudioContent.MusicData>(AudioContent.DataFile),
+        [CardBarData.FileName] = () => Load<CardBarData>(CardBarData.FileName),
+        [ToolContentData.FileName] = ToolContent.LoadData,
+    };
+
     /// <summary>Folder of the data files; null looks for assets/data beside the executable or above it.</summary>
     public static string? Folder
     {

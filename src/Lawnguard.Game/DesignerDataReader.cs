@@ -14,7 +14,7 @@ namespace Lawnguard.Game;
 /// keeps (or clamps to) what the record's initialiser gave, a bad list row is skipped, and every fault is logged with
 /// the file, the row and the field, the value found and the value used.
 /// </summary>
-internal sealed class DesignerDataReader(string fileName)
+internal sealed class DesignerDataReader(string fileName, bool quiet = false)
 {
     private const int MaxShownChars = 40;
     private static readonly NullabilityInfoContext s_nullability = new();
@@ -224,7 +224,7 @@ internal sealed class DesignerDataReader(string fileName)
         foreach (var prop in item.EnumerateObject())
         {
             if (!string.Equals(prop.Name, key.Name, StringComparison.OrdinalIgnoreCase)) continue;
-            var probe = new DesignerDataReader(fileName);
+            var probe = new DesignerDataReader(fileName, quiet: true);
             if (probe.TryRead(key.FieldType, prop.Value, null, "", key, out var v) && probe.Faults == 0 && v is not null && v is not "")
                 return true;
             Fault($"{Join(at, key.Name)}: {Describe(prop.Value)} does not name a row; the row is left out");
@@ -243,12 +243,12 @@ internal sealed class DesignerDataReader(string fileName)
         if (field.GetCustomAttribute<MinAttribute>() is { } low) min = Math.Max(min, low.Min);
         if (d < min)
         {
-            Fault($"{path}: {Describe(el)} is below the minimum {Show(min)}; using {Show(min)}");
+            Fault($"{path}: {Describe(el)} is below the minimum {Show((float)min)}; using {Show((float)min)}");
             return min;
         }
         if (d > max)
         {
-            Fault($"{path}: {Describe(el)} is above the maximum {Show(max)}; using {Show(max)}");
+            Fault($"{path}: {Describe(el)} is above the maximum {Show((float)max)}; using {Show((float)max)}");
             return max;
         }
         return d;
@@ -263,7 +263,7 @@ internal sealed class DesignerDataReader(string fileName)
     private void Fault(string message)
     {
         Faults++;
-        Log.Warning($"{fileName}: {message}.");
+        if (!quiet) Log.Warning($"{fileName}: {message}.");
     }
 
     private static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;

@@ -19,11 +19,11 @@ public static class LevelContent
         {
             if (row is null) continue;
             if (!waves.TryGetValue(row.waveConfig ?? "", out var waveConfig))
-                Log.Error($"关卡 {row.displayName} 引用了不存在的波次配置 {row.waveConfig}");
+                Log.Error($"{LevelData.LevelsFile}: 关卡 {row.displayName} 引用了不存在的波次配置 {row.waveConfig}");
             int waveCount = row.startingWaveCount;
             if (waveCount < 1)
             {
-                Log.Warning($"关卡 {row.displayName} 的波次数量 {waveCount} 小于 1，改为 1");
+                Log.Warning($"{LevelData.LevelsFile}: 关卡 {row.displayName} 的波次数量 {waveCount} 小于 1，改为 1");
                 waveCount = 1;
             }
             result.Add(new LevelManager.LevelConfig
@@ -46,7 +46,7 @@ public static class LevelContent
         {
             if (row is null) continue;
             var config = BuildWaveConfig(row);
-            if (!byName.TryAdd(config.Name, config)) Log.Warning($"波次配置 {config.Name} 重复定义，使用第一份");
+            if (!byName.TryAdd(config.Name, config)) Log.Warning($"{LevelData.WavesFile}: 波次配置 {config.Name} 重复定义，使用第一份");
         }
         return byName;
     }
@@ -74,7 +74,7 @@ public static class LevelContent
     {
         if (string.IsNullOrEmpty(key) || !Assets.Exists<SceneObject>(key))
         {
-            Log.Error($"波次配置 {waveName} 中的僵尸模板键 \"{key}\" 不存在");
+            Log.Error($"{LevelData.WavesFile}: 波次配置 {waveName} 中的僵尸模板键 \"{key}\" 不存在");
             return;
         }
         // held for the whole run: the mix keeps using the template
@@ -82,7 +82,7 @@ public static class LevelContent
         handle.Completed += h =>
         {
             if (h.Succeeded) entry.prefab = h.Result;
-            else Log.Error($"波次配置 {waveName} 中的僵尸模板 \"{key}\" 加载失败");
+            else Log.Error($"{LevelData.WavesFile}: 波次配置 {waveName} 中的僵尸模板 \"{key}\" 加载失败");
         };
     }
 

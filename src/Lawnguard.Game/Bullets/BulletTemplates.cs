@@ -73,7 +73,7 @@ public static class BulletTemplates
         circle.IsTrigger = true;
 
         var b = t.AddComponent<Bullet>();
-        b.moveMode = ParseEnum(kind.moveMode, Bullet.MoveMode.Straight, kind.key);
+        b.moveMode = ParseEnum(kind.moveMode, Bullet.MoveMode.Straight, kind.key, nameof(kind.moveMode));
         b.speed = kind.speed;
         b.curveFrequency = kind.curveFrequency;
         b.curveAmplitude = kind.curveAmplitude;
@@ -94,19 +94,19 @@ public static class BulletTemplates
         b.aoeRadius = kind.aoeRadius;
         b.aoeBaseDamage = kind.aoeBaseDamage;
         b.aoeDamageFalloff = MathUtil.Clamp01(kind.aoeDamageFalloff);
-        b.deathType = ParseEnum(kind.deathType, Zombie.DeathType.Normal, kind.key);
+        b.deathType = ParseEnum(kind.deathType, Zombie.DeathType.Normal, kind.key, nameof(kind.deathType));
         b.destroyBorder = kind.destroyBorder;
-        b.elementType = ParseEnum(kind.elementType, Bullet.ElementType.Normal, kind.key);
+        b.elementType = ParseEnum(kind.elementType, Bullet.ElementType.Normal, kind.key, nameof(kind.elementType));
         b.effectDuration = kind.effectDuration;
         b.effectValue = kind.effectValue;
         return t;
     }
 
-    private static T ParseEnum<T>(string? text, T fallback, string key) where T : struct, Enum
+    private static T ParseEnum<T>(string? text, T fallback, string key, string field) where T : struct, Enum
     {
         if (string.IsNullOrEmpty(text)) return fallback;
         if (Enum.TryParse<T>(text, ignoreCase: true, out var v) && Enum.IsDefined(v)) return v;
-        Log.Error($"Bullet {key}: unknown {typeof(T).Name} \"{text}\"; using {fallback}");
+        Log.Error($"{BulletContentData.FileName}: Bullet {key}: unknown {typeof(T).Name} \"{text}\" in {field}; using {fallback}");
         return fallback;
     }
 }

@@ -52,6 +52,11 @@ public static class SunflowerTemplates
         s.ProductionPenalty = d.productionPenalty;
         s.GlowDuration = d.glowDuration;
         s.GlowBrightness = d.glowBrightness;
-        if (!string.IsNullOrEmpty(d.glowColor)) s.GlowColor = Color.FromHex(d.glowColor);
+        if (IsHexColor(d.glowColor)) s.GlowColor = Color.FromHex(d.glowColor);
+        else if (!string.IsNullOrEmpty(d.glowColor))
+            Log.Warning($"{SunflowerContentData.FileName}: sunflowers ({d.plantType}).glowColor: \"{d.glowColor}\" is no \"#RRGGBB\" or \"#RRGGBBAA\" colour; using the default.");
     }
+
+    private static bool IsHexColor(string? text) =>
+        text is { Length: 7 or 9 } && text[0] == '#' && text.Skip(1).All(Uri.IsHexDigit);
 }
