@@ -5,7 +5,6 @@ internal sealed class AnimatorModule : IEngineModule
 {
     private Animator[] _batch = new Animator[64];
 
-    public int Order => 10;
 
     public void OnFrame(FramePhase phase)
     {

@@ -3,7 +3,6 @@ namespace Lawnguard.Engine;
 /// <summary>Completes the asset loads that are due, at the start of each frame.</summary>
 internal sealed class AssetsModule : IEngineModule
 {
-    public int Order => -100;
 
     public void OnFrame(FramePhase phase)
     {

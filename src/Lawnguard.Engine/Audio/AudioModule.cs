@@ -2,7 +2,6 @@ namespace Lawnguard.Engine;
 
 internal sealed class AudioModule : IEngineModule
 {
-    public int Order => -50;
 
     public void OnFrame(FramePhase phase)
     {

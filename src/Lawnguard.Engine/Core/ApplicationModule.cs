@@ -3,7 +3,6 @@ namespace Lawnguard.Engine;
 /// <summary>Forgets a quit request when the world is reset.</summary>
 internal sealed class ApplicationModule : IEngineModule
 {
-    public int Order => 0;
     public void OnFrame(FramePhase phase) { }
     public void OnReset() => Application.Reset();
 }

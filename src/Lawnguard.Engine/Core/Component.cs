@@ -4,14 +4,13 @@ namespace Lawnguard.Engine;
 
 /// <summary>
 /// Behaviour attached to a scene object. The engine calls, in this order: Awake (once, when the object first becomes
-/// active), OnEnable, Start (once, before the first Update), Update and LateUpdate every frame, OnDisable, OnDestroy.
+/// active), OnEnable, Start (once, before the first Update), Update and LateUpdate every frame, OnDisable, OnDestroy;
+/// <see cref="ComponentStage"/> holds the allowed moves between them.
 /// </summary>
 public abstract class Component : EngineObject
 {
     private bool _enabled = true;
-    internal bool _awoken;
-    internal bool _started;
-    internal bool _running;      // OnEnable delivered and not yet disabled
+    private ComponentStage _stage;
     internal bool _startQueued;
     internal int _updateIndex = -1;
     internal int _lateIndex = -1;
@@ -31,12 +30,48 @@ public abstract class Component : EngineObject
             if (_enabled == value) return;
             _enabled = value;
             if (IsDestroyed || SceneObject is null) return;
-            if (value && SceneObject.ActiveInHierarchy && _awoken) World.EnableComponent(this);
-            else if (!value && _running) World.DisableComponent(this);
+            if (value && SceneObject.ActiveInHierarchy && Awoken) World.EnableComponent(this);
+            else if (!value && Running) World.DisableComponent(this);
         }
     }
 
-    public bool IsActiveAndEnabled => _running && !IsDestroyed;
+    public bool IsActiveAndEnabled => Running && !IsDestroyed;
+
+    /// <summary>Where the component is in its life.</summary>
+    public ComponentStage Stage => _stage;
+
+    internal bool Awoken => _stage != ComponentStage.Created;
+    /// <summary>OnEnable delivered and not yet disabled.</summary>
+    internal bool Running => _stage is ComponentStage.Enabled or ComponentStage.Running;
+    internal bool Started => _stage is ComponentStage.Running or ComponentStage.Disabled;
+
+    internal void MarkAwake() => _stage = _stage == ComponentStage.Created ? ComponentStage.Awake : Refused(ComponentStage.Awake);
+
+    internal void MarkEnabled() => _stage = _stage switch
+    {
+        ComponentStage.Awake => ComponentStage.Enabled,
+        ComponentStage.Disabled => ComponentStage.Running,
+        _ => Refused(ComponentStage.Enabled),
+    };
+
+    internal void MarkStarted() => _stage = _stage == ComponentStage.Enabled ? ComponentStage.Running : Refused(ComponentStage.Running);
+
+    internal void MarkDisabled() => _stage = _stage switch
+    {
+        ComponentStage.Enabled => ComponentStage.Awake,
+        ComponentStage.Running => ComponentStage.Disabled,
+        _ => Refused(ComponentStage.Disabled),
+    };
+
+    internal void MarkDestroyed() { _stage = ComponentStage.Destroyed; IsDestroyed = true; }
+
+    // The world only asks for the moves of the table; another one is an engine bug. It is logged and the component
+    // keeps its stage rather than taking the game down.
+    private ComponentStage Refused(ComponentStage to)
+    {
+        Log.Error($"{this}: a component at {_stage} cannot become {to}");
+        return _stage;
+    }
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

@@ -98,7 +98,13 @@ public sealed class SceneObject : EngineObject
     public Component AddComponent(Type type)
     {
         foreach (var req in ComponentTypeInfo.Get(type).Requires)
-            if (GetComponent(req) is null) AddComponent(req);
+        {
+            if (GetComponent(req) is not null) continue;
+            // An abstract requirement ("any collider") names a family, not a component to make: the object's
+            // builder has to add a concrete one, so say so instead of guessing a shape.
+            if (req.IsAbstract) Log.Warning($"{type.Name} on {Name} needs a {req.Name}", this);
+            else AddComponent(req);
+        }
         var c = (Component)Activator.CreateInstance(type)!;
         Attach(c);
         return c;

@@ -84,8 +84,8 @@ public static class World
         foreach (var c in s_startBatch)
         {
             c._startQueued = false;
-            if (c._started || !c._running || c.IsDestroyed) continue;
-            c._started = true;
+            if (c.Stage != ComponentStage.Enabled || c.IsDestroyed) continue;
+            c.MarkStarted();
             Invoke(c, static x => x.Start(), "Start");
         }
         s_startBatch.Clear();
@@ -97,7 +97,7 @@ public static class World
         for (int i = 0; i < n; i++)
         {
             var c = list[i];
-            if (c is null || !c._started) continue;
+            if (c is null || !c.Started) continue;
             try
             {
                 if (late) c.LateUpdate(); else c.Update();
@@ -164,7 +164,7 @@ public static class World
         {
             foreach (var c in o._components.ToArray())
             {
-                if (c._running) DisableComponent(c);
+                if (c.Running) DisableComponent(c);
                 Routines.StopAll(c);
             }
         }
@@ -173,29 +173,29 @@ public static class World
 
     internal static void ActivateComponent(Component c)
     {
-        if (!c._awoken)
+        if (!c.Awoken)
         {
-            c._awoken = true;
+            c.MarkAwake();
             Invoke(c, static x => x.Awake(), "Awake");
         }
-        if (c.Enabled && !c._running && !c.IsDestroyed && c.SceneObject._activeInHierarchy) EnableComponent(c);
+        if (c.Enabled && !c.Running && !c.IsDestroyed && c.SceneObject._activeInHierarchy) EnableComponent(c);
     }
 
     internal static void EnableComponent(Component c)
     {
-        if (c._running) return;
-        c._running = true;
+        if (c.Running) return;
+        c.MarkEnabled();
         var info = ComponentTypeInfo.Get(c.GetType());
         if (info.HasUpdate) { c._updateIndex = s_update.Count; s_update.Add(c); }
         if (info.HasLateUpdate) { c._lateIndex = s_late.Count; s_late.Add(c); }
-        if (!c._started && !c._startQueued) { c._startQueued = true; s_startQueue.Add(c); }
+        if (!c.Started && !c._startQueued) { c._startQueued = true; s_startQueue.Add(c); }
         Invoke(c, static x => x.OnEnable(), "OnEnable");
     }
 
     internal static void DisableComponent(Component c)
     {
-        if (!c._running) return;
-        c._running = false;
+        if (!c.Running) return;
+        c.MarkDisabled();
         if (c._updateIndex >= 0 && c._updateIndex < s_update.Count && s_update[c._updateIndex] == c) { s_update[c._updateIndex] = null; s_updateDirty = true; }
         if (c._lateIndex >= 0 && c._lateIndex < s_late.Count && s_late[c._lateIndex] == c) { s_late[c._lateIndex] = null; s_lateDirty = true; }
         c._updateIndex = c._lateIndex = -1;
@@ -271,11 +271,11 @@ public static class World
         foreach (var c in o._components.ToArray())
         {
             if (c.IsDestroyed) continue;
-            if (c._running) DisableComponent(c);
+            if (c.Running) DisableComponent(c);
             Routines.StopAll(c);
             ScheduledCalls.CancelAll(c);
-            if (c._awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
-            c.IsDestroyed = true;
+            if (c.Awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
+            c.MarkDestroyed();
         }
         o.IsDestroyed = true;
         o._activeInHierarchy = false;
@@ -285,11 +285,11 @@ public static class World
 
     private static void DestroyComponentNow(Component c)
     {
-        if (c._running) DisableComponent(c);
+        if (c.Running) DisableComponent(c);
         Routines.StopAll(c);
         ScheduledCalls.CancelAll(c);
-        if (c._awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
-        c.IsDestroyed = true;
+        if (c.Awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
+        c.MarkDestroyed();
         c.SceneObject._components.Remove(c);
     }
 
@@ -400,7 +400,7 @@ public static class World
     public static void Reset()
     {
         Generation++;
-        foreach (var o in s_objects) { o.IsDestroyed = true; foreach (var c in o._components) c.IsDestroyed = true; }
+        foreach (var o in s_objects) { o.IsDestroyed = true; foreach (var c in o._components) c.MarkDestroyed(); }
         foreach (var o in s_pendingDestroy) o._destroyQueued = false;
         s_objects.Clear();
         s_update.Clear(); s_late.Clear(); s_startQueue.Clear(); s_startBatch.Clear();

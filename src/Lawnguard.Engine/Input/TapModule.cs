@@ -8,7 +8,6 @@ namespace Lawnguard.Engine;
 internal sealed class TapModule : IEngineModule
 {
     // After the UI modules of the same phase, so their hover state is current when the hook is asked.
-    public int Order => 100;
 
     public void OnFrame(FramePhase phase)
     {

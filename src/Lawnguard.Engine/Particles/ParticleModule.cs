@@ -5,7 +5,6 @@ internal sealed class ParticleModule : IEngineModule
 {
     private ParticleSystem[] _batch = new ParticleSystem[64];
 
-    public int Order => 30;
 
     public void OnFrame(FramePhase phase)
     {

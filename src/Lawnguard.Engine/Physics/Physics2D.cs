@@ -36,7 +36,14 @@ public static class Physics2D
     /// The first collider on <paramref name="mask"/> along the ray, within <paramref name="distance"/> (inclusive).
     /// A zero direction tests the point <paramref name="origin"/> alone (the topmost collider there, at distance 0).
     /// </summary>
-    public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, LayerMask mask)
+    public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, LayerMask mask) =>
+        Raycast(origin, direction, distance, mask, null);
+
+    /// <summary>
+    /// As <see cref="Raycast(Vector2, Vector2, float, LayerMask)"/>, passing through the colliders of
+    /// <paramref name="ignore"/> and its children (a body looking out from inside itself).
+    /// </summary>
+    public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, LayerMask mask, SceneObject? ignore)
     {
         if (!IsFinite(origin) || !IsFinite(direction) || float.IsNaN(distance) || distance < 0f)
         {
@@ -47,10 +54,11 @@ public static class Physics2D
         if (lenSq < 1e-12f)
         {
             var c = OverlapPoint(origin, mask);
+            if (c is not null && ignore is not null && c.Transform.IsChildOf(ignore.Transform)) c = null;
             return c is null ? RaycastHit2D.None : new RaycastHit2D(c, origin, Vector2.Zero, 0f);
         }
         var dir = direction / MathF.Sqrt(lenSq);
-        var v = new RayVisitor { Origin = origin, Dir = dir, MaxDistance = distance, Mask = mask.Value, BestDistance = float.PositiveInfinity };
+        var v = new RayVisitor { Origin = origin, Dir = dir, MaxDistance = distance, Mask = mask.Value, BestDistance = float.PositiveInfinity, Ignore = ignore?.Transform };
         PhysicsWorld.ForEachAlongRay(origin, dir, distance, ref v);
         return v.BestCollider is null
             ? RaycastHit2D.None
@@ -63,12 +71,14 @@ public static class Physics2D
         public float MaxDistance, BestDistance;
         public int Mask;
         public Collider2D? BestCollider;
+        public Transform? Ignore;
 
         public readonly float Best => BestDistance;
 
         public void Visit(Collider2D c)
         {
             if (!InMask(Mask, c)) return;
+            if (Ignore is not null && c.Transform.IsChildOf(Ignore)) return;
             float limit = MathF.Min(MaxDistance, BestDistance);
             if (!c.IntersectRay(Origin, Dir, limit, out float t, out var n)) return;
             if (BestCollider is not null && (t > BestDistance || (t == BestDistance && !PhysicsWorld.DrawnAbove(c, BestCollider)))) return;

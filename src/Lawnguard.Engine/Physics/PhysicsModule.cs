@@ -3,7 +3,6 @@ namespace Lawnguard.Engine;
 /// <summary>Steps trigger contacts after LateUpdate and forgets every collider on a world reset.</summary>
 internal sealed class PhysicsModule : IEngineModule
 {
-    public int Order => 0;
 
     public void OnFrame(FramePhase phase)
     {

@@ -4,7 +4,6 @@ namespace Lawnguard.Engine;
 internal sealed class ScenesModule : IEngineModule
 {
     // Last among the modules: the old scene finishes its whole frame before a requested load replaces it.
-    public int Order => 10_000;
 
     public void OnFrame(FramePhase phase)
     {

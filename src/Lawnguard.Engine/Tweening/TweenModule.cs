@@ -3,7 +3,6 @@ namespace Lawnguard.Engine;
 /// <summary>Steps the tweens in the Animate phase, after the animators.</summary>
 internal sealed class TweenModule : IEngineModule
 {
-    public int Order => 20;
 
     public void OnFrame(FramePhase phase)
     {

@@ -5,7 +5,6 @@ internal sealed class UIModule : IEngineModule
 {
     public UIModule() => Install();
 
-    public int Order => -100;
 
     public void OnFrame(FramePhase phase)
     {

@@ -3,7 +3,7 @@ using Lawnguard.Engine;
 namespace Lawnguard.Game.Battle;
 
 /// <summary>The house line: a zombie collider that enters this trigger loses the battle.</summary>
-[Requires(typeof(BoxCollider2D))]
+[Requires(typeof(Collider2D))]
 public sealed class GameAreaTrigger : Component
 {
     [Serialized] private LayerMask zombieLayer = LayerMask.FromLayer(Layers.Zombie);

@@ -7,7 +7,7 @@ namespace Lawnguard.Game.Plants;
 /// Health of every plant on the lawn: bites shrunk by the damage-reduction shares others put on it, sprites that
 /// step down through health states, a flash per hit, and destruction back into the plant's pool, which frees its
 /// tile slot. Pooled: creation-time work runs once per instance, everything else again on each placement.
-/// Callers outside test liveness of the object with <c>EngineObjectExtensions.IsAlive(plant)</c>; the
+/// Code outside tests whether the object still exists with <c>EngineObjectExtensions.IsAlive(plant)</c>; the
 /// <see cref="IsAlive"/> property says whether the plant is standing (placed and not yet destroyed).
 /// </summary>
 [Requires(typeof(BoxCollider2D), typeof(SpriteRenderer))]
@@ -56,7 +56,7 @@ public sealed class Plant : Component
     public PlantCategory Category => _category;
 
     /// <summary>True from placement until destruction.</summary>
-    public bool IsAlive { get; private set; }
+    public bool IsAlive { get; internal set; }
 
     // ---- read-only views for the other plant behaviours, content and tests ----
     public int MaxHealth => maxHealth;

@@ -116,8 +116,8 @@ public sealed partial class Zombie
 
         BeginSpeedEffect();
         _isFrozen = true;
-        // A slow above 100 % would run the animations backwards.
-        _freezeFactor = 1f - MathUtil.Clamp(slowPercent, 0f, 1f);
+        // A slow above 1 would play the walk backwards; below 0 is a designer's haste and is kept.
+        _freezeFactor = 1f - MathF.Min(slowPercent, 1f);
         ApplyEffectSpeed();
 
         float elapsed = 0f;
@@ -175,7 +175,7 @@ public sealed partial class Zombie
         BeginSpeedEffect();
         _isButtered = true;
         ApplyEffectSpeed();
-        if (_isAttacking) StopAttacking();
+        StopAttacking();
 
         var renderers = CollectSpriteRenderers();
         _butterRenderers = renderers;
@@ -292,7 +292,7 @@ public sealed partial class Zombie
         EndFreezeEarly();
         EndButterEarly();
         StopAllRoutines();   // burns and poisonings stop; their particles run out on their own
-        if (_isAttacking) StopAttacking();
+        StopAttacking();
 
         _layerBeforeCharm = SceneObject.Layer;
         int plantLayer = Layers.NameToLayer(PlantLayerName);

@@ -139,7 +139,8 @@ public sealed partial class Zombie : Component
     protected override void OnDisable()
     {
         _rendererScratch.Clear();
-        SceneObject.GetComponentsInChildren(false, _rendererScratch);
+        // By the time this runs the object is already inactive, so inactive renderers must be included.
+        SceneObject.GetComponentsInChildren(true, _rendererScratch);
         foreach (var r in _rendererScratch)
         {
             r.GetPropertyBlock(_block);
@@ -184,8 +185,9 @@ public sealed partial class Zombie : Component
     protected override void Update()
     {
         if (_isDead) return;
-        // Buttered zombies are stuck and do not bite; charmed ones fight zombies, never the player's plants.
-        if (_isButtered || isCharmed) return;
+        // Buttered zombies are stuck and do not bite. Charmed ones keep looking, so they leave the biting state
+        // like any zombie whose ray finds nothing; a plant they see is a friend (see CheckPlantInRange).
+        if (_isButtered) return;
         CheckPlantInRange();
     }
 
@@ -195,8 +197,10 @@ public sealed partial class Zombie : Component
     {
         var origin = (attackPoint ?? Transform).Position2D;
         var right = Transform.Right;
-        var hit = Physics2D.Raycast(origin, new Vector2(right.X, right.Y), attackRange, plantLayer);
-        var plant = hit.Collider?.SceneObject.GetComponent<Plant>();
+        // The ray passes through the zombie's own body: once charmed it sits on the plant layer itself.
+        var hit = Physics2D.Raycast(origin, new Vector2(right.X, right.Y), attackRange, plantLayer, SceneObject);
+        // A charmed zombie is on the player's side: the plants in its ray are never bitten.
+        var plant = isCharmed ? null : hit.Collider?.SceneObject.GetComponent<Plant>();
         if (plant != null)
         {
             if (!_isAttacking) StartAttacking();
@@ -296,12 +300,6 @@ public sealed partial class Zombie : Component
         armor.armorRenderer.Sprite = armor.stateSprites[index];
     }
 
-    /// <summary>The sprite index a piece at <paramref name="currentHealth"/> of <paramref name="maxHealth"/> shows.</summary>
-    public static int ArmorSpriteIndex(float currentHealth, float maxHealth)
-    {
-        float ratio = currentHealth / maxHealth;
-        return ratio > 0.66f ? 0 : ratio > 0.33f ? 1 : 2;
-    }
 
     // ------------------------------------------------------------------ death
 
@@ -335,5 +333,6 @@ public sealed partial class Zombie : Component
         World.Destroy(SceneObject, destroyDelay);
     }
 
+    /// <summary>Tells the death listeners without dying (the wave director's tests count deaths this way).</summary>
     internal void RaiseDeath() => OnDeath?.Invoke(this);
 }

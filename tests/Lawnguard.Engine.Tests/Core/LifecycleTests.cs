@@ -31,6 +31,25 @@ public class LifecycleTests : EngineTestBase
         Assert.Equal(["r.Awake@0", "r.OnEnable@0", "r.Start@1", "r.Update@1", "r.LateUpdate@1", "r.Update@2", "r.LateUpdate@2"], Journal);
     }
 
+    [Fact]
+    public void TheStageFollowsEveryMoveAndStartRunsOnceAcrossDisabling()
+    {
+        var o = new SceneObject("a");
+        o.SetActive(false);
+        var r = o.AddComponent<Recorder>();
+        var stages = new List<ComponentStage> { r.Stage };
+        o.SetActive(true); stages.Add(r.Stage);          // Awake and OnEnable, Start still due
+        r.Enabled = false; stages.Add(r.Stage);          // disabled before it ever started
+        r.Enabled = true; Frames(1); stages.Add(r.Stage);
+        r.Enabled = false; stages.Add(r.Stage);
+        r.Enabled = true; Frames(1); stages.Add(r.Stage);
+        World.DestroyImmediate(o); stages.Add(r.Stage);
+        Assert.Equal([ComponentStage.Created, ComponentStage.Enabled, ComponentStage.Awake, ComponentStage.Running,
+            ComponentStage.Disabled, ComponentStage.Running, ComponentStage.Destroyed], stages);
+        Assert.Single(Journal, e => e.StartsWith("r.Start"));
+        Assert.DoesNotContain(Logged(LogLevel.Error), m => m.Contains("cannot become"));
+    }
+
     public static TheoryData<string, string[]> InactiveCases => new()
     {
         // how the component is kept from running, then what it receives over two frames and after it is let run

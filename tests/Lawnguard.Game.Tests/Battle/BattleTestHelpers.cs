@@ -1,4 +1,3 @@
-using System.Reflection;
 using Lawnguard.Engine;
 
 namespace Lawnguard.Game.Tests.Battle;
@@ -60,11 +59,7 @@ internal static class BattleTestHelpers
     }
 
     /// <summary>Raises a zombie's death event, the way the zombie itself does when it dies.</summary>
-    public static void RaiseDeath(Zombie zombie)
-    {
-        var field = typeof(Zombie).GetField(nameof(Zombie.OnDeath), BindingFlags.Instance | BindingFlags.NonPublic)!;
-        ((Action<Zombie>?)field.GetValue(zombie))?.Invoke(zombie);
-    }
+    public static void RaiseDeath(Zombie zombie) => zombie.RaiseDeath();
 
     public static List<SceneObject> LiveZombies() => World.FindAllWithTag(WaveManager.ZombieTag);
 }

@@ -119,8 +119,9 @@ public class DefeatTests : GameTestBase
     }
 
     [Fact]
-    public void ARestartComponentWithoutItsButtonSaysSo()
+    public void ARestartComponentWithoutItsButtonSaysSoAndWorksOnceItHasOne()
     {
+        Start();
         var obj = new SceneObject("NotAButton");
         obj.SetActive(false);
         var restart = obj.AddComponent<AutoRestart>();
@@ -129,6 +130,28 @@ public class DefeatTests : GameTestBase
         Assert.Contains("找不到Button组件！请确保脚本挂在按钮对象上", Logged(LogLevel.Error));
         obj.SetActive(false); // disabling without a button is quiet
         Assert.Equal(0, World.ExceptionCount);
-        Assert.NotNull(restart);
+
+        var button = obj.AddComponent<Button>();
+        obj.SetActive(true);
+        Time.TimeScale = 0f;
+        button.OnClick.Invoke();
+        Frames(1);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(obj.IsAlive());            // the battle scene was loaded again
+        Assert.True(restart.IsDestroyed);
+    }
+
+    [Fact]
+    public void TheHouseLineTakesAnyColliderAsItsTrigger()
+    {
+        var line = new SceneObject("HouseLine");
+        var circle = line.AddComponent<CircleCollider2D>();
+        circle.IsTrigger = true;
+        line.AddComponent<GameAreaTrigger>();
+        Assert.Null(line.GetComponent<BoxCollider2D>());
+
+        var bare = new SceneObject("Bare").AddComponent<GameAreaTrigger>();
+        Assert.Contains(Logged(LogLevel.Warning), m => m.Contains("GameAreaTrigger") && m.Contains("Collider2D"));
+        Assert.Null(bare.SceneObject.GetComponent<Collider2D>());
     }
 }

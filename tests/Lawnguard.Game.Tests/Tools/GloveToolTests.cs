@@ -165,7 +165,7 @@ public class GloveToolTests : ToolTestBase
         post.Transform.Position = new Vector3(0f, -3f, 0f);
         post.AddComponent<BoxCollider2D>().Size = Vector2.One;
         Frames(2);
-        if (target == Target.DeadPlant) typeof(Plant).GetProperty(nameof(Plant.IsAlive))!.SetValue(plant, false);
+        if (target == Target.DeadPlant) plant.IsAlive = false;
 
         Key(Engine.Key.Q);
         Wait();

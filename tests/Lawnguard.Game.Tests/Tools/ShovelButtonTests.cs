@@ -89,7 +89,7 @@ public class ShovelButtonTests : ToolTestBase
         if (what == Miss.DeadPlant)
         {
             // Still standing but no longer alive (as between its destruction and its return to the pool).
-            typeof(Plant).GetProperty(nameof(Plant.IsAlive))!.SetValue(onTile, false);
+            onTile.IsAlive = false;
         }
 
         Key(Engine.Key.W);

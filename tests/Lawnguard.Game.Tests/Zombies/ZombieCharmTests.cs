@@ -9,7 +9,7 @@ public class ZombieCharmTests : GameTestBase
     private static float CharmAmount(Zombie z)
     {
         var block = new MaterialPropertyBlock();
-        z.SceneObject.GetComponentInChildren<SpriteRenderer>()!.GetPropertyBlock(block);
+        z.SceneObject.GetComponentInChildren<SpriteRenderer>(true)!.GetPropertyBlock(block);
         return block.GetFloat("_CharmAmount");
     }
 
@@ -44,6 +44,8 @@ public class ZombieCharmTests : GameTestBase
         Assert.Equal(1f, CharmAmount(z));
         Assert.False(z.IsAttacking);
 
+        // Close enough that the ray, cast from the mirrored attack point through the zombie's own body, reaches the plant.
+        z.Transform.Position = new Vector3(0.3f, 0f, 0f);
         int health = plant.CurrentHealth;
         float end = z.CharmEndTime;
         Frames(150);
@@ -51,6 +53,34 @@ public class ZombieCharmTests : GameTestBase
         Assert.Equal(end, z.CharmEndTime);
         Assert.Equal(health, plant.CurrentHealth);   // one bite, the charming one
         Assert.Single(Logged(LogLevel.Info), m => m.Contains("魅惑了"));
+    }
+
+    [Fact]
+    public void ACharmedZombieWalkingPastAPlantNeverBitesIt()
+    {
+        Frames(60);
+        // The charmed zombie walks away from the house; its ray (along its rotation, not its mirrored scale)
+        // looks back over the plant it passes.
+        var z = ZombieFixture.Spawn(ZombieFixture.Kind(walkSpeed: 0.5f), new Vector3(0.1f, 0f, 0f));
+        z.ApplyCharmEffect(100f);
+        var plant = TemplatePools.Spawn(LawnFixture.PlantTemplate("Wall", 1000), Vector3.Zero, Quaternion.Identity, null)!.GetComponent<Plant>()!;
+        Frames(120);
+        Assert.True(z.Transform.Position.X > 0.3f);
+        Assert.Equal(1000, plant.CurrentHealth);
+        Assert.False(z.IsAttacking);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DisablingOrRemovingACharmedZombieTakesTheCharmTintOff(bool destroy)
+    {
+        var z = ZombieFixture.Spawn();
+        z.ApplyCharmEffect(100f);
+        var renderers = z.SceneObject.GetComponentsInChildren<SpriteRenderer>(true);
+        if (destroy) World.DestroyImmediate(z.SceneObject); else z.SceneObject.SetActive(false);
+        var block = new MaterialPropertyBlock();
+        Assert.All(renderers, r => { r.GetPropertyBlock(block); Assert.Equal(0f, block.GetFloat("_CharmAmount")); });
     }
 
     [Fact]

@@ -48,9 +48,14 @@ public class ZombieDamageTests : GameTestBase
     [InlineData(66f, 1)]
     [InlineData(34f, 1)]
     [InlineData(33f, 2)]
-    [InlineData(0f, 2)]
-    public void ArmourSpritesFollowTheHealthRatio(float health, int expected) =>
-        Assert.Equal(expected, Zombie.ArmorSpriteIndex(health, 100f));
+    [InlineData(1f, 2)]
+    public void ArmourSpritesFollowTheHealthRatio(float health, int expected)
+    {
+        var z = ZombieFixture.Spawn(100f, ("CookPot", 100f));
+        var piece = z.Armors[0];
+        z.TakeDamage(100f - health, false, Zombie.DeathType.Normal);
+        Assert.Same(piece.stateSprites![expected], piece.armorRenderer!.Sprite);
+    }
 
     [Fact]
     public void ThePiecesRendererShowsItsStateAndOtherSpriteCountsKeepTheTemplateSprite()

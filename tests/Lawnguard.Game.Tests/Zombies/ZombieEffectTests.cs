@@ -50,6 +50,29 @@ public class ZombieEffectTests : GameTestBase
         Assert.Equal(0f, Prop(z, "_ButterAmount"));
     }
 
+    [Theory]
+    [InlineData(1.5f, 0f)]     // beyond a full stop: held at a stop, never walking backwards
+    [InlineData(-0.5f, 1.5f)]  // a negative slow is a haste, as the designer wrote it
+    public void AFreezeSlowIsCappedAtAFullStopButKeepsAHaste(float slow, float speed)
+    {
+        var z = ZombieFixture.Spawn();
+        z.ApplyFreezeEffect(1f, slow);
+        Assert.Equal(speed, z.Animator!.Speed, 4);
+    }
+
+    [Theory]
+    [InlineData("butter")]
+    [InlineData("charm")]
+    public void ButterAndCharmLeaveTheBitingStateEvenWhenNotBiting(string effect)
+    {
+        var z = ZombieFixture.Spawn();
+        z.ShowLogs = true;
+        Assert.False(z.IsAttacking);
+        if (effect == "butter") z.ApplyButterEffect(1f); else z.ApplyCharmEffect(1f);
+        Assert.Contains(Logged(LogLevel.Info), m => m == z.SceneObject.Name + " 停止攻击");
+        Assert.False(z.IsAttacking);
+    }
+
     [Fact]
     public void ButterStopsTheBitingUntilTheLastButterRunsOutThenBitesAgainAtTheFormerSpeed()
     {
