@@ -24,7 +24,7 @@ public abstract class SunflowerTestBase : SunTestBase
         var t = LawnFixture.PlantTemplate(name, maxHealth: 300);
         var s = t.AddComponent<SunflowerBehaviour>();
         s.SunlightTemplate = PickupTemplate;
-        s.SunlightPerProduce = 1;
+        s.Tuning.sunlightPerProduce = 1;
         configure?.Invoke(s);
         return t;
     }
