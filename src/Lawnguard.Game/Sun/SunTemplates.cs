@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lawnguard.Engine;
 
 namespace Lawnguard.Game.Sun;
@@ -12,10 +13,31 @@ public static class SunTemplates
     public static SceneObject SunPickup => s_pickup is { IsDestroyed: false } t ? t : (s_pickup = CreateSunPickup(Data.pickup));
 
     /// <summary>The designer data (read once per world).</summary>
-    public static SunContentData Data => DesignerData.Get<SunContentData>(SunContentData.FileName);
+    public static SunContentData Data => DesignerData.Get<SunContentData>(SunContentData.FileName, Complete);
 
     /// <summary>The designer data read afresh.</summary>
-    public static SunContentData LoadData() => DesignerData.Load<SunContentData>(SunContentData.FileName);
+    public static SunContentData LoadData() => Complete(DesignerData.Load<SunContentData>(SunContentData.FileName));
+
+    // Each bound is checked alone by the loader; what ties two values together is checked here, with the file named.
+    private static SunContentData Complete(SunContentData d)
+    {
+        var pickup = new SunContentData.PickupData();
+        d.pickup.moveDurationRange = Ordered(d.pickup.moveDurationRange, pickup.moveDurationRange, "pickup.moveDurationRange");
+        d.pickup.autoCollectDelayRange = Ordered(d.pickup.autoCollectDelayRange, pickup.autoCollectDelayRange, "pickup.autoCollectDelayRange");
+        if (d.bank.initialSunlight > d.bank.maxSunlight)
+        {
+            Log.Warning($"{SunContentData.FileName}: bank.initialSunlight: {d.bank.initialSunlight} is above bank.maxSunlight; using {d.bank.maxSunlight}.");
+            d.bank.initialSunlight = d.bank.maxSunlight;
+        }
+        return d;
+    }
+
+    private static Vector2 Ordered(Vector2 range, Vector2 fallback, string field)
+    {
+        if (range.X < range.Y) return range;
+        Log.Warning($"{SunContentData.FileName}: {field}: x {range.X} is not below y {range.Y}; using x {fallback.X}, y {fallback.Y}.");
+        return fallback;
+    }
 
     public static SceneObject CreateSunPickup(SunContentData.PickupData data)
     {
@@ -29,16 +51,7 @@ public static class SunTemplates
         col.Radius = data.tapRadius;
         col.IsTrigger = true;
         var sun = t.AddComponent<SunlightPrefab>();
-        sun.SunValue = data.sunValue;
-        sun.MoveDurationRange = data.moveDurationRange;
-        sun.AutoCollectDelayRange = data.autoCollectDelayRange;
-        sun.ShrinkStartDistance = data.shrinkStartDistance;
-        sun.CollectSoundKey = data.collectSoundKey;
-        sun.AutoCollectSoundKey = data.autoCollectSoundKey;
-        sun.SoundVolume = data.soundVolume;
-        sun.SoundPitch = data.soundPitch;
-        sun.UseRandomPitch = data.useRandomPitch;
-        sun.PitchRange = data.pitchRange;
+        sun.Tuning = data;
         return t;
     }
 }

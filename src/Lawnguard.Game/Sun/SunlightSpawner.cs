@@ -9,26 +9,18 @@ namespace Lawnguard.Game.Sun;
 /// </summary>
 public sealed class SunlightSpawner : Component
 {
-    [Group("Spawn Settings")]
-    [Serialized, Min(0)] private float spawnHeight = 5f;
-    [Serialized] private Vector2 horizontalRange = new(-3f, 3f);
-    [Serialized, Min(0.1f)] private float spawnInterval = 5f;
-    [Serialized] private Vector2 dropDurationRange = new(0.8f, 1.2f);
-    [Serialized, Range(0f, 0.5f)] private float bounceIntensity = 0.2f;
+    /// <summary>The designer's tuning of the sky drops (the spawner part of the sun data).</summary>
+    [Serialized] private SunContentData.SpawnerData tuning = new();
 
     [Group("References")]
     [Serialized] private SceneObject? sunlightPrefab;
 
     private bool _warnedMissingTemplate;
 
-    internal float SpawnHeight { get => spawnHeight; set => spawnHeight = value; }
-    internal Vector2 HorizontalRange { get => horizontalRange; set => horizontalRange = value; }
-    internal float SpawnInterval { get => spawnInterval; set => spawnInterval = value; }
-    internal Vector2 DropDurationRange { get => dropDurationRange; set => dropDurationRange = value; }
-    internal float BounceIntensity { get => bounceIntensity; set => bounceIntensity = value; }
+    internal SunContentData.SpawnerData Tuning { get => tuning; set => tuning = value; }
     internal SceneObject? SunlightTemplate { get => sunlightPrefab; set => sunlightPrefab = value; }
 
-    protected override void Start() => ScheduleRepeating(SpawnSunlight, 0f, spawnInterval);
+    protected override void Start() => ScheduleRepeating(SpawnSunlight, 0f, tuning.spawnInterval);
 
     private void SpawnSunlight()
     {
@@ -39,13 +31,13 @@ public sealed class SunlightSpawner : Component
             return;
         }
         var origin = Transform.Position;
-        float x = origin.X + Rand.Range(horizontalRange.X, horizontalRange.Y);
-        float y = origin.Y + spawnHeight;
+        float x = origin.X + Rand.Range(tuning.horizontalRange.X, tuning.horizontalRange.Y);
+        float y = origin.Y + tuning.spawnHeight;
         var sun = TemplatePools.Spawn(sunlightPrefab, new Vector3(x, y, 0f), Quaternion.Identity);
         if (sun is null) return;
 
-        float d = Rand.Range(dropDurationRange.X, dropDurationRange.Y);
-        Tween.MoveY(sun.Transform, -bounceIntensity, d)
+        float d = Rand.Range(tuning.dropDurationRange.X, tuning.dropDurationRange.Y);
+        Tween.MoveY(sun.Transform, -tuning.bounceIntensity, d)
              .SetEase(Ease.OutBounce)
              .SetLoops(2, LoopType.Yoyo);
     }
