@@ -69,36 +69,16 @@ public static class BulletTemplates
         renderer.SortingLayerName = SortingLayer;
 
         var circle = t.AddComponent<CircleCollider2D>();
-        circle.Radius = kind.colliderRadius > 0f ? kind.colliderRadius : 0.15f;
+        circle.Radius = kind.colliderRadius;
         circle.IsTrigger = true;
 
         var b = t.AddComponent<Bullet>();
+        DesignerRecord.ApplyTo(kind, b);
+        // the data names these by text, so a designer's typo is reported against the bullet that carries it
         b.moveMode = ParseEnum(kind.moveMode, Bullet.MoveMode.Straight, kind.key, nameof(kind.moveMode));
-        b.speed = kind.speed;
-        b.curveFrequency = kind.curveFrequency;
-        b.curveAmplitude = kind.curveAmplitude;
-        b.homingRange = kind.homingRange;
-        b.enableRightwardFlight = kind.enableRightwardFlight;
-        b.rightwardFlightTime = kind.rightwardFlightTime;
-        b.turnSpeed = kind.turnSpeed;
-        b.damage = kind.damage;
-        b.critRate = MathUtil.Clamp01(kind.critRate);
-        b.critMultiplier = kind.critMultiplier;
-        b.penetration = kind.penetration;
-        b.hitEffectName = kind.hitEffectName;
-        b.critEffectName = kind.critEffectName;
-        b.hitSoundKey = kind.hitSoundKey ?? "";
-        b.critSoundKey = kind.critSoundKey ?? "";
-        b.zombieLayer = LayerMask.FromLayer(Layers.Zombie);
-        b.enableAoE = kind.enableAoE;
-        b.aoeRadius = kind.aoeRadius;
-        b.aoeBaseDamage = kind.aoeBaseDamage;
-        b.aoeDamageFalloff = MathUtil.Clamp01(kind.aoeDamageFalloff);
         b.deathType = ParseEnum(kind.deathType, Zombie.DeathType.Normal, kind.key, nameof(kind.deathType));
-        b.destroyBorder = kind.destroyBorder;
         b.elementType = ParseEnum(kind.elementType, Bullet.ElementType.Normal, kind.key, nameof(kind.elementType));
-        b.effectDuration = kind.effectDuration;
-        b.effectValue = kind.effectValue;
+        b.zombieLayer = LayerMask.FromLayer(Layers.Zombie);
         return t;
     }
 

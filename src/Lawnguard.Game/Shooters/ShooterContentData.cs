@@ -22,7 +22,7 @@ public sealed class ShooterContentData
         [Range(0f, 10f)] public float bulletInterval = 0.1f;
         public bool useFanSpread;
         [Range(1, 36)] public int fanBulletCount = 5;
-        [Range(0f, 360f)] public float fanAngle = 45f;
+        [Range(0f, 180f)] public float fanAngle = 45f;
         public PlantShooter.DetectionMode detectionMode = PlantShooter.DetectionMode.Raycast;
         [Range(0f, 100f)] public float detectionRange = 5f;
         [Range(0f, 600f)] public float coolDownDuration = 5f;

@@ -51,20 +51,9 @@ public static class ShooterTemplates
 
         var shooter = template.AddComponent<PlantShooter>();
         shooter.firePoints = fire.ToArray();
-        shooter.attackMode = tuning.attackMode;
-        shooter.bulletCount = tuning.bulletCount;
-        shooter.bulletInterval = tuning.bulletInterval;
-        shooter.useFanSpread = tuning.useFanSpread;
-        shooter.fanBulletCount = Math.Clamp(tuning.fanBulletCount, 1, 36);
-        shooter.fanAngle = Math.Clamp(tuning.fanAngle, 0f, 180f);
-        shooter.detectionMode = tuning.detectionMode;
+        DesignerRecord.ApplyTo(tuning, shooter);
         shooter.detectionOrigin = fire[0];
-        shooter.detectionRange = tuning.detectionRange;
         shooter.zombieLayer = LayerMask.FromLayer(Layers.Zombie);
-        shooter.coolDownDuration = tuning.coolDownDuration;
-        shooter.shootSoundKey = tuning.shootSoundKey;
-        shooter.soundVolume = tuning.soundVolume;
-        shooter.soundPitch = tuning.soundPitch;
         if (tuning.coolDownBadge) shooter.coolDownIndicator = Badge(template, PlantArt.Floats(type));
 
         template.AddComponent<ShooterBulletLoader>().Configure(shooter, tuning.bulletKey);
