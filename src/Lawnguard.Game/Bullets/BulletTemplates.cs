@@ -11,7 +11,7 @@ public static class BulletTemplates
 {
     public const string SortingLayer = "Projectiles";
 
-    private static readonly Dictionary<string, SceneObject> s_templates = new(StringComparer.Ordinal);
+    private static readonly PerWorldCache<string, SceneObject> s_templates = new(StringComparer.Ordinal);
     /// <summary>The designer data (read once per world; defaults when the file is missing or empty).</summary>
     public static BulletContentData Data => DesignerData.Get<BulletContentData>(BulletContentData.FileName, Complete);
 

@@ -11,7 +11,7 @@ namespace Lawnguard.Game.Plants;
 public static class PlantTemplates
 {
     public const string SortingLayer = "Plants";
-    private static readonly Dictionary<PlantType, SceneObject> s_templates = new();
+    private static readonly PerWorldCache<PlantType, SceneObject> s_templates = new();
     /// <summary>The designer data (read once per world; defaults when the file is missing or empty).</summary>
     public static PlantContentData Data => DesignerData.Get<PlantContentData>(PlantContentData.FileName, Complete);
 
@@ -39,7 +39,7 @@ public static class PlantTemplates
         }
     }
 
-    /// <summary>The kind's template (made once per run and shared, so its pool is one pool).</summary>
+    /// <summary>The kind's template (made once per world and shared, so its pool is one pool).</summary>
     public static SceneObject Template(PlantType type, PlantCategory category)
     {
         if (s_templates.TryGetValue(type, out var t) && !t.IsDestroyed) return t;

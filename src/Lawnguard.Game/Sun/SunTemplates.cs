@@ -7,10 +7,19 @@ namespace Lawnguard.Game.Sun;
 public static class SunTemplates
 {
     public const string SortingLayer = "sfx";
-    private static SceneObject? s_pickup;
+    private static readonly PerWorldCache<string, SceneObject> s_pickup = new();
 
     /// <summary>The pickup template (made on first use with the data of assets/data/sun.json).</summary>
-    public static SceneObject SunPickup => s_pickup is { IsDestroyed: false } t ? t : (s_pickup = CreateSunPickup(Data.pickup));
+    public static SceneObject SunPickup
+    {
+        get
+        {
+            if (s_pickup.TryGetValue("", out var t) && !t.IsDestroyed) return t;
+            t = CreateSunPickup(Data.pickup);
+            s_pickup[""] = t;
+            return t;
+        }
+    }
 
     /// <summary>The designer data (read once per world).</summary>
     public static SunContentData Data => DesignerData.Get<SunContentData>(SunContentData.FileName, Complete);

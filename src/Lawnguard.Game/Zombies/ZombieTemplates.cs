@@ -25,8 +25,8 @@ public static class ZombieTemplates
 
     public static readonly Quaternion FacingHouse = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
-    private static readonly Dictionary<string, SceneObject> s_templates = new();
-    private static readonly Dictionary<string, SceneObject> s_armor = new();
+    private static readonly PerWorldCache<string, SceneObject> s_templates = new();
+    private static readonly PerWorldCache<string, SceneObject> s_armor = new();
 
     // part order within one zombie (see ZombieSortingGroup)
     private const int LegBackOrder = 1, ArmBackOrder = 2, BodyOrder = 3, LegFrontOrder = 4, HeadOrder = 5, ArmorOrder = 6, ArmFrontOrder = 9;
@@ -53,7 +53,7 @@ public static class ZombieTemplates
         }
     }
 
-    /// <summary>The template of a kind (made once per run and shared).</summary>
+    /// <summary>The template of a kind (made once per world and shared).</summary>
     public static SceneObject Template(ZombieContentData.ZombieKind kind)
     {
         if (s_templates.TryGetValue(kind.key, out var t) && !t.IsDestroyed) return t;
