@@ -44,15 +44,29 @@ public sealed class DesignerDataFuzz
     /// <summary>The null sweep of <paramref name="file"/> (one mutation per node), then seeded mutations up to <paramref name="count"/> in all.</summary>
     public IEnumerable<(string name, string text)> Mutations(string file, int count)
     {
-        var original = File.ReadAllText(Path.Combine(_source, file));
-        var paths = NodePaths(Parse(original)).ToList();
         int made = 0;
-        foreach (var path in paths)
+        foreach (var m in NullSweep(file))
         {
             if (made++ >= count) yield break;
-            yield return ("null at " + Show(path), Replace(original, path, "null"));
+            yield return m;
         }
-        while (made++ < count)
+        foreach (var m in Seeded(file, count - made)) yield return m;
+    }
+
+    /// <summary>Each node at most <paramref name="maxDepth"/> levels below the root set to null in turn, in document order.</summary>
+    public IEnumerable<(string name, string text)> NullSweep(string file, int maxDepth = int.MaxValue)
+    {
+        var original = File.ReadAllText(Path.Combine(_source, file));
+        foreach (var path in NodePaths(Parse(original)).Where(p => p.Length <= maxDepth))
+            yield return ("null at " + Show(path), Replace(original, path, "null"));
+    }
+
+    /// <summary><paramref name="count"/> seeded mutations: wrong types, numbers out of range, deleted fields, grown lists, cut-off text.</summary>
+    public IEnumerable<(string name, string text)> Seeded(string file, int count)
+    {
+        var original = File.ReadAllText(Path.Combine(_source, file));
+        var paths = NodePaths(Parse(original)).ToList();
+        for (int made = 0; made < count; made++)
         {
             var path = paths[_random.Next(paths.Count)];
             switch (_random.Next(6))
@@ -81,8 +95,18 @@ public sealed class DesignerDataFuzz
     }
 
     /// <summary>Writes the mutated text as <paramref name="file"/> beside the other shipped files, then reads and builds everything.</summary>
-    /// <param name="everyScene">Also open the title, the level selection and level 1's intro (slower); otherwise only the battle.</param>
-    public Outcome Run(string file, string mutation, string text, bool everyScene = true)
+    /// <summary>How much of the game a mutation is run through.</summary>
+    public enum Reach
+    {
+        /// <summary>The readers, the asset registrations, the level list and every template made from the data.</summary>
+        Loaders,
+        /// <summary>That, then the battle scene built and stepped for three game seconds.</summary>
+        Battle,
+        /// <summary>That, after the title, the level selection and level 1's intro.</summary>
+        EveryScene,
+    }
+
+    public Outcome Run(string file, string mutation, string text, Reach reach = Reach.EveryScene)
     {
         var sink = new MemoryLogSink(100_000);
         string? exception = null;
@@ -100,7 +124,12 @@ public sealed class DesignerDataFuzz
             foreach (var read in DesignerData.Readers.Values) read();
             GameContent.Register();
             ReuseSounds();
-            if (everyScene)
+            LevelContent.LoadLevels();
+            foreach (var row in PlantTemplates.Data.plantsData) PlantTemplates.Template(row.plantType, row.category);
+            foreach (var kind in ZombieTemplates.Data.zombies) ZombieTemplates.Template(kind);
+            foreach (var kind in BulletTemplates.Data.bullets) BulletTemplates.Template(kind);
+            _ = SunTemplates.SunPickup;
+            if (reach == Reach.EveryScene)
             {
                 SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
                 World.Run(2);
@@ -109,8 +138,11 @@ public sealed class DesignerDataFuzz
                 SceneManager.LoadScene(Intro.LevelIntroSceneBuilder.SceneName(1));
                 World.Run(2);
             }
-            SceneManager.LoadScene(GameSceneBuilder.SceneName);
-            World.Run(30, 1f / 10f);
+            if (reach != Reach.Loaders)
+            {
+                SceneManager.LoadScene(GameSceneBuilder.SceneName);
+                World.Run(30, 1f / 10f);
+            }
             if (World.ExceptionCount > 0) exception = $"{World.ExceptionCount} exception(s) in the frame loop";
             if (ContentStep.Failures > failuresBefore) exception = "a content builder failed";
         }
@@ -125,7 +157,8 @@ public sealed class DesignerDataFuzz
             World.Reset();
         }
         var faults = sink.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).ToList();
-        var unplaced = faults.Where(m => !NamesADataFile(m)).Distinct().ToList();
+        bool causeNamed = faults.Any(NamesADataFile);
+        var unplaced = faults.Where(m => !NamesADataFile(m) && !(causeNamed && IsFollowOn(m))).Distinct().ToList();
         return new Outcome(file, mutation, exception, unplaced, faults.Count);
     }
 
@@ -152,6 +185,12 @@ public sealed class DesignerDataFuzz
             });
         }
     }
+
+    // Texts the game keeps word for word; they follow a fault already reported against its file (a catalogue row
+    // left out, an icon key refused), so they pass when such a report came first.
+    private static readonly string[] s_followOns = ["PlantData not found for type: ", "Icon load failed: "];
+
+    private static bool IsFollowOn(string message) => s_followOns.Any(f => message.StartsWith(f, StringComparison.Ordinal));
 
     private static bool NamesADataFile(string message)
     {

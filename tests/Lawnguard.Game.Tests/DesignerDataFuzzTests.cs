@@ -1,39 +1,60 @@
-using Lawnguard.Engine;
-
 namespace Lawnguard.Game.Tests;
 
+/// <summary>
+/// Every data file attacked through the game's own readers and builders: nothing may throw, and every warning or
+/// error has to say which file it is about. The large sweep is the bench's "fuzz" mode.
+/// </summary>
 public class DesignerDataFuzzTests : GameTestBase
 {
-    [Fact]
-    public void Probe()
+    private DesignerDataFuzz NewFuzz(int seed)
     {
         var work = Path.Combine(TempDir, "data");
         Directory.CreateDirectory(work);
-        var fuzz = new DesignerDataFuzz(DesignerData.ResolveFolder()!, work, seed: 1);
-        for (int i = 0; i < 9; i++)
+        return new DesignerDataFuzz(DesignerData.ResolveFolder()!, work, seed);
+    }
+
+    private static void AssertClean(List<DesignerDataFuzz.Outcome> outcomes)
+    {
+        var bad = outcomes.Where(o => o.Exception != null || o.Unplaced.Count > 0)
+            .Select(o => $"{o.File}, {o.Mutation}: {o.Exception ?? string.Join(" | ", o.Unplaced)}").ToList();
+        Assert.True(bad.Count == 0, $"{bad.Count} of {outcomes.Count} mutations failed:\n" + string.Join("\n", bad.Take(20)));
+    }
+
+    [Fact]
+    public void EveryNodeOfEveryFileSetToNullIsReadAndTheUpperOnesStillLetEverySceneBuild()
+    {
+        var fuzz = NewFuzz(seed: 1);
+        var outcomes = new List<DesignerDataFuzz.Outcome>();
+        foreach (var file in DesignerDataFuzz.Files)
         {
-            var t = System.Diagnostics.Stopwatch.StartNew();
-            fuzz.Run("cards.json", "x", File.ReadAllText(Path.Combine(DesignerData.ResolveFolder()!, "cards.json")), everyScene: i % 2 == 0);
-            Console.WriteLine($"run: {t.ElapsedMilliseconds} ms");
+            var upper = fuzz.NullSweep(file, maxDepth: 2).Select(m => m.name).ToHashSet();
+            foreach (var (name, text) in fuzz.NullSweep(file))
+            {
+                outcomes.Add(fuzz.Run(file, name, text, upper.Contains(name) ? DesignerDataFuzz.Reach.EveryScene : DesignerDataFuzz.Reach.Loaders));
+            }
         }
-        foreach (var step in new (string, Action)[] {
-            ("reset", () => World.Reset()),
-            ("read", () => { foreach (var r in DesignerData.Readers.Values) r(); }),
-            ("register", GameContent.Register),
-            ("menu", () => { SceneManager.LoadScene(MainMenuSceneBuilder.SceneName); World.Run(2); }),
-            ("select", () => { SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName); World.Run(2); }),
-            ("intro", () => { SceneManager.LoadScene("Level_1"); World.Run(2); }),
-            ("battle", () => { SceneManager.LoadScene(GameSceneBuilder.SceneName); World.Run(2); }),
-            ("frames", () => World.Run(28, 0.1f)),
-            ("reset2", () => World.Reset()),
-            ("register2", GameContent.Register),
-            ("menu2", () => { SceneManager.LoadScene(MainMenuSceneBuilder.SceneName); World.Run(2); }),
-            ("battle2", () => { SceneManager.LoadScene(GameSceneBuilder.SceneName); World.Run(2); }),
-            ("frames2", () => World.Run(28, 0.1f)) })
+
+        Assert.True(outcomes.Count > 500, $"only {outcomes.Count} nodes");
+        Assert.True(outcomes.Sum(o => o.Messages) > outcomes.Count / 2, "the nulls went unnoticed");
+        AssertClean(outcomes);
+    }
+
+    [Fact]
+    public void SeededMutationsOfEveryFileNeverThrowAndAreReportedAgainstTheirFile()
+    {
+        var fuzz = NewFuzz(seed: 18);
+        var outcomes = new List<DesignerDataFuzz.Outcome>();
+        foreach (var file in DesignerDataFuzz.Files)
         {
-            var t = System.Diagnostics.Stopwatch.StartNew();
-            step.Item2();
-            Console.WriteLine($"{step.Item1}: {t.ElapsedMilliseconds} ms");
+            int i = 0;
+            // every twentieth is also played in the battle scene
+            foreach (var (name, text) in fuzz.Seeded(file, 200))
+            {
+                outcomes.Add(fuzz.Run(file, name, text, i++ % 20 == 0 ? DesignerDataFuzz.Reach.Battle : DesignerDataFuzz.Reach.Loaders));
+            }
         }
+
+        Assert.Equal(200 * DesignerDataFuzz.Files.Count, outcomes.Count);
+        AssertClean(outcomes);
     }
 }

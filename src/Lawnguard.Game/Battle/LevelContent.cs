@@ -9,17 +9,37 @@ namespace Lawnguard.Game.Battle;
 /// </summary>
 public static class LevelContent
 {
-    /// <summary>The level list of assets/data (empty, after an error, when the data cannot be read).</summary>
+    /// <summary>
+    /// The level list of assets/data. Every level can be played whatever the files hold: a level naming an unknown
+    /// wave asset plays the first one of waves.json (or a built-in one), and a file without levels gives one built-in
+    /// level per intro scene, so the level selection and <c>--level N</c> keep working.
+    /// </summary>
     public static LevelManager.LevelConfig[] LoadLevels()
     {
         var levels = DesignerData.Get<LevelData.LevelsFileData>(LevelData.LevelsFile);
         var waves = LoadWaveConfigs();
+        var fallback = waves.Values.FirstOrDefault();
+        if (fallback is null)
+        {
+            fallback = BuildWaveConfig(BuiltInWaves());
+            Log.Warning($"{LevelData.WavesFile}: no wave asset; the levels play {fallback.Name}.");
+            waves[fallback.Name] = fallback;
+        }
+        var rows = levels.levels;
+        if (rows.Count == 0)
+        {
+            Log.Warning($"{LevelData.LevelsFile}: no level to play; using {Intro.LevelIntroSceneBuilder.LevelCount} built-in levels.");
+            rows = BuiltInLevels(waves.Keys.ToList(), fallback.Name);
+        }
         var result = new List<LevelManager.LevelConfig>();
-        foreach (var row in levels.levels)
+        foreach (var row in rows)
         {
             if (row is null) continue;
             if (!waves.TryGetValue(row.waveConfig ?? "", out var waveConfig))
-                Log.Error($"{LevelData.LevelsFile}: 关卡 {row.displayName} 引用了不存在的波次配置 {row.waveConfig}");
+            {
+                Log.Error($"{LevelData.LevelsFile}: 关卡 {row.displayName} 引用了不存在的波次配置 {row.waveConfig}，改用 {fallback.Name}");
+                waveConfig = fallback;
+            }
             int waveCount = row.startingWaveCount;
             if (waveCount < 1)
             {
@@ -36,6 +56,29 @@ public static class LevelContent
         }
         return result.ToArray();
     }
+
+    private static List<LevelData.LevelRow> BuiltInLevels(List<string> waveNames, string fallback)
+    {
+        var rows = new List<LevelData.LevelRow>();
+        for (int n = 1; n <= Intro.LevelIntroSceneBuilder.LevelCount; n++)
+        {
+            rows.Add(new LevelData.LevelRow
+            {
+                displayName = n.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                sceneName = Intro.LevelIntroSceneBuilder.SceneName(n),
+                waveConfig = waveNames.Count > 0 ? waveNames[(n - 1) % waveNames.Count] : fallback,
+                startingWaveCount = Math.Min(n + 2, 7),
+            });
+        }
+        return rows;
+    }
+
+    /// <summary>The waves of a level whose wave data is gone: the default difficulty with the first zombie kind of the data.</summary>
+    private static LevelData.WaveRow BuiltInWaves() => new()
+    {
+        name = "BuiltInWaves",
+        zombieTypes = [new LevelData.MixRow { zombie = ZombieTemplates.Keys.FirstOrDefault() ?? "Zombie_Walker" }],
+    };
 
     /// <summary>The wave assets of waves.json by name.</summary>
     public static Dictionary<string, WaveConfig> LoadWaveConfigs()
