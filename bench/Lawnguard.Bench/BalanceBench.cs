@@ -5,55 +5,180 @@ using Lawnguard.Engine;
 namespace Lawnguard.Bench;
 
 /// <summary>
-/// The balance check: every level of assets/data/levels.json played headless by the autoplayer for several seeds,
-/// and once undefended (which must lose). Prints one row per battle and a summary line per level.
-/// Options: --seeds N (default 3), --levels 1,3 (default all), --dt S (default 1/30).
+/// The balance check: every level of assets/data/levels.json played headless for seeds 1…N by the autoplayer and by
+/// the same player held to a person's limits, once undefended (which must lose) and, from the second chapter on, by
+/// the autoplayer allowed sunflowers and one other kind only (which should not be enough). The battles run in
+/// parallel worker processes. Prints one row per battle and the per-level table.
+/// Options: --seeds N (default 10), --levels 1,3 (default all), --dt S (default 1/30), --jobs N (default the cores
+/// less two), --no-single (skip the single-kind runs).
 /// </summary>
 public sealed class BalanceBench : IBenchmark
 {
     public string Name => "balance";
     private static int TraceSeed = 1;
+    private const string RowMark = "@@";
+
+    /// <summary>The shooters the autoplayer knows how to use, each tried alone (with sunflowers).</summary>
+    private static readonly PlantType[] SingleKinds = Autoplayer.ShooterPreference;
+
+    private sealed record Job(int Level, string Player, int FirstSeed, int LastSeed);
+
+    private sealed record Row(int Level, string Player, int Seed, string Result, double Seconds, int Wave, int Waves, int Sun,
+        int Plants, int Killed, int BankMedian, int BankMax, int OnLawn, int OnPavement, string Kinds, double Wall);
 
     public void Run(string[] args)
     {
-        int seeds = 3;
+        int seeds = 10;
         float dt = 1f / 30f;
+        int jobs = Math.Max(1, Environment.ProcessorCount - 2);
+        bool single = true;
         List<int>? only = null;
-        for (int i = 0; i + 1 < args.Length; i++)
+        for (int i = 0; i < args.Length; i++)
         {
+            if (args[i] == "--worker") { Worker(args.Skip(i + 1).ToArray()); return; }
+            if (args[i] == "--no-single") { single = false; continue; }
+            if (i + 1 >= args.Length) break;
             if (args[i] == "--seeds") seeds = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--dt") dt = float.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--jobs") jobs = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture));
             else if (args[i] == "--seed") TraceSeed = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--trace") { Trace(int.Parse(args[++i], CultureInfo.InvariantCulture), dt); return; }
             else if (args[i] == "--levels") only = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList();
         }
 
-        string prefsDir = Path.Combine(Path.GetTempPath(), "lawnguard-balance-" + Environment.ProcessId);
-        Directory.CreateDirectory(prefsDir);
-        Prefs.Open(Path.Combine(prefsDir, "prefs.json"));
         Log.ResetCounts();
-        int levelCount = LevelContent.LoadLevels().Length;
-        var levels = only ?? Enumerable.Range(1, levelCount).ToList();
+        var configs = LevelContent.LoadLevels();
+        var levels = only ?? Enumerable.Range(1, configs.Length).ToList();
+        var chapterOf = configs.Select(c => c.chapter ?? "").ToArray();
+        string firstChapter = chapterOf.Length > 0 ? chapterOf[0] : "";
 
-        Console.WriteLine("| level | player | seed | result | game time | waves | sun collected | plants | zombies killed | wall time |");
+        // the long levels first, so the pool of workers ends together
+        var work = new List<Job>();
+        foreach (int level in levels.OrderByDescending(l => l))
+        {
+            for (int s = 1; s <= seeds; s += 5)
+            {
+                int last = Math.Min(seeds, s + 4);
+                work.Add(new Job(level, "auto", s, last));
+                work.Add(new Job(level, "human", s, last));
+            }
+            work.Add(new Job(level, "nobody", 1, 1));
+            if (single && chapterOf.ElementAtOrDefault(level - 1) != firstChapter)
+                foreach (var kind in SingleKinds) work.Add(new Job(level, "only:" + kind, 1, 3));
+        }
+
+        var rows = new List<Row>();
+        var sw = Stopwatch.StartNew();
+        Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = jobs }, job =>
+        {
+            var got = RunWorker(job, dt);
+            lock (rows) rows.AddRange(got);
+        });
+        Console.Error.WriteLine($"{rows.Count} battles in {sw.Elapsed.TotalSeconds:F0} s of wall time on {jobs} workers");
+
+        Console.WriteLine("| level | player | seed | result | game time | waves | sun collected | plants | killed (lawn/pavement) | bank median / max | kinds | wall time |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
+        foreach (var r in rows.OrderBy(r => r.Level).ThenBy(r => r.Player, StringComparer.Ordinal).ThenBy(r => r.Seed))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {r.Level} | {r.Player} | {r.Seed} | {r.Result} | {r.Seconds:F0} s | {r.Wave}/{r.Waves} | {r.Sun} | {r.Plants} | {r.Killed} ({r.OnLawn}/{r.OnPavement}) | {r.BankMedian} / {r.BankMax} | {r.Kinds} | {r.Wall:F1} s |"));
+
+        Console.WriteLine();
+        Console.WriteLine("| level | chapter | autoplayer wins | human-limited wins | battle time (wins) | unspent bank, median (max): auto / human | killed on the lawn | plant kinds used | one kind + sunflowers | undefended |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         bool allGood = true;
         foreach (int level in levels)
         {
-            int wins = 0;
-            for (int s = 1; s <= seeds; s++)
-            {
-                var o = Timed(() => BattleRun.Play(level, s, autoplay: true, dt), out double wall);
-                if (o.Won) wins++;
-                Print(o, wall);
-            }
-            var u = Timed(() => BattleRun.Play(level, 1, autoplay: false, dt), out double uwall);
-            Print(u, uwall);
-            bool good = wins == seeds && u.Lost;
-            allGood &= good;
-            Console.Error.WriteLine($"level {level}: autoplayer won {wins}/{seeds}, undefended {u.Result} — {(good ? "balanced" : "NEEDS TUNING")}");
+            var of = rows.Where(r => r.Level == level).ToList();
+            var auto = of.Where(r => r.Player == "auto").ToList();
+            var human = of.Where(r => r.Player == "human").ToList();
+            var nobody = of.FirstOrDefault(r => r.Player == "nobody");
+            var played = auto.Concat(human).ToList();
+            var wins = played.Where(r => r.Result == "win").ToList();
+            int killed = played.Sum(r => r.OnLawn + r.OnPavement);
+            string lawnShare = killed == 0 ? "–" : $"{100 * played.Sum(r => r.OnLawn) / killed} %";
+            var kinds = played.SelectMany(r => r.Kinds.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                .Select(k => k.Split('×')[0]).Distinct().OrderBy(k => k, StringComparer.Ordinal);
+            var singles = of.Where(r => r.Player.StartsWith("only:", StringComparison.Ordinal)).GroupBy(r => r.Player[5..])
+                .Select(g => $"{Short(g.Key)} {g.Count(r => r.Result == "win")}/{g.Count()}").ToList();
+            string time = wins.Count == 0 ? "–" : $"{wins.Min(r => r.Seconds):F0}–{wins.Max(r => r.Seconds):F0} s";
+            string Bank(List<Row> rs) => rs.Count == 0 ? "–" : $"{MedianOf(rs.Select(r => r.BankMedian))} ({rs.Max(r => r.BankMax)})";
+            int aw = auto.Count(r => r.Result == "win"), hw = human.Count(r => r.Result == "win");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {level} | {chapterOf.ElementAtOrDefault(level - 1)} | {aw}/{auto.Count} | {hw}/{human.Count} | {time} | {Bank(auto)} / {Bank(human)} | {lawnShare} | {string.Join(", ", kinds.Select(Short))} | {(singles.Count == 0 ? "–" : string.Join(", ", singles))} | {nobody?.Result ?? "–"} |"));
+            allGood &= aw * 10 >= auto.Count * 8 && nobody?.Result == "lose";
         }
-        Console.Error.WriteLine(allGood ? "every level winnable and lost undefended" : "some level needs tuning");
+        Console.Error.WriteLine(allGood ? "the autoplayer wins every level at least 80 % and an undefended lawn loses every one" : "some level needs tuning");
+    }
+
+    private static string Short(string kind) => kind switch
+    {
+        nameof(PlantType.MysticSunflower) => "sunflower",
+        nameof(PlantType.CharmWall) => "charm wall",
+        nameof(PlantType.MelonStar) => "melon star",
+        nameof(PlantType.RuinStar) => "ruin star",
+        nameof(PlantType.TriLaneGrainCannon) => "grain cannon",
+        nameof(PlantType.TriLaneButterShooter) => "butter shooter",
+        nameof(PlantType.TriLaneMelonGunner) => "melon gunner",
+        _ => kind,
+    };
+
+    private static int MedianOf(IEnumerable<int> values)
+    {
+        var v = values.OrderBy(x => x).ToList();
+        return v.Count == 0 ? 0 : v[v.Count / 2];
+    }
+
+    /// <summary>Runs one job in a process of its own and reads its rows back.</summary>
+    private static List<Row> RunWorker(Job job, float dt)
+    {
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var self = Environment.ProcessPath!;
+        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            psi.ArgumentList.Add(typeof(BalanceBench).Assembly.Location);
+        psi.FileName = self;
+        foreach (var a in new[] { "balance", "--worker", job.Level.ToString(CultureInfo.InvariantCulture), job.Player,
+                     job.FirstSeed.ToString(CultureInfo.InvariantCulture), job.LastSeed.ToString(CultureInfo.InvariantCulture),
+                     dt.ToString("R", CultureInfo.InvariantCulture) })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        var rows = new List<Row>();
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) != null)
+        {
+            if (!line.StartsWith(RowMark, StringComparison.Ordinal)) continue;
+            var f = line[RowMark.Length..].Split('\t');
+            int I(int k) => int.Parse(f[k], CultureInfo.InvariantCulture);
+            double D(int k) => double.Parse(f[k], CultureInfo.InvariantCulture);
+            rows.Add(new Row(I(0), f[1], I(2), f[3], D(4), I(5), I(6), I(7), I(8), I(9), I(10), I(11), I(12), I(13), f[14], D(15)));
+        }
+        p.WaitForExit();
+        if (p.ExitCode != 0) Console.Error.WriteLine($"worker {job} failed: {errors.Result}");
+        return rows;
+    }
+
+    /// <summary>A worker: plays the job's battles and prints a marked, tab-separated row for each.</summary>
+    private static void Worker(string[] a)
+    {
+        int level = int.Parse(a[0], CultureInfo.InvariantCulture);
+        string player = a[1];
+        int first = int.Parse(a[2], CultureInfo.InvariantCulture), last = int.Parse(a[3], CultureInfo.InvariantCulture);
+        float dt = float.Parse(a[4], CultureInfo.InvariantCulture);
+        string prefsDir = Path.Combine(Path.GetTempPath(), "lawnguard-balance-" + Environment.ProcessId);
+        Directory.CreateDirectory(prefsDir);
+        Prefs.Open(Path.Combine(prefsDir, "prefs.json"));
+        PlantType[]? onlyKinds = null;
+        if (player.StartsWith("only:", StringComparison.Ordinal))
+            onlyKinds = [PlantType.MysticSunflower, Enum.Parse<PlantType>(player[5..])];
+        for (int s = first; s <= last; s++)
+        {
+            var o = Timed(() => BattleRun.Play(level, s, autoplay: player != "nobody", dt, humanLimits: player == "human", onlyKinds: onlyKinds), out double wall);
+            string kinds = o.KindsPlaced;
+            Console.WriteLine(RowMark + string.Join('\t', new object[] { level, player, s, o.Result, o.GameSeconds.ToString("F1", CultureInfo.InvariantCulture),
+                o.Wave, o.TotalWaves, o.SunCollected, o.PlantsPlaced, o.ZombiesKilled, o.BankMedian, o.BankMax, o.KilledOnLawn, o.KilledOnPavement,
+                kinds, wall.ToString("F1", CultureInfo.InvariantCulture) }.Select(x => Convert.ToString(x, CultureInfo.InvariantCulture))));
+        }
+        AutoplayHook.OnlyKinds = null;
         World.Reset();
         try { Directory.Delete(prefsDir, recursive: true); } catch (IOException) { }
     }
@@ -70,7 +195,7 @@ public sealed class BalanceBench : IBenchmark
             var plants = World.FindAll<Lawnguard.Game.Plants.Plant>().Where(p => p.SceneObject.ActiveInHierarchy)
                 .Select(p => $"{p.plantType}@{Autoplayer.RowOf(p.Transform.Position)},{Autoplayer.ColumnOf(p.Transform.Position)}:{p.CurrentHealth}");
             var zs = World.FindAllWithTag("Zombie").Select(z => string.Create(CultureInfo.InvariantCulture,
-                $"r{Autoplayer.RowOf(z.Transform.Position)}x{z.Transform.Position.X:F1}h{z.GetComponent<Lawnguard.Game.Zombies.Zombie>()?.currentHealth:F0}"));
+                $"{z.Name[7..Math.Min(z.Name.Length, 10)]}r{Autoplayer.RowOf(z.Transform.Position)}x{z.Transform.Position.X:F1}h{z.GetComponent<Lawnguard.Game.Zombies.Zombie>()?.currentHealth:F0}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"t={Time.GameTime:F0} sun={(bank.IsAlive() ? bank.CurrentSunlight : -1)} plants=[{string.Join(" ", plants)}] zombies=[{string.Join(" ", zs)}]"));
         });
@@ -84,8 +209,4 @@ public sealed class BalanceBench : IBenchmark
         seconds = sw.Elapsed.TotalSeconds;
         return o;
     }
-
-    private static void Print(BattleOutcome o, double wall) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {o.Level} | {(o.Defended ? "autoplayer" : "nobody")} | {o.Seed} | {o.Result} | {o.GameSeconds:F0} s | {o.Wave}/{o.TotalWaves} | {o.SunCollected} | {o.PlantsPlaced} | {o.ZombiesKilled} | {wall:F1} s |"));
 }

@@ -1,5 +1,8 @@
 using Lawnguard.Bench;
 
+// the bare console the start-up benchmark times the game against
+if (args.Length == 1 && args[0] == "--bare") return 0;
+
 var all = typeof(IBenchmark).Assembly.GetTypes()
     .Where(t => !t.IsAbstract && typeof(IBenchmark).IsAssignableFrom(t))
     .Select(t => (IBenchmark)Activator.CreateInstance(t)!)

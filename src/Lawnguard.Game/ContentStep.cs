@@ -8,15 +8,17 @@ namespace Lawnguard.Game;
 /// </summary>
 public static class ContentStep
 {
-    /// <summary>Number of steps that failed since the start of the run.</summary>
-    public static int Failures { get; private set; }
+    [ThreadStatic] private static int t_failures;
+
+    /// <summary>Number of steps that failed on this thread since it started.</summary>
+    public static int Failures => t_failures;
 
     public static void Run(string what, Action step)
     {
         try { step(); }
         catch (Exception ex)
         {
-            Failures++;
+            t_failures++;
             Log.Error($"Building {what} failed ({ex.GetType().Name}: {ex.Message}); the rest is built without it.");
         }
     }

@@ -17,9 +17,16 @@ public static class DesignerData
         AllowTrailingCommas = true,
     };
 
-    private static readonly Dictionary<string, object> s_cache = new(StringComparer.Ordinal);
-    private static long s_generation = -1;
-    private static string? s_folder;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public string? Folder;
+        public readonly Dictionary<string, object> Cache = new(StringComparer.Ordinal);
+        public long Generation = -1;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
 
     /// <summary>Every designer file with a reader of its record (read afresh, built-in rows supplied as the game does), for sweeps over all of them.</summary>
     public static readonly IReadOnlyDictionary<string, Func<object>> Readers = new Dictionary<string, Func<object>>
@@ -35,13 +42,14 @@ public static class DesignerData
         [AudioContent.DataFile] = () => Load<AudioContent.MusicData>(AudioContent.DataFile),
         [CardBarData.FileName] = () => Load<CardBarData>(CardBarData.FileName),
         [ToolContentData.FileName] = ToolContent.LoadData,
+        [LayerMatrix.DataFile] = () => Load<LayerMatrix.MatrixData>(LayerMatrix.DataFile),
     };
 
-    /// <summary>Folder of the data files; null looks for assets/data beside the executable or above it.</summary>
+    /// <summary>Folder of the data files (of this thread's world); null looks for assets/data beside the executable or above it.</summary>
     public static string? Folder
     {
-        get => s_folder;
-        set { s_folder = value; Forget(); }
+        get => S.Folder;
+        set { S.Folder = value; Forget(); }
     }
 
     public static string? ResolveFolder()
@@ -57,17 +65,17 @@ public static class DesignerData
     /// </summary>
     public static T Get<T>(string fileName, Func<T, T>? complete = null) where T : class, new()
     {
-        lock (s_cache)
+        var state = S;
         {
-            if (s_generation != World.Generation) { s_cache.Clear(); s_generation = World.Generation; }
-            if (s_cache.TryGetValue(fileName, out var cached) && cached is T hit) return hit;
+            if (state.Generation != World.Generation) { state.Cache.Clear(); state.Generation = World.Generation; }
+            if (state.Cache.TryGetValue(fileName, out var cached) && cached is T hit) return hit;
             var data = Load<T>(fileName);
             if (complete != null)
             {
                 try { data = complete(data) ?? data; }
                 catch (Exception ex) { Log.Error($"Designer data file {fileName}: completing the defaults failed ({ex.Message})."); }
             }
-            s_cache[fileName] = data;
+            state.Cache[fileName] = data;
             return data;
         }
     }
@@ -75,7 +83,7 @@ public static class DesignerData
     /// <summary>Forgets every record read, so the next <see cref="Get{T}"/> reads its file again.</summary>
     public static void Forget()
     {
-        lock (s_cache) s_cache.Clear();
+        S.Cache.Clear();
     }
 
     /// <summary>The file's contents as <typeparamref name="T"/>, read now (not cached); the defaults when it cannot be read.</summary>

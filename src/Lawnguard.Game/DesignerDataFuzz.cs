@@ -162,7 +162,7 @@ public sealed class DesignerDataFuzz
         return new Outcome(file, mutation, exception, unplaced, faults.Count);
     }
 
-    private static readonly Dictionary<string, AudioClip> s_sounds = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, AudioClip> s_sounds = new();
 
     // Rendering the music is most of a scene's start; the data under attack has no say in the samples, so each key
     // is rendered once per process and every load still gets a clip of its own.
@@ -173,15 +173,12 @@ public sealed class DesignerDataFuzz
             var k = key;
             Assets.Register<AudioClip>(k, () =>
             {
-                lock (s_sounds)
+                if (!s_sounds.TryGetValue(k, out var first))
                 {
-                    if (!s_sounds.TryGetValue(k, out var first))
-                    {
-                        if (!SoundLibrary.TryCreate(k, out first)) return null!;
-                        s_sounds[k] = first;
-                    }
-                    return new AudioClip(k, first.Samples, first.SampleRate, first.Channels);
+                    if (!SoundLibrary.TryCreate(k, out first)) return null!;
+                    first = s_sounds.GetOrAdd(k, first);
                 }
+                return new AudioClip(k, first.Samples, first.SampleRate, first.Channels);
             });
         }
     }

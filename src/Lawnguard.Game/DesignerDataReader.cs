@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -17,8 +18,8 @@ namespace Lawnguard.Game;
 internal sealed class DesignerDataReader(string fileName, bool quiet = false)
 {
     private const int MaxShownChars = 40;
-    private static readonly NullabilityInfoContext s_nullability = new();
-    private static readonly Dictionary<Type, Dictionary<string, FieldInfo>> s_fields = new();
+    private static readonly ConcurrentDictionary<FieldInfo, bool> s_nullable = new();
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> s_fields = new();
 
     /// <summary>Stands for "no value" while an entry of a list is read: a refused entry is left out, not defaulted.</summary>
     private static readonly object LeftOut = new();
@@ -61,7 +62,7 @@ internal sealed class DesignerDataReader(string fileName, bool quiet = false)
         value = current;
         if (el.ValueKind == JsonValueKind.Null)
         {
-            if (field is not null && !type.IsValueType && s_nullability.Create(field).WriteState == NullabilityState.Nullable)
+            if (field is not null && !type.IsValueType && IsNullable(field))
             {
                 value = null;
                 return true;
@@ -266,6 +267,9 @@ internal sealed class DesignerDataReader(string fileName, bool quiet = false)
         if (!quiet) Log.Warning($"{fileName}: {message}.");
     }
 
+    private static bool IsNullable(FieldInfo field) =>
+        s_nullable.GetOrAdd(field, f => new NullabilityInfoContext().Create(f).WriteState == NullabilityState.Nullable);
+
     private static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;
 
     /// <summary>" (name)" after a row's index when the row carries a readable name or kind, so a message can be found by eye.</summary>
@@ -289,18 +293,13 @@ internal sealed class DesignerDataReader(string fileName, bool quiet = false)
         return null;
     }
 
-    private static Dictionary<string, FieldInfo> FieldsOf(Type t)
+    private static Dictionary<string, FieldInfo> FieldsOf(Type t) => s_fields.GetOrAdd(t, type =>
     {
-        lock (s_fields)
-        {
-            if (s_fields.TryGetValue(t, out var map)) return map;
-            map = new Dictionary<string, FieldInfo>(StringComparer.OrdinalIgnoreCase);
-            foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance))
-                if (!f.IsInitOnly && !f.IsDefined(typeof(JsonIgnoreAttribute))) map.TryAdd(f.Name, f);
-            s_fields[t] = map;
-            return map;
-        }
-    }
+        var map = new Dictionary<string, FieldInfo>(StringComparer.OrdinalIgnoreCase);
+        foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            if (!f.IsInitOnly && !f.IsDefined(typeof(JsonIgnoreAttribute))) map.TryAdd(f.Name, f);
+        return map;
+    });
 
     private static string Describe(JsonElement el) => el.ValueKind switch
     {

@@ -12,6 +12,7 @@ public static class GameBoot
     public static void Configure()
     {
         GameContent.Register();
+        LayerMatrix.Apply();
         RunReport.Add("sun", () => SunlightManager.Instance.IsAlive() ? SunlightManager.Instance.CurrentSunlight : null);
         RunReport.Add("unlockedLevel", () => BattleReport.UnlockedLevel());
         RunReport.Add("battle", () => BattleReport.Battle());

@@ -13,6 +13,7 @@ public static class GameContent
         Intro.LevelIntroSceneBuilder.RegisterAll();
 
         Assets.AddFileProvider();
+        ContentStep.Run("the interface texts", Strings.Install);
         ContentStep.Run("the sound assets", RegisterSounds);
         ContentStep.Run("the particle templates", ParticleTemplates.RegisterAll);
         ContentStep.Run("the plant templates", Plants.PlantTemplates.RegisterAll);

@@ -30,24 +30,42 @@ public sealed unsafe class FontFace : IDisposable
     public float UnitsPerEm { get; }
 
     /// <summary>Opens the face, or null when the file is missing, unreadable or not a font.</summary>
-    public static FontFace? TryLoad(FontFile file)
+    public static FontFace? TryLoad(FontFile file) => TryLoad(file, out _);
+
+    /// <summary>Largest font file read: the big CJK collections are about 30 MB.</summary>
+    public const long MaxFileBytes = 256L << 20;
+
+    /// <summary>As <see cref="TryLoad(FontFile)"/>; on failure <paramref name="problem"/> says why, for a message.</summary>
+    public static FontFace? TryLoad(FontFile file, out string? problem)
     {
         byte* data = null;
         try
         {
+            switch (Lawnguard.Engine.FileProbe.KindOf(file.Path))
+            {
+                case Lawnguard.Engine.FileKind.Missing: problem = "no such file"; return null;
+                case Lawnguard.Engine.FileKind.Regular: break;
+                default: problem = "not a regular file"; return null; // a FIFO would never finish reading
+            }
+            if (new FileInfo(file.Path).Length > MaxFileBytes) { problem = $"larger than {MaxFileBytes >> 20} MB"; return null; }
             var bytes = System.IO.File.ReadAllBytes(file.Path);
+            problem = "not a font file";
             if (bytes.Length < 12) return null;
             data = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
             new ReadOnlySpan<byte>(bytes).CopyTo(new Span<byte>(data, bytes.Length));
             int faces = stbtt_GetNumberOfFonts(data);
+            if (faces > 0 && file.FaceIndex >= faces) problem = $"face {file.FaceIndex} asked for, the file has {faces} (0 to {faces - 1})";
             if (faces <= 0 || file.FaceIndex >= faces) { NativeMemory.Free(data); return null; }
             int offset = stbtt_GetFontOffsetForIndex(data, file.FaceIndex);
             if (offset < 0) { NativeMemory.Free(data); return null; }
-            return new FontFace(data, offset, file);
+            var face = new FontFace(data, offset, file);
+            problem = null;
+            return face;
         }
-        catch
+        catch (Exception ex)
         {
             if (data != null) NativeMemory.Free(data);
+            problem = ex is InvalidDataException ? "not a font file" : ex.Message;
             return null;
         }
     }

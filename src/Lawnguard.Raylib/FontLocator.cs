@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Lawnguard.Engine;
 
 namespace Lawnguard.Raylib;
 
@@ -34,18 +35,37 @@ public static class FontLocator
 
     private static readonly string[] WindowsFiles = ["msyh.ttc", "msyh.ttf", "msyhl.ttc", "Deng.ttf", "simhei.ttf", "simsun.ttc"];
 
+    /// <summary>The variable that names the font to use.</summary>
+    public const string Variable = "LAWNGUARD_FONT";
+
     /// <summary>Parses "path" or "path#index".</summary>
-    public static FontFile ParseSpec(string spec)
+    public static FontFile ParseSpec(string spec) => TryParseSpec(spec, out var file, out _) ? file : new FontFile(spec, 0);
+
+    /// <summary>
+    /// Parses "path" or "path#index"; false with a reason when what follows the last '#' is no face number (a path
+    /// holding '#' itself stays whole when no file of the shortened name exists).
+    /// </summary>
+    public static bool TryParseSpec(string spec, out FontFile file, out string? problem)
     {
+        problem = null;
+        file = new FontFile(spec, 0);
         int hash = spec.LastIndexOf('#');
-        if (hash > 0 && int.TryParse(spec.AsSpan(hash + 1), out int idx) && idx >= 0) return new FontFile(spec[..hash], idx);
-        return new FontFile(spec, 0);
+        if (hash <= 0) return true;
+        var index = spec.AsSpan(hash + 1);
+        if (int.TryParse(index, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int idx))
+        {
+            file = new FontFile(spec[..hash], idx);
+            return true;
+        }
+        if (System.IO.File.Exists(spec)) return true;
+        problem = $"'{index}' is not a face number (0, 1, ...)";
+        return false;
     }
 
     /// <summary>Candidates in the order they are tried (not yet checked for glyphs).</summary>
     public static IEnumerable<FontFile> Candidates()
     {
-        var env = Environment.GetEnvironmentVariable("LAWNGUARD_FONT");
+        var env = Environment.GetEnvironmentVariable(Variable);
         if (!string.IsNullOrWhiteSpace(env)) yield return ParseSpec(env.Trim());
         if (OperatingSystem.IsWindows())
         {
@@ -65,13 +85,34 @@ public static class FontLocator
         foreach (var p in LinuxPaths) yield return new FontFile(p, 0);
     }
 
-    /// <summary>The first candidate whose face has every character of <paramref name="mustHave"/>, or null.</summary>
+    /// <summary>
+    /// The first candidate whose face has every character of <paramref name="mustHave"/>, or null. When the
+    /// variable names a font that cannot be used, a warning says why and what is used instead.
+    /// </summary>
     public static FontFile? Find(string mustHave = "准备开始游戏锁定Aa0")
     {
-        var tried = new HashSet<FontFile>();
-        foreach (var c in Candidates())
+        var env = Environment.GetEnvironmentVariable(Variable)?.Trim();
+        if (string.IsNullOrEmpty(env)) return FindAmong(Candidates(), mustHave);
+
+        string? problem = null;
+        if (TryParseSpec(env, out var chosen, out problem))
         {
-            if (!tried.Add(c) || !File.Exists(c.Path)) continue;
+            using var face = FontFace.TryLoad(chosen, out problem);
+            if (face != null && !face.HasAll(mustHave)) problem = $"face {chosen.FaceIndex} has no glyphs for \"{mustHave}\"";
+            if (problem == null) return chosen;
+        }
+        var instead = FindAmong(Candidates().Skip(1), mustHave);
+        string used = instead is { } f ? $"{f.Path} (face {f.FaceIndex})" : "the built-in font (Chinese shows as '?')";
+        Log.Warning($"{Variable}=\"{env}\" cannot be used: {problem}; using {used} instead");
+        return instead;
+    }
+
+    private static FontFile? FindAmong(IEnumerable<FontFile> candidates, string mustHave)
+    {
+        var tried = new HashSet<FontFile>();
+        foreach (var c in candidates)
+        {
+            if (!tried.Add(c)) continue;
             using var face = FontFace.TryLoad(c);
             if (face != null && face.HasAll(mustHave)) return c;
         }

@@ -7,7 +7,6 @@ using RlRect = Raylib_cs.Rectangle;
 using ConfigFlags = Raylib_cs.ConfigFlags;
 using KeyboardKey = Raylib_cs.KeyboardKey;
 using MouseButton = Raylib_cs.MouseButton;
-using TraceLogLevel = Raylib_cs.TraceLogLevel;
 using PixelFormat = Raylib_cs.PixelFormat;
 
 namespace Lawnguard.Raylib;
@@ -42,7 +41,8 @@ public sealed class RaylibBackend : IDisposable
     public static RaylibBackend? Open(WindowOptions options)
     {
         if (s_open) { Log.Error("The window is already open"); return null; }
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!DisplayCheck.HasDisplay()) { Log.Error(DisplayCheck.NoDisplayMessage); return null; }
+        RaylibTrace.Install();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
@@ -50,7 +50,7 @@ public sealed class RaylibBackend : IDisposable
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
         {
-            Log.Error("Could not open a window (no display?); use --headless to run without one");
+            Log.Error(DisplayCheck.NoDisplayMessage);
             return null;
         }
         s_open = true;
@@ -67,8 +67,10 @@ public sealed class RaylibBackend : IDisposable
         FontFace? face = null;
         var file = FontLocator.Find();
         if (file is { } f) face = FontFace.TryLoad(f);
-        if (face == null) Log.Warning("No font with Chinese glyphs was found; text falls back to the built-in font (Chinese shows as '?')");
-        else Log.Info($"Text font: {face.File.Path} (face {face.File.FaceIndex})");
+        if (face != null) Log.Info($"Text font: {face.File.Path} (face {face.File.FaceIndex})");
+        // a bad LAWNGUARD_FONT has already said what is used instead
+        else if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(FontLocator.Variable)))
+            Log.Warning("No font with Chinese glyphs was found; text falls back to the built-in font (Chinese shows as '?')");
 
         var renderer = new RaylibRenderer(face);
         var backend = new RaylibBackend(options, renderer);
@@ -86,6 +88,7 @@ public sealed class RaylibBackend : IDisposable
     {
         if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
         if (Rl.IsKeyPressed(KeyboardKey.F3)) Overlay.Visible = !Overlay.Visible;
+        Application.IsFocused = Rl.IsWindowFocused();
 
         var box = Letterbox;
         bool touch = Rl.GetTouchPointCount() > 0;

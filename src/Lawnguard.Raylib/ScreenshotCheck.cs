@@ -10,7 +10,7 @@ public static class ScreenshotCheck
     public static unsafe Result Check(string path, double minOffDominant = 0.01, int minColours = 8)
     {
         if (!File.Exists(path)) return new Result(false, 0, 0, 0, 0, $"{path}: no such file");
-        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RaylibTrace.Install();
         var img = Rl.LoadImage(path);
         if (img.Data == null || img.Width <= 0 || img.Height <= 0) return new Result(false, 0, 0, 0, 0, $"{path}: not a readable image");
         try

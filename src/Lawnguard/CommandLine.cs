@@ -87,7 +87,8 @@ public static class CommandLine
                 case "--dt":
                 {
                     var s = Value();
-                    if (error == null && (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double dt) || !(dt > 0) || dt > 1))
+                    // steps run in single precision: a value that rounds to 0 there would stop game time
+                    if (error == null && (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double dt) || !((float)dt > 0) || dt > 1))
                         error = $"--dt: '{s}' is not a number of seconds above 0 and at most 1";
                     else if (error == null) o = o with { Dt = double.Parse(s, CultureInfo.InvariantCulture) };
                     break;

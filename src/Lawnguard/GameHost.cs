@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Lawnguard.Engine;
 using Lawnguard.Raylib;
 
@@ -12,11 +13,29 @@ public static class GameHost
     /// <summary>Runs the game; returns the process exit status.</summary>
     public static int Run(RunOptions o)
     {
+        // an output the run could not write would be lost only at the end, after the whole run
+        foreach (var (option, path) in new[] { ("--report", o.ReportPath), ("--screenshot", o.ScreenshotPath) })
+        {
+            if (path != null && OutputProblem(path) is { } problem)
+            {
+                Console.Error.WriteLine($"Lawnguard: {option} {path}: {problem}");
+                return 2;
+            }
+        }
+        FileLogSink? file = null;
+        if (o.LogPath != null)
+        {
+            file = new FileLogSink(o.LogPath);
+            if (!file.IsOpen) { file.Dispose(); return 2; }
+        }
+
+        s_stop = false;
         var console = new ConsoleLogSink(o.Verbose ? LogLevel.Info : LogLevel.Warning);
         Log.AddSink(console);
-        FileLogSink? file = o.LogPath != null ? new FileLogSink(o.LogPath) : null;
         if (file != null) Log.AddSink(file);
         Console.CancelKeyPress += OnCancel;
+        // a polite kill (a session ending, a service manager) ends the run as Ctrl+C does: saved and reported
+        using var term = OperatingSystem.IsWindows() ? null : PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnTerminate);
         RaylibBackend? backend = null;
         RaylibAudioDevice? audio = null;
         var guard = new FrameGuard();
@@ -40,15 +59,14 @@ public static class GameHost
             if (!o.Headless && !o.NoAudio) audio = RaylibAudioDevice.Open();
             if (audio != null) AudioOutput.Device = audio;
 
+            // sounds come from the per-user cache when an earlier run made them
+            SoundLibrary.DiskCacheFolder = SoundCache.DefaultFolder();
             guard.Run("GameBoot.Configure", GameBoot.Configure);
             if (o.Autoplay) AutoplayHook.Install();
             int status = StartScene(o.Scene);
             if (status != 0) return status;
-            if (o.Level is { } level && !AutoplayHook.StartLevel(level))
-            {
-                Console.Error.WriteLine($"Lawnguard: there is no level {level}");
-                return 2;
-            }
+            // the level list has logged why the level cannot start
+            if (o.Level is { } level && !AutoplayHook.StartLevel(level)) return 2;
 
             frames = backend == null ? RunHeadless(o, guard) : RunWindowed(o, backend, guard);
 
@@ -89,6 +107,37 @@ public static class GameHost
     {
         e.Cancel = true;
         s_stop = true;
+    }
+
+    private static void OnTerminate(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        s_stop = true;
+    }
+
+    /// <summary>Why a file could not be written at <paramref name="path"/>, or null; tried by creating it when absent.</summary>
+    internal static string? OutputProblem(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            switch (FileProbe.KindOf(full))
+            {
+                case FileKind.Directory: return "is a folder";
+                case FileKind.Special: return null; // a device or pipe the caller chose: opening it now could block
+                case FileKind.Regular:
+                    using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { }
+                    return null;
+            }
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception ex)
+        {
+            return ex.Message;
+        }
     }
 
     /// <summary>Loads the named scene, or the first of the build; 2 when the name is unknown.</summary>
@@ -152,7 +201,9 @@ public static class GameHost
                 try { World.Step(tick); } catch (Exception ex) { guard.Report("World.Step", ex); }
             }
             try { backend.Render(Graphics.BuildDrawList()); } catch (Exception ex) { guard.Report("render", ex); }
-            frames++;
+            // once the first picture is up, the rest of the sounds are made on the other cores (or read from the
+            // cache), so the first battle does not stop to synthesise its music
+            if (frames++ == 0 && o.Frames is not 1) SoundLibrary.PrepareAllInBackground();
         }
         return frames;
     }

@@ -7,6 +7,7 @@ global using Lawnguard.Game.Cards;
 global using Lawnguard.Game.Effects;
 global using Lawnguard.Game.Field;
 global using Lawnguard.Game.Intro;
+global using Lawnguard.Game.Localization;
 global using Lawnguard.Game.Menus;
 global using Lawnguard.Game.Plants;
 global using Lawnguard.Game.SceneFlow;

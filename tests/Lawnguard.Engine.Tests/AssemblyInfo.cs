@@ -1,2 +1,2 @@
-// The engine world is one per process: game tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test runs on its own thread's world (see World), so test classes run in parallel.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -84,7 +84,7 @@ public class DesignerDataTests : GameTestBase
     public void NullsForWholeRecordsAndListsKeepTheDefaultsAndTheGameStillBuildsItsScenes()
     {
         UseDataWith(ToolContentData.FileName, """{ "shovel": { "clickCooldown": 1.5 }, "glove": null }""");
-        File.WriteAllText(Path.Combine(TempDir, LevelData.LevelsFile), """{ "levels": [ null, { "displayName": "1", "sceneName": "Level_1", "waveConfig": "Waves_Morning", "startingWaveCount": 0 } ] }""");
+        File.WriteAllText(Path.Combine(TempDir, LevelData.LevelsFile), """{ "levels": [ null, { "displayName": "1", "sceneName": "Level_1", "waveConfig": "Waves_01", "startingWaveCount": 0 } ] }""");
         File.WriteAllText(Path.Combine(TempDir, PlantContentData.FileName), """{ "plantsData": null, "templates": "none" }""");
         File.WriteAllText(Path.Combine(TempDir, SunContentData.FileName), """{ "bank": { "maxSunlight": -9999 }, "spawner": { "spawnInterval": 0 } }""");
 
@@ -114,7 +114,7 @@ public class DesignerDataTests : GameTestBase
             () => SunflowerTemplates.Data.sunflowers[0].sunlightPerProduce, 25 },
         { CardBarData.FileName, "{ \"cards\": [" + string.Join(",", Enumerable.Repeat("\"CharmWall\"", 5000)) + "] }",
             () => DesignerData.Get<CardBarData>(CardBarData.FileName).cards.Count, 12 },
-        { LevelData.LevelsFile, """{ "levels": [ { "waveConfig": "Waves_Morning", "startingWaveCount": 1000000 } ] }""",
+        { LevelData.LevelsFile, """{ "levels": [ { "waveConfig": "Waves_01", "startingWaveCount": 1000000 } ] }""",
             () => LevelContent.LoadLevels()[0].startingWaveCount, 100 },
     };
 

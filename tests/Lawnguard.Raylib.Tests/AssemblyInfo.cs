@@ -1,2 +1,2 @@
-// The engine world is one per process: these tests run one at a time.
+// These tests drive the executable's host and the window library, which are one per process: one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

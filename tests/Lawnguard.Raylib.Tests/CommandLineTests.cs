@@ -52,6 +52,8 @@ public class CommandLineTests
     [InlineData("--frames: '-1' is not a whole number", "--frames", "-1")]
     [InlineData("--dt: '0' is not a number of seconds", "--dt", "0")]
     [InlineData("--dt: 'fast' is not a number of seconds", "--dt", "fast")]
+    [InlineData("--dt: '1e-300' is not a number of seconds", "--dt", "1e-300")] // above 0 as a double, 0 as a float
+    [InlineData("--dt: '1e-46' is not a number of seconds", "--dt", "1e-46")]
     [InlineData("--seed: '1.5' is not a whole number", "--seed", "1.5")]
     [InlineData("--fps: '5000' is not a whole number", "--fps", "5000")]
     [InlineData("--headless takes no value", "--headless=yes")]

@@ -1,3 +1,5 @@
+using Lawnguard.Engine;
+
 namespace Lawnguard.Raylib.Tests;
 
 public class FontTests
@@ -23,6 +25,46 @@ public class FontTests
             Assert.Null(FontFace.TryLoad(new FontFile(junk, 0)));
         }
         finally { File.Delete(junk); }
+    }
+
+    [Theory]
+    [InlineData("missing", "no such file")]
+    [InlineData("junk", "not a font file")]
+    [InlineData("face", "face 99 asked for")]
+    [InlineData("index", "'x' is not a face number")]
+    public void AnUnusableFontVariableWarnsAndSaysWhatIsUsedInstead(string kind, string problem)
+    {
+        var old = Environment.GetEnvironmentVariable(FontLocator.Variable);
+        var junk = Path.GetTempFileName();
+        var log = new MemoryLogSink();
+        try
+        {
+            Environment.SetEnvironmentVariable(FontLocator.Variable, null);
+            var system = FontLocator.Find();
+            if (kind == "face" && system is null) return; // needs a real font to ask a wrong face of
+            File.WriteAllBytes(junk, new byte[4096]);
+            string spec = kind switch
+            {
+                "missing" => "/no/such/font.ttc",
+                "junk" => junk,
+                "face" => system!.Value.Path + "#99",
+                _ => junk + "#x",
+            };
+            Environment.SetEnvironmentVariable(FontLocator.Variable, spec);
+            Log.AddSink(log);
+            Assert.Equal(system, FontLocator.Find());
+
+            var warning = Assert.Single(log.Messages(LogLevel.Warning));
+            Assert.Contains(spec, warning);
+            Assert.Contains(problem, warning);
+            Assert.Contains(system is { } f ? $"using {f.Path} (face {f.FaceIndex}) instead" : "using the built-in font", warning);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+            Environment.SetEnvironmentVariable(FontLocator.Variable, old);
+            File.Delete(junk);
+        }
     }
 
     /// <summary>Runs where a Chinese font is installed (CI installs one); elsewhere there is nothing to measure.</summary>

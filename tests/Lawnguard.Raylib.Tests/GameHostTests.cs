@@ -3,11 +3,16 @@ using Lawnguard.Engine;
 
 namespace Lawnguard.Raylib.Tests;
 
-public class GameHostTests : IDisposable
+public partial class GameHostTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lawnguard-host-" + Guid.NewGuid().ToString("N"));
 
-    public GameHostTests() => Directory.CreateDirectory(_dir);
+    public GameHostTests()
+    {
+        Directory.CreateDirectory(_dir);
+        // the host keeps generated sounds in the per-user cache: tests keep theirs in a temporary one
+        Environment.SetEnvironmentVariable("LAWNGUARD_CACHE", Path.Combine(Path.GetTempPath(), "lawnguard-tests-cache"));
+    }
 
     public void Dispose()
     {
@@ -54,10 +59,76 @@ public class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void AnUnknownLevelExitsWithStatusTwo()
+    public void AnUnknownLevelExitsWithStatusTwoAndSaysSoOnce()
     {
         var o = CommandLine.Parse(["--headless", "--frames", "1", "--level", "99", "--prefs", F("prefs.json")]).Options!;
+        var stderr = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(stderr);
+        try { Assert.Equal(2, GameHost.Run(o)); }
+        finally { Console.SetError(old); }
+        Assert.Single(stderr.ToString().Split('\n'), line => line.Contains("level 99"));
+    }
+
+    [Theory]
+    [InlineData("--report", "folder")]
+    [InlineData("--report", "under a file")]
+    [InlineData("--log", "folder")]
+    [InlineData("--log", "under a file")]
+    [InlineData("--screenshot", "folder")] // refused before any window opens
+    [InlineData("--screenshot", "under a file")]
+    public void AnOutputThatCannotBeWrittenEndsTheRunBeforeItStarts(string option, string where)
+    {
+        File.WriteAllText(F("plain"), "");
+        Directory.CreateDirectory(F("dir"));
+        string path = where == "folder" ? F("dir") : Path.Combine(F("plain"), "out.txt");
+        string[] mode = option == "--screenshot" ? ["--no-audio"] : ["--headless"];
+        var o = CommandLine.Parse([.. mode, "--frames", "5", option, path, "--prefs", F("prefs.json")]).Options!;
         Assert.Equal(2, GameHost.Run(o));
+        Assert.False(File.Exists(F("prefs.json"))); // no frame ran
+        Assert.Equal(0, new FileInfo(F("plain")).Length);
+    }
+
+    [Fact]
+    public void AReportIntoAFolderNotYetMadeIsFine()
+    {
+        var o = CommandLine.Parse(["--headless", "--frames", "2", "--report", F("new/deeper/r.json"), "--prefs", F("prefs.json")]).Options!;
+        Assert.Equal(0, GameHost.Run(o));
+        Assert.True(File.Exists(F("new/deeper/r.json")));
+    }
+
+    [Fact]
+    public void ATerminationSignalEndsTheRunWithTheSaveAndTheReport()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        // no frame limit that the run could reach first: only the signal ends it
+        var o = CommandLine.Parse(["--headless", "--frames", int.MaxValue.ToString(), "--seed", "3",
+            "--report", F("r.json"), "--prefs", F("prefs.json")]).Options!;
+        var trigger = new SignalOnLogLine("Random seed 3");
+        Log.AddSink(trigger);
+        try { Assert.Equal(0, GameHost.Run(o)); }
+        finally { Log.RemoveSink(trigger); }
+
+        Assert.True(trigger.Sent);
+        using var doc = JsonDocument.Parse(File.ReadAllText(F("r.json")));
+        Assert.InRange(doc.RootElement.GetProperty("frames").GetInt64(), 0, int.MaxValue - 1);
+        Assert.True(File.Exists(F("prefs.json")));
+    }
+
+    /// <summary>Sends this process SIGTERM when a line is logged (the run is under way by then).</summary>
+    private sealed partial class SignalOnLogLine(string text) : ILogSink
+    {
+        public bool Sent { get; private set; }
+
+        public void Write(in LogEntry e)
+        {
+            if (Sent || !e.Message.Contains(text)) return;
+            Sent = true;
+            Kill(Environment.ProcessId, 15);
+        }
+
+        [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "kill")]
+        private static partial int Kill(int pid, int signal);
     }
 
     [Fact]

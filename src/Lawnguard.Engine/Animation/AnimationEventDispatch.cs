@@ -9,7 +9,8 @@ internal static class AnimationEventDispatch
 
     private readonly record struct Receiver(MethodInfo? Method, ArgKind Kind);
 
-    private static readonly Dictionary<(Type, string), Receiver> s_cache = new();
+    // Type metadata, the same for every world; concurrent because parallel worlds fill it at once.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), Receiver> s_cache = new();
 
     /// <summary>Calls the event's method on every enabled component of <paramref name="obj"/>; false when none has it.</summary>
     public static bool Raise(SceneObject obj, AnimationEvent e)

@@ -12,7 +12,16 @@ namespace Lawnguard.Engine;
 /// </summary>
 public sealed class Animator : Component
 {
-    private static readonly List<Animator> s_live = new();
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public List<Animator> s_live = new();
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static List<Animator> s_live => S.s_live;
 
     [Serialized] private AnimatorController? _controller;
     [Serialized] private float _speed = 1f;

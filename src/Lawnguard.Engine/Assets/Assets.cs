@@ -10,14 +10,29 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class Assets
 {
-    private static readonly List<IAssetProvider> s_providers = new();
-    private static readonly List<AssetHandle> s_pending = new();
-    private static readonly Dictionary<AssetEntry, LoadedAsset> s_byEntry = new(ReferenceEqualityComparer.Instance);
-    private static readonly Dictionary<object, LoadedAsset> s_byAsset = new(ReferenceEqualityComparer.Instance);
-    private static int s_loadFrames = 1;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public List<IAssetProvider> s_providers = new();
+        public List<AssetHandle> s_pending = new();
+        public Dictionary<AssetEntry, LoadedAsset> s_byEntry = new(ReferenceEqualityComparer.Instance);
+        public Dictionary<object, LoadedAsset> s_byAsset = new(ReferenceEqualityComparer.Instance);
+        public HashSet<AssetEntry> s_failed = new(ReferenceEqualityComparer.Instance);
+        public int s_loadFrames = 1;
+        public CodeAssetProvider Code = new();
+    }
 
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static List<IAssetProvider> s_providers => S.s_providers;
+    private static List<AssetHandle> s_pending => S.s_pending;
+    private static Dictionary<AssetEntry, LoadedAsset> s_byEntry => S.s_byEntry;
+    private static Dictionary<object, LoadedAsset> s_byAsset => S.s_byAsset;
+    private static HashSet<AssetEntry> s_failed => S.s_failed;
+    private static ref int s_loadFrames => ref S.s_loadFrames;
     /// <summary>The registry of assets made by code (always present).</summary>
-    public static CodeAssetProvider Code { get; private set; } = new();
+    public static CodeAssetProvider Code { get => S.Code; private set => S.Code = value; }
 
     /// <summary>Frames between a request and its completion (at least 1).</summary>
     public static int LoadFrames
@@ -186,28 +201,31 @@ public static class Assets
 
     private static LoadedAsset? Acquire(string key, Type type)
     {
-        var best = Resolve(key, type);
-        if (best is null) return null;
-        var (provider, entry) = best.Value;
-        if (s_byEntry.TryGetValue(entry, out var loaded)) return loaded;
-        object? asset;
-        try { asset = provider.Load(entry); }
-        catch (Exception ex)
+        // A source that fails is remembered for the run and the next one down (a file's generated original) serves
+        // the key: one warning per source, not one per play.
+        while (Resolve(key, type) is var (provider, entry))
         {
-            Log.Warning($"Asset '{key}' could not be made: {ex.GetType().Name}: {ex.Message}");
-            return null;
+            if (s_byEntry.TryGetValue(entry, out var loaded)) return loaded;
+            object? asset = null;
+            string? problem = null;
+            try { asset = provider.Load(entry); }
+            catch (Exception ex) { problem = ex is InvalidDataException or IOException ? ex.Message : $"{ex.GetType().Name}: {ex.Message}"; }
+            if (problem == null && (asset is null || !type.IsInstanceOfType(asset))) problem = $"it gave no {type.Name}";
+            if (problem != null)
+            {
+                s_failed.Add(entry);
+                string instead = Resolve(key, type) is var (next, nextEntry) ? "using " + next.Describe(nextEntry) + " instead" : "the asset is missing";
+                Log.Warning($"Asset '{key}' could not be made from {provider.Describe(entry)}: {problem}; {instead}");
+                continue;
+            }
+            if (s_byAsset.TryGetValue(asset!, out var same)) return same; // a provider handing out one shared instance
+            if (asset is AudioClip clip) clip.IsReleased = false;        // revived by a factory that reuses its clip
+            loaded = new LoadedAsset(entry, asset!);
+            s_byEntry[entry] = loaded;
+            s_byAsset[asset!] = loaded;
+            return loaded;
         }
-        if (asset is null || !type.IsInstanceOfType(asset))
-        {
-            Log.Warning($"Asset '{key}' could not be made as {type.Name}");
-            return null;
-        }
-        if (s_byAsset.TryGetValue(asset, out var same)) return same; // a provider handing out one shared instance
-        if (asset is AudioClip clip) clip.IsReleased = false;       // revived by a factory that reuses its clip
-        loaded = new LoadedAsset(entry, asset);
-        s_byEntry[entry] = loaded;
-        s_byAsset[asset] = loaded;
-        return loaded;
+        return null;
     }
 
     private static (IAssetProvider, AssetEntry)? Resolve(string key, Type type)
@@ -220,7 +238,7 @@ public static class Assets
             AssetEntry? e;
             try { e = p.Find(key, type); }
             catch (Exception ex) { Log.Warning($"Asset provider {p.GetType().Name} failed on '{key}': {ex.Message}"); continue; }
-            if (e is null || p.Priority < bestPriority) continue;
+            if (e is null || p.Priority < bestPriority || s_failed.Contains(e)) continue;
             best = (p, e);
             bestPriority = p.Priority;
         }
@@ -233,6 +251,7 @@ public static class Assets
         s_pending.Clear();
         s_byEntry.Clear();
         s_byAsset.Clear();
+        s_failed.Clear();
         s_providers.Clear();
         Code = new CodeAssetProvider();
         s_providers.Add(Code);

@@ -5,10 +5,18 @@ namespace Lawnguard.Engine;
 /// <summary>
 /// Sound and sprite files under a folder (searched in all subfolders): .wav and .ogg load as <see cref="AudioClip"/>,
 /// .png as <see cref="Sprite"/>. The key is the file name without its extension; when two files share a key, the
-/// one whose path sorts first wins. Files override generated assets of the same key and type.
+/// one whose path sorts first wins. Files override generated assets of the same key and type. Only regular files
+/// are read (a FIFO would block the reader), and every file is checked against size limits before it is decoded,
+/// so that a small file declaring a huge picture or a tiny sample rate cannot take gigabytes: a file beyond them
+/// fails to load with a message naming it, and the loader falls back to the generated asset.
 /// </summary>
 public sealed class FileAssetProvider : IAssetProvider
 {
+    /// <summary>Largest file read at all.</summary>
+    public const long MaxFileBytes = 64L << 20;
+    /// <summary>Largest picture side: 4096² RGBA is 64 MB in memory, and again on the graphics card.</summary>
+    public const int MaxPictureSide = 4096;
+
     private readonly Dictionary<AssetEntry, string> _paths = new(ReferenceEqualityComparer.Instance);
     private readonly List<AssetEntry> _entries = new();
 
@@ -36,6 +44,11 @@ public sealed class FileAssetProvider : IAssetProvider
         {
             var type = TypeFor(path);
             if (type is null) continue;
+            if (FileProbe.KindOf(path) != FileKind.Regular)
+            {
+                Log.Warning($"Asset file {path} is not a regular file (a FIFO, device or socket); it is not read");
+                continue;
+            }
             var key = Path.GetFileNameWithoutExtension(path);
             if (!seen.Add((key, type))) continue;
             var entry = new AssetEntry(key, type, []);
@@ -54,9 +67,16 @@ public sealed class FileAssetProvider : IAssetProvider
         return null;
     }
 
+    public string Describe(AssetEntry entry) => "file " + (PathOf(entry) ?? entry.Key);
+
+    /// <summary>Decodes the file; throws <see cref="InvalidDataException"/> (saying why) for one it will not use.</summary>
     public object? Load(AssetEntry entry)
     {
         if (!_paths.TryGetValue(entry, out var path)) return null;
+        if (FileProbe.KindOf(path) != FileKind.Regular) throw new InvalidDataException("it is no longer a regular file");
+        long size = new FileInfo(path).Length;
+        if (size == 0) throw new InvalidDataException("the file is empty");
+        if (size > MaxFileBytes) throw new InvalidDataException($"{size} bytes, more than the {MaxFileBytes >> 20} MB an asset file may have");
         var bytes = File.ReadAllBytes(path);
         switch (Path.GetExtension(path).ToLowerInvariant())
         {
@@ -66,6 +86,10 @@ public sealed class FileAssetProvider : IAssetProvider
                 var info = OggVorbisInfo.Read(bytes);
                 return new AudioClip(entry.Key, bytes, ".ogg", info.Length, info.SampleRate, info.Channels);
             case ".png":
+                var header = ImageInfo.FromStream(new MemoryStream(bytes, writable: false))
+                    ?? throw new InvalidDataException("not a PNG picture");
+                if (header.Width <= 0 || header.Height <= 0 || header.Width > MaxPictureSide || header.Height > MaxPictureSide)
+                    throw new InvalidDataException($"picture of {header.Width}×{header.Height}, beyond {MaxPictureSide}×{MaxPictureSide}");
                 var img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
                 var tex = new Texture2D(img.Width, img.Height, img.Data, entry.Key);
                 return new Sprite(tex, name: entry.Key);

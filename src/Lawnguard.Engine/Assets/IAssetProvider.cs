@@ -15,6 +15,12 @@ public interface IAssetProvider
     /// <summary>The entry for a key whose type can be used as <paramref name="requested"/>, or null.</summary>
     AssetEntry? Find(string key, Type requested);
 
-    /// <summary>Makes the asset (a fresh one each call). Null or an exception counts as a failed load.</summary>
+    /// <summary>
+    /// Makes the asset (a fresh one each call). Null or an exception counts as a failed load, which the loader
+    /// remembers for the run: that entry is not asked again and the next provider that knows the key serves it.
+    /// </summary>
     object? Load(AssetEntry entry);
+
+    /// <summary>Where an entry comes from, for messages (a file provider names the file).</summary>
+    string Describe(AssetEntry entry) => $"the generated {entry.AssetType.Name} '{entry.Key}'";
 }

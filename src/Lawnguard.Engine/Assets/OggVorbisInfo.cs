@@ -13,7 +13,7 @@ internal readonly record struct OggVorbisInfo(int SampleRate, int Channels, floa
         if (body + 30 > d.Length || d[body] != 1 || d[body + 1] != 'v') throw new InvalidDataException("not an Ogg Vorbis file");
         int channels = d[body + 11];
         int rate = (int)BinaryPrimitives.ReadUInt32LittleEndian(d[(body + 12)..]);
-        if (channels == 0 || rate <= 0) throw new InvalidDataException("bad Vorbis header");
+        uint declaredRate = BinaryPrimitives.ReadUInt32LittleEndian(d[(body + 12)..]);
         long granule = 0;
         for (int i = d.Length - 27; i >= 0; i--)
         {
@@ -23,6 +23,8 @@ internal readonly record struct OggVorbisInfo(int SampleRate, int Channels, floa
                 if (granule >= 0) break;
             }
         }
-        return new OggVorbisInfo(rate, channels, Math.Max(0, granule) / (float)rate);
+        double seconds = Math.Max(0, granule) / (double)Math.Max(1u, declaredRate);
+        WavDecoder.CheckLimits(declaredRate, channels, seconds);
+        return new OggVorbisInfo(rate, channels, (float)seconds);
     }
 }

@@ -21,8 +21,17 @@ public sealed class AudioMixer
         SFX = AddGroup("SFX", Master, SfxVolume);
     }
 
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public AudioMixer Main = new();
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
     /// <summary>The game's mixer (a fresh one after each world reset).</summary>
-    public static AudioMixer Main { get; internal set; } = new();
+    public static AudioMixer Main { get => S.Main; internal set => S.Main = value; }
 
     public string Name { get; }
     public AudioMixerGroup Master { get; }

@@ -6,8 +6,18 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class AudioOutput
 {
-    private static readonly List<AudioSource> s_sources = new();
-    private static IAudioDevice s_device = new HeadlessAudioDevice();
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public List<AudioSource> s_sources = new();
+        public IAudioDevice s_device = new HeadlessAudioDevice();
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static List<AudioSource> s_sources => S.s_sources;
+    private static ref IAudioDevice s_device => ref S.s_device;
 
     public static IAudioDevice Device
     {

@@ -9,7 +9,16 @@ namespace Lawnguard.Engine;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> s_cameras = new();
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public List<Camera> s_cameras = new();
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static List<Camera> s_cameras => S.s_cameras;
 
     public float OrthographicSize = 5f;
     public Color BackgroundColor = new(0.1f, 0.12f, 0.1f, 1f);

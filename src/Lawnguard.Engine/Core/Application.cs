@@ -3,8 +3,24 @@ namespace Lawnguard.Engine;
 /// <summary>The running game as a whole: a request to end the run, which the host honours after the current frame.</summary>
 public static class Application
 {
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public bool QuitRequested;
+        public bool IsFocused = true;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
     /// <summary>True once <see cref="Quit"/> has been called (a fresh world clears it).</summary>
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested { get => S.QuitRequested; private set => S.QuitRequested = value; }
+
+    /// <summary>
+    /// Whether the game's window has the input focus. The backend reports it every displayed frame; a headless run,
+    /// which has no window, never loses it (a fresh world sets it back to true).
+    /// </summary>
+    public static bool IsFocused { get => S.IsFocused; set => S.IsFocused = value; }
 
     /// <summary>Asks the host to end the run after the current frame.</summary>
     public static void Quit()
@@ -14,5 +30,9 @@ public static class Application
         Log.Info("Quit requested");
     }
 
-    internal static void Reset() => QuitRequested = false;
+    internal static void Reset()
+    {
+        QuitRequested = false;
+        IsFocused = true;
+    }
 }

@@ -22,6 +22,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>False when the file could not be opened (the reason went to standard error).</summary>
+    public bool IsOpen => _writer != null;
+
     public static string Format(in LogEntry e)
     {
         string lvl = e.Level switch { LogLevel.Info => "INFO ", LogLevel.Warning => "WARN ", _ => "ERROR" };

@@ -31,7 +31,7 @@ public sealed class ObjectPool
     }
 
     public SceneObject Template { get; }
-    public int Capacity { get; }
+    public int Capacity { get; internal set; }
     public Transform? Container { get; }
     public int CountActive { get { Prune(); return _active.Count; } }
     public int CountIdle { get { PruneIdle(); return _idle.Count; } }

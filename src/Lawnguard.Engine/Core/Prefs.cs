@@ -1,20 +1,55 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Lawnguard.Engine;
 
 /// <summary>
 /// The player's preferences: ints, floats and strings by key, stored as JSON in the per-user config folder.
-/// Writes stay in memory until <see cref="Save"/>, which replaces the file atomically. A file that cannot be read
-/// is moved aside (never deleted), a warning is logged and defaults apply.
+/// Writes stay in memory until <see cref="Save"/>, which replaces the file atomically (through a symbolic link to
+/// the file it names, so the link stays). The file may carry a byte-order mark, comments and trailing commas, as a
+/// hand edit leaves them. A file that cannot be parsed is moved aside (never deleted), a warning is logged and
+/// defaults apply. A path that is not a regular file (a device, a FIFO, a folder) or a file that cannot be read
+/// (permissions) is never opened for writing, renamed or replaced: a warning says so and the run goes on without
+/// saving, so a file the game could not read is never overwritten with defaults.
 /// </summary>
 public static class Prefs
 {
-    private static readonly Dictionary<string, object> s_values = new();
-    private static string? s_path;
-    private static bool s_loaded;
+    /// <summary>A preferences file is a few hundred bytes; anything far larger is not one of ours.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    private static readonly JsonDocumentOptions s_readOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Dictionary<string, object> s_values = new();
+        public HashSet<string> s_reported = new(StringComparer.Ordinal);
+        public Dictionary<string, string> s_numberText = new(StringComparer.Ordinal);
+        public string? s_path;
+        public bool s_loaded;
+        public bool s_saving = true;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static Dictionary<string, object> s_values => S.s_values;
+    private static HashSet<string> s_reported => S.s_reported;
+    // numbers as the file spells them, so a message quotes "1e12" rather than the float it became
+    private static Dictionary<string, string> s_numberText => S.s_numberText;
+    private static ref string? s_path => ref S.s_path;
+    private static ref bool s_loaded => ref S.s_loaded;
+    private static ref bool s_saving => ref S.s_saving;
 
     /// <summary>The file in use.</summary>
     public static string FilePath => s_path ??= DefaultPath();
+
+    /// <summary>False once the file was refused or could not be read: <see cref="Save"/> then writes nothing.</summary>
+    public static bool SavingEnabled { get { EnsureLoaded(); return s_saving; } }
 
     /// <summary>Where preferences live by default: XDG config on Linux, %APPDATA% on Windows, Application Support on macOS.</summary>
     public static string DefaultPath()
@@ -36,8 +71,16 @@ public static class Prefs
     public static void Open(string path)
     {
         s_path = Path.GetFullPath(path);
+        Forget();
+    }
+
+    private static void Forget()
+    {
         s_values.Clear();
+        s_reported.Clear();
+        s_numberText.Clear();
         s_loaded = false;
+        s_saving = true;
     }
 
     private static void EnsureLoaded()
@@ -45,29 +88,78 @@ public static class Prefs
         if (s_loaded) return;
         s_loaded = true;
         var path = FilePath;
-        if (!File.Exists(path)) return;
+        var kind = FileProbe.KindOf(path);
+        if (kind == FileKind.Missing) return;
+        if (kind != FileKind.Regular)
+        {
+            Refuse($"Preferences path {path} is {Describe(kind)}, not a regular file; it is left alone");
+            return;
+        }
+
+        byte[] bytes;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                SetAsideWithWarning(path, $"{length} bytes, more than {MaxFileBytes}");
+                return;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // not the file's fault: it may hold the player's progress, so it is neither set aside nor overwritten
+            Refuse($"Preferences file {path} could not be read ({ex.Message}); it is left as it is");
+            return;
+        }
+
+        try
+        {
+            ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
+            var json = bytes.AsMemory();
+            if (json.Span.StartsWith(bom)) json = json[bom.Length..];
+            using var doc = JsonDocument.Parse(json, s_readOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
-            foreach (var p in doc.RootElement.EnumerateObject()) s_values[p.Name] = FromJson(p.Value);
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                s_values[p.Name] = FromJson(p.Value);
+                if (p.Value.ValueKind == JsonValueKind.Number) s_numberText[p.Name] = p.Value.GetRawText();
+            }
         }
         catch (Exception ex)
         {
             s_values.Clear();
-            string aside = SetAside(path);
-            Log.Warning($"Preferences file {path} could not be read ({ex.Message}); kept it as {aside} and using defaults");
+            s_numberText.Clear();
+            SetAsideWithWarning(path, ex.Message);
         }
     }
 
-    /// <summary>Moves an unreadable file to a name no other file has, so nothing the player had is lost.</summary>
-    private static string SetAside(string path)
+    private static void Refuse(string why)
     {
-        string stem = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        s_saving = false;
+        Log.Warning(why + "; the game runs with default preferences and saves nothing");
+    }
+
+    private static string Describe(FileKind kind) => kind == FileKind.Directory ? "a folder" : "a device, FIFO or socket";
+
+    private static void SetAsideWithWarning(string path, string why)
+    {
+        if (SetAside(FileProbe.WriteTarget(path), out string? problem) is { } aside)
+            Log.Warning($"Preferences file {path} could not be read ({why}); kept it as {aside} and using defaults");
+        else
+            Refuse($"Preferences file {path} could not be read ({why}) nor moved aside ({problem}); it is left as it is");
+    }
+
+    /// <summary>Moves an unreadable file to a name no other file has, so nothing the player had is lost; null when it cannot.</summary>
+    private static string? SetAside(string path, out string? problem)
+    {
+        string stem = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         string aside = stem;
         for (int i = 1; File.Exists(aside); i++) aside = stem + "-" + i;
+        problem = null;
         try { File.Move(path, aside, overwrite: false); return aside; }
-        catch { return "(could not move it)"; }
+        catch (Exception ex) { problem = ex.Message; return null; }
     }
 
     // Values are boxed int, float or string; anything else found in the file is kept as it was and written back.
@@ -86,51 +178,110 @@ public static class Prefs
 
     public static bool HasKey(string key) { EnsureLoaded(); return s_values.ContainsKey(key); }
 
-    /// <summary>The int under <paramref name="key"/>; a float value is truncated; anything else gives the default.</summary>
+    /// <summary>
+    /// The int under <paramref name="key"/>; a float value is truncated. A value of another kind, or one beyond the
+    /// int range, gives the default and a warning (once per key) naming the key, the value and the default.
+    /// </summary>
     public static int GetInt(string key, int defaultValue = 0)
     {
         EnsureLoaded();
-        if (s_values.TryGetValue(key, out var v))
-        {
-            if (v is int i) return i;
-            if (v is float f && f >= int.MinValue && f <= int.MaxValue) return (int)f;
-        }
-        return defaultValue;
+        if (!s_values.TryGetValue(key, out var v)) return defaultValue;
+        if (v is int i) return i;
+        if (v is not float f) return WrongKind(key, v, "a whole number", defaultValue);
+        double n = Math.Truncate(f);
+        if (n >= int.MinValue && n <= int.MaxValue) return (int)n;
+        return OutOfRange(key, v, int.MinValue, int.MaxValue, defaultValue);
     }
 
-    /// <summary>The number under <paramref name="key"/> (ints read as floats); anything else gives the default.</summary>
+    /// <summary>The number under <paramref name="key"/> (ints read as floats); anything else gives the default and a warning (once per key).</summary>
     public static float GetFloat(string key, float defaultValue = 0f)
     {
         EnsureLoaded();
-        if (s_values.TryGetValue(key, out var v))
-        {
-            if (v is float f) return f;
-            if (v is int i) return i;
-        }
-        return defaultValue;
+        if (!s_values.TryGetValue(key, out var v)) return defaultValue;
+        if (v is float f) return f;
+        if (v is int i) return i;
+        if (v is JsonElement { ValueKind: JsonValueKind.Number }) return OutOfRange(key, v, float.MinValue, float.MaxValue, defaultValue);
+        return WrongKind(key, v, "a number", defaultValue);
     }
 
+    /// <summary>The string under <paramref name="key"/>; a value of another kind gives the default and a warning (once per key).</summary>
     public static string GetString(string key, string defaultValue = "")
     {
         EnsureLoaded();
-        return s_values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        if (!s_values.TryGetValue(key, out var v)) return defaultValue;
+        return v is string s ? s : WrongKind(key, v, "a string", defaultValue);
     }
 
-    public static void SetInt(string key, int value) { EnsureLoaded(); s_values[key] = value; }
-    public static void SetFloat(string key, float value) { EnsureLoaded(); s_values[key] = float.IsFinite(value) ? value : 0f; }
-    public static void SetString(string key, string value) { EnsureLoaded(); s_values[key] = value ?? ""; }
-    public static void DeleteKey(string key) { EnsureLoaded(); s_values.Remove(key); }
-    public static void DeleteAll() { EnsureLoaded(); s_values.Clear(); }
+    private static T WrongKind<T>(string key, object value, string wanted, T defaultValue) where T : notnull
+    {
+        Report(key, $"Preferences value \"{key}\" is {Stored(key, value)}, not {wanted}; using {Show(defaultValue)}");
+        return defaultValue;
+    }
 
-    /// <summary>Writes the file: temporary file, flush to disk, rename over the old one.</summary>
+    private static T OutOfRange<T>(string key, object value, T min, T max, T defaultValue) where T : notnull
+    {
+        Report(key, $"Preferences value \"{key}\" is {Stored(key, value)}, outside {Show(min)} to {Show(max)}; using {Show(defaultValue)}");
+        return defaultValue;
+    }
+
+    private static void Report(string key, string message)
+    {
+        if (s_reported.Add(key)) Log.Warning($"{message} (in {FilePath})");
+    }
+
+    private static string Stored(string key, object value) => s_numberText.GetValueOrDefault(key) ?? Show(value);
+
+    private static string Show(object value) => value switch
+    {
+        string s => JsonSerializer.Serialize(s),
+        float f => f.ToString("R", CultureInfo.InvariantCulture),
+        IFormattable x => x.ToString(null, CultureInfo.InvariantCulture),
+        JsonElement e => e.GetRawText(),
+        _ => value.ToString() ?? "",
+    };
+
+    public static void SetInt(string key, int value) => Store(key, value);
+    public static void SetFloat(string key, float value) => Store(key, float.IsFinite(value) ? value : 0f);
+    public static void SetString(string key, string value) => Store(key, value ?? "");
+    public static void DeleteKey(string key) { EnsureLoaded(); s_values.Remove(key); ForgetKey(key); }
+    public static void DeleteAll() { EnsureLoaded(); s_values.Clear(); s_reported.Clear(); s_numberText.Clear(); }
+
+    private static void Store(string key, object value)
+    {
+        EnsureLoaded();
+        s_values[key] = value;
+        ForgetKey(key);
+    }
+
+    // a value the game stored itself is reported afresh if it is ever read wrongly
+    private static void ForgetKey(string key)
+    {
+        s_reported.Remove(key);
+        s_numberText.Remove(key);
+    }
+
+    /// <summary>
+    /// Writes the file: temporary file beside it, flush to disk, rename over the old one. A symbolic link is written
+    /// through to the file it names. Does nothing once the file was refused or could not be read.
+    /// </summary>
     public static void Save()
     {
         EnsureLoaded();
+        if (!s_saving) return;
         var path = FilePath;
-        string tmp = path + ".tmp";
+        var target = FileProbe.WriteTarget(path);
+        var kind = FileProbe.KindOf(target);
+        if (kind is FileKind.Directory or FileKind.Special)
+        {
+            Refuse($"Preferences path {path} is now {Describe(kind)}, not a regular file; it is left alone");
+            return;
+        }
+        string tmp = target + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            if (FileProbe.KindOf(tmp) is FileKind.Directory or FileKind.Special)
+                throw new IOException($"{tmp} is in the way and is not a regular file");
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
@@ -152,11 +303,11 @@ public static class Prefs
                 }
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(tmp, path, overwrite: true);
+            File.Move(tmp, target, overwrite: true);
         }
         catch (Exception ex)
         {
-            try { File.Delete(tmp); } catch { /* nothing more to do */ }
+            if (FileProbe.KindOf(tmp) == FileKind.Regular) { try { File.Delete(tmp); } catch { /* nothing more to do */ } }
             Log.Error($"Could not save preferences to {path}: {ex.Message}");
         }
     }
@@ -164,8 +315,7 @@ public static class Prefs
     /// <summary>Forget loaded values and go back to the default file (tests).</summary>
     internal static void ResetForTests()
     {
-        s_values.Clear();
-        s_loaded = false;
+        Forget();
         s_path = null;
     }
 }

@@ -5,11 +5,32 @@ namespace Lawnguard.Engine;
 /// <summary>The run's one seedable pseudo-random source (xoshiro128**), identical across platforms for a seed.</summary>
 public static class Rand
 {
-    private static uint s0, s1, s2, s3;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public uint s0;
+        public uint s1;
+        public uint s2;
+        public uint s3;
+        public int CurrentSeed;
+    }
 
-    static Rand() => Seed(12345);
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ?? FirstUse();
 
-    public static int CurrentSeed { get; private set; }
+    // A world's source starts from a fixed seed until the host or a test seeds it.
+    private static WorldState FirstUse()
+    {
+        t_state = new WorldState();
+        Seed(12345);
+        return t_state;
+    }
+
+    private static ref uint s0 => ref S.s0;
+    private static ref uint s1 => ref S.s1;
+    private static ref uint s2 => ref S.s2;
+    private static ref uint s3 => ref S.s3;
+    public static int CurrentSeed { get => S.CurrentSeed; private set => S.CurrentSeed = value; }
 
     public static void Seed(int seed)
     {

@@ -10,7 +10,16 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class RunReport
 {
-    private static readonly Dictionary<string, Func<object?>> s_extra = new(StringComparer.Ordinal);
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Dictionary<string, Func<object?>> s_extra = new(StringComparer.Ordinal);
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static Dictionary<string, Func<object?>> s_extra => S.s_extra;
     private static readonly HashSet<string> s_standard = new(StringComparer.Ordinal)
     {
         "scene", "frames", "ticks", "gameTime", "realTime", "timeScale", "log", "exceptions", "objects", "tags",

@@ -68,7 +68,9 @@ public sealed class SceneObject : EngineObject
         set
         {
             if (value is < 0 or > 31) { Log.Warning($"Layer {value} of {Name} is out of range 0..31; kept {_layer}"); return; }
+            if (_layer == value) return;
             _layer = value;
+            PhysicsWorld.NoteShapeEdit(); // its colliders move to that layer's grid
         }
     }
 

@@ -7,7 +7,16 @@ namespace Lawnguard.Engine;
 internal static class ScheduledCalls
 {
     private const double TimeEpsilon = 1e-5;
-    private static readonly List<ScheduledCall> s_list = new();
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public List<ScheduledCall> s_list = new();
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static List<ScheduledCall> s_list => S.s_list;
 
     public static ScheduledCall Add(Component owner, Action action, float delay, float period)
     {

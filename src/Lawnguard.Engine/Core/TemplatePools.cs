@@ -10,8 +10,18 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class TemplatePools
 {
-    private static readonly ConditionalWeakTable<SceneObject, ObjectPool> s_byTemplate = new();
-    private static readonly ConditionalWeakTable<SceneObject, ObjectPool> s_byInstance = new();
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public ConditionalWeakTable<SceneObject, ObjectPool> s_byTemplate = new();
+        public ConditionalWeakTable<SceneObject, ObjectPool> s_byInstance = new();
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static ConditionalWeakTable<SceneObject, ObjectPool> s_byTemplate => S.s_byTemplate;
+    private static ConditionalWeakTable<SceneObject, ObjectPool> s_byInstance => S.s_byInstance;
 
     /// <summary>The pool of <paramref name="template"/> (made when first asked for).</summary>
     public static ObjectPool PoolOf(SceneObject template) => s_byTemplate.GetValue(template, static t => new ObjectPool(t));

@@ -3,17 +3,30 @@ namespace Lawnguard.Engine;
 /// <summary>Game time (scaled by <see cref="TimeScale"/>) and real time, advanced once per frame by the world.</summary>
 public static class Time
 {
-    private static float s_timeScale = 1f;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public float s_timeScale = 1f;
+        public float DeltaTime;
+        public float UnscaledDeltaTime;
+        public double GameTime;
+        public double RealTime;
+        public long FrameCount;
+    }
 
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static ref float s_timeScale => ref S.s_timeScale;
     /// <summary>Game-time seconds of this frame (real delta × time scale).</summary>
-    public static float DeltaTime { get; private set; }
+    public static float DeltaTime { get => S.DeltaTime; private set => S.DeltaTime = value; }
     /// <summary>Real seconds of this frame.</summary>
-    public static float UnscaledDeltaTime { get; private set; }
+    public static float UnscaledDeltaTime { get => S.UnscaledDeltaTime; private set => S.UnscaledDeltaTime = value; }
     /// <summary>Game seconds since the run started.</summary>
-    public static double GameTime { get; private set; }
+    public static double GameTime { get => S.GameTime; private set => S.GameTime = value; }
     /// <summary>Real seconds since the run started.</summary>
-    public static double RealTime { get; private set; }
-    public static long FrameCount { get; private set; }
+    public static double RealTime { get => S.RealTime; private set => S.RealTime = value; }
+    public static long FrameCount { get => S.FrameCount; private set => S.FrameCount = value; }
 
     /// <summary>Global time scale: 0 stops game time, 2 doubles it. Negative values are treated as 0.</summary>
     public static float TimeScale

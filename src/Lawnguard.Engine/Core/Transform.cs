@@ -35,8 +35,17 @@ public sealed class Transform
     /// <summary>Raised whenever this transform or an ancestor moves (used by caches such as the physics grid).</summary>
     internal int Version { get; private set; }
 
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public int AnyVersion;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
     /// <summary>Raised whenever any transform moves: lets caches skip their scan while nothing has moved.</summary>
-    internal static int AnyVersion { get; private set; }
+    internal static int AnyVersion { get => S.AnyVersion; private set => S.AnyVersion = value; }
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(CachedPosition | CachedAngle); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(CachedPosition | CachedRotation | CachedAngle); } }

@@ -3,36 +3,72 @@ using System.Numerics;
 namespace Lawnguard.Engine;
 
 /// <summary>
-/// The one world of the run: every live scene object, the per-frame loop, destruction and lookups.
+/// The world of the calling thread: every live scene object, the per-frame loop, destruction and lookups. Each
+/// thread has a world of its own, made on its first use and made fresh by <see cref="Reset"/>; every static entry
+/// point of the engine (time, routines, physics, scenes, UI, input, audio, assets, log, prefs) reads that thread's
+/// world. A host steps one world on its main thread; each test, and each battle of a parallel sweep, runs on a
+/// thread with its own.
 /// Frame order: time advances → modules (Begin, Input) → Start of newly enabled components → Update →
 /// routines and scheduled calls → modules (Animate) → LateUpdate → modules (Physics, End) → end-of-frame destruction.
 /// </summary>
 public static class World
 {
-    private static readonly List<SceneObject> s_objects = new();
-    private static readonly List<Component?> s_update = new();
-    private static readonly List<Component?> s_late = new();
-    private static readonly List<Component> s_startQueue = new();
-    private static readonly List<Component> s_startBatch = new();
-    private static readonly List<EngineObject> s_pendingDestroy = new();
-    private static readonly List<(EngineObject obj, double due)> s_delayedDestroy = new();
-    private static bool s_updateDirty, s_lateDirty;
-    private static List<IEngineModule> s_modules = EngineModules.Create();
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public List<SceneObject> s_objects = new();
+        public List<Component?> s_update = new();
+        public List<Component?> s_late = new();
+        public List<Component> s_startQueue = new();
+        public List<Component> s_startBatch = new();
+        public List<EngineObject> s_pendingDestroy = new();
+        public List<(EngineObject obj, double due)> s_delayedDestroy = new();
+        public bool s_updateDirty;
+        public bool s_lateDirty;
+        public List<IEngineModule> s_modules = EngineModules.Create();
+        public TagIndex Tags = new();
+        public Scene ActiveScene = null!;
+        public Scene KeptScene = null!;
+        public Scene? BuildingScene;
+        public int ExceptionCount;
+        public int ResetCount;
+    }
 
-    internal static readonly TagIndex Tags = new();
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ?? FirstUse();
 
-    static World() => Reset();
+    // The first touch of the engine on a thread makes that thread's world, fresh as after Reset.
+    private static WorldState FirstUse()
+    {
+        t_state = new WorldState();
+        Reset();
+        return t_state;
+    }
 
+    private static List<SceneObject> s_objects => S.s_objects;
+    private static List<Component?> s_update => S.s_update;
+    private static List<Component?> s_late => S.s_late;
+    private static List<Component> s_startQueue => S.s_startQueue;
+    private static List<Component> s_startBatch => S.s_startBatch;
+    private static List<EngineObject> s_pendingDestroy => S.s_pendingDestroy;
+    private static List<(EngineObject obj, double due)> s_delayedDestroy => S.s_delayedDestroy;
+    private static ref bool s_updateDirty => ref S.s_updateDirty;
+    private static ref bool s_lateDirty => ref S.s_lateDirty;
+    private static ref List<IEngineModule> s_modules => ref S.s_modules;
+    internal static TagIndex Tags => S.Tags;
     /// <summary>The scene that receives new root objects (the active scene unless a scene is being built).</summary>
-    public static Scene ActiveScene { get; internal set; } = null!;
+    public static Scene ActiveScene { get => S.ActiveScene; internal set => S.ActiveScene = value; }
     /// <summary>Objects kept across scene changes live here.</summary>
-    public static Scene KeptScene { get; private set; } = null!;
-    internal static Scene? BuildingScene { get; set; }
+    public static Scene KeptScene { get => S.KeptScene; private set => S.KeptScene = value; }
+    internal static Scene? BuildingScene { get => S.BuildingScene; set => S.BuildingScene = value; }
+    /// <summary>Exceptions caught from component callbacks since the world was reset.</summary>
+    public static int ExceptionCount { get => S.ExceptionCount; private set => S.ExceptionCount = value; }
+
     internal static Scene SceneForNewObjects => BuildingScene ?? ActiveScene;
 
-    /// <summary>Exceptions caught from component callbacks since the world was reset.</summary>
-    public static int ExceptionCount { get; private set; }
     public static int ObjectCount => s_objects.Count;
+    /// <summary>Bumped by every <see cref="Reset"/>: state kept beside the world knows when it has gone stale.</summary>
+    internal static int ResetCount { get => S.ResetCount; private set => S.ResetCount = value; }
     public static IReadOnlyList<SceneObject> Objects => s_objects;
 
     public static int ActiveObjectCount
@@ -393,13 +429,13 @@ public static class World
 
     // ---------------------------------------------------------------- reset
 
-    /// <summary>Counts the resets, so caches outside the engine can tell that the world they were filled for is gone.</summary>
-    public static long Generation { get; private set; }
+    /// <summary>Counts the resets of this thread's world, so caches outside the engine can tell that the world they were filled for is gone.</summary>
+    public static long Generation => ResetCount;
 
     /// <summary>Forgets every object and all engine state: a fresh world (tests call this between cases).</summary>
     public static void Reset()
     {
-        Generation++;
+        ResetCount++;
         foreach (var o in s_objects) { o.IsDestroyed = true; foreach (var c in o._components) c.MarkDestroyed(); }
         foreach (var o in s_pendingDestroy) o._destroyQueued = false;
         s_objects.Clear();

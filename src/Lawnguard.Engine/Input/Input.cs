@@ -9,15 +9,29 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class Input
 {
-    private static readonly bool[] s_held = new bool[3];
-    private static readonly bool[] s_down = new bool[3];
-    private static readonly bool[] s_up = new bool[3];
-    private static readonly HashSet<Key> s_keysDown = new();
-    private static readonly HashSet<Key> s_keysHeld = new();
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public bool[] s_held = new bool[3];
+        public bool[] s_down = new bool[3];
+        public bool[] s_up = new bool[3];
+        public HashSet<Key> s_keysDown = new();
+        public HashSet<Key> s_keysHeld = new();
+        public Vector2 PointerPosition;
+        public bool PointerVisible = true;
+    }
 
-    public static Vector2 PointerPosition { get; set; }
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static bool[] s_held => S.s_held;
+    private static bool[] s_down => S.s_down;
+    private static bool[] s_up => S.s_up;
+    private static HashSet<Key> s_keysDown => S.s_keysDown;
+    private static HashSet<Key> s_keysHeld => S.s_keysHeld;
+    public static Vector2 PointerPosition { get => S.PointerPosition; set => S.PointerPosition = value; }
     /// <summary>Whether the system pointer is shown (the backend applies it).</summary>
-    public static bool PointerVisible { get; set; } = true;
+    public static bool PointerVisible { get => S.PointerVisible; set => S.PointerVisible = value; }
 
     /// <summary>Button went down this frame (0 primary, 1 secondary, 2 middle).</summary>
     public static bool GetButtonDown(int button) => button is >= 0 and < 3 && s_down[button];

@@ -10,8 +10,18 @@ namespace Lawnguard.Engine;
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
-    private static readonly List<ParticleSystem> s_live = new();
-    private static Texture2D? s_dot;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public List<ParticleSystem> s_live = new();
+        public Texture2D? s_dot;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static List<ParticleSystem> s_live => S.s_live;
+    private static ref Texture2D? s_dot => ref S.s_dot;
 
     public ParticleSettings Main = new();
     /// <summary>Texture of every particle; null draws a soft round dot.</summary>

@@ -18,9 +18,19 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class Physics2D
 {
-    private static Hit[] s_hits = new Hit[64];
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Hit[] s_hits = new Hit[64];
+        public List<Collider2D> s_scratch = new();
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static ref Hit[] s_hits => ref S.s_hits;
+    private static List<Collider2D> s_scratch => S.s_scratch;
     private static readonly Comparison<Hit> s_hitOrder = CompareHits;
-    private static readonly List<Collider2D> s_scratch = new();
 
     private readonly record struct Hit(Collider2D Collider, float DistanceSq, int Seq);
 
@@ -59,7 +69,7 @@ public static class Physics2D
         }
         var dir = direction / MathF.Sqrt(lenSq);
         var v = new RayVisitor { Origin = origin, Dir = dir, MaxDistance = distance, Mask = mask.Value, BestDistance = float.PositiveInfinity, Ignore = ignore?.Transform };
-        PhysicsWorld.ForEachAlongRay(origin, dir, distance, ref v);
+        PhysicsWorld.ForEachAlongRay(origin, dir, distance, mask.Value, ref v);
         return v.BestCollider is null
             ? RaycastHit2D.None
             : new RaycastHit2D(v.BestCollider, origin + dir * v.BestDistance, v.BestNormal, v.BestDistance);
@@ -101,7 +111,7 @@ public static class Physics2D
             return null;
         }
         var v = new PointVisitor { Point = point, Mask = mask.Value };
-        PhysicsWorld.ForEachInBox(point, point, ref v);
+        PhysicsWorld.ForEachInBox(point, point, mask.Value, ref v);
         return v.Best;
     }
 
@@ -144,7 +154,7 @@ public static class Physics2D
         }
         var v = new CircleVisitor { Center = center, Radius = radius, Mask = mask.Value };
         var r = new Vector2(radius);
-        PhysicsWorld.ForEachInBox(center - r, center + r, ref v);
+        PhysicsWorld.ForEachInBox(center - r, center + r, mask.Value, ref v);
         int n = v.Count;
         if (n > 1) s_hits.AsSpan(0, n).Sort(s_hitOrder);
         for (int i = 0; i < n; i++) results.Add(s_hits[i].Collider);
@@ -179,6 +189,24 @@ public static class Physics2D
 
     private static int CompareHits(Hit a, Hit b) =>
         a.DistanceSq != b.DistanceSq ? a.DistanceSq.CompareTo(b.DistanceSq) : a.Seq.CompareTo(b.Seq);
+
+    // ------------------------------------------------------------ layer matrix
+
+    /// <summary>
+    /// Whether trigger contacts between colliders on layers <paramref name="a"/> and <paramref name="b"/> are looked
+    /// for. Every pair meets until told otherwise (and again after a world reset); queries are not affected.
+    /// </summary>
+    public static bool GetLayerCollision(int a, int b) => PhysicsWorld.LayersMeet(a, b);
+
+    /// <summary>Lets the two layers meet in trigger contacts, or not (both ways); a pair that cannot meet is never tested.</summary>
+    public static void SetLayerCollision(int a, int b, bool meet)
+    {
+        if ((uint)a > 31u || (uint)b > 31u) { Log.Warning($"Physics2D.SetLayerCollision: layer {a} or {b} is out of range 0..31"); return; }
+        PhysicsWorld.SetLayersMeet(a, b, meet);
+    }
+
+    /// <summary>Every layer meets every layer again.</summary>
+    public static void ResetLayerCollisions() => PhysicsWorld.ResetLayerMatrix();
 
     // ------------------------------------------------------------ helpers
 

@@ -4,30 +4,84 @@ namespace Lawnguard.Engine;
 
 /// <summary>
 /// The live colliders, their broad phase and the per-frame trigger contacts.
-/// Colliders moved since the last rebuild stay correct: one that leaves the cells it is listed in joins a small
-/// "loose" list that every query also tests, and the grid is rebuilt when that list grows or once per frame.
+/// Each physics layer has a grid of its own, so a query or a trigger walks only the layers it can see: a ray for
+/// plants never wades through cells full of bullets. Colliders moved (or moved to another layer) since the last
+/// rebuild stay correct: one that leaves the cells it is listed in joins a small "loose" list that every query also
+/// tests, and the grids are rebuilt when that list grows or once per frame.
 /// </summary>
 internal static class PhysicsWorld
 {
-    internal static readonly List<Collider2D> Colliders = new();
-    private static readonly List<Collider2D> s_loose = new();
-    internal static readonly BroadPhaseGrid Grid = new();
-    private static int s_nextSeq;
-    private static int s_stamp;
-    private static int s_seenTransformVersion;
-    private static bool s_dirty = true;
-    private static int s_stale;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public List<Collider2D> Colliders = new();
+        public List<Collider2D> s_loose = new();
+        public BroadPhaseGrid[] s_grids = new BroadPhaseGrid[32];
+        public List<Collider2D>[] s_byLayer = new List<Collider2D>[32];
+        public int s_gridLayers;   // bit n: layer n has a grid with colliders in it
+        public int[] s_meets = NewMatrix();
+        public int s_nextSeq;
+        public int s_stamp;
+        public int s_seenTransformVersion;
+        public bool s_dirty = true;
+        public int s_stale;
+        public HashSet<long> s_contacts = new();
+        public HashSet<long> s_contactsNext = new();
+        public List<Pair> s_entered = new();
+        public List<Component> s_receivers = new();
+        public bool UseBroadPhase = true;
+    }
 
-    private static HashSet<long> s_contacts = new();
-    private static HashSet<long> s_contactsNext = new();
-    private static readonly List<Pair> s_entered = new();
-    private static readonly List<Component> s_receivers = new();
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    internal static List<Collider2D> Colliders => S.Colliders;
+    private static List<Collider2D> s_loose => S.s_loose;
+    private static BroadPhaseGrid[] s_grids => S.s_grids;
+    private static List<Collider2D>[] s_byLayer => S.s_byLayer;
+    private static ref int s_gridLayers => ref S.s_gridLayers;
+    private static int[] s_meets => S.s_meets;
+    private static ref int s_nextSeq => ref S.s_nextSeq;
+    private static ref int s_stamp => ref S.s_stamp;
+    private static ref int s_seenTransformVersion => ref S.s_seenTransformVersion;
+    private static ref bool s_dirty => ref S.s_dirty;
+    private static ref int s_stale => ref S.s_stale;
+    private static ref HashSet<long> s_contacts => ref S.s_contacts;
+    private static ref HashSet<long> s_contactsNext => ref S.s_contactsNext;
+    private static List<Pair> s_entered => S.s_entered;
+    private static List<Component> s_receivers => S.s_receivers;
+    /// <summary>False: every query scans all colliders (the reference the grid is checked against).</summary>
+    internal static ref bool UseBroadPhase => ref S.UseBroadPhase;
+
     private static readonly Comparison<Pair> s_pairOrder = ComparePairs;
 
-    /// <summary>False: every query scans all colliders (the reference the grid is checked against).</summary>
-    internal static bool UseBroadPhase = true;
-
     internal static int LooseCount => s_loose.Count;
+
+    /// <summary>The grid of one layer's colliders (empty when the layer has none).</summary>
+    internal static BroadPhaseGrid GridOf(int layer) => s_grids[layer & 31] ??= new BroadPhaseGrid();
+
+    private static int[] NewMatrix()
+    {
+        var m = new int[32];
+        Array.Fill(m, ~0);
+        return m;
+    }
+
+    // ------------------------------------------------------------ layer matrix
+
+    /// <summary>Whether trigger contacts between the two layers are looked for (always symmetric).</summary>
+    internal static bool LayersMeet(int a, int b) => (uint)a <= 31u && (uint)b <= 31u && (s_meets[a] & (1 << b)) != 0;
+
+    internal static void SetLayersMeet(int a, int b, bool meet)
+    {
+        if ((uint)a > 31u || (uint)b > 31u) return;
+        if (meet) { s_meets[a] |= 1 << b; s_meets[b] |= 1 << a; }
+        else { s_meets[a] &= ~(1 << b); s_meets[b] &= ~(1 << a); }
+    }
+
+    internal static int MeetMask(int layer) => (uint)layer <= 31u ? s_meets[layer] : 0;
+
+    internal static void ResetLayerMatrix() => Array.Fill(s_meets, ~0);
     private const int LooseLimit = 16;
 
     private readonly record struct Pair(Collider2D A, Collider2D B);
@@ -68,7 +122,10 @@ internal static class PhysicsWorld
         foreach (var c in Colliders) { c._seq = 0; c._registryIndex = -1; c._loose = c._inGrid = false; }
         Colliders.Clear();
         s_loose.Clear();
-        Grid.Clear();
+        foreach (var g in s_grids) g?.Clear();
+        foreach (var l in s_byLayer) l?.Clear();
+        s_gridLayers = 0;
+        ResetLayerMatrix();
         s_nextSeq = 0;
         s_stamp = 0;
         s_dirty = true;
@@ -91,7 +148,8 @@ internal static class PhysicsWorld
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.RefreshShape() && !c._loose && !Grid.Covers(c))
+            if ((c.RefreshShape() || c.SceneObject.Layer != c._gridLayer) && !c._loose
+                && (c.SceneObject.Layer != c._gridLayer || !GridOf(c._gridLayer).Covers(c)))
             {
                 c._loose = true;
                 s_loose.Add(c);
@@ -103,7 +161,21 @@ internal static class PhysicsWorld
 
     internal static void Rebuild()
     {
-        Grid.Build(Colliders);
+        for (int l = 0; l < 32; l++) s_byLayer[l]?.Clear();
+        foreach (var c in Colliders)
+        {
+            int layer = c._gridLayer = c.SceneObject.Layer & 31;
+            (s_byLayer[layer] ??= new List<Collider2D>()).Add(c);
+        }
+        int used = 0;
+        for (int l = 0; l < 32; l++)
+        {
+            var list = s_byLayer[l];
+            if (list is null || (list.Count == 0 && (s_gridLayers & (1 << l)) == 0)) continue;
+            GridOf(l).Build(list);
+            if (list.Count > 0) used |= 1 << l;
+        }
+        s_gridLayers = used;
         foreach (var c in s_loose) c._loose = false;
         s_loose.Clear();
         foreach (var c in Colliders)
@@ -116,8 +188,11 @@ internal static class PhysicsWorld
     internal interface IVisitor { void Visit(Collider2D c); }
     internal interface IRayVisitor : IVisitor { float Best { get; } }
 
-    /// <summary>Visits each live collider whose listing may touch the box, once.</summary>
-    internal static void ForEachInBox<T>(Vector2 min, Vector2 max, ref T visitor) where T : struct, IVisitor
+    /// <summary>
+    /// Visits each live collider whose listing may touch the box, once: those on the layers of <paramref name="mask"/>
+    /// and any loose one (visitors still check the layer themselves).
+    /// </summary>
+    internal static void ForEachInBox<T>(Vector2 min, Vector2 max, int mask, ref T visitor) where T : struct, IVisitor
     {
         Sync();
         if (!UseBroadPhase)
@@ -128,14 +203,18 @@ internal static class PhysicsWorld
         }
         int stamp = ++s_stamp;
         VisitLoose(stamp, ref visitor);
-        if (!Grid.Range(min, max, out int x0, out int y0, out int x1, out int y1)) return;
-        for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
-                VisitCell(x, y, stamp, ref visitor);
+        for (int layers = mask & s_gridLayers; layers != 0; layers &= layers - 1)
+        {
+            var grid = s_grids[System.Numerics.BitOperations.TrailingZeroCount(layers)];
+            if (!grid.Range(min, max, out int x0, out int y0, out int x1, out int y1)) continue;
+            for (int y = y0; y <= y1; y++)
+                for (int x = x0; x <= x1; x++)
+                    VisitCell(grid, x, y, stamp, ref visitor);
+        }
     }
 
     /// <summary>Visits the colliders listed along a ray (unit <paramref name="dir"/>), stopping once no nearer hit can follow.</summary>
-    internal static void ForEachAlongRay<T>(Vector2 origin, Vector2 dir, float maxDistance, ref T visitor) where T : struct, IRayVisitor
+    internal static void ForEachAlongRay<T>(Vector2 origin, Vector2 dir, float maxDistance, int mask, ref T visitor) where T : struct, IRayVisitor
     {
         Sync();
         if (!UseBroadPhase)
@@ -146,7 +225,13 @@ internal static class PhysicsWorld
         }
         int stamp = ++s_stamp;
         VisitLoose(stamp, ref visitor);
-        var g = Grid;
+        // layer by layer: a hit found on one layer shortens the walk on the next
+        for (int layers = mask & s_gridLayers; layers != 0; layers &= layers - 1)
+            WalkRay(s_grids[System.Numerics.BitOperations.TrailingZeroCount(layers)], origin, dir, maxDistance, stamp, ref visitor);
+    }
+
+    private static void WalkRay<T>(BroadPhaseGrid g, Vector2 origin, Vector2 dir, float maxDistance, int stamp, ref T visitor) where T : struct, IRayVisitor
+    {
         if (g.Nx == 0) return;
         Vector2 gmin = g.Origin, gmax = g.Max;
         float t0 = 0f, t1 = maxDistance;
@@ -160,7 +245,7 @@ internal static class PhysicsWorld
         float cell = g.CellSize;
         while (true)
         {
-            VisitCell(ix, iy, stamp, ref visitor);
+            VisitCell(g, ix, iy, stamp, ref visitor);
             // Cell exits are computed from the origin each step, so no error piles up along long rays.
             float nextX = sx > 0 ? (gmin.X + (ix + 1) * cell - origin.X) / dir.X
                         : sx < 0 ? (gmin.X + ix * cell - origin.X) / dir.X : float.PositiveInfinity;
@@ -194,9 +279,9 @@ internal static class PhysicsWorld
         }
     }
 
-    private static void VisitCell<T>(int x, int y, int stamp, ref T visitor) where T : struct, IVisitor
+    private static void VisitCell<T>(BroadPhaseGrid grid, int x, int y, int stamp, ref T visitor) where T : struct, IVisitor
     {
-        foreach (var c in Grid.Cell(x, y))
+        foreach (var c in grid.Cell(x, y))
         {
             if (c._seq == 0 || c._stamp == stamp) continue;
             c._stamp = stamp;
@@ -240,9 +325,13 @@ internal static class PhysicsWorld
     {
         public Collider2D Trigger;
 
+        public int Meets;
+
         public void Visit(Collider2D c)
         {
             var t = Trigger;
+            int layer = c.SceneObject.Layer;
+            if ((uint)layer > 31u || (Meets & (1 << layer)) == 0) return;
             if (c == t || c.SceneObject == t.SceneObject) return;
             if (c.IsTrigger && c._seq < t._seq) return; // trigger pairs are found from the older one
             if (!Collider2D.Overlaps(t, c)) return;
@@ -258,8 +347,8 @@ internal static class PhysicsWorld
         x.A._seq != y.A._seq ? x.A._seq.CompareTo(y.A._seq) : x.B._seq.CompareTo(y.B._seq);
 
     /// <summary>
-    /// Finds the pairs (at least one a trigger) that overlap now but did not at the previous step and notifies both
-    /// objects, in the order the colliders were enabled. Re-enabling a collider counts as a new contact.
+    /// Finds the pairs (at least one a trigger, on layers that meet) that overlap now but did not at the previous step
+    /// and notifies both objects, in the order the colliders were enabled. Re-enabling a collider counts as a new contact.
     /// </summary>
     internal static void StepContacts()
     {
@@ -272,8 +361,10 @@ internal static class PhysicsWorld
         {
             var t = all[i];
             if (!t.IsTrigger) continue;
-            var v = new TriggerVisitor { Trigger = t };
-            ForEachInBox(t._min, t._max, ref v);
+            int meets = MeetMask(t.SceneObject.Layer);
+            if (meets == 0) continue;
+            var v = new TriggerVisitor { Trigger = t, Meets = meets };
+            ForEachInBox(t._min, t._max, meets, ref v);
         }
         (s_contacts, s_contactsNext) = (s_contactsNext, s_contacts);
         if (s_entered.Count == 0) return;

@@ -3,10 +3,19 @@ namespace Lawnguard.Engine;
 /// <summary>Builds the frame's draw list from the live renderers, the main camera and the UI.</summary>
 public static class Graphics
 {
-    private static readonly DrawList s_list = new();
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public DrawList s_list = new();
+        public Action<DrawList>? EmitScreen;
+    }
 
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static DrawList s_list => S.s_list;
     /// <summary>Extra emitters drawn after the world renderers (the UI system registers here).</summary>
-    public static event Action<DrawList>? EmitScreen;
+    public static event Action<DrawList>? EmitScreen { add => S.EmitScreen += value; remove => S.EmitScreen -= value; }
 
     /// <summary>The draw list of the current state, sorted for drawing. Reused between calls.</summary>
     public static DrawList BuildDrawList()
@@ -22,7 +31,7 @@ public static class Graphics
             catch (Exception ex) { World.ReportException(ex, r, "Emit"); }
             s_list.NoteSortKeys(); // while the renderer's commands are still in the cache
         }
-        EmitScreen?.Invoke(s_list);
+        S.EmitScreen?.Invoke(s_list);
         s_list.Sort();
         return s_list;
     }

@@ -6,12 +6,22 @@ namespace Lawnguard.Engine;
 /// </summary>
 public abstract class Renderer : Component
 {
-    private static readonly List<Renderer> s_live = new();
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public List<Renderer> s_live = new();
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static List<Renderer> s_live => S.s_live;
     private readonly MaterialPropertyBlock _block = new();
     // Designer data: cloned with templates, so pooled copies draw on their template's layer.
     [Serialized] private string _sortingLayerName = "Default";
     [Serialized] private int _sortingLayer = SortingLayers.IndexOf("Default");
     private ShaderValues? _shaderValues; // null while the block is empty (kept out of line: most renderers have none)
+    private ShaderValues? _spareValues;  // the holder of an emptied block, reused: glows set blocks every frame
     private Transform? _transform;
 
     public Material Material = Material.DefaultSprite;
@@ -36,7 +46,16 @@ public abstract class Renderer : Component
     public void SetPropertyBlock(MaterialPropertyBlock block)
     {
         _block.CopyFrom(block);
-        _shaderValues = _block.IsEmpty ? null : new ShaderValues { Params = _block.ToShaderParams() };
+        if (_block.IsEmpty)
+        {
+            if (_shaderValues != null) _spareValues = _shaderValues;
+            _shaderValues = null;
+            return;
+        }
+        var values = _shaderValues ?? _spareValues ?? new ShaderValues();
+        _spareValues = null;
+        values.Params = _block.ToShaderParams();
+        _shaderValues = values;
     }
 
     public bool HasPropertyBlock => !_block.IsEmpty;

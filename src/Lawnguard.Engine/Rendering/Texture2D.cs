@@ -6,7 +6,16 @@ namespace Lawnguard.Engine;
 /// </summary>
 public sealed class Texture2D
 {
-    private static int s_nextId;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public int s_nextId;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static ref int s_nextId => ref S.s_nextId;
 
     public Texture2D(int width, int height, byte[]? pixels = null, string name = "")
     {

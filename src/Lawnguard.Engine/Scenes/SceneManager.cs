@@ -18,23 +18,41 @@ public static class SceneManager
 
     private sealed record BuildEntry(string Name, Action<Scene> Builder);
 
-    private static readonly List<BuildEntry> s_build = new();
-    private static readonly List<Scene> s_loaded = new();
-    private static readonly List<(int index, LoadSceneMode mode)> s_pendingLoads = new();
-    private static readonly List<AsyncOperation> s_asyncLoads = new();
-    private static readonly List<AsyncOperation> s_unloads = new();
-    private static long s_endedFrame;
-    private static bool s_draining;
-    private static int s_asyncLoadFrames = DefaultAsyncLoadFrames;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public List<BuildEntry> s_build = new();
+        public List<Scene> s_loaded = new();
+        public List<(int index, LoadSceneMode mode)> s_pendingLoads = new();
+        public List<AsyncOperation> s_asyncLoads = new();
+        public List<AsyncOperation> s_unloads = new();
+        public long s_endedFrame;
+        public bool s_draining;
+        public int s_asyncLoadFrames = DefaultAsyncLoadFrames;
+        public Action<Scene, LoadSceneMode>? SceneLoaded;
+        public Action<Scene>? SceneUnloaded;
+        public Action<Scene, Scene>? ActiveSceneChanged;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static List<BuildEntry> s_build => S.s_build;
+    private static List<Scene> s_loaded => S.s_loaded;
+    private static List<(int index, LoadSceneMode mode)> s_pendingLoads => S.s_pendingLoads;
+    private static List<AsyncOperation> s_asyncLoads => S.s_asyncLoads;
+    private static List<AsyncOperation> s_unloads => S.s_unloads;
+    private static ref long s_endedFrame => ref S.s_endedFrame;
+    private static ref bool s_draining => ref S.s_draining;
+    private static ref int s_asyncLoadFrames => ref S.s_asyncLoadFrames;
+    /// <summary>Raised after a scene's objects have been created and enabled, before their first frame.</summary>
+    public static event Action<Scene, LoadSceneMode>? SceneLoaded { add => S.SceneLoaded += value; remove => S.SceneLoaded -= value; }
+    /// <summary>Raised after a scene has been unloaded (its objects destroyed).</summary>
+    public static event Action<Scene>? SceneUnloaded { add => S.SceneUnloaded += value; remove => S.SceneUnloaded -= value; }
+    /// <summary>Raised with (previous, new) when the active scene changes.</summary>
+    public static event Action<Scene, Scene>? ActiveSceneChanged { add => S.ActiveSceneChanged += value; remove => S.ActiveSceneChanged -= value; }
 
     public const int DefaultAsyncLoadFrames = 3;
-
-    /// <summary>Raised after a scene's objects have been created and enabled, before their first frame.</summary>
-    public static event Action<Scene, LoadSceneMode>? SceneLoaded;
-    /// <summary>Raised after a scene has been unloaded (its objects destroyed).</summary>
-    public static event Action<Scene>? SceneUnloaded;
-    /// <summary>Raised with (previous, new) when the active scene changes.</summary>
-    public static event Action<Scene, Scene>? ActiveSceneChanged;
 
     /// <summary>Frames an asynchronous load needs to reach progress 0.9 (at least 1).</summary>
     public static int AsyncLoadFrames
@@ -271,7 +289,7 @@ public static class SceneManager
             DestroyAllExcept(scene);
             s_loaded.Add(scene);
             World.ActiveScene = scene;
-            foreach (var s in unloaded) Raise(SceneUnloaded, s);
+            foreach (var s in unloaded) Raise(S.SceneUnloaded, s);
         }
         else
         {
@@ -285,7 +303,7 @@ public static class SceneManager
         finally { World.BuildingScene = outer; }
 
         if (World.ActiveScene != previousActive) RaiseActiveChanged(previousActive, World.ActiveScene);
-        if (SceneLoaded is { } loaded)
+        if (S.SceneLoaded is { } loaded)
         {
             foreach (var d in loaded.GetInvocationList())
             {
@@ -316,7 +334,7 @@ public static class SceneManager
         s_loaded.Remove(scene);
         foreach (var o in scene.RootObjects.ToArray()) World.DestroyImmediate(o);
         if (World.ActiveScene == scene && s_loaded.Count > 0) ChangeActive(s_loaded[0]);
-        Raise(SceneUnloaded, scene);
+        Raise(S.SceneUnloaded, scene);
     }
 
     private static void ChangeActive(Scene scene)
@@ -329,7 +347,7 @@ public static class SceneManager
 
     private static void RaiseActiveChanged(Scene previous, Scene current)
     {
-        if (ActiveSceneChanged is not { } handlers) return;
+        if (S.ActiveSceneChanged is not { } handlers) return;
         foreach (var d in handlers.GetInvocationList())
         {
             try { ((Action<Scene, Scene>)d)(previous, current); }
@@ -358,8 +376,8 @@ public static class SceneManager
         s_endedFrame = Time.FrameCount;
         s_draining = false;
         s_asyncLoadFrames = DefaultAsyncLoadFrames;
-        SceneLoaded = null;
-        SceneUnloaded = null;
-        ActiveSceneChanged = null;
+        S.SceneLoaded = null;
+        S.SceneUnloaded = null;
+        S.ActiveSceneChanged = null;
     }
 }

@@ -10,11 +10,21 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class Tween
 {
-    private static readonly List<TweenBase> s_running = new();
-    private static bool s_dirty;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public List<TweenBase> s_running = new();
+        public bool s_dirty;
+        public Ease DefaultEase = Ease.OutQuad;
+    }
 
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static List<TweenBase> s_running => S.s_running;
+    private static ref bool s_dirty => ref S.s_dirty;
     /// <summary>Ease of new tweens that do not set one.</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public static Ease DefaultEase { get => S.DefaultEase; set => S.DefaultEase = value; }
 
     /// <summary>Top-level tweens and sequences still running.</summary>
     public static int ActiveCount

@@ -10,15 +10,35 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class EventSystem
 {
-    private static readonly PointerEventData s_data = new();
-    private static List<SceneObject> s_hover = new();
-    private static List<SceneObject> s_hoverNext = new();
-    private static SceneObject? s_pressObj, s_clickObj, s_dragObj;
-    private static bool s_pressActive, s_dragging;
-    private static Vector2 s_lastPos;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public PointerEventData s_data = new();
+        public List<SceneObject> s_hover = new();
+        public List<SceneObject> s_hoverNext = new();
+        public SceneObject? s_pressObj;
+        public SceneObject? s_clickObj;
+        public SceneObject? s_dragObj;
+        public bool s_pressActive;
+        public bool s_dragging;
+        public Vector2 s_lastPos;
+        public float DragThreshold = 5f;
+    }
 
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static PointerEventData s_data => S.s_data;
+    private static ref List<SceneObject> s_hover => ref S.s_hover;
+    private static ref List<SceneObject> s_hoverNext => ref S.s_hoverNext;
+    private static ref SceneObject? s_pressObj => ref S.s_pressObj;
+    private static ref SceneObject? s_clickObj => ref S.s_clickObj;
+    private static ref SceneObject? s_dragObj => ref S.s_dragObj;
+    private static ref bool s_pressActive => ref S.s_pressActive;
+    private static ref bool s_dragging => ref S.s_dragging;
+    private static ref Vector2 s_lastPos => ref S.s_lastPos;
     /// <summary>Pixels a held pointer must move before a drag begins.</summary>
-    public static float DragThreshold { get; set; } = 5f;
+    public static float DragThreshold { get => S.DragThreshold; set => S.DragThreshold = value; }
 
     /// <summary>The topmost UI element catching the pointer at <paramref name="screen"/> (canvas pixels), or null.</summary>
     public static Graphic? Raycast(Vector2 screen)

@@ -6,6 +6,9 @@ namespace Lawnguard.Engine;
 public sealed class Text : Graphic
 {
     [Serialized] private string _content = "";
+    private string? _shown;
+    private string? _shownSource;
+    private int _shownVersion = -1;
 
     public float FontSize = 24f;
     public TextAlign Alignment = TextAlign.Left;
@@ -19,8 +22,24 @@ public sealed class Text : Graphic
         set => _content = value ?? "";
     }
 
-    /// <summary>Width in pixels the content needs at <see cref="FontSize"/>.</summary>
-    public float PreferredWidth => TextMetrics.Measure(_content, FontSize);
+    /// <summary>The content in the player's language (see <see cref="TextLocalizer"/>); what is drawn and measured.</summary>
+    public string Shown
+    {
+        get
+        {
+            // Cached per content and language so a steady frame translates nothing.
+            if (!ReferenceEquals(_shownSource, _content) || _shownVersion != TextLocalizer.Version)
+            {
+                _shownSource = _content;
+                _shownVersion = TextLocalizer.Version;
+                _shown = TextLocalizer.Apply(_content);
+            }
+            return _shown!;
+        }
+    }
+
+    /// <summary>Width in pixels the shown content needs at <see cref="FontSize"/>.</summary>
+    public float PreferredWidth => TextMetrics.Measure(Shown, FontSize);
 
     /// <summary>Height in pixels of one line at <see cref="FontSize"/>.</summary>
     public float PreferredHeight => FontSize;
@@ -29,13 +48,14 @@ public sealed class Text : Graphic
     {
         if (_content.Length == 0) return;
         var color = DrawColor;
+        var shown = Shown;
         if (color.A <= 0f) return;
         var r = _screenRect;
         list.Add(new DrawCommand
         {
             Kind = DrawKind.Text,
             ScreenSpace = true,
-            Text = _content,
+            Text = shown,
             FontSize = FontSize * _layoutScaleY,
             Color = color,
             Align = Alignment,

@@ -18,9 +18,20 @@ internal static class UISystem
         public GroupState With(CanvasGroup g) => new(Alpha * g.Alpha, Interactable && g.Interactable, Blocks && g.BlocksInput);
     }
 
-    private static readonly List<Canvas> s_canvases = new();
-    private static readonly List<Canvas> s_sorted = new();
-    private static readonly List<Graphic> s_draw = new();
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public List<Canvas> s_canvases = new();
+        public List<Canvas> s_sorted = new();
+        public List<Graphic> s_draw = new();
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static List<Canvas> s_canvases => S.s_canvases;
+    private static List<Canvas> s_sorted => S.s_sorted;
+    private static List<Graphic> s_draw => S.s_draw;
 
     public static readonly Func<Vector2, bool> IsBlockingAtHook = IsBlockingAt;
     public static readonly Action<DrawList> EmitHook = Emit;

@@ -15,7 +15,16 @@ public sealed class AudioManager : Component
     private const string MusicVolumeParameter = "MusicVolume";
     private const string SfxVolumeParameter = "SFXVolume";
 
-    public static AudioManager? Instance { get; private set; }
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public AudioManager? Instance;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    public static AudioManager? Instance { get => S.Instance; private set => S.Instance = value; }
 
     [Group("混音器组")]
     [Serialized] private AudioMixerGroup? _musicMixerGroup;
@@ -85,8 +94,9 @@ public sealed class AudioManager : Component
 
         InitializeMusicSources();
         InitializeSfxPool();
-        SetMusicVolume(Prefs.GetFloat(MusicVolumeParameter, 1.0f));
-        SetSFXVolume(Prefs.GetFloat(SfxVolumeParameter, 1.0f));
+        // a stored volume is a slider position: an edited file must not turn the speakers up beyond full
+        SetMusicVolume(Math.Clamp(Prefs.GetFloat(MusicVolumeParameter, 1.0f), 0f, 1f));
+        SetSFXVolume(Math.Clamp(Prefs.GetFloat(SfxVolumeParameter, 1.0f), 0f, 1f));
     }
 
     protected override void OnEnable()

@@ -172,4 +172,13 @@ internal static class SoundEffects
             s.Add(new Tone(Waveform.Square, N(n), 0.3f) { Duty = 0.3f, LowPass = 3500f, Envelope = new(0.003f, 0.15f, 0.5f, 0.2f), Volume = 0.2f });
         return s.SoftClip(1.2f).Normalize(0.8f).ToClip(key);
     }
+
+    /// <summary>Two dull low knocks: that way is still shut.</summary>
+    public static AudioClip Locked(string key)
+    {
+        var s = new Synth(0.3f, 33);
+        foreach (var (at, hz) in new[] { (0f, 170f), (0.12f, 130f) })
+            s.Add(new Tone(Waveform.Square, hz, 0.03f) { EndFrequency = hz * 0.7f, SweepTime = 0.08f, Duty = 0.35f, LowPass = 900f, Envelope = new(0.002f, 0.07f, 0f, 0.03f), Volume = 0.6f }, at);
+        return s.SoftClip(1.3f).Normalize(0.6f).ToClip(key);
+    }
 }

@@ -3,11 +3,11 @@ using Lawnguard.Engine;
 namespace Lawnguard.Game.Audio;
 
 /// <summary>
-/// Every sound and music clip of the game, synthesised on request instead of loaded from files. Keys are the asset
-/// keys the game plays by. <see cref="TryCreate"/> builds a fresh clip on every call (nothing is cached): the loader
-/// releases clips after playing them, and a fresh clip can never be one that was already released. Building is
-/// deterministic — the same key gives the same samples, sample for sample — and cheap (all of it takes a fraction
-/// of a second; music is the bulk).
+/// Every sound and music clip of the game, synthesised instead of loaded from files. Keys are the asset keys the
+/// game plays by. <see cref="TryCreate"/> hands out a fresh clip on every call — the loader releases clips after
+/// playing them, and a fresh clip can never be one that was already released — but the samples behind it are
+/// synthesised once per key and shared: a shot costs a small clip object, not a synthesis. Building is
+/// deterministic — the same key gives the same samples, sample for sample.
 /// </summary>
 public static class SoundLibrary
 {
@@ -35,6 +35,7 @@ public static class SoundLibrary
         ["SFX_ButtonHover"] = SoundEffects.ButtonHover,
         ["SFX_Slider"] = SoundEffects.Slider,
         ["bleep"] = SoundEffects.Bleep,
+        ["SFX_Locked"] = SoundEffects.Locked, // a click on a level not yet open
         // The three ready phrases before a battle ("准备...", "开始...", "游戏！").
         ["SFX_Ready"] = k => SoundEffects.ReadyKnock(k, "G4", 28),
         ["SFX_Set"] = k => SoundEffects.ReadyKnock(k, "C5", 29),
@@ -68,10 +69,45 @@ public static class SoundLibrary
     /// </summary>
     public static bool TryCreate(string key, out AudioClip clip)
     {
-        if (key != null && s_effects.TryGetValue(key, out var make)) { clip = make(key); return true; }
-        if (key != null && s_music.TryGetValue(key, out var track)) { clip = MusicGenerator.Render(track, key); return true; }
-        clip = null!;
-        return false;
+        if (key is null || !Contains(key)) { clip = null!; return false; }
+        var pcm = Pcm(key);
+        clip = new AudioClip(key, pcm.Samples, pcm.SampleRate, pcm.Channels);
+        return true;
+    }
+
+    /// <summary>The samples of a known key, synthesised on first use (safe to call from several threads).</summary>
+    private static AudioClip Pcm(string key) => s_pcm.GetOrAdd(key, static k => new Lazy<AudioClip>(() => Synthesise(k))).Value;
+
+    // shared by every world in the process (the samples never change); the lazy value makes one synthesis per key
+    // even when several threads ask at once
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<AudioClip>> s_pcm = new(StringComparer.Ordinal);
+
+    /// <summary>Times any key has been synthesised in this process (a cache that works keeps it at one per key).</summary>
+    public static int Syntheses => s_syntheses;
+    private static int s_syntheses;
+
+    /// <summary>
+    /// A folder where synthesised samples are kept between runs (see <see cref="SoundCache"/>), or null for none. The
+    /// executable sets it; tests and benchmarks leave it null unless they test the cache.
+    /// </summary>
+    public static string? DiskCacheFolder { get => s_diskCache; set => s_diskCache = value; }
+    private static volatile string? s_diskCache;
+
+    /// <summary>
+    /// Makes every clip's samples ahead of their first use, spread over the machine's cores, on a background task
+    /// (the first frames do not wait for it; a key asked for meanwhile is made once, by whoever asks first).
+    /// </summary>
+    public static Task PrepareAllInBackground() =>
+        Task.Run(() => Parallel.ForEach(Keys, static k => Pcm(k)));
+
+    private static AudioClip Synthesise(string key)
+    {
+        var folder = s_diskCache;
+        if (folder != null && SoundCache.TryRead(folder, key) is { } cached) return cached;
+        Interlocked.Increment(ref s_syntheses);
+        var clip = s_effects.TryGetValue(key, out var make) ? make(key) : MusicGenerator.Render(s_music[key], key);
+        if (folder != null) SoundCache.Write(folder, clip);
+        return clip;
     }
 
     /// <summary>The tempo and length of a music key's loop, for code that wants to sync to the beat; null for other keys.</summary>

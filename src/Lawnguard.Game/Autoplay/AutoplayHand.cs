@@ -31,6 +31,15 @@ public sealed class AutoplayHand
     public int RestFrames { get; set; } = 1;
     /// <summary>Frames a click waits at its target for its readiness test before it gives up.</summary>
     public int MaxWaitFrames { get; set; } = 30;
+    /// <summary>Least game seconds from one press to the next (0: as fast as the frames allow).</summary>
+    public float MinPressSeconds { get; set; }
+    /// <summary>How far (canvas pixels) a press may land from the point aimed at; 0 presses exactly there.</summary>
+    public float AimSpread { get; set; }
+    /// <summary>Where the presses scatter within <see cref="AimSpread"/>; seeded, so runs repeat.</summary>
+    public Random? AimRandom { get; set; }
+
+    private double _lastPress = double.NegativeInfinity;
+    private Vector2 _aimOffset;
 
     /// <summary>A click is in progress (or its rest after the release).</summary>
     public bool Busy => _phase != Phase.Idle;
@@ -50,6 +59,13 @@ public sealed class AutoplayHand
         _from = Input.PointerPosition;
         _frames = 0;
         _waited = 0;
+        _aimOffset = Vector2.Zero;
+        if (AimSpread > 0f && AimRandom != null)
+        {
+            // anywhere in a disc around the point, not just near its middle
+            double a = AimRandom.NextDouble() * Math.Tau, r = AimSpread * Math.Sqrt(AimRandom.NextDouble());
+            _aimOffset = new Vector2((float)(Math.Cos(a) * r), (float)(Math.Sin(a) * r));
+        }
         _phase = Phase.Moving;
         return true;
     }
@@ -71,7 +87,8 @@ public sealed class AutoplayHand
             case Phase.Moving:
             {
                 var target = _target?.Invoke();
-                if (target is not { } to) { Cancel(); return; }
+                if (target is not { } aimed) { Cancel(); return; }
+                var to = aimed + _aimOffset;
                 _frames++;
                 float t = MoveFrames <= 0 ? 1f : Math.Min(1f, _frames / (float)MoveFrames);
                 Input.PointerPosition = Vector2.Lerp(_from, to, t);
@@ -81,10 +98,12 @@ public sealed class AutoplayHand
                     if (++_waited > MaxWaitFrames) Cancel();
                     return;
                 }
+                if (Time.GameTime - _lastPress < MinPressSeconds - 1e-6) return;   // the finger is not ready yet
                 _at = to;
                 Input.PointerPosition = _at;
                 Input.SetButton(_button, true);
                 Presses++;
+                _lastPress = Time.GameTime;
                 _frames = 0;
                 _phase = Phase.Holding;
                 return;

@@ -15,9 +15,11 @@ public static class AutoplayHook
     /// From now on every battle and pre-battle intro gets an autoplayer (calling it twice is harmless). With
     /// <paramref name="defend"/> false it only presses the start and return buttons: the lawn stays undefended.
     /// </summary>
-    public static void Install(bool defend = true)
+    public static void Install(bool defend = true, bool humanLimits = false, int seed = 1)
     {
         s_defend = defend;
+        s_human = humanLimits;
+        s_seed = seed;
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneLoaded += OnSceneLoaded;
         RunReport.Add("autoplay", Report);
@@ -39,8 +41,26 @@ public static class AutoplayHook
         };
     }
 
-    private static Autoplayer? s_last;
-    private static bool s_defend = true;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Autoplayer? s_last;
+        public bool s_defend = true;
+        public bool s_human;
+        public int s_seed = 1;
+        public PlantType[]? onlyKinds;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static ref Autoplayer? s_last => ref S.s_last;
+    private static ref bool s_defend => ref S.s_defend;
+    private static ref bool s_human => ref S.s_human;
+    private static ref int s_seed => ref S.s_seed;
+
+    /// <summary>When set, the players of later battles buy only these kinds (a balance check of single kinds).</summary>
+    public static PlantType[]? OnlyKinds { get => S.onlyKinds; set => S.onlyKinds = value; }
 
     public static void Uninstall()
     {
@@ -89,6 +109,9 @@ public static class AutoplayHook
         obj.SetActive(false);
         var player = obj.AddComponent<Autoplayer>();
         player.defend = s_defend;
+        player.humanLimits = s_human;
+        player.aimSeed = s_seed;
+        player.onlyKinds = OnlyKinds;
         obj.SetActive(true);
         if (battle) s_last = player;
     }

@@ -22,7 +22,16 @@ public sealed class Autoplayer : Component
     public const string ReturnButtonName = "ReturnToMenuButton";
     public const string StartButtonName = "StartButton";
 
-    public static Autoplayer? Instance { get; private set; }
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Autoplayer? Instance;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    public static Autoplayer? Instance { get => S.Instance; private set => S.Instance = value; }
 
     [Tooltip("关闭时只点开始和返回按钮：不收阳光、不种植物（无人防守）")] public bool defend = true;
 
@@ -31,10 +40,19 @@ public sealed class Autoplayer : Component
     [Tooltip("按键按住的帧数"), Min(1)] public int holdFrames = 3;
     [Tooltip("同一个阳光两次点击之间的秒数"), Min(0f)] public float sunRetrySeconds = 1.5f;
 
+    [Group("人类的限制")]
+    [Tooltip("像人一样玩：反应慢一点、每秒最多点几下、点不准")] public bool humanLimits;
+    [Tooltip("看到变化之后多少秒才动手"), Min(0f)] public float reactionDelay = 0.45f;
+    [Tooltip("每秒最多点击次数"), Min(0.1f)] public float maxClicksPerSecond = 3f;
+    [Tooltip("点击落点离目标最多多少像素"), Min(0f)] public float aimSpread = 12f;
+    [Tooltip("点不准的随机种子")] public int aimSeed = 1;
+    [Tooltip("人手移动指针的帧数"), Min(0)] public int humanMoveFrames = 6;
+
     [Group("策略")]
+    [Tooltip("只买这些植物（为空时什么都买）")] public PlantType[]? onlyKinds;
     [Tooltip("开局先种的向日葵数量"), Min(0)] public int openingSunflowers = 2;
     [Tooltip("向日葵的最多数量"), Min(0)] public int maxSunflowers = 8;
-    [Tooltip("每行希望覆盖的射手数量"), Min(1)] public int shootersPerRow = 2;
+    [Tooltip("每行希望覆盖的射手数量"), Min(1)] public int shootersPerRow = 3;
     [Tooltip("射手所在的列（从左数，0 起）")] public int[] shooterColumns = { 1, 2, 3, 4 };
     [Tooltip("向日葵所在的列")] public int[] sunflowerColumns = { 0, 1 };
     [Tooltip("魅惑墙放在最前射手之前多少列"), Min(1)] public int charmWallLead = 3;
@@ -45,6 +63,8 @@ public sealed class Autoplayer : Component
     public static readonly PlantType[] ShooterPreference =
         { PlantType.TriLaneMelonGunner, PlantType.TriLaneGrainCannon, PlantType.TriLaneButterShooter };
     public static readonly PlantType Wall = PlantType.CharmWall;
+    /// <summary>The fan shooter that floats in the air slot over a busy row.</summary>
+    public static readonly PlantType Star = PlantType.MelonStar;
 
     /// <summary>Rows filled first: the middle, then outwards.</summary>
     private static readonly int[] RowOrder = { 2, 1, 3, 0, 4 };
@@ -54,6 +74,11 @@ public sealed class Autoplayer : Component
     private readonly int[] _zombiesSeen = new int[LawnLayout.Rows];
     private readonly HashSet<SceneObject> _zombiesCounted = new();
     private readonly List<SceneObject> _scratch = new();
+    // read afresh on every tick, kept to spare the garbage collector
+    private readonly Board _board = new();
+    private readonly bool[] _threats = new bool[LawnLayout.Rows];
+    private readonly int[] _present = new int[LawnLayout.Rows];
+    private readonly int[] _byThreat = new int[LawnLayout.Rows];
     private Placement? _placing;
     private readonly List<Placement> _checking = new();
     private bool _returnClicked;
@@ -75,6 +100,9 @@ public sealed class Autoplayer : Component
     /// <summary>Plants placed by kind.</summary>
     public Dictionary<PlantType, int> PlacedByKind { get; } = new();
     public AutoplayHand Hand => _hand;
+    /// <summary>Stopwatch ticks and bytes this player's own ticks have cost, so a benchmark can leave them out.</summary>
+    public long TickTicks { get; private set; }
+    public long TickBytes { get; private set; }
 
     protected override void Awake()
     {
@@ -82,6 +110,42 @@ public sealed class Autoplayer : Component
         Instance = this;
         _hand.MoveFrames = moveFrames;
         _hand.HoldFrames = holdFrames;
+    }
+
+    protected override void Start()
+    {
+        if (!humanLimits) return;
+        _hand.MoveFrames = Math.Max(moveFrames, humanMoveFrames);
+        _hand.MinPressSeconds = 1f / maxClicksPerSecond;
+        _hand.AimSpread = aimSpread;
+        _hand.AimRandom = new Random(aimSeed);
+        _fogLeft = ThemeScenery.CurrentTheme().FogColumns > 0 ? ThemeScenery.FogLeft(ThemeScenery.CurrentTheme()) : float.PositiveInfinity;
+    }
+
+    private readonly Dictionary<SceneObject, double> _firstSeen = new();
+    private float _fogLeft = float.PositiveInfinity;
+    private bool _wasBusy;
+    private double _idleSince = double.NegativeInfinity;
+
+    /// <summary>
+    /// Whether the player has taken in this zombie: at once for the scripted player; with human limits only once it
+    /// has been in view (out of the fog) for the reaction delay.
+    /// </summary>
+    private bool Noticed(SceneObject zombie)
+    {
+        if (!humanLimits) return true;
+        if (zombie.Transform.Position.X >= _fogLeft) return false;
+        double now = Time.GameTime;
+        if (!_firstSeen.TryGetValue(zombie, out double at)) _firstSeen[zombie] = at = now;
+        return now - at >= reactionDelay - 1e-6;
+    }
+
+    /// <summary>The zombies tagged on screen that the player has noticed.</summary>
+    private List<SceneObject> NoticedZombies()
+    {
+        var zombies = Zombies();
+        if (humanLimits) zombies.RemoveAll(z => !Noticed(z));
+        return zombies;
     }
 
     protected override void OnDestroy()
@@ -98,10 +162,18 @@ public sealed class Autoplayer : Component
 
     protected override void LateUpdate()
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
         WatchZombies();
         CheckPlacements();
-        if (_hand.Busy) return;
-        Think();
+        if (_hand.Busy) _wasBusy = true;
+        else
+        {
+            if (_wasBusy) { _wasBusy = false; _idleSince = Time.GameTime; }
+            // a person takes a moment to see what the last click did before the next decision
+            if (!humanLimits || Time.GameTime - _idleSince >= reactionDelay - 1e-6) Think();
+        }
+        TickTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        TickBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
     }
 
     // ---------------------------------------------------------------- deciding
@@ -122,7 +194,7 @@ public sealed class Autoplayer : Component
     private bool TryClickStart()
     {
         if (_startClicked) return false;
-        var intro = World.FindFirst<CardSelectionAnimator>();
+        var intro = CardSelectionAnimator.Live.Count > 0 ? CardSelectionAnimator.Live.Items[0] : null;
         if (intro is null || !intro.IsWaitingForStart) return false;
         var button = FindButton(StartButtonName);
         if (button is null || !button.Interactable) return false;
@@ -164,7 +236,7 @@ public sealed class Autoplayer : Component
     /// <summary>A preview nobody is placing (a click that went wrong): the secondary button gives the sun back.</summary>
     private bool TryCancelStrayPreview()
     {
-        foreach (var card in World.FindAll<CardButton>())
+        foreach (var card in CardButton.Live.Items)
         {
             if (!card.CurrentPreview.IsAlive()) continue;
             _hand.Click(() => new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f), button: 1);
@@ -178,7 +250,7 @@ public sealed class Autoplayer : Component
         double now = Time.GameTime;
         SceneObject? best = null;
         float bestDistance = float.PositiveInfinity;
-        foreach (var sun in World.FindAll<SunlightPrefab>())
+        foreach (var sun in SunlightPrefab.Live.Items)
         {
             var obj = sun.SceneObject;
             if (!obj.ActiveInHierarchy) continue;
@@ -203,7 +275,7 @@ public sealed class Autoplayer : Component
     {
         var grass = GrassManager.Instance;
         if (!grass.IsAlive()) return;
-        var board = Board.Read(grass);
+        var board = _board.Read(grass);
         var threats = RowsWithZombies();
 
         // 1. A row with zombies in it and no shooter covering it: the first shooter we can pay for, and nothing else.
@@ -227,6 +299,7 @@ public sealed class Autoplayer : Component
         for (int want = 1; want <= shootersPerRow; want++)
         {
             if (want == 2 && TryBuyCharmWall(board)) return;
+            if (want == 2 && TryBuyStar(board)) return;
             foreach (int row in RowsByThreat())
             {
                 if ((want > 1 && _zombiesSeen[row] == 0) || board.Coverage[row] >= want) continue;
@@ -255,10 +328,25 @@ public sealed class Autoplayer : Component
 
     private bool BuyShooter(GrassTile tile)
     {
-        foreach (var kind in ShooterPreference)
+        // the kind used least so far first: a mix of elements holds better than one kind
+        foreach (var kind in ShooterPreference.OrderBy(k => PlacedByKind.GetValueOrDefault(k)).ThenBy(k => Array.IndexOf(ShooterPreference, k)))
         {
             var card = UsableCard(kind);
             if (card?.PlantData is { category: PlantCategory.Plant }) return StartPlacement(card, tile);
+        }
+        return false;
+    }
+
+    /// <summary>A fan star in the air over a row where zombies have come and no star floats yet.</summary>
+    private bool TryBuyStar(Board board)
+    {
+        var card = UsableCard(Star);
+        if (card?.PlantData is not { category: PlantCategory.AirPlant }) return false;
+        foreach (int row in RowsByThreat())
+        {
+            if (_zombiesSeen[row] == 0 || board.StarRows[row]) continue;
+            foreach (int col in shooterColumns)
+                if (board.FreeTile(row, col, PlantCategory.AirPlant) is { } tile) return StartPlacement(card, tile);
         }
         return false;
     }
@@ -274,8 +362,9 @@ public sealed class Autoplayer : Component
 
     private int[] ZombiesPerRow()
     {
-        var present = new int[LawnLayout.Rows];
-        foreach (var z in World.FindAllWithTag(WaveManager.ZombieTag, _scratch))
+        var present = _present;
+        Array.Clear(present);
+        foreach (var z in NoticedZombies())
             if (RowOf(z.Transform.Position) is { } r && z.Transform.Position.X < LawnLayout.Right) present[r]++;
         return present;
     }
@@ -297,8 +386,9 @@ public sealed class Autoplayer : Component
         foreach (var z in _scratch)
             if (RowOf(z.Transform.Position) == best && z.Transform.Position.X > wallX + 0.3f) ahead = true;
         if (!ahead) return false;
+        var slot = card.PlantData?.category ?? PlantCategory.Plant;
         for (int c = col; c >= 0; c--)
-            if (board.FreeTile(best, c, PlantCategory.Plant) is { } tile) return StartPlacement(card, tile);
+            if (board.FreeTile(best, c, slot) is { } tile) return StartPlacement(card, tile);
         return false;
     }
 
@@ -335,7 +425,7 @@ public sealed class Autoplayer : Component
 
     private void WatchZombies()
     {
-        foreach (var z in World.FindAllWithTag(WaveManager.ZombieTag, _scratch))
+        foreach (var z in NoticedZombies())
         {
             if (!_zombiesCounted.Add(z)) continue;
             if (RowOf(z.Transform.Position) is { } row) _zombiesSeen[row]++;
@@ -344,16 +434,34 @@ public sealed class Autoplayer : Component
 
     private bool[] RowsWithZombies()
     {
-        var rows = new bool[LawnLayout.Rows];
-        foreach (var z in World.FindAllWithTag(WaveManager.ZombieTag, _scratch))
+        var rows = _threats;
+        Array.Clear(rows);
+        foreach (var z in NoticedZombies())
             if (RowOf(z.Transform.Position) is { } r) rows[r] = true;
         return rows;
     }
 
+    /// <summary>The zombies on screen now (the lookup appends, so the list is emptied first).</summary>
+    private List<SceneObject> Zombies()
+    {
+        _scratch.Clear();
+        return World.FindAllWithTag(WaveManager.ZombieTag, _scratch);
+    }
+
     private static bool AnyThreat(bool[] threats) => Array.IndexOf(threats, true) >= 0;
 
-    private IEnumerable<int> RowsByThreat() =>
-        RowOrder.OrderByDescending(r => _zombiesSeen[r]).ThenBy(r => Array.IndexOf(RowOrder, r));
+    /// <summary>The rows by how many zombies came down them, most first; ties in <see cref="RowOrder"/>.</summary>
+    private int[] RowsByThreat()
+    {
+        var rows = _byThreat;
+        for (int i = 0; i < RowOrder.Length; i++)
+        {
+            int row = RowOrder[i], at = i;
+            while (at > 0 && _zombiesSeen[rows[at - 1]] < _zombiesSeen[row]) { rows[at] = rows[at - 1]; at--; }
+            rows[at] = row;
+        }
+        return rows;
+    }
 
     /// <summary>
     /// A three-lane shooter covers its own row and both neighbours, so it stands in the second or the fourth row:
@@ -375,13 +483,14 @@ public sealed class Autoplayer : Component
 
     private CardButton? CardFor(PlantType kind)
     {
-        foreach (var card in World.FindAll<CardButton>())
+        foreach (var card in CardButton.Live.Items)
             if (card.PlantData?.plantType == kind && card.SceneObject.ActiveInHierarchy) return card;
         return null;
     }
 
     private CardButton? UsableCard(PlantType kind)
     {
+        if (onlyKinds != null && Array.IndexOf(onlyKinds, kind) < 0) return null;
         var card = CardFor(kind);
         var button = card?.GetComponent<Button>();
         return button != null && button.Interactable && !card!.CurrentPreview.IsAlive() ? card : null;
@@ -420,19 +529,31 @@ public sealed class Autoplayer : Component
     {
         public readonly GrassTile?[,] Tiles = new GrassTile?[LawnLayout.Rows, LawnLayout.Columns];
         public readonly PlantType?[,] Kinds = new PlantType?[LawnLayout.Rows, LawnLayout.Columns];
+        public readonly bool[,] Walls = new bool[LawnLayout.Rows, LawnLayout.Columns];
+        public readonly bool[] StarRows = new bool[LawnLayout.Rows];
         /// <summary>Three-lane shooters that cover each row.</summary>
         public readonly int[] Coverage = new int[LawnLayout.Rows];
         public int Sunflowers;
 
-        public static Board Read(GrassManager grass)
+        public Board Read(GrassManager grass)
         {
-            var b = new Board();
-            foreach (var tile in grass.AllTiles)
+            var b = this;
+            Array.Clear(b.Tiles);
+            Array.Clear(b.Kinds);
+            Array.Clear(b.Coverage);
+            b.Sunflowers = 0;
+            var tiles = grass.AllTiles;
+            for (int i = 0; i < tiles.Count; i++)
             {
+                var tile = tiles[i];
                 if (!tile.IsAlive()) continue;
                 var p = tile.Transform.Position;
                 if (RowOf(p) is not { } row || ColumnOf(p) is not { } col) continue;
                 b.Tiles[row, col] = tile;
+                // a wall may stand in the ground slot, in front of whatever holds the tile's ordinary slot
+                if (tile.IsOccupied(PlantCategory.GroundPlant) && tile.groundPlantContainer?.GetComponentInChildren<Plant>()?.plantType == Wall)
+                    b.Walls[row, col] = true;
+                if (tile.IsOccupied(PlantCategory.AirPlant)) b.StarRows[row] = true;
                 var plant = tile.IsOccupied(PlantCategory.Plant) ? tile.plantContainer?.GetComponentInChildren<Plant>() : null;
                 if (plant is null) continue;
                 b.Kinds[row, col] = plant.plantType;
@@ -461,7 +582,7 @@ public sealed class Autoplayer : Component
         public bool HasWall(int row)
         {
             for (int c = 0; c < LawnLayout.Columns; c++)
-                if (Kinds[row, c] == Wall) return true;
+                if (Kinds[row, c] == Wall || Walls[row, c]) return true;
             return false;
         }
 

@@ -14,9 +14,17 @@ namespace Lawnguard.Game.Autoplay;
 /// <param name="PlantsPlaced">Plants the autoplayer put in the ground.</param>
 /// <param name="ZombiesKilled">Zombies that died.</param>
 /// <param name="ReturnedToMenu">After the win, the way back to level selection was clicked and taken.</param>
+/// <param name="HumanLimits">The player played with a person's limits (reaction delay, clicks per second, aim).</param>
+/// <param name="BankMedian">Sun lying unspent in the bank: the median of one look a second through the battle.</param>
+/// <param name="BankMax">The most sun the bank held unspent at one of those looks.</param>
+/// <param name="KilledOnLawn">Zombies that died over the lawn.</param>
+/// <param name="KilledOnPavement">Zombies that died right of the lawn, on the pavement or the road.</param>
+/// <param name="KindsPlaced">Plants placed by kind, as "Kind×count" in kind order, space-separated.</param>
 public sealed record BattleOutcome(
     int Level, int Seed, bool Defended, bool Won, bool Lost, double GameSeconds, int Frames, int Wave, int TotalWaves,
-    int SunCollected, int PlantsPlaced, int ZombiesKilled, bool ReturnedToMenu)
+    int SunCollected, int PlantsPlaced, int ZombiesKilled, bool ReturnedToMenu, bool HumanLimits = false,
+    int BankMedian = 0, int BankMax = 0, int KilledOnLawn = 0, int KilledOnPavement = 0,
+    string KindsPlaced = "")
 {
     public string Result => Won ? "win" : Lost ? "lose" : "unfinished";
 }

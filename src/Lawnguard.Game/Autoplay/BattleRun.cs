@@ -11,22 +11,26 @@ namespace Lawnguard.Game.Autoplay;
 public static class BattleRun
 {
     public static BattleOutcome Play(int level, int seed, bool autoplay, float dt = 1f / 30f, int maxFrames = 60 * 60 * 20,
-        Action<int>? afterFrame = null)
+        Action<int>? afterFrame = null, bool humanLimits = false, PlantType[]? onlyKinds = null)
     {
         World.Reset();
         Rand.Seed(seed);
         GameBoot.Configure();
         // undefended, a player still presses the intro's start button, and nothing else
-        AutoplayHook.Install(defend: autoplay);
+        AutoplayHook.Install(defend: autoplay, humanLimits: humanLimits, seed: seed);
+        AutoplayHook.OnlyKinds = onlyKinds;
         SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName);
         Prefs.SetInt(LevelManager.UnlockedLevelKey, Math.Max(level, Prefs.GetInt(LevelManager.UnlockedLevelKey, 1)));
         if (!AutoplayHook.StartLevel(level))
             return new BattleOutcome(level, seed, autoplay, false, false, 0, 0, 0, 0, 0, 0, 0, false);
 
         WaveManager? director = null;
-        SunlightManager? bank = null;
+        SunlightManager? sunBank = null;
         int startSun = 0;
         var killed = new HashSet<Zombie>();
+        int onLawn = 0, onPavement = 0;
+        var bank = new List<int>();
+        double nextLook = 0;
         var zombies = new List<Zombie>();
         int frames = 0, lastSun = 0, wave = 0, totalWaves = 0;
         double wonAt = -1, battleStart = 0;
@@ -45,17 +49,27 @@ public static class BattleRun
             {
                 // the battle scene has opened (after the intro)
                 director = WaveManager.Instance;
-                bank = SunlightManager.Instance;
-                startSun = lastSun = bank.CurrentSunlight;
+                sunBank = SunlightManager.Instance;
+                startSun = lastSun = sunBank.CurrentSunlight;
                 battleStart = Time.GameTime;
+                nextLook = battleStart;
             }
             if (director is null) continue;
             if (Autoplayer.Instance.IsAlive() && Autoplayer.Instance.SceneObject.Scene == director.SceneObject.Scene)
                 player = Autoplayer.Instance;
-            if (bank.IsAlive()) lastSun = bank.CurrentSunlight;
+            if (sunBank.IsAlive()) lastSun = sunBank.CurrentSunlight;
+            if (Time.GameTime >= nextLook && wonAt < 0)
+            {
+                bank.Add(lastSun);
+                nextLook += 1.0;
+            }
             if (director.IsAlive()) (wave, totalWaves) = (director.CurrentWaveIndex, director.TotalWaves);
             foreach (var z in World.FindAll(zombies))
-                if (z.IsDead) killed.Add(z);
+                if (z.IsDead && killed.Add(z))
+                {
+                    if (z.Transform.Position.X <= LawnLayout.Right) onLawn++;
+                    else onPavement++;
+                }
             zombies.Clear();
 
             if (director.IsAlive() && director.IsCompleted && wonAt < 0) wonAt = Time.GameTime;
@@ -70,6 +84,15 @@ public static class BattleRun
         // what came into the bank: what is left in it plus what the plants in the ground cost
         int sunIn = director is null ? 0 : lastSun - startSun + (autoplay ? player?.SunSpent ?? 0 : 0);
         return new BattleOutcome(level, seed, autoplay, wonAt >= 0, lost, (wonAt >= 0 ? wonAt : Time.GameTime) - battleStart, frames,
-            wave, totalWaves, sunIn, player?.PlantsPlaced ?? 0, killed.Count, returned);
+            wave, totalWaves, sunIn, player?.PlantsPlaced ?? 0, killed.Count, returned, humanLimits,
+            Median(bank), bank.Count > 0 ? bank.Max() : 0, onLawn, onPavement,
+            player is null ? "" : string.Join(" ", player.PlacedByKind.OrderBy(k => k.Key.ToString(), StringComparer.Ordinal).Select(k => $"{k.Key}×{k.Value}")));
+    }
+
+    private static int Median(List<int> values)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[sorted.Count / 2];
     }
 }

@@ -6,16 +6,39 @@ namespace Lawnguard.Game.Battle;
 /// <summary>Painted pictures of the battle flow's screens: wooden buttons, panels and the level progress bar.</summary>
 public static class BattleArt
 {
-    private static readonly Dictionary<(int, int, Color, bool), Sprite> s_plates = new();
-    private static Sprite? s_progressFrame;
-    private static Sprite? s_progressFill;
-    private static Sprite? s_zombieHead;
-    private static Sprite? s_padlock;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Dictionary<(int, int, Color, bool), Sprite> s_plates = new();
+        public Sprite? s_progressFrame;
+        public Sprite? s_progressFill;
+        public Sprite? s_zombieHead;
+        public Sprite? s_padlock;
+        public Sprite? s_progressFlag;
+    }
 
-    public static readonly Color Wood = Color.FromHex("#B9783F");
-    public static readonly Color Leaf = Color.FromHex("#6DBB45");
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static Dictionary<(int, int, Color, bool), Sprite> s_plates => S.s_plates;
+    private static ref Sprite? s_progressFrame => ref S.s_progressFrame;
+    private static ref Sprite? s_progressFill => ref S.s_progressFill;
+    private static ref Sprite? s_zombieHead => ref S.s_zombieHead;
+    private static ref Sprite? s_padlock => ref S.s_padlock;
+    private static ref Sprite? s_progressFlag => ref S.s_progressFlag;
+
+    // Panel and button colours are dark enough for Cream and Gold text to read at 4.5:1 over the painted plate
+    // (its lit centre included); the menu tests measure every pair.
+    public static readonly Color Wood = Color.FromHex("#6E421C");
+    public static readonly Color Leaf = Color.FromHex("#245C15");
     public static readonly Color Night = Color.FromHex("#2E2A3A");
-    public static readonly Color Cream = Color.FromHex("#FFF3D1");
+    /// <summary>Dark bark: the buttons that leave (quit, back to the title).</summary>
+    public static readonly Color Bark = Color.FromHex("#5E3A1E");
+    /// <summary>Weathered grey-brown: the quieter buttons (reset, back).</summary>
+    public static readonly Color Slate = Color.FromHex("#52473E");
+    public static readonly Color Cream = Color.FromHex("#FFF8E6");
+    /// <summary>Titles on panels.</summary>
+    public static readonly Color Gold = Color.FromHex("#FFEFB0");
 
     public const int ProgressWidth = 300;
     public const int ProgressHeight = 34;
@@ -49,8 +72,20 @@ public static class BattleArt
     /// <summary>A small zombie head at the end of the progress bar.</summary>
     public static Sprite ZombieHead => s_zombieHead ??= PaintZombieHead();
 
+    /// <summary>A small red flag on a pole, marking a big wave on the progress bar; pivot at its centre.</summary>
+    public static Sprite ProgressFlag => s_progressFlag ??= PaintProgressFlag();
+
     /// <summary>The padlock on locked level buttons.</summary>
     public static Sprite Padlock => s_padlock ??= PaintPadlock();
+
+    private static Sprite PaintProgressFlag()
+    {
+        var tex = new Texture2D(26, 34, null, "progress-flag");
+        var p = new Painter(tex);
+        p.Toon(Shape.RoundedRect(new RectF(3, 2, 4, 30), 2f), Color.FromHex("#5A3A22"), 1.5f, highlight: false);
+        p.Toon(Shape.Polygon(new Vector2(7, 3), new Vector2(24, 7), new Vector2(19, 11), new Vector2(24, 16), new Vector2(7, 17)), Color.FromHex("#D7372B"), 2f);
+        return new Sprite(tex, null, new Vector2(0.5f, 0.5f), 100f, "progress-flag");
+    }
 
     private static Sprite PaintBar(Color color, string name)
     {

@@ -23,6 +23,10 @@ public static class BattleSceneContent
         }
 
         var slider = CreateProgressBar(ctx.HudRoot);
+        var flags = slider.SceneObject.AddComponent<WaveProgressFlags>();
+        flags.slider = slider;
+        flags.track = slider.GetComponent<RectTransform>();
+        var announcer = CreateAnnouncer(ctx.HudRoot);
         var returnButton = BattleUi.PlateButton(ctx.HudRoot, "ReturnToMenuButton", "胜利！返回选关", new Vector2(0.5f, 0.5f),
             new Vector2(420f, 100f), new Vector2(0f, 40f), BattleArt.Leaf, 38f);
 
@@ -32,6 +36,8 @@ public static class BattleSceneContent
         director.WaveProgressSlider = slider;
         director.SpawnPoints = points;
         director.ReturnToMenuButton = returnButton;
+        director.Announcer = announcer;
+        director.ProgressFlags = flags;
         director.localTestConfig = LocalTestLevel();
         returnButton.OnClick.AddPersistentListener(director.ReturnToLevelSelect);
         returnButton.SceneObject.SetActive(false);
@@ -47,6 +53,21 @@ public static class BattleSceneContent
     {
         if (LevelManager.Instance.IsAlive() && LevelManager.Instance.levelConfigs.Length > 0) return LevelManager.Instance.levelConfigs[0];
         return LevelContent.LoadLevels().FirstOrDefault();
+    }
+
+    /// <summary>The wave announcements' line across the middle of the screen, red on a dark shadow.</summary>
+    private static WaveAnnouncer CreateAnnouncer(Transform hud)
+    {
+        var size = new Vector2(1100f, 120f);
+        var shadow = BattleUi.Label(hud, "WaveAnnouncementShadow", "", 76f, Painter.Ink, new Vector2(0.5f, 0.5f), size, new Vector2(4f, 56f));
+        var label = BattleUi.Label(hud, "WaveAnnouncement", "", 76f, Color.FromHex("#E8392B"), new Vector2(0.5f, 0.5f), size, new Vector2(0f, 60f));
+        var obj = new SceneObject("WaveAnnouncer");
+        obj.SetActive(false);
+        var announcer = obj.AddComponent<WaveAnnouncer>();
+        announcer.label = label;
+        announcer.shadow = shadow;
+        obj.SetActive(true);
+        return announcer;
     }
 
     /// <summary>The level progress bar at the top right: a frame, its filling and a zombie head at the far end.</summary>

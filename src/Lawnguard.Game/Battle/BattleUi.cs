@@ -46,7 +46,9 @@ internal static class BattleUi
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.DisabledColor = new Color(0.45f, 0.45f, 0.45f, 1f);
+        button.PressedColor = new Color(0.7f, 0.7f, 0.7f, 1f);
         rect.SceneObject.AddComponent<Game.Menus.ButtonSound>();
+        rect.SceneObject.AddComponent<Game.Menus.ButtonFeel>();
         Label(rect.Transform, "Label", label, fontSize, BattleArt.Cream);
         return button;
     }

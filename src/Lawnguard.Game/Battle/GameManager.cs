@@ -10,7 +10,16 @@ namespace Lawnguard.Game.Battle;
 /// </summary>
 public sealed class GameManager : Component
 {
-    public static GameManager? Instance { get; private set; }
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public GameManager? Instance;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    public static GameManager? Instance { get => S.Instance; private set => S.Instance = value; }
 
     [Group("音效设置")]
     [Serialized] private string gameOverSFXKey = "GameOver";

@@ -31,6 +31,9 @@ public static class LevelContent
             Log.Warning($"{LevelData.LevelsFile}: no level to play; using {Intro.LevelIntroSceneBuilder.LevelCount} built-in levels.");
             rows = BuiltInLevels(waves.Keys.ToList(), fallback.Name);
         }
+        var themes = new Dictionary<string, Field.LevelTheme>(StringComparer.Ordinal);
+        foreach (var theme in levels.themes)
+            if (theme != null && !themes.TryAdd(theme.name ?? "", theme)) Log.Warning($"{LevelData.LevelsFile}: 关卡外观 {theme.name} 重复定义，使用第一份");
         var result = new List<LevelManager.LevelConfig>();
         foreach (var row in rows)
         {
@@ -46,12 +49,19 @@ public static class LevelContent
                 Log.Warning($"{LevelData.LevelsFile}: 关卡 {row.displayName} 的波次数量 {waveCount} 小于 1，改为 1");
                 waveCount = 1;
             }
+            Field.LevelTheme? look = null;
+            if (!string.IsNullOrEmpty(row.theme) && !themes.TryGetValue(row.theme, out look))
+                Log.Error($"{LevelData.LevelsFile}: 关卡 {row.displayName} 引用了不存在的外观 {row.theme}，使用白天");
             result.Add(new LevelManager.LevelConfig
             {
                 displayName = row.displayName,
                 sceneName = row.sceneName,
                 waveConfig = waveConfig,
                 startingWaveCount = waveCount,
+                chapter = row.chapter,
+                theme = look,
+                bigWaves = (row.bigWaves ?? new()).Where(w => w >= 1 && w <= waveCount).Distinct().ToArray(),
+                sunflowerSelfDestruct = row.sunflowerSelfDestruct,
             });
         }
         return result.ToArray();
@@ -101,15 +111,23 @@ public static class LevelContent
         foreach (var m in row.zombieTypes)
         {
             if (m is null) continue;
-            var entry = new WaveConfig.ZombieSpawnData { probability = MathUtil.Clamp01(m.probability) };
+            var entry = new WaveConfig.ZombieSpawnData { probability = MathUtil.Clamp01(m.probability), fromWave = Math.Max(1, m.fromWave) };
             mix.Add(entry);
             ResolveTemplate(entry, m.zombie, row.name);
         }
         var baseZombies = Math.Max(1, row.baseZombies);
         var baseInterval = MathUtil.Clamp(row.baseInterval, 0.1f, 5f);
+        WaveConfig.ZombieSpawnData? flag = null;
+        if (!string.IsNullOrEmpty(row.flagBearer))
+        {
+            flag = new WaveConfig.ZombieSpawnData();
+            ResolveTemplate(flag, row.flagBearer, row.name);
+        }
         return new WaveConfig(baseZombies, baseInterval, ToCurve(row.countMultiplier), ToCurve(row.intervalReducer), mix.ToArray())
         {
             Name = string.IsNullOrEmpty(row.name) ? WaveConfig.DefaultAssetName : row.name,
+            BigWaveMultiplier = MathF.Max(1f, row.bigWaveMultiplier),
+            FlagBearer = flag,
         };
     }
 

@@ -15,6 +15,8 @@ public sealed class LevelData
     public sealed class LevelsFileData
     {
         [MaxCount(100)] public List<LevelRow> levels = new();
+        /// <summary>The looks the levels name by <see cref="LevelRow.theme"/>.</summary>
+        [MaxCount(32)] public List<Field.LevelTheme> themes = new();
     }
 
     /// <summary>One level: its button text, its scene, the wave asset it plays and how many waves.</summary>
@@ -24,6 +26,14 @@ public sealed class LevelData
         public string sceneName = "";
         public string waveConfig = "";
         [Range(1, 100)] public int startingWaveCount = 5;
+        /// <summary>The chapter the level belongs to, shown on level selection.</summary>
+        public string chapter = "";
+        /// <summary>Name of one of the file's themes; empty or unknown plays in plain daylight.</summary>
+        public string theme = "";
+        /// <summary>Waves (numbered from 1) that come as big waves, led by a flag-bearer.</summary>
+        [Range(1, 100), MaxCount(100)] public List<int> bigWaves = new();
+        /// <summary>Tapping a sunflower in this level makes it explode instead of calling a sun storm.</summary>
+        public bool sunflowerSelfDestruct;
     }
 
     /// <summary>The contents of waves.json.</summary>
@@ -43,6 +53,10 @@ public sealed class LevelData
         /// <summary>Keys of the interval curve. Empty keeps the default line (0, 1)–(1, 0.5).</summary>
         [MaxCount(64)] public List<CurveKey> intervalReducer = new();
         [MaxCount(32)] public List<MixRow> zombieTypes = new();
+        /// <summary>How many times the usual count a big wave brings.</summary>
+        [Range(0f, 20f)] public float bigWaveMultiplier = 1.5f;
+        /// <summary>Template key of the zombie that leads each big wave; empty for none.</summary>
+        public string flagBearer = "";
     }
 
     /// <summary>A curve key: value <see cref="v"/> at progress <see cref="t"/>.</summary>
@@ -57,5 +71,7 @@ public sealed class LevelData
     {
         public string zombie = "";
         [Range(0f, 1000f)] public float probability = 1.0f;
+        /// <summary>The first wave (from 1) the kind may come in.</summary>
+        [Range(1, 100)] public int fromWave = 1;
     }
 }

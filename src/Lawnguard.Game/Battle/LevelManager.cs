@@ -16,6 +16,8 @@ public sealed partial class LevelManager : Component
     public const string LevelButtonTag = "LevelButton";
     public const string UnlockedLevelKey = "UnlockedLevel";
     public const string CurrentLevelIndexKey = "CurrentLevelIndex";
+    /// <summary>The levels won so far: their numbers (from 1), comma-separated, in ascending order.</summary>
+    public const string WonLevelsKey = "WonLevels";
     private const string LevelScenePrefix = "Level_";
 
     /// <summary>One level.</summary>
@@ -26,9 +28,25 @@ public sealed partial class LevelManager : Component
         [Tooltip("对应场景文件名（需与Build Settings中的名称完全一致）")] public string? sceneName;
         [Tooltip("关联的波次配置资源")] public WaveConfig? waveConfig;
         [Tooltip("初始波次数量"), Min(1)] public int startingWaveCount = 5;
+        [Tooltip("关卡所属章节（选关界面上显示）")] public string? chapter;
+        [Tooltip("关卡的外观：天空、光线、草坪和道路的颜色，夜晚、雨、雾")] public Field.LevelTheme? theme;
+        [Tooltip("大波僵尸所在的波次（从 1 数起）")] public int[] bigWaves = Array.Empty<int>();
+        [Tooltip("本关点击向日葵时自爆，而不是引来阳光风暴")] public bool sunflowerSelfDestruct;
+
+        /// <summary>Whether wave <paramref name="waveIndex"/> (from 0) is a big wave.</summary>
+        public bool IsBigWave(int waveIndex) => Array.IndexOf(bigWaves, waveIndex + 1) >= 0;
     }
 
-    public static LevelManager? Instance { get; private set; }
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public LevelManager? Instance;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    public static LevelManager? Instance { get => S.Instance; private set => S.Instance = value; }
 
     [Group("关卡配置数组")]
     public LevelConfig[] levelConfigs = Array.Empty<LevelConfig>();
@@ -42,12 +60,19 @@ public sealed partial class LevelManager : Component
 
     private int _currentLevelIndex;
     private Button[] _levelButtons = Array.Empty<Button>();
+    private readonly SortedSet<int> _wonLevels = new();
 
     /// <summary>Number of levels that may be played (levels 1 … this).</summary>
     public int UnlockedLevel => _unlockedLevel;
 
     /// <summary>Index in <see cref="levelConfigs"/> of the level being played, from 0.</summary>
     public int CurrentLevelIndex => _currentLevelIndex;
+
+    /// <summary>Numbers (from 1) of the levels won at least once.</summary>
+    public IReadOnlyCollection<int> WonLevels => _wonLevels;
+
+    /// <summary>Level number <paramref name="level"/> (from 1) has been won at least once.</summary>
+    public bool IsLevelWon(int level) => _wonLevels.Contains(level);
 
     /// <summary>The level buttons in level order, as last found.</summary>
     public IReadOnlyList<Button> LevelButtons => _levelButtons;
@@ -205,8 +230,11 @@ public sealed partial class LevelManager : Component
     /// <summary>Opens one more level (never more than there are) and stores the progress.</summary>
     public void UnlockNextLevel()
     {
-        // never below one open level, even with an empty level list
-        _unlockedLevel = Math.Max(1, Math.Min(_unlockedLevel + 1, levelConfigs.Length));
+        // the director calls this once the last wave of the level being played is beaten: that level is won
+        if (_currentLevelIndex >= 0 && _currentLevelIndex < levelConfigs.Length) _wonLevels.Add(_currentLevelIndex + 1);
+        // never below one open level, even with an empty level list; the stored count may be as large as an int
+        // goes, so it is capped before the increment
+        _unlockedLevel = Math.Max(1, Math.Min(_unlockedLevel, levelConfigs.Length - 1) + 1);
         SaveProgress();
         if (SceneManager.GetActiveScene().Name == LEVEL_SELECT_SCENE) UpdateButtonStates();
     }
@@ -225,6 +253,7 @@ public sealed partial class LevelManager : Component
     public void ResetAllProgress()
     {
         _unlockedLevel = 1;
+        _wonLevels.Clear();
         SaveProgress();
         UpdateButtonStates();
         Log.Info("已重置所有游戏进度！");
@@ -241,11 +270,25 @@ public sealed partial class LevelManager : Component
             stored = 1;
         }
         _unlockedLevel = stored;
+        LoadWonLevels();
+    }
+
+    /// <summary>
+    /// "WonLevels" as stored; a file from before the key existed means none won, and entries that name no level
+    /// of the list (edited by hand, or levels removed since) are dropped.
+    /// </summary>
+    private void LoadWonLevels()
+    {
+        _wonLevels.Clear();
+        foreach (var part in Prefs.GetString(WonLevelsKey, "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+            if (int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && IsValidLevelIndex(level))
+                _wonLevels.Add(level);
     }
 
     private void SaveProgress()
     {
         Prefs.SetInt(UnlockedLevelKey, _unlockedLevel);
+        Prefs.SetString(WonLevelsKey, string.Join(",", _wonLevels));
         Prefs.Save();
     }
 

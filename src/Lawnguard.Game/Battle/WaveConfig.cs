@@ -23,6 +23,9 @@ public sealed class WaveConfig
 
         /// <summary>Relative weight in the random choice.</summary>
         [Range(0f, 1f)] public float probability = 1f;
+
+        /// <summary>The first wave (from 1) this kind may come in; before it the entry weighs nothing.</summary>
+        [Min(1)] public int fromWave = 1;
     }
 
     [Group("基础设置")]
@@ -35,6 +38,16 @@ public sealed class WaveConfig
 
     [Group("僵尸配置")]
     [Serialized] private ZombieSpawnData[] _zombieTypes = Array.Empty<ZombieSpawnData>();
+
+    /// <summary>How many times the usual count a big wave brings (at least 1).</summary>
+    public float BigWaveMultiplier { get; set; } = 1.5f;
+
+    /// <summary>The zombie that walks in first in a big wave; none leaves big waves without a leader.</summary>
+    public ZombieSpawnData? FlagBearer { get; set; }
+
+    /// <summary>Zombies of a big wave: the usual count times the big-wave multiplier, rounded half to even.</summary>
+    public int GetBigWaveZombieCount(int currentWave, int totalWaves) =>
+        MathUtil.RoundToEven(GetWaveZombieCount(currentWave, totalWaves) * MathF.Max(1f, BigWaveMultiplier));
 
     /// <summary>The asset's name (for logs and the level data).</summary>
     public string Name { get; set; } = DefaultAssetName;

@@ -13,7 +13,16 @@ public sealed class WaveManager : Component
     public const string ZombieTag = "Zombie";
     private const double IntervalTolerance = 1e-5;
 
-    public static WaveManager? Instance { get; private set; }
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public WaveManager? Instance;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    public static WaveManager? Instance { get => S.Instance; private set => S.Instance = value; }
 
     [Group("组件引用")]
     [Serialized] private Slider? waveProgressSlider;
@@ -24,6 +33,8 @@ public sealed class WaveManager : Component
 
     [Group("UI配置")]
     [Serialized] private Button? returnToMenuButton;
+    [Serialized] private WaveAnnouncer? announcer;
+    [Serialized] private WaveProgressFlags? progressFlags;
 
     private LevelManager.LevelConfig? _currentConfig;
     private int _currentWaveIndex;
@@ -45,6 +56,8 @@ public sealed class WaveManager : Component
     internal Slider? WaveProgressSlider { get => waveProgressSlider; set => waveProgressSlider = value; }
     internal Transform[] SpawnPoints { get => spawnPoints; set => spawnPoints = value ?? Array.Empty<Transform>(); }
     internal Button? ReturnToMenuButton { get => returnToMenuButton; set => returnToMenuButton = value; }
+    internal WaveAnnouncer? Announcer { get => announcer; set => announcer = value; }
+    internal WaveProgressFlags? ProgressFlags { get => progressFlags; set => progressFlags = value; }
 
     protected override void Awake()
     {
@@ -99,7 +112,12 @@ public sealed class WaveManager : Component
             waveProgressSlider.Value = 0f;
         }
         if (returnToMenuButton.IsAlive()) returnToMenuButton.SceneObject.SetActive(false);
+        if (progressFlags.IsAlive() && _currentConfig != null)
+            progressFlags.Place(Enumerable.Range(0, _totalWaves).Where(_currentConfig.IsBigWave), _totalWaves);
     }
+
+    /// <summary>Wave <paramref name="waveIndex"/> (from 0) of this battle comes as a big wave.</summary>
+    public bool IsBigWave(int waveIndex) => _currentConfig?.IsBigWave(waveIndex) ?? false;
 
     private IEnumerator WaveRoutine()
     {
@@ -107,7 +125,11 @@ public sealed class WaveManager : Component
         while (_currentWaveIndex < _totalWaves)
         {
             Log.Info($"第 {_currentWaveIndex + 1} 波准备中...");
+            // a big wave is announced as its pause begins, so the player has the pause to get ready; the last one
+            // as it starts coming
+            if (IsBigWave(_currentWaveIndex)) Announce(WaveAnnouncer.BigWaveText);
             yield return new WaitSeconds(waveConfig.BaseInterval);
+            if (_currentWaveIndex == _totalWaves - 1) Announce(WaveAnnouncer.LastWaveText);
 
             yield return StartRoutine(SpawnWave(_currentWaveIndex));
 
@@ -132,7 +154,8 @@ public sealed class WaveManager : Component
     private IEnumerator SpawnWave(int waveIndex)
     {
         var waveConfig = _currentWaveConfig!;
-        int count = waveConfig.GetWaveZombieCount(waveIndex, _totalWaves);
+        bool big = IsBigWave(waveIndex);
+        int count = big ? waveConfig.GetBigWaveZombieCount(waveIndex, _totalWaves) : waveConfig.GetWaveZombieCount(waveIndex, _totalWaves);
         _zombiesRemaining = count;
         float waveStart = _currentWaveIndex;
         float per = 1f / count;
@@ -151,7 +174,8 @@ public sealed class WaveManager : Component
             }
 
             var point = spawnPoints[Rand.Range(0, spawnPoints.Length)];
-            var template = GetRandomZombie();
+            // a big wave's flag-bearer walks in first, ahead of the crowd it leads
+            var template = big && i == 0 && waveConfig.FlagBearer?.prefab is { } leader ? leader : GetRandomZombie();
             SceneObject? zombieObject = null;
             if (template.IsAlive() && point != null && point.SceneObject.IsAlive())
             {
@@ -195,6 +219,12 @@ public sealed class WaveManager : Component
         var types = _currentConfig?.waveConfig?.ZombieTypes;
         if (types is null || types.Length == 0) return null;
 
+        // kinds kept for later waves weigh nothing yet; a mix with none left for this wave falls back to the whole mix
+        if (Array.Exists(types, e => e != null && e.fromWave > _currentWaveIndex + 1))
+        {
+            var open = Array.FindAll(types, e => e != null && e.fromWave <= _currentWaveIndex + 1);
+            if (open.Length > 0) types = open;
+        }
         float total = 0f;
         foreach (var entry in types) total += entry?.probability ?? 0f;
         return PickByWeight(types, Rand.Range(0f, total));
@@ -253,6 +283,12 @@ public sealed class WaveManager : Component
         }
         LevelManager.Instance.UnlockNextLevel();
         LevelManager.Instance.LoadLevelSelect();
+    }
+
+    private void Announce(string text)
+    {
+        if (announcer.IsAlive()) announcer.Announce(text);
+        else Log.Info("波次提示: " + text);
     }
 
     private void SetSlider(float value)

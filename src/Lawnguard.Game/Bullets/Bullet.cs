@@ -63,6 +63,8 @@ public sealed class Bullet : Component
     private Transform? _currentTarget;
     private int _currentPenetration;
     private Vector2 _initialDirection;
+    // the way the bullet last moved: a shield only stops what comes at its face
+    private Vector2 _heading;
     private float _flightTimer;
 
     // ---- element settings ----
@@ -70,10 +72,22 @@ public sealed class Bullet : Component
     public float effectDuration = 3.0f;
     public float effectValue = 0.5f;
 
-    private static readonly List<Collider2D> s_search = new();
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public List<Collider2D> s_search = new();
+        // lists for area hits, one per hit in progress: the damage of one hit may set off another
+        public Stack<List<Collider2D>> s_areaLists = new();
+        public Action<Zombie, ElementType, float, float>? ElementApplied;
+    }
 
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static List<Collider2D> s_search => S.s_search;
+    private static Stack<List<Collider2D>> s_areaLists => S.s_areaLists;
     /// <summary>Watches element applications (zombie, element, duration, value); for tests and tools.</summary>
-    internal static Action<Zombie, ElementType, float, float>? ElementApplied;
+    internal static ref Action<Zombie, ElementType, float, float>? ElementApplied => ref S.ElementApplied;
 
     // ---- read-only views for content and tests ----
     public Transform? CurrentTarget => _currentTarget;
@@ -88,6 +102,7 @@ public sealed class Bullet : Component
         _currentPenetration = penetration;
         var right = Transform.Right;
         _initialDirection = new Vector2(right.X, right.Y);
+        _heading = Vector2.Zero;
         _flightTimer = 0f;
         // A reused bullet starts without the target of its previous flight.
         _currentTarget = null;
@@ -165,6 +180,7 @@ public sealed class Bullet : Component
     {
         var world = Vector3.Transform(new Vector3(delta, 0f), Transform.Rotation);
         Transform.Position += world;
+        if (world.X != 0f || world.Y != 0f) _heading = new Vector2(world.X, world.Y);
     }
 
     /// <summary>Turns the facing towards world right (0°) by at most <see cref="turnSpeed"/> × dt degrees, the shorter way.</summary>
@@ -218,7 +234,7 @@ public sealed class Bullet : Component
         bool isCrit = Rand.Value <= critRate;
         float multiplier = isCrit ? critMultiplier : 1f;
         PlayHitEffects(isCrit);
-        zombie.TakeDamage(multiplier * damage, isCrit, deathType);
+        zombie.TakeDamage(multiplier * damage, isCrit, deathType, HitDirection);
 
         // A used-up bullet goes back at once but still finishes this hit.
         _currentPenetration--;
@@ -229,17 +245,32 @@ public sealed class Bullet : Component
         if (zombie.IsAlive()) ApplyElement(zombie);
     }
 
+    /// <summary>Which way this bullet's hit travels: the way it last moved, or its facing before it has moved.</summary>
+    internal Vector2 HitDirection
+    {
+        get
+        {
+            if (_heading != Vector2.Zero) return _heading;
+            var right = Transform.Right;
+            return new Vector2(right.X, right.Y);
+        }
+    }
+
     private void ApplyAoEDamage(Vector2 center)
     {
-        // A fresh array: the damage below may start other queries.
-        var hits = Physics2D.OverlapCircleAll(center, aoeRadius, zombieLayer);
+        // A list of this hit's own: the damage below may start other queries.
+        var hits = s_areaLists.Count > 0 ? s_areaLists.Pop() : new List<Collider2D>();
+        Physics2D.OverlapCircleAll(center, aoeRadius, zombieLayer, hits);
         foreach (var c in hits)
         {
             if (!c.IsAlive()) continue;
             var z = c.SceneObject.GetComponent<Zombie>();
             if (z is null) continue;
-            z.TakeDamage(AoEDamageAt(Vector2.Distance(center, c.SceneObject.Transform.Position2D)), false, deathType);
+            var away = c.SceneObject.Transform.Position2D - center;
+            z.TakeDamage(AoEDamageAt(away.Length()), false, deathType, away.LengthSquared() > 1e-6f ? away : HitDirection);
         }
+        hits.Clear();
+        s_areaLists.Push(hits);
     }
 
     /// <summary>The area damage at <paramref name="distance"/> from the centre: the base there, the falloff share at the rim and beyond.</summary>

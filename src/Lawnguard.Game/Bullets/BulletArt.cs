@@ -15,7 +15,16 @@ public static class BulletArt
 
     public static readonly IReadOnlyList<string> Looks = ["Melon", "Grain", "Butter", "Fire", "Ice", "Poison"];
 
-    private static readonly Dictionary<string, Sprite> s_sprites = new(StringComparer.Ordinal);
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Dictionary<string, Sprite> s_sprites = new(StringComparer.Ordinal);
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static Dictionary<string, Sprite> s_sprites => S.s_sprites;
 
     /// <summary>The picture of a look (an unknown look paints the melon).</summary>
     public static Sprite Get(string look)

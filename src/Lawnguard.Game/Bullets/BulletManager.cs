@@ -11,7 +11,16 @@ namespace Lawnguard.Game.Bullets;
 /// </summary>
 public sealed class BulletManager : Component
 {
-    public static BulletManager? Instance { get; private set; }
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public BulletManager? Instance;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    public static BulletManager? Instance { get => S.Instance; private set => S.Instance = value; }
 
     [Group("对象池设置")]
     [Tooltip("每个子弹预制体的初始池大小")]

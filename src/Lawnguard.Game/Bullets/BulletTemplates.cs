@@ -11,7 +11,17 @@ public static class BulletTemplates
 {
     public const string SortingLayer = "Projectiles";
 
-    private static readonly PerWorldCache<string, SceneObject> s_templates = new(StringComparer.Ordinal);
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public PerWorldCache<string, SceneObject> s_templates = new(StringComparer.Ordinal);
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static PerWorldCache<string, SceneObject> s_templates => S.s_templates;
+
     /// <summary>The designer data (read once per world; defaults when the file is missing or empty).</summary>
     public static BulletContentData Data => DesignerData.Get<BulletContentData>(BulletContentData.FileName, Complete);
 

@@ -15,10 +15,22 @@ public static class CardArt
     /// <summary>Height of the cost strip at the bottom of the packet.</summary>
     public const float CostStrip = 26f;
 
-    private static Sprite? s_card;
-    private static Sprite? s_veil;
-    private static Sprite? s_speed;
-    private static Sprite? s_tray;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Sprite? s_card;
+        public Sprite? s_veil;
+        public Sprite? s_speed;
+        public Sprite? s_tray;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static ref Sprite? s_card => ref S.s_card;
+    private static ref Sprite? s_veil => ref S.s_veil;
+    private static ref Sprite? s_speed => ref S.s_speed;
+    private static ref Sprite? s_tray => ref S.s_tray;
 
     public static readonly Color Packet = Color.FromHex("#E8C98A");
     public static readonly Color Window = Color.FromHex("#BFE59A");

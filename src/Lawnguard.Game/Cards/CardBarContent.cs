@@ -93,6 +93,7 @@ public static class CardBarContent
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         rect.SceneObject.AddComponent<ButtonSound>();
+        rect.SceneObject.AddComponent<ButtonFeel>();
         var toggle = rect.SceneObject.AddComponent<SpeedController>();
         toggle.fastTimeScale = fastTimeScale;
         return toggle;

@@ -65,6 +65,13 @@ public sealed class CardButton : Component
         }
     }
 
+    /// <summary>The cards on screen now, in the order a scan of the world lists them.</summary>
+    public static LiveRegistry<CardButton> Live => t_live ??= new();
+    [ThreadStatic] private static LiveRegistry<CardButton>? t_live;
+
+    protected override void OnEnable() => Live.Add(this);
+    protected override void OnDisable() => Live.Remove(this);
+
     protected override void OnDestroy()
     {
         if (button.IsAlive()) button.OnClick.RemoveListener(OnClick);

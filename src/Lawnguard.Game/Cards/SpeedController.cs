@@ -24,6 +24,9 @@ public sealed class SpeedController : Component
     /// <summary>Fast-forward is on.</summary>
     public bool IsFastForward => isFastForward;
 
+    /// <summary>The time scale the button's look promises: <see cref="fastTimeScale"/> while green, else 1.</summary>
+    public float ShownTimeScale => isFastForward ? fastTimeScale : 1f;
+
     protected override void Awake()
     {
         Time.TimeScale = 1f;

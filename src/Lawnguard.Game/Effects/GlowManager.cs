@@ -15,19 +15,34 @@ public sealed class GlowManager : Component
     private const string CharmAmountProperty = "_CharmAmount";
     private const string FreezeAmountProperty = "_FreezeAmount";
 
-    /// <summary>One glowing object: its renderers (collected once) and the state of its fading brightness.</summary>
+    /// <summary>
+    /// One glowing object: its renderers (collected once per glow) and the state of its fading brightness. Records
+    /// are reused for later glows once theirs has ended, renderer list included.
+    /// </summary>
     public sealed class GlowData
     {
-        public GlowData(SceneObject target, float duration, float brightness, Color color)
+        private readonly List<SpriteRenderer> _renderers = new();
+
+        public GlowData(SceneObject target, float duration, float brightness, Color color) => Begin(target, duration, brightness, color);
+
+        internal void Begin(SceneObject target, float duration, float brightness, Color color)
         {
             Target = target;
-            Renderers = target.GetComponentsInChildren<SpriteRenderer>().ToArray();
+            _renderers.Clear();
+            target.GetComponentsInChildren(false, _renderers);
             Reset(duration, brightness, color);
         }
 
+        internal void Forget()
+        {
+            Target = null!;
+            _renderers.Clear();
+        }
+
         public float Intensity { get; private set; }
-        public SceneObject Target { get; private set; }
-        public SpriteRenderer[] Renderers { get; private set; }
+        public SceneObject Target { get; private set; } = null!;
+        public IReadOnlyList<SpriteRenderer> Renderers => _renderers;
+        internal List<SpriteRenderer> RendererList => _renderers;
         public float Duration { get; private set; }
         public float BrightnessMultiplier { get; private set; }
         public Color GlowColor { get; private set; }
@@ -44,7 +59,16 @@ public sealed class GlowManager : Component
         }
     }
 
-    public static GlowManager? Instance { get; private set; }
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public GlowManager? Instance;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    public static GlowManager? Instance { get => S.Instance; private set => S.Instance = value; }
 
     [Group("发光设置")]
     [Serialized] private Shader? glowShader;
@@ -55,6 +79,9 @@ public sealed class GlowManager : Component
     private readonly List<SceneObject> toRemove = new();
     private readonly List<KeyValuePair<SceneObject, GlowData>> _snapshot = new();
     private readonly List<Renderer> _rendererScratch = new();
+    private readonly Stack<GlowData> _spare = new();
+    // one material serves every renderer that glows: the values differ through the property blocks, not the material
+    private Material? _glowMaterial;
 
     internal Shader? GlowShader { get => glowShader; set => glowShader = value; }
     internal int MaxUpdatesPerFrame { get => maxUpdatesPerFrame; set => maxUpdatesPerFrame = value; }
@@ -77,7 +104,10 @@ public sealed class GlowManager : Component
             existing.Reset(duration, brightnessMultiplier, glowColor);
             return;
         }
-        glowingObjects[target] = new GlowData(target, duration, brightnessMultiplier, glowColor);
+        GlowData glow;
+        if (_spare.Count > 0) { glow = _spare.Pop(); glow.Begin(target, duration, brightnessMultiplier, glowColor); }
+        else glow = new GlowData(target, duration, brightnessMultiplier, glowColor);
+        glowingObjects[target] = glow;
         InitializeMaterials(target, glowShader);
     }
 
@@ -112,7 +142,12 @@ public sealed class GlowManager : Component
 
     private void CleanExpiredGlows()
     {
-        foreach (var o in toRemove) glowingObjects.Remove(o);
+        foreach (var o in toRemove)
+        {
+            if (!glowingObjects.Remove(o, out var glow)) continue;
+            glow.Forget();
+            _spare.Push(glow);
+        }
     }
 
     private void UpdateGlowEffect(GlowData glowData)
@@ -124,7 +159,7 @@ public sealed class GlowManager : Component
         float t = glowData.Duration > 0f ? MathUtil.Clamp01(glowData.ElapsedTime / glowData.Duration) : 1f;
         float brightness = glowData.BrightnessMultiplier + (1f - glowData.BrightnessMultiplier) * t;
 
-        foreach (var r in glowData.Renderers)
+        foreach (var r in glowData.RendererList)
         {
             if (!r.IsAlive()) continue;
             r.GetPropertyBlock(materialPropertyBlock);
@@ -142,8 +177,9 @@ public sealed class GlowManager : Component
         if (shader is null) return;
         _rendererScratch.Clear();
         target.GetComponentsInChildren(false, _rendererScratch);
+        if (!ReferenceEquals(_glowMaterial?.Shader, shader)) _glowMaterial = new Material(shader);
         foreach (var r in _rendererScratch)
-            if (!ReferenceEquals(r.Material?.Shader, shader)) r.Material = new Material(shader);
+            if (!ReferenceEquals(r.Material?.Shader, shader)) r.Material = _glowMaterial!;
         _rendererScratch.Clear();
     }
 }

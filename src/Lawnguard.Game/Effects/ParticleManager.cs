@@ -14,7 +14,16 @@ public sealed class ParticleManager : Component
 {
     public const string ParticleLabel = "Particle";
 
-    public static ParticleManager? Instance { get; private set; }
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public ParticleManager? Instance;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    public static ParticleManager? Instance { get => S.Instance; private set => S.Instance = value; }
 
     [Group("Auto Loading Settings")]
     [Serialized, Tooltip("默认预加载数量")] private int defaultPreloadCount = 5;

@@ -6,7 +6,16 @@ namespace Lawnguard.Game.Field;
 /// <summary>Pictures of the lawn itself: the low garden fence along the house line at the lawn's left edge.</summary>
 public static class LawnArt
 {
-    private static Sprite? s_fence;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Sprite? s_fence;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static ref Sprite? s_fence => ref S.s_fence;
 
     /// <summary>A white picket fence as tall as the lawn, one unit wide; pivot at its centre.</summary>
     public static Sprite HouseLineFence => s_fence ??= PaintFence();

@@ -12,7 +12,8 @@ public static class LawnBuilder
     /// <summary>Where each slot's container stands relative to its tile's centre.</summary>
     public static readonly Vector3 PlantSlot = new(0f, -0.62f, 0f);
     public static readonly Vector3 AirSlot = new(0f, 0.3f, 0f);
-    public static readonly Vector3 GroundSlot = new(0f, -0.66f, 0f);
+    // at the tile's front edge: a low plant there stands before the tile's ordinary plant, not on top of it
+    public static readonly Vector3 GroundSlot = new(0.36f, -0.66f, 0f);
 
     public static GrassManager CreateRegistry() => new SceneObject("GrassManager").AddComponent<GrassManager>();
 

@@ -66,6 +66,13 @@ public sealed class CardSelectionAnimator : Component
     private Vector2 HiddenPanelPosition =>
         uiPanelStartPosition + new Vector2(0f, -(uiPanel.IsAlive() ? uiPanel.Rect.Height : 0f) - PanelHiddenMargin);
 
+    /// <summary>The intros running now (one at most in play).</summary>
+    public static LiveRegistry<CardSelectionAnimator> Live => t_live ??= new();
+    [ThreadStatic] private static LiveRegistry<CardSelectionAnimator>? t_live;
+
+    protected override void OnEnable() => Live.Add(this);
+    protected override void OnDisable() => Live.Remove(this);
+
     protected override void Awake()
     {
         if (mainCamera.IsAlive())

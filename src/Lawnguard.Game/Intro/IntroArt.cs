@@ -12,48 +12,10 @@ public static class IntroArt
     public const float PixelsPerUnit = 48f;
     /// <summary>Width in world units of the painted street; the camera's pan shows up to 5 units past the battle screen.</summary>
     public const float StreetWidth = 6f;
-
-    private static Sprite? s_street;
+    /// <summary>World x of the strip's left edge: the battle screen's right edge, a hair inside so no gap shows.</summary>
+    public const float StreetLeft = LawnLayout.CameraSize * 16f / 9f - 0.02f;
 
     /// <summary>The street strip; its pivot is its left edge's middle, to be placed at the battle screen's right edge.</summary>
-    public static Sprite Street => s_street ??= PaintStreet();
+    public static Sprite Street => ThemeArt.Street(LevelTheme.Default);
 
-    private static Sprite PaintStreet()
-    {
-        float halfH = LawnLayout.CameraSize;
-        int w = (int)MathF.Ceiling(StreetWidth * PixelsPerUnit), h = (int)MathF.Ceiling(halfH * 2f * PixelsPerUnit);
-        var tex = new Texture2D(w, h, null, "intro-street");
-        var p = new Painter(tex);
-        float Py(float y) => (halfH - y) * PixelsPerUnit;
-
-        // Sky and hedge, as above the lawn.
-        p.Fill(Shape.Rect(new RectF(0, 0, w, h)), Paint.Linear(new Vector2(0, 0), Color.FromHex("#8FD3F4"), new Vector2(0, h * 0.35f), Color.FromHex("#CDEFC0")));
-        float hedgeTop = Py(LawnLayout.Top + 0.9f), lawnTop = Py(LawnLayout.Top);
-        for (float x = -20f; x < w + 40f; x += 46f)
-            p.Toon(Shape.Circle(new Vector2(x + 12f, hedgeTop + 18f), 30f), Color.FromHex("#3E8E3A"), 2.5f, highlight: false);
-        p.Fill(Shape.Rect(new RectF(0, hedgeTop + 18f, w, lawnTop - hedgeTop)), Color.FromHex("#3E8E3A"));
-
-        // The road fills the strip below the hedge; a kerb and a dashed centre line run along it.
-        var road = new RectF(0, lawnTop - 4f, w, h - lawnTop + 4f);
-        p.Fill(Shape.Rect(road), Color.FromHex("#5E5D58"));
-        for (int k = 0; k < 14; k++)
-        {
-            float x = 20f + (k * 37 % 251), y = road.Y + 30f + (k * 61 % (int)(road.Height - 60f));
-            p.Fill(Shape.Ellipse(new Vector2(x, y), new Vector2(6f, 3f)), Color.FromHex("#535250"));
-        }
-        float centre = w * 0.55f;
-        for (float y = road.Y + 14f; y < h; y += 56f)
-            p.Fill(Shape.RoundedRect(new RectF(centre - 4f, y, 8f, 30f), 3f), Color.FromHex("#E8D77A"));
-        float kerb = w - 26f;
-        p.Fill(Shape.Rect(new RectF(kerb, road.Y, w - kerb, road.Height)), Color.FromHex("#9A9889"));
-        p.Fill(Shape.Line(new Vector2(kerb, road.Y), new Vector2(kerb, h), 4f), Color.FromHex("#D8D4C4"));
-
-        // A street lamp near the far kerb.
-        float lampX = kerb - 14f, lampFoot = Py(LawnLayout.Top - 0.2f);
-        p.Toon(Shape.RoundedRect(new RectF(lampX - 5f, lampFoot - 150f, 10f, 150f), 4f), Color.FromHex("#4A4E57"), 2.5f);
-        p.Toon(Shape.Ellipse(new Vector2(lampX - 16f, lampFoot - 152f), new Vector2(22f, 10f)), Color.FromHex("#4A4E57"), 2.5f);
-        p.Fill(Shape.Ellipse(new Vector2(lampX - 18f, lampFoot - 144f), new Vector2(12f, 6f)), Color.FromHex("#FFE9A0"));
-
-        return new Sprite(tex, pivot: new Vector2(0f, 0.5f), pixelsPerUnit: PixelsPerUnit, name: "intro-street");
-    }
 }

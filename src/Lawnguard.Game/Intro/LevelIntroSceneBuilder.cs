@@ -4,7 +4,7 @@ using Lawnguard.Engine;
 namespace Lawnguard.Game.Intro;
 
 /// <summary>
-/// The pre-battle scenes "Level_1" … "Level_6", one per level: the battle screen's lawn with the street beyond it
+/// The pre-battle scenes "Level_1" … "Level_12", one per level: the battle screen's lawn with the street beyond it
 /// where the level's zombies wait, the level's name, the card panel with the plants of the battle and its start
 /// button, and the ready text. The intro component pans over the street, brings the panel in and, on start, plays
 /// the ready phrases and loads the battle scene, which plays the level catalogue's current level.
@@ -12,7 +12,7 @@ namespace Lawnguard.Game.Intro;
 public static class LevelIntroSceneBuilder
 {
     public const string ScenePrefix = "Level_";
-    public const int LevelCount = 6;
+    public const int LevelCount = 12;
     public const string IntroName = "CardSelection";
     public const string PanelName = "CardPanel";
     public static readonly string[] PhraseSoundKeys = { "SFX_Ready", "SFX_Set", "SFX_Go" };
@@ -51,16 +51,19 @@ public static class LevelIntroSceneBuilder
 
         var lawn = new SceneObject("LawnBackground");
         var lawnRenderer = lawn.AddComponent<SpriteRenderer>();
-        lawnRenderer.Sprite = SunArt.Lawn;
+        var theme = config?.theme ?? LevelTheme.Default;
+        lawnRenderer.Sprite = ThemeArt.Lawn(theme);
         lawnRenderer.SortingLayerName = "Background";
 
         var street = new SceneObject("Street");
-        street.Transform.Position = new Vector3(LawnLayout.CameraSize * 16f / 9f - 0.02f, 0f, 0f);
+        street.Transform.Position = new Vector3(IntroArt.StreetLeft, 0f, 0f);
         var streetRenderer = street.AddComponent<SpriteRenderer>();
-        streetRenderer.Sprite = IntroArt.Street;
+        streetRenderer.Sprite = ThemeArt.Street(theme);
         streetRenderer.SortingLayerName = "Background";
 
         LawnBuilder.CreateHouseLine();
+        // the light and weather over the lawn and the street the camera pans to
+        ThemeScenery.Build(theme, fog: false, centreX: IntroArt.StreetWidth / 2f, widthUnits: LawnLayout.CameraSize * 32f / 9f + IntroArt.StreetWidth);
 
         var crowdObj = new SceneObject("StreetCrowd");
         crowdObj.SetActive(false);
@@ -134,7 +137,7 @@ public static class LevelIntroSceneBuilder
     {
         var panel = BattleUi.Rect(hud, PanelName, new Vector2(0.5f, 0f), PanelSize, PanelPosition);
         var plate = panel.SceneObject.AddComponent<Image>();
-        plate.Sprite = BattleArt.Plate((int)PanelSize.X, (int)PanelSize.Y, Color.FromHex("#8E5A34"));
+        plate.Sprite = BattleArt.Plate((int)PanelSize.X, (int)PanelSize.Y, BattleArt.Bark);
 
         BattleUi.Label(panel.Transform, "Caption", "本关植物", 30f, BattleArt.Cream,
             new Vector2(0.5f, 1f), new Vector2(600f, 44f), new Vector2(-110f, -32f));

@@ -67,6 +67,9 @@ public sealed class ConfirmButton : Component
         }
     }
 
+    /// <summary>Takes the question back without acting (Esc does this).</summary>
+    public void Cancel() => StopAsking();
+
     private void StopAsking()
     {
         if (!_asking) return;

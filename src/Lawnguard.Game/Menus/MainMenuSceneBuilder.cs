@@ -11,8 +11,22 @@ public static class MainMenuSceneBuilder
 {
     public const string SceneName = "MainMenu";
     public const string Title = "Lawnguard";
-    private const float MutedDecibels = -80f;
     private static readonly Vector2 ButtonSize = new(320f, 84f);
+    private static readonly Vector2 HelpSize = new(860f, 600f);
+
+    /// <summary>The help page, a line each: sun, planting and cancelling, the tile's slots, the tools, fast-forward, the goal.</summary>
+    public static readonly string[] HelpLines =
+    {
+        "点击掉落的阳光来收集它，向日葵也会产出阳光",
+        "点击买得起的种子卡，再点击草坪上的空位种下",
+        "种植时按鼠标右键取消，阳光全部退回",
+        "每格草坪有普通、空中、地面三个位置，各可种一株",
+        "手套（Q）：点一株植物拿起，再点一格放下",
+        "铲子（W）：点一株植物把它铲掉，阳光不退回",
+        "卡片栏最右的按钮切换快进，再点一次恢复正常速度",
+        "僵尸从右边一波波走来，别让它们走进左边的房子！",
+        "打完最后一波解锁下一关；Esc 暂停或关闭对话框",
+    };
 
     public static void Build(Scene scene)
     {
@@ -40,7 +54,7 @@ public static class MainMenuSceneBuilder
         var boardImage = board.SceneObject.AddComponent<Image>();
         boardImage.Sprite = BattleArt.Plate(700, 170, BattleArt.Wood);
         boardImage.RaycastTarget = false;
-        var title = BattleUi.Label(board.Transform, "Title", Title, 110f, Color.FromHex("#FFE9A0"),
+        var title = BattleUi.Label(board.Transform, "Title", Title, 110f, BattleArt.Gold,
             new Vector2(0.5f, 0.5f), new Vector2(600f, 130f), new Vector2(0f, 4f));
         title.GetComponent<RectTransform>()!.SizeDelta = new Vector2(MathF.Max(60f, title.PreferredWidth), 130f);
         title.SceneObject.AddComponent<TextBounceEffect>().charDuration = 0.12f;
@@ -58,12 +72,13 @@ public static class MainMenuSceneBuilder
         start.OnClick.AddPersistentListener(loader.OnClickLoadScene);
         var settings = MenuButton(canvas, "SettingsButton", "设置", -100f, BattleArt.Wood);
         settings.SceneObject.AddComponent<MenuButtonController>();
-        var quit = MenuButton(canvas, "QuitButton", "退出", -200f, Color.FromHex("#8E5A34"));
+        var quit = MenuButton(canvas, "QuitButton", "退出", -200f, BattleArt.Bark);
         quit.OnClick.AddPersistentListener(Application.Quit);
 
-        BuildHelp(canvas);
+        var help = BuildHelp(canvas);
         BuildSoundSwitch(canvas);
-        SettingsMenuContent.Create(withMainMenuButton: false);
+        var menu = SettingsMenuContent.Create(withMainMenuButton: false);
+        menu.GetComponent<EscapeKey>()!.AddDialog(() => help.SceneObject.ActiveSelf, help.ClosePanel);
     }
 
     private static Button MenuButton(Transform canvas, string name, string label, float y, Color color)
@@ -74,33 +89,26 @@ public static class MainMenuSceneBuilder
     }
 
     /// <summary>A "?" button at the bottom left opens a panel on how to play; it scales open and closed.</summary>
-    private static void BuildHelp(Transform canvas)
+    private static PanelAnimator BuildHelp(Transform canvas)
     {
         var open = BattleUi.PlateButton(canvas, "HelpButton", "玩法", new Vector2(0f, 0f), new Vector2(150f, 64f),
             new Vector2(100f, 50f), BattleArt.Wood, 30f);
         MenuContent.AddSounds(open);
 
-        var panel = BattleUi.Rect(canvas, "HelpPanel", new Vector2(0.5f, 0.5f), new Vector2(760f, 460f), new Vector2(0f, -20f));
-        panel.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate(760, 460, BattleArt.Night, highlight: false);
+        var panel = BattleUi.Rect(canvas, "HelpPanel", new Vector2(0.5f, 0.5f), HelpSize, new Vector2(0f, -10f));
+        panel.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate((int)HelpSize.X, (int)HelpSize.Y, BattleArt.Night, highlight: false);
         var animator = panel.SceneObject.AddComponent<PanelAnimator>();
-        BattleUi.Label(panel.Transform, "Title", "怎么玩", 50f, Color.FromHex("#FFE9A0"), new Vector2(0.5f, 1f), new Vector2(700f, 60f), new Vector2(0f, -55f));
-        string[] lines =
-        {
-            "点击掉落的阳光来收集它",
-            "用阳光购买植物，种进草坪格子里",
-            "僵尸从右边一波一波走来",
-            "别让僵尸走进左边的房子！",
-            "打完最后一波，就能解锁下一关",
-        };
-        for (int i = 0; i < lines.Length; i++)
-            BattleUi.Label(panel.Transform, "Line" + (i + 1), lines[i], 28f, BattleArt.Cream, new Vector2(0.5f, 1f),
-                new Vector2(700f, 40f), new Vector2(0f, -120f - i * 48f));
+        BattleUi.Label(panel.Transform, "Title", "怎么玩", 50f, BattleArt.Gold, new Vector2(0.5f, 1f), new Vector2(700f, 60f), new Vector2(0f, -50f));
+        for (int i = 0; i < HelpLines.Length; i++)
+            BattleUi.Label(panel.Transform, "Line" + (i + 1), HelpLines[i], 26f, BattleArt.Cream, new Vector2(0.5f, 1f),
+                new Vector2(HelpSize.X - 60f, 38f), new Vector2(0f, -108f - i * 42f));
         var close = BattleUi.PlateButton(panel.Transform, "CloseButton", "知道了", new Vector2(0.5f, 0f), new Vector2(220f, 70f),
             new Vector2(0f, 55f), BattleArt.Leaf, 32f);
         MenuContent.AddSounds(close);
         close.OnClick.AddPersistentListener(animator.ClosePanel);
         open.OnClick.AddPersistentListener(animator.PlayScaleAnimation);
         panel.SceneObject.SetActive(false);
+        return animator;
     }
 
     /// <summary>A speaker button at the bottom right that mutes and unmutes the whole game.</summary>
@@ -111,22 +119,15 @@ public static class MainMenuSceneBuilder
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         MenuContent.AddSounds(button);
+        rect.SceneObject.AddComponent<ButtonFeel>();
         var switcher = rect.SceneObject.AddComponent<ButtonImageSwitcher>();
         // The switch starts in its normal look in every scene, so the normal picture is whatever the mixer says now.
-        bool muted = IsMuted();
+        bool muted = MuteSwitch.IsMuted;
         switcher.normalSprite = muted ? MenuArt.SpeakerOff : MenuArt.SpeakerOn;
         switcher.clickedSprite = muted ? MenuArt.SpeakerOn : MenuArt.SpeakerOff;
         image.Sprite = switcher.normalSprite;
         button.OnClick.AddPersistentListener(switcher.SwitchButtonImage);
-        button.OnClick.AddPersistentListener(ToggleMute);
+        button.OnClick.AddPersistentListener(MuteSwitch.Toggle);
     }
 
-    private static bool IsMuted() => AudioMixer.Main.GetFloat("MasterVolume", out float db) && db <= MutedDecibels + 0.01f;
-
-    private static void ToggleMute()
-    {
-        bool mute = !IsMuted();
-        if (AudioManager.Instance.IsAlive()) AudioManager.Instance.SetMasterVolume(mute ? 0f : 1f);
-        else AudioMixer.Main.SetFloat("MasterVolume", mute ? MutedDecibels : 0f);
-    }
 }

@@ -6,13 +6,40 @@ namespace Lawnguard.Game.Menus;
 /// <summary>Painted pictures of the menus: the title backdrop, the loading card, the gear, the speaker and the volume bars.</summary>
 public static class MenuArt
 {
-    private static Sprite? s_backdrop, s_loading, s_gear, s_speakerOn, s_speakerOff, s_track, s_fill, s_sun;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Sprite? s_backdrop;
+        public Sprite? s_loading;
+        public Sprite? s_gear;
+        public Sprite? s_speakerOn;
+        public Sprite? s_speakerOff;
+        public Sprite? s_track;
+        public Sprite? s_fill;
+        public Sprite? s_sun;
+        public Sprite? s_star;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static ref Sprite? s_backdrop => ref S.s_backdrop;
+    private static ref Sprite? s_loading => ref S.s_loading;
+    private static ref Sprite? s_gear => ref S.s_gear;
+    private static ref Sprite? s_speakerOn => ref S.s_speakerOn;
+    private static ref Sprite? s_speakerOff => ref S.s_speakerOff;
+    private static ref Sprite? s_track => ref S.s_track;
+    private static ref Sprite? s_fill => ref S.s_fill;
+    private static ref Sprite? s_sun => ref S.s_sun;
+    private static ref Sprite? s_star => ref S.s_star;
 
     public const int SliderWidth = 360;
     public const int SliderHeight = 30;
 
     public static readonly Color Sky = Color.FromHex("#8FD3F4");
     public static readonly Color Grass = Color.FromHex("#5DAA3C");
+    /// <summary>The level selection's backdrop, dark enough under its gold title.</summary>
+    public static readonly Color SelectBackdrop = Color.FromHex("#2C6425");
 
     /// <summary>The title screen: sky, a low sun, hills, a striped lawn, a house on the left and a fence.</summary>
     public static Sprite Backdrop => s_backdrop ??= PaintBackdrop();
@@ -25,6 +52,8 @@ public static class MenuArt
     public static Sprite SliderFill => s_fill ??= PaintBar(Color.FromHex("#F2C53D"), "volume-fill");
     /// <summary>A smiling sun for the loading card.</summary>
     public static Sprite Sun => s_sun ??= PaintSun();
+    /// <summary>The gold star on the button of a level that has been won.</summary>
+    public static Sprite WonStar => s_star ??= PaintStar();
 
     private static Sprite PaintBackdrop()
     {
@@ -133,5 +162,22 @@ public static class MenuArt
         p.Fill(Shape.Circle(c + new Vector2(9, -5), 3.5f), Painter.Ink);
         p.Fill(Shape.Curve(c + new Vector2(-10, 7), c + new Vector2(0, 15), c + new Vector2(10, 7), 3f), Painter.Ink);
         return new Sprite(tex, null, new Vector2(0.5f, 0.5f), 100f, "loading-sun");
+    }
+
+    private static Sprite PaintStar()
+    {
+        const int s = 64;
+        var tex = new Texture2D(s, s, null, "won-star");
+        var p = new Painter(tex);
+        var c = new Vector2(s / 2f, s / 2f + 2f);
+        var points = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2f + i * MathF.PI / 5f;
+            float r = i % 2 == 0 ? 27f : 12f;
+            points[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        p.Toon(Shape.Polygon(points), Color.FromHex("#FFC93C"), 3f);
+        return new Sprite(tex, null, new Vector2(0.5f, 0.5f), 100f, "won-star");
     }
 }

@@ -7,7 +7,16 @@ namespace Lawnguard.Game.Menus;
 public static class MenuContent
 {
     public const int LoadBarSortingOrder = 1000;
-    private static SceneObject? s_loadingPanel;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public SceneObject? s_loadingPanel;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static ref SceneObject? s_loadingPanel => ref S.s_loadingPanel;
 
     /// <summary>
     /// The scene controller on an object of its own, kept for the run, with a thin progress strip along the bottom

@@ -5,19 +5,24 @@ namespace Lawnguard.Game.Menus;
 
 /// <summary>
 /// The settings menu of a scene: a canvas of its own above the HUD with the hidden panel (music and effects volume
-/// sliders, a close button, optionally the way back to the title screen) and the <see cref="UIManager"/> that runs it.
+/// sliders, the focus-pause setting, a close button, optionally the way back to the title screen behind a confirming
+/// dialog) and the <see cref="UIManager"/> that runs it; Esc closes the topmost of its dialogs.
 /// </summary>
 public static class SettingsMenuContent
 {
     public const int SortingOrder = 110;
-    private static readonly Vector2 CardSize = new(600f, 440f);
+    private static readonly Vector2 CardSize = new(600f, 500f);
+    public const string ConfirmQuestion = "确认返回主菜单？";
 
     /// <summary>The settings menu of "GameScene": a gear button at the bottom left of the HUD (on the house wall) opens it.</summary>
     public static void Build(GameSceneContext ctx)
     {
         var gear = GearButton(ctx.HudRoot, new Vector2(0f, 0f), new Vector2(60f, 50f)); // on the house wall, clear of the lawn
         gear.SceneObject.AddComponent<MenuButtonController>();
-        Create(withMainMenuButton: true);
+        var menu = Create(withMainMenuButton: true);
+        // Esc with nothing open, or the window losing the focus, pauses: the way the gear does, and only while it may
+        menu.GetComponent<EscapeKey>()!.whenNoneOpen = () => { if (gear.IsAlive() && gear.IsInteractable()) menu.OpenMenu(); };
+        menu.SceneObject.AddComponent<FocusPause>().menuButton = gear;
     }
 
     /// <summary>A round gear button (a picture only) with its sounds.</summary>
@@ -29,6 +34,7 @@ public static class SettingsMenuContent
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         MenuContent.AddSounds(button);
+        rect.SceneObject.AddComponent<ButtonFeel>();
         return button;
     }
 
@@ -48,10 +54,11 @@ public static class SettingsMenuContent
         BattleUi.Label(card.Transform, "Title", "设置", 56f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(500f, 70f), new Vector2(0f, -60f));
         // only a battle is paused by the menu; on the title screen nothing runs
         if (withMainMenuButton)
-            BattleUi.Label(card.Transform, "Paused", "游戏已暂停", 22f, BattleArt.Cream.WithAlpha(0.8f), new Vector2(0.5f, 1f), new Vector2(500f, 30f), new Vector2(0f, -104f));
+            BattleUi.Label(card.Transform, "Paused", "游戏已暂停", 22f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(500f, 30f), new Vector2(0f, -104f));
 
-        var music = VolumeSlider(card.Transform, "MusicSlider", "音乐音量", 40f);
-        var sfx = VolumeSlider(card.Transform, "SFXSlider", "音效音量", -55f);
+        var music = VolumeSlider(card.Transform, "MusicSlider", "音乐音量", 64f);
+        var sfx = VolumeSlider(card.Transform, "SFXSlider", "音效音量", -26f);
+        FocusSetting(card.Transform, new Vector2(0f, -92f));
 
         var manager = canvasObj.AddComponent<UIManager>();
         manager.menuPanel = panel;
@@ -62,6 +69,7 @@ public static class SettingsMenuContent
         music.OnBeginDrag.AddPersistentListener(manager.OnSliderBeginDrag);
         sfx.OnBeginDrag.AddPersistentListener(manager.OnSliderBeginDrag);
 
+        var escape = canvasObj.AddComponent<EscapeKey>();
         float closeX = withMainMenuButton ? 125f : 0f;
         var close = BattleUi.PlateButton(card.Transform, "CloseButton", "继续", new Vector2(0.5f, 0f), new Vector2(220f, 76f),
             new Vector2(closeX, 70f), BattleArt.Leaf, 34f);
@@ -71,11 +79,52 @@ public static class SettingsMenuContent
         if (withMainMenuButton)
         {
             var home = BattleUi.PlateButton(card.Transform, "MainMenuButton", "主菜单", new Vector2(0.5f, 0f), new Vector2(220f, 76f),
-                new Vector2(-125f, 70f), Color.FromHex("#8E5A34"), 34f);
+                new Vector2(-125f, 70f), BattleArt.Bark, 34f);
             MenuContent.AddSounds(home);
-            home.OnClick.AddPersistentListener(BackToTitle);
+            // leaving loses the battle: a small dialog asks first, over the card
+            var confirm = ConfirmDialog(panel.Transform);
+            home.OnClick.AddPersistentListener(() => confirm.SetActive(true));
+            escape.AddDialog(() => confirm.ActiveSelf, () => confirm.SetActive(false));
         }
+        escape.AddDialog(() => manager.IsOpen, manager.CloseMenu);
         return manager;
+    }
+
+    /// <summary>
+    /// "确认返回主菜单？" with "确定" (back to the title) and "取消" (back to the menu). Hidden until asked; a veil
+    /// under it keeps the card below out of reach meanwhile.
+    /// </summary>
+    private static SceneObject ConfirmDialog(Transform panel)
+    {
+        var veil = new SceneObject("ConfirmDialog", panel);
+        veil.AddComponent<RectTransform>().StretchToParent();
+        veil.AddComponent<Image>().Color = new Color(0.05f, 0.04f, 0.08f, 0.55f);
+        var size = new Vector2(480f, 250f);
+        var card = BattleUi.Rect(veil.Transform, "Card", new Vector2(0.5f, 0.5f), size, Vector2.Zero);
+        card.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate((int)size.X, (int)size.Y, BattleArt.Night);
+        BattleUi.Label(card.Transform, "Question", ConfirmQuestion, 38f, BattleArt.Gold, new Vector2(0.5f, 1f), new Vector2(440f, 60f), new Vector2(0f, -62f));
+        BattleUi.Label(card.Transform, "Hint", "本局进度不会保存", 24f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(440f, 34f), new Vector2(0f, -108f));
+        var yes = BattleUi.PlateButton(card.Transform, "ConfirmYesButton", "确定", new Vector2(0.5f, 0f), new Vector2(180f, 70f),
+            new Vector2(-100f, 58f), BattleArt.Bark, 32f);
+        yes.OnClick.AddPersistentListener(BackToTitle);
+        var no = BattleUi.PlateButton(card.Transform, "ConfirmNoButton", "取消", new Vector2(0.5f, 0f), new Vector2(180f, 70f),
+            new Vector2(100f, 58f), BattleArt.Leaf, 32f);
+        no.OnClick.AddPersistentListener(() => veil.SetActive(false));
+        veil.SetActive(false);
+        return veil;
+    }
+
+    /// <summary>The switch for pausing when the window loses the focus; its label says the present choice.</summary>
+    private static void FocusSetting(Transform card, Vector2 position)
+    {
+        var toggle = BattleUi.PlateButton(card, "FocusPauseButton", FocusPause.SettingLabel, new Vector2(0.5f, 0.5f),
+            new Vector2(400f, 50f), position, BattleArt.Slate, 24f);
+        var label = toggle.GetComponentInChildren<Text>()!;
+        toggle.OnClick.AddPersistentListener(() =>
+        {
+            FocusPause.SettingOn = !FocusPause.SettingOn;
+            label.Content = FocusPause.SettingLabel;
+        });
     }
 
     /// <summary>
@@ -103,7 +152,7 @@ public static class SettingsMenuContent
         slider.MinValue = 0f;
         slider.MaxValue = 1f;
         slider.FillImage = fill;
-        slider.Value = 1f;
+        slider.SetValueWithoutNotify(1f);
         rect.SceneObject.AddComponent<SliderSound>();
         return slider;
     }

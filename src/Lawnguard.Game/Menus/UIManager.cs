@@ -14,7 +14,16 @@ public sealed class UIManager : Component
     public const float MinVolume = 0.0001f;
     public const string BeginDragSoundKey = "bleep";
 
-    public static UIManager? Instance { get; private set; }
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public UIManager? Instance;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    public static UIManager? Instance { get => S.Instance; private set => S.Instance = value; }
 
     [Group("UI References")]
     public SceneObject? menuPanel;
@@ -44,10 +53,12 @@ public sealed class UIManager : Component
 
     protected override void OnDisable() => Prefs.Save();
 
+    // The sliders are set without notification: a value put there by the menu itself is no drag, so their sound
+    // hooks stay silent when a scene starts or the menu opens.
     private void InitializeVolumeSettings()
     {
-        if (musicSlider.IsAlive()) musicSlider.Value = StoredVolume(MusicVolumeKey);
-        if (sfxSlider.IsAlive()) sfxSlider.Value = StoredVolume(SfxVolumeKey);
+        if (musicSlider.IsAlive()) musicSlider.SetValueWithoutNotify(StoredVolume(MusicVolumeKey));
+        if (sfxSlider.IsAlive()) sfxSlider.SetValueWithoutNotify(StoredVolume(SfxVolumeKey));
         if (musicSlider.IsAlive()) OnMusicVolumeChanged(musicSlider.Value);
         if (sfxSlider.IsAlive()) OnSFXVolumeChanged(sfxSlider.Value);
     }
@@ -64,16 +75,19 @@ public sealed class UIManager : Component
         // Without an audio service the sliders show what is stored.
         float music = audio.IsAlive() ? audio.GetMusicVolume() : StoredVolume(MusicVolumeKey);
         float sfx = audio.IsAlive() ? audio.GetSFXVolume() : StoredVolume(SfxVolumeKey);
-        if (musicSlider.IsAlive()) musicSlider.Value = music;
-        if (sfxSlider.IsAlive()) sfxSlider.Value = sfx;
+        if (musicSlider.IsAlive()) musicSlider.SetValueWithoutNotify(music);
+        if (sfxSlider.IsAlive()) sfxSlider.SetValueWithoutNotify(sfx);
     }
 
-    /// <summary>Hides the panel, lets game time run at normal speed and saves the preferences.</summary>
+    /// <summary>Hides the panel, lets game time run again and saves the preferences.</summary>
     public void CloseMenu()
     {
         if (!menuPanel.IsAlive() || !menuPanel.ActiveSelf) return;
         menuPanel.SetActive(false);
-        Time.TimeScale = 1f;
+        // Resume at the speed the fast-forward toggle shows (a green toggle over a game at speed 1 would lie);
+        // a scene without a toggle runs at normal speed.
+        var toggle = World.FindFirst<SpeedController>();
+        Time.TimeScale = toggle.IsAlive() ? toggle.ShownTimeScale : 1f;
         Prefs.Save();
     }
 

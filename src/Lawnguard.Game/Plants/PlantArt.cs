@@ -12,7 +12,16 @@ public static class PlantArt
 {
     public const int Size = 128;
     public const float PixelsPerUnit = 112f;
-    private static readonly Dictionary<(PlantType, int), Sprite> s_cache = new();
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Dictionary<(PlantType, int), Sprite> s_cache = new();
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static Dictionary<(PlantType, int), Sprite> s_cache => S.s_cache;
 
     /// <summary>The kind's picture at damage level 0 (fresh), 1 (bitten) or 2 (badly bitten).</summary>
     public static Sprite Get(PlantType type, int damage)

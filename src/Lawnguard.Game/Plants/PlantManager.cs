@@ -6,11 +6,22 @@ namespace Lawnguard.Game.Plants;
 /// <summary>
 /// The battle scene's plant catalogue: every plantable kind's row (cost, cooldown, slot, template and icon keys),
 /// icon loads, pooled spawns of a kind's template and the pointer preview a seed card shows.
-/// Loaded icons and templates are never released: they stay loaded for the run.
+/// Loaded icons and templates are never released: they stay loaded for the run. One reference per asset does that;
+/// the handles of later loads of the same asset are given back once used, so a long session does not pile up a
+/// handle for every card shown and every plant placed.
 /// </summary>
 public sealed class PlantManager : Component
 {
-    public static PlantManager? Instance { get; private set; }
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public PlantManager? Instance;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    public static PlantManager? Instance { get => S.Instance; private set => S.Instance = value; }
 
     /// <summary>The catalogue rows, searched in order.</summary>
     [Serialized] private PlantData[] plantsData = [];
@@ -81,6 +92,7 @@ public sealed class PlantManager : Component
         if (handle.Succeeded)
         {
             callback?.Invoke(handle.Result);
+            KeepOneReference(handle);
             return;
         }
         Log.Error("Icon load failed: " + handle.DebugName, this);
@@ -104,5 +116,11 @@ public sealed class PlantManager : Component
         }
         var plant = TemplatePools.Spawn(handle.Result, position, Quaternion.Identity, parent?.Transform);
         callback?.Invoke(plant);
+        KeepOneReference(handle);
+    }
+
+    private static void KeepOneReference<T>(AssetHandle<T> handle) where T : class
+    {
+        if (handle.IsValid && Assets.ReferenceCount<T>(handle.Key) > 1) Assets.Release(handle);
     }
 }

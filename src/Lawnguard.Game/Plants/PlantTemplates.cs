@@ -11,7 +11,17 @@ namespace Lawnguard.Game.Plants;
 public static class PlantTemplates
 {
     public const string SortingLayer = "Plants";
-    private static readonly PerWorldCache<PlantType, SceneObject> s_templates = new();
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public PerWorldCache<PlantType, SceneObject> s_templates = new();
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static PerWorldCache<PlantType, SceneObject> s_templates => S.s_templates;
+
     /// <summary>The designer data (read once per world; defaults when the file is missing or empty).</summary>
     public static PlantContentData Data => DesignerData.Get<PlantContentData>(PlantContentData.FileName, Complete);
 

@@ -10,7 +10,11 @@ public static class PersistentServices
 {
     public static void Ensure()
     {
-        if (!AudioManager.Instance.IsAlive()) ContentStep.Run("the audio service", () => AudioContent.CreateAudioManager());
+        if (!AudioManager.Instance.IsAlive())
+        {
+            ContentStep.Run("the audio service", () => AudioContent.CreateAudioManager());
+            Menus.MuteSwitch.ApplyStored();
+        }
         if (!ParticleManager.Instance.IsAlive()) ContentStep.Run("the particle service", () => new SceneObject("ParticleManager").AddComponent<ParticleManager>());
         if (!LevelManager.Instance.IsAlive()) ContentStep.Run("the level catalogue", () => LevelContent.CreateLevelManager());
         if (!GameManager.Instance.IsAlive()) ContentStep.Run("the game service", () => DefeatContent.CreateGameManager());

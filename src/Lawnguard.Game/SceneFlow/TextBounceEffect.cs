@@ -26,7 +26,8 @@ public sealed class TextBounceEffect : Component
             return;
         }
 
-        string content = targetText.Content;
+        // The letters are those of the caption in the player's language.
+        string content = targetText.Shown;
         targetText.Content = "";
 
         float x = 0f;

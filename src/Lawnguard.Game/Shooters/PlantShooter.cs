@@ -77,8 +77,17 @@ public sealed class PlantShooter : Component
     private bool _warnedNoBulletService;
     private readonly List<Collider2D> _fanHits = new();
 
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Action<Vector3, Vector3, Color>? DevelopmentLines;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
     /// <summary>Where development tools receive the detection-zone lines (start, end, colour); none in play.</summary>
-    public static Action<Vector3, Vector3, Color>? DevelopmentLines { get; set; }
+    public static Action<Vector3, Vector3, Color>? DevelopmentLines { get => S.DevelopmentLines; set => S.DevelopmentLines = value; }
 
     // ---- read-only views for content, the run report and tests ----
     public float CoolDownRemaining => _coolDownTimer;

@@ -18,8 +18,20 @@ public static class ShooterTemplates
     public const float ManualAttackLength = 0.6f;
     public const float ManualFireAt = 0.3f;
 
-    private static readonly Dictionary<(PlantType, float, float, bool), AnimatorController> s_controllers = new();
-    private static Sprite? s_badge;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Dictionary<(PlantType, float, float, bool), AnimatorController> s_controllers = new();
+        public Sprite? s_badge;
+        public Sprite? s_flash;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static Dictionary<(PlantType, float, float, bool), AnimatorController> s_controllers => S.s_controllers;
+    private static ref Sprite? s_badge => ref S.s_badge;
+    private static ref Sprite? s_flash => ref S.s_flash;
 
     /// <summary>The designer data (read once per world; defaults when the file is missing or empty).</summary>
     public static ShooterContentData Data => DesignerData.Get<ShooterContentData>(ShooterContentData.FileName, Complete);
@@ -153,8 +165,6 @@ public static class ShooterTemplates
         r.SortingOrder = 5;
         return r;
     }
-
-    private static Sprite? s_flash;
 
     /// <summary>A small white-gold burst at the muzzle.</summary>
     public static Sprite FlashSprite()

@@ -15,7 +15,7 @@ public static class SunSceneContent
 
         var lawn = new SceneObject("LawnBackground");
         var bg = lawn.AddComponent<SpriteRenderer>();
-        bg.Sprite = SunArt.Lawn;
+        bg.Sprite = ThemeArt.Lawn(ThemeScenery.CurrentTheme());
         bg.SortingLayerName = "Background";
 
         var glowObj = new SceneObject("GlowManager");

@@ -7,7 +7,16 @@ namespace Lawnguard.Game.Sun;
 public static class SunTemplates
 {
     public const string SortingLayer = "sfx";
-    private static readonly PerWorldCache<string, SceneObject> s_pickup = new();
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public PerWorldCache<string, SceneObject> s_pickup = new();
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static PerWorldCache<string, SceneObject> s_pickup => S.s_pickup;
 
     /// <summary>The pickup template (made on first use with the data of assets/data/sun.json).</summary>
     public static SceneObject SunPickup

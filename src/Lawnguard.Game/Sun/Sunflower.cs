@@ -52,6 +52,16 @@ public sealed class Sunflower : Component
         affectedPlants = new List<Plant>();
         _plantedProduceInterval = tuning.produceInterval;
         _plantedScale = Transform.LocalScale;
+        _designedSelfDestruct = tuning.enableSelfDestruct;
+    }
+
+    private bool _designedSelfDestruct;
+
+    /// <summary>Some levels turn the tap into the explosion for every sunflower planted there.</summary>
+    private void FollowLevelRule()
+    {
+        var level = LevelManager.Instance.IsAlive() ? LevelManager.Instance.levelConfigs.ElementAtOrDefault(LevelManager.Instance.CurrentLevelIndex) : null;
+        tuning.enableSelfDestruct = _designedSelfDestruct || level?.sunflowerSelfDestruct == true;
     }
 
     /// <summary>
@@ -61,6 +71,7 @@ public sealed class Sunflower : Component
     /// </summary>
     protected override void OnEnable()
     {
+        FollowLevelRule();
         if (!_abilitiesStarted) return;
         CancelScheduled();
         tuning.produceInterval = _plantedProduceInterval;
@@ -143,7 +154,7 @@ public sealed class Sunflower : Component
         foreach (var hit in Physics2D.OverlapCircleAll(new Vector2(at.X, at.Y), tuning.explosionRadius, Layers.DefaultQueryMask))
         {
             var zombie = hit.SceneObject.GetComponent<Zombie>();
-            if (zombie != null) zombie.TakeDamage(damage, false, Zombie.DeathType.Normal);
+            if (zombie != null) zombie.TakeDamage(damage, false, Zombie.DeathType.Normal, zombie.Transform.Position2D - new Vector2(at.X, at.Y));
         }
     }
 

@@ -9,10 +9,19 @@ namespace Lawnguard.Game.Sun;
 /// </summary>
 public sealed class SunlightManager : Component
 {
-    public static SunlightManager? Instance { get; private set; }
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public SunlightManager? Instance;
+        public Action? OnSunChanged;
+    }
 
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    public static SunlightManager? Instance { get => S.Instance; private set => S.Instance = value; }
     /// <summary>Raised after every change of the balance.</summary>
-    public static event Action? OnSunChanged;
+    public static event Action? OnSunChanged { add => S.OnSunChanged += value; remove => S.OnSunChanged -= value; }
 
     [Group("UI Settings")]
     [Serialized] private Text? sunlightText;
@@ -46,14 +55,14 @@ public sealed class SunlightManager : Component
     {
         currentSunlight = Math.Min(currentSunlight + amount, tuning.maxSunlight);
         UpdateUIWithAnimation();
-        OnSunChanged?.Invoke();
+        S.OnSunChanged?.Invoke();
     }
 
     public void SpendSunlight(int amount)
     {
         currentSunlight = Math.Max(currentSunlight - amount, 0);
         UpdateUIWithAnimation();
-        OnSunChanged?.Invoke();
+        S.OnSunChanged?.Invoke();
     }
 
     public bool CanAfford(int cost) => currentSunlight >= cost;

@@ -26,14 +26,23 @@ public sealed class SunlightPrefab : Component
     internal float MoveDuration => moveDuration;
     internal float AutoCollectDelay => autoCollectDelay;
 
+    /// <summary>The pickups on the lawn now, in the order a scan of the world lists them.</summary>
+    public static LiveRegistry<SunlightPrefab> Live => t_live ??= new();
+    [ThreadStatic] private static LiveRegistry<SunlightPrefab>? t_live;
+
     protected override void OnEnable()
     {
+        Live.Add(this);
         ResetState();
         ValidateValues();
         InitializeRandomValues();
     }
 
-    protected override void OnDisable() => Tween.Kill(SceneObject);
+    protected override void OnDisable()
+    {
+        Live.Remove(this);
+        Tween.Kill(SceneObject);
+    }
 
     protected override void OnTap() => TryCollect(SoundType.Collect);
 

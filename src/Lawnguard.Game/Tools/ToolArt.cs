@@ -14,8 +14,18 @@ public static class ToolArt
     /// <summary>The cursors are about 0.8 world units across.</summary>
     public const float CursorPixelsPerUnit = 120f;
 
-    private static Sprite? s_shovel;
-    private static Sprite? s_glove;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Sprite? s_shovel;
+        public Sprite? s_glove;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static ref Sprite? s_shovel => ref S.s_shovel;
+    private static ref Sprite? s_glove => ref S.s_glove;
 
     public static readonly Color ButtonFace = Color.FromHex("#E2B77A");
     private static readonly Color HandleWood = Color.FromHex("#A8703A");

@@ -16,8 +16,18 @@ public static class ToolContent
     public static readonly Vector2 ShovelPosition = new(-92f, -118f);
     public static readonly Vector2 GlovePosition = new(-190f, -118f);
 
-    private static SceneObject? s_shovelCursor;
-    private static SceneObject? s_gloveCursor;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public SceneObject? s_shovelCursor;
+        public SceneObject? s_gloveCursor;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static ref SceneObject? s_shovelCursor => ref S.s_shovelCursor;
+    private static ref SceneObject? s_gloveCursor => ref S.s_gloveCursor;
 
     /// <summary>The shovel cursor template (one per run, so its pool is one pool).</summary>
     public static SceneObject ShovelCursor => s_shovelCursor is { IsDestroyed: false } t ? t : s_shovelCursor = CursorTemplate("ShovelCursor", ToolArt.Shovel);
@@ -81,6 +91,7 @@ public static class ToolContent
         image.Sprite = ToolArt.ButtonPlate(ButtonSize);
         obj.AddComponent<Button>().TargetGraphic = image;
         obj.AddComponent<ButtonSound>();
+        obj.AddComponent<ButtonFeel>();
 
         var iconRect = BattleUi.Rect(obj.Transform, "Icon", new Vector2(0.5f, 0.5f), new Vector2(68f, 68f), new Vector2(0f, 2f));
         var iconImage = iconRect.SceneObject.AddComponent<Image>();

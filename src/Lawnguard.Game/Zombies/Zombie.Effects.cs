@@ -381,7 +381,8 @@ public sealed partial class Zombie
             float now = (float)Time.GameTime;
             if (now - _lastAttackTime >= attackInterval)
             {
-                target.TakeDamage(attackDamage, false, DeathType.Normal);
+                var facing = Transform.Right;
+                target.TakeDamage(attackDamage, false, DeathType.Normal, new Vector2(facing.X, facing.Y));
                 _lastAttackTime = now;
             }
             break;

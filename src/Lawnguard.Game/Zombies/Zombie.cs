@@ -28,6 +28,10 @@ public sealed partial class Zombie : Component
         [Tooltip("护甲精灵状态（0:完整 1:破损 2:严重破损）")]
         public Sprite[]? stateSprites;
         public string destroyEffectKey = "";
+        [Tooltip("只有正面受到的攻击打在这件护甲上（盾牌）；背后来的伤害直接落在身体上")]
+        public bool frontOnly;
+        [Tooltip("护甲挂在哪里；为空时挂在头部挂点")]
+        public Transform? mountPoint;
 
         // run-time, not shown to designers
         public Transform? armorTransform;
@@ -85,6 +89,15 @@ public sealed partial class Zombie : Component
     private bool _isAttacking;
     private readonly List<SpriteRenderer> _rendererScratch = new();
     private readonly MaterialPropertyBlock _block = new();
+    private ZombieShrug? _shrug;
+    private bool _shrugLooked;
+
+    // looked up on first use: the kind's behaviour components may be added after this one
+    private ZombieShrug? Shrug()
+    {
+        if (!_shrugLooked) { _shrug = GetComponent<ZombieShrug>(); _shrugLooked = true; }
+        return _shrug;
+    }
 
     /// <summary>Raised with this zombie when it dies.</summary>
     public event Action<Zombie>? OnDeath;
@@ -172,7 +185,7 @@ public sealed partial class Zombie : Component
                 piece.armorTransform = null;
             }
             if (piece.armorPrefab is null) continue;
-            var mount = armorMountPoint ?? Transform;
+            var mount = piece.mountPoint ?? armorMountPoint ?? Transform;
             var instance = TemplatePools.SpawnLocal(piece.armorPrefab, mount);
             if (instance is null) continue;
             piece.armorTransform = instance.Transform;
@@ -201,6 +214,7 @@ public sealed partial class Zombie : Component
         var hit = Physics2D.Raycast(origin, new Vector2(right.X, right.Y), attackRange, plantLayer, SceneObject);
         // A charmed zombie is on the player's side: the plants in its ray are never bitten.
         var plant = isCharmed ? null : hit.Collider?.SceneObject.GetComponent<Plant>();
+        if (plant != null && Shrug() is { } shrug && shrug.Ignores(plant)) plant = null;
         if (plant != null)
         {
             if (!_isAttacking) StartAttacking();
@@ -248,8 +262,20 @@ public sealed partial class Zombie : Component
     /// next piece), then on the body. <paramref name="isCrit"/> only changes the flash; <paramref name="deathType"/>
     /// is remembered when this hit kills.
     /// </summary>
-    public void TakeDamage(float damage, bool isCrit, DeathType deathType)
+    public void TakeDamage(float damage, bool isCrit, DeathType deathType) => TakeDamage(damage, isCrit, deathType, null);
+
+    /// <summary>
+    /// A hit travelling along <paramref name="hitDirection"/>. A piece that guards the front only (a shield) takes the
+    /// hit when it comes at the zombie's face; from behind it passes the piece by and goes to the body. Without a
+    /// direction (burns, poison) every piece takes it as usual.
+    /// </summary>
+    public void TakeDamage(float damage, bool isCrit, DeathType deathType, Vector2? hitDirection)
     {
+        if (currentArmorIndex < armors.Count && armors[currentArmorIndex].frontOnly && hitDirection is { } dir && !HitsFront(dir))
+        {
+            DamageBody(damage, isCrit, deathType);
+            return;
+        }
         float brightness = isCrit ? 3f : 2f;
         var color = isCrit ? CritFlash : Color.White;
         const float flashDuration = 0.3f;
@@ -280,6 +306,22 @@ public sealed partial class Zombie : Component
         }
 
         if (damage <= 0f) return;
+        DamageBody(damage, isCrit, deathType);
+    }
+
+    /// <summary>A hit travelling this way meets the zombie's face (it runs against the way the zombie faces).</summary>
+    public bool HitsFront(Vector2 hitDirection)
+    {
+        var facing = Transform.Right;
+        return hitDirection.X * facing.X + hitDirection.Y * facing.Y < 0f;
+    }
+
+    private void DamageBody(float damage, bool isCrit, DeathType deathType)
+    {
+        if (damage <= 0f) return;
+        float brightness = isCrit ? 3f : 2f;
+        var color = isCrit ? CritFlash : Color.White;
+        const float flashDuration = 0.3f;
         currentHealth = MathF.Max(currentHealth - damage, 0f);
         if (currentHealth <= 0f) _deathType = deathType;
         onDamageEvent.Invoke();

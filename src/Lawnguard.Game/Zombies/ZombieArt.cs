@@ -5,16 +5,26 @@ namespace Lawnguard.Game.Zombies;
 
 /// <summary>
 /// Pictures of the zombies, painted facing right (their template turns them round to face the house): body parts
-/// per look (a ragged walker, a cook, a furniture mover), a charred version of every part for the ash death, the
+/// per look (a ragged walker, a cook, a furniture mover, a runner in a tracksuit, a hulking brute, a flag-bearer in a
+/// sash, a shield-bearer in a padded jacket), a charred version of every part for the ash death, the
 /// ash heap, and the armour pieces in three states each (intact, damaged, heavily damaged). Painted once per run.
 /// </summary>
 public static class ZombieArt
 {
     public const float PixelsPerUnit = 100f;
-    public static readonly string[] Looks = ["Walker", "Pothead", "Mover"];
-    public static readonly string[] ArmorDesigns = ["CookPot", "HardHat", "Crate"];
+    public static readonly string[] Looks = ["Walker", "Pothead", "Mover", "Runner", "Brute", "Flag", "Shield"];
+    public static readonly string[] ArmorDesigns = ["CookPot", "HardHat", "Crate", "Plank"];
 
-    private static readonly Dictionary<string, Sprite> s_cache = new();
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public Dictionary<string, Sprite> s_cache = new();
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static Dictionary<string, Sprite> s_cache => S.s_cache;
 
     public enum Part { Head, Body, Arm, Leg }
 
@@ -32,6 +42,10 @@ public static class ZombieArt
         {
             "Pothead" => new Palette(skin, Color.FromHex("#F1EEE4"), Color.FromHex("#3D3D48"), Color.FromHex("#2B2B2B"), Color.FromHex("#C8402E"), false),
             "Mover" => new Palette(skin, Color.FromHex("#5B7DB1"), Color.FromHex("#E8802E"), Color.FromHex("#5A3A22"), Color.FromHex("#E8802E"), false),
+            "Runner" => new Palette(Color.FromHex("#B4C48E"), Color.FromHex("#D9463B"), Color.FromHex("#D9463B"), Color.FromHex("#F2F2F2"), Color.FromHex("#FFFFFF"), false),
+            "Brute" => new Palette(Color.FromHex("#8FA67A"), Color.FromHex("#6B4E3A"), Color.FromHex("#3A3F2E"), Color.FromHex("#241A14"), Color.FromHex("#C9A23A"), false),
+            "Flag" => new Palette(skin, Color.FromHex("#7B6A8E"), Color.FromHex("#4E4A3E"), Color.FromHex("#3A2A20"), Color.FromHex("#E2B93B"), false),
+            "Shield" => new Palette(skin, Color.FromHex("#4F6B5A"), Color.FromHex("#2F3B45"), Color.FromHex("#1E1E1E"), Color.FromHex("#A8B4A0"), false),
             _ => new Palette(skin, Color.FromHex("#8A7A5E"), Color.FromHex("#4E5B6E"), Color.FromHex("#3A2A20"), Color.FromHex("#8E2E3A"), false),
         };
     }
@@ -70,6 +84,7 @@ public static class ZombieArt
     {
         "HardHat" => HardHat(state),
         "Crate" => Crate(state),
+        "Plank" => Plank(state),
         _ => CookPot(state),
     });
 
@@ -112,6 +127,15 @@ public static class ZombieArt
             p.Fill(Shape.Rect(new RectF(c.X + 17, c.Y + 9, 4, 4)), Color.FromHex("#F2EBC8"));
         }
         else AshSpecks(p, c, 20f, pal.Accent);
+        if (look == "Runner" && !pal.Ash)   // a sweatband
+            p.Fill(Shape.RoundedRect(new RectF(4, 10, 52, 7), 3f), pal.Accent, skull);
+        if (look == "Brute" && !pal.Ash)    // a heavy brow and a bald, lumpy crown
+        {
+            p.Fill(Shape.Ellipse(c + new Vector2(8, -14), new Vector2(16, 5), -8f), Painter.Darken(pal.Skin, 0.35f), skull);
+            p.Fill(Shape.Circle(c + new Vector2(-10, -20), 5f), Painter.Lighten(pal.Skin, 0.15f), skull);
+        }
+        if (look == "Shield" && !pal.Ash)   // a dented steel cap
+            p.Fill(Shape.Ellipse(c + new Vector2(0, -22), new Vector2(27, 14)), Color.FromHex("#7F8A86"), skull);
         if (look == "Mover" && !pal.Ash)
             p.Fill(Shape.Ellipse(c + new Vector2(-2, 20), new Vector2(10, 5)), Painter.Darken(pal.Skin, 0.3f).WithAlpha(0.6f), skull); // stubble
         return SpriteCutter.CutAtPixel(tex, new RectF(0, 0, 64, 66), new Vector2(28, 62), PixelsPerUnit, name);
@@ -138,6 +162,27 @@ public static class ZombieArt
                     p.Fill(Shape.Line(new Vector2(16, 36), new Vector2(16, 8), 5f), pal.Pants, torso);
                     p.Fill(Shape.Line(new Vector2(40, 36), new Vector2(40, 8), 5f), pal.Pants, torso);
                     p.Stroke(Shape.RoundedRect(new RectF(22, 42, 12, 10), 2f), 2f, Painter.Darken(pal.Pants, 0.4f));
+                    break;
+                case "Runner":    // a zip-up tracksuit with side stripes and a race number
+                    p.Fill(Shape.Line(new Vector2(28, 8), new Vector2(28, 68), 2f), Painter.Darken(pal.Shirt, 0.4f), torso);
+                    p.Fill(Shape.Line(new Vector2(11, 10), new Vector2(11, 66), 3f), pal.Accent, torso);
+                    p.Fill(Shape.Rect(new RectF(30, 24, 14, 12)), Color.White, torso);
+                    p.Fill(Shape.Line(new Vector2(34, 27), new Vector2(34, 33), 2f), Painter.Ink);
+                    p.Fill(Shape.Line(new Vector2(39, 27), new Vector2(39, 33), 2f), Painter.Ink);
+                    break;
+                case "Brute":     // a straining leather vest over a bare belly, a belt with a big buckle
+                    p.Fill(Shape.Ellipse(new Vector2(30, 42), new Vector2(12, 20)), pal.Skin, torso);
+                    p.Fill(Shape.Rect(new RectF(8, 54, 40, 8)), Color.FromHex("#2A201A"), torso);
+                    p.Toon(Shape.RoundedRect(new RectF(24, 53, 11, 10), 2f), pal.Accent, 1.5f, highlight: false);
+                    break;
+                case "Flag":      // a sash across the chest
+                    p.Fill(Shape.Line(new Vector2(10, 10), new Vector2(46, 60), 8f), pal.Accent, torso);
+                    p.Fill(Shape.Circle(new Vector2(28, 35), 4f), Color.FromHex("#8E2E3A"), torso);
+                    break;
+                case "Shield":    // a quilted jacket with a high collar
+                    for (int i = 0; i < 4; i++)
+                        p.Fill(Shape.Line(new Vector2(8, 18 + i * 13), new Vector2(48, 18 + i * 13), 2f), Painter.Darken(pal.Shirt, 0.3f), torso);
+                    p.Fill(Shape.RoundedRect(new RectF(12, 4, 32, 9), 4f), Painter.Darken(pal.Shirt, 0.2f), torso);
                     break;
                 default:          // a torn shirt and a loose tie
                     p.Fill(Shape.Polygon(new Vector2(30, 10), new Vector2(35, 16), new Vector2(32, 44), new Vector2(28, 48), new Vector2(26, 44), new Vector2(27, 16)), pal.Accent);
@@ -168,6 +213,8 @@ public static class ZombieArt
         var tex = new Texture2D(30, 58, null, name);
         var p = new Painter(tex);
         p.Toon(Shape.RoundedRect(new RectF(7, 2, 15, 44), 5f), pal.Pants, 2.5f, highlight: false);
+        if (!pal.Ash && look == "Runner")
+            p.Fill(Shape.Line(new Vector2(10, 4), new Vector2(10, 44), 3f), Color.White);   // tracksuit stripe
         if (!pal.Ash && look == "Walker")
             p.Fill(Shape.Rect(new RectF(9, 38, 11, 8)), pal.Skin);   // torn trouser leg
         p.Toon(Shape.RoundedRect(new RectF(5, 44, 24, 11), 5f), pal.Shoes, 2.5f, highlight: false);
@@ -251,5 +298,48 @@ public static class ZombieArt
         }
         Cracks(p, state, box.Center, 30f);
         return new Sprite(tex, null, new Vector2(0.45f, 0.62f), PixelsPerUnit, "Crate" + state);
+    }
+
+    /// <summary>The flag-bearer's banner: a pole with a tattered cloth, pivot at the foot of the pole.</summary>
+    public static Sprite FlagSprite => Cached("flag", () =>
+    {
+        var tex = new Texture2D(64, 110, null, "zombie-flag");
+        var p = new Painter(tex);
+        p.Toon(Shape.RoundedRect(new RectF(4, 4, 6, 104), 3f), Color.FromHex("#6B4A2E"), 2f, highlight: false);
+        var cloth = Shape.Polygon(new Vector2(10, 8), new Vector2(60, 12), new Vector2(52, 26), new Vector2(62, 42), new Vector2(10, 44));
+        p.Toon(cloth, Color.FromHex("#8E2E3A"), 2.5f);
+        // a crude skull daubed on the cloth
+        p.Fill(Shape.Circle(new Vector2(32, 24), 8f), Color.FromHex("#F2EBC8"), cloth);
+        p.Fill(Shape.Circle(new Vector2(29, 23), 2f), Painter.Ink);
+        p.Fill(Shape.Circle(new Vector2(35, 23), 2f), Painter.Ink);
+        p.Fill(Shape.Line(new Vector2(29, 30), new Vector2(35, 30), 1.5f), Painter.Ink);
+        return SpriteCutter.CutAtPixel(tex, new RectF(0, 0, 64, 110), new Vector2(7, 106), PixelsPerUnit, "zombie-flag");
+    });
+
+    private static Sprite Plank(int state)
+    {
+        var tex = new Texture2D(40, 96, null, "Plank" + state);
+        var p = new Painter(tex);
+        var wood = Painter.Darken(Color.FromHex("#A8743F"), 0.07f * state);
+        var board = Shape.RoundedRect(new RectF(4, 4 + state * 3, 32, 88 - state * 3), 4f);
+        p.DropShadow(board, new Vector2(2, 3), 3f, new Color(0, 0, 0, 0.3f));
+        p.Toon(board, wood, 3f);
+        for (int i = 1; i < 3; i++)
+            p.Fill(Shape.Line(new Vector2(4 + i * 10.7f, 6 + state * 3), new Vector2(4 + i * 10.7f, 90), 1.5f), Painter.Darken(wood, 0.35f), board);
+        // two cross battens with nails
+        foreach (float y in new[] { 26f, 70f })
+        {
+            p.Toon(Shape.RoundedRect(new RectF(2, y, 36, 8), 2f), Painter.Darken(wood, 0.15f), 2f, highlight: false);
+            p.Fill(Shape.Circle(new Vector2(9, y + 4), 1.8f), Color.FromHex("#5A5A5A"));
+            p.Fill(Shape.Circle(new Vector2(31, y + 4), 1.8f), Color.FromHex("#5A5A5A"));
+        }
+        if (state >= 1) p.Fill(Shape.Polygon(new Vector2(36, 10), new Vector2(24, 4 + state * 3), new Vector2(36, 4 + state * 3)), Painter.Darken(wood, 0.6f), board);
+        if (state >= 2)
+        {
+            p.Fill(Shape.Polygon(new Vector2(4, 60), new Vector2(16, 52), new Vector2(12, 66), new Vector2(4, 70)), Color.FromHex("#1E1410"), board);
+            p.Fill(Shape.Ellipse(new Vector2(22, 44), new Vector2(4, 6)), Color.FromHex("#1E1410"), board);
+        }
+        Cracks(p, state, new Vector2(20, 48), 16f);
+        return new Sprite(tex, null, new Vector2(0.5f, 0.5f), PixelsPerUnit, "Plank" + state);
     }
 }

@@ -14,7 +14,7 @@ public sealed class ZombieContentData
     public sealed class ZombieKind
     {
         [DataKey] public string key = "";
-        /// <summary>Which body the template wears: "Walker", "Pothead" or "Mover".</summary>
+        /// <summary>Which body the template wears: "Walker", "Pothead", "Mover", "Runner", "Brute", "Flag" or "Shield".</summary>
         public string look = "Walker";
         [Range(1f, 1000000f)] public float maxHealth = 100f;
         /// <summary>Playback speed of the animations while the zombie is well.</summary>
@@ -25,6 +25,14 @@ public sealed class ZombieContentData
         [Min(0)] public int attackDamage = 10;
         [Range(0.05f, 60f)] public float attackInterval = 1f;
         [Range(0f, 60f)] public float destroyDelay = 3f;
+        /// <summary>Units a second the zombie dashes on top of its walk until its first bite (0: no dash).</summary>
+        [Range(0f, 10f)] public float sprintSpeed;
+        /// <summary>Plants the zombie walks straight through before it starts biting (0: it bites the first).</summary>
+        [Range(0, 45)] public int shrugOffPlants;
+        /// <summary>Size of the whole body (1: the usual size).</summary>
+        [Range(0.1f, 5f)] public float bodyScale = 1f;
+        /// <summary>Info lines for every bite, hit and death of this kind (for tuning; they cost a string each).</summary>
+        public bool showLogs;
         [MaxCount(8)] public List<ArmorData> armors = new();
     }
 
@@ -33,10 +41,14 @@ public sealed class ZombieContentData
     public sealed class ArmorData
     {
         public string armorName = "";
-        /// <summary>The piece's picture: "CookPot", "HardHat" or "Crate".</summary>
+        /// <summary>The piece's picture: "CookPot", "HardHat", "Crate" or "Plank".</summary>
         public string design = "CookPot";
         [Range(1f, 1000000f)] public float maxHealth = 100f;
         public string destroyEffectKey = "";
+        /// <summary>Takes only hits that come at the zombie's face; hits from behind go to the body.</summary>
+        public bool frontOnly;
+        /// <summary>Where the piece is worn: "Head" or "Front" (held before the chest).</summary>
+        public string mount = "Head";
     }
 
     /// <summary>The three kinds under their usual keys, for a missing or empty file.</summary>

@@ -13,7 +13,16 @@ public sealed class ZombieSortingGroup : Component
     /// <summary>Orders reserved for the parts of one zombie.</summary>
     public const int PartOrders = LaneSorting.PartOrders;
     private const int ZombiesPerRow = 30;
-    private static int s_serial;
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public int s_serial;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static ref int s_serial => ref S.s_serial;
 
     /// <summary>Height of a lane in world units (one band of draw orders per lane).</summary>
     [Serialized] private float rowHeight = LaneSorting.LaneHeight;

@@ -25,8 +25,20 @@ public static class ZombieTemplates
 
     public static readonly Quaternion FacingHouse = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
-    private static readonly PerWorldCache<string, SceneObject> s_templates = new();
-    private static readonly PerWorldCache<string, SceneObject> s_armor = new();
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public PerWorldCache<string, SceneObject> s_templates = new();
+        public PerWorldCache<string, SceneObject> s_armor = new();
+        public Dictionary<(string, float), AnimatorController> s_controllers = new();
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    private static PerWorldCache<string, SceneObject> s_templates => S.s_templates;
+    private static PerWorldCache<string, SceneObject> s_armor => S.s_armor;
+    private static Dictionary<(string, float), AnimatorController> s_controllers => S.s_controllers;
 
     // part order within one zombie (see ZombieSortingGroup)
     private const int LegBackOrder = 1, ArmBackOrder = 2, BodyOrder = 3, LegFrontOrder = 4, HeadOrder = 5, ArmorOrder = 6, ArmFrontOrder = 9;
@@ -70,7 +82,7 @@ public static class ZombieTemplates
         var r = t.AddComponent<SpriteRenderer>();
         r.Sprite = Armor(design, 0);
         r.SortingLayerName = SortingLayer;
-        r.SortingOrder = design == "Crate" ? ArmorOrder + 1 : ArmorOrder;
+        r.SortingOrder = design switch { "Crate" => ArmorOrder + 1, "Plank" => ArmFrontOrder + 2, _ => ArmorOrder };
         s_armor[design] = t;
         return t;
     }
@@ -83,6 +95,8 @@ public static class ZombieTemplates
         root.Transform.LocalRotation = FacingHouse;
 
         var rig = Child(root.Transform, "Rig", Vector3.Zero);
+        if (kind.bodyScale > 0f && kind.bodyScale != 1f)
+            rig.LocalScale = new Vector3(kind.bodyScale, kind.bodyScale, 1f);
         var look = kind.look;
         Part(rig, "LegBack", new Vector3(-0.06f, -0.1f, 0f), PartSprite(look, ZombieArt.Part.Leg), LegBackOrder, dim: true);
         Part(rig, "ArmBack", new Vector3(-0.04f, 0.44f, 0f), PartSprite(look, ZombieArt.Part.Arm), ArmBackOrder, dim: true);
@@ -90,7 +104,14 @@ public static class ZombieTemplates
         Part(rig, "LegFront", new Vector3(0.06f, -0.1f, 0f), PartSprite(look, ZombieArt.Part.Leg), LegFrontOrder);
         var head = Part(rig, "Head", new Vector3(0.04f, 0.46f, 0f), PartSprite(look, ZombieArt.Part.Head), HeadOrder);
         var mount = Child(head, "ArmorMount", new Vector3(0.02f, 0.44f, 0f));
-        Part(rig, "ArmFront", new Vector3(0.06f, 0.44f, 0f), PartSprite(look, ZombieArt.Part.Arm), ArmFrontOrder);
+        var armFront = Part(rig, "ArmFront", new Vector3(0.06f, 0.44f, 0f), PartSprite(look, ZombieArt.Part.Arm), ArmFrontOrder);
+        if (look == "Flag")
+        {
+            // the flag's pole sits in the raised front hand; the cloth streams back over the head
+            var flag = Part(armFront, "Flag", new Vector3(0f, 0.42f, 0f), ZombieArt.FlagSprite, ArmFrontOrder + 1);
+            flag.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -78f * MathF.PI / 180f);
+        }
+        var frontMount = Child(rig, "FrontMount", new Vector3(0.26f, 0.12f, 0f));
         var pile = Part(root.Transform, "AshPile", new Vector3(0f, FeetY, 0f), AshPile, 0);
         pile.SceneObject.GetComponent<SpriteRenderer>()!.Color = Color.White.WithAlpha(0f);
         var attackPoint = Child(root.Transform, "AttackPoint", new Vector3(0.28f, -0.05f, 0f));
@@ -117,8 +138,12 @@ public static class ZombieTemplates
                 maxHealth = a.maxHealth,
                 stateSprites = [Armor(a.design, 0), Armor(a.design, 1), Armor(a.design, 2)],
                 destroyEffectKey = a.destroyEffectKey,
+                frontOnly = a.frontOnly,
+                mountPoint = a.mount == "Front" ? frontMount : null,
             });
         }
+        if (kind.sprintSpeed > 0f) root.AddComponent<ZombieSprint>().extraSpeed = kind.sprintSpeed;
+        if (kind.shrugOffPlants > 0) root.AddComponent<ZombieShrug>().plantsToShrugOff = kind.shrugOffPlants;
         root.AddComponent<ZombieSortingGroup>();
         return root;
     }
@@ -142,8 +167,6 @@ public static class ZombieTemplates
     }
 
     // ------------------------------------------------------------------ animation
-
-    private static readonly Dictionary<(string, float), AnimatorController> s_controllers = new();
 
     /// <summary>Walk ⇄ bite on "IsAttacking"; "Die" and "AshDie" from any state.</summary>
     public static AnimatorController Controller(string look, float walkSpeed)

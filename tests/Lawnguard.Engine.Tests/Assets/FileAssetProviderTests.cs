@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Lawnguard.Tests;
 
 namespace Lawnguard.Engine.Tests.Assets;
 
@@ -94,7 +95,7 @@ public sealed class FileAssetProviderTests : EngineTestBase
     [Fact]
     public void StereoWavLengthCountsFrames()
     {
-        var clip = WavDecoder.Decode(Wav(1, 2, 1000, 16, Pcm16(new short[1000])), "x");
+        var clip = WavDecoder.Decode(Wav(1, 2, 8000, 16, Pcm16(new short[8000])), "x");
         Assert.Equal(2, clip.Channels);
         Assert.Equal(0.5f, clip.Length, 5);
     }
@@ -123,6 +124,97 @@ public sealed class FileAssetProviderTests : EngineTestBase
         Assert.Equal(AssetLoadStatus.Failed, h.Status);
         Assert.Contains(LogSink.Messages(LogLevel.Warning), m => m.Contains("Broken"));
         Assert.Empty(LogSink.Messages(LogLevel.Error));
+    }
+
+    [Theory]
+    // file, what is wrong with it (the warning says so)
+    [InlineData("sounds/SFX_Hit.wav", "corrupt", "no data chunk")]
+    [InlineData("sounds/SFX_Hit.wav", "empty", "empty")]
+    [InlineData("sounds/SFX_Hit.wav", "1 Hz", "sample rate 1 Hz")]
+    [InlineData("sounds/SFX_Hit.wav", "9 channels", "9 channels")]
+    [InlineData("sounds/SFX_Hit.ogg", "1 Hz", "sample rate 1 Hz")]
+    [InlineData("sounds/SFX_Hit.ogg", "an hour", "3600 s long")]
+    [InlineData("sprites/Icon_Hit.png", "corrupt", "PNG")]
+    [InlineData("sprites/Icon_Hit.png", "empty", "empty")]
+    [InlineData("sprites/Icon_Hit.png", "8192 square", "8192×8192")]
+    [InlineData("sprites/Icon_Hit.png", "wide", "5000×1")]
+    public void ABrokenOverrideFallsBackToTheGeneratedAssetWithOneWarningForTheRun(string file, string fault, string said)
+    {
+        Assets.Register("SFX_Hit", () => new AudioClip("generated", new float[10]));
+        Assets.Register("Icon_Hit", () => new Sprite(new Texture2D(4, 4), name: "generated"));
+        bool sound = file.StartsWith("sounds", StringComparison.Ordinal);
+        Write(file, (fault, Path.GetExtension(file)) switch
+        {
+            ("corrupt", ".wav") => Encoding.ASCII.GetBytes("RIFF....WAVEjunk"),
+            ("corrupt", _) => Encoding.ASCII.GetBytes("\x89PNG not really"),
+            ("empty", _) => [],
+            ("1 Hz", ".wav") => Wav(1, 1, 1, 8, new byte[8000]), // 8 KB declaring over two hours at 1 Hz
+            ("1 Hz", _) => Ogg(rate: 1, channels: 1, lastGranule: 100),
+            ("9 channels", _) => Wav(1, 9, 8000, 16, new byte[18 * 100]),
+            ("an hour", _) => Ogg(rate: 44100, channels: 2, lastGranule: 44100L * 3600),
+            ("8192 square", _) => PngHeader(8192, 8192),
+            _ => PngHeader(5000, 1),
+        });
+        Assets.AddFileProvider(_root);
+
+        for (int play = 0; play < 3; play++)
+        {
+            AssetHandle h = sound ? Assets.LoadAsync<AudioClip>("SFX_Hit") : Assets.LoadAsync<Sprite>("Icon_Hit");
+            Frames(1);
+            Assert.True(h.Succeeded);
+            Assert.Equal("generated", sound ? ((AudioClip)h.ResultObject!).Name : ((Sprite)h.ResultObject!).Name);
+            Assets.Release(h);
+        }
+        var warning = Assert.Single(Logged(LogLevel.Warning));
+        Assert.Contains(Path.Combine(_root, file), warning);
+        Assert.Contains(said, warning);
+        Assert.Contains("instead", warning);
+        Assert.Empty(Logged(LogLevel.Error));
+    }
+
+    [Fact]
+    public void AFifoNamedLikeAKeyIsNeverOpened()
+    {
+        if (!SpecialFiles.Supported) return;
+        Assets.Register("SFX_Hit", () => new AudioClip("generated", new float[10]));
+        SpecialFiles.MakeFifo(Path.Combine(_root, "sounds", "SFX_Hit.wav")); // reading it would wait for a writer forever
+        Assets.AddFileProvider(_root);
+        var h = Assets.LoadAsync<AudioClip>("SFX_Hit");
+        Frames(1);
+        Assert.Equal("generated", h.Result!.Name);
+        var warning = Assert.Single(Logged(LogLevel.Warning));
+        Assert.Contains(Path.Combine(_root, "sounds", "SFX_Hit.wav"), warning);
+        Assert.Contains("not a regular file", warning);
+    }
+
+    [Fact]
+    public void AnOverrideAtTheLimitsStillLoads()
+    {
+        Write("sounds/Edge.wav", Wav(1, (ushort)WavDecoder.MaxChannels, WavDecoder.MinSampleRate, 8, new byte[WavDecoder.MaxChannels * 8]));
+        Write("sounds/Long.ogg", Ogg(rate: WavDecoder.MaxSampleRate, channels: 1, lastGranule: (long)(WavDecoder.MaxSampleRate * WavDecoder.MaxSeconds)));
+        Assets.AddFileProvider(_root);
+        var edge = Assets.LoadAsync<AudioClip>("Edge");
+        var longClip = Assets.LoadAsync<AudioClip>("Long");
+        Frames(1);
+        Assert.Equal(WavDecoder.MaxChannels, edge.Result!.Channels);
+        Assert.Equal(WavDecoder.MaxSeconds, longClip.Result!.Length, 3);
+        Assert.Empty(Logged(LogLevel.Warning));
+    }
+
+    /// <summary>A PNG with its header, an empty picture chunk and its end: enough to declare a size.</summary>
+    private static byte[] PngHeader(int width, int height)
+    {
+        var b = new byte[8 + 25 + 12 + 12];
+        "IDAT"u8.CopyTo(b.AsSpan(33 + 4));
+        "IEND"u8.CopyTo(b.AsSpan(45 + 4));
+        new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }.CopyTo(b, 0);
+        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(8), 13);
+        "IHDR"u8.CopyTo(b.AsSpan(12));
+        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), width);
+        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), height);
+        b[24] = 8; // bits per channel
+        b[25] = 6; // RGBA
+        return b;
     }
 
     private static byte[] Ogg(int rate, byte channels, long lastGranule)

@@ -1,3 +1,6 @@
+using System.Text;
+using Lawnguard.Tests;
+
 namespace Lawnguard.Engine.Tests.Core;
 
 public class PrefsTests : EngineTestBase
@@ -90,7 +93,7 @@ public class PrefsTests : EngineTestBase
     [InlineData("")]
     [InlineData("[1, 2]")]
     [InlineData("not json at all")]
-    [InlineData("{\"a\": 1,}")]
+    [InlineData("{\"a\": 1,,}")]
     public void CorruptFileIsKeptAsideWithAWarningAndDefaultsApply(string contents)
     {
         File.WriteAllText(PrefsPath, contents);
@@ -132,6 +135,177 @@ public class PrefsTests : EngineTestBase
         Assert.Contains("\"list\"", text);
         Assert.Equal(6, Prefs.GetInt("n"));
         Assert.Empty(Logged(LogLevel.Warning));
+    }
+
+    [Theory]
+    // what a text editor or a hand edit leaves in the file: read as written, nothing set aside
+    [InlineData("\uFEFF{\"UnlockedLevel\": 4, \"MusicVolume\": 0.5}")]
+    [InlineData("// progress\n{\"UnlockedLevel\": 4, \"MusicVolume\": 0.5}")]
+    [InlineData("{\"UnlockedLevel\": 4, /* was 2 */ \"MusicVolume\": 0.5}")]
+    [InlineData("{\"UnlockedLevel\": 4, \"MusicVolume\": 0.5,}")]
+    [InlineData("\uFEFF{\n  // edited\n  \"UnlockedLevel\": 4,\n  \"MusicVolume\": 0.5,\n}\n")]
+    public void HandEditedFilesAreReadAsWritten(string contents)
+    {
+        File.WriteAllText(PrefsPath, contents, new UTF8Encoding(false));
+        Assert.Equal(4, Prefs.GetInt("UnlockedLevel", 1));
+        Assert.Equal(0.5f, Prefs.GetFloat("MusicVolume", 1f));
+        Assert.Empty(Logged(LogLevel.Warning));
+        Assert.Equal([PrefsPath], Directory.GetFiles(TempDir));
+
+        Prefs.SetInt("UnlockedLevel", 5);
+        Prefs.Save();
+        Reopen();
+        Assert.Equal(5, Prefs.GetInt("UnlockedLevel", 1));
+        Assert.Equal(0.5f, Prefs.GetFloat("MusicVolume", 1f));
+    }
+
+    [Theory]
+    // stored value, how it is read, the default asked for
+    [InlineData("\"abc\"", "int", 1f)]
+    [InlineData("1e12", "int", 1f)]
+    [InlineData("-1e12", "int", 1f)]
+    [InlineData("true", "int", 1f)]
+    [InlineData("null", "int", 1f)]
+    [InlineData("[3]", "int", 1f)]
+    [InlineData("\"abc\"", "float", 0.8f)]
+    [InlineData("true", "float", 0.8f)]
+    [InlineData("null", "float", 0.8f)]
+    [InlineData("1e300", "float", 0.8f)]
+    [InlineData("12", "string", -1f)]
+    [InlineData("false", "string", -1f)]
+    public void AWrongTypedOrOutOfRangeValueGivesTheDefaultAndSaysSoOnce(string stored, string read, float expected)
+    {
+        File.WriteAllText(PrefsPath, "{\"k\": " + stored + ", \"other\": 2}");
+        float Read() => read switch
+        {
+            "int" => Prefs.GetInt("k", 1),
+            "float" => Prefs.GetFloat("k", 0.8f),
+            _ => Prefs.GetString("k", "-1") == "-1" ? -1f : 0f,
+        };
+        Assert.Equal(expected, Read());
+        Assert.Equal(expected, Read());
+        var warning = Assert.Single(Logged(LogLevel.Warning));
+        Assert.Contains("\"k\"", warning);
+        Assert.Contains(stored, warning);
+        Assert.Contains("using " + (read == "string" ? "\"-1\"" : expected.ToString(System.Globalization.CultureInfo.InvariantCulture)), warning);
+        Assert.Equal(2, Prefs.GetInt("other"));
+
+        // the file is not corrupt: nothing set aside, and the value is written back until the game stores its own
+        Assert.Equal([PrefsPath], Directory.GetFiles(TempDir));
+        Prefs.Save();
+        Reopen();
+        Assert.Equal(expected, Read());
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("device")]  // a link to the machine's null device: following it must not touch the device
+    [InlineData("folder")]
+    public void APathThatIsNoRegularFileIsLeftAloneAndNothingIsSaved(string kind)
+    {
+        if (!SpecialFiles.Supported && kind != "folder") return;
+        switch (kind)
+        {
+            case "fifo": SpecialFiles.MakeFifo(PrefsPath); break; // reading it would wait for a writer forever
+            case "device": File.CreateSymbolicLink(PrefsPath, "/dev/null"); break;
+            default: Directory.CreateDirectory(PrefsPath); break;
+        }
+        Assert.Equal(1, Prefs.GetInt("UnlockedLevel", 1));
+        Prefs.SetInt("UnlockedLevel", 3);
+        Prefs.Save();
+        Prefs.Save();
+
+        Assert.False(Prefs.SavingEnabled);
+        var warning = Assert.Single(Logged(LogLevel.Warning));
+        Assert.Contains(PrefsPath, warning);
+        Assert.Contains("saves nothing", warning);
+        Assert.Empty(Logged(LogLevel.Error));
+        Assert.Equal(kind == "folder" ? FileKind.Directory : FileKind.Special, FileProbe.KindOf(PrefsPath));
+        Assert.Equal([PrefsPath], Directory.GetFileSystemEntries(TempDir));
+        if (kind == "device") Assert.Equal(FileKind.Special, FileProbe.KindOf("/dev/null"));
+        Assert.Equal(3, Prefs.GetInt("UnlockedLevel", 1)); // the run itself goes on with what it set
+    }
+
+    [Theory]
+    [InlineData("permissions")]
+    [InlineData("read error")]
+    public void AFileThatCannotBeReadIsNotCorruptionAndIsNeverOverwritten(string cause)
+    {
+        string path = PrefsPath;
+        if (cause == "permissions")
+        {
+            // root reads anything, so the case only shows for a player's account
+            if (OperatingSystem.IsWindows() || SpecialFiles.RunningAsRoot) return;
+            File.WriteAllText(path, "{\"UnlockedLevel\": 4}");
+            File.SetUnixFileMode(path, UnixFileMode.None);
+        }
+        else
+        {
+            // a regular file whose read fails with an I/O error, even for root
+            if (!OperatingSystem.IsLinux()) return;
+            path = "/proc/self/mem";
+        }
+        Prefs.Open(path);
+        Assert.Equal(1, Prefs.GetInt("UnlockedLevel", 1));
+        Prefs.SetInt("UnlockedLevel", 2);
+        Prefs.Save();
+
+        var warning = Assert.Single(Logged(LogLevel.Warning));
+        Assert.Contains(path, warning);
+        Assert.DoesNotContain("kept it as", warning);
+        Assert.False(Prefs.SavingEnabled);
+        if (cause == "permissions" && !OperatingSystem.IsWindows())
+        {
+            Assert.Equal([PrefsPath], Directory.GetFiles(TempDir));
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            Assert.Equal("{\"UnlockedLevel\": 4}", File.ReadAllText(path));
+        }
+    }
+
+    [Fact]
+    public void ACorruptFileThatCannotBeMovedAsideIsNotOverwritten()
+    {
+        // root renames anything, so the case only shows for a player's account
+        if (OperatingSystem.IsWindows() || SpecialFiles.RunningAsRoot) return;
+        string folder = Path.Combine(TempDir, "locked");
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, "prefs.json");
+        File.WriteAllText(path, "{oops");
+        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            Prefs.Open(path);
+            Assert.Equal(1, Prefs.GetInt("UnlockedLevel", 1));
+            Prefs.Save();
+            Assert.False(Prefs.SavingEnabled);
+            Assert.Contains("nor moved aside", Assert.Single(Logged(LogLevel.Warning)));
+            Assert.Equal("{oops", File.ReadAllText(path));
+        }
+        finally { File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); }
+    }
+
+    [Fact]
+    public void ALinkedFileIsWrittenThroughAndTheLinkStays()
+    {
+        string real = Path.Combine(TempDir, "synced", "real.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(real)!);
+        File.WriteAllText(real, "{\"UnlockedLevel\": 2}");
+        File.CreateSymbolicLink(PrefsPath, real);
+        Assert.Equal(2, Prefs.GetInt("UnlockedLevel", 1));
+        Prefs.SetInt("UnlockedLevel", 3);
+        Prefs.Save();
+
+        Assert.Equal(real, new FileInfo(PrefsPath).LinkTarget);
+        Assert.Contains("\"UnlockedLevel\": 3", File.ReadAllText(real));
+        Assert.Equal([real], Directory.GetFiles(Path.GetDirectoryName(real)!));
+
+        // a corrupt target is set aside beside itself; the link then names a fresh file
+        File.WriteAllText(real, "{oops");
+        Reopen();
+        Assert.Equal(1, Prefs.GetInt("UnlockedLevel", 1));
+        Prefs.Save();
+        Assert.Equal(real, new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal(2, Directory.GetFiles(Path.GetDirectoryName(real)!).Length);
     }
 
     [Fact]

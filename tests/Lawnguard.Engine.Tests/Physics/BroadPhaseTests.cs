@@ -93,7 +93,7 @@ public class BroadPhaseTests : PhysicsTestBase
 
     private void RandomQueries(int rounds)
     {
-        var grid = PhysicsWorld.Grid;
+        var grid = PhysicsWorld.GridOf(Layers.Zombie);
         for (int i = 0; i < rounds; i++)
         {
             var mask = AnyMask();
@@ -145,7 +145,7 @@ public class BroadPhaseTests : PhysicsTestBase
         BuildScene(400);
         RandomQueries(2500);                       // before the first frame
         Frames(1);
-        Assert.Equal(BroadPhaseGrid.BaseCellSize, PhysicsWorld.Grid.CellSize);
+        Assert.Equal(BroadPhaseGrid.BaseCellSize, PhysicsWorld.GridOf(Layers.Zombie).CellSize);
         Assert.Equal(0, PhysicsWorld.LooseCount);
         RandomQueries(2500);
 

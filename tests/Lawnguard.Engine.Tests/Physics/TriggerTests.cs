@@ -42,6 +42,51 @@ public class TriggerTests : PhysicsTestBase
         Assert.Equal(2, zombieSeen.Entered.Count);
     }
 
+    /// <summary>
+    /// Bullets meet zombies only: a bullet among bullets, plants and zombies touches the zombies alone, and a pair
+    /// left out of the matrix stays silent both ways while queries still see every layer.
+    /// </summary>
+    [Theory]
+    [InlineData(Layers.Zombie, true)]
+    [InlineData(Layers.Bullet, false)]
+    [InlineData(Layers.Plant, false)]
+    [InlineData(Layers.Default, false)]
+    public void TriggerPairsFollowTheLayerMatrix(int otherLayer, bool meets)
+    {
+        foreach (int l in new[] { Layers.Default, Layers.Bullet, Layers.Plant, Layers.Zombie })
+            Physics2D.SetLayerCollision(Layers.Bullet, l, l == Layers.Zombie);
+        var bullet = Circle("bullet", Vector2.Zero, 0.5f, Layers.Bullet, trigger: true);
+        var other = Circle("other", new Vector2(0.3f, 0f), 0.5f, otherLayer, trigger: otherLayer == Layers.Bullet);
+        var bulletSeen = Listen(bullet);
+        var otherSeen = Listen(other);
+        Frames(2);
+
+        Assert.Equal(meets ? [other] : [], bulletSeen.Entered);
+        Assert.Equal(meets ? [bullet] : [], otherSeen.Entered);
+        Assert.Equal(meets, Physics2D.GetLayerCollision(otherLayer, Layers.Bullet));
+        Assert.Equal(other, Physics2D.OverlapPoint(new Vector2(0.7f, 0f), LayerMask.FromLayer(otherLayer)));
+    }
+
+    [Fact]
+    public void AColliderMovedToALayerThatMeetsPairsOnTheNextStepAndAWorldResetLetsEveryLayerMeet()
+    {
+        Physics2D.SetLayerCollision(Layers.Bullet, Layers.Plant, false);
+        var bullet = Circle("bullet", Vector2.Zero, 0.5f, Layers.Bullet, trigger: true);
+        var charmed = Circle("charmed", Vector2.Zero, 0.5f, Layers.Plant);
+        var seen = Listen(bullet);
+        Frames(2);
+        Assert.Empty(seen.Entered);
+
+        charmed.SceneObject.Layer = Layers.Zombie;
+        Frames(1);
+        Assert.Equal([charmed], seen.Entered);
+        Assert.Equal(charmed, Physics2D.Raycast(new Vector2(-3f, 0f), Vector2.UnitX, 5f, LayerMask.FromLayer(Layers.Zombie)).Collider);
+        Assert.Null(Physics2D.Raycast(new Vector2(-3f, 0f), Vector2.UnitX, 5f, LayerMask.FromLayer(Layers.Plant)).Collider);
+
+        World.Reset();
+        Assert.True(Physics2D.GetLayerCollision(Layers.Bullet, Layers.Plant));
+    }
+
     [Fact]
     public void SolidPairsAndCollidersOfOneObjectDoNotPair()
     {

@@ -76,6 +76,19 @@ public class AudioManagerTests : GameTestBase
         Assert.Same(first, AudioManager.Instance);
     }
 
+    [Theory]
+    // stored (an edited file), what reaches the mixer
+    [InlineData(50f, 0f)]
+    [InlineData(3e38f, 0f)]
+    [InlineData(-2f, -80f)]
+    public void AStoredVolumeBeyondTheSliderIsHeldToIt(float stored, float db)
+    {
+        Prefs.SetFloat("MusicVolume", stored);
+        Prefs.SetFloat("SFXVolume", stored);
+        NewManager();
+        Assert.Equal((db, db), (MixerDb("MusicVolume"), MixerDb("SFXVolume")));
+    }
+
     [Fact]
     public void VolumesComeFromPreferencesAndReachTheMixerInDecibels()
     {
@@ -281,6 +294,35 @@ public class AudioManagerTests : GameTestBase
         Frames(1);
         Assert.Equal(6, m.SfxPoolSize);
         Assert.Equal(8, m.SceneObject.GetComponents<AudioSource>().Count);
+    }
+
+    /// <summary>
+    /// Every generated effect played twice through the loader: each play gets a live clip of its own, given back
+    /// after it ends, and both carry the very samples of one synthesis per key.
+    /// </summary>
+    [Fact]
+    public void EveryGeneratedEffectPlaysAgainFromItsCachedSamples()
+    {
+        GameContent.RegisterSounds();
+        var m = NewManager();
+        foreach (var key in SoundLibrary.SoundKeys)
+        {
+            var heard = new List<AudioClip>();
+            for (int play = 0; play < 2; play++)
+            {
+                m.PlaySFX(key);
+                Frames(2);
+                var source = m.SceneObject.GetComponents<AudioSource>().Single(s => !s.Loop && s.IsPlaying);
+                Assert.False(source.Clip!.IsReleased, key);
+                heard.Add(source.Clip);
+                Frames(60 * 4);                              // every effect is shorter than this
+                Assert.Equal(0, Assets.ReferenceCount<AudioClip>(key));
+                Assert.True(heard[^1].IsReleased, key);
+            }
+            Assert.NotSame(heard[0], heard[1]);
+            Assert.Same(heard[0].Samples, heard[1].Samples);
+        }
+        Assert.InRange(SoundLibrary.Syntheses, SoundLibrary.SoundKeys.Count, SoundLibrary.Keys.Count);
     }
 
     [Theory]

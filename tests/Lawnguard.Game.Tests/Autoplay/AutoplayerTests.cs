@@ -45,6 +45,53 @@ public class AutoplayerTests : GameTestBase
         Assert.Equal(a, b);
     }
 
+    /// <summary>
+    /// Digest of whole battles recorded from an earlier build: speed work (pair filtering, cached sounds, pooled
+    /// hits) must leave every position, health and sun count of the same seed exactly as it was. Recorded again
+    /// once, when the player stopped counting every zombie it had ever seen as still on the lawn, and again when the
+    /// levels, the zombie kinds and the player's plan (mixed shooters, fan stars, nearer sight) changed.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 1, 4500, 0xC449849E2F41182BUL)]
+    [InlineData(2, 3, 2400, 0x929B696F3DCD30A1UL)]
+    public void AKnownBattlePlaysAsRecorded(int level, int seed, int frames, ulong expected)
+    {
+        ulong digest = 14695981039346656037UL;
+        void Mix(uint v) { digest = (digest ^ v) * 1099511628211UL; }
+        var zombies = new List<SceneObject>();
+        var o = BattleRun.Play(level, seed, autoplay: true, Step, maxFrames: frames, afterFrame: f =>
+        {
+            if (f % 15 != 0) return;
+            Mix((uint)f);
+            if (SunlightManager.Instance.IsAlive()) Mix((uint)SunlightManager.Instance.CurrentSunlight);
+            foreach (var z in World.FindAllWithTag(WaveManager.ZombieTag, zombies))
+            {
+                var p = z.Transform.Position;
+                Mix(BitConverter.SingleToUInt32Bits(p.X));
+                Mix(BitConverter.SingleToUInt32Bits(p.Y));
+                Mix(BitConverter.SingleToUInt32Bits(z.GetComponent<Zombie>()?.currentHealth ?? -1f));
+            }
+            zombies.Clear();
+            foreach (var plant in World.FindAll<Plant>())
+            {
+                var p = plant.Transform.Position;
+                Mix(BitConverter.SingleToUInt32Bits(p.X) ^ (uint)plant.plantType);
+                Mix(BitConverter.SingleToUInt32Bits(plant.CurrentHealth));
+            }
+        });
+        Mix((uint)o.Frames); Mix((uint)o.ZombiesKilled); Mix((uint)o.SunCollected); Mix((uint)o.PlantsPlaced);
+        Assert.True(expected == digest, $"digest 0x{digest:X16}UL, expected 0x{expected:X16}UL: {o}");
+    }
+
+    [Fact]
+    public void BattlesPlayedAtOnceOnSeveralThreadsEndAsTheyDoOneAfterTheOther()
+    {
+        BattleCase[] cases = [new(1, 5, true), new(1, 6, true), new(2, 5, true), new(1, 5, false)];
+        var alone = cases.Select(c => BattleRun.Play(c.Level, c.Seed, c.Autoplay, Step, maxFrames: 900)).ToArray();
+        var together = BattleSweep.Play(cases, Step, maxFrames: 900, maxThreads: cases.Length);
+        Assert.Equal(alone, together);
+    }
+
     [Fact]
     public void TheFirstPlantsAreSunflowersInTheBackColumnThenAShooterCoveringThreeRows()
     {

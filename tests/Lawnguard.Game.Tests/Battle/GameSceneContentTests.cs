@@ -11,7 +11,7 @@ public class GameSceneContentTests : GameTestBase
         SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName);
         Frames(30);
         var audio = AudioManager.Instance!;
-        Assert.Equal(SoundLibrary.MusicMenu, audio.CurrentMusicKey);
+        Assert.Equal(SoundLibrary.MusicLevelSelect, audio.CurrentMusicKey);
 
         SceneManager.LoadScene(GameSceneBuilder.SceneName);
         Frames(1);

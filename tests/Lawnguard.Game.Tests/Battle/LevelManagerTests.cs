@@ -130,6 +130,21 @@ public class LevelManagerTests : GameTestBase
         Assert.False(manager.LevelButtons[1].Interactable);
     }
 
+    [Theory]
+    // a stored count as large as an int goes (a hand-edited file) and a win: the +1 must not wrap to one level
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MaxValue - 1)]
+    [InlineData(3)]
+    public void AWinOnTheLargestStoredCountKeepsEveryLevelOpen(int stored)
+    {
+        Prefs.SetInt(LevelManager.UnlockedLevelKey, stored);
+        var manager = Setup(levels: 3);
+        manager.UnlockNextLevel();
+        Assert.Equal(3, manager.UnlockedLevel);
+        Assert.Equal(3, Prefs.GetInt(LevelManager.UnlockedLevelKey));
+        Assert.All(manager.LevelButtons, b => Assert.True(b.Interactable));
+    }
+
     [Fact]
     public void ALevelSceneGetsItsLevelBeforeItsFirstFrame()
     {
@@ -198,5 +213,40 @@ public class LevelManagerTests : GameTestBase
         Assert.False(second.IsAlive());
         Assert.Same(manager, LevelManager.Instance);
         Assert.Equal(World.KeptScene, manager.SceneObject.Scene);
+    }
+
+    [Theory]
+    [InlineData(null, new int[0])]                  // a file from before the key existed: none won
+    [InlineData("", new int[0])]
+    [InlineData("1,3", new[] { 1, 3 })]
+    [InlineData(" 3, x,,0,2,9,-1 ", new[] { 2, 3 })] // edited by hand: only numbers of levels count
+    public void WonLevelsAreReadFromThePreferences(string? stored, int[] won)
+    {
+        if (stored != null) Prefs.SetString(LevelManager.WonLevelsKey, stored);
+        var manager = Setup(levels: 3);
+        Assert.Equal(won, manager.WonLevels);
+    }
+
+    [Fact]
+    public void BeatingALevelMarksItAcrossRestartsAndTheResetClearsTheMarks()
+    {
+        Prefs.SetInt(LevelManager.UnlockedLevelKey, 2);
+        var manager = Setup(levels: 3);
+        manager.LoadLevel(2);
+        manager.UnlockNextLevel(); // what the director does after the last wave
+        Assert.Equal(new[] { 2 }, manager.WonLevels);
+        manager.LoadLevel(1);
+        manager.UnlockNextLevel();
+        Assert.Equal("1,2", Prefs.GetString(LevelManager.WonLevelsKey));
+
+        string file = Prefs.FilePath;
+        World.Reset();
+        Prefs.Open(file);
+        manager = Setup(levels: 3);
+        Assert.True(manager.IsLevelWon(1) && manager.IsLevelWon(2) && !manager.IsLevelWon(3));
+
+        manager.ResetAllProgress();
+        Assert.Empty(manager.WonLevels);
+        Assert.Equal("", Prefs.GetString(LevelManager.WonLevelsKey, "unset"));
     }
 }

@@ -85,12 +85,36 @@ public class MenuSceneTests : GameTestBase
         Assert.Equal(0.25f, Prefs.GetFloat(UIManager.SfxVolumeKey));
 
         ClickOn(FindButton("SettingsButton"));
-        ClickOn(FindButton("MainMenuButton"));
+        ClickOn(FindButton("MainMenuButton")); // asks first
+        Frames(10);
+        Assert.Equal(GameSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        ClickOn(FindButton("ConfirmYesButton"));
         Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == MainMenuSceneBuilder.SceneName, 200));
         Frames(2);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(new[] { MainMenuSceneBuilder.SceneName }, SceneController.Instance!.GetLoadedScenes());
         Assert.Empty(Logged(LogLevel.Error));
         Assert.Equal(0, World.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(1)] // fast-forward on: "继续" goes back to fast-forward, as the green toggle says
+    [InlineData(2)] // on and off again
+    [InlineData(0)]
+    public void ResumingFromTheBattleMenuRunsAtTheSpeedTheToggleShows(int toggleClicks)
+    {
+        GameContent.Register();
+        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        Frames(5);
+        var toggle = World.FindFirst<SpeedController>()!;
+        for (int i = 0; i < toggleClicks; i++) ClickOn(FindButton(CardBarContent.SpeedToggleName));
+        float shown = toggle.IsFastForward ? toggle.fastTimeScale : 1f;
+        Assert.Equal(shown, Time.TimeScale);
+
+        ClickOn(FindButton("SettingsButton"));
+        Assert.Equal(0f, Time.TimeScale);
+        ClickOn(FindButton("CloseButton"));
+        Assert.Equal(toggleClicks % 2 == 1, toggle.IsFastForward);
+        Assert.Equal(shown, Time.TimeScale);
     }
 }

@@ -42,6 +42,19 @@ public class ResetConfirmTests : GameTestBase
     }
 
     [Fact]
+    public void EscTakesTheQuestionBack()
+    {
+        Boot();
+        ClickReset();
+        Input.PressKey(Key.Escape);
+        Frames(1);
+        Assert.Equal("重置进度", ResetLabel);
+        ClickReset();
+        Assert.Equal("确认重置？", ResetLabel); // asks again rather than wiping
+        Assert.Equal(3, _manager.UnlockedLevel);
+    }
+
+    [Fact]
     public void UnansweredTheQuestionGoesAwayAndTheNextClickAsksAgain()
     {
         Boot();

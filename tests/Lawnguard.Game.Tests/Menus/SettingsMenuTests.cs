@@ -117,6 +117,28 @@ public class SettingsMenuTests : GameTestBase
         Assert.Equal(1, _plays["SFX_Slider"]);
     }
 
+    [Theory]
+    [InlineData(0.75f)] // nothing stored: the sliders move from their built value to the default
+    [InlineData(0.3f)]
+    public void NeitherTheSceneStartNorOpeningTheMenuSoundsTheSliders(float stored)
+    {
+        Frames(60); // a scene met later in the run, long after the sliders' last sound
+        if (stored != UIManager.DefaultVolume) Prefs.SetFloat("SFXVolume", stored);
+        Build();
+        Frames(2);
+        Assert.Equal(stored, _menu.sfxSlider!.Value);
+        AudioManager.Instance!.SetSFXVolume(0.5f);
+        _menu.OpenMenu();
+        Assert.Equal(0.5f, _menu.sfxSlider.Value, 4);
+        Frames(2);
+        Assert.Equal(0, _plays["SFX_Slider"]);
+
+        Time.TimeScale = 1f;
+        _menu.sfxSlider.Value = 0.9f; // a player's change still sounds
+        Frames(2);
+        Assert.Equal(1, _plays["SFX_Slider"]);
+    }
+
     [Fact]
     public void WithoutAudioTheMenuStillWorksAndStores()
     {

@@ -19,7 +19,7 @@ public class PlantContentTests : GameTestBase
         Assert.Equal(PlantCategory.AirPlant, data.plantsData.Single(r => r.plantType == PlantType.RuinStar).category);
         Assert.Equal(Rarity.Legendary, data.plantsData.Single(r => r.plantType == PlantType.RuinStar).rarity);
         Assert.True(data.TemplateFor(PlantType.CharmWall).isCharmPlant);
-        Assert.Equal(["Zombie_Walker", "Zombie_Pothead", "Zombie_Mover"], ZombieTemplates.LoadData().zombies.Select(z => z.key));
+        Assert.Equal(["Zombie_Walker", "Zombie_Pothead", "Zombie_Mover", "Zombie_Runner", "Zombie_Brute", "Zombie_Flag", "Zombie_Shield"], ZombieTemplates.LoadData().zombies.Select(z => z.key));
     }
 
     [Fact]

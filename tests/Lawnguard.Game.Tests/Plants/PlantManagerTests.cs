@@ -93,6 +93,28 @@ public class PlantManagerTests : GameTestBase
     }
 
     [Fact]
+    public void RepeatedLoadsKeepOneReferenceForTheRunNotOneEach()
+    {
+        var sprite = LawnFixture.NewSprite("icon");
+        Assets.Register("Icon_Plant_Melon", () => sprite);
+        Assets.Register("Plant_Melon", () => LawnFixture.PlantTemplate("Melon"));
+        var m = Catalogue(Row(PlantType.TriLaneMelonGunner, "Plant_Melon"));
+        var icons = new List<Sprite?>();
+        var plants = new List<SceneObject?>();
+        for (int battle = 0; battle < 3; battle++)
+        {
+            m.LoadPlantIcon(PlantType.TriLaneMelonGunner, icons.Add);
+            m.LoadPlantIcon(PlantType.TriLaneMelonGunner, icons.Add);
+            m.SpawnPlant(PlantType.TriLaneMelonGunner, Vector3.Zero, null, plants.Add);
+            Frames(1);
+        }
+        Assert.All(icons, i => Assert.Same(sprite, i));
+        Assert.Equal(3, plants.Count(p => p.IsAlive()));
+        Assert.Equal(1, Assets.ReferenceCount<Sprite>("Icon_Plant_Melon"));
+        Assert.Equal(1, Assets.ReferenceCount<SceneObject>("Plant_Melon"));
+    }
+
+    [Fact]
     public void ThePreviewIsAPlainSpriteOnTheEffectsLayer()
     {
         var m = Catalogue();

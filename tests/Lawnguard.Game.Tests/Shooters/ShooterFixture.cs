@@ -6,7 +6,9 @@ namespace Lawnguard.Game.Tests.Shooters;
 /// <summary>Records every bullet as it comes out of a pool or is made: where, at which angle, in which frame.</summary>
 internal sealed class ShotProbe : Component
 {
-    public static readonly List<(Vector3 Position, float Angle, long Frame)> Shots = new();
+    // One list per test thread: shooter test classes run in parallel.
+    [ThreadStatic] private static List<(Vector3 Position, float Angle, long Frame)>? t_shots;
+    public static List<(Vector3 Position, float Angle, long Frame)> Shots => t_shots ??= new();
 
     protected override void OnEnable() => Shots.Add((Transform.Position, Transform.EulerZ, Time.FrameCount));
 }

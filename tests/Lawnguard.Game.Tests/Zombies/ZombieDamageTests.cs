@@ -58,6 +58,20 @@ public class ZombieDamageTests : GameTestBase
     }
 
     [Fact]
+    public void TheShippedKindsWriteNoInfoLinesWhenHitOrKilled()
+    {
+        foreach (var kind in ZombieTemplates.Data.zombies)
+        {
+            var z = World.Instantiate(ZombieTemplates.Template(kind), Vector3.Zero).GetComponent<Zombie>()!;
+            Assert.False(z.ShowLogs, kind.key);
+            z.TakeDamage(10f, false, Zombie.DeathType.Normal);
+            z.TakeDamage(1e6f, true, Zombie.DeathType.Ash);
+            Assert.True(z.IsDead, kind.key);
+        }
+        Assert.Empty(Logged(LogLevel.Info));
+    }
+
+    [Fact]
     public void ThePiecesRendererShowsItsStateAndOtherSpriteCountsKeepTheTemplateSprite()
     {
         var z = ZombieFixture.Spawn(100f, ("CookPot", 100f));

@@ -16,6 +16,7 @@ internal static class ZombieFixture
         attackDamage = 10,
         attackInterval = 1f,
         destroyDelay = 3f,
+        showLogs = true, // the tests read the info lines
         armors = armors.Select(a => new ZombieContentData.ArmorData { armorName = a.design, design = a.design, maxHealth = a.health, destroyEffectKey = "BulletHitEffect" }).ToList(),
     };
 

@@ -1,0 +1,34 @@
+using System.Globalization;
+using Lawnguard.Engine;
+
+namespace Lawnguard.Bench;
+
+/// <summary>
+/// The full battle load (<see cref="BattleLoad"/>) scaled by 1, 2, 4, 8, 16 and 33 (about 2,000 zombies): the
+/// median frame per size and its ratio to the size before. Option: --scales 1,2,4.
+/// </summary>
+public sealed class BattleStressBench : IBenchmark
+{
+    public string Name => "battle-stress";
+
+    public void Run(string[] args)
+    {
+        int[] scales = { 1, 2, 4, 8, 16, 33 };
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (args[i] == "--scales") scales = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+        Console.WriteLine("| scale | plants | zombies | bullets | median µs | p99 µs | B/frame | ratio to previous |");
+        Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|");
+        double previous = 0;
+        foreach (int scale in scales)
+        {
+            var load = new BattleLoad(scale);
+            int frames = scale >= 16 ? 300 : 900;
+            var s = load.Measure(warmup: 600, frames, out double bullets);
+            string ratio = previous > 0 ? (s.Median / previous).ToString("F2", CultureInfo.InvariantCulture) : "";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| ×{scale} | {load.Plants} | {load.Zombies} | {bullets:F0} | {s.Median:F0} | {s.P99:F0} | {s.BytesPerFrame:F0} | {ratio} |"));
+            previous = s.Median;
+            World.Reset();
+        }
+    }
+}

@@ -1,0 +1,49 @@
+using System.Diagnostics;
+
+namespace Lawnguard.Bench;
+
+/// <summary>Per-frame times and allocations of a run: median, p99, max, mean bytes and gen-0 collections per window.</summary>
+public sealed class FrameStats
+{
+    private readonly List<double> _micros = new();
+    private long _bytes;
+    private int _frames;
+    private readonly int _window;
+    private int _windowStartGen0 = -1, _inWindow;
+    public int MaxGen0PerWindow { get; private set; }
+    /// <summary>Gen-0 collections over the whole windows seen so far.</summary>
+    public int Gen0 { get; private set; }
+
+    public FrameStats(int window = 600) { _window = window; _micros.Capacity = 1 << 16; }
+
+    public void Add(long ticks, long bytes)
+    {
+        _micros.Add(ticks * 1e6 / Stopwatch.Frequency);
+        _bytes += bytes;
+        _frames++;
+        int g = GC.CollectionCount(0);
+        if (_windowStartGen0 < 0) _windowStartGen0 = g;
+        MaxGen0PerWindow = Math.Max(MaxGen0PerWindow, g - _windowStartGen0);
+        if (++_inWindow == _window) { Gen0 += g - _windowStartGen0; _windowStartGen0 = g; _inWindow = 0; }
+    }
+
+    public int Frames => _frames;
+    public double BytesPerFrame => _frames == 0 ? 0 : _bytes / (double)_frames;
+    public double Median => Percentile(0.5);
+    public double P99 => Percentile(0.99);
+    public double Max => _micros.Count == 0 ? 0 : _micros.Max();
+    public double Mean => _micros.Count == 0 ? 0 : _micros.Average();
+
+    public double Percentile(double q)
+    {
+        if (_micros.Count == 0) return 0;
+        var sorted = _micros.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+    }
+
+    public string Row(string label) =>
+        $"| {label} | {_frames} | {Median:F0} | {P99:F0} | {Max:F0} | {BytesPerFrame:F0} | {MaxGen0PerWindow} |";
+
+    public const string Header = "| part | frames | median µs | p99 µs | max µs | B/frame | max gen-0 per 600 frames |\n|---|---:|---:|---:|---:|---:|---:|";
+}

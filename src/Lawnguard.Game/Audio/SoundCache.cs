@@ -1,0 +1,85 @@
+using System.Security.Cryptography;
+using System.Text;
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Audio;
+
+/// <summary>
+/// Synthesised samples kept on disk between runs, so a second start synthesises nothing. A file's name carries a
+/// hash of what made it — the key and the build of the code that synthesises it — so a changed generator never
+/// reads an old file. The cache is a convenience: a file that cannot be read or written is ignored and the sound is
+/// synthesised as if the file were not there.
+/// </summary>
+public static class SoundCache
+{
+    private const int Magic = 0x4350474C; // "LGPC"
+
+    /// <summary>The per-user cache folder: LAWNGUARD_CACHE, else XDG cache on Linux, LocalApplicationData on Windows, Caches on macOS.</summary>
+    public static string DefaultFolder()
+    {
+        var env = Environment.GetEnvironmentVariable("LAWNGUARD_CACHE");
+        if (!string.IsNullOrEmpty(env)) return env;
+        string baseDir;
+        if (OperatingSystem.IsWindows())
+            baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        else if (OperatingSystem.IsMacOS())
+            baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Caches");
+        else
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+            baseDir = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        }
+        return Path.Combine(baseDir, "Lawnguard");
+    }
+
+    /// <summary>The file for a key under <paramref name="folder"/>.</summary>
+    public static string FileFor(string folder, string key) => Path.Combine(folder, "sounds", InputsHash(key) + "-" + key + ".pcm");
+
+    /// <summary>A hash of the generator's inputs: the key and the builds of the game and engine code.</summary>
+    public static string InputsHash(string key)
+    {
+        var text = key + "|" + typeof(SoundLibrary).Assembly.ManifestModule.ModuleVersionId + "|" + typeof(Synth).Assembly.ManifestModule.ModuleVersionId;
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)), 0, 8);
+    }
+
+    public static AudioClip? TryRead(string folder, string key)
+    {
+        try
+        {
+            var path = FileFor(folder, key);
+            if (!File.Exists(path)) return null;
+            var bytes = File.ReadAllBytes(path);
+            if (bytes.Length < 16) return null;
+            var head = new ReadOnlySpan<byte>(bytes, 0, 16);
+            int magic = BitConverter.ToInt32(head[..4]), rate = BitConverter.ToInt32(head[4..8]);
+            int channels = BitConverter.ToInt32(head[8..12]), count = BitConverter.ToInt32(head[12..16]);
+            if (magic != Magic || count < 0 || bytes.Length != 16 + count * 4L) return null;
+            var samples = new float[count];
+            Buffer.BlockCopy(bytes, 16, samples, 0, count * 4);
+            return new AudioClip(key, samples, rate, channels);
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+
+    public static void Write(string folder, AudioClip clip)
+    {
+        try
+        {
+            var path = FileFor(folder, clip.Name);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var bytes = new byte[16 + clip.Samples.Length * 4];
+            BitConverter.TryWriteBytes(bytes.AsSpan(0, 4), Magic);
+            BitConverter.TryWriteBytes(bytes.AsSpan(4, 4), clip.SampleRate);
+            BitConverter.TryWriteBytes(bytes.AsSpan(8, 4), clip.Channels);
+            BitConverter.TryWriteBytes(bytes.AsSpan(12, 4), clip.Samples.Length);
+            Buffer.BlockCopy(clip.Samples, 0, bytes, 16, clip.Samples.Length * 4);
+            // written aside and moved in, so a run that stops half-way never leaves a torn file under the real name
+            var temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

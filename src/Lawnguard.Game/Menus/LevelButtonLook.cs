@@ -1,0 +1,72 @@
+using System.Numerics;
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Menus;
+
+/// <summary>
+/// What a level button shows beside what the level catalogue sets on it: the level's name also while the button is
+/// locked (under the catalogue's "锁定"), a star once the level has been won, and a shake with a dull knock when a
+/// locked button is clicked, so the click is seen to be refused rather than lost.
+/// </summary>
+[Requires(typeof(Button))]
+public sealed class LevelButtonLook : Component, IPointerClickHandler
+{
+    [Tooltip("关卡编号，从 1 开始")]
+    [Min(1)] public int level = 1;
+    [Tooltip("目录写入的标签（关卡名或“锁定”）")]
+    public Text? label;
+    [Tooltip("锁定时显示关卡名的第二行")]
+    public Text? nameLine;
+    public SceneObject? wonMark;
+    public string lockedSoundKey = "SFX_Locked";
+    [Min(0f)] public float shakeDuration = 0.35f;
+    [Min(0f)] public float shakeDistance = 12f;
+
+    private Button? _button;
+    private RectTransform? _rect;
+    private Vector2 _rest;
+    private float _shakeLeft;
+
+    /// <summary>Labels move up this far while the name line is shown under them.</summary>
+    public const float LockedLabelLift = 20f;
+
+    public bool IsShaking => _shakeLeft > 0f;
+
+    protected override void Awake()
+    {
+        _button = GetComponent<Button>();
+        _rect = GetComponent<RectTransform>();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_button.IsAlive()) return;
+        bool locked = !_button.Interactable;
+        var manager = LevelManager.Instance;
+        bool won = !locked && manager.IsAlive() && manager.IsLevelWon(level);
+        if (nameLine.IsAlive() && nameLine.SceneObject.ActiveSelf != locked) nameLine.SceneObject.SetActive(locked);
+        if (label.IsAlive() && label.GetComponent<RectTransform>() is { } labelRect)
+            labelRect.AnchoredPosition = new Vector2(0f, locked ? LockedLabelLift : 0f);
+        if (wonMark.IsAlive() && wonMark.ActiveSelf != won) wonMark.SetActive(won);
+        Shake();
+    }
+
+    /// <summary>Clicks reach this hook whether or not the button takes them; only a locked button answers.</summary>
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (!_button.IsAlive() || _button.IsInteractable()) return;
+        if (_shakeLeft <= 0f && _rect != null) _rest = _rect.AnchoredPosition;
+        _shakeLeft = shakeDuration;
+        if (AudioManager.Instance.IsAlive()) AudioManager.Instance.PlaySFX(lockedSoundKey, 1f, 1f);
+    }
+
+    // side to side, dying away; real time, so it shakes whatever the game's speed
+    private void Shake()
+    {
+        if (_rect == null || _shakeLeft <= 0f) return;
+        _shakeLeft = MathF.Max(0f, _shakeLeft - Time.UnscaledDeltaTime);
+        float t = shakeDuration > 0f ? 1f - _shakeLeft / shakeDuration : 1f;
+        float offset = _shakeLeft > 0f ? MathF.Sin(t * MathF.PI * 6f) * shakeDistance * (1f - t) : 0f;
+        _rect.AnchoredPosition = _rest + new Vector2(offset, 0f);
+    }
+}

@@ -1,0 +1,67 @@
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Tests.Localization;
+
+public class StringsTests : GameTestBase
+{
+    private static Text Label(string content)
+    {
+        var text = new SceneObject("Label").AddComponent<Text>();
+        text.Content = content;
+        return text;
+    }
+
+    [Fact]
+    public void ALanguageTakesEffectAtOnceOnTextsAlreadyShownAndIsStored()
+    {
+        Prefs.SetString(Strings.LanguageKey, "zh");
+        Strings.Install();
+        var start = Label("开始游戏");
+        var level = Label("第3关");
+        Assert.Equal("开始游戏", start.Shown);
+
+        Strings.SetLanguage(Language.English);
+        Assert.Equal("Start Game", start.Shown);
+        Assert.Equal("Level 3", level.Shown);            // a placeholder carries the varying part
+        Assert.Equal("en", Prefs.GetString(Strings.LanguageKey));
+
+        Strings.SetLanguage(Language.Chinese);
+        Assert.Equal("开始游戏", start.Shown);
+        Assert.Empty(Logged(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void AMissingEnglishTextShowsInChineseWithOneWarningNamingTheKey()
+    {
+        Prefs.SetString(Strings.LanguageKey, "en");
+        Strings.Install();
+        var odd = Label("不存在的文字");
+        Assert.Equal("不存在的文字", odd.Shown);
+        Assert.Equal("不存在的文字", Strings.Translate("不存在的文字"));
+        Assert.Equal("250", Label("250").Shown);           // numbers and Latin text need no entry
+        Assert.Single(Logged(LogLevel.Warning), m => m.Contains("\"不存在的文字\""));
+    }
+
+    [Theory]
+    [InlineData("en_GB.UTF-8", Language.English)]
+    [InlineData("en-US", Language.English)]
+    [InlineData("en", Language.English)]
+    [InlineData("zh_CN.UTF-8", Language.Chinese)]
+    [InlineData("de_DE.UTF-8", Language.Chinese)]   // Chinese unless the system says English
+    [InlineData("enx", Language.Chinese)]
+    [InlineData(null, Language.Chinese)]
+    public void TheSystemsLocaleChoosesTheFirstLanguage(string? locale, Language expected) =>
+        Assert.Equal(expected, Strings.FromLocale(locale));
+
+    [Theory]
+    [InlineData("zh", Language.Chinese, 0)]
+    [InlineData("en", Language.English, 0)]
+    [InlineData("fr", null, 1)]      // an unknown stored value: the system's default, with a warning
+    public void AStoredChoiceWinsAndAnUnknownOneFallsBackWithAWarning(string stored, Language? expected, int warnings)
+    {
+        Prefs.SetString(Strings.LanguageKey, stored);
+        Strings.Install();
+        Assert.Equal(expected ?? Strings.SystemDefault(), Strings.Current);
+        Assert.Equal(warnings, Logged(LogLevel.Warning).Count(m => m.Contains(Strings.LanguageKey)));
+    }
+}
