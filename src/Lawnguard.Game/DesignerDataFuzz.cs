@@ -184,8 +184,8 @@ public sealed class DesignerDataFuzz
     }
 
     // Texts the game keeps word for word; they follow a fault already reported against its file (a catalogue row
-    // left out, an icon key refused), so they pass when such a report came first.
-    private static readonly string[] s_followOns = ["PlantData not found for type: ", "Icon load failed: "];
+    // left out, an empty icon or sound key), so they pass when such a report came first.
+    private static readonly string[] s_followOns = ["PlantData not found for type: ", "Icon load failed: ", "Sound key is empty or null."];
 
     private static bool IsFollowOn(string message) => s_followOns.Any(f => message.StartsWith(f, StringComparison.Ordinal));
 

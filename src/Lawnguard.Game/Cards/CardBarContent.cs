@@ -35,6 +35,9 @@ public static class CardBarContent
         for (int i = 0; i < kinds.Count; i++)
         {
             var row = rows.FirstOrDefault(r => r.plantType == kinds[i]);
+            // the card itself reports the missing row in its own words; this says which files disagree
+            if (row is null)
+                Log.Warning($"{CardBarData.FileName}: cards[{i}] ({kinds[i]}): {PlantContentData.FileName} has no row for this kind; the card stays inert.");
             CreateCard(ctx.HudRoot, kinds[i], row?.cost, FirstCardX + i * CardStep + CardArt.CardWidth / 2f);
         }
         CreateSpeedToggle(ctx.HudRoot, data.fastTimeScale, speedLeft + CardArt.SpeedSize / 2f);

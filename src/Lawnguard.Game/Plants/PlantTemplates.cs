@@ -31,6 +31,14 @@ public static class PlantTemplates
     private static PlantContentData Complete(PlantContentData d)
     {
         if (d.plantsData.Count == 0) d.plantsData = PlantContentData.Defaults().plantsData;
+        for (int i = 0; i < d.plantsData.Count; i++)
+        {
+            var row = d.plantsData[i];
+            if (string.IsNullOrEmpty(row.plantAddressableKey))
+                Log.Warning($"{PlantContentData.FileName}: plantsData[{i}] ({row.plantType}).plantAddressableKey: empty; the kind cannot be planted.");
+            if (string.IsNullOrEmpty(row.iconAddressableKey))
+                Log.Warning($"{PlantContentData.FileName}: plantsData[{i}] ({row.plantType}).iconAddressableKey: empty; its card shows no picture.");
+        }
         return d;
     }
 

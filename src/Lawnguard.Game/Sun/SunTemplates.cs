@@ -42,12 +42,32 @@ public static class SunTemplates
         var pickup = new SunContentData.PickupData();
         d.pickup.moveDurationRange = Ordered(d.pickup.moveDurationRange, pickup.moveDurationRange, "pickup.moveDurationRange");
         d.pickup.autoCollectDelayRange = Ordered(d.pickup.autoCollectDelayRange, pickup.autoCollectDelayRange, "pickup.autoCollectDelayRange");
+        if (d.pickup.pitchRange.X > d.pickup.pitchRange.Y)
+        {
+            Log.Warning($"{SunContentData.FileName}: pickup.pitchRange: x {d.pickup.pitchRange.X} is above y {d.pickup.pitchRange.Y}; using x {pickup.pitchRange.X}, y {pickup.pitchRange.Y}.");
+            d.pickup.pitchRange = pickup.pitchRange;
+        }
+        d.pickup.collectSoundKey = KnownSound(d.pickup.collectSoundKey, pickup.collectSoundKey, "pickup.collectSoundKey");
+        d.pickup.autoCollectSoundKey = KnownSound(d.pickup.autoCollectSoundKey, pickup.autoCollectSoundKey, "pickup.autoCollectSoundKey");
         if (d.bank.initialSunlight > d.bank.maxSunlight)
         {
             Log.Warning($"{SunContentData.FileName}: bank.initialSunlight: {d.bank.initialSunlight} is above bank.maxSunlight; using {d.bank.maxSunlight}.");
             d.bank.initialSunlight = d.bank.maxSunlight;
         }
         return d;
+    }
+
+    // an empty key silences the pickup (the pickup says so on every collect); any other key has to be one the game can play
+    private static string KnownSound(string key, string fallback, string field)
+    {
+        if (SoundLibrary.Contains(key)) return key;
+        if (key.Length == 0)
+        {
+            Log.Warning($"{SunContentData.FileName}: {field}: empty; the pickup plays no sound.");
+            return key;
+        }
+        Log.Warning($"{SunContentData.FileName}: {field}: \"{key}\" is no sound of the game; using \"{fallback}\".");
+        return fallback;
     }
 
     private static Vector2 Ordered(Vector2 range, Vector2 fallback, string field)
