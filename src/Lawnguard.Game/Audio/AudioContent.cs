@@ -23,8 +23,17 @@ public static class AudioContent
         manager.MusicMixerGroup = AudioMixer.Main.Music;
         manager.SfxMixerGroup = AudioMixer.Main.SFX;
         manager.MusicFadeDuration = data.musicFadeDuration;
-        foreach (var pair in data.sceneMusicMap)
-            if (pair != null) manager.SceneMusicMap.Add(pair);
+        for (int i = 0; i < data.sceneMusicMap.Count; i++)
+        {
+            var pair = data.sceneMusicMap[i];
+            if (pair is null) continue;
+            if (pair.musicKey.Length > 0 && !SoundLibrary.IsMusic(pair.musicKey))
+            {
+                Log.Warning($"{DataFile}: sceneMusicMap[{i}] ({pair.sceneName}).musicKey: \"{pair.musicKey}\" is no music of the game; the scene plays none.");
+                pair = new SceneMusicPair(pair.sceneName, "");
+            }
+            manager.SceneMusicMap.Add(pair);
+        }
         obj.SetActive(true);
         return manager;
     }
