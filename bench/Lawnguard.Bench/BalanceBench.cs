@@ -24,7 +24,7 @@ public sealed class BalanceBench : IBenchmark
     private sealed record Job(int Level, string Player, int FirstSeed, int LastSeed);
 
     private sealed record Row(int Level, string Player, int Seed, string Result, double Seconds, int Wave, int Waves, int Sun,
-        int Plants, int Killed, int BankMedian, int BankMax, int OnLawn, int OnPavement, string Kinds, double Wall);
+        int Plants, int Killed, int BankMedian, int BankMax, int OnLawn, int OnPavement, string Kinds, double Wall, string Upgrade);
 
     public void Run(string[] args)
     {
@@ -76,11 +76,11 @@ public sealed class BalanceBench : IBenchmark
         });
         Console.Error.WriteLine($"{rows.Count} battles in {sw.Elapsed.TotalSeconds:F0} s of wall time on {jobs} workers");
 
-        Console.WriteLine("| level | player | seed | result | game time | waves | sun collected | plants | killed (lawn/pavement) | bank median / max | kinds | wall time |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| level | player | seed | result | game time | waves | sun collected | plants | killed (lawn/pavement) | bank median / max | kinds | upgrade taken | wall time |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var r in rows.OrderBy(r => r.Level).ThenBy(r => r.Player, StringComparer.Ordinal).ThenBy(r => r.Seed))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {r.Level} | {r.Player} | {r.Seed} | {r.Result} | {r.Seconds:F0} s | {r.Wave}/{r.Waves} | {r.Sun} | {r.Plants} | {r.Killed} ({r.OnLawn}/{r.OnPavement}) | {r.BankMedian} / {r.BankMax} | {r.Kinds} | {r.Wall:F1} s |"));
+                $"| {r.Level} | {r.Player} | {r.Seed} | {r.Result} | {r.Seconds:F0} s | {r.Wave}/{r.Waves} | {r.Sun} | {r.Plants} | {r.Killed} ({r.OnLawn}/{r.OnPavement}) | {r.BankMedian} / {r.BankMax} | {r.Kinds} | {r.Upgrade} | {r.Wall:F1} s |"));
 
         Console.WriteLine();
         Console.WriteLine("| level | chapter | autoplayer wins | human-limited wins | battle time (wins) | unspent bank, median (max): auto / human | killed on the lawn | plant kinds used | one kind + sunflowers | undefended |");
@@ -150,7 +150,7 @@ public sealed class BalanceBench : IBenchmark
             var f = line[RowMark.Length..].Split('\t');
             int I(int k) => int.Parse(f[k], CultureInfo.InvariantCulture);
             double D(int k) => double.Parse(f[k], CultureInfo.InvariantCulture);
-            rows.Add(new Row(I(0), f[1], I(2), f[3], D(4), I(5), I(6), I(7), I(8), I(9), I(10), I(11), I(12), I(13), f[14], D(15)));
+            rows.Add(new Row(I(0), f[1], I(2), f[3], D(4), I(5), I(6), I(7), I(8), I(9), I(10), I(11), I(12), I(13), f[14], D(15), f.Length > 16 ? f[16] : "–"));
         }
         p.WaitForExit();
         if (p.ExitCode != 0) Console.Error.WriteLine($"worker {job} failed: {errors.Result}");
@@ -176,7 +176,7 @@ public sealed class BalanceBench : IBenchmark
             string kinds = o.KindsPlaced;
             Console.WriteLine(RowMark + string.Join('\t', new object[] { level, player, s, o.Result, o.GameSeconds.ToString("F1", CultureInfo.InvariantCulture),
                 o.Wave, o.TotalWaves, o.SunCollected, o.PlantsPlaced, o.ZombiesKilled, o.BankMedian, o.BankMax, o.KilledOnLawn, o.KilledOnPavement,
-                kinds, wall.ToString("F1", CultureInfo.InvariantCulture) }.Select(x => Convert.ToString(x, CultureInfo.InvariantCulture))));
+                kinds, wall.ToString("F1", CultureInfo.InvariantCulture), o.UpgradeTaken ?? "–" }.Select(x => Convert.ToString(x, CultureInfo.InvariantCulture))));
         }
         AutoplayHook.OnlyKinds = null;
         World.Reset();

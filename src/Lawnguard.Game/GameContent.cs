@@ -10,7 +10,9 @@ public static class GameContent
         SceneManager.AddToBuild(Menus.MainMenuSceneBuilder.SceneName, Menus.MainMenuSceneBuilder.Build);
         SceneManager.AddToBuild(LevelSelectSceneBuilder.SceneName, LevelSelectSceneBuilder.Build);
         SceneManager.AddToBuild(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        SceneManager.AddToBuild(Progress.EncyclopediaSceneBuilder.SceneName, Progress.EncyclopediaSceneBuilder.Build);
         Intro.LevelIntroSceneBuilder.RegisterAll();
+        SceneManager.AddToBuild(ReplayListSceneBuilder.SceneName, ReplayListSceneBuilder.Build);
 
         Assets.AddFileProvider();
         ContentStep.Run("the interface texts", Strings.Install);

@@ -13,7 +13,9 @@ namespace Lawnguard.Engine;
 public sealed class Routine : IAsyncOperation
 {
     private const double TimeEpsilon = 1e-5;
-    private readonly Stack<IEnumerator> _stack = new(2);
+    // the body running now, and the bodies it was yielded from (made only when a routine nests: most never do)
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _parents;
 
     internal enum WaitKind : byte { Frame, Game, Real, Until, While, Routine, Operation }
 
@@ -25,7 +27,7 @@ public sealed class Routine : IAsyncOperation
     internal Routine(Component? owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Push(body);
+        _top = body;
     }
 
     public Component? Owner { get; }
@@ -35,7 +37,8 @@ public sealed class Routine : IAsyncOperation
     {
         if (IsDone) return;
         IsDone = true;
-        _stack.Clear();
+        _top = null;
+        _parents?.Clear();
         _waitObj = null;
     }
 
@@ -61,8 +64,8 @@ public sealed class Routine : IAsyncOperation
         int guard = 0;
         while (!IsDone)
         {
-            if (_stack.Count == 0) { Stop(); return; }
-            var top = _stack.Peek();
+            if (_top is null) { Stop(); return; }
+            var top = _top;
             bool more;
             try
             {
@@ -77,8 +80,8 @@ public sealed class Routine : IAsyncOperation
             if (IsDone) return; // stopped from inside
             if (!more)
             {
-                _stack.Pop();
-                if (_stack.Count == 0) { Stop(); return; }
+                if (_parents is not { Count: > 0 }) { Stop(); return; }
+                _top = _parents.Pop();
                 continue; // the parent goes on at once
             }
             if (SetWait(top.Current)) return;
@@ -101,7 +104,10 @@ public sealed class Routine : IAsyncOperation
                 if (r.IsDone) return false; // already over: go on at once, like a nested body
                 _kind = WaitKind.Routine; _waitObj = r; return true;
             case IAsyncOperation op: _kind = WaitKind.Operation; _waitObj = op; return true;
-            case IEnumerator nested: _stack.Push(nested); return false;
+            case IEnumerator nested:
+                (_parents ??= new Stack<IEnumerator>(2)).Push(_top!);
+                _top = nested;
+                return false;
             default: _kind = WaitKind.Frame; return true;
         }
     }

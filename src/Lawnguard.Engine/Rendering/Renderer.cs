@@ -21,7 +21,6 @@ public abstract class Renderer : Component
     [Serialized] private string _sortingLayerName = "Default";
     [Serialized] private int _sortingLayer = SortingLayers.IndexOf("Default");
     private ShaderValues? _shaderValues; // null while the block is empty (kept out of line: most renderers have none)
-    private ShaderValues? _spareValues;  // the holder of an emptied block, reused: glows set blocks every frame
     private Transform? _transform;
 
     public Material Material = Material.DefaultSprite;
@@ -46,14 +45,10 @@ public abstract class Renderer : Component
     public void SetPropertyBlock(MaterialPropertyBlock block)
     {
         _block.CopyFrom(block);
-        if (_block.IsEmpty)
-        {
-            if (_shaderValues != null) _spareValues = _shaderValues;
-            _shaderValues = null;
-            return;
-        }
-        var values = _shaderValues ?? _spareValues ?? new ShaderValues();
-        _spareValues = null;
+        if (_block.IsEmpty) { _shaderValues = null; return; }
+        // the holder is filled again in place: glows and effects set blocks every frame (no field added: renderers
+        // are kept small for the draw list's sake)
+        var values = _shaderValues ?? new ShaderValues();
         values.Params = _block.ToShaderParams();
         _shaderValues = values;
     }

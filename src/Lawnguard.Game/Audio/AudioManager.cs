@@ -107,7 +107,11 @@ public sealed class AudioManager : Component
 
     protected override void OnDisable() => SceneManager.SceneLoaded -= OnSceneLoaded;
 
-    protected override void Update() => ReleaseSilentRetiredMusic();
+    protected override void Update()
+    {
+        ReleaseSilentRetiredMusic();
+        ReturnFinishedSfxSources();
+    }
 
     protected override void OnDestroy()
     {
@@ -267,7 +271,7 @@ public sealed class AudioManager : Component
             source.Volume = volume;
             source.Pitch = pitch;
             source.Play();
-            StartRoutine(ReturnSFXSourceToPool(source));
+            // given back by Update once it has gone quiet (a watch routine per sound cost a routine per shot)
         }
         else
         {
@@ -293,15 +297,21 @@ public sealed class AudioManager : Component
         return s;
     }
 
-    private IEnumerator ReturnSFXSourceToPool(AudioSource source)
+    /// <summary>Sources whose sound has ended go back to the pool, in the order they started, and give back their clip.</summary>
+    private void ReturnFinishedSfxSources()
     {
-        while (source.IsPlaying) yield return null;
-        source.Stop();
-        var clip = source.Clip;
-        source.Clip = null;
-        _activeSfxSources.Remove(source);
-        _availableSfxSources.Enqueue(source);
-        if (clip != null) Assets.Release(clip);
+        int kept = 0;
+        for (int i = 0; i < _activeSfxSources.Count; i++)
+        {
+            var source = _activeSfxSources[i];
+            if (source.IsPlaying) { _activeSfxSources[kept++] = source; continue; }
+            source.Stop();
+            var clip = source.Clip;
+            source.Clip = null;
+            _availableSfxSources.Enqueue(source);
+            if (clip != null) Assets.Release(clip);
+        }
+        _activeSfxSources.RemoveRange(kept, _activeSfxSources.Count - kept);
     }
 
     // ---------------------------------------------------------------- volumes

@@ -98,12 +98,12 @@ public sealed class AutoplayHand
                     if (++_waited > MaxWaitFrames) Cancel();
                     return;
                 }
-                if (Time.GameTime - _lastPress < MinPressSeconds - 1e-6) return;   // the finger is not ready yet
+                if (Time.RealTime - _lastPress < MinPressSeconds - 1e-6) return;   // the finger is not ready yet (real time: the intro stops game time)
                 _at = to;
                 Input.PointerPosition = _at;
                 Input.SetButton(_button, true);
                 Presses++;
-                _lastPress = Time.GameTime;
+                _lastPress = Time.RealTime;
                 _frames = 0;
                 _phase = Phase.Holding;
                 return;

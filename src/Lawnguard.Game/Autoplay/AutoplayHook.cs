@@ -38,6 +38,7 @@ public static class AutoplayHook
             ["sunClicks"] = p.SunClicks,
             ["presses"] = p.Hand.Presses,
             ["returnClicked"] = p.ReturnClicked,
+            ["upgradeTaken"] = p.UpgradeTaken,
         };
     }
 

@@ -4,9 +4,9 @@ using Lawnguard.Engine;
 namespace Lawnguard.Game.Autoplay;
 
 /// <summary>
-/// Plays a battle the way a person would, with the pointer only: it presses the pre-battle intro's start button,
-/// clicks sun pickups, buys seed cards it can pay for and plants them on free tiles, and clicks the way back once the
-/// level is won. It looks at the battle through
+/// Plays a battle the way a person would, with the pointer only: it fills the intro's card chooser (sunflower,
+/// shooters, charm wall, the fan star, then the rest), presses the pre-battle intro's start button, clicks sun pickups, buys seed cards it can pay for and plants them on free tiles, and clicks the way back once the
+/// level is won, after taking the first trait upgrade the victory panel offers. It looks at the battle through
 /// what is on screen: objects tagged "Zombie", the sun pickups, which cards are usable and which tile slots are taken.
 /// <para>
 /// The plan, in order of urgency: a row with zombies on the lawn and no shooter covering it gets the first shooter
@@ -42,9 +42,9 @@ public sealed class Autoplayer : Component
 
     [Group("人类的限制")]
     [Tooltip("像人一样玩：反应慢一点、每秒最多点几下、点不准")] public bool humanLimits;
-    [Tooltip("看到变化之后多少秒才动手"), Min(0f)] public float reactionDelay = 0.45f;
+    [Tooltip("看到变化之后多少秒才动手"), Min(0f)] public float reactionDelay = 0.6f;
     [Tooltip("每秒最多点击次数"), Min(0.1f)] public float maxClicksPerSecond = 3f;
-    [Tooltip("点击落点离目标最多多少像素"), Min(0f)] public float aimSpread = 12f;
+    [Tooltip("点击落点离目标最多多少像素"), Min(0f)] public float aimSpread = 14f;
     [Tooltip("点不准的随机种子")] public int aimSeed = 1;
     [Tooltip("人手移动指针的帧数"), Min(0)] public int humanMoveFrames = 6;
 
@@ -53,10 +53,13 @@ public sealed class Autoplayer : Component
     [Tooltip("开局先种的向日葵数量"), Min(0)] public int openingSunflowers = 2;
     [Tooltip("向日葵的最多数量"), Min(0)] public int maxSunflowers = 8;
     [Tooltip("每行希望覆盖的射手数量"), Min(1)] public int shootersPerRow = 3;
+    [Tooltip("阳光攒到这么多、计划里又没有要买的时，继续加种"), Min(0)] public int surplusSun = 300;
+    [Tooltip("多余的阳光最多让每行有几个射手覆盖"), Min(1)] public int maxShootersPerRow = 5;
     [Tooltip("射手所在的列（从左数，0 起）")] public int[] shooterColumns = { 1, 2, 3, 4 };
     [Tooltip("向日葵所在的列")] public int[] sunflowerColumns = { 0, 1 };
     [Tooltip("魅惑墙放在最前射手之前多少列"), Min(1)] public int charmWallLead = 3;
     [Tooltip("一行中每个射手面对多少僵尸时先放魅惑墙"), Min(1)] public int crowdSize = 3;
+    [Tooltip("胜利后看多少秒奖励再选强化、选完再看多少秒才返回"), Min(0f)] public float rewardLookSeconds = 1.5f;
 
     /// <summary>Sunflowers first; shooters by preference; the charm wall.</summary>
     public static readonly PlantType Producer = PlantType.MysticSunflower;
@@ -83,6 +86,7 @@ public sealed class Autoplayer : Component
     private readonly List<Placement> _checking = new();
     private bool _returnClicked;
     private bool _startClicked;
+    private bool _upgradeClicked;
 
     private sealed record Placement(CardButton Card, PlantType Kind, GrassTile Tile, PlantCategory Category, int Cost)
     {
@@ -97,6 +101,8 @@ public sealed class Autoplayer : Component
     public int SunClicks { get; private set; }
     /// <summary>The way back to level selection has been clicked.</summary>
     public bool ReturnClicked => _returnClicked;
+    /// <summary>The upgrade taken on the victory panel ("kind trait Lv n"), once one is.</summary>
+    public string? UpgradeTaken { get; private set; }
     /// <summary>Plants placed by kind.</summary>
     public Dictionary<PlantType, int> PlacedByKind { get; } = new();
     public AutoplayHand Hand => _hand;
@@ -165,12 +171,15 @@ public sealed class Autoplayer : Component
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
         WatchZombies();
         CheckPlacements();
+        if (_upgradeClicked && UpgradeTaken is null && VictoryRewardPanel.Current is { Picked: { } taken })
+            UpgradeTaken = $"{taken.Kind} {taken.Trait.traitName} Lv{taken.Level}";
         if (_hand.Busy) _wasBusy = true;
         else
         {
-            if (_wasBusy) { _wasBusy = false; _idleSince = Time.GameTime; }
+            // on real time: the intro stops game time while the player picks the cards
+            if (_wasBusy) { _wasBusy = false; _idleSince = Time.RealTime; }
             // a person takes a moment to see what the last click did before the next decision
-            if (!humanLimits || Time.GameTime - _idleSince >= reactionDelay - 1e-6) Think();
+            if (!humanLimits || Time.RealTime - _idleSince >= reactionDelay - 1e-6) Think();
         }
         TickTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         TickBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
@@ -180,9 +189,12 @@ public sealed class Autoplayer : Component
 
     private void Think()
     {
+        if (TryFillChooser()) return;
         if (TryClickStart()) return;
+        if (TryPickUpgrade()) return;
         if (TryClickReturn()) return;
         if (!defend) return;
+        if (WaveManager.Instance.IsAlive() && WaveManager.Instance.IsCompleted) return; // won: only the way back is left
         if (Time.TimeScale <= 0f) return; // lost, or paused: nothing to do on the lawn
         if (TryFinishPlacement()) return;
         if (TryCancelStrayPreview()) return;
@@ -203,12 +215,52 @@ public sealed class Autoplayer : Component
         return true;
     }
 
+    /// <summary>The intro's chooser wants more cards: the next one by this player's liking.</summary>
+    private bool TryFillChooser()
+    {
+        if (_startClicked || CardChooser.Live.Count == 0 || CardSelectionAnimator.Live.Count == 0) return false;
+        var chooser = CardChooser.Live.Items[0];
+        var intro = CardSelectionAnimator.Live.Items[0];
+        var progress = PlayerProgress.Instance;
+        if (!intro.IsWaitingForStart || chooser.IsReady || !progress.IsAlive()) return false;
+        var liking = new[] { Producer }.Concat(ShooterPreference).Append(Wall).Append(Star).Concat(chooser.PlantKinds);
+        foreach (var kind in liking)
+        {
+            if (progress.ChosenPlants.Contains(kind)) continue;
+            int i = chooser.PlantKinds.ToList().IndexOf(kind);
+            if (i < 0 || i >= chooser.PlantButtons.Count || !chooser.PlantButtons[i].IsAlive()) continue;
+            var button = chooser.PlantButtons[i];
+            _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The victory panel offers upgrades: the first one.</summary>
+    private bool TryPickUpgrade()
+    {
+        if (_upgradeClicked) return false;
+        var panel = VictoryRewardPanel.Current;
+        if (panel is null || !panel.IsShown || panel.Picked != null || panel.Offers.Count == 0) return false;
+        if (Time.GameTime - panel.ShownAt < rewardLookSeconds) return true; // a look at the reward first
+        var button = FindButton(VictoryRewardPanel.OfferButtonPrefix + "1");
+        if (button is null || !button.IsInteractable()) return false;
+        _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
+        _upgradeClicked = true;
+        return true;
+    }
+
     private bool TryClickReturn()
     {
         if (_returnClicked || !WaveManager.Instance.IsAlive() || !WaveManager.Instance.IsCompleted) return false;
+        if (VictoryRewardPanel.Current is { IsShown: true } rewards && (rewards.Picked is null ? rewards.Offers.Count > 0 && !_upgradeClicked
+                : Time.GameTime - rewards.PickedAt < rewardLookSeconds))
+            return true; // the upgrade first, and a look at it
         var button = FindButton(ReturnButtonName);
-        if (button is null || !button.Interactable) return false;
-        _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
+        // the victory panel takes no clicks in its first moments: wait until the button does
+        if (button is null || !button.IsInteractable()) return false;
+        _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null,
+            ready: () => button.IsAlive() && button.IsInteractable());
         _returnClicked = true;
         return true;
     }
@@ -312,7 +364,17 @@ public sealed class Autoplayer : Component
         }
 
         // 4. More sunflowers.
-        if (board.Sunflowers < maxSunflowers) TryBuySunflower(board);
+        if (board.Sunflowers < maxSunflowers && TryBuySunflower(board)) return;
+
+        // 5. Sun piling up with nothing left on the plan: stars over every row, then more shooters where cover is thinnest.
+        var bank = SunlightManager.Instance;
+        if (!bank.IsAlive() || bank.CurrentSunlight < surplusSun) return;
+        if (TryBuyStar(board, anyRow: true)) return;
+        foreach (int row in RowOrder.OrderBy(r => board.Coverage[r]))
+        {
+            if (board.Coverage[row] >= maxShootersPerRow) continue;
+            if (board.ShooterTile(ShooterRowFor(row, board), shooterColumns) is { } tile && BuyShooter(tile)) return;
+        }
     }
 
     private bool TryBuySunflower(Board board)
@@ -338,13 +400,13 @@ public sealed class Autoplayer : Component
     }
 
     /// <summary>A fan star in the air over a row where zombies have come and no star floats yet.</summary>
-    private bool TryBuyStar(Board board)
+    private bool TryBuyStar(Board board, bool anyRow = false)
     {
         var card = UsableCard(Star);
         if (card?.PlantData is not { category: PlantCategory.AirPlant }) return false;
         foreach (int row in RowsByThreat())
         {
-            if (_zombiesSeen[row] == 0 || board.StarRows[row]) continue;
+            if ((_zombiesSeen[row] == 0 && !anyRow) || board.StarRows[row]) continue;
             foreach (int col in shooterColumns)
                 if (board.FreeTile(row, col, PlantCategory.AirPlant) is { } tile) return StartPlacement(card, tile);
         }
@@ -396,7 +458,7 @@ public sealed class Autoplayer : Component
     {
         var data = card.PlantData!;
         var button = card.GetComponent<Button>()!;
-        _placing = new Placement(card, data.plantType, tile, data.category, data.cost);
+        _placing = new Placement(card, data.plantType, tile, data.category, card.Cost);
         _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null,
             ready: () => button.Interactable);
         return true;

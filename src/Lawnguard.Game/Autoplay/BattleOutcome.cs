@@ -19,12 +19,13 @@ namespace Lawnguard.Game.Autoplay;
 /// <param name="BankMax">The most sun the bank held unspent at one of those looks.</param>
 /// <param name="KilledOnLawn">Zombies that died over the lawn.</param>
 /// <param name="KilledOnPavement">Zombies that died right of the lawn, on the pavement or the road.</param>
+/// <param name="UpgradeTaken">The trait upgrade the autoplayer took on the victory panel, if any.</param>
 /// <param name="KindsPlaced">Plants placed by kind, as "Kind×count" in kind order, space-separated.</param>
 public sealed record BattleOutcome(
     int Level, int Seed, bool Defended, bool Won, bool Lost, double GameSeconds, int Frames, int Wave, int TotalWaves,
     int SunCollected, int PlantsPlaced, int ZombiesKilled, bool ReturnedToMenu, bool HumanLimits = false,
     int BankMedian = 0, int BankMax = 0, int KilledOnLawn = 0, int KilledOnPavement = 0,
-    string KindsPlaced = "")
+    string KindsPlaced = "", string? UpgradeTaken = null)
 {
     public string Result => Won ? "win" : Lost ? "lose" : "unfinished";
 }

@@ -86,7 +86,8 @@ public static class BattleRun
         return new BattleOutcome(level, seed, autoplay, wonAt >= 0, lost, (wonAt >= 0 ? wonAt : Time.GameTime) - battleStart, frames,
             wave, totalWaves, sunIn, player?.PlantsPlaced ?? 0, killed.Count, returned, humanLimits,
             Median(bank), bank.Count > 0 ? bank.Max() : 0, onLawn, onPavement,
-            player is null ? "" : string.Join(" ", player.PlacedByKind.OrderBy(k => k.Key.ToString(), StringComparer.Ordinal).Select(k => $"{k.Key}×{k.Value}")));
+            player is null ? "" : string.Join(" ", player.PlacedByKind.OrderBy(k => k.Key.ToString(), StringComparer.Ordinal).Select(k => $"{k.Key}×{k.Value}")),
+            player?.UpgradeTaken);
     }
 
     private static int Median(List<int> values)

@@ -26,6 +26,7 @@ public static class GameSceneBuilder
         ContentStep.Run("the lawn", () => LawnSceneContent.Build(ctx));
         ContentStep.Run("the card bar", () => Cards.CardBarContent.Build(ctx));
         ContentStep.Run("the battle services", () => BattleSceneContent.Build(ctx));
+        ContentStep.Run("the progress rewards", () => Progress.ProgressSceneContent.Build(ctx));
         ContentStep.Run("the tools", () => Tools.ToolContent.Build(ctx));
         ContentStep.Run("the bullet pools", () => Bullets.BulletSceneContent.Build(ctx));
         ContentStep.Run("the settings menu", () => Menus.SettingsMenuContent.Build(ctx));

@@ -254,6 +254,7 @@ public sealed partial class LevelManager : Component
     {
         _unlockedLevel = 1;
         _wonLevels.Clear();
+        if (PlayerProgress.Instance.IsAlive()) PlayerProgress.Instance.ResetAll();
         SaveProgress();
         UpdateButtonStates();
         Log.Info("已重置所有游戏进度！");

@@ -93,6 +93,13 @@ public sealed class Bullet : Component
     public Transform? CurrentTarget => _currentTarget;
     public int CurrentPenetration => _currentPenetration;
     public Vector2 InitialDirection => _initialDirection;
+
+    /// <summary>Sets how many zombies this bullet passes through, for the flight under way as well.</summary>
+    public void SetPenetration(int value)
+    {
+        penetration = value;
+        _currentPenetration = value;
+    }
     public float FlightTimer => _flightTimer;
 
     // ------------------------------------------------------------------ lifecycle

@@ -23,6 +23,8 @@ public static class CardBarContent
         var data = DesignerData.Get<CardBarData>(CardBarData.FileName);
         var rows = PlantTemplates.Data.plantsData.Where(r => r != null).ToList();
         var kinds = data.cards.Count > 0 ? data.cards : rows.Select(r => r.plantType).Distinct().ToList();
+        // the plants the player has (and chose, when they do not all fit)
+        if (PlayerProgress.Instance.IsAlive()) kinds = PlayerProgress.Instance.Loadout(kinds);
 
         float speedLeft = FirstCardX + kinds.Count * CardStep + 6f;
         float trayLeft = FirstCardX - 10f, trayRight = speedLeft + CardArt.SpeedSize + 10f;
@@ -38,9 +40,11 @@ public static class CardBarContent
             // the card itself reports the missing row in its own words; this says which files disagree
             if (row is null)
                 Log.Warning($"{CardBarData.FileName}: cards[{i}] ({kinds[i]}): {PlantContentData.FileName} has no row for this kind; the card stays inert.");
-            CreateCard(ctx.HudRoot, kinds[i], row?.cost, FirstCardX + i * CardStep + CardArt.CardWidth / 2f);
+            CreateCard(ctx.HudRoot, kinds[i], row is null ? null : TraitEffects.Cost(row.cost, PlayerProgress.BonusFor(kinds[i], TraitType.SunCostReduction)), FirstCardX + i * CardStep + CardArt.CardWidth / 2f);
         }
         CreateSpeedToggle(ctx.HudRoot, data.fastTimeScale, speedLeft + CardArt.SpeedSize / 2f);
+        PlacementHint.Create();
+        CardTooltip.Create(ctx.HudRoot, followHover: true);
 
         ctx.Set(BarName, tray.SceneObject);
         RunReport.Add("cards", Report);
@@ -98,6 +102,7 @@ public static class CardBarContent
         rect.SceneObject.AddComponent<ButtonSound>();
         rect.SceneObject.AddComponent<ButtonFeel>();
         var toggle = rect.SceneObject.AddComponent<SpeedController>();
+        toggle.ShortcutKey = ControlBindings.KeyOf(ControlAction.FastForward);
         toggle.fastTimeScale = fastTimeScale;
         return toggle;
     }

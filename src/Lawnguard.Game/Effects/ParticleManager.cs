@@ -32,6 +32,7 @@ public sealed class ParticleManager : Component
     private readonly Dictionary<string, ParticlePool> _pools = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AssetHandle<SceneObject>> _loadingOperations = new(StringComparer.Ordinal);
     private bool _isDuplicate;
+    private readonly Dictionary<float, WaitSeconds> _waits = new();
 
     internal int DefaultPreloadCount { get => defaultPreloadCount; set => defaultPreloadCount = value; }
     internal int DefaultCapacity { get => defaultCapacity; set => defaultCapacity = value; }
@@ -135,7 +136,8 @@ public sealed class ParticleManager : Component
     {
         var ps = instance.GetComponent<ParticleSystem>();
         float wait = ps is null ? 0f : ps.Main.Duration + ps.Main.StartLifetimeMax;
-        yield return new WaitSeconds(wait);
+        if (!_waits.TryGetValue(wait, out var w)) _waits[wait] = w = new WaitSeconds(wait); // a wait can be yielded again and again
+        yield return w;
         if (!instance.IsAlive()) yield break;
         if (_pools.TryGetValue(particleName, out var pool)) pool.Return(instance);
     }

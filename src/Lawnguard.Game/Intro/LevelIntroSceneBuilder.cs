@@ -42,6 +42,8 @@ public static class LevelIntroSceneBuilder
         PersistentServices.Ensure();
         Time.TimeScale = 1f; // the pan runs on game time: the intro always starts running, whatever stopped the game before
         var config = ClaimLevel(scene.Name, level);
+        if (PlayerProgress.Instance.IsAlive() && LevelManager.Instance.IsAlive() && config != null)
+            PlayerProgress.Instance.EnsureUnlockedForLevel(Array.IndexOf(LevelManager.Instance.levelConfigs, config) + 1);
 
         var camObj = new SceneObject("Main Camera");
         camObj.Transform.Position = new Vector3(0f, 0f, LawnLayout.CameraZ);
@@ -76,6 +78,7 @@ public static class LevelIntroSceneBuilder
         hudObj.AddComponent<RectTransform>().StretchToParent();
         hudObj.AddComponent<Canvas>();
         var hud = hudObj.Transform;
+        hudObj.AddComponent<KeyboardFocus>().scope = () => hud;
 
         var banner = BattleUi.Rect(hud, "LevelBanner", new Vector2(0.5f, 1f), new Vector2(520f, 84f), new Vector2(0f, -58f));
         var bannerImage = banner.SceneObject.AddComponent<Image>();
@@ -135,6 +138,17 @@ public static class LevelIntroSceneBuilder
     /// <summary>The panel at the bottom: a caption, the seed cards of the battle (pictures only) and the start button.</summary>
     private static (RectTransform panel, Button start) BuildCardPanel(Transform hud)
     {
+        var data = DesignerData.Get<CardBarData>(CardBarData.FileName);
+        var rows = PlantTemplates.Data.plantsData.Where(r => r != null).ToList();
+        var kinds = data.cards.Count > 0 ? data.cards : rows.Select(r => r.plantType).Distinct().ToList();
+        var progress = PlayerProgress.Instance;
+        if (progress.IsAlive())
+        {
+            // more plants than the bar holds: the panel lets the player choose
+            if (progress.NeedsChoice) return CardChooserContent.Build(hud, PanelName, kinds);
+            kinds = progress.Loadout(kinds);
+        }
+
         var panel = BattleUi.Rect(hud, PanelName, new Vector2(0.5f, 0f), PanelSize, PanelPosition);
         var plate = panel.SceneObject.AddComponent<Image>();
         plate.Sprite = BattleArt.Plate((int)PanelSize.X, (int)PanelSize.Y, BattleArt.Bark);
@@ -142,9 +156,6 @@ public static class LevelIntroSceneBuilder
         BattleUi.Label(panel.Transform, "Caption", "本关植物", 30f, BattleArt.Cream,
             new Vector2(0.5f, 1f), new Vector2(600f, 44f), new Vector2(-110f, -32f));
 
-        var data = DesignerData.Get<CardBarData>(CardBarData.FileName);
-        var rows = PlantTemplates.Data.plantsData.Where(r => r != null).ToList();
-        var kinds = data.cards.Count > 0 ? data.cards : rows.Select(r => r.plantType).Distinct().ToList();
         const float step = CardArt.CardWidth + 12f;
         float firstX = -110f - (kinds.Count - 1) * step / 2f;
         for (int i = 0; i < kinds.Count; i++)
@@ -153,18 +164,21 @@ public static class LevelIntroSceneBuilder
                 new Vector2(CardArt.CardWidth, CardArt.CardHeight), new Vector2(firstX + i * step, -16f));
             var frame = card.SceneObject.AddComponent<Image>();
             frame.Sprite = CardArt.Card;
-            frame.RaycastTarget = false;
+            // a click on a card tells what the plant does
+            card.SceneObject.AddComponent<CardTooltipTrigger>().plant = rows.FirstOrDefault(r => r.plantType == kinds[i]);
             var icon = BattleUi.Rect(card.Transform, "Icon", new Vector2(0.5f, 0.5f), new Vector2(56f, 56f), new Vector2(0f, 13f));
             var iconImage = icon.SceneObject.AddComponent<Image>();
             iconImage.Sprite = PlantArt.Icon(kinds[i]);
             iconImage.RaycastTarget = false;
-            var cost = rows.FirstOrDefault(r => r.plantType == kinds[i])?.cost;
+            var row = rows.FirstOrDefault(r => r.plantType == kinds[i]);
+            int? cost = row is null ? null : TraitEffects.Cost(row.cost, PlayerProgress.BonusFor(kinds[i], TraitType.SunCostReduction));
             BattleUi.Label(card.Transform, "Cost", cost?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "?", 19f,
                 Painter.Ink, new Vector2(0.5f, 0.5f), new Vector2(50f, 22f), new Vector2(7f, -34f));
         }
 
         var start = BattleUi.PlateButton(panel.Transform, "StartButton", "开始战斗", new Vector2(1f, 0.5f),
             new Vector2(190f, 96f), new Vector2(-120f, -6f), BattleArt.Leaf, 34f);
+        CardTooltip.Create(hud, followHover: false);
         return (panel, start);
     }
 }

@@ -147,7 +147,7 @@ public sealed class Plant : Component
         // A charm plant charms whoever bit it, even with the bite that just destroyed it.
         if (isCharmPlant && attacker.IsAlive())
         {
-            attacker.ApplyCharmEffect(charmDuration);
+            attacker.ApplyCharmEffect(TraitEffects.ElementDuration(charmDuration, PlayerProgress.BonusFor(plantType, TraitType.ElementalEffect)));
             Log.Info($"{SceneObject.Name} 魅惑了 {attacker.SceneObject.Name}!", this);
         }
     }

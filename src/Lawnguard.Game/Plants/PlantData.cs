@@ -20,4 +20,8 @@ public sealed class PlantData
     public PlantCategory category;
     public Rarity rarity;
     [MaxCount(16)] public List<PlantTrait> traits = new();
+    /// <summary>The kind's name as players read it (card tooltips).</summary>
+    public string displayName = "";
+    /// <summary>One line on what the kind does (card tooltips).</summary>
+    public string description = "";
 }

@@ -17,7 +17,9 @@ public static class PersistentServices
         }
         if (!ParticleManager.Instance.IsAlive()) ContentStep.Run("the particle service", () => new SceneObject("ParticleManager").AddComponent<ParticleManager>());
         if (!LevelManager.Instance.IsAlive()) ContentStep.Run("the level catalogue", () => LevelContent.CreateLevelManager());
+        if (!PlayerProgress.Instance.IsAlive()) ContentStep.Run("the player's progress", () => new SceneObject("PlayerProgress").AddComponent<PlayerProgress>());
         if (!GameManager.Instance.IsAlive()) ContentStep.Run("the game service", () => DefeatContent.CreateGameManager());
         if (!SceneController.Instance.IsAlive()) ContentStep.Run("the scene controller", () => Menus.MenuContent.CreateSceneController());
+        if (World.FindFirst<Settings.GamepadCursor>() is null) ContentStep.Run("the gamepad cursor", () => Settings.GamepadCursor.Create());
     }
 }

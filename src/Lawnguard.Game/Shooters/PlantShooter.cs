@@ -76,6 +76,8 @@ public sealed class PlantShooter : Component
     private bool _isManualAttacking;
     private bool _warnedNoBulletService;
     private readonly List<Collider2D> _fanHits = new();
+    private float _attackSpeedFactor = 1f;
+    private Plant? _plant;
 
     // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
     private sealed class WorldState
@@ -99,6 +101,7 @@ public sealed class PlantShooter : Component
     protected override void Awake()
     {
         _animator = GetComponent<Animator>();
+        _plant = GetComponent<Plant>();
         if (!Alive(detectionOrigin)) detectionOrigin = Transform;
         if (coolDownIndicator.IsAlive())
         {
@@ -116,6 +119,7 @@ public sealed class PlantShooter : Component
         _currentAttack = null;
         _attackStarting = false;
         _isManualAttacking = false;
+        ApplyAttackSpeed();
         if (_coolDownTimer > 0f)
         {
             _coolDownTimer = 0f;
@@ -192,6 +196,19 @@ public sealed class PlantShooter : Component
         if (coolDownIndicator.IsAlive()) coolDownIndicator.Color = _originalColor;
     }
 
+    /// <summary>The kind's attack-speed upgrades: the attack clip runs faster and a tap-to-fire plant recharges sooner.</summary>
+    private void ApplyAttackSpeed()
+    {
+        if (!_plant.IsAlive()) return;
+        float factor = PlantBoosts.AttackSpeed(_plant.plantType);
+        if (factor == _attackSpeedFactor) return;
+        // relative to the factor already applied, so a designer's change between placements is kept
+        float change = factor / _attackSpeedFactor;
+        _attackSpeedFactor = factor;
+        if (_animator.IsAlive()) _animator.Speed *= change;
+        coolDownDuration /= change;
+    }
+
     // ------------------------------------------------------------------ attacking
 
     /// <summary>Called by the attack clip at its firing frame: starts one attack unless one is running.</summary>
@@ -233,7 +250,8 @@ public sealed class PlantShooter : Component
                 foreach (var fp in firePoints)
                 {
                     if (!Alive(fp)) continue;
-                    bullets.SpawnBullet(bulletPrefab, fp.Position, fp.Rotation);
+                    var bullet = bullets.SpawnBullet(bulletPrefab, fp.Position, fp.Rotation);
+                    if (_plant.IsAlive()) PlantBoosts.ApplyToBullet(_plant.plantType, bulletPrefab, bullet);
                 }
             if (bulletInterval > 0f && v < bulletCount - 1) yield return new WaitSeconds(bulletInterval);
         }
@@ -254,7 +272,10 @@ public sealed class PlantShooter : Component
                     var pos = fp.Position;
                     var rot = fp.Rotation;
                     for (int j = 0; j < fanBulletCount; j++)
-                        TemplatePools.Spawn(bulletPrefab, pos, rot * MathUtil.RotationZ(start + step * j));
+                    {
+                        var bullet = TemplatePools.Spawn(bulletPrefab, pos, rot * MathUtil.RotationZ(start + step * j));
+                        if (_plant.IsAlive()) PlantBoosts.ApplyToBullet(_plant.plantType, bulletPrefab, bullet);
+                    }
                 }
             if (bulletInterval > 0f && v < bulletCount - 1) yield return new WaitSeconds(bulletInterval);
         }

@@ -16,6 +16,10 @@ public sealed class SunlightPrefab : Component
     /// <summary>The designer's tuning of the pickup (the pickup part of the sun data).</summary>
     [Serialized] private SunContentData.PickupData tuning = new();
 
+    /// <summary>A pickup has brought its value to the bank (the battle's figures count it).</summary>
+    public static event Action<int>? Collected { add => t_collected += value; remove => t_collected -= value; }
+    [ThreadStatic] private static Action<int>? t_collected;
+
     private bool isCollected;
     private float moveDuration;
     private float autoCollectDelay;
@@ -81,6 +85,12 @@ public sealed class SunlightPrefab : Component
 
     private void AutoCollect() => TryCollect(SoundType.AutoCollect);
 
+    /// <summary>Collects the pickup now, as if its own time had come (the battle is won: what lies on the lawn goes to the bank).</summary>
+    public void CollectNow()
+    {
+        if (SceneObject.ActiveInHierarchy) TryCollect(SoundType.AutoCollect);
+    }
+
     private void TryCollect(SoundType type)
     {
         if (isCollected) return;
@@ -138,7 +148,11 @@ public sealed class SunlightPrefab : Component
     private void FinishCollection()
     {
         var bank = SunlightManager.Instance;
-        if (bank.IsAlive()) bank.AddSunlight(tuning.sunValue);
+        if (bank.IsAlive())
+        {
+            bank.AddSunlight(tuning.sunValue);
+            t_collected?.Invoke(tuning.sunValue);
+        }
         ReturnToPool();
     }
 

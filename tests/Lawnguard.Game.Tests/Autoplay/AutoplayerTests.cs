@@ -49,11 +49,13 @@ public class AutoplayerTests : GameTestBase
     /// Digest of whole battles recorded from an earlier build: speed work (pair filtering, cached sounds, pooled
     /// hits) must leave every position, health and sun count of the same seed exactly as it was. Recorded again
     /// once, when the player stopped counting every zombie it had ever seen as still on the lawn, and again when the
-    /// levels, the zombie kinds and the player's plan (mixed shooters, fan stars, nearer sight) changed.
+    /// levels, the zombie kinds and the player's plan (mixed shooters, fan stars, nearer sight) changed, when a new
+    /// player's first battle came to offer only the sunflower and the grain cannon, with the tuning of both, and
+    /// (level 1) when sky sun came to end its bounce inside the view.
     /// </summary>
     [Theory]
-    [InlineData(1, 1, 4500, 0xC449849E2F41182BUL)]
-    [InlineData(2, 3, 2400, 0x929B696F3DCD30A1UL)]
+    [InlineData(1, 1, 4500, 0x53FB1735B5797DD7UL)]
+    [InlineData(2, 3, 2400, 0x23B0C3AE8C995EDBUL)]
     public void AKnownBattlePlaysAsRecorded(int level, int seed, int frames, ulong expected)
     {
         ulong digest = 14695981039346656037UL;
@@ -150,5 +152,29 @@ public class AutoplayerTests : GameTestBase
         hand.Feed();
         Assert.False(hand.Busy);
         Assert.Equal(1, hand.Presses);
+    }
+
+    /// <summary>The human-limited player too: its reaction delay runs on while the intro holds game time still.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithEveryPlantUnlockedItFillsTheChooserWinsAndTakesTheFirstUpgradeOffered(bool humanLimits)
+    {
+        Prefs.SetString(PlayerProgress.UnlockedPlantsKey, string.Join(",", Enum.GetNames<PlantType>()));
+        UpgradeOffer? first = null;
+        var o = BattleRun.Play(level: 1, seed: 1, autoplay: true, Step, maxFrames: 4500, humanLimits: humanLimits, afterFrame: _ =>
+        {
+            if (first is null && VictoryRewardPanel.Current is { IsShown: true, Offers.Count: > 0 } panel) first = panel.Offers[0];
+        });
+
+        Assert.True(o.Won && o.ReturnedToMenu, $"not won and left: {o}");
+        var progress = PlayerProgress.Instance!;
+        Assert.Equal(progress.Data.cardSlots, progress.ChosenPlants.Count);
+        Assert.Contains(Autoplayer.Producer, progress.ChosenPlants);
+        Assert.All(Autoplayer.ShooterPreference, k => Assert.Contains(k, progress.ChosenPlants));
+        Assert.NotNull(first);
+        Assert.Equal(1, progress.LevelOf(first.Kind, first.TraitIndex));
+        Assert.Equal($"{first.Kind} {first.Trait.traitName} Lv1", o.UpgradeTaken);
+        Assert.Equal(0, World.ExceptionCount);
     }
 }

@@ -14,20 +14,25 @@ public class CardBarContentTests : GameTestBase
         Frames(1);
     }
 
-    [Fact]
-    public void ThePlayerCanBuyAndPlantEveryKindFromTheBattleScreensCardBar()
+    /// <summary>Every kind unlocked; the bar holds fewer, so two choices between them offer every kind.</summary>
+    [Theory]
+    [InlineData("MysticSunflower,CharmWall,MelonStar,TriLaneGrainCannon,TriLaneButterShooter,TriLaneMelonGunner")]
+    [InlineData("RuinStar,MysticSunflower")]
+    public void ThePlayerCanBuyAndPlantEveryKindFromTheBattleScreensCardBar(string chosen)
     {
+        Prefs.SetString(PlayerProgress.UnlockedPlantsKey, string.Join(",", Enum.GetNames<PlantType>()));
+        Prefs.SetString(PlayerProgress.ChosenPlantsKey, chosen);
         GameContent.Register();
         SceneManager.LoadScene(GameSceneBuilder.SceneName);
         Frames(3);
         var cards = World.FindAll<CardButton>();
         var catalogue = PlantManager.Instance!;
-        Assert.Equal(catalogue.PlantsData.Select(r => r.plantType).OrderBy(t => t), cards.Select(c => c.PlantType).OrderBy(t => t));
+        Assert.Equal(chosen.Split(',').Select(Enum.Parse<PlantType>).OrderBy(t => t), cards.Select(c => c.PlantType).OrderBy(t => t));
         Assert.All(cards, c => Assert.NotNull(c.PlantIcon!.Sprite));
         Assert.Single(World.FindAll<SpeedController>());
 
         var bank = SunlightManager.Instance!;
-        int total = catalogue.PlantsData.Sum(r => r.cost);
+        int total = cards.Sum(c => c.PlantData!.cost);
         bank.AddSunlight(total - bank.CurrentSunlight);
         Frames(1);
         Assert.All(cards, c => Assert.True(c.Button!.Interactable));

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Progress;
+
+/// <summary>
+/// The intro's plant panel as a chooser: the caption with how many cards to pick, the bar's empty slots, every
+/// unlocked plant as a card to click, and the start button.
+/// </summary>
+public static class CardChooserContent
+{
+    public static readonly Vector2 PanelSize = new(1000f, 330f);
+    /// <summary>Centred, its bottom edge 24 px above the screen's.</summary>
+    public static readonly Vector2 PanelPosition = new(0f, 24f + 165f);
+    private const float Step = CardArt.CardWidth + 12f;
+
+    /// <summary>Builds the panel under <paramref name="hud"/>; <paramref name="barOrder"/> orders the plants as the card bar does.</summary>
+    public static (RectTransform panel, Button start) Build(Transform hud, string panelName, IReadOnlyList<PlantType> barOrder)
+    {
+        var progress = PlayerProgress.Instance!;
+        var panel = ProgressUi.Plate(hud, panelName, new Vector2(0.5f, 0f), PanelSize, PanelPosition, Color.FromHex("#8E5A34"));
+
+        BattleUi.Label(panel.Transform, "Caption", "本关植物", 30f, BattleArt.Cream,
+            new Vector2(0.5f, 1f), new Vector2(300f, 44f), new Vector2(-330f, -30f));
+        var count = BattleUi.Label(panel.Transform, "Count", "", 24f, Color.FromHex("#FFE9A0"),
+            new Vector2(0.5f, 1f), new Vector2(420f, 40f), new Vector2(20f, -32f));
+
+        int slots = progress.Data.cardSlots;
+        float slotX = -120f - (slots - 1) * Step / 2f;
+        var slotButtons = new Button[slots];
+        for (int i = 0; i < slots; i++)
+        {
+            var rect = BattleUi.Rect(panel.Transform, CardChooser.SlotPrefix + (i + 1), ProgressUi.Centre,
+                new Vector2(CardArt.CardWidth, CardArt.CardHeight), new Vector2(slotX + i * Step, 40f));
+            var frame = rect.SceneObject.AddComponent<Image>();
+            frame.Sprite = CardArt.Card;
+            frame.Color = new Color(0.6f, 0.5f, 0.4f, 0.6f);
+            var button = rect.SceneObject.AddComponent<Button>();
+            button.TargetGraphic = frame;
+            rect.SceneObject.AddComponent<Game.Menus.ButtonSound>();
+            ProgressUi.Picture(rect.Transform, "Icon", null, new Vector2(56f, 56f), new Vector2(0f, 13f));
+            slotButtons[i] = button;
+        }
+
+        var kinds = barOrder.Where(progress.IsUnlocked).Concat(progress.UnlockedPlants.Where(k => !barOrder.Contains(k))).Distinct().ToArray();
+        float plantX = -120f - (kinds.Length - 1) * Step / 2f;
+        var plantButtons = new Button[kinds.Length];
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var card = ProgressUi.CardPicture(panel.Transform, CardChooser.PlantButtonPrefix + kinds[i], kinds[i],
+                new Vector2(plantX + i * Step, -92f), raycast: true);
+            var button = card.SceneObject.AddComponent<Button>();
+            button.TargetGraphic = card.SceneObject.GetComponent<Image>();
+            card.SceneObject.AddComponent<Game.Menus.ButtonSound>();
+            var cost = PlantTemplates.Data.plantsData.FirstOrDefault(r => r != null && r.plantType == kinds[i])?.cost;
+            if (cost is { } c)
+                BattleUi.Label(card.Transform, "Cost", TraitEffects.Cost(c, progress.Bonus(kinds[i], TraitType.SunCostReduction))
+                    .ToString(System.Globalization.CultureInfo.InvariantCulture), 19f, Painter.Ink, ProgressUi.Centre,
+                    new Vector2(50f, 22f), new Vector2(7f, -34f));
+            plantButtons[i] = button;
+        }
+
+        var start = BattleUi.PlateButton(panel.Transform, "StartButton", "开始战斗", new Vector2(1f, 0.5f),
+            new Vector2(190f, 96f), new Vector2(-120f, -26f), BattleArt.Leaf, 34f);
+
+        var obj = new SceneObject("CardChooser", panel.Transform);
+        obj.SetActive(false);
+        var chooser = obj.AddComponent<CardChooser>();
+        chooser.StartButton = start;
+        chooser.CountText = count;
+        chooser.SlotButtons = slotButtons;
+        chooser.SetPlants(kinds, plantButtons);
+        obj.SetActive(true);
+        return (panel, start);
+    }
+}

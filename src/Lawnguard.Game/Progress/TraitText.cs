@@ -1,0 +1,30 @@
+using System.Globalization;
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Progress;
+
+/// <summary>How a trait's effect reads on the victory panel and the card's lines.</summary>
+public static class TraitText
+{
+    public static string Effect(TraitType type, float amount) => type switch
+    {
+        TraitType.AttackSpeed => "攻击速度 +" + Percent(amount),
+        TraitType.DamageBoost => "伤害 +" + Percent(amount),
+        TraitType.Penetration => "穿透 +" + Number(MathF.Round(amount)),
+        TraitType.CritChance => "暴击率 +" + Percent(amount),
+        TraitType.ElementalEffect => "元素效果 +" + Number(amount) + "秒",
+        TraitType.SunCostReduction => "阳光消耗 -" + Number(MathF.Round(amount)),
+        _ => type.ToString(),
+    };
+
+    /// <summary>The display name of a plant or zombie kind: the encyclopedia's name, else its key.</summary>
+    public static string NameOf(string key)
+    {
+        var data = PlayerProgress.Instance.IsAlive() ? PlayerProgress.Instance.Data : null;
+        var text = data?.TextFor(key);
+        return text is { name.Length: > 0 } ? text.name : key;
+    }
+
+    private static string Percent(float f) => (f * 100f).ToString("0.#", CultureInfo.InvariantCulture) + "%";
+    private static string Number(float f) => f.ToString("0.##", CultureInfo.InvariantCulture);
+}
