@@ -43,6 +43,7 @@ public static class DesignerData
         [CardBarData.FileName] = () => Load<CardBarData>(CardBarData.FileName),
         [ToolContentData.FileName] = ToolContent.LoadData,
         [LayerMatrix.DataFile] = () => Load<LayerMatrix.MatrixData>(LayerMatrix.DataFile),
+        [Progress.ProgressData.FileName] = () => Load<Progress.ProgressData>(Progress.ProgressData.FileName),
     };
 
     /// <summary>Folder of the data files (of this thread's world); null looks for assets/data beside the executable or above it.</summary>
