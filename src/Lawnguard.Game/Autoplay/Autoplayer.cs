@@ -194,6 +194,7 @@ public sealed class Autoplayer : Component
         if (TryPickUpgrade()) return;
         if (TryClickReturn()) return;
         if (!defend) return;
+        if (WaveManager.Instance.IsAlive() && WaveManager.Instance.IsCompleted) return; // won: only the way back is left
         if (Time.TimeScale <= 0f) return; // lost, or paused: nothing to do on the lawn
         if (TryFinishPlacement()) return;
         if (TryCancelStrayPreview()) return;
@@ -243,7 +244,7 @@ public sealed class Autoplayer : Component
         if (panel is null || !panel.IsShown || panel.Picked != null || panel.Offers.Count == 0) return false;
         if (Time.GameTime - panel.ShownAt < rewardLookSeconds) return true; // a look at the reward first
         var button = FindButton(VictoryRewardPanel.OfferButtonPrefix + "1");
-        if (button is null || !button.Interactable) return false;
+        if (button is null || !button.IsInteractable()) return false;
         _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
         _upgradeClicked = true;
         return true;
@@ -256,8 +257,10 @@ public sealed class Autoplayer : Component
                 : Time.GameTime - rewards.PickedAt < rewardLookSeconds))
             return true; // the upgrade first, and a look at it
         var button = FindButton(ReturnButtonName);
-        if (button is null || !button.Interactable) return false;
-        _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
+        // the victory panel takes no clicks in its first moments: wait until the button does
+        if (button is null || !button.IsInteractable()) return false;
+        _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null,
+            ready: () => button.IsAlive() && button.IsInteractable());
         _returnClicked = true;
         return true;
     }
