@@ -107,17 +107,21 @@ public class ReplayPlaybackTests : GameTestBase
     }
 
     [Fact]
-    public void BootingARunOrARestartKeepsTheHostsAudioDevice()
+    public void ARunKeepsTheHostsAudioDeviceAndPlatformAndAReplayLeavesTheWindowAlone()
     {
         var device = new HeadlessAudioDevice();
+        var window = new HeadlessPlatform();
         AudioOutput.Device = device;
+        Platform.Current = window;
         Assert.Null(RunStart.Boot(3, MainMenuSceneBuilder.SceneName, 0, autoplay: false));
         Assert.Same(device, AudioOutput.Device);
+        Assert.Same(window, Platform.Current);
         var rec = ReplayFixture.Record(ticks: 10);
         var recording = ReplayFixture.SaveAndRead(rec, PathOf("c.lgr"));
         rec.Dispose();
         ReplayFixture.Player(recording);
         Assert.Same(device, AudioOutput.Device);
+        Assert.NotSame(window, Platform.Current);
     }
 
     [Theory]
