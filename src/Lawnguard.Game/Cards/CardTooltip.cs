@@ -51,6 +51,7 @@ public sealed class CardTooltip : Component
     protected override void Start() => Hide();
 
     private RectTransform? _anchor;
+    private int _shownCost = -1;
 
     protected override void LateUpdate()
     {
@@ -71,11 +72,14 @@ public sealed class CardTooltip : Component
     public void Show(PlantData data, RectTransform? card)
     {
         if (!panel.IsAlive()) return;
-        if (Shown != data.plantType)
+        // the price the card asks, upgrades included
+        int cost = TraitEffects.Cost(data.cost, PlayerProgress.BonusFor(data.plantType, TraitType.SunCostReduction));
+        if (Shown != data.plantType || cost != _shownCost)
         {
             SetText(nameText, string.IsNullOrEmpty(data.displayName) ? data.plantType.ToString() : data.displayName);
-            SetText(statsText, string.Format(CultureInfo.InvariantCulture, "阳光 {0}    冷却 {1:0.#} 秒", data.cost, data.cooldown));
+            SetText(statsText, string.Format(CultureInfo.InvariantCulture, "阳光 {0}    冷却 {1:0.#} 秒", cost, data.cooldown));
             SetText(descriptionText, data.description);
+            _shownCost = cost;
         }
         Shown = data.plantType;
         _anchor = card;
