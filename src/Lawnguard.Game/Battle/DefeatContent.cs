@@ -43,6 +43,9 @@ public static class DefeatContent
         var dim = panel.AddComponent<Image>();
         dim.Sprite = BattleArt.Veil;
         dim.Color = new Color(0.05f, 0.04f, 0.08f, 0.72f); // catches the pointer: the lawn is out of reach
+        var focus = canvasObj.AddComponent<KeyboardFocus>();
+        focus.priority = PanelSortingOrder;
+        focus.scope = () => panel.ActiveInHierarchy ? panel.Transform : null;
 
         var card = BattleUi.Rect(panel.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(560f, 330f), new Vector2(0f, 10f));
         card.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate(560, 330, BattleArt.Night, highlight: false);

@@ -71,7 +71,7 @@ public sealed class GloveTool : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(shortcutKey)) ToggleToolState();
+        if (Input.GetKeyDown(shortcutKey) && !ControlsPage.IsCapturing) ToggleToolState();
         if (currentState == ToolState.Inactive) return;
         UpdateCursorPosition();
         HandleToolInput();

@@ -59,7 +59,7 @@ public sealed class ShovelButton : Component
 
     private void HandleInput()
     {
-        if (Input.GetKeyDown(shortcutKey)) ToggleShovel();
+        if (Input.GetKeyDown(shortcutKey) && !ControlsPage.IsCapturing) ToggleShovel();
         if (!_isActive) return;
         if (Input.GetButtonDown(0)) TryShovelPlant();
         // Both buttons dig; pressed together, the second try finds the shovel off already.

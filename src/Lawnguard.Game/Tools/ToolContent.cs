@@ -11,6 +11,7 @@ public static class ToolContent
 {
     public const string ShovelName = "ShovelButton";
     public const string GloveName = "GloveButton";
+    public const string KeyHintName = "KeyHint";
     public const int ButtonSize = 84;
     /// <summary>Where the buttons stand, from the HUD's top-right corner (canvas pixels, y up).</summary>
     public static readonly Vector2 ShovelPosition = new(-92f, -118f);
@@ -35,12 +36,20 @@ public static class ToolContent
     /// <summary>The glove cursor template.</summary>
     public static SceneObject GloveCursor => s_gloveCursor is { IsDestroyed: false } t ? t : s_gloveCursor = CursorTemplate("GloveCursor", ToolArt.Glove);
 
+    /// <summary>The designer data (read once per world).</summary>
+    public static ToolContentData Data => DesignerData.Get<ToolContentData>(ToolContentData.FileName);
+
+    /// <summary>The designer data read afresh.</summary>
     public static ToolContentData LoadData() => DesignerData.Load<ToolContentData>(ToolContentData.FileName);
 
     /// <summary>Both tools on the battle HUD.</summary>
     public static void Build(GameSceneContext ctx)
     {
+        // a fresh read: the player's bindings are written into it, and the world's shared record stays as the file says
         var data = LoadData();
+        // the player's bindings; tools.json gives their defaults
+        data.shovel.shortcutKey = ControlBindings.KeyOf(ControlAction.Shovel).ToString();
+        data.glove.shortcutKey = ControlBindings.KeyOf(ControlAction.Glove).ToString();
         var shovel = CreateShovel(ctx.HudRoot, data.shovel);
         var glove = CreateGlove(ctx.HudRoot, data.glove);
         ctx.Set(ShovelName, shovel.SceneObject);
@@ -53,10 +62,10 @@ public static class ToolContent
         var obj = ButtonObject(hud, ShovelName, ShovelPosition, ToolArt.Shovel, data.shortcutKey);
         var shovel = obj.AddComponent<ShovelButton>();
         shovel.ShovelCursorPrefab = ShovelCursor;
-        shovel.PlantLayer = ToolContentData.ParseLayers(data.plantLayers, LayerMask.FromLayer(Layers.Plant));
-        shovel.ShortcutKey = ToolContentData.ParseKey(data.shortcutKey, Key.W);
+        shovel.PlantLayer = ToolContentData.ParseLayers(data.plantLayers, LayerMask.FromLayer(Layers.Plant), "shovel.plantLayers");
+        shovel.ShortcutKey = ToolContentData.ParseKey(data.shortcutKey, Key.W, "shovel.shortcutKey");
         shovel.ClickCooldown = Math.Max(0f, data.clickCooldown);
-        shovel.ActiveButtonColor = ToolContentData.ParseColor(data.activeButtonColor, new Color(1f, 0f, 0f, 1f));
+        shovel.ActiveButtonColor = ToolContentData.ParseColor(data.activeButtonColor, new Color(1f, 0f, 0f, 1f), "shovel.activeButtonColor");
         obj.SetActive(true);
         return shovel;
     }
@@ -66,11 +75,11 @@ public static class ToolContent
         var obj = ButtonObject(hud, GloveName, GlovePosition, ToolArt.Glove, data.shortcutKey);
         var glove = obj.AddComponent<GloveTool>();
         glove.GloveCursorPrefab = GloveCursor;
-        glove.TileLayer = ToolContentData.ParseLayers(data.tileLayers, LayerMask.FromLayer(Layers.Grass));
-        glove.PlantLayer = ToolContentData.ParseLayers(data.plantLayers, LayerMask.FromLayer(Layers.Plant));
-        glove.ShortcutKey = ToolContentData.ParseKey(data.shortcutKey, Key.Q);
+        glove.TileLayer = ToolContentData.ParseLayers(data.tileLayers, LayerMask.FromLayer(Layers.Grass), "glove.tileLayers");
+        glove.PlantLayer = ToolContentData.ParseLayers(data.plantLayers, LayerMask.FromLayer(Layers.Plant), "glove.plantLayers");
+        glove.ShortcutKey = ToolContentData.ParseKey(data.shortcutKey, Key.Q, "glove.shortcutKey");
         glove.ClickCooldown = Math.Max(0f, data.clickCooldown);
-        glove.ActiveColor = ToolContentData.ParseColor(data.activeColor, new Color(1f, 0.5f, 0.5f, 1f));
+        glove.ActiveColor = ToolContentData.ParseColor(data.activeColor, new Color(1f, 0.5f, 0.5f, 1f), "glove.activeColor");
         glove.GrabSound = data.grabSound ?? "";
         glove.PlaceSound = data.placeSound ?? "";
         obj.SetActive(true);
@@ -95,10 +104,13 @@ public static class ToolContent
         iconImage.RaycastTarget = false;
 
         if (!string.IsNullOrWhiteSpace(keyName))
-            BattleUi.Label(obj.Transform, "KeyHint", keyName.Trim().ToUpperInvariant(), 20f, BattleArt.Cream,
+            BattleUi.Label(obj.Transform, KeyHintName, HintText(keyName), 20f, BattleArt.Cream,
                 new Vector2(1f, 0f), new Vector2(26f, 26f), new Vector2(-14f, 14f));
         return obj;
     }
+
+    private static string HintText(string keyName) =>
+        Enum.TryParse<Key>(keyName.Trim(), ignoreCase: true, out var key) && key != Key.None ? ControlBindings.KeyName(key) : keyName.Trim().ToUpperInvariant();
 
     private static SceneObject CursorTemplate(string name, Sprite sprite)
     {
