@@ -30,8 +30,8 @@ public sealed class LevelData
         public string chapter = "";
         /// <summary>Name of one of the file's themes; empty or unknown plays in plain daylight.</summary>
         public string theme = "";
-        /// <summary>Waves (numbered from 1) that come as big waves, led by a flag-bearer.</summary>
-        [Range(1, 100), MaxCount(100)] public List<int> bigWaves = new();
+        /// <summary>Waves (numbered from 1) that come as big waves, led by a flag-bearer; numbers outside the level's waves are dropped.</summary>
+        [MaxCount(100)] public List<int> bigWaves = new();
         /// <summary>Tapping a sunflower in this level makes it explode instead of calling a sun storm.</summary>
         public bool sunflowerSelfDestruct;
     }
