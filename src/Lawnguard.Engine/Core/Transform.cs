@@ -66,6 +66,20 @@ public sealed class Transform
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
+    /// <summary>Sets one world coordinate (0 x, 1 y) and leaves the others: the tweens' axis moves, without a round trip through the parent's inverse when there is no parent.</summary>
+    internal void SetPositionAxis(int axis, float value)
+    {
+        if (Parent is null)
+        {
+            if (axis == 0) _localPosition.X = value; else _localPosition.Y = value;
+            Touch(CachedPosition | CachedAngle);
+            return;
+        }
+        var p = Position;
+        if (axis == 0) p.X = value; else p.Y = value;
+        Position = p;
+    }
+
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
@@ -201,10 +215,16 @@ public sealed class Transform
     /// <summary>Raises the versions and drops the cached world values in <paramref name="changed"/> here and below.</summary>
     private void Touch(byte changed)
     {
+        S.AnyVersion++; // read only as "anything moved since": once per change is enough
+        TouchTree(changed);
+    }
+
+    private void TouchTree(byte changed)
+    {
         Version++;
-        AnyVersion++;
         _cached &= (byte)~changed;
-        for (int i = 0; i < _children.Count; i++) _children[i].Touch(changed);
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].TouchTree(changed);
     }
 
     /// <summary>Drops the cached world values here and below without raising versions (raw hierarchy edits).</summary>

@@ -21,6 +21,8 @@ public abstract class TweenBase
     internal float _position;
     internal bool _started;
     private int _lastLeg = -1;
+    // set while the tween manager steps a tween whose target it has just found alive, so a frame asks once
+    internal bool _targetChecked;
 
     /// <summary>The object this tween belongs to for <see cref="Tween.Kill"/>: normally the transform or component it drives.</summary>
     public object? Target { get; internal set; }
@@ -87,7 +89,7 @@ public abstract class TweenBase
         bool done = _loops >= 0 && next >= full - Epsilon;
         if (done) next = full;
         else if (dt <= 0f) return;
-        Seek(next);
+        Seek(next, full);
         if (done && IsActive) Finish();
     }
 
@@ -98,9 +100,10 @@ public abstract class TweenBase
     }
 
     /// <summary>Puts the tween at <paramref name="position"/> seconds (delay included) and applies its value.</summary>
-    internal void Seek(float position)
+    internal void Seek(float position) => Seek(position, FullDuration);
+
+    private void Seek(float position, float full)
     {
-        float full = FullDuration;
         if (position > full) position = full;
         if (position < 0f) position = 0f;
         _position = position;
