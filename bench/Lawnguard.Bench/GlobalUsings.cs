@@ -11,6 +11,7 @@ global using Lawnguard.Game.Localization;
 global using Lawnguard.Game.Menus;
 global using Lawnguard.Game.Plants;
 global using Lawnguard.Game.SceneFlow;
+global using Lawnguard.Game.Settings;
 global using Lawnguard.Game.Shooters;
 global using Lawnguard.Game.Sun;
 global using Lawnguard.Game.Tools;

@@ -13,6 +13,8 @@ public static class GameBoot
     {
         GameContent.Register();
         LayerMatrix.Apply();
+        Replay.ReplayProbes.Register();
+        DisplaySettings.ApplyUIScale();
         RunReport.Add("sun", () => SunlightManager.Instance.IsAlive() ? SunlightManager.Instance.CurrentSunlight : null);
         RunReport.Add("unlockedLevel", () => BattleReport.UnlockedLevel());
         RunReport.Add("battle", () => BattleReport.Battle());

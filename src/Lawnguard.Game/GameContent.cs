@@ -12,6 +12,7 @@ public static class GameContent
         SceneManager.AddToBuild(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
         SceneManager.AddToBuild(Progress.EncyclopediaSceneBuilder.SceneName, Progress.EncyclopediaSceneBuilder.Build);
         Intro.LevelIntroSceneBuilder.RegisterAll();
+        SceneManager.AddToBuild(ReplayListSceneBuilder.SceneName, ReplayListSceneBuilder.Build);
 
         Assets.AddFileProvider();
         Strings.Install();

@@ -59,6 +59,19 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public int VoiceCount => _model.VoiceCount;
 
+    /// <summary>Silences the speakers without touching any voice (replay jumps re-simulate many seconds at once).</summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            if (_muted == value) return;
+            _muted = value;
+            Rl.SetMasterVolume(value ? 0f : 1f);
+        }
+    }
+    private bool _muted;
+
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         int id = _model.Play(clip, volume, pitch, loop);

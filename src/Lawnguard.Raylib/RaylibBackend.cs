@@ -7,18 +7,38 @@ using RlRect = Raylib_cs.Rectangle;
 using ConfigFlags = Raylib_cs.ConfigFlags;
 using KeyboardKey = Raylib_cs.KeyboardKey;
 using MouseButton = Raylib_cs.MouseButton;
+using RlPad = Raylib_cs.GamepadButton;
+using GamepadAxis = Raylib_cs.GamepadAxis;
 using PixelFormat = Raylib_cs.PixelFormat;
 
 namespace Lawnguard.Raylib;
 
 /// <summary>
 /// The desktop backend: a resizable window showing the logical canvas letterboxed, input fed to the engine,
-/// the renderer, text measuring, screenshots and the debug overlay. One per process.
+/// the renderer, text measuring, screenshots and the debug overlay; the engine's platform (window mode, vsync,
+/// frame cap, window bounds). One per process.
 /// </summary>
-public sealed class RaylibBackend : IDisposable
+public sealed class RaylibBackend : IDisposable, IPlatform
 {
+    private static readonly (GamepadButton Button, RlPad Raylib)[] s_pad =
+    [
+        (GamepadButton.A, RlPad.RightFaceDown), (GamepadButton.B, RlPad.RightFaceRight),
+        (GamepadButton.X, RlPad.RightFaceLeft), (GamepadButton.Y, RlPad.RightFaceUp),
+        (GamepadButton.LeftShoulder, RlPad.LeftTrigger1), (GamepadButton.RightShoulder, RlPad.RightTrigger1),
+        (GamepadButton.Start, RlPad.MiddleRight), (GamepadButton.Back, RlPad.MiddleLeft),
+        (GamepadButton.DPadUp, RlPad.LeftFaceUp), (GamepadButton.DPadDown, RlPad.LeftFaceDown),
+        (GamepadButton.DPadLeft, RlPad.LeftFaceLeft), (GamepadButton.DPadRight, RlPad.LeftFaceRight),
+    ];
+
     private readonly RaylibRenderer _renderer;
+    private readonly X11PressWatcher? _presses = X11PressWatcher.TryOpen();
+    private readonly PressRecovery[] _recovery = { new(), new(), new() };
+    private readonly int[] _serverPresses = new int[3];
     private bool _pointerVisible = true;
+    private bool _vsync;
+    private int _frameCap;
+    private WindowBounds _windowed;
+    private Vector2 _lastMouse = new(float.NaN);
     private bool _disposed;
     private static bool s_open;
 
@@ -31,6 +51,8 @@ public sealed class RaylibBackend : IDisposable
     public WindowOptions Options { get; }
     public RaylibRenderer Renderer => _renderer;
     public DebugOverlay Overlay { get; } = new();
+    /// <summary>Replay playback's cursor and controls, drawn over the game while set.</summary>
+    public PlaybackHud? Hud { get; set; }
     public bool ShouldClose => Rl.WindowShouldClose();
     /// <summary>Where the canvas sits in the window this frame.</summary>
     public Letterbox Letterbox => Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), _renderer.Width, _renderer.Height);
@@ -54,15 +76,13 @@ public sealed class RaylibBackend : IDisposable
             return null;
         }
         s_open = true;
-        Rl.SetWindowMinSize(320, 180);
+        Rl.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Rl.SetExitKey(KeyboardKey.Null);
-        int fps = options.TargetFps;
-        if (options.VSync)
+        if (options.Placement is { } stored && WindowPlacement.Clamp(stored, Monitors()) is { } place)
         {
-            int refresh = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
-            fps = refresh > 0 ? refresh : 60;
+            Rl.SetWindowSize(place.Width, place.Height);
+            Rl.SetWindowPosition(place.X, place.Y);
         }
-        Rl.SetTargetFPS(Math.Max(0, fps));
 
         FontFace? face = null;
         var file = FontLocator.Find();
@@ -76,8 +96,82 @@ public sealed class RaylibBackend : IDisposable
         var backend = new RaylibBackend(options, renderer);
         TextMetrics.Measurer = renderer.MeasureText;
         Log.AddSink(backend.Overlay);
-        if (options.Fullscreen) Rl.ToggleBorderlessWindowed();
+        backend._vsync = options.VSync;
+        backend._frameCap = Math.Max(0, options.TargetFps);
+        backend.ApplyFrameRate();
+        backend.RememberWindowed();
+        if (options.Fullscreen) backend.Fullscreen = true;
         return backend;
+    }
+
+    private static List<WindowBounds> Monitors()
+    {
+        var list = new List<WindowBounds>();
+        for (int i = 0, n = Rl.GetMonitorCount(); i < n; i++)
+        {
+            var p = Rl.GetMonitorPosition(i);
+            int w = Rl.GetMonitorWidth(i), h = Rl.GetMonitorHeight(i);
+            if (w > 0 && h > 0) list.Add(new WindowBounds((int)p.X, (int)p.Y, w, h));
+        }
+        return list;
+    }
+
+    public bool Fullscreen
+    {
+        get => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value == Fullscreen) return;
+            if (value) RememberWindowed();
+            Rl.ToggleBorderlessWindowed();
+        }
+    }
+
+    public bool VSync
+    {
+        get => _vsync;
+        set
+        {
+            if (value == _vsync) return;
+            _vsync = value;
+            if (value) Rl.SetWindowState(ConfigFlags.VSyncHint); else Rl.ClearWindowState(ConfigFlags.VSyncHint);
+            ApplyFrameRate();
+        }
+    }
+
+    public int FrameCap
+    {
+        get => _frameCap;
+        set { _frameCap = Math.Max(0, value); ApplyFrameRate(); }
+    }
+
+    public WindowBounds Window
+    {
+        get
+        {
+            if (!Fullscreen) RememberWindowed();
+            return _windowed;
+        }
+    }
+
+    private void RememberWindowed()
+    {
+        if (Rl.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        var p = Rl.GetWindowPosition();
+        _windowed = new WindowBounds((int)p.X, (int)p.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+    }
+
+    // With vsync on, the display's rate is a backstop cap as well: a driver that ignores the swap interval would spin.
+    private void ApplyFrameRate()
+    {
+        int fps = _frameCap;
+        if (_vsync)
+        {
+            int refresh = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
+            int display = refresh > 0 ? refresh : 60;
+            fps = fps > 0 ? Math.Min(fps, display) : display;
+        }
+        Rl.SetTargetFPS(fps);
     }
 
     /// <summary>
@@ -86,17 +180,28 @@ public sealed class RaylibBackend : IDisposable
     /// </summary>
     public void FeedInput()
     {
-        if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
+        if (Rl.IsKeyPressed(KeyboardKey.F11)) Fullscreen = !Fullscreen;
         if (Rl.IsKeyPressed(KeyboardKey.F3)) Overlay.Visible = !Overlay.Visible;
         Application.IsFocused = Rl.IsWindowFocused();
 
         var box = Letterbox;
         bool touch = Rl.GetTouchPointCount() > 0;
         var point = touch ? Rl.GetTouchPosition(0) : Rl.GetMousePosition();
-        Input.PointerPosition = box.ToLogical(point);
-        FeedButton(0, Rl.IsMouseButtonDown(MouseButton.Left) || touch, Rl.IsMouseButtonPressed(MouseButton.Left));
-        FeedButton(1, Rl.IsMouseButtonDown(MouseButton.Right), Rl.IsMouseButtonPressed(MouseButton.Right));
-        FeedButton(2, Rl.IsMouseButtonDown(MouseButton.Middle), Rl.IsMouseButtonPressed(MouseButton.Middle));
+        // the mouse takes the pointer back only when it moves or clicks: a still mouse leaves it to the gamepad
+        bool mouseUsed = touch || point != _lastMouse || Rl.IsMouseButtonPressed(MouseButton.Left) || Rl.IsMouseButtonPressed(MouseButton.Right);
+        _lastMouse = point;
+        if (mouseUsed || !Input.GamepadActive)
+        {
+            Input.PointerPosition = box.ToLogical(point);
+            if (mouseUsed) Input.GamepadActive = false;
+        }
+        FeedGamepad();
+        Array.Clear(_serverPresses);
+        _presses?.Read(_serverPresses);
+        bool inWindow = Rl.IsCursorOnScreen();
+        FeedButton(0, Rl.IsMouseButtonDown(MouseButton.Left) || touch, Rl.IsMouseButtonPressed(MouseButton.Left), inWindow);
+        FeedButton(1, Rl.IsMouseButtonDown(MouseButton.Right), Rl.IsMouseButtonPressed(MouseButton.Right), inWindow);
+        FeedButton(2, Rl.IsMouseButtonDown(MouseButton.Middle), Rl.IsMouseButtonPressed(MouseButton.Middle), inWindow);
         foreach (var (key, rk) in KeyMap.Pairs)
         {
             bool down = Rl.IsKeyDown(rk);
@@ -106,9 +211,49 @@ public sealed class RaylibBackend : IDisposable
         ApplyPointerVisibility();
     }
 
-    private static void FeedButton(int button, bool held, bool pressed)
+    private static void FeedGamepad()
     {
-        if (pressed && !held) { Input.SetButton(button, true); Input.SetButton(button, false); }
+        const int pad = 0;
+        if (!Rl.IsGamepadAvailable(pad))
+        {
+            Input.GamepadStick = Vector2.Zero;
+            foreach (var (b, _) in s_pad) Input.SetGamepadButton(b, false);
+            return;
+        }
+        Input.GamepadStick = new Vector2(Rl.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Rl.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        foreach (var (b, rb) in s_pad)
+        {
+            bool down = Rl.IsGamepadButtonDown(pad, rb);
+            if (Rl.IsGamepadButtonPressed(pad, rb) && !down) { Input.SetGamepadButton(b, true); Input.SetGamepadButton(b, false); }
+            else Input.SetGamepadButton(b, down);
+        }
+    }
+
+    /// <summary>Texts measure with the window's font again (after a replay measured them as its recording did).</summary>
+    public void UseItsTextMetrics() => TextMetrics.Measurer = _renderer.MeasureText;
+
+    /// <summary>
+    /// The window's pointer and keys for someone watching a replay: the game's input then comes from the recording,
+    /// so nothing is handed to the engine, and the system pointer stays shown for the controls.
+    /// </summary>
+    public ViewerInput PollViewer()
+    {
+        if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
+        if (Rl.IsKeyPressed(KeyboardKey.F3)) Overlay.Visible = !Overlay.Visible;
+        if (!_pointerVisible) { Rl.ShowCursor(); _pointerVisible = true; }
+        var keys = new List<Key>();
+        foreach (var (key, rk) in KeyMap.Pairs)
+            if (Rl.IsKeyPressed(rk)) keys.Add(key);
+        if (Rl.IsKeyPressed(KeyboardKey.Period)) keys.Add(Key.Right);
+        return new ViewerInput(Letterbox.ToLogical(Rl.GetMousePosition()), Rl.IsMouseButtonPressed(MouseButton.Left),
+            Rl.IsMouseButtonDown(MouseButton.Left), keys);
+    }
+
+    private void FeedButton(int button, bool held, bool pressed, bool inWindow)
+    {
+        // a press the window library lost (released before the frame ended) comes back from the server's count
+        bool lost = _recovery[button].Feed(_serverPresses[button], pressed, held, inWindow);
+        if ((pressed || lost) && !held) { Input.SetButton(button, true); Input.SetButton(button, false); }
         else Input.SetButton(button, held);
     }
 
@@ -125,7 +270,7 @@ public sealed class RaylibBackend : IDisposable
         Rl.BeginDrawing();
         try
         {
-            _renderer.Draw(list, Overlay, Rl.GetFrameTime());
+            _renderer.Draw(list, Overlay, Rl.GetFrameTime(), Hud);
             Rl.ClearBackground(RlColor.Black);
             var box = Letterbox;
             // The canvas is opaque: copy it without blending so its alpha cannot let the window's black through.
@@ -177,6 +322,7 @@ public sealed class RaylibBackend : IDisposable
         Log.RemoveSink(Overlay);
         TextMetrics.Measurer = null;
         _renderer.Dispose();
+        _presses?.Dispose();
         Rl.CloseWindow();
         s_open = false;
     }

@@ -36,7 +36,11 @@ public sealed class RaylibRenderer : IDisposable
         _shader = new SpriteShader();
         if (!_shader.IsValid) Log.Warning("Sprite shader did not compile; shader effects are off");
         _text = new TextRenderer(font);
+        FontFile = font?.File;
     }
+
+    /// <summary>The face texts are drawn and measured with; null for raylib's built-in font.</summary>
+    public FontFile? FontFile { get; }
 
     public int Width { get; }
     public int Height { get; }
@@ -53,7 +57,7 @@ public sealed class RaylibRenderer : IDisposable
     public float MeasureText(string text, float fontSize) => _text.Measure(text, fontSize);
 
     /// <summary>Renders the list into <see cref="Target"/>. Call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(DrawList list, DebugOverlay? overlay = null, float frameSeconds = 0f)
+    public void Draw(DrawList list, DebugOverlay? overlay = null, float frameSeconds = 0f, PlaybackHud? hud = null)
     {
         Rl.BeginTextureMode(_target);
         try
@@ -83,6 +87,7 @@ public sealed class RaylibRenderer : IDisposable
             if (end != ShaderSwitch.None) Switch(end);
             LastShaderBreaks = breaks;
             LastDrawn = drawn;
+            hud?.Draw(this);
             overlay?.Draw(this, frameSeconds, drawn);
         }
         finally

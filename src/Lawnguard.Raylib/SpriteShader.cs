@@ -6,9 +6,9 @@ using UniformType = Raylib_cs.ShaderUniformDataType;
 namespace Lawnguard.Raylib;
 
 /// <summary>
-/// The sprite shader for quads whose per-renderer values are not neutral: colour × brightness; a blend towards the
-/// charm colour by the charm amount plus the brightness above 1 (a red glow reads red); an icy tint by the freeze
-/// amount (towards the flash colour when it has alpha); a butter tint by the butter amount.
+/// The sprite shader for quads whose per-renderer values are not neutral: the colour steps of
+/// <see cref="SpriteShading"/> (a flash lifts and tints the sprite part of the way; the status tints follow its
+/// lightness), so a flashing or tinted sprite keeps its drawing.
 /// </summary>
 internal sealed class SpriteShader : IDisposable
 {
@@ -28,7 +28,10 @@ internal sealed class SpriteShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    private static string G(float v) => SpriteShading.Glsl(v);
+
+    // The steps of SpriteShading.Shade, in the same order and with its constants.
+    private static readonly string FragmentSource = $$"""
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -45,15 +48,19 @@ internal sealed class SpriteShader : IDisposable
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
-            vec3 rgb = c.rgb * uBrightness;
-            float excess = max(uBrightness - 1.0, 0.0);
-            float charm = clamp(uCharmAmount + excess, 0.0, 1.0) * uCharmColor.a;
-            rgb = mix(rgb, uCharmColor.rgb * max(uBrightness, 1.0), charm);
             float lum = dot(c.rgb, vec3(0.299, 0.587, 0.114));
-            vec3 ice = uFlashColor.a > 0.0 ? uFlashColor.rgb : vec3(0.55, 0.8, 1.0);
-            rgb = mix(rgb, ice * (0.35 + 0.75 * lum), clamp(uFreezeAmount, 0.0, 1.0));
-            vec3 butter = uButterColor.a > 0.0 ? uButterColor.rgb : vec3(1.0, 0.88, 0.3);
-            rgb = mix(rgb, butter * (0.45 + 0.65 * lum), clamp(uButterAmount, 0.0, 1.0) * max(uButterColor.a, 0.75));
+            vec3 rgb = c.rgb * min(uBrightness, 1.0);
+            float excess = max(uBrightness - 1.0, 0.0);
+            float lift = min(excess * {{G(SpriteShading.LiftPerExcess)}}, {{G(SpriteShading.MaxLift)}});
+            rgb += (vec3(1.0) - rgb) * lift;
+            float tint = min(excess * {{G(SpriteShading.TintPerExcess)}}, {{G(SpriteShading.MaxTint)}}) * uCharmColor.a;
+            float shade = {{G(SpriteShading.TintBase)}} + {{G(SpriteShading.TintSlope)}} * lum;
+            rgb = mix(rgb, uCharmColor.rgb * shade, tint);
+            rgb = mix(rgb, uCharmColor.rgb * shade, clamp(uCharmAmount, 0.0, 1.0) * uCharmColor.a);
+            vec3 ice = uFlashColor.a > 0.0 ? uFlashColor.rgb : vec3({{G(SpriteShading.DefaultIce.X)}}, {{G(SpriteShading.DefaultIce.Y)}}, {{G(SpriteShading.DefaultIce.Z)}});
+            rgb = mix(rgb, ice * shade, clamp(uFreezeAmount, 0.0, 1.0));
+            vec3 butter = uButterColor.a > 0.0 ? uButterColor.rgb : vec3({{G(SpriteShading.DefaultButter.X)}}, {{G(SpriteShading.DefaultButter.Y)}}, {{G(SpriteShading.DefaultButter.Z)}});
+            rgb = mix(rgb, butter * (0.45 + 0.65 * lum), clamp(uButterAmount, 0.0, 1.0) * max(uButterColor.a, {{G(SpriteShading.ButterMinAlpha)}}));
             finalColor = vec4(clamp(rgb, 0.0, 1.0), c.a);
         }
         """;

@@ -1,3 +1,5 @@
+using Lawnguard.Engine;
+
 namespace Lawnguard.Raylib;
 
 /// <summary>How the desktop window is opened.</summary>
@@ -10,6 +12,8 @@ public sealed record WindowOptions
     /// <summary>Frame cap when vsync is off (0 = uncapped). With vsync on, the monitor rate caps as a backstop.</summary>
     public int TargetFps { get; init; } = 60;
     public bool Fullscreen { get; init; }
+    /// <summary>Where a window of an earlier run stood (kept on a monitor that is there now); null lets the system place it.</summary>
+    public WindowBounds? Placement { get; init; }
     public bool Hidden { get; init; }
     /// <summary>Open the audio device (off for benchmarks).</summary>
     public bool Audio { get; init; } = true;

@@ -30,9 +30,13 @@ public static class CommandLine
           --check-screenshot PNG exit 0 when the picture is not blank, 1 when it is
           --autoplay             a scripted player plays every battle with the pointer (window input is ignored)
           --level N              open level N (its intro, then the battle) as if picked on the level-selection screen
+          --record PATH          write this run's recording (inputs by tick, seed, digests) to PATH
+          --replay PATH          play a recording back (windowed: with its controls; headless: as fast as it goes)
+          --verify               with --replay: exit 1 when the run departs from the recording
           -h, --help             show this help
 
         keys: F11 fullscreen, F3 debug overlay
+        watching a replay: Space pause, 1/2/4 speed, Right or . one tick, Left 5 s back, Backspace from the start, Esc leave
         """;
 
     public static Result Parse(IReadOnlyList<string> args)
@@ -116,6 +120,9 @@ public static class CommandLine
                 case "--check-screenshot": o = o with { CheckScreenshot = PathValue() }; break;
                 case "--autoplay": o = o with { Autoplay = Flag() }; break;
                 case "--level": o = o with { Level = IntValue(1, 999) }; break;
+                case "--record": o = o with { RecordPath = PathValue() }; break;
+                case "--replay": o = o with { ReplayPath = PathValue() }; break;
+                case "--verify": o = o with { Verify = Flag() }; break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
                     break;
@@ -124,6 +131,14 @@ public static class CommandLine
         }
         if (o.Headless && o.ScreenshotPath != null)
             return new Result(null, "--screenshot needs a window; drop --headless", Help: false);
+        if (o.ReplayPath != null)
+        {
+            // a replay starts the way it was recorded; nothing on the command line may change that
+            string? clash = o.RecordPath != null ? "--record" : o.Scene != null ? "--scene" : o.Level != null ? "--level"
+                : o.Seed != null ? "--seed" : o.Autoplay ? "--autoplay" : null;
+            if (clash != null) return new Result(null, $"{clash} cannot be combined with --replay (the recording sets the start)", Help: false);
+        }
+        else if (o.Verify) return new Result(null, "--verify needs --replay PATH", Help: false);
         return new Result(o, null, Help: false);
     }
 }

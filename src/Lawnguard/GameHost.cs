@@ -5,16 +5,23 @@ using Lawnguard.Raylib;
 
 namespace Lawnguard;
 
-/// <summary>Sets up a run from the options, drives the main loop (windowed or headless) and cleans up.</summary>
+/// <summary>
+/// Sets up a run from the options, drives the main loop (windowed or headless) and cleans up. A live run is recorded
+/// tick by tick; <c>--replay</c> plays a recording instead, and the title screen's replay list can switch a windowed
+/// run to watching and back.
+/// </summary>
 public static class GameHost
 {
     private static volatile bool s_stop;
+    private static LiveRecording? s_recording;
+    private static RaylibAudioDevice? s_audio;
+    private static RaylibBackend? s_backend;
 
     /// <summary>Runs the game; returns the process exit status.</summary>
     public static int Run(RunOptions o)
     {
         // an output the run could not write would be lost only at the end, after the whole run
-        foreach (var (option, path) in new[] { ("--report", o.ReportPath), ("--screenshot", o.ScreenshotPath) })
+        foreach (var (option, path) in new[] { ("--report", o.ReportPath), ("--screenshot", o.ScreenshotPath), ("--record", o.RecordPath) })
         {
             if (path != null && OutputProblem(path) is { } problem)
             {
@@ -46,27 +53,35 @@ public static class GameHost
             if (o.PrefsPath != null) Prefs.Open(o.PrefsPath);
             World.Reset();
             Log.ResetCounts();
-            int seed = o.Seed ?? Environment.TickCount;
-            Rand.Seed(seed);
-            Log.Info($"Random seed {seed}");
 
             if (!o.Headless)
             {
-                backend = RaylibBackend.Open(new WindowOptions { VSync = o.VSync, TargetFps = o.TargetFps, Fullscreen = o.Fullscreen });
+                // the stored display settings, where the command line did not ask otherwise for this run
+                backend = RaylibBackend.Open(new WindowOptions
+                {
+                    VSync = o.VSync && DisplaySettings.VSync,
+                    TargetFps = o.TargetFps != RunOptions.DefaultFps ? o.TargetFps : DisplaySettings.FrameCap,
+                    Fullscreen = o.Fullscreen || DisplaySettings.Fullscreen,
+                    Placement = DisplaySettings.Window,
+                });
                 if (backend == null) return 1;
+                Platform.Current = backend;
                 backend.Overlay.Visible = o.Overlay;
             }
             if (!o.Headless && !o.NoAudio) audio = RaylibAudioDevice.Open();
             if (audio != null) AudioOutput.Device = audio;
+            s_audio = audio;
+            s_backend = backend;
+            ReplayPlayer.HostCheck = h => RecordedTextMetrics.Problem(h.TextMetrics, s_backend);
 
             // sounds come from the per-user cache when an earlier run made them
             SoundLibrary.DiskCacheFolder = SoundCache.DefaultFolder();
-            guard.Run("GameBoot.Configure", GameBoot.Configure);
-            if (o.Autoplay) AutoplayHook.Install();
-            int status = StartScene(o.Scene);
+
+            if (o.ReplayPath != null) return Watch(o, backend, guard, ref frames);
+
+            float tick = backend == null ? (float)o.Dt : (float)new FixedStepClock(1.0 / o.TickRate).Tick;
+            int status = StartLive(o, o.Seed ?? Environment.TickCount, o.Scene, o.Level ?? 0, tick);
             if (status != 0) return status;
-            // the level list has logged why the level cannot start
-            if (o.Level is { } level && !AutoplayHook.StartLevel(level)) return 2;
 
             frames = backend == null ? RunHeadless(o, guard) : RunWindowed(o, backend, guard);
 
@@ -78,8 +93,13 @@ public static class GameHost
         }
         finally
         {
+            StopRecording();
             if (o.ReportPath != null) RunReport.Write(o.ReportPath, frames, wall.Elapsed.TotalSeconds);
+            if (backend != null) guard.Run("window", () => DisplaySettings.StoreWindow(backend));
             try { Prefs.Save(); } catch (Exception ex) { Log.Error($"Could not save preferences: {ex.Message}"); }
+            s_audio = null;
+            s_backend = null;
+            ReplayPlayer.HostCheck = null;
             if (audio != null)
             {
                 AudioOutput.Device = new HeadlessAudioDevice();
@@ -140,24 +160,37 @@ public static class GameHost
         }
     }
 
-    /// <summary>Loads the named scene, or the first of the build; 2 when the name is unknown.</summary>
-    private static int StartScene(string? name)
+    /// <summary>Boots a new run and starts recording it; 2 when the scene or level does not exist.</summary>
+    private static int StartLive(RunOptions o, int seed, string? scene, int level, float tick)
     {
-        if (name != null)
+        Log.Info($"Random seed {seed}");
+        // the preferences as they were before the run touches them: playback starts from the same values
+        string prefs = ReplayRecorder.PrefsSnapshot();
+        var error = RunStart.Boot(seed, scene, level, o.Autoplay, out bool logged);
+        if (error != null)
         {
-            if (SceneManager.GetBuildIndex(name) < 0)
-            {
-                var known = Enumerable.Range(0, SceneManager.SceneCount).Select(i => SceneManager.GetSceneNameByBuildIndex(i));
-                Console.Error.WriteLine($"Lawnguard: unknown scene '{name}'; scenes of the build: {string.Join(", ", known)}");
-                return 2;
-            }
-            SceneManager.LoadScene(name);
+            if (!logged) Console.Error.WriteLine($"Lawnguard: {error}");
+            return 2;
         }
-        else if (SceneManager.SceneCount > 0)
-        {
-            SceneManager.LoadScene(0);
-        }
+        s_recording = LiveRecording.Start(seed, tick, scene, level, o.Autoplay, prefs, RecordedTextMetrics.Describe(s_backend), o.RecordPath);
         return 0;
+    }
+
+    private static void StopRecording()
+    {
+        var r = s_recording;
+        s_recording = null;
+        try { r?.Finish(); } catch (Exception ex) { Log.Error($"Could not finish the recording: {ex.Message}"); }
+    }
+
+    private static void LiveTick(RunOptions o, FrameGuard guard, float dt)
+    {
+        if (o.Autoplay) guard.Run("autoplay", AutoplayHook.FeedInput);
+        var rec = s_recording?.Recorder;
+        rec?.BeforeTick();
+        try { World.Step(dt); } catch (Exception ex) { guard.Report("World.Step", ex); }
+        // not through guard.Run: a delegate of an instance method would be made every tick
+        try { rec?.AfterTick(); } catch (Exception ex) { guard.Report("recording", ex); }
     }
 
     private static long RunHeadless(RunOptions o, FrameGuard guard)
@@ -166,8 +199,7 @@ public static class GameHost
         long frames = 0;
         while (!s_stop && !Application.QuitRequested && (o.Frames is not { } n || frames < n))
         {
-            if (o.Autoplay) guard.Run("autoplay", AutoplayHook.FeedInput);
-            try { World.Step(dt); } catch (Exception ex) { guard.Report("World.Step", ex); }
+            LiveTick(o, guard, dt);
             frames++;
         }
         return frames;
@@ -195,15 +227,164 @@ public static class GameHost
             {
                 try { backend.FeedInput(); } catch (Exception ex) { guard.Report("input", ex); }
             }
-            for (int i = 0; i < ticks; i++)
-            {
-                if (o.Autoplay) guard.Run("autoplay", AutoplayHook.FeedInput);
-                try { World.Step(tick); } catch (Exception ex) { guard.Report("World.Step", ex); }
-            }
+            for (int i = 0; i < ticks; i++) LiveTick(o, guard, tick);
             try { backend.Render(Graphics.BuildDrawList()); } catch (Exception ex) { guard.Report("render", ex); }
             // once the first picture is up, the rest of the sounds are made on the other cores (or read from the
             // cache), so the first battle does not stop to synthesise its music
             if (frames++ == 0 && o.Frames is not 1) SoundLibrary.PrepareAllInBackground();
+
+            if (ReplayRequest.Take() is { } path)
+            {
+                frames += WatchFromGame(o, path, backend, guard, o.Frames is { } limit ? limit - frames : null);
+                last = sw.Elapsed.TotalSeconds;
+            }
+        }
+        return frames;
+    }
+
+    /// <summary>
+    /// The replay list asked to watch a battle: the run so far is saved, the recording plays (from its battle's
+    /// start), and leaving it comes back to a new run on the replay list, recorded afresh.
+    /// </summary>
+    private static long WatchFromGame(RunOptions o, string path, RaylibBackend backend, FrameGuard guard, long? frameBudget)
+    {
+        var (player, error) = ReplayPlayer.Open(path);
+        error ??= RecordedTextMetrics.Use(player!.Recording.Header.TextMetrics, backend);
+        if (error != null)
+        {
+            backend.UseItsTextMetrics();
+            Log.Warning($"Cannot play {path}: {error}");
+            return 0;
+        }
+        StopRecording();
+        Prefs.Save();
+        string prefsPath = Prefs.FilePath;
+        long frames = 0;
+        var startError = player!.Restart();
+        if (startError is null)
+        {
+            var viewer = new ReplayViewer(player);
+            if (player.Recording.LastBattle is { } battle) viewer.Seek(battle.StartTick);
+            frames = RunViewer(viewer, backend, guard, exitAtEnd: false, frameBudget);
+        }
+        else Log.Warning($"Cannot play {path}: {startError}");
+
+        Prefs.Open(prefsPath);
+        backend.UseItsTextMetrics();
+        // the run ends while watching (window closed, frame budget spent): nothing to come back to
+        if (s_stop || frameBudget is { } budget && frames >= budget) return frames;
+        float tick = (float)new FixedStepClock(1.0 / o.TickRate).Tick;
+        if (StartLive(o, Environment.TickCount, ReplayListSceneBuilder.SceneName, 0, tick) != 0) s_stop = true;
+        return frames;
+    }
+
+    /// <summary><c>--replay</c>: plays the file; with <c>--verify</c> the status says whether it departed.</summary>
+    private static int Watch(RunOptions o, RaylibBackend? backend, FrameGuard guard, ref long frames)
+    {
+        var path = o.ReplayPath!;
+        Prefs.OpenInMemory("{}"); // watching never writes the player's preferences, even when the file cannot play
+        var (player, error) = ReplayPlayer.Open(path);
+        // texts are laid out by their widths: measured as the recording measured them, or the layout departs
+        error ??= RecordedTextMetrics.Use(player!.Recording.Header.TextMetrics, backend);
+        error ??= player!.Restart();
+        if (error != null)
+        {
+            Console.Error.WriteLine($"Lawnguard: cannot play {path}: {error}");
+            return 1;
+        }
+        RunReport.Add("replay", () => new Dictionary<string, object?>
+        {
+            ["file"] = path,
+            ["tick"] = player!.Tick,
+            ["ticks"] = player.TotalTicks,
+            ["digestsChecked"] = player.DigestsChecked,
+            ["departureTick"] = player.Departure?.Tick,
+            ["departure"] = player.Departure?.ToString(),
+        });
+        if (backend == null)
+        {
+            while (!s_stop && !player!.AtEnd && (o.Frames is not { } n || frames < n))
+            {
+                try { player.Step(); } catch (Exception ex) { guard.Report("replay", ex); }
+                frames++;
+            }
+        }
+        else
+        {
+            var viewer = new ReplayViewer(player!);
+            // checking a recording in the window: as fast as the controls go, and done at its end
+            if (o.Verify) viewer.SetSpeed(4);
+            frames = RunViewer(viewer, backend, guard, exitAtEnd: o.Verify, o.Frames);
+            if (o.ScreenshotPath != null && backend.SaveScreenshot(o.ScreenshotPath)) Log.Info($"Screenshot written to {Path.GetFullPath(o.ScreenshotPath)}");
+        }
+        return Summarise(path, player!, o.Verify);
+    }
+
+    private static int Summarise(string path, ReplayPlayer p, bool verify)
+    {
+        var battle = p.Recording.LastBattle;
+        string what = battle is null ? "no battle" : $"level {battle.Level}, {battle.Outcome.ToString().ToLowerInvariant()}";
+        Console.WriteLine($"replay {path}: {p.Tick}/{p.TotalTicks} ticks, {what}; {p.DigestsChecked} digests checked");
+        if (p.Departure is { } d)
+        {
+            Console.Error.WriteLine($"Lawnguard: the replay {d}");
+            return verify ? 1 : 0;
+        }
+        if (verify && p.Tick < p.TotalTicks)
+        {
+            Console.Error.WriteLine($"Lawnguard: the replay stopped at tick {p.Tick} of {p.TotalTicks}; nothing after it was checked");
+            return 1;
+        }
+        if (verify) Console.WriteLine("replay verified: no departure");
+        return 0;
+    }
+
+    private static long RunViewer(ReplayViewer viewer, RaylibBackend backend, FrameGuard guard, bool exitAtEnd, long? frameBudget)
+    {
+        var clock = new FixedStepClock(viewer.Player.TickSeconds);
+        var hud = new PlaybackHud();
+        backend.Hud = hud;
+        var sw = Stopwatch.StartNew();
+        double last = 0;
+        long frames = 0;
+        try
+        {
+            while (!s_stop && (frameBudget is not { } n || frames < n))
+            {
+                bool close;
+                try { close = backend.ShouldClose; } catch (Exception ex) { guard.Report("window", ex); close = false; }
+                if (close) { s_stop = true; break; }
+
+                double now = sw.Elapsed.TotalSeconds;
+                int ticks = clock.Advance(now - last);
+                last = now;
+                try
+                {
+                    var you = backend.PollViewer();
+                    foreach (var k in you.KeysPressed) viewer.HandleKey(k);
+                    hud.TotalTicks = viewer.Player.TotalTicks;
+                    if (you.Clicked)
+                    {
+                        var (control, at) = hud.HitTest(you.Pointer);
+                        viewer.Handle(control, at);
+                    }
+                }
+                catch (Exception ex) { guard.Report("input", ex); }
+                if (viewer.LeaveRequested) break;
+
+                if (s_audio != null) s_audio.Muted = viewer.SeekTarget != null;
+                viewer.RunFrame(ticks, guard);
+                viewer.Show(hud);
+                try { backend.Render(Graphics.BuildDrawList()); } catch (Exception ex) { guard.Report("render", ex); }
+                // as in a live run: the sounds not made yet are made on the other cores once a picture is up
+                if (frames++ == 0) SoundLibrary.PrepareAllInBackground();
+                if (exitAtEnd && viewer.Player.AtEnd) break;
+            }
+        }
+        finally
+        {
+            backend.Hud = null;
+            if (s_audio != null) s_audio.Muted = false;
         }
         return frames;
     }

@@ -17,8 +17,9 @@ public sealed record RunOptions
     public string? ScreenshotPath { get; init; }
     public string? ReportPath { get; init; }
     public bool VSync { get; init; } = true;
+    public const int DefaultFps = 60;
     /// <summary>Frame cap with vsync off (0 = none).</summary>
-    public int TargetFps { get; init; } = 60;
+    public int TargetFps { get; init; } = DefaultFps;
     public bool Fullscreen { get; init; }
     public bool NoAudio { get; init; }
     public bool Verbose { get; init; }
@@ -32,4 +33,10 @@ public sealed record RunOptions
     public bool Autoplay { get; init; }
     /// <summary>Start this battle (from 1) through the level list.</summary>
     public int? Level { get; init; }
+    /// <summary>Write this run's recording to this file (instead of keeping its battles in the per-user folder).</summary>
+    public string? RecordPath { get; init; }
+    /// <summary>Play this recording instead of a new run.</summary>
+    public string? ReplayPath { get; init; }
+    /// <summary>With <see cref="ReplayPath"/>: exit non-zero when the run departs from the recording.</summary>
+    public bool Verify { get; init; }
 }

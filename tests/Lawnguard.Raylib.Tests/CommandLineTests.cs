@@ -41,6 +41,12 @@ public class CommandLineTests
         var play = CommandLine.Parse(["--autoplay", "--level", "3"]).Options!;
         Assert.True(play.Autoplay);
         Assert.Equal(3, play.Level);
+
+        var rec = CommandLine.Parse(["--record", "a.lgr"]).Options!;
+        Assert.Equal("a.lgr", rec.RecordPath);
+        var watch = CommandLine.Parse(["--replay", "a.lgr", "--verify", "--headless"]).Options!;
+        Assert.Equal("a.lgr", watch.ReplayPath);
+        Assert.True(watch.Verify);
     }
 
     [Theory]
@@ -62,6 +68,12 @@ public class CommandLineTests
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--level: '0' is not a whole number", "--level", "0")]
     [InlineData("--autoplay takes no value", "--autoplay=on")]
+    [InlineData("--verify needs --replay", "--verify")]
+    [InlineData("--replay needs a path", "--replay=")]
+    [InlineData("--level cannot be combined with --replay", "--replay", "a.lgr", "--level", "2")]
+    [InlineData("--seed cannot be combined with --replay", "--seed", "3", "--replay", "a.lgr")]
+    [InlineData("--record cannot be combined with --replay", "--replay", "a.lgr", "--record", "b.lgr")]
+    [InlineData("--autoplay cannot be combined with --replay", "--replay", "a.lgr", "--autoplay")]
     public void BadArgumentsGiveAClearMessage(string expected, params string[] args)
     {
         var r = CommandLine.Parse(args);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Lawnguard.Engine;
+using Lawnguard.Game.Replay;
 
 namespace Lawnguard.Raylib.Tests;
 
@@ -144,6 +145,60 @@ public partial class GameHostTests : IDisposable
         var scenes = GameHost.BuildScenes();
         Assert.NotEmpty(scenes);
         Assert.Equal(GameBootScene(), scenes[0]);
+    }
+
+    private string RecordLevelOne(string name)
+    {
+        var o = CommandLine.Parse(["--headless", "--autoplay", "--level", "1", "--frames", "450", "--dt", "0.0333333", "--seed", "2",
+            "--record", F(name), "--prefs", F("record-prefs.json")]).Options!;
+        Assert.Equal(0, GameHost.Run(o));
+        Assert.False(File.Exists(F(name + ".part")));
+        return F(name);
+    }
+
+    [Theory]
+    // what is done to the recording; with --verify; the exit status
+    [InlineData("nothing", true, 0)]
+    [InlineData("a digest value changed", true, 1)]
+    [InlineData("a digest value changed", false, 0)]
+    [InlineData("cut short", true, 1)]
+    [InlineData("cut short", false, 1)]
+    public void AReplayVerifiesHeadlessAndExitsNonZeroOnADeparture(string tamper, bool verify, int status)
+    {
+        var path = RecordLevelOne("a.lgr");
+        if (tamper == "cut short")
+        {
+            var b = File.ReadAllBytes(path);
+            File.WriteAllBytes(path, b[..(b.Length - 3)]);
+        }
+        else if (tamper != "nothing")
+        {
+            var r = ReplayFile.Read(path).Recording!;
+            r.DigestValues[^3] ^= 1;
+            Assert.True(ReplayFile.Save(path, r));
+        }
+        string[] args = verify ? ["--headless", "--replay", path, "--verify"] : ["--headless", "--replay", path];
+        Assert.Equal(status, GameHost.Run(CommandLine.Parse(args).Options!));
+    }
+
+    [Theory]
+    // ticks run; how the kept battle ended
+    [InlineData(400, ReplayOutcome.Unfinished)]
+    [InlineData(4500, ReplayOutcome.Won)]
+    public void WithoutRecordTheBattleIsKeptBesideThePreferences(int frames, ReplayOutcome outcome)
+    {
+        var o = CommandLine.Parse(["--headless", "--autoplay", "--level", "1", "--frames", frames.ToString(), "--dt", "0.0333333",
+            "--seed", "2", "--prefs", F("prefs.json")]).Options!;
+        Assert.Equal(0, GameHost.Run(o));
+
+        var kept = Assert.Single(Directory.GetFiles(F("replays")));
+        Assert.EndsWith("-level1.lgr", kept);
+        var r = ReplayFile.Read(kept).Recording!;
+        Assert.Equal(outcome, r.LastBattle!.Outcome);
+        // a won battle is kept the tick it is won, an unfinished one when the run ends
+        if (outcome == ReplayOutcome.Unfinished) Assert.Equal(frames, r.TotalTicks);
+        else Assert.True(r.TotalTicks < frames && r.LastBattle.EndTick == r.TotalTicks, $"{r.TotalTicks} ticks, {r.LastBattle}");
+        Assert.Equal(0, GameHost.Run(CommandLine.Parse(["--headless", "--replay", kept, "--verify"]).Options!));
     }
 
     private static string GameBootScene() => GameHost.BuildScenes()[0];

@@ -32,6 +32,7 @@ public static class Prefs
         public string? s_path;
         public bool s_loaded;
         public bool s_saving = true;
+        public bool s_inMemory;
     }
 
     [ThreadStatic] private static WorldState? t_state;
@@ -44,6 +45,7 @@ public static class Prefs
     private static ref string? s_path => ref S.s_path;
     private static ref bool s_loaded => ref S.s_loaded;
     private static ref bool s_saving => ref S.s_saving;
+    private static ref bool s_inMemory => ref S.s_inMemory;
 
     /// <summary>The file in use.</summary>
     public static string FilePath => s_path ??= DefaultPath();
@@ -81,6 +83,58 @@ public static class Prefs
         s_numberText.Clear();
         s_loaded = false;
         s_saving = true;
+        s_inMemory = false;
+    }
+
+    /// <summary>
+    /// Uses the values of <paramref name="json"/> (as written by <see cref="ToJson"/>) without any file: saving does
+    /// nothing until <see cref="Open"/> picks a file again. Replay playback runs on the recorded values this way, so
+    /// watching a battle never changes the player's progress. False (and empty values) when the text is not an object.
+    /// </summary>
+    public static bool OpenInMemory(string json)
+    {
+        Forget();
+        s_loaded = true;
+        s_inMemory = true;
+        try
+        {
+            using var doc = JsonDocument.Parse(json, s_readOptions);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
+            foreach (var p in doc.RootElement.EnumerateObject()) s_values[p.Name] = FromJson(p.Value);
+            return true;
+        }
+        catch (JsonException) { return false; }
+    }
+
+    /// <summary>Whether the values live only in memory (see <see cref="OpenInMemory"/>).</summary>
+    public static bool InMemory => s_inMemory;
+
+    /// <summary>The current values as the JSON text the file would hold.</summary>
+    public static string ToJson()
+    {
+        EnsureLoaded();
+        using var ms = new MemoryStream();
+        Write(ms);
+        return System.Text.Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    private static void Write(Stream stream)
+    {
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        foreach (var (k, v) in s_values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            w.WritePropertyName(k);
+            switch (v)
+            {
+                case int i: w.WriteNumberValue(i); break;
+                case float f: w.WriteNumberValue(f); break;
+                case string s: w.WriteStringValue(s); break;
+                case JsonElement e: e.WriteTo(w); break;
+                default: w.WriteNullValue(); break;
+            }
+        }
+        w.WriteEndObject();
     }
 
     private static void EnsureLoaded()
@@ -266,6 +320,7 @@ public static class Prefs
     /// </summary>
     public static void Save()
     {
+        if (s_inMemory) return;
         EnsureLoaded();
         if (!s_saving) return;
         var path = FilePath;
@@ -284,23 +339,7 @@ public static class Prefs
                 throw new IOException($"{tmp} is in the way and is not a regular file");
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                {
-                    w.WriteStartObject();
-                    foreach (var (k, v) in s_values.OrderBy(p => p.Key, StringComparer.Ordinal))
-                    {
-                        w.WritePropertyName(k);
-                        switch (v)
-                        {
-                            case int i: w.WriteNumberValue(i); break;
-                            case float f: w.WriteNumberValue(f); break;
-                            case string s: w.WriteStringValue(s); break;
-                            case JsonElement e: e.WriteTo(w); break;
-                            default: w.WriteNullValue(); break;
-                        }
-                    }
-                    w.WriteEndObject();
-                }
+                Write(fs);
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, target, overwrite: true);

@@ -32,6 +32,9 @@ public static class Rand
     private static ref uint s3 => ref S.s3;
     public static int CurrentSeed { get => S.CurrentSeed; private set => S.CurrentSeed = value; }
 
+    /// <summary>The generator's whole state folded into 64 bits: two runs that drew differently show different values.</summary>
+    public static ulong StateFingerprint => ((ulong)s0 << 32 | s1) ^ ((ulong)s2 << 32 | s3) * 0x9E3779B97F4A7C15UL;
+
     public static void Seed(int seed)
     {
         CurrentSeed = seed;

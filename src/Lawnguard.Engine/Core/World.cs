@@ -5,7 +5,7 @@ namespace Lawnguard.Engine;
 /// <summary>
 /// The world of the calling thread: every live scene object, the per-frame loop, destruction and lookups. Each
 /// thread has a world of its own, made on its first use and made fresh by <see cref="Reset"/>; every static entry
-/// point of the engine (time, routines, physics, scenes, UI, input, audio, assets, log, prefs) reads that thread's
+/// point of the engine (time, routines, physics, scenes, UI, input, audio, assets, log, prefs, platform) reads that thread's
 /// world. A host steps one world on its main thread; each test, and each battle of a parallel sweep, runs on a
 /// thread with its own.
 /// Frame order: time advances → modules (Begin, Input) → Start of newly enabled components → Update →

@@ -6,6 +6,8 @@ namespace Lawnguard.Engine;
 /// Pointer and keyboard state of the current frame. The backend (or a test) sets it before <see cref="World.Step"/>;
 /// the "went down/up" edges belong to exactly one frame and are cleared when the frame ends.
 /// Pointer positions are in screen pixels of the logical 1280×720 canvas, origin top-left.
+/// A gamepad can drive the pointer too: its left stick moves it (see <see cref="GamepadStick"/>) and A and B hold the
+/// primary and secondary buttons, together with the mouse (a button is held while either holds it).
 /// </summary>
 public static class Input
 {
@@ -17,6 +19,12 @@ public static class Input
         public bool[] s_up = new bool[3];
         public HashSet<Key> s_keysDown = new();
         public HashSet<Key> s_keysHeld = new();
+        public bool[] s_mouseHeld = new bool[3];
+        public bool[] s_padPointerHeld = new bool[3];
+        public HashSet<GamepadButton> s_padDown = new();
+        public HashSet<GamepadButton> s_padHeld = new();
+        public Vector2 GamepadStick;
+        public bool GamepadActive;
         public Vector2 PointerPosition;
         public bool PointerVisible = true;
     }
@@ -29,7 +37,25 @@ public static class Input
     private static bool[] s_up => S.s_up;
     private static HashSet<Key> s_keysDown => S.s_keysDown;
     private static HashSet<Key> s_keysHeld => S.s_keysHeld;
+    private static bool[] s_mouseHeld => S.s_mouseHeld;
+    private static bool[] s_padPointerHeld => S.s_padPointerHeld;
+    private static HashSet<GamepadButton> s_padDown => S.s_padDown;
+    private static HashSet<GamepadButton> s_padHeld => S.s_padHeld;
     public static Vector2 PointerPosition { get => S.PointerPosition; set => S.PointerPosition = value; }
+
+    /// <summary>Pointer pixels per second of real time at a full stick.</summary>
+    public const float GamepadPointerSpeed = 900f;
+    /// <summary>Stick deflections below this are the stick's rest, not a push.</summary>
+    public const float GamepadDeadZone = 0.2f;
+
+    /// <summary>The left stick, each axis in −1…1, y down (the backend, or a test, sets it every frame).</summary>
+    public static Vector2 GamepadStick { get => S.GamepadStick; set => S.GamepadStick = value; }
+
+    /// <summary>
+    /// True once the gamepad moved the pointer or pressed a button, until the mouse moves it again (the game draws a
+    /// cursor of its own meanwhile).
+    /// </summary>
+    public static bool GamepadActive { get => S.GamepadActive; set => S.GamepadActive = value; }
     /// <summary>Whether the system pointer is shown (the backend applies it).</summary>
     public static bool PointerVisible { get => S.PointerVisible; set => S.PointerVisible = value; }
 
@@ -40,13 +66,45 @@ public static class Input
     public static bool GetKeyDown(Key key) => s_keysDown.Contains(key);
     public static bool GetKey(Key key) => s_keysHeld.Contains(key);
 
-    /// <summary>Presses or releases a pointer button; edges are derived from the held state.</summary>
+    public static bool GetGamepadButtonDown(GamepadButton button) => s_padDown.Contains(button);
+    public static bool GetGamepadButton(GamepadButton button) => s_padHeld.Contains(button);
+
+    /// <summary>Presses or releases a pointer button (the mouse's share of it); edges are derived from the held state.</summary>
     public static void SetButton(int button, bool held)
     {
         if (button is < 0 or >= 3) return;
+        s_mouseHeld[button] = held;
+        Combine(button);
+    }
+
+    /// <summary>Presses or releases a gamepad button; A and B also hold the primary and secondary pointer buttons.</summary>
+    public static void SetGamepadButton(GamepadButton button, bool held)
+    {
+        if (held && s_padHeld.Add(button)) { s_padDown.Add(button); GamepadActive = true; }
+        if (!held) s_padHeld.Remove(button);
+        int pointer = button switch { GamepadButton.A => 0, GamepadButton.B => 1, _ => -1 };
+        if (pointer < 0) return;
+        s_padPointerHeld[pointer] = held;
+        Combine(pointer);
+    }
+
+    private static void Combine(int button)
+    {
+        bool held = s_mouseHeld[button] || s_padPointerHeld[button];
         if (held && !s_held[button]) s_down[button] = true;
         if (!held && s_held[button]) s_up[button] = true;
         s_held[button] = held;
+    }
+
+    /// <summary>Moves the pointer by the stick over <paramref name="realDelta"/> seconds, kept on the canvas.</summary>
+    internal static void MovePointerByStick(float realDelta)
+    {
+        var stick = GamepadStick;
+        if (stick.Length() < GamepadDeadZone || !(realDelta > 0f)) return;
+        if (stick.Length() > 1f) stick = Vector2.Normalize(stick);
+        var p = PointerPosition + stick * GamepadPointerSpeed * realDelta;
+        PointerPosition = Vector2.Clamp(p, Vector2.Zero, new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight));
+        GamepadActive = true;
     }
 
     public static void SetKey(Key key, bool held)
@@ -65,18 +123,67 @@ public static class Input
         SetButton(0, true);
     }
 
+    /// <summary>Everything a frame's step reads from the pointer and keys, for a replay tape.</summary>
+    public static InputFrame Capture()
+    {
+        byte held = 0, down = 0, up = 0;
+        for (int b = 0; b < 3; b++)
+        {
+            if (s_held[b]) held |= (byte)(1 << b);
+            if (s_down[b]) down |= (byte)(1 << b);
+            if (s_up[b]) up |= (byte)(1 << b);
+        }
+        return new InputFrame(PointerPosition, held, down, up, KeyBits(s_keysHeld), KeyBits(s_keysDown), !Application.IsFocused);
+    }
+
+    /// <summary>Replaces the pointer, keys and window focus with a captured frame, edges included (replay playback).</summary>
+    public static void Apply(in InputFrame frame)
+    {
+        PointerPosition = frame.Pointer;
+        for (int b = 0; b < 3; b++)
+        {
+            s_held[b] = (frame.Held & (1 << b)) != 0;
+            s_down[b] = (frame.Down & (1 << b)) != 0;
+            s_up[b] = (frame.Up & (1 << b)) != 0;
+        }
+        SetKeyBits(s_keysHeld, frame.KeysHeld);
+        SetKeyBits(s_keysDown, frame.KeysDown);
+        Application.IsFocused = !frame.Unfocused;
+    }
+
+    private static UInt128 KeyBits(HashSet<Key> keys)
+    {
+        UInt128 bits = 0;
+        foreach (var k in keys)
+            if ((uint)k < InputFrame.MaxKeys) bits |= UInt128.One << (int)k;
+        return bits;
+    }
+
+    private static void SetKeyBits(HashSet<Key> keys, UInt128 bits)
+    {
+        keys.Clear();
+        for (int k = 0; bits != 0 && k < InputFrame.MaxKeys; k++, bits >>= 1)
+            if ((bits & UInt128.One) != 0) keys.Add((Key)k);
+    }
+
     internal static void EndFrame()
     {
         Array.Clear(s_down);
         Array.Clear(s_up);
         s_keysDown.Clear();
+        s_padDown.Clear();
     }
 
     internal static void Reset()
     {
         EndFrame();
         Array.Clear(s_held);
+        Array.Clear(s_mouseHeld);
+        Array.Clear(s_padPointerHeld);
         s_keysHeld.Clear();
+        s_padHeld.Clear();
+        GamepadStick = Vector2.Zero;
+        GamepadActive = false;
         PointerPosition = Vector2.Zero;
         PointerVisible = true;
     }

@@ -3,7 +3,8 @@ namespace Lawnguard.Engine;
 /// <summary>
 /// Turns a primary press into a tap on the collider under the pointer: the topmost collider on the default query
 /// layers at the main camera's world point (triggers count) has every component of its object receive
-/// <see cref="Component.OnTap"/>. A press over blocking UI belongs to the UI and taps nothing.
+/// <see cref="Component.OnTap"/>. A press over blocking UI belongs to the UI and taps nothing, and so does a
+/// press while the <see cref="TapGate"/> holds taps back.
 /// </summary>
 internal sealed class TapModule : IEngineModule
 {
@@ -13,11 +14,12 @@ internal sealed class TapModule : IEngineModule
     {
         if (phase != FramePhase.Input || !Input.GetButtonDown(0)) return;
         if (UIHitTest.IsPointerOverBlockingUI()) return;
+        if (TapGate.IsClosed) return;
         var cam = Camera.Main;
         if (cam is null) return;
         var hit = Physics2D.OverlapPoint(cam.ScreenToWorld(Input.PointerPosition), Layers.DefaultQueryMask);
         if (hit is not null) PhysicsWorld.NotifyTap(hit.SceneObject);
     }
 
-    public void OnReset() { }
+    public void OnReset() => TapGate.Reset();
 }

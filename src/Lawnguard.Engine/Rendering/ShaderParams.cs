@@ -2,9 +2,9 @@ namespace Lawnguard.Engine;
 
 /// <summary>
 /// The per-renderer values of the sprite shader, read from a renderer's property block when drawing.
-/// The backend's shader: colour × "_Brightness"; blend towards "_CharmColor" by "_CharmAmount" and, when brightness is
-/// above 1, by the excess (a glow reads in its colour); "_FreezeAmount" gives an icy tint (towards "_FlashColor" when set);
-/// "_ButterAmount" blends towards "_ButterColor".
+/// What the backend's shader does with them is <see cref="SpriteShading.Shade"/>: "_Brightness" darkens below 1 and
+/// flashes above it (lifted and tinted towards "_CharmColor" part of the way); "_CharmAmount", "_FreezeAmount" (towards
+/// "_FlashColor" when set) and "_ButterAmount" tint by the texel's lightness.
 /// </summary>
 public struct ShaderParams : IEquatable<ShaderParams>
 {

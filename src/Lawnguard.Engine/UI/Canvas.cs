@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Lawnguard.Engine;
 
 /// <summary>
@@ -8,7 +10,48 @@ namespace Lawnguard.Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
+    public const float MinUIScale = 1f;
+    public const float MaxUIScale = 1.5f;
+
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public float UIScale = 1f;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    /// <summary>
+    /// The player's UI scale (1–1.5). A canvas grows by it as far as its <see cref="FitSize"/> stays on the screen: it
+    /// is laid out on a reference shrunk by its scale and drawn enlarged by it, so anchors keep their place on the
+    /// screen while widgets and text grow.
+    /// </summary>
+    public static float UIScale
+    {
+        get => S.UIScale;
+        set => S.UIScale = float.IsFinite(value) ? Math.Clamp(value, MinUIScale, MaxUIScale) : 1f;
+    }
+
     public int SortingOrder;
+
+    /// <summary>
+    /// The reference pixels this canvas's layout needs on the screen at scale 1: a centred dialog gives its card's
+    /// size and grows with the UI scale until the card would leave the screen; the default, the whole screen, keeps
+    /// a layout built edge to edge (and one that follows the pointer or the world) at its pixels.
+    /// </summary>
+    public Vector2 FitSize = new(Screen.ReferenceWidth, Screen.ReferenceHeight);
+
+    internal float Scale
+    {
+        get
+        {
+            float room = MathF.Min(Screen.ReferenceWidth / MathF.Max(1f, FitSize.X), Screen.ReferenceHeight / MathF.Max(1f, FitSize.Y));
+            return MathF.Max(1f, MathF.Min(UIScale, room));
+        }
+    }
+
+    internal static void ResetScale() => S.UIScale = 1f;
 
     protected internal override void OnEnable() => UISystem.AddCanvas(this);
     protected internal override void OnDisable() => UISystem.RemoveCanvas(this);

@@ -15,6 +15,10 @@ internal readonly struct UILayout(Vector2 origin, Vector2 scale, RectF local)
     /// <summary>The whole reference canvas.</summary>
     public static UILayout Root => new(Vector2.Zero, Vector2.One, new RectF(0f, 0f, Screen.ReferenceWidth, Screen.ReferenceHeight));
 
+    /// <summary>The whole reference canvas for a top-level canvas drawn at <paramref name="scale"/>.</summary>
+    public static UILayout RootAt(float scale) => scale == 1f ? Root
+        : new(Vector2.Zero, new Vector2(scale, scale), new RectF(0f, 0f, Screen.ReferenceWidth / scale, Screen.ReferenceHeight / scale));
+
     /// <summary>The layout of a child: a rect transform places itself inside this one; anything else passes through.</summary>
     public UILayout Child(RectTransform? rt)
     {

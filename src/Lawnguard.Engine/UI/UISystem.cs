@@ -41,6 +41,7 @@ internal static class UISystem
 
     public static void Reset()
     {
+        Canvas.ResetScale();
         s_canvases.Clear();
         s_sorted.Clear();
         s_draw.Clear();
@@ -96,7 +97,7 @@ internal static class UISystem
             var t = s_sorted[i].Transform;
             var parent = t.Parent;
             bool nested = parent != null && HasCanvasAtOrAbove(parent);
-            var layout = nested ? Resolve(parent!) : UILayout.Root;
+            var layout = nested ? Resolve(parent!) : UILayout.RootAt(s_sorted[i].Scale);
             var group = parent is null ? GroupState.None : GroupsAtOrAbove(parent);
             Visit(t, layout, group, top: true, rootCanvas: !nested);
         }
@@ -116,7 +117,7 @@ internal static class UISystem
             if (c is RectTransform r) rt ??= r;
             else if (c is CanvasGroup g && g.IsActiveAndEnabled) group = group.With(g);
         }
-        var layout = top && rootCanvas ? UILayout.Root : parentLayout.Child(rt);
+        var layout = top && rootCanvas ? parentLayout : parentLayout.Child(rt);
         var rect = layout.ScreenRect;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -158,8 +159,9 @@ internal static class UISystem
     public static UILayout Resolve(Transform t)
     {
         var parent = t.Parent;
-        if (parent is null) return UILayout.Root;
-        if (t.SceneObject.GetComponent<Canvas>() != null && !HasCanvasAtOrAbove(parent)) return UILayout.Root;
+        var canvas = t.SceneObject.GetComponent<Canvas>();
+        if (parent is null) return UILayout.RootAt(canvas?.Scale ?? 1f);
+        if (canvas != null && !HasCanvasAtOrAbove(parent)) return UILayout.RootAt(canvas.Scale);
         return Resolve(parent).Child(t.SceneObject.GetComponent<RectTransform>());
     }
 }

@@ -59,6 +59,30 @@ internal static class SoundEffects
         return s.Normalize(0.8f).FadeOut(0.05f).ToClip(key);
     }
 
+    // A bright climbing fanfare that lands on a held major chord.
+    public static AudioClip Victory(string key)
+    {
+        var s = new Synth(2.2f, 31);
+        var lead = new Tone(Waveform.Square, 0f, 0f) { Duty = 0.35f, Envelope = new(0.005f, 0.06f, 0.7f, 0.08f), LowPass = 4200f, Volume = 0.32f };
+        var bell = new Tone(Waveform.Triangle, 0f, 0f) { Envelope = new(0.003f, 0.12f, 0.5f, 0.2f), Volume = 0.45f };
+        string[] climb = ["C5", "E5", "G5", "C6"];
+        for (int i = 0; i < climb.Length; i++)
+        {
+            s.Add(lead.At(N(climb[i]), 0.12f), i * 0.13f);
+            s.Add(bell.At(N(climb[i]), 0.12f), i * 0.13f);
+        }
+        foreach (var note in new[] { "C5", "E5", "G5", "C6" })
+            s.Add(bell.At(N(note), 1.2f) with { Envelope = new(0.01f, 0.3f, 0.6f, 0.4f), VibratoDepth = 0.004f, VibratoRate = 5f }, 0.55f);
+        s.Add(lead.At(N("C4"), 1.1f) with { Volume = 0.18f }, 0.55f);
+        return s.Normalize(0.8f).FadeOut(0.05f).ToClip(key);
+    }
+
+    // A dull double knock: the slot is taken.
+    public static AudioClip Refuse(string key) => new Synth(0.28f, 32)
+        .Add(new Tone(Waveform.Square, 220f, 0.06f) { Duty = 0.4f, Envelope = new(0.002f, 0.04f, 0.3f, 0.03f), LowPass = 1500f, Volume = 0.45f })
+        .Add(new Tone(Waveform.Square, 165f, 0.08f) { Duty = 0.4f, Envelope = new(0.002f, 0.05f, 0.3f, 0.04f), LowPass = 1300f, Volume = 0.45f }, 0.11f)
+        .Normalize(0.6f).ToClip(key);
+
     // A soft earthy thump, then a little rising blip as the plant pops up.
     public static AudioClip PlantCreate(string key) => new Synth(0.35f, 16)
         .Add(new Tone(Waveform.Sine, 140f, 0.01f) { EndFrequency = 50f, SweepTime = 0.08f, Envelope = new(0.001f, 0.12f, 0f, 0.03f), Volume = 0.9f })

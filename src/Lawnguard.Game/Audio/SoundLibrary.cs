@@ -23,6 +23,8 @@ public static class SoundLibrary
         ["SFX_CritHit"] = SoundEffects.CritHit,
         ["ZombieAttack"] = SoundEffects.ZombieAttack,
         ["GameOver"] = SoundEffects.GameOver,
+        ["Victory"] = SoundEffects.Victory,
+        ["SFX_Refuse"] = SoundEffects.Refuse,
         ["Plant_Create"] = SoundEffects.PlantCreate,
         ["Plant_Death"] = SoundEffects.PlantDeath,
         ["SFX_SunCollect"] = SoundEffects.SunCollect,

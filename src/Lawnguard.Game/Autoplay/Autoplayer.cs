@@ -42,9 +42,9 @@ public sealed class Autoplayer : Component
 
     [Group("人类的限制")]
     [Tooltip("像人一样玩：反应慢一点、每秒最多点几下、点不准")] public bool humanLimits;
-    [Tooltip("看到变化之后多少秒才动手"), Min(0f)] public float reactionDelay = 0.45f;
+    [Tooltip("看到变化之后多少秒才动手"), Min(0f)] public float reactionDelay = 0.6f;
     [Tooltip("每秒最多点击次数"), Min(0.1f)] public float maxClicksPerSecond = 3f;
-    [Tooltip("点击落点离目标最多多少像素"), Min(0f)] public float aimSpread = 12f;
+    [Tooltip("点击落点离目标最多多少像素"), Min(0f)] public float aimSpread = 14f;
     [Tooltip("点不准的随机种子")] public int aimSeed = 1;
     [Tooltip("人手移动指针的帧数"), Min(0)] public int humanMoveFrames = 6;
 
@@ -53,6 +53,8 @@ public sealed class Autoplayer : Component
     [Tooltip("开局先种的向日葵数量"), Min(0)] public int openingSunflowers = 2;
     [Tooltip("向日葵的最多数量"), Min(0)] public int maxSunflowers = 8;
     [Tooltip("每行希望覆盖的射手数量"), Min(1)] public int shootersPerRow = 3;
+    [Tooltip("阳光攒到这么多、计划里又没有要买的时，继续加种"), Min(0)] public int surplusSun = 300;
+    [Tooltip("多余的阳光最多让每行有几个射手覆盖"), Min(1)] public int maxShootersPerRow = 5;
     [Tooltip("射手所在的列（从左数，0 起）")] public int[] shooterColumns = { 1, 2, 3, 4 };
     [Tooltip("向日葵所在的列")] public int[] sunflowerColumns = { 0, 1 };
     [Tooltip("魅惑墙放在最前射手之前多少列"), Min(1)] public int charmWallLead = 3;
@@ -192,6 +194,7 @@ public sealed class Autoplayer : Component
         if (TryPickUpgrade()) return;
         if (TryClickReturn()) return;
         if (!defend) return;
+        if (WaveManager.Instance.IsAlive() && WaveManager.Instance.IsCompleted) return; // won: only the way back is left
         if (Time.TimeScale <= 0f) return; // lost, or paused: nothing to do on the lawn
         if (TryFinishPlacement()) return;
         if (TryCancelStrayPreview()) return;
@@ -241,7 +244,7 @@ public sealed class Autoplayer : Component
         if (panel is null || !panel.IsShown || panel.Picked != null || panel.Offers.Count == 0) return false;
         if (Time.GameTime - panel.ShownAt < rewardLookSeconds) return true; // a look at the reward first
         var button = FindButton(VictoryRewardPanel.OfferButtonPrefix + "1");
-        if (button is null || !button.Interactable) return false;
+        if (button is null || !button.IsInteractable()) return false;
         _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
         _upgradeClicked = true;
         return true;
@@ -254,8 +257,10 @@ public sealed class Autoplayer : Component
                 : Time.GameTime - rewards.PickedAt < rewardLookSeconds))
             return true; // the upgrade first, and a look at it
         var button = FindButton(ReturnButtonName);
-        if (button is null || !button.Interactable) return false;
-        _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
+        // the victory panel takes no clicks in its first moments: wait until the button does
+        if (button is null || !button.IsInteractable()) return false;
+        _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null,
+            ready: () => button.IsAlive() && button.IsInteractable());
         _returnClicked = true;
         return true;
     }
@@ -359,7 +364,17 @@ public sealed class Autoplayer : Component
         }
 
         // 4. More sunflowers.
-        if (board.Sunflowers < maxSunflowers) TryBuySunflower(board);
+        if (board.Sunflowers < maxSunflowers && TryBuySunflower(board)) return;
+
+        // 5. Sun piling up with nothing left on the plan: stars over every row, then more shooters where cover is thinnest.
+        var bank = SunlightManager.Instance;
+        if (!bank.IsAlive() || bank.CurrentSunlight < surplusSun) return;
+        if (TryBuyStar(board, anyRow: true)) return;
+        foreach (int row in RowOrder.OrderBy(r => board.Coverage[r]))
+        {
+            if (board.Coverage[row] >= maxShootersPerRow) continue;
+            if (board.ShooterTile(ShooterRowFor(row, board), shooterColumns) is { } tile && BuyShooter(tile)) return;
+        }
     }
 
     private bool TryBuySunflower(Board board)
@@ -385,13 +400,13 @@ public sealed class Autoplayer : Component
     }
 
     /// <summary>A fan star in the air over a row where zombies have come and no star floats yet.</summary>
-    private bool TryBuyStar(Board board)
+    private bool TryBuyStar(Board board, bool anyRow = false)
     {
         var card = UsableCard(Star);
         if (card?.PlantData is not { category: PlantCategory.AirPlant }) return false;
         foreach (int row in RowsByThreat())
         {
-            if (_zombiesSeen[row] == 0 || board.StarRows[row]) continue;
+            if ((_zombiesSeen[row] == 0 && !anyRow) || board.StarRows[row]) continue;
             foreach (int col in shooterColumns)
                 if (board.FreeTile(row, col, PlantCategory.AirPlant) is { } tile) return StartPlacement(card, tile);
         }

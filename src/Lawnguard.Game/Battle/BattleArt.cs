@@ -15,6 +15,7 @@ public static class BattleArt
         public Sprite? s_zombieHead;
         public Sprite? s_padlock;
         public Sprite? s_progressFlag;
+        public Sprite? s_veil;
     }
 
     [ThreadStatic] private static WorldState? t_state;
@@ -26,6 +27,7 @@ public static class BattleArt
     private static ref Sprite? s_zombieHead => ref S.s_zombieHead;
     private static ref Sprite? s_padlock => ref S.s_padlock;
     private static ref Sprite? s_progressFlag => ref S.s_progressFlag;
+    private static ref Sprite? s_veil => ref S.s_veil;
 
     // Panel and button colours are dark enough for Cream and Gold text to read at 4.5:1 over the painted plate
     // (its lit centre included); the menu tests measure every pair.
@@ -72,11 +74,21 @@ public static class BattleArt
     /// <summary>A small zombie head at the end of the progress bar.</summary>
     public static Sprite ZombieHead => s_zombieHead ??= PaintZombieHead();
 
+    /// <summary>A plain white square, stretched and tinted to dim the whole screen under a panel.</summary>
+    public static Sprite Veil => s_veil ??= PaintVeil();
+
     /// <summary>A small red flag on a pole, marking a big wave on the progress bar; pivot at its centre.</summary>
     public static Sprite ProgressFlag => s_progressFlag ??= PaintProgressFlag();
 
     /// <summary>The padlock on locked level buttons.</summary>
     public static Sprite Padlock => s_padlock ??= PaintPadlock();
+
+    private static Sprite PaintVeil()
+    {
+        var tex = new Texture2D(4, 4, null, "veil");
+        new Painter(tex).Fill(Shape.Rect(new RectF(0f, 0f, 4f, 4f)), Color.White);
+        return new Sprite(tex, null, new Vector2(0.5f, 0.5f), 100f, "veil");
+    }
 
     private static Sprite PaintProgressFlag()
     {

@@ -6,7 +6,9 @@ namespace Lawnguard.Game.Battle;
 public static class BattleReport
 {
     /// <summary>What the battle looks like now; null without a live wave director.</summary>
-    public sealed record BattleState(int? level, int wave, int totalWaves, int zombiesAlive, bool? defeated, bool completed);
+    /// <param name="summary">The battle's figures once it is won or lost; null while it goes on.</param>
+    public sealed record BattleState(int? level, int wave, int totalWaves, int zombiesAlive, bool? defeated, bool completed,
+        BattleSummary? summary = null);
 
     /// <summary>Levels open to the player; null without a live level catalogue.</summary>
     public static int? UnlockedLevel() => LevelManager.Instance.IsAlive() ? LevelManager.Instance.UnlockedLevel : null;
@@ -23,6 +25,7 @@ public static class BattleReport
             totalWaves: director.TotalWaves,
             zombiesAlive: World.CountWithTag(WaveManager.ZombieTag),
             defeated: defeat.IsAlive() ? defeat.IsGameOver : null,
-            completed: director.IsCompleted);
+            completed: director.IsCompleted,
+            summary: BattleStats.Instance.IsAlive() ? BattleStats.Instance.Summary : null);
     }
 }

@@ -5,7 +5,8 @@ namespace Lawnguard.Game.Battle;
 
 /// <summary>
 /// The battle flow of the battle scene: the wave director with its spawn points at the right edge of the five rows,
-/// the level progress bar, the hidden way back to level selection, the house-line trigger and the defeat panel.
+/// the level progress bar, the battle's figures, the hidden victory panel with the way back to level selection, the house-line trigger and
+/// the defeat panel.
 /// </summary>
 public static class BattleSceneContent
 {
@@ -27,8 +28,9 @@ public static class BattleSceneContent
         flags.slider = slider;
         flags.track = slider.GetComponent<RectTransform>();
         var announcer = CreateAnnouncer(ctx.HudRoot);
-        var returnButton = BattleUi.PlateButton(ctx.HudRoot, "ReturnToMenuButton", "胜利！返回选关", new Vector2(0.5f, 0.5f),
-            new Vector2(420f, 100f), new Vector2(0f, 40f), BattleArt.Leaf, 38f);
+        new SceneObject("BattleStats").AddComponent<BattleStats>();
+        var victory = VictoryContent.Create(out var returnButton);
+        ctx.Set(VictoryContent.PanelName, victory.SceneObject);
 
         var obj = new SceneObject(DirectorName);
         obj.SetActive(false);

@@ -7,6 +7,7 @@ namespace Lawnguard.Game.Battle;
 public static class DefeatContent
 {
     public const int PanelSortingOrder = 100;
+    public const string LevelSelectButtonName = "LevelSelectButton";
 
     /// <summary>The defeat service, kept for the whole run.</summary>
     public static GameManager CreateGameManager() => new SceneObject("GameManager").AddComponent<GameManager>();
@@ -29,7 +30,7 @@ public static class DefeatContent
 
     /// <summary>
     /// The hidden defeat panel on a canvas of its own above the HUD: a dimmed screen, the message and the restart
-    /// button. Handed to the defeat service, so every battle shows its own panel.
+    /// button beside the way back to level selection. Handed to the defeat service, so every battle shows its own panel.
     /// </summary>
     public static SceneObject CreateDefeatPanel()
     {
@@ -39,7 +40,12 @@ public static class DefeatContent
 
         var panel = new SceneObject("GameOverPanel", canvasObj.Transform);
         panel.AddComponent<RectTransform>().StretchToParent();
-        panel.AddComponent<Image>().Color = new Color(0.05f, 0.04f, 0.08f, 0.72f); // catches the pointer: the lawn is out of reach
+        var dim = panel.AddComponent<Image>();
+        dim.Sprite = BattleArt.Veil;
+        dim.Color = new Color(0.05f, 0.04f, 0.08f, 0.72f); // catches the pointer: the lawn is out of reach
+        var focus = canvasObj.AddComponent<KeyboardFocus>();
+        focus.priority = PanelSortingOrder;
+        focus.scope = () => panel.ActiveInHierarchy ? panel.Transform : null;
 
         var card = BattleUi.Rect(panel.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(560f, 330f), new Vector2(0f, 10f));
         card.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate(560, 330, BattleArt.Night, highlight: false);
@@ -49,12 +55,23 @@ public static class DefeatContent
             new Vector2(0.5f, 1f), new Vector2(520f, 50f), new Vector2(0f, -150f));
 
         var restart = BattleUi.PlateButton(card.Transform, "RestartButton", "重新开始", new Vector2(0.5f, 0f),
-            new Vector2(280f, 84f), new Vector2(0f, 80f), BattleArt.Leaf, 38f);
+            new Vector2(240f, 84f), new Vector2(-130f, 80f), BattleArt.Leaf, 38f);
         restart.SceneObject.AddComponent<AutoRestart>();
+        var leave = BattleUi.PlateButton(card.Transform, LevelSelectButtonName, "返回选关", new Vector2(0.5f, 0f),
+            new Vector2(240f, 84f), new Vector2(130f, 80f), BattleArt.Wood, 38f);
+        leave.OnClick.AddPersistentListener(LeaveToLevelSelect);
 
         panel.SetActive(false);
         if (GameManager.Instance.IsAlive()) GameManager.Instance.gameOverPanel = panel;
         else Log.Warning("没有 GameManager，失败面板不会显示");
         return panel;
+    }
+
+    /// <summary>Leaves a lost battle for level selection with game time running again.</summary>
+    public static void LeaveToLevelSelect()
+    {
+        Time.TimeScale = 1f;
+        if (LevelManager.Instance.IsAlive()) LevelManager.Instance.LoadLevelSelect();
+        else SceneManager.LoadScene(LevelManager.LEVEL_SELECT_SCENE);
     }
 }

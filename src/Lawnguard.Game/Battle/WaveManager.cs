@@ -52,6 +52,11 @@ public sealed class WaveManager : Component
     public bool IsInitialized => _currentConfig != null;
     /// <summary>Every wave has been cleared.</summary>
     public bool IsCompleted { get; private set; }
+    /// <summary>Zombies of this battle that have died (or left the lawn charmed).</summary>
+    public int ZombiesDefeated { get; private set; }
+
+    /// <summary>Raised once the battle is won, when the way back appears: the victory panel shows itself then.</summary>
+    public event Action? Won;
 
     internal Slider? WaveProgressSlider { get => waveProgressSlider; set => waveProgressSlider = value; }
     internal Transform[] SpawnPoints { get => spawnPoints; set => spawnPoints = value ?? Array.Empty<Transform>(); }
@@ -149,6 +154,7 @@ public sealed class WaveManager : Component
 
         yield return new WaitSeconds(0.5f);
         if (returnToMenuButton.IsAlive()) returnToMenuButton.SceneObject.SetActive(true);
+        Won?.Invoke();
     }
 
     private IEnumerator SpawnWave(int waveIndex)
@@ -183,7 +189,7 @@ public sealed class WaveManager : Component
                 zombieObject = World.Instantiate(template, point.Position);
                 zombieObject.Tag = ZombieTag;
                 var zombie = zombieObject.GetComponent<Zombie>();
-                if (zombie != null) zombie.OnDeath += _ => NotifyZombieDeath();
+                if (zombie != null) zombie.OnDeath += _ => { ZombiesDefeated++; NotifyZombieDeath(); };
                 else Log.Error("生成的预制体缺少 Zombie 组件！");
             }
             else if (!template.IsAlive())

@@ -22,6 +22,7 @@ public static class CardArt
         public Sprite? s_veil;
         public Sprite? s_speed;
         public Sprite? s_tray;
+        public Sprite? s_slot;
     }
 
     [ThreadStatic] private static WorldState? t_state;
@@ -31,6 +32,7 @@ public static class CardArt
     private static ref Sprite? s_veil => ref S.s_veil;
     private static ref Sprite? s_speed => ref S.s_speed;
     private static ref Sprite? s_tray => ref S.s_tray;
+    private static ref Sprite? s_slot => ref S.s_slot;
 
     public static readonly Color Packet = Color.FromHex("#E8C98A");
     public static readonly Color Window = Color.FromHex("#BFE59A");
@@ -38,6 +40,12 @@ public static class CardArt
 
     /// <summary>The seed packet: a light wooden card with an icon window and a cream cost strip.</summary>
     public static Sprite Card => s_card ??= PaintCard();
+
+    /// <summary>
+    /// The mark of the slot a carried plant would take: a tile-sized frame with a soft fill and a ring where the
+    /// plant would stand, drawn white so the hint tints it (free or taken).
+    /// </summary>
+    public static Sprite SlotHighlight => s_slot ??= PaintSlot();
 
     /// <summary>The cooldown veil: the packet's outline filled with translucent dark.</summary>
     public static Sprite Veil => s_veil ??= PaintVeil();
@@ -67,6 +75,17 @@ public static class CardArt
         var sun = new Vector2(17f, strip.Center.Y);
         p.Toon(Shape.Circle(sun, 6f), Color.FromHex("#FFD23A"), 1.5f, highlight: false);
         return new Sprite(tex, null, new Vector2(0.5f, 0.5f), 100f, "seed-card");
+    }
+
+    private static Sprite PaintSlot()
+    {
+        int w = (int)(LawnLayout.TileWidth * LawnLayout.PixelsPerUnit), h = (int)(LawnLayout.TileHeight * LawnLayout.PixelsPerUnit);
+        var tex = new Texture2D(w, h, null, "slot-highlight");
+        var p = new Painter(tex);
+        var rect = new RectF(4f, 4f, w - 8f, h - 8f);
+        p.Fill(Shape.RoundedRect(rect, 14f), Color.White.WithAlpha(0.4f));
+        p.Stroke(Shape.RoundedRect(rect, 14f), 8f, Color.White);
+        return new Sprite(tex, null, new Vector2(0.5f, 0.5f), LawnLayout.PixelsPerUnit, "slot-highlight");
     }
 
     private static Sprite PaintVeil()

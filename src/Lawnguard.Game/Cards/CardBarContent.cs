@@ -40,6 +40,8 @@ public static class CardBarContent
             CreateCard(ctx.HudRoot, kinds[i], row is null ? null : TraitEffects.Cost(row.cost, PlayerProgress.BonusFor(kinds[i], TraitType.SunCostReduction)), FirstCardX + i * CardStep + CardArt.CardWidth / 2f);
         }
         CreateSpeedToggle(ctx.HudRoot, data.fastTimeScale, speedLeft + CardArt.SpeedSize / 2f);
+        PlacementHint.Create();
+        CardTooltip.Create(ctx.HudRoot, followHover: true);
 
         ctx.Set(BarName, tray.SceneObject);
         RunReport.Add("cards", Report);
@@ -97,6 +99,7 @@ public static class CardBarContent
         rect.SceneObject.AddComponent<ButtonSound>();
         rect.SceneObject.AddComponent<ButtonFeel>();
         var toggle = rect.SceneObject.AddComponent<SpeedController>();
+        toggle.ShortcutKey = ControlBindings.KeyOf(ControlAction.FastForward);
         toggle.fastTimeScale = fastTimeScale;
         return toggle;
     }

@@ -6,7 +6,8 @@ namespace Lawnguard.Game.Cards;
 /// <summary>
 /// A seed card: one plant kind for sale. A click pays the kind's cost and shows its icon under the pointer; a primary
 /// press over a tile whose slot of the kind's category is free plants it there and starts the cooldown; a press
-/// anywhere else, or of the secondary button, cancels and gives the sun back. The card greys out while it cannot be
+/// anywhere else, or of the secondary button, cancels and gives the sun back (on a taken slot the card also shakes
+/// and a refusal sounds). While a plant is carried, its icon is half see-through and the slot it would take is framed. The card greys out while it cannot be
 /// paid for or cools down.
 /// </summary>
 public sealed class CardButton : Component
@@ -22,6 +23,16 @@ public sealed class CardButton : Component
     [Serialized] private Image? plantIcon;
     /// <summary>The clickable card.</summary>
     [Serialized] private Button? button;
+
+    /// <summary>A card has put its plant into the ground (the battle's figures count it).</summary>
+    public static event Action<PlantType>? Planted { add => t_planted += value; remove => t_planted -= value; }
+    [ThreadStatic] private static Action<PlantType>? t_planted;
+
+    [Serialized] private string refuseSoundKey = "SFX_Refuse";
+
+    private const float ShakeSeconds = 0.35f;
+    private float _shakeLeft;
+    private Vector2 _shakeHome;
 
     private PlantData? plantData;
     private bool isOnCooldown;
@@ -41,10 +52,18 @@ public sealed class CardButton : Component
     public PlantData? PlantData => plantData;
     /// <summary>True from a planting until the cooldown overlay has emptied.</summary>
     public bool IsOnCooldown => isOnCooldown;
+    /// <summary>The card is shaking off a press on a taken slot.</summary>
+    public bool IsShaking => _shakeLeft > 0f;
     /// <summary>The pointer preview of the placement in progress, or null.</summary>
     public SceneObject? CurrentPreview => currentPreview;
     /// <summary>The sun the card asks: the row's cost less the kind's sun-cost upgrades (the row itself stays as written).</summary>
     public int Cost => plantData is null ? 0 : TraitEffects.Cost(plantData.cost, PlayerProgress.BonusFor(plantType, TraitType.SunCostReduction));
+
+    protected override void Awake()
+    {
+        // the press that plants is the card's: a sunflower in the slot under it does not hear it as a tap
+        TapGate.Hold(this, () => currentPreview.IsAlive() || _previewRequested);
+    }
 
     protected override void Start()
     {
@@ -63,8 +82,10 @@ public sealed class CardButton : Component
         if (currentPreview.IsAlive())
         {
             currentPreview.Transform.Position = GetMouseWorldPos();
+            ShowHint();
             HandlePlantInput();
         }
+        Shake();
     }
 
     /// <summary>The cards on screen now, in the order a scan of the world lists them.</summary>
@@ -141,14 +162,28 @@ public sealed class CardButton : Component
         else if (Input.GetButtonDown(1)) CancelPlanting();
     }
 
-    private void TryPlant()
+    private GrassTile? TileUnderPointer()
     {
-        if (plantData is null) return;
         var world = GetMouseWorldPos();
         var hit = Camera.Main.IsAlive()
             ? Physics2D.OverlapPoint(new Vector2(world.X, world.Y), LayerMask.FromNames(GRASS_LAYER))
             : null;
-        var tile = hit != null ? hit.SceneObject.GetComponent<GrassTile>() : null;
+        return hit != null ? hit.SceneObject.GetComponent<GrassTile>() : null;
+    }
+
+    private void ShowHint()
+    {
+        var hint = PlacementHint.Instance;
+        if (!hint.IsAlive() || plantData is null) return;
+        var tile = TileUnderPointer();
+        if (tile.IsAlive()) hint.Show(tile, plantData.category);
+        else hint.Hide();
+    }
+
+    private void TryPlant()
+    {
+        if (plantData is null) return;
+        var tile = TileUnderPointer();
         var category = plantData.category;
         var catalogue = PlantManager.Instance;
         if (tile.IsAlive() && !tile.IsOccupied(category) && catalogue.IsAlive())
@@ -159,9 +194,32 @@ public sealed class CardButton : Component
             });
             StartCooldown();
             CleanupPreview();
+            t_planted?.Invoke(plantType);
             return;
         }
+        if (tile.IsAlive() && tile.IsOccupied(category)) Refuse();
         CancelPlanting();
+    }
+
+    /// <summary>The slot is taken: the card shakes and a dull knock sounds (the sun still comes back).</summary>
+    private void Refuse()
+    {
+        if (AudioManager.Instance.IsAlive()) AudioManager.Instance.PlaySFX(refuseSoundKey, 1f, 1f);
+        var rect = GetComponent<RectTransform>();
+        if (rect is null) return;
+        if (_shakeLeft <= 0f) _shakeHome = rect.AnchoredPosition;
+        _shakeLeft = ShakeSeconds;
+    }
+
+    private void Shake()
+    {
+        if (_shakeLeft <= 0f) return;
+        var rect = GetComponent<RectTransform>();
+        if (rect is null) { _shakeLeft = 0f; return; }
+        _shakeLeft -= Time.UnscaledDeltaTime;
+        float fade = MathF.Max(0f, _shakeLeft / ShakeSeconds);
+        float offset = _shakeLeft > 0f ? MathF.Sin(_shakeLeft * 70f) * 9f * fade : 0f;
+        rect.AnchoredPosition = _shakeHome + new Vector2(offset, 0f);
     }
 
     private void CancelPlanting()
@@ -192,6 +250,7 @@ public sealed class CardButton : Component
 
     private void CleanupPreview()
     {
+        if (currentPreview.IsAlive() && PlacementHint.Instance.IsAlive()) PlacementHint.Instance.Hide();
         if (currentPreview.IsAlive()) World.Destroy(currentPreview);
         currentPreview = null;
     }

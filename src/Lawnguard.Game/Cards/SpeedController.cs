@@ -4,7 +4,7 @@ namespace Lawnguard.Game.Cards;
 
 /// <summary>
 /// The fast-forward toggle of the battle screen: each click switches the global time scale between 1 and
-/// <see cref="fastTimeScale"/> and tints the button green while fast. The scene starts at normal speed, and any scene
+/// <see cref="fastTimeScale"/> and tints the button green while fast; its key does the same while the game is not paused. The scene starts at normal speed, and any scene
 /// that finishes loading while fast-forward is on puts the game back to normal speed.
 /// </summary>
 [Requires(typeof(Button))]
@@ -13,6 +13,9 @@ public sealed class SpeedController : Component
     [Tooltip("加速时的时间尺度")]
     [Min(0f)]
     public float fastTimeScale = 2f;
+
+    /// <summary>The player's fast-forward key (none until the content binds it).</summary>
+    public Key ShortcutKey = Key.None;
 
     private bool isFastForward;
     private Button? targetButton;
@@ -45,6 +48,13 @@ public sealed class SpeedController : Component
         if (targetButton.IsAlive()) targetButton.OnClick.RemoveListener(ToggleGameSpeed);
         if (_registered) SceneManager.SceneLoaded -= OnSceneChanged;
         _registered = false;
+    }
+
+    protected override void Update()
+    {
+        // a paused game (time scale 0) stays paused: the key would otherwise run the battle under the menu
+        if (ShortcutKey != Key.None && Input.GetKeyDown(ShortcutKey) && Time.TimeScale > 0f
+            && targetButton.IsAlive() && targetButton.IsInteractable()) ToggleGameSpeed();
     }
 
     private void ToggleGameSpeed()

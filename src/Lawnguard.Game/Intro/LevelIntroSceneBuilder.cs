@@ -78,6 +78,7 @@ public static class LevelIntroSceneBuilder
         hudObj.AddComponent<RectTransform>().StretchToParent();
         hudObj.AddComponent<Canvas>();
         var hud = hudObj.Transform;
+        hudObj.AddComponent<KeyboardFocus>().scope = () => hud;
 
         var banner = BattleUi.Rect(hud, "LevelBanner", new Vector2(0.5f, 1f), new Vector2(520f, 84f), new Vector2(0f, -58f));
         var bannerImage = banner.SceneObject.AddComponent<Image>();
@@ -163,7 +164,8 @@ public static class LevelIntroSceneBuilder
                 new Vector2(CardArt.CardWidth, CardArt.CardHeight), new Vector2(firstX + i * step, -16f));
             var frame = card.SceneObject.AddComponent<Image>();
             frame.Sprite = CardArt.Card;
-            frame.RaycastTarget = false;
+            // a click on a card tells what the plant does
+            card.SceneObject.AddComponent<CardTooltipTrigger>().plant = rows.FirstOrDefault(r => r.plantType == kinds[i]);
             var icon = BattleUi.Rect(card.Transform, "Icon", new Vector2(0.5f, 0.5f), new Vector2(56f, 56f), new Vector2(0f, 13f));
             var iconImage = icon.SceneObject.AddComponent<Image>();
             iconImage.Sprite = PlantArt.Icon(kinds[i]);
@@ -176,6 +178,7 @@ public static class LevelIntroSceneBuilder
 
         var start = BattleUi.PlateButton(panel.Transform, "StartButton", "开始战斗", new Vector2(1f, 0.5f),
             new Vector2(190f, 96f), new Vector2(-120f, -6f), BattleArt.Leaf, 34f);
+        CardTooltip.Create(hud, followHover: false);
         return (panel, start);
     }
 }

@@ -35,13 +35,28 @@ public sealed class StreetCrowd : Component
         float total = 0f;
         foreach (var e in mix) total += e?.probability ?? 0f;
 
-        for (int i = 0; i < count; i++)
+        // a level with big waves shows the flag-bearer who will lead them, at the front of the crowd
+        int first = 0;
+        if (waveConfig!.FlagBearer?.prefab is { } leader && LeadsBigWaves())
+        {
+            _figures.Add(Stand(leader, SpotOf(0) with { X = left }));
+            first = 1;
+        }
+        for (int i = first; i < count; i++)
         {
             // evenly spread draws give each kind its share of the crowd
             var template = WaveManager.PickByWeight(mix, total * (i + 0.5f) / count);
             if (!template.IsAlive()) continue;
             _figures.Add(Stand(template, SpotOf(i)));
         }
+    }
+
+    private bool LeadsBigWaves()
+    {
+        var manager = LevelManager.Instance;
+        if (!manager.IsAlive()) return false;
+        var level = manager.levelConfigs.ElementAtOrDefault(manager.CurrentLevelIndex);
+        return level != null && level.waveConfig == waveConfig && level.bigWaves.Length > 0;
     }
 
     /// <summary>Where figure <paramref name="i"/> stands: the rows in turn, staggered across the street.</summary>
@@ -62,6 +77,7 @@ public sealed class StreetCrowd : Component
         figure.Tag = "Untagged";
         var zombie = figure.GetComponent<Zombie>();
         if (zombie != null) zombie.Enabled = false;
+        zombie?.ShowArmor();
         var collider = figure.GetComponent<Collider2D>();
         if (collider != null) collider.Enabled = false;
         // the walk clip would drive the root; the figure stands still and sways a little instead (on game time)

@@ -115,5 +115,6 @@ public static class LevelSelectSceneBuilder
         var back = BattleUi.PlateButton(canvas, "BackToTitleButton", "返回标题", new Vector2(1f, 0f),
             new Vector2(200f, 64f), new Vector2(-130f, 56f), BattleArt.Slate, 26f);
         back.OnClick.AddListener(() => SceneManager.LoadScene(Menus.MainMenuSceneBuilder.SceneName));
+        canvasObj.AddComponent<KeyboardFocus>().scope = () => canvas;
     }
 }

@@ -80,9 +80,15 @@ public static class MainMenuSceneBuilder
             new Vector2(270f, 50f), BattleArt.Leaf, 30f);
         MenuContent.AddSounds(book);
         book.OnClick.AddListener(() => SceneManager.LoadScene(Progress.EncyclopediaSceneBuilder.SceneName));
+        var replays = BattleUi.PlateButton(canvas, "ReplaysButton", "回放", new Vector2(0f, 0f), new Vector2(150f, 64f),
+            new Vector2(440f, 50f), BattleArt.Wood, 30f);
+        MenuContent.AddSounds(replays);
+        replays.OnClick.AddListener(() => SceneManager.LoadScene(Replay.ReplayListSceneBuilder.SceneName));
         BuildSoundSwitch(canvas);
         var menu = SettingsMenuContent.Create(withMainMenuButton: false);
         menu.GetComponent<EscapeKey>()!.AddDialog(() => help.SceneObject.ActiveSelf, help.ClosePanel);
+        // the settings menu, drawn above, has its own focus while it is open
+        canvasObj.AddComponent<KeyboardFocus>().scope = () => help.SceneObject.ActiveSelf ? help.Transform : canvas;
     }
 
     private static Button MenuButton(Transform canvas, string name, string label, float y, Color color)

@@ -5,13 +5,15 @@ namespace Lawnguard.Game.Menus;
 
 /// <summary>
 /// The settings menu of a scene: a canvas of its own above the HUD with the hidden panel (music and effects volume
-/// sliders, the focus-pause setting, a close button, optionally the way back to the title screen behind a confirming
-/// dialog) and the <see cref="UIManager"/> that runs it; Esc closes the topmost of its dialogs.
+/// sliders, the focus-pause setting, the buttons to the display and key-binding pages, a close button, optionally the
+/// way back to the title screen behind a confirming dialog) and the <see cref="UIManager"/> that runs it; Esc closes
+/// the topmost of its dialogs, and the keyboard reaches every widget of the open part.
 /// </summary>
 public static class SettingsMenuContent
 {
     public const int SortingOrder = 110;
-    private static readonly Vector2 CardSize = new(600f, 500f);
+    // low enough for the card to fit the screen at the largest UI scale
+    private static readonly Vector2 CardSize = new(600f, 480f);
     public const string ConfirmQuestion = "确认返回主菜单？";
 
     /// <summary>The settings menu of "GameScene": a gear button at the bottom left of the HUD (on the house wall) opens it.</summary>
@@ -23,6 +25,7 @@ public static class SettingsMenuContent
         // Esc with nothing open, or the window losing the focus, pauses: the way the gear does, and only while it may
         menu.GetComponent<EscapeKey>()!.whenNoneOpen = () => { if (gear.IsAlive() && gear.IsInteractable()) menu.OpenMenu(); };
         menu.SceneObject.AddComponent<FocusPause>().menuButton = gear;
+        menu.SceneObject.AddComponent<PauseControls>().ShortcutKey = ControlBindings.KeyOf(ControlAction.Pause);
     }
 
     /// <summary>A round gear button (a picture only) with its sounds.</summary>
@@ -43,7 +46,9 @@ public static class SettingsMenuContent
     {
         var canvasObj = new SceneObject("SettingsCanvas");
         canvasObj.AddComponent<RectTransform>().StretchToParent();
-        canvasObj.AddComponent<Canvas>().SortingOrder = SortingOrder;
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.SortingOrder = SortingOrder;
+        canvas.FitSize = SettingsPages.PageSize + new Vector2(16f, 16f);
 
         var panel = new SceneObject("SettingsPanel", canvasObj.Transform);
         panel.AddComponent<RectTransform>().StretchToParent();
@@ -51,14 +56,18 @@ public static class SettingsMenuContent
 
         var card = BattleUi.Rect(panel.Transform, "Card", new Vector2(0.5f, 0.5f), CardSize, Vector2.Zero);
         card.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate((int)CardSize.X, (int)CardSize.Y, BattleArt.Wood);
-        BattleUi.Label(card.Transform, "Title", "设置", 56f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(500f, 70f), new Vector2(0f, -60f));
+        BattleUi.Label(card.Transform, "Title", "设置", 46f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(500f, 56f), new Vector2(0f, -38f));
         // only a battle is paused by the menu; on the title screen nothing runs
         if (withMainMenuButton)
-            BattleUi.Label(card.Transform, "Paused", "游戏已暂停", 22f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(500f, 30f), new Vector2(0f, -104f));
+            BattleUi.Label(card.Transform, "Paused", "游戏已暂停", 20f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(500f, 24f), new Vector2(0f, -76f));
 
-        var music = VolumeSlider(card.Transform, "MusicSlider", "音乐音量", 64f);
-        var sfx = VolumeSlider(card.Transform, "SFXSlider", "音效音量", -26f);
-        FocusSetting(card.Transform, new Vector2(0f, -92f));
+        var music = VolumeSlider(card.Transform, "MusicSlider", "音乐音量", 84f);
+        var sfx = VolumeSlider(card.Transform, "SFXSlider", "音效音量", 18f);
+        FocusSetting(card.Transform, new Vector2(0f, -36f));
+        var displayPage = SettingsPages.BuildDisplayPage(panel.Transform);
+        var controlsPage = SettingsPages.BuildControlsPage(panel.Transform);
+        PageButton(card.Transform, "DisplayButton", "显示", -105f, displayPage);
+        PageButton(card.Transform, "ControlsButton", "按键", 105f, controlsPage);
 
         var manager = canvasObj.AddComponent<UIManager>();
         manager.menuPanel = panel;
@@ -71,22 +80,38 @@ public static class SettingsMenuContent
 
         var escape = canvasObj.AddComponent<EscapeKey>();
         float closeX = withMainMenuButton ? 125f : 0f;
-        var close = BattleUi.PlateButton(card.Transform, "CloseButton", "继续", new Vector2(0.5f, 0f), new Vector2(220f, 76f),
-            new Vector2(closeX, 70f), BattleArt.Leaf, 34f);
+        var close = BattleUi.PlateButton(card.Transform, "CloseButton", "继续", new Vector2(0.5f, 0f), new Vector2(220f, 64f),
+            new Vector2(closeX, 48f), BattleArt.Leaf, 32f);
         MenuContent.AddSounds(close);
         manager.CloseButton = close;
 
         if (withMainMenuButton)
         {
-            var home = BattleUi.PlateButton(card.Transform, "MainMenuButton", "主菜单", new Vector2(0.5f, 0f), new Vector2(220f, 76f),
-                new Vector2(-125f, 70f), BattleArt.Bark, 34f);
+            var home = BattleUi.PlateButton(card.Transform, "MainMenuButton", "主菜单", new Vector2(0.5f, 0f), new Vector2(220f, 64f),
+                new Vector2(-125f, 48f), BattleArt.Bark, 32f);
             MenuContent.AddSounds(home);
             // leaving loses the battle: a small dialog asks first, over the card
             var confirm = ConfirmDialog(panel.Transform);
             home.OnClick.AddPersistentListener(() => confirm.SetActive(true));
             escape.AddDialog(() => confirm.ActiveSelf, () => confirm.SetActive(false));
         }
+        var controls = controlsPage.GetComponent<ControlsPage>()!;
+        escape.AddDialog(() => controls.Capturing != null, controls.CancelCapture);
+        escape.AddDialog(() => displayPage.ActiveSelf, () => displayPage.SetActive(false));
+        escape.AddDialog(() => controlsPage.ActiveSelf, () => controlsPage.SetActive(false));
         escape.AddDialog(() => manager.IsOpen, manager.CloseMenu);
+
+        var focus = canvasObj.AddComponent<KeyboardFocus>();
+        focus.priority = SortingOrder;
+        var confirmDialog = panel.Transform.Find("ConfirmDialog");
+        focus.scope = () =>
+        {
+            if (!manager.IsOpen) return null;
+            if (displayPage.ActiveSelf) return displayPage.Transform;
+            if (controlsPage.ActiveSelf) return controlsPage.Transform;
+            if (confirmDialog != null && confirmDialog.SceneObject.ActiveSelf) return confirmDialog;
+            return card.Transform;
+        };
         return manager;
     }
 
@@ -114,11 +139,19 @@ public static class SettingsMenuContent
         return veil;
     }
 
+    /// <summary>A button of the main card that opens one of the settings pages.</summary>
+    private static void PageButton(Transform card, string name, string label, float x, SceneObject page)
+    {
+        var button = BattleUi.PlateButton(card, name, label, new Vector2(0.5f, 0.5f), new Vector2(190f, 50f), new Vector2(x, -96f), BattleArt.Slate, 26f);
+        MenuContent.AddSounds(button);
+        button.OnClick.AddPersistentListener(() => page.SetActive(true));
+    }
+
     /// <summary>The switch for pausing when the window loses the focus; its label says the present choice.</summary>
     private static void FocusSetting(Transform card, Vector2 position)
     {
         var toggle = BattleUi.PlateButton(card, "FocusPauseButton", FocusPause.SettingLabel, new Vector2(0.5f, 0.5f),
-            new Vector2(400f, 50f), position, BattleArt.Slate, 24f);
+            new Vector2(400f, 46f), position, BattleArt.Slate, 22f);
         var label = toggle.GetComponentInChildren<Text>()!;
         toggle.OnClick.AddPersistentListener(() =>
         {
@@ -139,7 +172,7 @@ public static class SettingsMenuContent
 
     private static Slider VolumeSlider(Transform card, string name, string caption, float y)
     {
-        BattleUi.Label(card, name + "Caption", caption, 30f, BattleArt.Cream, new Vector2(0.5f, 0.5f), new Vector2(480f, 40f), new Vector2(0f, y + 36f));
+        BattleUi.Label(card, name + "Caption", caption, 26f, BattleArt.Cream, new Vector2(0.5f, 0.5f), new Vector2(480f, 34f), new Vector2(0f, y + 31f));
         var size = new Vector2(MenuArt.SliderWidth, MenuArt.SliderHeight);
         var rect = BattleUi.Rect(card, name, new Vector2(0.5f, 0.5f), size, new Vector2(0f, y));
         rect.SceneObject.AddComponent<Image>().Sprite = MenuArt.SliderTrack;

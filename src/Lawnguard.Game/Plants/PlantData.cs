@@ -18,4 +18,8 @@ public sealed class PlantData
     public PlantCategory category;
     public Rarity rarity;
     public List<PlantTrait> traits = new();
+    /// <summary>The kind's name as players read it (card tooltips).</summary>
+    public string displayName = "";
+    /// <summary>One line on what the kind does (card tooltips).</summary>
+    public string description = "";
 }

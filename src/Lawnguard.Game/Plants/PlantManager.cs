@@ -76,11 +76,15 @@ public sealed class PlantManager : Component
     }
 
     /// <summary>A plain sprite object named "PlantPreview", drawn above the lawn and the plants.</summary>
+    public const float PreviewAlpha = 0.55f;
+
     public SceneObject CreatePreview(Sprite? previewSprite, Vector3 position)
     {
         var preview = new SceneObject("PlantPreview");
         var renderer = preview.AddComponent<SpriteRenderer>();
         renderer.Sprite = previewSprite;
+        // half see-through: the carried plant is not planted yet, and the lawn under it stays readable
+        renderer.Color = new Color(1f, 1f, 1f, PreviewAlpha);
         renderer.SortingOrder = 100;
         renderer.SortingLayerName = "sfx";
         preview.Transform.Position = position;

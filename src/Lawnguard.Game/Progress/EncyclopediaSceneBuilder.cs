@@ -26,6 +26,7 @@ public static class EncyclopediaSceneBuilder
         canvasObj.AddComponent<RectTransform>().StretchToParent();
         canvasObj.AddComponent<Canvas>();
         var canvas = canvasObj.Transform;
+        canvasObj.AddComponent<KeyboardFocus>().scope = () => canvas;
         var backdrop = new SceneObject("Backdrop", canvas);
         backdrop.AddComponent<RectTransform>().StretchToParent();
         var backdropImage = backdrop.AddComponent<Image>();

@@ -17,6 +17,17 @@ public static class ProgressSceneContent
 
     public static void Build(GameSceneContext ctx)
     {
+        // with the battle's victory panel the rewards sit in its content area, opened and guarded by it
+        var victory = ctx.Get(VictoryContent.PanelName)?.GetComponent<VictoryPanel>();
+        if (victory != null && victory.Extras != null)
+        {
+            var rewards = CreateCompactPanel(victory.Extras.Transform, victory.Transform);
+            rewards.showsItself = false;
+            rewards.acceptsInput = () => victory.AcceptsInput;
+            victory.Opened += (_, _) => rewards.Show();
+            ctx.Set(PanelName, rewards.SceneObject);
+            return;
+        }
         ctx.Set(PanelName, CreatePanel(ctx.HudRoot).SceneObject);
     }
 

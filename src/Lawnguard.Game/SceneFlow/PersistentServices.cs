@@ -20,5 +20,6 @@ public static class PersistentServices
         if (!PlayerProgress.Instance.IsAlive()) new SceneObject("PlayerProgress").AddComponent<PlayerProgress>();
         if (!GameManager.Instance.IsAlive()) DefeatContent.CreateGameManager();
         if (!SceneController.Instance.IsAlive()) Menus.MenuContent.CreateSceneController();
+        if (World.FindFirst<Settings.GamepadCursor>() is null) Settings.GamepadCursor.Create();
     }
 }

@@ -27,6 +27,10 @@ public sealed class SunlightPrefab : Component
     [Serialized, Tooltip("启用随机音调")] private bool useRandomPitch = true;
     [Serialized, Tooltip("随机音调范围")] private Vector2 pitchRange = new(0.9f, 1.1f);
 
+    /// <summary>A pickup has brought its value to the bank (the battle's figures count it).</summary>
+    public static event Action<int>? Collected { add => t_collected += value; remove => t_collected -= value; }
+    [ThreadStatic] private static Action<int>? t_collected;
+
     private bool isCollected;
     private float moveDuration;
     private float autoCollectDelay;
@@ -101,6 +105,12 @@ public sealed class SunlightPrefab : Component
 
     private void AutoCollect() => TryCollect(SoundType.AutoCollect);
 
+    /// <summary>Collects the pickup now, as if its own time had come (the battle is won: what lies on the lawn goes to the bank).</summary>
+    public void CollectNow()
+    {
+        if (SceneObject.ActiveInHierarchy) TryCollect(SoundType.AutoCollect);
+    }
+
     private void TryCollect(SoundType type)
     {
         if (isCollected) return;
@@ -158,7 +168,11 @@ public sealed class SunlightPrefab : Component
     private void FinishCollection()
     {
         var bank = SunlightManager.Instance;
-        if (bank.IsAlive()) bank.AddSunlight(sunValue);
+        if (bank.IsAlive())
+        {
+            bank.AddSunlight(sunValue);
+            t_collected?.Invoke(sunValue);
+        }
         ReturnToPool();
     }
 

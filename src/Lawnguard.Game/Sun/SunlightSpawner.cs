@@ -4,8 +4,8 @@ using Lawnguard.Engine;
 namespace Lawnguard.Game.Sun;
 
 /// <summary>
-/// Drops a sun pickup from the sky every <c>spawnInterval</c> seconds of game time: it appears above the spawner,
-/// falls with a bounce to just below world height 0 and rises back, collecting itself meanwhile or when tapped.
+/// Drops a sun pickup from the sky every <c>spawnInterval</c> seconds of game time: it appears above the spawner, falls with
+/// a bounce to just below world height 0 and rises back (under a camera, only to a point inside the view), collecting itself meanwhile or when tapped.
 /// </summary>
 public sealed class SunlightSpawner : Component
 {
@@ -15,6 +15,7 @@ public sealed class SunlightSpawner : Component
     [Serialized, Min(0.1f)] private float spawnInterval = 5f;
     [Serialized] private Vector2 dropDurationRange = new(0.8f, 1.2f);
     [Serialized, Range(0f, 0.5f)] private float bounceIntensity = 0.2f;
+    [Serialized, Min(0f), Tooltip("阳光弹起后最高停在离画面顶边多远处（世界单位，留出卡片栏）")] private float viewTopMargin = 2.4f;
 
     [Group("References")]
     [Serialized] private SceneObject? sunlightPrefab;
@@ -26,9 +27,23 @@ public sealed class SunlightSpawner : Component
     internal float SpawnInterval { get => spawnInterval; set => spawnInterval = value; }
     internal Vector2 DropDurationRange { get => dropDurationRange; set => dropDurationRange = value; }
     internal float BounceIntensity { get => bounceIntensity; set => bounceIntensity = value; }
+    internal float ViewTopMargin { get => viewTopMargin; set => viewTopMargin = value; }
     internal SceneObject? SunlightTemplate { get => sunlightPrefab; set => sunlightPrefab = value; }
 
-    protected override void Start() => ScheduleRepeating(SpawnSunlight, 0f, spawnInterval);
+    /// <summary>No sun falls any more (the battle is over).</summary>
+    public bool IsStopped { get; private set; }
+
+    protected override void Start()
+    {
+        if (!IsStopped) ScheduleRepeating(SpawnSunlight, 0f, spawnInterval);
+    }
+
+    /// <summary>Stops the drops for good.</summary>
+    public void Stop()
+    {
+        IsStopped = true;
+        CancelScheduled();
+    }
 
     private void SpawnSunlight()
     {
@@ -45,8 +60,22 @@ public sealed class SunlightSpawner : Component
         if (sun is null) return;
 
         float d = Rand.Range(dropDurationRange.X, dropDurationRange.Y);
+        // The drop falls in from above and rises back after its bounce, but only as high as a point inside the view,
+        // below the card bar: the pickup stays in reach for the rest of its life.
+        var camera = Camera.Main;
+        if (!camera.IsAlive())
+        {
+            Tween.MoveY(sun.Transform, -bounceIntensity, d).SetEase(Ease.OutBounce).SetLoops(2, LoopType.Yoyo);
+            return;
+        }
+        float rest = MathF.Min(y, camera.Transform.Position.Y + camera.OrthographicSize - viewTopMargin);
+        var pickup = sun.GetComponent<SunlightPrefab>();
         Tween.MoveY(sun.Transform, -bounceIntensity, d)
              .SetEase(Ease.OutBounce)
-             .SetLoops(2, LoopType.Yoyo);
+             .OnComplete(() =>
+             {
+                 if (sun.ActiveInHierarchy && (pickup is null || !pickup.IsCollected))
+                     Tween.MoveY(sun.Transform, rest, d).SetEase(Ease.OutQuad);
+             });
     }
 }

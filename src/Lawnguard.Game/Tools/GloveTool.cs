@@ -61,6 +61,8 @@ public sealed class GloveTool : Component
 
     protected override void Awake()
     {
+        // a press with the tool in hand is the tool's action only: no plant under it hears the tap
+        TapGate.Hold(this, () => currentState != ToolState.Inactive);
         toolButton = GetComponent<Button>();
         buttonImage = GetComponent<Image>();
         if (buttonImage != null) originalColor = buttonImage.Color;
@@ -69,7 +71,7 @@ public sealed class GloveTool : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(shortcutKey)) ToggleToolState();
+        if (Input.GetKeyDown(shortcutKey) && !ControlsPage.IsCapturing) ToggleToolState();
         if (currentState == ToolState.Inactive) return;
         UpdateCursorPosition();
         HandleToolInput();
@@ -138,7 +140,28 @@ public sealed class GloveTool : Component
         draggedPlant.Transform.SetParent(null, worldPositionStays: true);
         // Carried over the lawn in front of every planted plant; the tile it lands on sorts it again.
         LaneSorting.ApplyBand(draggedPlant, LaneSorting.CarriedBand);
+        SeeThrough(draggedPlant, true);
         lastActionTime = (float)Time.RealTime;
+    }
+
+    private readonly List<(SpriteRenderer Renderer, Color Color)> _carriedColors = new();
+
+    // Carried, the plant is half see-through like a card's plant on its way, and gets its own colours back when put down.
+    private void SeeThrough(SceneObject plant, bool on)
+    {
+        if (on)
+        {
+            _carriedColors.Clear();
+            foreach (var r in plant.GetComponentsInChildren<SpriteRenderer>())
+            {
+                _carriedColors.Add((r, r.Color));
+                r.Color = r.Color.WithAlpha(r.Color.A * PlantManager.PreviewAlpha);
+            }
+            return;
+        }
+        foreach (var (r, c) in _carriedColors)
+            if (r.IsAlive()) r.Color = c;
+        _carriedColors.Clear();
     }
 
     // ------------------------------------------------------------------ drop
@@ -192,8 +215,10 @@ public sealed class GloveTool : Component
         if (draggedPlant != null)
         {
             if (draggedPlant.IsAlive()) draggedPlant.GetComponent<Plant>()?.SetDraggingState(false);
+            SeeThrough(draggedPlant, false);
             draggedPlant = null;
         }
+        if (PlacementHint.Instance.IsAlive()) PlacementHint.Instance.Hide();
         originalTile = null;
         currentState = ToolState.Inactive;
         UpdateVisualState();
@@ -222,7 +247,21 @@ public sealed class GloveTool : Component
             currentCursor.Transform.Position = at;
             LawnTools.PointerOverCursor();
         }
-        if (draggedPlant.IsAlive()) draggedPlant.Transform.Position = at;
+        if (draggedPlant.IsAlive())
+        {
+            draggedPlant.Transform.Position = at;
+            ShowHint(p);
+        }
+    }
+
+    private void ShowHint(Vector2 pointer)
+    {
+        var hint = PlacementHint.Instance;
+        if (!hint.IsAlive()) return;
+        var hit = Physics2D.Raycast(pointer, Vector2.Zero, float.PositiveInfinity, tileLayer);
+        var tile = hit.Collider?.SceneObject.GetComponent<GrassTile>();
+        if (tile != null) hint.Show(tile, plantCategory);
+        else hint.Hide();
     }
 
     private void UpdateVisualState()

@@ -40,6 +40,8 @@ public sealed class ShovelButton : Component
 
     protected override void Awake()
     {
+        // a press with the tool in hand is the tool's action only: no plant under it hears the tap
+        TapGate.Hold(this, () => _isActive);
         _button = GetComponent<Button>();
         _buttonImage = GetComponent<Image>();
         if (_buttonImage != null) _originalColor = _buttonImage.Color;
@@ -57,7 +59,7 @@ public sealed class ShovelButton : Component
 
     private void HandleInput()
     {
-        if (Input.GetKeyDown(shortcutKey)) ToggleShovel();
+        if (Input.GetKeyDown(shortcutKey) && !ControlsPage.IsCapturing) ToggleShovel();
         if (!_isActive) return;
         if (Input.GetButtonDown(0)) TryShovelPlant();
         // Both buttons dig; pressed together, the second try finds the shovel off already.

@@ -11,6 +11,7 @@ public static class ToolContent
 {
     public const string ShovelName = "ShovelButton";
     public const string GloveName = "GloveButton";
+    public const string KeyHintName = "KeyHint";
     public const int ButtonSize = 84;
     /// <summary>Where the buttons stand, from the HUD's top-right corner (canvas pixels, y up).</summary>
     public static readonly Vector2 ShovelPosition = new(-92f, -118f);
@@ -41,6 +42,9 @@ public static class ToolContent
     public static void Build(GameSceneContext ctx)
     {
         var data = LoadData();
+        // the player's bindings; tools.json gives their defaults
+        data.shovel.shortcutKey = ControlBindings.KeyOf(ControlAction.Shovel).ToString();
+        data.glove.shortcutKey = ControlBindings.KeyOf(ControlAction.Glove).ToString();
         var shovel = CreateShovel(ctx.HudRoot, data.shovel);
         var glove = CreateGlove(ctx.HudRoot, data.glove);
         ctx.Set(ShovelName, shovel.SceneObject);
@@ -95,10 +99,13 @@ public static class ToolContent
         iconImage.RaycastTarget = false;
 
         if (!string.IsNullOrWhiteSpace(keyName))
-            BattleUi.Label(obj.Transform, "KeyHint", keyName.Trim().ToUpperInvariant(), 20f, BattleArt.Cream,
+            BattleUi.Label(obj.Transform, KeyHintName, HintText(keyName), 20f, BattleArt.Cream,
                 new Vector2(1f, 0f), new Vector2(26f, 26f), new Vector2(-14f, 14f));
         return obj;
     }
+
+    private static string HintText(string keyName) =>
+        Enum.TryParse<Key>(keyName.Trim(), ignoreCase: true, out var key) && key != Key.None ? ControlBindings.KeyName(key) : keyName.Trim().ToUpperInvariant();
 
     private static SceneObject CursorTemplate(string name, Sprite sprite)
     {

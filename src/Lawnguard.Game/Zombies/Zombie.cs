@@ -176,6 +176,17 @@ public sealed partial class Zombie : Component
 
         ResetEffectState();
 
+        PutOnArmor();
+    }
+
+    /// <summary>
+    /// Dresses a zombie that only stands for show (its behaviour switched off, so it was never set up) in its armour
+    /// pieces, intact.
+    /// </summary>
+    public void ShowArmor() => PutOnArmor();
+
+    private void PutOnArmor()
+    {
         currentArmorIndex = 0;
         foreach (var piece in armors)
         {

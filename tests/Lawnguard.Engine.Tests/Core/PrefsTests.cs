@@ -28,6 +28,29 @@ public class PrefsTests : EngineTestBase
     }
 
     [Fact]
+    public void InMemoryValuesComeFromTheTextAndNeverReachAFile()
+    {
+        Prefs.SetInt("UnlockedLevel", 4);
+        Prefs.SetString("Name", "豌豆");
+        string json = Prefs.ToJson();
+
+        Assert.True(Prefs.OpenInMemory(json));
+        Assert.Equal(4, Prefs.GetInt("UnlockedLevel", 1));
+        Assert.Equal("豌豆", Prefs.GetString("Name"));
+        Prefs.SetInt("UnlockedLevel", 9);
+        Prefs.Save();
+        Assert.False(File.Exists(PrefsPath));
+        Assert.False(Prefs.OpenInMemory("[1, 2]"));
+        Assert.False(Prefs.OpenInMemory("{ not json"));
+
+        Reopen();
+        Assert.False(Prefs.InMemory);
+        Prefs.SetInt("UnlockedLevel", 2);
+        Prefs.Save();
+        Assert.True(File.Exists(PrefsPath));
+    }
+
+    [Fact]
     public void WritesStayInMemoryUntilSaved()
     {
         Prefs.SetInt("UnlockedLevel", 2);

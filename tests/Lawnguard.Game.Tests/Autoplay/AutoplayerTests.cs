@@ -49,12 +49,13 @@ public class AutoplayerTests : GameTestBase
     /// Digest of whole battles recorded from an earlier build: speed work (pair filtering, cached sounds, pooled
     /// hits) must leave every position, health and sun count of the same seed exactly as it was. Recorded again
     /// once, when the player stopped counting every zombie it had ever seen as still on the lawn, and again when the
-    /// levels, the zombie kinds and the player's plan (mixed shooters, fan stars, nearer sight) changed, and when a new player's first battle came to offer only the sunflower and the
-    /// grain cannon.
+    /// levels, the zombie kinds and the player's plan (mixed shooters, fan stars, nearer sight) changed, when a new
+    /// player's first battle came to offer only the sunflower and the grain cannon, with the tuning of both, and
+    /// (level 1) when sky sun came to end its bounce inside the view.
     /// </summary>
     [Theory]
-    [InlineData(1, 1, 4500, 0x0ADAA5FDA3880FE0UL)]
-    [InlineData(2, 3, 2400, 0x929B696F3DCD30A1UL)]
+    [InlineData(1, 1, 4500, 0x53FB1735B5797DD7UL)]
+    [InlineData(2, 3, 2400, 0x23B0C3AE8C995EDBUL)]
     public void AKnownBattlePlaysAsRecorded(int level, int seed, int frames, ulong expected)
     {
         ulong digest = 14695981039346656037UL;

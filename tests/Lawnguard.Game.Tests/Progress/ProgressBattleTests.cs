@@ -36,7 +36,8 @@ public class ProgressBattleTests : GameTestBase
 
         Assert.Equal(PlantType.TriLaneMelonGunner, panel.Reward);
         Assert.Same(PlantArt.Icon(PlantType.TriLaneMelonGunner), panel.RewardIcon!.Sprite);
-        Assert.Same(CardArt.Card, panel.RewardCard!.GetComponent<Image>()!.Sprite);
+        Assert.True(panel.RewardCard!.ActiveInHierarchy);       // inside the victory panel's content area
+        Assert.Same(VictoryPanel.Instance!.Extras!.Transform, panel.Panel!.Transform.Parent);
         Assert.Equal(TraitText.NameOf(nameof(PlantType.TriLaneMelonGunner)), panel.RewardName!.Content);
         Assert.Contains(PlantType.TriLaneMelonGunner, progress.UnlockedPlants);
         Assert.Equal(3, panel.Offers.Count);
@@ -44,6 +45,9 @@ public class ProgressBattleTests : GameTestBase
         Assert.True(panel.OfferButtons.All(b => b.SceneObject.ActiveInHierarchy && b.Interactable));
         Assert.True(progress.HasMet("Zombie_Walker"));
 
+        panel.OfferButtons[1].OnClick.Invoke();              // the victory panel's first half second takes no picks
+        Assert.Null(panel.Picked);
+        Frames(40);
         panel.OfferButtons[1].OnClick.Invoke();
         panel.OfferButtons[0].OnClick.Invoke(); // a second pick does nothing
         var taken = panel.Offers[1];

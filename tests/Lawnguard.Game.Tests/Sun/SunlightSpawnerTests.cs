@@ -49,6 +49,36 @@ public class SunlightSpawnerTests : SunTestBase
         Assert.Equal(7f, sun.Transform.Position.Y, 4);      // back where it appeared
     }
 
+    [Theory]
+    [InlineData(0.5f, 5f, 2.4f, 2.6f)]      // the battle's spawner: it falls in from above the view and rises back only into it
+    [InlineData(-3f, 5f, 2.4f, 2f)]         // appearing inside the view already: back where it appeared
+    [InlineData(0.5f, 5f, 0f, 5f)]
+    public void UnderACameraTheDropEndsItsBounceInsideTheView(float spawnerY, float height, float margin, float expectedY)
+    {
+        NewBank();
+        var cam = new SceneObject("Main Camera").AddComponent<Camera>();
+        cam.OrthographicSize = 5f;
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        var template = NewPickupTemplate(p => p.AutoCollectDelayRange = new Vector2(100f, 200f));
+        var spawner = NewSpawner(template, new Vector3(0f, spawnerY, 0f));
+        spawner.SpawnHeight = height;
+        spawner.ViewTopMargin = margin;
+        Frames(1);
+        var sun = World.FindFirst<SunlightPrefab>()!.SceneObject;
+        Assert.InRange(sun.Transform.Position.Y, spawnerY + height - 0.1f, spawnerY + height);
+        float lowest = float.MaxValue;
+        int frames = 0;
+        while (Tween.IsTweening(sun.Transform) && frames++ < 300)
+        {
+            Frames(1);
+            lowest = MathF.Min(lowest, sun.Transform.Position.Y);
+        }
+        Frames(2);
+        Assert.InRange(lowest, -0.2001f, -0.15f);
+        Assert.False(Tween.IsTweening(sun.Transform));
+        Assert.Equal(expectedY, sun.Transform.Position.Y, 3);   // the bounce ends there, inside the view
+    }
+
     [Fact]
     public void OneDropPerSpawnIntervalOfGameTime()
     {

@@ -136,6 +136,8 @@ public class ZombieKindTests : GameTestBase
         var z = Shielded(shield: 90f);
         var piece = z.Armors[0];
         Assert.Equal("FrontMount", piece.armorTransform!.Parent!.SceneObject.Name);
+        // on this zombie's own body, not on the template's
+        Assert.Same(z.Transform, piece.armorTransform.Parent.Parent!.Parent);
         Assert.Same(ZombieArt.Armor("Plank", 0), piece.armorRenderer!.Sprite);
         z.TakeDamage(40f, false, Zombie.DeathType.Normal, new Vector2(1f, 0f));
         Assert.Same(ZombieArt.Armor("Plank", 1), piece.armorRenderer!.Sprite);

@@ -1,0 +1,93 @@
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Battle;
+
+/// <summary>
+/// Keeps the figures of the battle in progress: its game time, the zombies the director has seen die, the sun that
+/// pickups brought to the bank and the plants the cards put into the ground. When the battle is won or lost the
+/// figures stop and <see cref="Summary"/> holds them.
+/// </summary>
+public sealed class BattleStats : Component
+{
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public BattleStats? Instance;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    public static BattleStats? Instance { get => S.Instance; private set => S.Instance = value; }
+
+    private double _startTime;
+    private int _sunCollected;
+    private int _plantsPlanted;
+    private BattleSummary? _summary;
+
+    /// <summary>The figures of the finished battle; null while it goes on.</summary>
+    public BattleSummary? Summary => _summary;
+    public int SunCollected => _sunCollected;
+    public int PlantsPlanted => _plantsPlanted;
+
+    /// <summary>The figures as they stand now (the final ones once the battle is over).</summary>
+    public BattleSummary Current => _summary ?? new BattleSummary(Time.GameTime - _startTime, ZombiesDefeated(), _sunCollected, _plantsPlanted);
+
+    protected override void Awake()
+    {
+        if (!SingleService.Claim(Instance, this)) return;
+        Instance = this;
+        _startTime = Time.GameTime;
+    }
+
+    // A defeat is decided by the house line in the physics step, after this frame's late updates: it closes the
+    // figures at once, so the report of that very frame has them.
+    protected override void Start()
+    {
+        if (GameManager.Instance.IsAlive()) GameManager.Instance.onGameOver.AddListener(OnGameOver);
+    }
+
+    private void OnGameOver() => Finish();
+
+    protected override void OnEnable()
+    {
+        SunlightPrefab.Collected += OnSunCollected;
+        CardButton.Planted += OnPlanted;
+    }
+
+    protected override void OnDisable()
+    {
+        SunlightPrefab.Collected -= OnSunCollected;
+        CardButton.Planted -= OnPlanted;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GameManager.Instance.IsAlive()) GameManager.Instance.onGameOver.RemoveListener(OnGameOver);
+        if (Instance == this) Instance = null;
+    }
+
+    // Late, so a win or a loss decided during this frame's updates is closed in the same frame.
+    protected override void LateUpdate()
+    {
+        if (_summary != null) return;
+        var director = WaveManager.Instance;
+        var defeat = GameManager.Instance;
+        if ((director.IsAlive() && director.IsCompleted) || (defeat.IsAlive() && defeat.IsGameOver)) Finish();
+    }
+
+    /// <summary>Stops the figures where they stand (a second call keeps the first summary).</summary>
+    public BattleSummary Finish() => _summary ??= Current;
+
+    private void OnSunCollected(int amount)
+    {
+        if (_summary == null) _sunCollected += amount;
+    }
+
+    private void OnPlanted(PlantType kind)
+    {
+        if (_summary == null) _plantsPlanted++;
+    }
+
+    private static int ZombiesDefeated() => WaveManager.Instance.IsAlive() ? WaveManager.Instance.ZombiesDefeated : 0;
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Battle;
+
+/// <summary>
+/// The hidden victory panel of the battle scene on a canvas of its own above the HUD: a dimmed screen (it catches
+/// the pointer, so the lawn is out of reach), a plate with the title and the figures, the empty "VictoryExtras" area,
+/// the buttons, and the confetti on top.
+/// </summary>
+public static class VictoryContent
+{
+    public const int PanelSortingOrder = 100;
+    public const string PanelName = "VictoryPanel";
+    public const string NextLevelButtonName = "NextLevelButton";
+
+    public static readonly Color Gold = Color.FromHex("#FFD23F");
+
+    /// <summary>Builds the panel; <paramref name="returnButton"/> is the director's way back, which becomes its "返回选关".</summary>
+    public static VictoryPanel Create(out Button returnButton)
+    {
+        var canvasObj = new SceneObject("VictoryCanvas");
+        canvasObj.AddComponent<RectTransform>().StretchToParent();
+        canvasObj.AddComponent<Canvas>().SortingOrder = PanelSortingOrder;
+
+        var root = new SceneObject(PanelName, canvasObj.Transform);
+        root.AddComponent<RectTransform>().StretchToParent();
+        var dim = root.AddComponent<Image>();
+        dim.Sprite = BattleArt.Veil;
+        dim.Color = new Color(0.04f, 0.06f, 0.03f, 0.62f);
+
+        var card = BattleUi.Rect(root.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(640f, 520f), new Vector2(0f, 0f));
+        card.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate(640, 520, BattleArt.Night, highlight: false);
+        BattleUi.Label(card.Transform, "Title", "胜利！", 72f, Gold, new Vector2(0.5f, 1f), new Vector2(600f, 90f), new Vector2(0f, -70f));
+
+        Text Figure(string name, float y) =>
+            BattleUi.Label(card.Transform, name, "", 32f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(560f, 44f), new Vector2(0f, y));
+        var time = Figure("Time", -150f);
+        var zombies = Figure("ZombiesDefeated", -196f);
+        var sun = Figure("SunCollected", -242f);
+        var plants = Figure("PlantsPlanted", -288f);
+
+        // left empty here: other features add their content to this area
+        var extras = BattleUi.Rect(card.Transform, VictoryPanel.ExtrasName, new Vector2(0.5f, 0f), new Vector2(600f, 90f), new Vector2(0f, 165f));
+        var extrasGroup = extras.SceneObject.AddComponent<CanvasGroup>();
+
+        var buttons = BattleUi.Rect(card.Transform, "Buttons", new Vector2(0.5f, 0f), new Vector2(600f, 90f), new Vector2(0f, 70f));
+        var group = buttons.SceneObject.AddComponent<CanvasGroup>();
+        var next = BattleUi.PlateButton(buttons.Transform, NextLevelButtonName, "下一关", new Vector2(0.5f, 0.5f),
+            new Vector2(260f, 84f), new Vector2(-145f, 0f), BattleArt.Leaf, 38f);
+        returnButton = BattleUi.PlateButton(buttons.Transform, Autoplay.Autoplayer.ReturnButtonName, "返回选关", new Vector2(0.5f, 0.5f),
+            new Vector2(260f, 84f), new Vector2(145f, 0f), BattleArt.Wood, 38f);
+
+        var confettiObj = new SceneObject("Confetti", root.Transform);
+        confettiObj.AddComponent<RectTransform>().StretchToParent();
+        var confetti = confettiObj.AddComponent<VictoryConfetti>();
+
+        var panelObj = new SceneObject("VictoryService");
+        panelObj.SetActive(false);
+        var panel = panelObj.AddComponent<VictoryPanel>();
+        panel.Root = root;
+        panel.ButtonGroup = group;
+        panel.Card = card.Transform;
+        panel.TimeText = time;
+        panel.ZombiesText = zombies;
+        panel.SunText = sun;
+        panel.PlantsText = plants;
+        panel.NextLevelButton = next;
+        panel.ReturnButton = returnButton;
+        panel.Extras = extras;
+        panel.ExtrasGroup = extrasGroup;
+        panel.Confetti = confetti;
+        panelObj.SetActive(true);
+
+        root.SetActive(false);
+        return panel;
+    }
+}

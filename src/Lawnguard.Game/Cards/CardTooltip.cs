@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Numerics;
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Cards;
+
+/// <summary>
+/// The note beside a seed card: the plant's name, its cost and cooldown, and one line on what it does, from the
+/// plant catalogue. In battle it follows the pointer's hover over the card bar (not while a plant is carried); on
+/// other screens a click on a card opens and closes it (<see cref="Toggle"/>). It never catches the pointer itself,
+/// so it cannot steal the hover it shows for.
+/// </summary>
+public sealed class CardTooltip : Component
+{
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public CardTooltip? Instance;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    public const int Width = 480;
+    public const int Height = 132;
+    private const float Gap = 8f;
+
+    public static CardTooltip? Instance { get => S.Instance; private set => S.Instance = value; }
+
+    [Tooltip("悬停在战斗卡片上时显示")] public bool followHover = true;
+
+    [Serialized] private RectTransform? panel;
+    [Serialized] private Text? nameText;
+    [Serialized] private Text? statsText;
+    [Serialized] private Text? descriptionText;
+
+    internal RectTransform? Panel { get => panel; set => panel = value; }
+
+    /// <summary>The kind shown now, or null while hidden.</summary>
+    public PlantType? Shown { get; private set; }
+    public string PlantName => nameText?.Content ?? "";
+    public string Stats => statsText?.Content ?? "";
+    public string Description => descriptionText?.Content ?? "";
+
+    protected override void Awake()
+    {
+        if (!SingleService.Claim(Instance, this)) return;
+        Instance = this;
+    }
+
+    protected override void Start() => Hide();
+
+    private RectTransform? _anchor;
+
+    protected override void LateUpdate()
+    {
+        if (!followHover)
+        {
+            // a clicked card's note moves with its panel and goes when the panel goes
+            if (Shown == null) return;
+            if (_anchor.IsAlive() && _anchor.SceneObject.ActiveInHierarchy) Place(_anchor.ScreenRect);
+            else Hide();
+            return;
+        }
+        var card = EventSystem.HoveredObject?.GetComponentInParent<CardButton>();
+        if (card != null && card.PlantData is { } data && !AnyPlantCarried()) Show(data, card.GetComponent<RectTransform>());
+        else if (Shown != null) Hide();
+    }
+
+    /// <summary>Shows <paramref name="data"/> beside <paramref name="card"/>: below it in the top half of the screen, above it in the bottom half.</summary>
+    public void Show(PlantData data, RectTransform? card)
+    {
+        if (!panel.IsAlive()) return;
+        if (Shown != data.plantType)
+        {
+            SetText(nameText, string.IsNullOrEmpty(data.displayName) ? data.plantType.ToString() : data.displayName);
+            SetText(statsText, string.Format(CultureInfo.InvariantCulture, "阳光 {0}    冷却 {1:0.#} 秒", data.cost, data.cooldown));
+            SetText(descriptionText, data.description);
+        }
+        Shown = data.plantType;
+        _anchor = card;
+        if (card != null) Place(card.ScreenRect);
+        panel.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Shows the kind when another one (or none) is shown; hides it when it is already showing.</summary>
+    public void Toggle(PlantData data, RectTransform? card)
+    {
+        if (Shown == data.plantType) Hide();
+        else Show(data, card);
+    }
+
+    public void Hide()
+    {
+        Shown = null;
+        _anchor = null;
+        if (panel.IsAlive()) panel.SceneObject.SetActive(false);
+    }
+
+    private void Place(RectF card)
+    {
+        float x = Math.Clamp(card.Center.X, Width / 2f + Gap, Screen.Width - Width / 2f - Gap);
+        bool below = card.Center.Y < Screen.Height / 2f;
+        float y = below ? card.YMax + Gap + Height / 2f : card.Y - Gap - Height / 2f;
+        panel!.AnchoredPosition = new Vector2(x, -y);
+    }
+
+    private static bool AnyPlantCarried()
+    {
+        foreach (var c in World.FindAll<CardButton>())
+            if (c.CurrentPreview.IsAlive()) return true;
+        return false;
+    }
+
+    private static void SetText(Text? text, string content)
+    {
+        if (text.IsAlive()) text.Content = content;
+    }
+
+    /// <summary>A hidden tooltip on <paramref name="canvas"/> (build it after the cards, so it draws over them).</summary>
+    public static CardTooltip Create(Transform canvas, bool followHover)
+    {
+        var obj = new SceneObject("CardTooltip", canvas);
+        obj.AddComponent<RectTransform>().StretchToParent();
+        var rect = BattleUi.Rect(obj.Transform, "TooltipPanel", new Vector2(0f, 1f), new Vector2(Width, Height), Vector2.Zero);
+        var plate = rect.SceneObject.AddComponent<Image>();
+        plate.Sprite = BattleArt.Plate(Width, Height, BattleArt.Night, highlight: false);
+        plate.RaycastTarget = false;
+        var name = BattleUi.Label(rect.Transform, "Name", "", 28f, Color.FromHex("#FFD23F"), new Vector2(0.5f, 1f), new Vector2(Width - 30f, 36f), new Vector2(0f, -28f));
+        var stats = BattleUi.Label(rect.Transform, "Stats", "", 21f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(Width - 30f, 28f), new Vector2(0f, -62f));
+        var line = BattleUi.Label(rect.Transform, "Description", "", 19f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(Width - 24f, 30f), new Vector2(0f, -98f));
+
+        obj.SetActive(false);
+        var tip = obj.AddComponent<CardTooltip>();
+        tip.followHover = followHover;
+        tip.panel = rect;
+        tip.nameText = name;
+        tip.statsText = stats;
+        tip.descriptionText = line;
+        obj.SetActive(true);
+        rect.SceneObject.SetActive(false);
+        return tip;
+    }
+}

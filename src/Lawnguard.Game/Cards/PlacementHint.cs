@@ -1,0 +1,80 @@
+using System.Numerics;
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Cards;
+
+/// <summary>
+/// Shows where a carried plant would go: the tile under the pointer framed in green when the plant's slot there is
+/// free, in red when it is taken, with a ring at the slot itself. One per battle; the card that carries a plant moves
+/// it every frame and hides it when the plant is planted or dropped.
+/// </summary>
+public sealed class PlacementHint : Component
+{
+    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
+    private sealed class WorldState
+    {
+        public PlacementHint? Instance;
+    }
+
+    [ThreadStatic] private static WorldState? t_state;
+    private static WorldState S => t_state ??= new();
+
+    public static PlacementHint? Instance { get => S.Instance; private set => S.Instance = value; }
+
+    public static readonly Color FreeColor = new(0.6f, 1f, 0.3f, 1f);
+    public static readonly Color TakenColor = new(1f, 0.25f, 0.2f, 1f);
+
+    [Serialized] private SpriteRenderer? frame;
+
+    internal SpriteRenderer? Frame { get => frame; set => frame = value; }
+
+    /// <summary>The tile framed now, or null.</summary>
+    public GrassTile? Tile { get; private set; }
+    /// <summary>Whether the framed slot is free (meaningful while <see cref="Tile"/> is set).</summary>
+    public bool IsFree { get; private set; }
+
+    protected override void Awake()
+    {
+        if (!SingleService.Claim(Instance, this)) return;
+        Instance = this;
+        Hide();
+    }
+
+    /// <summary>Frames <paramref name="tile"/> for a plant of <paramref name="category"/>.</summary>
+    public void Show(GrassTile tile, PlantCategory category)
+    {
+        if (!tile.IsAlive() || !frame.IsAlive())
+        {
+            Hide();
+            return;
+        }
+        Tile = tile;
+        IsFree = !tile.IsOccupied(category);
+        var at = tile.Transform.Position;
+        frame.Transform.Position = new Vector3(at.X, at.Y, 0f);
+        frame.Color = IsFree ? FreeColor : TakenColor;
+        frame.SceneObject.SetActive(true);
+    }
+
+    public void Hide()
+    {
+        Tile = null;
+        if (frame.IsAlive()) frame.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The hint of the battle scene: its frame on the lawn, under the plants.</summary>
+    public static PlacementHint Create()
+    {
+        var obj = new SceneObject("PlacementHint");
+        var frameObj = new SceneObject("SlotFrame", obj.Transform);
+        var renderer = frameObj.AddComponent<SpriteRenderer>();
+        renderer.Sprite = CardArt.SlotHighlight;
+        renderer.SortingLayerName = "Field";
+        renderer.SortingOrder = 50;
+        obj.SetActive(false);
+        var hint = obj.AddComponent<PlacementHint>();
+        hint.frame = renderer;
+        obj.SetActive(true);
+        return hint;
+    }
+}

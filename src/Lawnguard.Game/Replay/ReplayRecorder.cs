@@ -1,0 +1,204 @@
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Replay;
+
+/// <summary>
+/// Records a run tick by tick: the input each step reads (<see cref="BeforeTick"/>, after the input is fed) and,
+/// every <see cref="ReplayHeader.DigestInterval"/> ticks, a state digest (<see cref="AfterTick"/>). Battles are
+/// noticed as they start and end. Nothing is allocated per tick: the tape and digest buffers grow by doubling, and
+/// every <see cref="AppendEveryTicks"/> ticks the new part is appended to a side file and flushed, so a crash keeps
+/// what was recorded so far (<see cref="ReplayLibrary.RecoverLeftovers"/> turns such a file into a replay).
+/// </summary>
+public sealed class ReplayRecorder : IDisposable
+{
+    public const int DefaultDigestInterval = 30;
+    public const int AppendEveryTicks = 600;
+
+    private readonly InputTape _tape = new();
+    private int[] _digestTicks = new int[256];
+    private long[] _digestValues;
+    private int _digests;
+    private readonly int _probes;
+    private readonly List<BattleMark> _battles = new();
+    private FileStream? _part;
+    private int _partBytes, _partTicks, _partDigests;
+    private byte[] _scratch;
+    private WaveManager? _battleDirector, _endedDirector;
+    private int _battleStart, _battleLevel;
+
+    public ReplayRecorder(ReplayHeader header, string? partPath = null)
+    {
+        Header = header;
+        _probes = header.ProbeNames.Count;
+        _digestValues = new long[_digestTicks.Length * _probes];
+        _scratch = new byte[4 + (AppendEveryTicks / Math.Max(1, header.DigestInterval) + 2) * (4 + 8 * _probes)];
+        PartPath = partPath;
+        if (partPath != null) OpenPart(partPath);
+        Sample();
+    }
+
+    /// <summary>A header for a run starting now with the current probes, data and game version.</summary>
+    public static ReplayHeader MakeHeader(int seed, float tickSeconds, string? scene, int level, bool autoplay, string prefsJson,
+        int digestInterval = DefaultDigestInterval, string textMetrics = "") =>
+        new(GameInfo.Version, DataHash.Compute(), seed, tickSeconds, scene ?? "", level, autoplay,
+            DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), Math.Max(1, digestInterval), StateDigest.Names.ToArray(), prefsJson, textMetrics);
+
+    /// <summary>
+    /// The preferences as a recording keeps them: as they are now, with the language the run will show pinned (a first
+    /// start takes it from the system, and another system would lay the texts out differently).
+    /// </summary>
+    public static string PrefsSnapshot()
+    {
+        var json = Prefs.ToJson();
+        if (Prefs.HasKey(Strings.LanguageKey)) return json;
+        var obj = System.Text.Json.Nodes.JsonNode.Parse(json)?.AsObject() ?? new System.Text.Json.Nodes.JsonObject();
+        obj[Strings.LanguageKey] = Strings.Code(Strings.SystemDefault());
+        return obj.ToJsonString();
+    }
+
+    public ReplayHeader Header { get; }
+    public string? PartPath { get; }
+    public int Ticks { get; private set; }
+    public IReadOnlyList<BattleMark> Battles => _battles;
+    /// <summary>The battle being recorded, as it would be saved now (unfinished); null between battles.</summary>
+    public BattleMark? OpenBattle => _battleDirector is null ? null
+        : new BattleMark(_battleLevel, _battleStart, Ticks, ReplayOutcome.Unfinished, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+
+    /// <summary>Raised after a tick in which a battle was won, lost or left.</summary>
+    public event Action<BattleMark>? BattleEnded;
+
+    public void BeforeTick() => _tape.Append(Input.Capture());
+
+    public void AfterTick()
+    {
+        Ticks++;
+        if (Ticks % Header.DigestInterval == 0) Sample();
+        WatchBattle();
+        if (_part != null && Ticks % AppendEveryTicks == 0) AppendPart();
+    }
+
+    private void Sample()
+    {
+        if (_digests == _digestTicks.Length)
+        {
+            Array.Resize(ref _digestTicks, _digestTicks.Length * 2);
+            Array.Resize(ref _digestValues, _digestTicks.Length * _probes);
+        }
+        _digestTicks[_digests] = Ticks;
+        StateDigest.Sample(_digestValues.AsSpan(_digests * _probes, _probes));
+        _digests++;
+    }
+
+    private void WatchBattle()
+    {
+        var director = WaveManager.Instance;
+        bool inBattle = director.IsAlive() && SceneManager.GetActiveScene().Name == GameSceneBuilder.SceneName;
+        if (_battleDirector != null)
+        {
+            if (!inBattle || !ReferenceEquals(director, _battleDirector)) EndBattle(ReplayOutcome.Unfinished);
+            else if (director!.IsCompleted) EndBattle(ReplayOutcome.Won);
+            else if (GameManager.Instance.IsAlive() && GameManager.Instance.IsGameOver) EndBattle(ReplayOutcome.Lost);
+        }
+        if (_battleDirector is null && inBattle && !ReferenceEquals(director, _endedDirector) && !director!.IsCompleted)
+        {
+            _battleDirector = director;
+            _battleStart = Ticks;
+            _battleLevel = LevelManager.Instance.IsAlive() ? LevelManager.Instance.CurrentLevelIndex + 1 : 0;
+            if (_part != null) WritePartChunk(ReplayFile.BattleChunk, ReplayFile.EncodeBattle(OpenBattle!));
+        }
+    }
+
+    private void EndBattle(ReplayOutcome outcome)
+    {
+        var mark = new BattleMark(_battleLevel, _battleStart, Ticks, outcome, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        _endedDirector = _battleDirector;
+        _battleDirector = null;
+        _battles.Add(mark);
+        if (_part != null) WritePartChunk(ReplayFile.BattleChunk, ReplayFile.EncodeBattle(mark));
+        BattleEnded?.Invoke(mark);
+    }
+
+    /// <summary>
+    /// Writes everything recorded so far as a complete replay file (a battle still going counts as unfinished).
+    /// False, with an error logged, when the file cannot be written.
+    /// </summary>
+    public bool SaveTo(string path)
+    {
+        _tape.Seal();
+        var battles = new List<BattleMark>(_battles);
+        if (OpenBattle is { } open) battles.Add(open);
+        return ReplayFile.Save(path, Header, _tape.Bytes, _tape.TickCount, _digestTicks.AsSpan(0, _digests),
+            _digestValues.AsSpan(0, _digests * _probes), battles);
+    }
+
+    private void OpenPart(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            _part = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            ReplayFile.WritePreamble(_part);
+            ReplayFile.WriteChunk(_part, ReplayFile.HeaderChunk, ReplayFile.EncodeHeader(Header));
+            _part.Flush();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning($"Recording without a safety copy: {path} cannot be written ({ex.Message})");
+            ClosePart(delete: false);
+        }
+    }
+
+    private void AppendPart()
+    {
+        if (_part is null) return;
+        try
+        {
+            _tape.Seal();
+            ReplayFile.WriteInputs(_part, _partTicks, _tape.TickCount - _partTicks, _tape.Bytes[_partBytes..]);
+            _partBytes = _tape.Length;
+            _partTicks = _tape.TickCount;
+            int n = _digests - _partDigests;
+            if (n > 0)
+            {
+                ReplayFile.WriteDigests(_part, _digestTicks.AsSpan(_partDigests, n), _digestValues.AsSpan(_partDigests * _probes, n * _probes), _probes, _scratch);
+                _partDigests = _digests;
+            }
+            _part.Flush();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The recording's safety copy stopped: {ex.Message}");
+            ClosePart(delete: false);
+        }
+    }
+
+    private void WritePartChunk(byte kind, byte[] payload)
+    {
+        try
+        {
+            AppendPart();
+            if (_part is null) return;
+            ReplayFile.WriteChunk(_part, kind, payload);
+            _part.Flush();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The recording's safety copy stopped: {ex.Message}");
+            ClosePart(delete: false);
+        }
+    }
+
+    private void ClosePart(bool delete)
+    {
+        try { _part?.Dispose(); } catch (IOException) { }
+        _part = null;
+        if (delete && PartPath != null)
+        {
+            try { File.Delete(PartPath); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Stops the safety copy and removes it: call once the recording is saved where it belongs.</summary>
+    public void Dispose() => ClosePart(delete: true);
+}

@@ -1,0 +1,49 @@
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Replay;
+
+/// <summary>
+/// The one way a run begins, shared by the executable and replay playback so that both build the same world: a fresh
+/// world, the seed, the game's registrations, the scripted player if asked for, the start scene (or the first of the
+/// build) and the level, if one was named.
+/// </summary>
+public static class RunStart
+{
+    /// <summary>
+    /// Boots the game; the message when the scene or level does not exist (the world is then half-built). A missing
+    /// level has already been logged by the level list (<paramref name="logged"/>); a missing scene has not.
+    /// </summary>
+    public static string? Boot(int seed, string? scene, int level, bool autoplay) => Boot(seed, scene, level, autoplay, out _);
+
+    public static string? Boot(int seed, string? scene, int level, bool autoplay, out bool logged)
+    {
+        logged = false;
+        // a fresh world falls back to the silent device; the run keeps the one the host opened
+        var device = AudioOutput.Device;
+        World.Reset();
+        AudioOutput.Device = device;
+        Rand.Seed(seed);
+        try { GameBoot.Configure(); }
+        catch (Exception ex) { Log.Error($"Exception while configuring the game: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}"); }
+        if (autoplay) AutoplayHook.Install();
+        if (!string.IsNullOrEmpty(scene))
+        {
+            if (SceneManager.GetBuildIndex(scene) < 0)
+            {
+                var known = Enumerable.Range(0, SceneManager.SceneCount).Select(i => SceneManager.GetSceneNameByBuildIndex(i));
+                return $"unknown scene '{scene}'; scenes of the build: {string.Join(", ", known)}";
+            }
+            SceneManager.LoadScene(scene);
+        }
+        else if (SceneManager.SceneCount > 0)
+        {
+            SceneManager.LoadScene(0);
+        }
+        if (level > 0 && !AutoplayHook.StartLevel(level))
+        {
+            logged = true;
+            return $"there is no level {level}";
+        }
+        return null;
+    }
+}

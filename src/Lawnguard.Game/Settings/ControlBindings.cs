@@ -1,0 +1,124 @@
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Settings;
+
+/// <summary>
+/// The battle's rebindable keys, kept in the preferences by name ("KeyGlove", "KeyShovel", "KeyFastForward",
+/// "KeyPause": a <see cref="Key"/> name such as "Q"). The glove's and the shovel's defaults are the shortcut keys of
+/// tools.json; fast-forward is F and pause P. Keys the menus need (Esc, Tab, Enter, the arrows) and F3/F11 cannot be
+/// bound, and no key does two things: such a binding is refused with a message. A stored name the game does not know,
+/// or one another action holds already, gives the default with a warning.
+/// </summary>
+public static class ControlBindings
+{
+    public static readonly ControlAction[] Actions = Enum.GetValues<ControlAction>();
+
+    private static readonly Key[] Reserved =
+        [Key.None, Key.Escape, Key.Tab, Key.Enter, Key.Left, Key.Right, Key.Up, Key.Down, Key.LeftShift, Key.F3, Key.F11];
+
+    public static string PrefsKey(ControlAction action) => "Key" + action;
+
+    /// <summary>The player-facing name of an action (Chinese, as every text of the game).</summary>
+    public static string Label(ControlAction action) => action switch
+    {
+        ControlAction.Glove => "手套",
+        ControlAction.Shovel => "铲子",
+        ControlAction.FastForward => "快进",
+        _ => "暂停",
+    };
+
+    /// <summary>The key an action has when the player has not rebound it.</summary>
+    public static Key Default(ControlAction action)
+    {
+        switch (action)
+        {
+            case ControlAction.Glove:
+            case ControlAction.Shovel:
+                var tools = ToolContent.LoadData();
+                return action == ControlAction.Glove
+                    ? ToolContentData.ParseKey(tools.glove.shortcutKey, Key.Q)
+                    : ToolContentData.ParseKey(tools.shovel.shortcutKey, Key.W);
+            case ControlAction.FastForward: return Key.F;
+            default: return Key.P;
+        }
+    }
+
+    /// <summary>The key bound to <paramref name="action"/> now.</summary>
+    public static Key KeyOf(ControlAction action)
+    {
+        var key = PrefsKey(action);
+        if (!Prefs.HasKey(key)) return Default(action);
+        var name = Prefs.GetString(key, "");
+        if (Enum.TryParse<Key>(name, ignoreCase: false, out var k) && Enum.IsDefined(k) && !IsReserved(k) && Holder(k, except: action) is null)
+            return k;
+        var fallback = Default(action);
+        Log.Warning($"Preferences value \"{key}\" is \"{name}\", no key this action can use; using {fallback}");
+        Prefs.DeleteKey(key);
+        return fallback;
+    }
+
+    /// <summary>Whether the key is held back for the menus and the window.</summary>
+    public static bool IsReserved(Key key) => Array.IndexOf(Reserved, key) >= 0;
+
+    /// <summary>
+    /// Binds <paramref name="key"/> to <paramref name="action"/>; null on success, else the refusal the player reads
+    /// (the key belongs to another action, or to the menus), and nothing changes.
+    /// </summary>
+    public static string? TryBind(ControlAction action, Key key)
+    {
+        if (IsReserved(key)) return $"{KeyName(key)} 键留给菜单使用，不能绑定";
+        if (Holder(key, except: action) is { } other) return $"{KeyName(key)} 键已用于{Label(other)}";
+        Prefs.SetString(PrefsKey(action), key.ToString());
+        ApplyToScene();
+        return null;
+    }
+
+    /// <summary>Every action back on its default key.</summary>
+    public static void RestoreDefaults()
+    {
+        foreach (var a in Actions) Prefs.DeleteKey(PrefsKey(a));
+        ApplyToScene();
+    }
+
+    /// <summary>Gives the scene's tools, fast-forward toggle and pause control the keys bound now (and the tools' key hints).</summary>
+    public static void ApplyToScene()
+    {
+        if (World.FindFirst<ShovelButton>() is { } shovel) { shovel.ShortcutKey = KeyOf(ControlAction.Shovel); ShowKeyHint(shovel, shovel.ShortcutKey); }
+        if (World.FindFirst<GloveTool>() is { } glove) { glove.ShortcutKey = KeyOf(ControlAction.Glove); ShowKeyHint(glove, glove.ShortcutKey); }
+        if (World.FindFirst<SpeedController>() is { } speed) speed.ShortcutKey = KeyOf(ControlAction.FastForward);
+        if (World.FindFirst<PauseControls>() is { } pause) pause.ShortcutKey = KeyOf(ControlAction.Pause);
+    }
+
+    private static void ShowKeyHint(Component tool, Key key)
+    {
+        var hint = tool.Transform.Find(ToolContent.KeyHintName)?.SceneObject.GetComponent<Text>();
+        if (hint != null) hint.Content = KeyName(key);
+    }
+
+    /// <summary>How a key is printed ("Q", "F5", "1").</summary>
+    public static string KeyName(Key key) => key switch
+    {
+        >= Key.Alpha0 and <= Key.Alpha9 => ((int)(key - Key.Alpha0)).ToString(),
+        Key.Space => "Space",
+        _ => key.ToString(),
+    };
+
+    private static ControlAction? Holder(Key key, ControlAction except)
+    {
+        foreach (var a in Actions)
+        {
+            if (a == except) continue;
+            if (StoredOrDefault(a) == key) return a;
+        }
+        return null;
+    }
+
+    // what another action holds, without the checks of KeyOf (which would ask this one again)
+    private static Key StoredOrDefault(ControlAction action)
+    {
+        var key = PrefsKey(action);
+        if (Prefs.HasKey(key) && Enum.TryParse<Key>(Prefs.GetString(key, ""), ignoreCase: false, out var k) && Enum.IsDefined(k) && !IsReserved(k))
+            return k;
+        return Default(action);
+    }
+}

@@ -1,0 +1,57 @@
+using Lawnguard.Engine;
+
+namespace Lawnguard;
+
+/// <summary>
+/// The recording of a run being played: with <c>--record</c> the whole run goes to that file at the end; otherwise
+/// each battle is kept in the per-user replay folder as it ends (and one still going when the run ends). The safety
+/// copy sits beside the destination until then.
+/// </summary>
+internal sealed class LiveRecording
+{
+    private readonly string? _recordPath;
+
+    private LiveRecording(ReplayRecorder recorder, string? recordPath)
+    {
+        Recorder = recorder;
+        _recordPath = recordPath;
+        if (recordPath is null) recorder.BattleEnded += OnBattleEnded;
+    }
+
+    public ReplayRecorder Recorder { get; }
+
+    /// <summary>Starts recording a run that <see cref="RunStart.Boot"/> has just built from these values.</summary>
+    public static LiveRecording Start(int seed, float tickSeconds, string? scene, int level, bool autoplay, string prefsJson,
+        string textMetrics, string? recordPath)
+    {
+        var header = ReplayRecorder.MakeHeader(seed, tickSeconds, scene, level, autoplay, prefsJson, textMetrics: textMetrics);
+        string part;
+        if (recordPath != null) part = recordPath + ReplayLibrary.PartExtension;
+        else
+        {
+            part = ReplayLibrary.NewPartPath();
+            ReplayLibrary.RecoverLeftovers(except: part);
+        }
+        return new LiveRecording(new ReplayRecorder(header, part), recordPath);
+    }
+
+    private void OnBattleEnded(BattleMark battle)
+    {
+        var path = ReplayLibrary.Save(Recorder, battle);
+        if (path != null) Log.Info($"Battle kept as {path}");
+    }
+
+    /// <summary>Writes what is left to write and removes the safety copy.</summary>
+    public void Finish()
+    {
+        if (_recordPath != null)
+        {
+            if (Recorder.SaveTo(_recordPath)) Log.Info($"Recording written to {Path.GetFullPath(_recordPath)} ({Recorder.Ticks} ticks)");
+        }
+        else if (Recorder.OpenBattle is { } open)
+        {
+            OnBattleEnded(open);
+        }
+        Recorder.Dispose();
+    }
+}

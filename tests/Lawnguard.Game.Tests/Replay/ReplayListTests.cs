@@ -1,0 +1,51 @@
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Tests.Replay;
+
+/// <summary>The title screen's replay list: kept battles to pick, broken ones explained.</summary>
+public class ReplayListTests : GameTestBase
+{
+    [Fact]
+    public void KeptBattlesAreListedNewestFirstAndABrokenOneCannotBePicked()
+    {
+        var rec = ReplayFixture.Record(ticks: 300);
+        var kept = ReplayLibrary.Save(rec, rec.OpenBattle!);
+        rec.Dispose();
+        Assert.NotNull(kept);
+        File.WriteAllBytes(Path.Combine(ReplayLibrary.Folder, "99991231-235959-level3.lgr"), [.. "LGRP"u8, (byte)ReplayFile.FormatVersion, 0, 1, 9]);
+
+        SceneManager.LoadScene(ReplayListSceneBuilder.SceneName);
+        World.Step(1f / 60f);
+
+        var broken = World.Find("Replay1")!.GetComponent<Button>()!;
+        var good = World.Find("Replay2")!.GetComponent<Button>()!;
+        Assert.False(broken.Interactable);
+        Assert.EndsWith("level3.lgr：文件不完整", broken.GetComponentInChildren<Text>()!.Content);
+        Assert.True(good.Interactable);
+        Assert.StartsWith("第 1 关", good.GetComponentInChildren<Text>()!.Content);
+        Assert.Contains("未完成", good.GetComponentInChildren<Text>()!.Content);
+
+        ReplayRequest.Take();
+        good.OnClick.Invoke();
+        Assert.Equal(kept, ReplayRequest.Take());
+        Assert.Null(ReplayRequest.Pending);
+    }
+
+    [Fact]
+    public void TheTitleScreensReplayButtonOpensTheListAndEscGoesBack()
+    {
+        GameBoot.Configure();
+        SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
+        Frames(60);
+        var r = World.Find("ReplaysButton")!.GetComponent<RectTransform>()!.ScreenRect;
+        MenuFixture.Click(new System.Numerics.Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
+        Frames(3);
+        Assert.Equal(ReplayListSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.NotNull(World.Find("Empty"));
+
+        Input.PressKey(Key.Escape);
+        Frames(3);
+        Assert.Equal(MainMenuSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Empty(Logged(LogLevel.Error));
+    }
+}
