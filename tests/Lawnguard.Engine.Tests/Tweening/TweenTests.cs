@@ -25,6 +25,39 @@ public class TweenTests : EngineTestBase
         Assert.Equal(0, Tween.ActiveCount);
     }
 
+    /// <summary>
+    /// An axis move writes only its coordinate, to the bit the ease gives, whether the transform has a parent (moved
+    /// through the parent's inverse) or not (written straight), on every frame of an eased yoyo.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void AnAxisMoveWritesOnlyItsCoordinateExactlyAsEased(bool parented, bool alongY)
+    {
+        var t = Obj(0.5f, -0.25f);
+        if (parented) t.SetParent(new SceneObject("p") { Position = new Vector3(1f, 2f, 0f) }.Transform);
+        var start = t.Position;
+        float end = 3f;
+        if (alongY) Tween.MoveY(t, end, 0.5f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+        else Tween.MoveX(t, end, 0.5f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+        float from = alongY ? start.Y : start.X;
+        double clock = 0;
+        for (int f = 1; f <= 75; f++)
+        {
+            Frames(1);
+            clock += 1f / 60f;
+            var p = t.Position;
+            float moved = alongY ? p.Y : p.X, other = alongY ? p.X : p.Y;
+            int leg = (int)Math.Floor(clock / 0.5 + 1e-4);
+            float frac = (float)(clock / 0.5 - leg);
+            float k = Easing.Evaluate(Ease.InOutQuad, (leg & 1) == 1 ? 1f - frac : frac);
+            Assert.InRange(moved - (from + (end - from) * k), -1e-4f, 1e-4f);
+            Assert.Equal(alongY ? start.X : start.Y, other, 5);
+        }
+    }
+
     [Fact]
     public void DelayHoldsTheTweenAndStartValueIsReadWhenItStarts()
     {
