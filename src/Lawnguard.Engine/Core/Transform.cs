@@ -35,17 +35,8 @@ public sealed class Transform
     /// <summary>Raised whenever this transform or an ancestor moves (used by caches such as the physics grid).</summary>
     internal int Version { get; private set; }
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public int AnyVersion;
-    }
-
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
-
-    /// <summary>Raised whenever any transform moves: lets caches skip their scan while nothing has moved.</summary>
-    internal static int AnyVersion { get => S.AnyVersion; private set => S.AnyVersion = value; }
+    /// <summary>The live colliders on this object, told when it or an ancestor moves.</summary>
+    internal List<Collider2D>? _colliders;
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(CachedPosition | CachedAngle); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(CachedPosition | CachedRotation | CachedAngle); } }
@@ -215,7 +206,13 @@ public sealed class Transform
     /// <summary>Raises the versions and drops the cached world values in <paramref name="changed"/> here and below.</summary>
     private void Touch(byte changed)
     {
-        S.AnyVersion++; // read only as "anything moved since": once per change is enough
+        if (_children.Count == 0)
+        {
+            Version++;
+            _cached &= (byte)~changed;
+            if (_colliders is { Count: > 0 }) PhysicsWorld.NoteMoved(_colliders);
+            return;
+        }
         TouchTree(changed);
     }
 
@@ -223,6 +220,7 @@ public sealed class Transform
     {
         Version++;
         _cached &= (byte)~changed;
+        if (_colliders is { Count: > 0 }) PhysicsWorld.NoteMoved(_colliders);
         var children = _children;
         for (int i = 0; i < children.Count; i++) children[i].TouchTree(changed);
     }

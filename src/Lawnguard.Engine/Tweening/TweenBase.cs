@@ -114,7 +114,8 @@ public abstract class TweenBase
             Startup();
             if (!IsActive) return;
         }
-        float t = MathF.Max(0f, position - _delay);
+        float t = position - _delay;
+        if (t < 0f) t = 0f;
         int leg;
         float frac;
         if (Duration <= 0f)

@@ -195,12 +195,25 @@ public sealed class Tweener : TweenBase
             case TweenerKind.LocalPositionY:
             {
                 float a = Axis(_from), b = _to.X;
-                Write(new Vector4(a + (b - a) * p, 0, 0, 0));
+                WriteAxis(a + (b - a) * p);
                 return;
             }
             default:
                 Write(_from + (_to - _from) * p);
                 return;
+        }
+    }
+
+    /// <summary>The one-coordinate kinds, written without going through the general write.</summary>
+    private void WriteAxis(float value)
+    {
+        var t = _transform!;
+        switch (_kind)
+        {
+            case TweenerKind.PositionX: t.SetPositionAxis(0, value); break;
+            case TweenerKind.PositionY: t.SetPositionAxis(1, value); break;
+            case TweenerKind.LocalPositionX: { var p = t.LocalPosition; p.X = value; t.LocalPosition = p; break; }
+            case TweenerKind.LocalPositionY: { var p = t.LocalPosition; p.Y = value; t.LocalPosition = p; break; }
         }
     }
 
