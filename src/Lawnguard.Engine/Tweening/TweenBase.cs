@@ -130,8 +130,13 @@ public abstract class TweenBase
         }
         else
         {
-            leg = (int)MathF.Floor(t / Duration);
-            frac = (t - leg * Duration) / Duration;
+            // Most frames stay in the loop of the frame before: when t is clearly inside it (a margin of many
+            // rounding steps from either end) the division would give that very loop, so it is skipped.
+            float d = Duration;
+            int k = _lastLeg;
+            bool sameLeg = k >= 0 && (k == 0 || t >= k * d * (1f + 2e-6f)) && t <= (k + 1) * d * (1f - 2e-6f);
+            leg = sameLeg ? k : (int)MathF.Floor(t / d);
+            frac = (t - leg * d) / d;
             if (frac < 0f) frac = 0f;
             if (frac > 1f) frac = 1f;
         }

@@ -58,6 +58,42 @@ public class TweenTests : EngineTestBase
         }
     }
 
+    /// <summary>
+    /// Positions a few rounding steps either side of every loop boundary, each reached from inside the loop before:
+    /// the value is bit for bit what dividing the position by the duration gives, on both loop types.
+    /// </summary>
+    [Theory]
+    [InlineData(0.3f, LoopType.Restart)]
+    [InlineData(0.3f, LoopType.Yoyo)]
+    [InlineData(7f / 60f, LoopType.Yoyo)]
+    [InlineData(1.7f, LoopType.Restart)]
+    public void ValuesNearLoopBoundariesAreExactlyThoseOfTheDivision(float duration, LoopType type)
+    {
+        float value = 0f;
+        var tween = Tween.To(() => 0f, v => value = v, 1f, duration).SetEase(Ease.Linear).SetLoops(-1, type);
+        static float Expected(float t, float d, LoopType type)
+        {
+            int leg = (int)MathF.Floor(t / d);
+            float frac = Math.Clamp((t - leg * d) / d, 0f, 1f);
+            return Easing.Evaluate(Ease.Linear, type == LoopType.Yoyo && (leg & 1) == 1 ? 1f - frac : frac);
+        }
+        for (int k = 1; k <= 60; k++)
+        {
+            float boundary = k * duration;
+            for (int step = -4; step <= 4; step++)
+            {
+                float t = boundary;
+                for (int i = 0; i < Math.Abs(step); i++) t = step < 0 ? MathF.BitDecrement(t) : MathF.BitIncrement(t);
+                tween.Seek(boundary - duration * 0.5f);      // inside the loop before
+                tween.Seek(t);
+                Assert.True(Expected(t, duration, type) == value, $"k {k}, step {step}: {value} != {Expected(t, duration, type)}");
+                tween.Seek(boundary + duration * 0.5f);      // inside the loop after
+                tween.Seek(t);
+                Assert.True(Expected(t, duration, type) == value, $"k {k}, step {step} from after: {value}");
+            }
+        }
+    }
+
     [Fact]
     public void DelayHoldsTheTweenAndStartValueIsReadWhenItStarts()
     {
