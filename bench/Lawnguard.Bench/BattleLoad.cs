@@ -38,6 +38,8 @@ public sealed class BattleLoad
     public BattleLoad(int scale, int lawns = 1)
     {
         lawns = Math.Max(1, lawns);
+        // templates outlive a world reset: put back the borders an earlier, wider load changed before anything is cloned
+        foreach (var (bullet, border) in s_templateBorders) bullet.destroyBorder = border;
         string prefs = Path.Combine(Path.GetTempPath(), $"lawnguard-load-{Environment.ProcessId}.json");
         World.Reset();
         Prefs.Open(prefs);
@@ -83,6 +85,7 @@ public sealed class BattleLoad
     }
 
     private readonly int _lawns;
+    private static readonly Dictionary<Bullet, float> s_templateBorders = new();
 
     /// <summary>
     /// A camera k times taller and wider sees every lawn; the bullets' border shrinks by as much so that they still
@@ -99,7 +102,11 @@ public sealed class BattleLoad
             foreach (var b in o.GetComponents<Bullet>()) b.destroyBorder = (b.destroyBorder + 0.5f) / k - 0.5f;
         if (BulletManager.Instance.IsAlive())
             foreach (var template in BulletManager.Instance.bulletPrefabs)
-                if (template?.GetComponent<Bullet>() is { } b) b.destroyBorder = (b.destroyBorder + 0.5f) / k - 0.5f;
+                if (template?.GetComponent<Bullet>() is { } b)
+                {
+                    if (!s_templateBorders.TryGetValue(b, out float border)) s_templateBorders[b] = border = b.destroyBorder;
+                    b.destroyBorder = (border + 0.5f) / k - 0.5f;
+                }
     }
 
     /// <summary>One frame: top up the pickups, send zombies that came too close back, step the world.</summary>
