@@ -50,7 +50,7 @@ public partial class GameHostTests : IDisposable
 
         using var doc = JsonDocument.Parse(File.ReadAllText(F("r.json")));
         var r = doc.RootElement;
-        Assert.Equal("Level_Selection", r.GetProperty("scene").GetString());
+        Assert.Equal(Game.SceneFlow.SceneNames.LevelSelect, r.GetProperty("scene").GetString());
         Assert.Equal(2, r.GetProperty("unlockedLevel").GetInt32());
         var play = r.GetProperty("autoplay");
         Assert.True(play.GetProperty("returnClicked").GetBoolean());
