@@ -17,12 +17,12 @@ public static class GameContent
         SceneManager.AddToBuild(ReplayListSceneBuilder.SceneName, ReplayListSceneBuilder.Build);
 
         Assets.AddFileProvider();
-        Strings.Install();
-        RegisterSounds();
-        ParticleTemplates.RegisterAll();
-        Plants.PlantTemplates.RegisterAll();
-        Zombies.ZombieTemplates.RegisterAll();
-        Bullets.BulletTemplates.RegisterAll();
+        ContentStep.Run("the interface texts", Strings.Install);
+        ContentStep.Run("the sound assets", RegisterSounds);
+        ContentStep.Run("the particle templates", ParticleTemplates.RegisterAll);
+        ContentStep.Run("the plant templates", Plants.PlantTemplates.RegisterAll);
+        ContentStep.Run("the zombie templates", Zombies.ZombieTemplates.RegisterAll);
+        ContentStep.Run("the bullet templates", Bullets.BulletTemplates.RegisterAll);
     }
 
     /// <summary>Every sound and music key of the sound library as an audio clip asset (a fresh clip per load).</summary>

@@ -13,17 +13,17 @@ public static class LayerMatrix
     /// <summary>The contents of assets/data/physics.json.</summary>
     public sealed class MatrixData
     {
-        public List<LayerEntry?> layers = new();
+        [MaxCount(64)] public List<LayerEntry?> layers = new();
     }
 
     /// <summary>One layer and every layer it meets.</summary>
     public sealed class LayerEntry
     {
         public string layer = "";
-        public List<string> meets = new();
+        [MaxCount(64)] public List<string> meets = new();
     }
 
-    public static void Apply() => Apply(DesignerData.Load<MatrixData>(DataFile));
+    public static void Apply() => Apply(DesignerData.Get<MatrixData>(DataFile));
 
     /// <summary>Sets the engine's matrix from the data; unknown layer names are logged and left meeting everything.</summary>
     public static void Apply(MatrixData data)

@@ -271,6 +271,7 @@ public static class GameHost
 
         Prefs.Open(prefsPath);
         backend.UseItsTextMetrics();
+        Platform.Current = backend;
         // the run ends while watching (window closed, frame budget spent): nothing to come back to
         if (s_stop || frameBudget is { } budget && frames >= budget) return frames;
         float tick = (float)new FixedStepClock(1.0 / o.TickRate).Tick;

@@ -43,7 +43,7 @@ public class LayerMatrixTests : GameTestBase
         var data = DesignerData.Parse<LayerMatrix.MatrixData>("""
             { "layers": [ { "layer": "Nowhere", "meets": [] },
                           { "layer": "Bullet", "meets": ["Zombie", "Ghosts"] } ] }
-            """)!;
+            """, LayerMatrix.DataFile);
         LayerMatrix.Apply(data);
 
         Assert.True(Physics2D.GetLayerCollision(Layers.Bullet, Layers.Zombie));

@@ -20,6 +20,10 @@ public sealed class RangeAttribute(float min, float max) : Attribute { public fl
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class MinAttribute(float min) : Attribute { public float Min { get; } = min; }
 
+/// <summary>Most entries a list or array field may hold; the data loader drops the rest with a message.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class MaxCountAttribute(int max) : Attribute { public int Max { get; } = max; }
+
 /// <summary>Components that must be present on the same object; added first by AddComponent.</summary>
 [AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = true)]
 public sealed class RequiresAttribute(params Type[] types) : Attribute { public Type[] Types { get; } = types; }

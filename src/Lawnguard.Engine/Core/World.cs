@@ -431,6 +431,9 @@ public static class World
 
     // ---------------------------------------------------------------- reset
 
+    /// <summary>Counts the resets of this thread's world, so caches outside the engine can tell that the world they were filled for is gone.</summary>
+    public static long Generation => ResetCount;
+
     /// <summary>Forgets every object and all engine state: a fresh world (tests call this between cases).</summary>
     public static void Reset()
     {

@@ -133,10 +133,11 @@ public static class Input
             if (s_down[b]) down |= (byte)(1 << b);
             if (s_up[b]) up |= (byte)(1 << b);
         }
-        return new InputFrame(PointerPosition, held, down, up, KeyBits(s_keysHeld), KeyBits(s_keysDown), !Application.IsFocused);
+        return new InputFrame(PointerPosition, held, down, up, KeyBits(s_keysHeld), KeyBits(s_keysDown), !Application.IsFocused,
+            PadBits(s_padHeld), PadBits(s_padDown), GamepadStick, GamepadActive);
     }
 
-    /// <summary>Replaces the pointer, keys and window focus with a captured frame, edges included (replay playback).</summary>
+    /// <summary>Replaces the pointer, keys, gamepad and window focus with a captured frame, edges included (replay playback).</summary>
     public static void Apply(in InputFrame frame)
     {
         PointerPosition = frame.Pointer;
@@ -149,6 +150,30 @@ public static class Input
         SetKeyBits(s_keysHeld, frame.KeysHeld);
         SetKeyBits(s_keysDown, frame.KeysDown);
         Application.IsFocused = !frame.Unfocused;
+        SetPadBits(s_padHeld, frame.PadHeld);
+        SetPadBits(s_padDown, frame.PadDown);
+        GamepadStick = frame.Stick;
+        GamepadActive = frame.PadActive;
+        // the held state as the mouse's and the pad's shares, so a later press or release combines as it did
+        s_padPointerHeld[0] = s_padHeld.Contains(GamepadButton.A);
+        s_padPointerHeld[1] = s_padHeld.Contains(GamepadButton.B);
+        s_padPointerHeld[2] = false;
+        for (int b = 0; b < 3; b++) s_mouseHeld[b] = s_held[b] && !s_padPointerHeld[b];
+    }
+
+    private static ushort PadBits(HashSet<GamepadButton> buttons)
+    {
+        int bits = 0;
+        foreach (var b in buttons)
+            if ((uint)b < 16) bits |= 1 << (int)b;
+        return (ushort)bits;
+    }
+
+    private static void SetPadBits(HashSet<GamepadButton> buttons, ushort bits)
+    {
+        buttons.Clear();
+        for (int b = 0; bits != 0 && b < 16; b++, bits >>= 1)
+            if ((bits & 1) != 0) buttons.Add((GamepadButton)b);
     }
 
     private static UInt128 KeyBits(HashSet<Key> keys)

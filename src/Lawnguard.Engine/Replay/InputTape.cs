@@ -11,7 +11,8 @@ namespace Lawnguard.Engine;
 public sealed class InputTape
 {
     internal const byte RunFlag = 0x80;
-    internal const byte PointerFlag = 0x01, ButtonsFlag = 0x02, KeysHeldFlag = 0x04, KeysDownFlag = 0x08;
+    internal const byte PointerFlag = 0x01, ButtonsFlag = 0x02, KeysHeldFlag = 0x04, KeysDownFlag = 0x08, PadFlag = 0x10;
+    private const int KnownFlags = 0x1F, PadBytes = 2 + 2 + 8;
     internal const int MaxRun = 128;
 
     private byte[] _bytes;
@@ -48,10 +49,12 @@ public sealed class InputTape
         FlushRun();
         byte flags = 0;
         if (frame.Pointer != _last.Pointer) flags |= PointerFlag;
-        if (frame.Held != _last.Held || frame.Down != _last.Down || frame.Up != _last.Up || frame.Unfocused != _last.Unfocused) flags |= ButtonsFlag;
+        if (frame.Held != _last.Held || frame.Down != _last.Down || frame.Up != _last.Up || frame.Unfocused != _last.Unfocused
+            || frame.PadActive != _last.PadActive) flags |= ButtonsFlag;
         if (frame.KeysHeld != _last.KeysHeld) flags |= KeysHeldFlag;
         if (frame.KeysDown != _last.KeysDown) flags |= KeysDownFlag;
-        Ensure(1 + 8 + 2 + 32);
+        if (frame.PadHeld != _last.PadHeld || frame.PadDown != _last.PadDown || frame.Stick != _last.Stick) flags |= PadFlag;
+        Ensure(1 + 8 + 2 + 32 + PadBytes);
         _bytes[_length++] = flags;
         var span = _bytes.AsSpan();
         if ((flags & PointerFlag) != 0)
@@ -62,12 +65,21 @@ public sealed class InputTape
         }
         if ((flags & ButtonsFlag) != 0)
         {
-            int packed = (frame.Held & 7) | (frame.Down & 7) << 3 | (frame.Up & 7) << 6 | (frame.Unfocused ? 1 << 9 : 0);
+            int packed = (frame.Held & 7) | (frame.Down & 7) << 3 | (frame.Up & 7) << 6 | (frame.Unfocused ? 1 << 9 : 0)
+                | (frame.PadActive ? 1 << 10 : 0);
             BinaryPrimitives.WriteUInt16LittleEndian(span[_length..], (ushort)packed);
             _length += 2;
         }
         if ((flags & KeysHeldFlag) != 0) { BinaryPrimitives.WriteUInt128LittleEndian(span[_length..], frame.KeysHeld); _length += 16; }
         if ((flags & KeysDownFlag) != 0) { BinaryPrimitives.WriteUInt128LittleEndian(span[_length..], frame.KeysDown); _length += 16; }
+        if ((flags & PadFlag) != 0)
+        {
+            BinaryPrimitives.WriteUInt16LittleEndian(span[_length..], frame.PadHeld);
+            BinaryPrimitives.WriteUInt16LittleEndian(span[(_length + 2)..], frame.PadDown);
+            BinaryPrimitives.WriteSingleLittleEndian(span[(_length + 4)..], frame.Stick.X);
+            BinaryPrimitives.WriteSingleLittleEndian(span[(_length + 8)..], frame.Stick.Y);
+            _length += PadBytes;
+        }
         _last = frame;
     }
 
@@ -103,9 +115,9 @@ public sealed class InputTape
                 for (int n = (tag & 0x7F) + 1; n > 0; n--) into.Add(last);
                 continue;
             }
-            if (tag == 0 || (tag & ~0x0F) != 0) return false;
+            if (tag == 0 || (tag & ~KnownFlags) != 0) return false;
             int need = ((tag & PointerFlag) != 0 ? 8 : 0) + ((tag & ButtonsFlag) != 0 ? 2 : 0)
-                + ((tag & KeysHeldFlag) != 0 ? 16 : 0) + ((tag & KeysDownFlag) != 0 ? 16 : 0);
+                + ((tag & KeysHeldFlag) != 0 ? 16 : 0) + ((tag & KeysDownFlag) != 0 ? 16 : 0) + ((tag & PadFlag) != 0 ? PadBytes : 0);
             if (i + need > bytes.Length) return false;
             var f = last;
             if ((tag & PointerFlag) != 0)
@@ -116,12 +128,26 @@ public sealed class InputTape
             if ((tag & ButtonsFlag) != 0)
             {
                 int packed = BinaryPrimitives.ReadUInt16LittleEndian(bytes[i..]);
-                if ((packed & ~0x3FF) != 0) return false;
-                f = f with { Held = (byte)(packed & 7), Down = (byte)(packed >> 3 & 7), Up = (byte)(packed >> 6 & 7), Unfocused = (packed & 1 << 9) != 0 };
+                if ((packed & ~0x7FF) != 0) return false;
+                f = f with
+                {
+                    Held = (byte)(packed & 7), Down = (byte)(packed >> 3 & 7), Up = (byte)(packed >> 6 & 7),
+                    Unfocused = (packed & 1 << 9) != 0, PadActive = (packed & 1 << 10) != 0,
+                };
                 i += 2;
             }
             if ((tag & KeysHeldFlag) != 0) { f = f with { KeysHeld = BinaryPrimitives.ReadUInt128LittleEndian(bytes[i..]) }; i += 16; }
             if ((tag & KeysDownFlag) != 0) { f = f with { KeysDown = BinaryPrimitives.ReadUInt128LittleEndian(bytes[i..]) }; i += 16; }
+            if ((tag & PadFlag) != 0)
+            {
+                f = f with
+                {
+                    PadHeld = BinaryPrimitives.ReadUInt16LittleEndian(bytes[i..]),
+                    PadDown = BinaryPrimitives.ReadUInt16LittleEndian(bytes[(i + 2)..]),
+                    Stick = new(BinaryPrimitives.ReadSingleLittleEndian(bytes[(i + 4)..]), BinaryPrimitives.ReadSingleLittleEndian(bytes[(i + 8)..])),
+                };
+                i += PadBytes;
+            }
             into.Add(f);
             last = f;
         }

@@ -22,13 +22,13 @@ public static class GameSceneBuilder
         var hud = hudObj.AddComponent<Canvas>();
 
         var ctx = new GameSceneContext(scene, camera, hud);
-        SunSceneContent.Build(ctx);
-        LawnSceneContent.Build(ctx);
-        Cards.CardBarContent.Build(ctx);
-        BattleSceneContent.Build(ctx);
-        Progress.ProgressSceneContent.Build(ctx);
-        Tools.ToolContent.Build(ctx);
-        Bullets.BulletSceneContent.Build(ctx);
-        Menus.SettingsMenuContent.Build(ctx);
+        ContentStep.Run("the sun counter and sky drops", () => SunSceneContent.Build(ctx));
+        ContentStep.Run("the lawn", () => LawnSceneContent.Build(ctx));
+        ContentStep.Run("the card bar", () => Cards.CardBarContent.Build(ctx));
+        ContentStep.Run("the battle services", () => BattleSceneContent.Build(ctx));
+        ContentStep.Run("the progress rewards", () => Progress.ProgressSceneContent.Build(ctx));
+        ContentStep.Run("the tools", () => Tools.ToolContent.Build(ctx));
+        ContentStep.Run("the bullet pools", () => Bullets.BulletSceneContent.Build(ctx));
+        ContentStep.Run("the settings menu", () => Menus.SettingsMenuContent.Build(ctx));
     }
 }

@@ -9,29 +9,49 @@ namespace Lawnguard.Game.Battle;
 /// </summary>
 public static class LevelContent
 {
-    /// <summary>The level list of assets/data (empty, after an error, when the data cannot be read).</summary>
+    /// <summary>
+    /// The level list of assets/data. Every level can be played whatever the files hold: a level naming an unknown
+    /// wave asset plays the first one of waves.json (or a built-in one), and a file without levels gives one built-in
+    /// level per intro scene, so the level selection and <c>--level N</c> keep working.
+    /// </summary>
     public static LevelManager.LevelConfig[] LoadLevels()
     {
-        var levels = DesignerData.Load<LevelData.LevelsFileData>(LevelData.LevelsFile);
+        var levels = DesignerData.Get<LevelData.LevelsFileData>(LevelData.LevelsFile);
         var waves = LoadWaveConfigs();
+        var fallback = waves.Values.FirstOrDefault();
+        if (fallback is null)
+        {
+            fallback = BuildWaveConfig(BuiltInWaves());
+            Log.Warning($"{LevelData.WavesFile}: no wave asset; the levels play {fallback.Name}.");
+            waves[fallback.Name] = fallback;
+        }
+        var rows = levels.levels;
+        if (rows.Count == 0)
+        {
+            Log.Warning($"{LevelData.LevelsFile}: no level to play; using {Intro.LevelIntroSceneBuilder.LevelCount} built-in levels.");
+            rows = BuiltInLevels(waves.Keys.ToList(), fallback.Name);
+        }
         var themes = new Dictionary<string, Field.LevelTheme>(StringComparer.Ordinal);
         foreach (var theme in levels.themes)
-            if (theme != null && !themes.TryAdd(theme.name ?? "", theme)) Log.Warning($"关卡外观 {theme.name} 重复定义，使用第一份");
+            if (theme != null && !themes.TryAdd(theme.name ?? "", theme)) Log.Warning($"{LevelData.LevelsFile}: 关卡外观 {theme.name} 重复定义，使用第一份");
         var result = new List<LevelManager.LevelConfig>();
-        foreach (var row in levels.levels)
+        foreach (var row in rows)
         {
             if (row is null) continue;
             if (!waves.TryGetValue(row.waveConfig ?? "", out var waveConfig))
-                Log.Error($"关卡 {row.displayName} 引用了不存在的波次配置 {row.waveConfig}");
+            {
+                Log.Error($"{LevelData.LevelsFile}: 关卡 {row.displayName} 引用了不存在的波次配置 {row.waveConfig}，改用 {fallback.Name}");
+                waveConfig = fallback;
+            }
             int waveCount = row.startingWaveCount;
             if (waveCount < 1)
             {
-                Log.Warning($"关卡 {row.displayName} 的波次数量 {waveCount} 小于 1，改为 1");
+                Log.Warning($"{LevelData.LevelsFile}: 关卡 {row.displayName} 的波次数量 {waveCount} 小于 1，改为 1");
                 waveCount = 1;
             }
             Field.LevelTheme? look = null;
             if (!string.IsNullOrEmpty(row.theme) && !themes.TryGetValue(row.theme, out look))
-                Log.Error($"关卡 {row.displayName} 引用了不存在的外观 {row.theme}，使用白天");
+                Log.Error($"{LevelData.LevelsFile}: 关卡 {row.displayName} 引用了不存在的外观 {row.theme}，使用白天");
             result.Add(new LevelManager.LevelConfig
             {
                 displayName = row.displayName,
@@ -47,16 +67,39 @@ public static class LevelContent
         return result.ToArray();
     }
 
+    private static List<LevelData.LevelRow> BuiltInLevels(List<string> waveNames, string fallback)
+    {
+        var rows = new List<LevelData.LevelRow>();
+        for (int n = 1; n <= Intro.LevelIntroSceneBuilder.LevelCount; n++)
+        {
+            rows.Add(new LevelData.LevelRow
+            {
+                displayName = n.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                sceneName = Intro.LevelIntroSceneBuilder.SceneName(n),
+                waveConfig = waveNames.Count > 0 ? waveNames[(n - 1) % waveNames.Count] : fallback,
+                startingWaveCount = Math.Min(n + 2, 7),
+            });
+        }
+        return rows;
+    }
+
+    /// <summary>The waves of a level whose wave data is gone: the default difficulty with the first zombie kind of the data.</summary>
+    private static LevelData.WaveRow BuiltInWaves() => new()
+    {
+        name = "BuiltInWaves",
+        zombieTypes = [new LevelData.MixRow { zombie = ZombieTemplates.Keys.FirstOrDefault() ?? "Zombie_Walker" }],
+    };
+
     /// <summary>The wave assets of waves.json by name.</summary>
     public static Dictionary<string, WaveConfig> LoadWaveConfigs()
     {
-        var data = DesignerData.Load<LevelData.WavesFileData>(LevelData.WavesFile);
+        var data = DesignerData.Get<LevelData.WavesFileData>(LevelData.WavesFile);
         var byName = new Dictionary<string, WaveConfig>(StringComparer.Ordinal);
         foreach (var row in data.waveConfigs)
         {
             if (row is null) continue;
             var config = BuildWaveConfig(row);
-            if (!byName.TryAdd(config.Name, config)) Log.Warning($"波次配置 {config.Name} 重复定义，使用第一份");
+            if (!byName.TryAdd(config.Name, config)) Log.Warning($"{LevelData.WavesFile}: 波次配置 {config.Name} 重复定义，使用第一份");
         }
         return byName;
     }
@@ -92,7 +135,7 @@ public static class LevelContent
     {
         if (string.IsNullOrEmpty(key) || !Assets.Exists<SceneObject>(key))
         {
-            Log.Error($"波次配置 {waveName} 中的僵尸模板键 \"{key}\" 不存在");
+            Log.Error($"{LevelData.WavesFile}: 波次配置 {waveName} 中的僵尸模板键 \"{key}\" 不存在");
             return;
         }
         // held for the whole run: the mix keeps using the template
@@ -100,7 +143,7 @@ public static class LevelContent
         handle.Completed += h =>
         {
             if (h.Succeeded) entry.prefab = h.Result;
-            else Log.Error($"波次配置 {waveName} 中的僵尸模板 \"{key}\" 加载失败");
+            else Log.Error($"{LevelData.WavesFile}: 波次配置 {waveName} 中的僵尸模板 \"{key}\" 加载失败");
         };
     }
 

@@ -1,3 +1,5 @@
+using Lawnguard.Engine;
+
 namespace Lawnguard.Game.Battle;
 
 /// <summary>
@@ -12,9 +14,9 @@ public sealed class LevelData
     /// <summary>The contents of levels.json.</summary>
     public sealed class LevelsFileData
     {
-        public List<LevelRow> levels = new();
+        [MaxCount(100)] public List<LevelRow> levels = new();
         /// <summary>The looks the levels name by <see cref="LevelRow.theme"/>.</summary>
-        public List<Field.LevelTheme> themes = new();
+        [MaxCount(32)] public List<Field.LevelTheme> themes = new();
     }
 
     /// <summary>One level: its button text, its scene, the wave asset it plays and how many waves.</summary>
@@ -23,13 +25,13 @@ public sealed class LevelData
         public string displayName = "";
         public string sceneName = "";
         public string waveConfig = "";
-        public int startingWaveCount = 5;
+        [Range(1, 100)] public int startingWaveCount = 5;
         /// <summary>The chapter the level belongs to, shown on level selection.</summary>
         public string chapter = "";
         /// <summary>Name of one of the file's themes; empty or unknown plays in plain daylight.</summary>
         public string theme = "";
-        /// <summary>Waves (numbered from 1) that come as big waves, led by a flag-bearer.</summary>
-        public List<int> bigWaves = new();
+        /// <summary>Waves (numbered from 1) that come as big waves, led by a flag-bearer; numbers outside the level's waves are dropped.</summary>
+        [MaxCount(100)] public List<int> bigWaves = new();
         /// <summary>Tapping a sunflower in this level makes it explode instead of calling a sun storm.</summary>
         public bool sunflowerSelfDestruct;
     }
@@ -37,22 +39,22 @@ public sealed class LevelData
     /// <summary>The contents of waves.json.</summary>
     public sealed class WavesFileData
     {
-        public List<WaveRow> waveConfigs = new();
+        [MaxCount(100)] public List<WaveRow> waveConfigs = new();
     }
 
     /// <summary>One wave difficulty asset.</summary>
     public sealed class WaveRow
     {
-        public string name = "";
-        public int baseZombies = 10;
-        public float baseInterval = 2.0f;
+        [DataKey] public string name = "";
+        [Range(0, 500)] public int baseZombies = 10;
+        [Range(0.05f, 600f)] public float baseInterval = 2.0f;
         /// <summary>Keys of the count curve; straight lines between them. Empty keeps the default line (0, 1)–(1, 2).</summary>
-        public List<CurveKey> countMultiplier = new();
+        [MaxCount(64)] public List<CurveKey> countMultiplier = new();
         /// <summary>Keys of the interval curve. Empty keeps the default line (0, 1)–(1, 0.5).</summary>
-        public List<CurveKey> intervalReducer = new();
-        public List<MixRow> zombieTypes = new();
+        [MaxCount(64)] public List<CurveKey> intervalReducer = new();
+        [MaxCount(32)] public List<MixRow> zombieTypes = new();
         /// <summary>How many times the usual count a big wave brings.</summary>
-        public float bigWaveMultiplier = 1.5f;
+        [Range(0f, 20f)] public float bigWaveMultiplier = 1.5f;
         /// <summary>Template key of the zombie that leads each big wave; empty for none.</summary>
         public string flagBearer = "";
     }
@@ -68,8 +70,8 @@ public sealed class LevelData
     public sealed class MixRow
     {
         public string zombie = "";
-        public float probability = 1.0f;
+        [Range(0f, 1000f)] public float probability = 1.0f;
         /// <summary>The first wave (from 1) the kind may come in.</summary>
-        public int fromWave = 1;
+        [Range(1, 100)] public int fromWave = 1;
     }
 }

@@ -1,3 +1,5 @@
+using Lawnguard.Engine;
+
 namespace Lawnguard.Game.Bullets;
 
 /// <summary>The designer data of assets/data/bullets.json: the bullet service's pool size and one row per bullet template.</summary>
@@ -5,33 +7,33 @@ public sealed class BulletContentData
 {
     public const string FileName = "bullets.json";
 
-    public int defaultPoolSize = 20;
-    public List<BulletKind> bullets = new();
+    [Range(1, 500)] public int defaultPoolSize = 20;
+    [MaxCount(64)] public List<BulletKind> bullets = new();
 
     /// <summary>One bullet template: its asset key, its picture and its tuning (names as on the bullet).</summary>
     [Serializable]
     public sealed class BulletKind
     {
-        public string key = "";
+        [DataKey] public string key = "";
         /// <summary>Picture: Melon, Grain, Butter, Fire, Ice or Poison.</summary>
         public string look = "Melon";
         /// <summary>Radius of the trigger circle in world units.</summary>
-        public float colliderRadius = 0.15f;
+        [Range(0.01f, 5f)] public float colliderRadius = 0.15f;
 
         public string moveMode = "Straight";
-        public float speed = 5.0f;
-        public float curveFrequency = 2.0f;
-        public float curveAmplitude = 0.5f;
-        public float homingRange = 3.0f;
+        [Range(0f, 100f)] public float speed = 5.0f;
+        [Min(0f)] public float curveFrequency = 2.0f;
+        [Min(0f)] public float curveAmplitude = 0.5f;
+        [Min(0f)] public float homingRange = 3.0f;
 
         public bool enableRightwardFlight;
-        public float rightwardFlightTime = 1.0f;
-        public float turnSpeed = 180.0f;
+        [Min(0f)] public float rightwardFlightTime = 1.0f;
+        [Min(0f)] public float turnSpeed = 180.0f;
 
-        public int damage = 1;
-        public float critRate = 0.2f;
-        public float critMultiplier = 2.0f;
-        public int penetration = 1;
+        [Min(0)] public int damage = 1;
+        [Range(0f, 1f)] public float critRate = 0.2f;
+        [Min(0f)] public float critMultiplier = 2.0f;
+        [Range(1, 100)] public int penetration = 1;
 
         public string? hitEffectName;
         public string? critEffectName;
@@ -39,16 +41,16 @@ public sealed class BulletContentData
         public string critSoundKey = "SFX_CritHit";
 
         public bool enableAoE;
-        public float aoeRadius = 2.0f;
-        public float aoeBaseDamage = 5.0f;
-        public float aoeDamageFalloff = 0.5f;
+        [Range(0f, 20f)] public float aoeRadius = 2.0f;
+        [Min(0f)] public float aoeBaseDamage = 5.0f;
+        [Range(0f, 1f)] public float aoeDamageFalloff = 0.5f;
 
         public string deathType = "Normal";
-        public float destroyBorder = 10.0f;
+        [Min(0f)] public float destroyBorder = 10.0f;
 
         public string elementType = "Normal";
-        public float effectDuration = 3.0f;
-        public float effectValue = 0.5f;
+        [Range(0f, 600f)] public float effectDuration = 3.0f;
+        [Min(0f)] public float effectValue = 0.5f;
     }
 
     /// <summary>The six bullets, for a missing or empty file (each leaves its pool soon after leaving the screen).</summary>

@@ -14,22 +14,22 @@ public static class BulletTemplates
     // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
     private sealed class WorldState
     {
-        public Dictionary<string, SceneObject> s_templates = new(StringComparer.Ordinal);
-        public BulletContentData? s_data;
+        public PerWorldCache<string, SceneObject> s_templates = new(StringComparer.Ordinal);
     }
 
     [ThreadStatic] private static WorldState? t_state;
     private static WorldState S => t_state ??= new();
 
-    private static Dictionary<string, SceneObject> s_templates => S.s_templates;
-    private static ref BulletContentData? s_data => ref S.s_data;
+    private static PerWorldCache<string, SceneObject> s_templates => S.s_templates;
 
-    /// <summary>The designer data (read once; defaults when the file is missing or empty).</summary>
-    public static BulletContentData Data => s_data ??= LoadData();
+    /// <summary>The designer data (read once per world; defaults when the file is missing or empty).</summary>
+    public static BulletContentData Data => DesignerData.Get<BulletContentData>(BulletContentData.FileName, Complete);
 
-    public static BulletContentData LoadData()
+    /// <summary>The designer data read afresh.</summary>
+    public static BulletContentData LoadData() => Complete(DesignerData.Load<BulletContentData>(BulletContentData.FileName));
+
+    private static BulletContentData Complete(BulletContentData d)
     {
-        var d = DesignerData.Load<BulletContentData>(BulletContentData.FileName);
         if (d.bullets.Count == 0) d.bullets = BulletContentData.Defaults().bullets;
         return d;
     }
@@ -79,44 +79,24 @@ public static class BulletTemplates
         renderer.SortingLayerName = SortingLayer;
 
         var circle = t.AddComponent<CircleCollider2D>();
-        circle.Radius = kind.colliderRadius > 0f ? kind.colliderRadius : 0.15f;
+        circle.Radius = kind.colliderRadius;
         circle.IsTrigger = true;
 
         var b = t.AddComponent<Bullet>();
-        b.moveMode = ParseEnum(kind.moveMode, Bullet.MoveMode.Straight, kind.key);
-        b.speed = kind.speed;
-        b.curveFrequency = kind.curveFrequency;
-        b.curveAmplitude = kind.curveAmplitude;
-        b.homingRange = kind.homingRange;
-        b.enableRightwardFlight = kind.enableRightwardFlight;
-        b.rightwardFlightTime = kind.rightwardFlightTime;
-        b.turnSpeed = kind.turnSpeed;
-        b.damage = kind.damage;
-        b.critRate = MathUtil.Clamp01(kind.critRate);
-        b.critMultiplier = kind.critMultiplier;
-        b.penetration = kind.penetration;
-        b.hitEffectName = kind.hitEffectName;
-        b.critEffectName = kind.critEffectName;
-        b.hitSoundKey = kind.hitSoundKey ?? "";
-        b.critSoundKey = kind.critSoundKey ?? "";
+        DesignerRecord.ApplyTo(kind, b);
+        // the data names these by text, so a designer's typo is reported against the bullet that carries it
+        b.moveMode = ParseEnum(kind.moveMode, Bullet.MoveMode.Straight, kind.key, nameof(kind.moveMode));
+        b.deathType = ParseEnum(kind.deathType, Zombie.DeathType.Normal, kind.key, nameof(kind.deathType));
+        b.elementType = ParseEnum(kind.elementType, Bullet.ElementType.Normal, kind.key, nameof(kind.elementType));
         b.zombieLayer = LayerMask.FromLayer(Layers.Zombie);
-        b.enableAoE = kind.enableAoE;
-        b.aoeRadius = kind.aoeRadius;
-        b.aoeBaseDamage = kind.aoeBaseDamage;
-        b.aoeDamageFalloff = MathUtil.Clamp01(kind.aoeDamageFalloff);
-        b.deathType = ParseEnum(kind.deathType, Zombie.DeathType.Normal, kind.key);
-        b.destroyBorder = kind.destroyBorder;
-        b.elementType = ParseEnum(kind.elementType, Bullet.ElementType.Normal, kind.key);
-        b.effectDuration = kind.effectDuration;
-        b.effectValue = kind.effectValue;
         return t;
     }
 
-    private static T ParseEnum<T>(string? text, T fallback, string key) where T : struct, Enum
+    private static T ParseEnum<T>(string? text, T fallback, string key, string field) where T : struct, Enum
     {
         if (string.IsNullOrEmpty(text)) return fallback;
         if (Enum.TryParse<T>(text, ignoreCase: true, out var v) && Enum.IsDefined(v)) return v;
-        Log.Error($"Bullet {key}: unknown {typeof(T).Name} \"{text}\"; using {fallback}");
+        Log.Error($"{BulletContentData.FileName}: Bullet {key}: unknown {typeof(T).Name} \"{text}\" in {field}; using {fallback}");
         return fallback;
     }
 }

@@ -20,7 +20,7 @@ public static class CardBarContent
 
     public static void Build(GameSceneContext ctx)
     {
-        var data = DesignerData.Load<CardBarData>(CardBarData.FileName);
+        var data = DesignerData.Get<CardBarData>(CardBarData.FileName);
         var rows = PlantTemplates.Data.plantsData.Where(r => r != null).ToList();
         var kinds = data.cards.Count > 0 ? data.cards : rows.Select(r => r.plantType).Distinct().ToList();
         // the plants the player has (and chose, when they do not all fit)
@@ -37,6 +37,9 @@ public static class CardBarContent
         for (int i = 0; i < kinds.Count; i++)
         {
             var row = rows.FirstOrDefault(r => r.plantType == kinds[i]);
+            // the card itself reports the missing row in its own words; this says which files disagree
+            if (row is null)
+                Log.Warning($"{CardBarData.FileName}: cards[{i}] ({kinds[i]}): {PlantContentData.FileName} has no row for this kind; the card stays inert.");
             CreateCard(ctx.HudRoot, kinds[i], row is null ? null : TraitEffects.Cost(row.cost, PlayerProgress.BonusFor(kinds[i], TraitType.SunCostReduction)), FirstCardX + i * CardStep + CardArt.CardWidth / 2f);
         }
         CreateSpeedToggle(ctx.HudRoot, data.fastTimeScale, speedLeft + CardArt.SpeedSize / 2f);

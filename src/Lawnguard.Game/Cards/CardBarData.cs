@@ -1,3 +1,5 @@
+using Lawnguard.Engine;
+
 
 namespace Lawnguard.Game.Cards;
 
@@ -7,8 +9,8 @@ public sealed class CardBarData
     public const string FileName = "cards.json";
 
     /// <summary>The kinds offered, left to right; empty offers one card per catalogue row, in catalogue order.</summary>
-    public List<PlantType> cards = new();
+    [MaxCount(12)] public List<PlantType> cards = new();
 
     /// <summary>The time scale of the fast-forward toggle.</summary>
-    public float fastTimeScale = 2f;
+    [Range(0.1f, 10f)] public float fastTimeScale = 2f;
 }

@@ -6,7 +6,7 @@ namespace Lawnguard.Game.Cards;
 
 /// <summary>
 /// The note beside a seed card: the plant's name, its cost and cooldown, and one line on what it does, from the
-/// plant catalogue. In battle it follows the pointer's hover over the card bar (not while a plant is carried); on
+/// plant catalogue, and a line more with the kind's trait upgrades once it has any (the cost shown is the one paid). In battle it follows the pointer's hover over the card bar (not while a plant is carried); on
 /// other screens a click on a card opens and closes it (<see cref="Toggle"/>). It never catches the pointer itself,
 /// so it cannot steal the hover it shows for.
 /// </summary>
@@ -23,6 +23,8 @@ public sealed class CardTooltip : Component
 
     public const int Width = 480;
     public const int Height = 132;
+    /// <summary>How much taller the note grows for its upgrade line.</summary>
+    public const int UpgradeLineHeight = 30;
     private const float Gap = 8f;
 
     public static CardTooltip? Instance { get => S.Instance; private set => S.Instance = value; }
@@ -33,6 +35,9 @@ public sealed class CardTooltip : Component
     [Serialized] private Text? nameText;
     [Serialized] private Text? statsText;
     [Serialized] private Text? descriptionText;
+    [Serialized] private Text? upgradeText;
+    [Serialized] private Image? plate;
+    private Sprite? _shortPlate, _tallPlate;
 
     internal RectTransform? Panel { get => panel; set => panel = value; }
 
@@ -41,6 +46,8 @@ public sealed class CardTooltip : Component
     public string PlantName => nameText?.Content ?? "";
     public string Stats => statsText?.Content ?? "";
     public string Description => descriptionText?.Content ?? "";
+    /// <summary>The upgrade line; empty for a kind without upgrades.</summary>
+    public string Upgrades => upgradeText?.Content ?? "";
 
     protected override void Awake()
     {
@@ -74,8 +81,16 @@ public sealed class CardTooltip : Component
         if (Shown != data.plantType)
         {
             SetText(nameText, string.IsNullOrEmpty(data.displayName) ? data.plantType.ToString() : data.displayName);
-            SetText(statsText, string.Format(CultureInfo.InvariantCulture, "阳光 {0}    冷却 {1:0.#} 秒", data.cost, data.cooldown));
+            int cost = TraitEffects.Cost(data.cost, PlayerProgress.BonusFor(data.plantType, TraitType.SunCostReduction));
+            SetText(statsText, string.Format(CultureInfo.InvariantCulture, "阳光 {0}    冷却 {1:0.#} 秒", cost, data.cooldown));
             SetText(descriptionText, data.description);
+            var lines = PlayerProgress.Instance.IsAlive() ? PlayerProgress.Instance.UpgradeLines(data.plantType) : [];
+            SetText(upgradeText, lines.Count > 0 ? "强化：" + string.Join("  ", lines) : "");
+            bool tall = lines.Count > 0;
+            panel.SizeDelta = new Vector2(Width, tall ? Height + UpgradeLineHeight : Height);
+            if (plate.IsAlive())
+                plate.Sprite = tall ? _tallPlate ??= BattleArt.Plate(Width, Height + UpgradeLineHeight, BattleArt.Night, highlight: false)
+                    : _shortPlate ??= plate.Sprite;
         }
         Shown = data.plantType;
         _anchor = card;
@@ -101,7 +116,8 @@ public sealed class CardTooltip : Component
     {
         float x = Math.Clamp(card.Center.X, Width / 2f + Gap, Screen.Width - Width / 2f - Gap);
         bool below = card.Center.Y < Screen.Height / 2f;
-        float y = below ? card.YMax + Gap + Height / 2f : card.Y - Gap - Height / 2f;
+        float h = panel!.SizeDelta.Y;
+        float y = below ? card.YMax + Gap + h / 2f : card.Y - Gap - h / 2f;
         panel!.AnchoredPosition = new Vector2(x, -y);
     }
 
@@ -129,6 +145,7 @@ public sealed class CardTooltip : Component
         var name = BattleUi.Label(rect.Transform, "Name", "", 28f, Color.FromHex("#FFD23F"), new Vector2(0.5f, 1f), new Vector2(Width - 30f, 36f), new Vector2(0f, -28f));
         var stats = BattleUi.Label(rect.Transform, "Stats", "", 21f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(Width - 30f, 28f), new Vector2(0f, -62f));
         var line = BattleUi.Label(rect.Transform, "Description", "", 19f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(Width - 24f, 30f), new Vector2(0f, -98f));
+        var upgrades = BattleUi.Label(rect.Transform, "Upgrades", "", 19f, Color.FromHex("#9BE27A"), new Vector2(0.5f, 1f), new Vector2(Width - 24f, 28f), new Vector2(0f, -128f));
 
         obj.SetActive(false);
         var tip = obj.AddComponent<CardTooltip>();
@@ -137,6 +154,8 @@ public sealed class CardTooltip : Component
         tip.nameText = name;
         tip.statsText = stats;
         tip.descriptionText = line;
+        tip.upgradeText = upgrades;
+        tip.plate = plate;
         obj.SetActive(true);
         rect.SceneObject.SetActive(false);
         return tip;

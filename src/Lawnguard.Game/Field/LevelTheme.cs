@@ -14,7 +14,7 @@ public sealed class LevelTheme
     /// <summary>The overlay kinds a theme may name; anything else counts as none.</summary>
     public const string OverlayNone = "None", OverlayDusk = "Dusk", OverlayNight = "Night", OverlayRain = "Rain";
 
-    public string name = "Day";
+    [DataKey] public string name = "Day";
     public string skyTop = "#8FD3F4";
     public string skyBottom = "#CDEFC0";
     public string hedge = "#3E8E3A";
@@ -28,7 +28,7 @@ public sealed class LevelTheme
     public string light = "#00000000";
     public string overlay = OverlayNone;
     /// <summary>Columns at the right of the lawn that fog hides (0: no fog).</summary>
-    public int fogColumns;
+    [Range(0, 9)] public int fogColumns;
     public string fogColor = "#C9CED8E6";
 
     /// <summary>The sunny daylight of a level that names no theme.</summary>

@@ -138,7 +138,7 @@ public static class LevelIntroSceneBuilder
     /// <summary>The panel at the bottom: a caption, the seed cards of the battle (pictures only) and the start button.</summary>
     private static (RectTransform panel, Button start) BuildCardPanel(Transform hud)
     {
-        var data = DesignerData.Load<CardBarData>(CardBarData.FileName);
+        var data = DesignerData.Get<CardBarData>(CardBarData.FileName);
         var rows = PlantTemplates.Data.plantsData.Where(r => r != null).ToList();
         var kinds = data.cards.Count > 0 ? data.cards : rows.Select(r => r.plantType).Distinct().ToList();
         var progress = PlayerProgress.Instance;

@@ -1,3 +1,5 @@
+using Lawnguard.Engine;
+
 
 namespace Lawnguard.Game.Plants;
 
@@ -6,19 +8,19 @@ public sealed class PlantContentData
 {
     public const string FileName = "plants.json";
 
-    public List<PlantData> plantsData = new();
-    public List<TemplateData> templates = new();
+    [MaxCount(32)] public List<PlantData> plantsData = new();
+    [MaxCount(32)] public List<TemplateData> templates = new();
 
     /// <summary>Health tuning of one kind's template.</summary>
     [Serializable]
     public sealed class TemplateData
     {
-        public PlantType plantType;
-        public int maxHealth = 300;
+        [DataKey] public PlantType plantType;
+        [Range(1, 100000)] public int maxHealth = 300;
         /// <summary>Thresholds (fractions of maxHealth) at which the picture steps to its next, more bitten look.</summary>
-        public List<float> healthStates = new();
+        [Range(0f, 1f), MaxCount(8)] public List<float> healthStates = new();
         public bool isCharmPlant;
-        public float charmDuration = 100f;
+        [Range(0f, 3600f)] public float charmDuration = 100f;
     }
 
     /// <summary>The tuning for a kind (defaults when the file has none).</summary>

@@ -1,3 +1,5 @@
+using Lawnguard.Engine;
+
 namespace Lawnguard.Game.Plants;
 
 /// <summary>One row of the plant catalogue, filled by the designers (assets/data/plants.json).</summary>
@@ -5,19 +7,19 @@ namespace Lawnguard.Game.Plants;
 public sealed class PlantData
 {
     /// <summary>The kind this row describes; the lookup key.</summary>
-    public PlantType plantType;
+    [DataKey] public PlantType plantType;
     /// <summary>Asset key of the kind's object template.</summary>
     public string plantAddressableKey = "";
     /// <summary>Asset key of the kind's sprite on its seed card and as its pointer preview.</summary>
     public string iconAddressableKey = "";
     /// <summary>Sun paid when the kind's card is used.</summary>
-    public int cost;
+    [Range(0, 9999)] public int cost;
     /// <summary>Seconds of game time the kind's card stays unusable after a planting.</summary>
-    public float cooldown;
+    [Range(0f, 600f)] public float cooldown;
     /// <summary>The tile slot plants of this kind occupy.</summary>
     public PlantCategory category;
     public Rarity rarity;
-    public List<PlantTrait> traits = new();
+    [MaxCount(16)] public List<PlantTrait> traits = new();
     /// <summary>The kind's name as players read it (card tooltips).</summary>
     public string displayName = "";
     /// <summary>One line on what the kind does (card tooltips).</summary>

@@ -14,23 +14,31 @@ public static class PlantTemplates
     // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
     private sealed class WorldState
     {
-        public Dictionary<PlantType, SceneObject> s_templates = new();
-        public PlantContentData? s_data;
+        public PerWorldCache<PlantType, SceneObject> s_templates = new();
     }
 
     [ThreadStatic] private static WorldState? t_state;
     private static WorldState S => t_state ??= new();
 
-    private static Dictionary<PlantType, SceneObject> s_templates => S.s_templates;
-    private static ref PlantContentData? s_data => ref S.s_data;
+    private static PerWorldCache<PlantType, SceneObject> s_templates => S.s_templates;
 
-    /// <summary>The designer data (read once; defaults when the file is missing or empty).</summary>
-    public static PlantContentData Data => s_data ??= LoadData();
+    /// <summary>The designer data (read once per world; defaults when the file is missing or empty).</summary>
+    public static PlantContentData Data => DesignerData.Get<PlantContentData>(PlantContentData.FileName, Complete);
 
-    public static PlantContentData LoadData()
+    /// <summary>The designer data read afresh.</summary>
+    public static PlantContentData LoadData() => Complete(DesignerData.Load<PlantContentData>(PlantContentData.FileName));
+
+    private static PlantContentData Complete(PlantContentData d)
     {
-        var d = DesignerData.Load<PlantContentData>(PlantContentData.FileName);
         if (d.plantsData.Count == 0) d.plantsData = PlantContentData.Defaults().plantsData;
+        for (int i = 0; i < d.plantsData.Count; i++)
+        {
+            var row = d.plantsData[i];
+            if (string.IsNullOrEmpty(row.plantAddressableKey))
+                Log.Warning($"{PlantContentData.FileName}: plantsData[{i}] ({row.plantType}).plantAddressableKey: empty; the kind cannot be planted.");
+            if (string.IsNullOrEmpty(row.iconAddressableKey))
+                Log.Warning($"{PlantContentData.FileName}: plantsData[{i}] ({row.plantType}).iconAddressableKey: empty; its card shows no picture.");
+        }
         return d;
     }
 
@@ -49,7 +57,7 @@ public static class PlantTemplates
         }
     }
 
-    /// <summary>The kind's template (made once per run and shared, so its pool is one pool).</summary>
+    /// <summary>The kind's template (made once per world and shared, so its pool is one pool).</summary>
     public static SceneObject Template(PlantType type, PlantCategory category)
     {
         if (s_templates.TryGetValue(type, out var t) && !t.IsDestroyed) return t;

@@ -12,6 +12,6 @@ public sealed class PlantTrait
     [JsonIgnore] public Sprite? traitIcon;
     public TraitType traitType;
     public float value;
-    public int weight;
-    public int maxLevel = 1;
+    [Min(0)] public int weight;
+    [Range(1, 100)] public int maxLevel = 1;
 }

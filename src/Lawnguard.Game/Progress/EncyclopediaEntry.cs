@@ -37,11 +37,7 @@ public sealed record EncyclopediaEntry(string Key, bool IsPlant, string Name, Sp
         return entries;
     }
 
-    private static string DescriptionOf(string key)
-    {
-        var data = PlayerProgress.Instance.IsAlive() ? PlayerProgress.Instance.Data : null;
-        return data?.TextFor(key) is { description.Length: > 0 } t ? t.description : "暂无介绍。";
-    }
+    private static string DescriptionOf(string key) => TraitText.DescriptionOf(key) is { Length: > 0 } d ? d : "暂无介绍。";
 
     private static string RarityName(Rarity r) => r switch
     {

@@ -52,7 +52,7 @@ public sealed class PlayerProgress : Component
         if (!SingleService.Claim(Instance, this)) return;
         Instance = this;
         World.KeepAcrossScenes(SceneObject);
-        _data = DesignerData.Load<ProgressData>(ProgressData.FileName);
+        _data = DesignerData.Get<ProgressData>(ProgressData.FileName);
         Load();
         RunReport.Add("progress", ProgressSceneContent.Report);
     }

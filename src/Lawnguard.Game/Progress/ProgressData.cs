@@ -15,9 +15,9 @@ public sealed class ProgressData
         PlantType.TriLaneMelonGunner, PlantType.CharmWall, PlantType.TriLaneButterShooter, PlantType.MelonStar, PlantType.RuinStar,
     ];
     /// <summary>Seed cards the battle's bar holds; with more plants unlocked the intro lets the player choose.</summary>
-    [Lawnguard.Engine.Min(1)] public int cardSlots = 6;
+    [Lawnguard.Engine.Range(1, 12)] public int cardSlots = 6;
     /// <summary>Trait upgrades offered after a win.</summary>
-    [Lawnguard.Engine.Min(1)] public int offerCount = 3;
+    [Lawnguard.Engine.Range(1, 10)] public int offerCount = 3;
     public List<TraitRarityConfig> traitRarities = new();
     public List<EncyclopediaText> encyclopedia = new();
 

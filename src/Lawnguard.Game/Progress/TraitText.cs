@@ -17,12 +17,29 @@ public static class TraitText
         _ => type.ToString(),
     };
 
-    /// <summary>The display name of a plant or zombie kind: the encyclopedia's name, else its key.</summary>
+    /// <summary>The display name of a plant kind (the catalogue's) or zombie kind (the encyclopedia's); else its key.</summary>
     public static string NameOf(string key)
     {
+        if (CatalogueRow(key) is { displayName.Length: > 0 } row) return row.displayName;
         var data = PlayerProgress.Instance.IsAlive() ? PlayerProgress.Instance.Data : null;
         var text = data?.TextFor(key);
         return text is { name.Length: > 0 } ? text.name : key;
+    }
+
+    /// <summary>The line about a kind: the catalogue's for a plant, the encyclopedia's for a zombie; empty when there is none.</summary>
+    public static string DescriptionOf(string key)
+    {
+        if (CatalogueRow(key) is { description.Length: > 0 } row) return row.description;
+        var data = PlayerProgress.Instance.IsAlive() ? PlayerProgress.Instance.Data : null;
+        return data?.TextFor(key)?.description ?? "";
+    }
+
+    private static PlantData? CatalogueRow(string key)
+    {
+        if (!Enum.TryParse<PlantType>(key, out var kind) || !Enum.IsDefined(kind)) return null;
+        foreach (var row in PlantTemplates.Data.plantsData)
+            if (row != null && row.plantType == kind) return row;
+        return null;
     }
 
     private static string Percent(float f) => (f * 100f).ToString("0.#", CultureInfo.InvariantCulture) + "%";

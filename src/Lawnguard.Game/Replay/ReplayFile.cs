@@ -13,7 +13,7 @@ namespace Lawnguard.Game.Replay;
 public static class ReplayFile
 {
     public const string Extension = ".lgr";
-    public const ushort FormatVersion = 2;
+    public const ushort FormatVersion = 3;
     public static ReadOnlySpan<byte> Magic => "LGRP"u8;
 
     internal const byte HeaderChunk = 1, InputsChunk = 2, DigestsChunk = 3, BattleChunk = 4, EndChunk = 5;

@@ -64,6 +64,8 @@ public sealed class ReplayPlayer
     {
         var h = Recording.Header;
         if (!Prefs.OpenInMemory(h.PrefsJson)) Log.Warning("The recording's preferences could not be read; playing with empty ones");
+        // a recorded click on the display settings must not resize the watcher's window
+        Platform.Current = new HeadlessPlatform();
         var error = RunStart.Boot(h.Seed, h.StartScene.Length > 0 ? h.StartScene : null, h.StartLevel, h.Autoplay);
         Tick = 0;
         _nextDigest = 0;

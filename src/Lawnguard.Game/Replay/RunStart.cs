@@ -18,10 +18,12 @@ public static class RunStart
     public static string? Boot(int seed, string? scene, int level, bool autoplay, out bool logged)
     {
         logged = false;
-        // a fresh world falls back to the silent device; the run keeps the one the host opened
+        // a fresh world falls back to the silent device and the headless platform; the run keeps what the host installed
         var device = AudioOutput.Device;
+        var platform = Platform.Current;
         World.Reset();
         AudioOutput.Device = device;
+        Platform.Current = platform;
         Rand.Seed(seed);
         try { GameBoot.Configure(); }
         catch (Exception ex) { Log.Error($"Exception while configuring the game: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}"); }

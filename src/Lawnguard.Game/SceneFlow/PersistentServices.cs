@@ -12,14 +12,14 @@ public static class PersistentServices
     {
         if (!AudioManager.Instance.IsAlive())
         {
-            AudioContent.CreateAudioManager();
+            ContentStep.Run("the audio service", () => AudioContent.CreateAudioManager());
             Menus.MuteSwitch.ApplyStored();
         }
-        if (!ParticleManager.Instance.IsAlive()) new SceneObject("ParticleManager").AddComponent<ParticleManager>();
-        if (!LevelManager.Instance.IsAlive()) LevelContent.CreateLevelManager();
-        if (!PlayerProgress.Instance.IsAlive()) new SceneObject("PlayerProgress").AddComponent<PlayerProgress>();
-        if (!GameManager.Instance.IsAlive()) DefeatContent.CreateGameManager();
-        if (!SceneController.Instance.IsAlive()) Menus.MenuContent.CreateSceneController();
-        if (World.FindFirst<Settings.GamepadCursor>() is null) Settings.GamepadCursor.Create();
+        if (!ParticleManager.Instance.IsAlive()) ContentStep.Run("the particle service", () => new SceneObject("ParticleManager").AddComponent<ParticleManager>());
+        if (!LevelManager.Instance.IsAlive()) ContentStep.Run("the level catalogue", () => LevelContent.CreateLevelManager());
+        if (!PlayerProgress.Instance.IsAlive()) ContentStep.Run("the player's progress", () => new SceneObject("PlayerProgress").AddComponent<PlayerProgress>());
+        if (!GameManager.Instance.IsAlive()) ContentStep.Run("the game service", () => DefeatContent.CreateGameManager());
+        if (!SceneController.Instance.IsAlive()) ContentStep.Run("the scene controller", () => Menus.MenuContent.CreateSceneController());
+        if (World.FindFirst<Settings.GamepadCursor>() is null) ContentStep.Run("the gamepad cursor", () => Settings.GamepadCursor.Create());
     }
 }

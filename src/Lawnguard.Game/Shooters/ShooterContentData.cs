@@ -1,3 +1,5 @@
+using Lawnguard.Engine;
+
 
 namespace Lawnguard.Game.Shooters;
 
@@ -6,37 +8,37 @@ public sealed class ShooterContentData
 {
     public const string FileName = "shooters.json";
 
-    public List<ShooterData> shooters = new();
+    [MaxCount(32)] public List<ShooterData> shooters = new();
 
     /// <summary>The shooting tuning of one kind's template.</summary>
     [Serializable]
     public sealed class ShooterData
     {
-        public PlantType plantType;
+        [DataKey] public PlantType plantType;
         /// <summary>Asset key of the bullet template fired.</summary>
         public string bulletKey = "";
         public PlantShooter.AttackMode attackMode = PlantShooter.AttackMode.Auto;
-        public int bulletCount = 1;
-        public float bulletInterval = 0.1f;
+        [Range(1, 20)] public int bulletCount = 1;
+        [Range(0f, 10f)] public float bulletInterval = 0.1f;
         public bool useFanSpread;
-        public int fanBulletCount = 5;
-        public float fanAngle = 45f;
+        [Range(1, 36)] public int fanBulletCount = 5;
+        [Range(0f, 180f)] public float fanAngle = 45f;
         public PlantShooter.DetectionMode detectionMode = PlantShooter.DetectionMode.Raycast;
-        public float detectionRange = 5f;
-        public float coolDownDuration = 5f;
+        [Range(0f, 100f)] public float detectionRange = 5f;
+        [Range(0f, 600f)] public float coolDownDuration = 5f;
         public string shootSoundKey = "SFX_Shoot";
-        public float soundVolume = 1f;
-        public float soundPitch = 1f;
+        [Range(0f, 1f)] public float soundVolume = 1f;
+        [Range(0.1f, 3f)] public float soundPitch = 1f;
 
         /// <summary>Muzzle of the middle barrel in units from the plant's root (x forward, y up).</summary>
         public float muzzleX = 0.45f;
         public float muzzleY = 0.55f;
         /// <summary>Lanes fired into: 1 (its own) or 3 (its own and the lanes above and below).</summary>
-        public int lanes = 1;
+        [Range(1, 3)] public int lanes = 1;
         /// <summary>Seconds of one pass of the looping attack clip (one attack per pass).</summary>
-        public float attackCycle = 1.5f;
+        [Range(0.05f, 60f)] public float attackCycle = 1.5f;
         /// <summary>Fraction of the attack clip at which the bullets leave.</summary>
-        public float fireAt = 0.55f;
+        [Range(0f, 1f)] public float fireAt = 0.55f;
         /// <summary>Show a badge over the plant that fades back in while the manual cooldown runs.</summary>
         public bool coolDownBadge;
     }

@@ -21,7 +21,6 @@ public static class ShooterTemplates
     // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
     private sealed class WorldState
     {
-        public ShooterContentData? s_data;
         public Dictionary<(PlantType, float, float, bool), AnimatorController> s_controllers = new();
         public Sprite? s_badge;
         public Sprite? s_flash;
@@ -30,20 +29,17 @@ public static class ShooterTemplates
     [ThreadStatic] private static WorldState? t_state;
     private static WorldState S => t_state ??= new();
 
-    private static ref ShooterContentData? s_data => ref S.s_data;
     private static Dictionary<(PlantType, float, float, bool), AnimatorController> s_controllers => S.s_controllers;
     private static ref Sprite? s_badge => ref S.s_badge;
     private static ref Sprite? s_flash => ref S.s_flash;
 
-    /// <summary>The designer data (read once; defaults when the file is missing or empty).</summary>
-    public static ShooterContentData Data => s_data ??= LoadData();
+    /// <summary>The designer data (read once per world; defaults when the file is missing or empty).</summary>
+    public static ShooterContentData Data => DesignerData.Get<ShooterContentData>(ShooterContentData.FileName, Complete);
 
-    public static ShooterContentData LoadData()
-    {
-        var d = DesignerData.Load<ShooterContentData>(ShooterContentData.FileName);
-        if (d.shooters.Count == 0) d = ShooterContentData.Defaults();
-        return d;
-    }
+    /// <summary>The designer data read afresh.</summary>
+    public static ShooterContentData LoadData() => Complete(DesignerData.Load<ShooterContentData>(ShooterContentData.FileName));
+
+    private static ShooterContentData Complete(ShooterContentData d) => d.shooters.Count == 0 ? ShooterContentData.Defaults() : d;
 
     /// <summary>Adds the kind's shooting parts to a plant template; kinds without shooter data are left as they are.</summary>
     public static PlantShooter? AddTo(SceneObject template, PlantType type) =>
@@ -67,20 +63,9 @@ public static class ShooterTemplates
 
         var shooter = template.AddComponent<PlantShooter>();
         shooter.firePoints = fire.ToArray();
-        shooter.attackMode = tuning.attackMode;
-        shooter.bulletCount = tuning.bulletCount;
-        shooter.bulletInterval = tuning.bulletInterval;
-        shooter.useFanSpread = tuning.useFanSpread;
-        shooter.fanBulletCount = Math.Clamp(tuning.fanBulletCount, 1, 36);
-        shooter.fanAngle = Math.Clamp(tuning.fanAngle, 0f, 180f);
-        shooter.detectionMode = tuning.detectionMode;
+        DesignerRecord.ApplyTo(tuning, shooter);
         shooter.detectionOrigin = fire[0];
-        shooter.detectionRange = tuning.detectionRange;
         shooter.zombieLayer = LayerMask.FromLayer(Layers.Zombie);
-        shooter.coolDownDuration = tuning.coolDownDuration;
-        shooter.shootSoundKey = tuning.shootSoundKey;
-        shooter.soundVolume = tuning.soundVolume;
-        shooter.soundPitch = tuning.soundPitch;
         if (tuning.coolDownBadge) shooter.coolDownIndicator = Badge(template, PlantArt.Floats(type));
 
         template.AddComponent<ShooterBulletLoader>().Configure(shooter, tuning.bulletKey);

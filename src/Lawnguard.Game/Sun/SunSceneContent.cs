@@ -11,7 +11,7 @@ public static class SunSceneContent
 
     public static void Build(GameSceneContext ctx)
     {
-        var data = SunTemplates.LoadData();
+        var data = SunTemplates.Data;
 
         var lawn = new SceneObject("LawnBackground");
         var bg = lawn.AddComponent<SpriteRenderer>();
@@ -65,8 +65,7 @@ public static class SunSceneContent
         var bank = bankObj.AddComponent<SunlightManager>();
         bank.SunlightText = text;
         bank.CollectTarget = target;
-        bank.InitialSunlight = data.bank.initialSunlight;
-        bank.MaxSunlight = data.bank.maxSunlight;
+        bank.Tuning = data.bank;
         bankObj.SetActive(true);
 
         var template = SunTemplates.SunPickup;
@@ -74,11 +73,7 @@ public static class SunSceneContent
         spawnerObj.Transform.Position = new Vector3(data.spawner.position.X, data.spawner.position.Y, 0f);
         spawnerObj.SetActive(false);
         var spawner = spawnerObj.AddComponent<SunlightSpawner>();
-        spawner.SpawnHeight = data.spawner.spawnHeight;
-        spawner.HorizontalRange = data.spawner.horizontalRange;
-        spawner.SpawnInterval = data.spawner.spawnInterval;
-        spawner.DropDurationRange = data.spawner.dropDurationRange;
-        spawner.BounceIntensity = data.spawner.bounceIntensity;
+        spawner.Tuning = data.spawner;
         spawner.SunlightTemplate = template;
         spawnerObj.SetActive(true);
 

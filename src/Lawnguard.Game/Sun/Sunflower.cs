@@ -16,46 +16,11 @@ public sealed class Sunflower : Component
     /// <summary>The shortest production interval evolution can reach.</summary>
     public const float MIN_PRODUCE_INTERVAL = 2.0f;
 
-    [Group("生产设置")]
-    [Serialized, Tooltip("首次生产前的等待时间")] private float initialDelay = 10f;
-    [Serialized, Tooltip("生产间隔时间")] private float produceInterval = 20f;
-    [Serialized, Tooltip("每次生产的阳光数量")] private int sunlightPerProduce = 25;
-    [Serialized, Tooltip("阳光生成偏移范围")] private Vector2 spawnOffsetRange = new(0.5f, 1f);
+    /// <summary>The designer's tuning of this kind (a row of the sunflower data); storm, evolution and harmony change its interval.</summary>
+    [Serialized] private SunflowerContentData.TemplateData tuning = new();
 
     [Group("引用")]
     [Serialized] private SceneObject? sunlightPrefab;
-
-    [Group("阳光风暴设置")]
-    [Serialized] private bool enableSunStorm = true;
-    [Serialized] private float sunStormDuration = 10f;
-    [Serialized] private float sunStormCooldown = 60f;
-    [Serialized] private string stormEffectName = "SunStormEffect";
-
-    [Group("阳光进化设置")]
-    [Serialized] private bool enableSunEvolution = true;
-    [Serialized] private float evolutionInterval = 120f;
-    [Serialized] private float intervalReduction = 0.5f;
-    [Serialized] private int maxEvolutions = 4;
-    [Serialized] private string sunEvolutionEffectName = "SunEvolutionEffect";
-    [Serialized] private string evolutionSFXKey = "Evolution_Sound";
-
-    [Group("自爆设置")]
-    [Serialized] private bool enableSelfDestruct = true;
-    [Serialized] private int explosionDamage = 100;
-    [Serialized] private float explosionRadius = 1.5f;
-    [Serialized] private string explosionEffectName = "ExplosionEffect";
-    [Serialized] private string explosionSFXKey = "Explosion_Sound";
-
-    [Group("共鸣设置")]
-    [Serialized] private bool enableHarmony = true;
-    [Serialized] private float auraRadius = 3f;
-    [Serialized] private float damageReduction = 0.1f;
-    [Serialized] private float productionPenalty = 0.2f;
-
-    [Group("发光设置")]
-    [Serialized] private float glowDuration = 2f;
-    [Serialized] private float glowBrightness = 2f;
-    [Serialized] private Color glowColor = new(1f, 235f / 255f, 4f / 255f, 1f);
 
     private bool canUseStorm = true;
     private int evolutionCount;
@@ -69,35 +34,12 @@ public sealed class Sunflower : Component
     private bool _restartPending;
     private Tweener? _evolvePunch;
     private readonly List<Collider2D> _inRange = new();
+    private Color? _glowColor;
 
     // ---- designer set-up of templates built in code, and views for content and tests ----
-    internal float InitialDelay { get => initialDelay; set => initialDelay = value; }
-    internal float ProduceInterval { get => produceInterval; set => produceInterval = value; }
-    internal int SunlightPerProduce { get => sunlightPerProduce; set => sunlightPerProduce = value; }
-    internal Vector2 SpawnOffsetRange { get => spawnOffsetRange; set => spawnOffsetRange = value; }
+    internal SunflowerContentData.TemplateData Tuning { get => tuning; set { tuning = value; _glowColor = null; } }
     internal SceneObject? SunlightTemplate { get => sunlightPrefab; set => sunlightPrefab = value; }
-    internal bool EnableSunStorm { get => enableSunStorm; set => enableSunStorm = value; }
-    internal float SunStormDuration { get => sunStormDuration; set => sunStormDuration = value; }
-    internal float SunStormCooldown { get => sunStormCooldown; set => sunStormCooldown = value; }
-    internal string StormEffectName { get => stormEffectName; set => stormEffectName = value; }
-    internal bool EnableSunEvolution { get => enableSunEvolution; set => enableSunEvolution = value; }
-    internal float EvolutionInterval { get => evolutionInterval; set => evolutionInterval = value; }
-    internal float IntervalReduction { get => intervalReduction; set => intervalReduction = value; }
-    internal int MaxEvolutions { get => maxEvolutions; set => maxEvolutions = value; }
-    internal string SunEvolutionEffectName { get => sunEvolutionEffectName; set => sunEvolutionEffectName = value; }
-    internal string EvolutionSFXKey { get => evolutionSFXKey; set => evolutionSFXKey = value; }
-    internal bool EnableSelfDestruct { get => enableSelfDestruct; set => enableSelfDestruct = _designedSelfDestruct = value; }
-    internal int ExplosionDamage { get => explosionDamage; set => explosionDamage = value; }
-    internal float ExplosionRadius { get => explosionRadius; set => explosionRadius = value; }
-    internal string ExplosionEffectName { get => explosionEffectName; set => explosionEffectName = value; }
-    internal string ExplosionSFXKey { get => explosionSFXKey; set => explosionSFXKey = value; }
-    internal bool EnableHarmony { get => enableHarmony; set => enableHarmony = value; }
-    internal float AuraRadius { get => auraRadius; set => auraRadius = value; }
-    internal float DamageReduction { get => damageReduction; set => damageReduction = value; }
-    internal float ProductionPenalty { get => productionPenalty; set => productionPenalty = value; }
-    internal float GlowDuration { get => glowDuration; set => glowDuration = value; }
-    internal float GlowBrightness { get => glowBrightness; set => glowBrightness = value; }
-    internal Color GlowColor { get => glowColor; set => glowColor = value; }
+    internal Color GlowColor => _glowColor ??= Color.FromHex(tuning.glowColor);
     internal bool CanUseStorm => canUseStorm;
     internal int EvolutionCount => evolutionCount;
     internal IReadOnlyList<Plant> AffectedPlants => affectedPlants;
@@ -108,9 +50,9 @@ public sealed class Sunflower : Component
     {
         sunflower = GetComponent<Sunflower>();
         affectedPlants = new List<Plant>();
-        _plantedProduceInterval = produceInterval;
+        _plantedProduceInterval = tuning.produceInterval;
         _plantedScale = Transform.LocalScale;
-        _designedSelfDestruct = enableSelfDestruct;
+        _designedSelfDestruct = tuning.enableSelfDestruct;
     }
 
     private bool _designedSelfDestruct;
@@ -119,7 +61,7 @@ public sealed class Sunflower : Component
     private void FollowLevelRule()
     {
         var level = LevelManager.Instance.IsAlive() ? LevelManager.Instance.levelConfigs.ElementAtOrDefault(LevelManager.Instance.CurrentLevelIndex) : null;
-        enableSelfDestruct = _designedSelfDestruct || level?.sunflowerSelfDestruct == true;
+        tuning.enableSelfDestruct = _designedSelfDestruct || level?.sunflowerSelfDestruct == true;
     }
 
     /// <summary>
@@ -132,7 +74,7 @@ public sealed class Sunflower : Component
         FollowLevelRule();
         if (!_abilitiesStarted) return;
         CancelScheduled();
-        produceInterval = _plantedProduceInterval;
+        tuning.produceInterval = _plantedProduceInterval;
         evolutionCount = 0;
         canUseStorm = true;
         Transform.LocalScale = _plantedScale;
@@ -167,12 +109,12 @@ public sealed class Sunflower : Component
     {
         if (!SceneObject.ActiveInHierarchy) return;
         _abilitiesStarted = true;
-        ScheduleRepeating(ProduceSunlight, initialDelay, produceInterval);
-        if (enableSunEvolution) StartRoutine(SunEvolutionRoutine());
-        if (enableHarmony)
+        ScheduleRepeating(ProduceSunlight, tuning.initialDelay, tuning.produceInterval);
+        if (tuning.enableSunEvolution) StartRoutine(SunEvolutionRoutine());
+        if (tuning.enableHarmony)
         {
             var self = sunflower ?? this;
-            self.produceInterval *= 1f + productionPenalty;
+            self.tuning.produceInterval *= 1f + tuning.productionPenalty;
             StartRoutine(AuraRoutine());
         }
     }
@@ -181,12 +123,12 @@ public sealed class Sunflower : Component
 
     protected override void OnTap()
     {
-        if (enableSelfDestruct)
+        if (tuning.enableSelfDestruct)
         {
             DestroyPlant();
             return;
         }
-        if (enableSunStorm && canUseStorm) StartRoutine(SunStormRoutine());
+        if (tuning.enableSunStorm && canUseStorm) StartRoutine(SunStormRoutine());
     }
 
     /// <summary>The sunflower's own removal: the explosion when self-destruct is on, then back to its pool at once (freeing its slot).</summary>
@@ -194,7 +136,7 @@ public sealed class Sunflower : Component
     {
         // An idle or hidden sunflower is not on the lawn: nothing to blow up or remove.
         if (!SceneObject.ActiveInHierarchy) return;
-        if (enableSelfDestruct) TriggerExplosion();
+        if (tuning.enableSelfDestruct) TriggerExplosion();
         CancelScheduled();
         StopAllRoutines();
         TemplatePools.ReturnOrDestroy(SceneObject);
@@ -204,12 +146,12 @@ public sealed class Sunflower : Component
     {
         var at = Transform.Position;
         var particles = ParticleManager.Instance;
-        if (particles.IsAlive()) particles.SpawnParticle(explosionEffectName, at, Quaternion.Identity);
+        if (particles.IsAlive()) particles.SpawnParticle(tuning.explosionEffectName, at, Quaternion.Identity);
         var audio = AudioManager.Instance;
-        if (audio.IsAlive()) audio.PlaySFX(explosionSFXKey, 1.0f, 1.0f);
+        if (audio.IsAlive()) audio.PlaySFX(tuning.explosionSFXKey, 1.0f, 1.0f);
 
-        float damage = explosionDamage;
-        foreach (var hit in Physics2D.OverlapCircleAll(new Vector2(at.X, at.Y), explosionRadius, Layers.DefaultQueryMask))
+        float damage = tuning.explosionDamage;
+        foreach (var hit in Physics2D.OverlapCircleAll(new Vector2(at.X, at.Y), tuning.explosionRadius, Layers.DefaultQueryMask))
         {
             var zombie = hit.SceneObject.GetComponent<Zombie>();
             if (zombie != null) zombie.TakeDamage(damage, false, Zombie.DeathType.Normal, zombie.Transform.Position2D - new Vector2(at.X, at.Y));
@@ -221,19 +163,19 @@ public sealed class Sunflower : Component
     private IEnumerator SunStormRoutine()
     {
         canUseStorm = false;
-        float preStormInterval = produceInterval;
-        produceInterval = preStormInterval / 2f;
+        float preStormInterval = tuning.produceInterval;
+        tuning.produceInterval = preStormInterval / 2f;
         CancelScheduled();
-        ScheduleRepeating(ProduceSunlight, 0f, produceInterval);
-        SpawnEffect(stormEffectName);
+        ScheduleRepeating(ProduceSunlight, 0f, tuning.produceInterval);
+        SpawnEffect(tuning.stormEffectName);
 
-        yield return new WaitSeconds(sunStormDuration);
+        yield return new WaitSeconds(tuning.sunStormDuration);
 
-        produceInterval = preStormInterval;
+        tuning.produceInterval = preStormInterval;
         CancelScheduled();
-        ScheduleRepeating(ProduceSunlight, produceInterval, produceInterval);
+        ScheduleRepeating(ProduceSunlight, tuning.produceInterval, tuning.produceInterval);
 
-        yield return new WaitSeconds(sunStormCooldown);
+        yield return new WaitSeconds(tuning.sunStormCooldown);
         canUseStorm = true;
     }
 
@@ -241,9 +183,9 @@ public sealed class Sunflower : Component
 
     private IEnumerator SunEvolutionRoutine()
     {
-        while (evolutionCount < maxEvolutions)
+        while (evolutionCount < tuning.maxEvolutions)
         {
-            yield return new WaitSeconds(evolutionInterval);
+            yield return new WaitSeconds(tuning.evolutionInterval);
             EvolveProduction();
         }
     }
@@ -251,12 +193,12 @@ public sealed class Sunflower : Component
     private void EvolveProduction()
     {
         evolutionCount += 1;
-        produceInterval = MathF.Max(produceInterval - intervalReduction, MIN_PRODUCE_INTERVAL);
-        SpawnEffect(sunEvolutionEffectName);
+        tuning.produceInterval = MathF.Max(tuning.produceInterval - tuning.intervalReduction, MIN_PRODUCE_INTERVAL);
+        SpawnEffect(tuning.sunEvolutionEffectName);
         _evolvePunch?.Kill(complete: true);
         _evolvePunch = Tween.PunchScale(Transform, new Vector3(0.2f, 0.2f, 0f), 0.5f, 10, 1f);
         var audio = AudioManager.Instance;
-        if (audio.IsAlive()) audio.PlaySFX(evolutionSFXKey, 1.0f, 1.0f);
+        if (audio.IsAlive()) audio.PlaySFX(tuning.evolutionSFXKey, 1.0f, 1.0f);
     }
 
     // ------------------------------------------------------------------ harmony aura
@@ -273,7 +215,7 @@ public sealed class Sunflower : Component
     private void UpdateAuraEffect()
     {
         var at = Transform.Position;
-        Physics2D.OverlapCircleAll(new Vector2(at.X, at.Y), auraRadius, LayerMask.FromNames("Plant"), _inRange);
+        Physics2D.OverlapCircleAll(new Vector2(at.X, at.Y), tuning.auraRadius, LayerMask.FromNames("Plant"), _inRange);
 
         for (int i = affectedPlants.Count - 1; i >= 0; i--)
         {
@@ -290,7 +232,7 @@ public sealed class Sunflower : Component
             // Re-given every update, not only on joining: a plant reused from its pool inside the aura within one
             // second starts with no shares, yet is still on the list. The plant keeps one entry per source, so this
             // never stacks.
-            plant.AddDamageReduction(this, damageReduction);
+            plant.AddDamageReduction(this, tuning.damageReduction);
             if (!affectedPlants.Contains(plant)) affectedPlants.Add(plant);
         }
     }
@@ -308,15 +250,15 @@ public sealed class Sunflower : Component
     {
         InvokeWithDelay(0.5f, GenerateSunlight);
         var glow = GlowManager.Instance;
-        if (glow.IsAlive()) glow.RequestGlow(SceneObject, glowDuration, glowBrightness, glowColor);
+        if (glow.IsAlive()) glow.RequestGlow(SceneObject, tuning.glowDuration, tuning.glowBrightness, GlowColor);
     }
 
     private void GenerateSunlight()
     {
-        for (int i = 0; i < sunlightPerProduce; i++)
+        for (int i = 0; i < tuning.sunlightPerProduce; i++)
         {
             Vector2 u = Rand.InsideUnitCircle;
-            float r = Rand.Range(spawnOffsetRange.X, spawnOffsetRange.Y);
+            float r = Rand.Range(tuning.spawnOffsetRange.X, tuning.spawnOffsetRange.Y);
             var p = Transform.Position;
             var at = new Vector3(p.X + u.X * r, p.Y + u.Y * r, p.Z);
             var sun = TemplatePools.Spawn(sunlightPrefab, at, Quaternion.Identity);

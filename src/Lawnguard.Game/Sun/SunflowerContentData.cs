@@ -1,3 +1,4 @@
+using Lawnguard.Engine;
 using System.Numerics;
 
 namespace Lawnguard.Game.Sun;
@@ -10,46 +11,55 @@ public sealed class SunflowerContentData
 {
     public const string FileName = "sunflower.json";
 
-    public List<TemplateData> sunflowers = new();
+    [MaxCount(32)] public List<TemplateData> sunflowers = new();
 
     /// <summary>The tuning of one kind's sunflower behaviour; unset values keep the behaviour's own defaults.</summary>
     [Serializable]
     public sealed class TemplateData
     {
-        public PlantType plantType;
+        [DataKey] public PlantType plantType;
 
-        public float initialDelay = 10f;
-        public float produceInterval = 20f;
-        public int sunlightPerProduce = 25;
-        public Vector2 spawnOffsetRange = new(0.5f, 1f);
+        [Group("生产设置")]
+        [Range(0f, 600f), Tooltip("首次生产前的等待时间")] public float initialDelay = 10f;
+        [Range(0.1f, 600f), Tooltip("生产间隔时间")] public float produceInterval = 20f;
+        [Range(0, 25), Tooltip("每次生产的阳光数量")] public int sunlightPerProduce = 25;
+        [Tooltip("阳光生成偏移范围")] public Vector2 spawnOffsetRange = new(0.5f, 1f);
 
+        [Group("阳光风暴设置")]
         public bool enableSunStorm = true;
-        public float sunStormDuration = 10f;
-        public float sunStormCooldown = 60f;
+        [Range(0f, 600f)] public float sunStormDuration = 10f;
+        [Range(0f, 3600f)] public float sunStormCooldown = 60f;
         public string stormEffectName = "SunStormEffect";
 
+        [Group("阳光进化设置")]
         public bool enableSunEvolution = true;
-        public float evolutionInterval = 120f;
-        public float intervalReduction = 0.5f;
-        public int maxEvolutions = 4;
+        [Range(0.1f, 3600f)] public float evolutionInterval = 120f;
+        [Min(0f)] public float intervalReduction = 0.5f;
+        [Range(0, 100)] public int maxEvolutions = 4;
         public string sunEvolutionEffectName = "SunEvolutionEffect";
         public string evolutionSFXKey = "Evolution_Sound";
 
+        [Group("自爆设置")]
         public bool enableSelfDestruct = true;
-        public int explosionDamage = 100;
-        public float explosionRadius = 1.5f;
+        [Min(0)] public int explosionDamage = 100;
+        [Range(0f, 20f)] public float explosionRadius = 1.5f;
         public string explosionEffectName = "ExplosionEffect";
         public string explosionSFXKey = "Explosion_Sound";
 
+        [Group("共鸣设置")]
         public bool enableHarmony = true;
-        public float auraRadius = 3f;
-        public float damageReduction = 0.1f;
-        public float productionPenalty = 0.2f;
+        [Range(0f, 20f)] public float auraRadius = 3f;
+        [Range(0f, 1f)] public float damageReduction = 0.1f;
+        [Range(0f, 10f)] public float productionPenalty = 0.2f;
 
-        public float glowDuration = 2f;
-        public float glowBrightness = 2f;
+        [Group("发光设置")]
+        [Range(0f, 60f)] public float glowDuration = 2f;
+        [Range(0f, 10f)] public float glowBrightness = 2f;
         /// <summary>"#RRGGBB" or "#RRGGBBAA".</summary>
         public string glowColor = "#FFEB04FF";
+
+        /// <summary>A copy for one component to change (storm, evolution and harmony rewrite its interval).</summary>
+        public TemplateData Copy() => (TemplateData)MemberwiseClone();
     }
 
     /// <summary>The row of a kind, or null when the kind is no sunflower.</summary>

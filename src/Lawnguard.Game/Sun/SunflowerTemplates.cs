@@ -5,24 +5,23 @@ namespace Lawnguard.Game.Sun;
 /// <summary>Puts the <see cref="Sunflower"/> behaviour, tuned from assets/data/sunflower.json, on the plant templates of the sunflower kinds.</summary>
 public static class SunflowerTemplates
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    /// <summary>The designer data (read once per world; defaults when the file is missing or lists no kind).</summary>
+    public static SunflowerContentData Data => DesignerData.Get<SunflowerContentData>(SunflowerContentData.FileName, Complete);
+
+    /// <summary>The designer data read afresh.</summary>
+    public static SunflowerContentData LoadData() => Complete(DesignerData.Load<SunflowerContentData>(SunflowerContentData.FileName));
+
+    private static SunflowerContentData Complete(SunflowerContentData d)
     {
-        public SunflowerContentData? s_data;
-    }
-
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
-
-    private static ref SunflowerContentData? s_data => ref S.s_data;
-
-    /// <summary>The designer data (read once; defaults when the file is missing or lists no kind).</summary>
-    public static SunflowerContentData Data => s_data ??= LoadData();
-
-    public static SunflowerContentData LoadData()
-    {
-        var d = DesignerData.Load<SunflowerContentData>(SunflowerContentData.FileName);
-        if (d.sunflowers.Count == 0) d = SunflowerContentData.Defaults();
+        if (d.sunflowers.Count == 0) return SunflowerContentData.Defaults();
+        for (int i = 0; i < d.sunflowers.Count; i++)
+        {
+            var row = d.sunflowers[i];
+            if (IsHexColor(row.glowColor)) continue;
+            var fallback = new SunflowerContentData.TemplateData().glowColor;
+            Log.Warning($"{SunflowerContentData.FileName}: sunflowers[{i}] ({row.plantType}).glowColor: \"{row.glowColor}\" is no \"#RRGGBB\" or \"#RRGGBBAA\" colour; using \"{fallback}\".");
+            row.glowColor = fallback;
+        }
         return d;
     }
 
@@ -37,34 +36,9 @@ public static class SunflowerTemplates
         return s;
     }
 
-    /// <summary>Copies one row's tuning onto a sunflower (a template's, before it is cloned).</summary>
-    public static void Apply(Sunflower s, SunflowerContentData.TemplateData d)
-    {
-        s.InitialDelay = d.initialDelay;
-        s.ProduceInterval = d.produceInterval;
-        s.SunlightPerProduce = d.sunlightPerProduce;
-        s.SpawnOffsetRange = d.spawnOffsetRange;
-        s.EnableSunStorm = d.enableSunStorm;
-        s.SunStormDuration = d.sunStormDuration;
-        s.SunStormCooldown = d.sunStormCooldown;
-        s.StormEffectName = d.stormEffectName ?? "";
-        s.EnableSunEvolution = d.enableSunEvolution;
-        s.EvolutionInterval = d.evolutionInterval;
-        s.IntervalReduction = d.intervalReduction;
-        s.MaxEvolutions = d.maxEvolutions;
-        s.SunEvolutionEffectName = d.sunEvolutionEffectName ?? "";
-        s.EvolutionSFXKey = d.evolutionSFXKey ?? "";
-        s.EnableSelfDestruct = d.enableSelfDestruct;
-        s.ExplosionDamage = d.explosionDamage;
-        s.ExplosionRadius = d.explosionRadius;
-        s.ExplosionEffectName = d.explosionEffectName ?? "";
-        s.ExplosionSFXKey = d.explosionSFXKey ?? "";
-        s.EnableHarmony = d.enableHarmony;
-        s.AuraRadius = d.auraRadius;
-        s.DamageReduction = d.damageReduction;
-        s.ProductionPenalty = d.productionPenalty;
-        s.GlowDuration = d.glowDuration;
-        s.GlowBrightness = d.glowBrightness;
-        if (!string.IsNullOrEmpty(d.glowColor)) s.GlowColor = Color.FromHex(d.glowColor);
-    }
+    /// <summary>Gives a sunflower (a template's, before it is cloned) its own copy of one row's tuning.</summary>
+    public static void Apply(Sunflower s, SunflowerContentData.TemplateData d) => s.Tuning = d.Copy();
+
+    private static bool IsHexColor(string? text) =>
+        text is { Length: 7 or 9 } && text[0] == '#' && text.Skip(1).All(Uri.IsHexDigit);
 }

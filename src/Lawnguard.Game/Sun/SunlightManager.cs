@@ -27,9 +27,8 @@ public sealed class SunlightManager : Component
     [Serialized] private Text? sunlightText;
     [Serialized] private SceneObject? collectTarget;
 
-    [Group("Game Settings")]
-    [Serialized, Min(0)] private int initialSunlight = 50;
-    [Serialized, Min(0)] private int maxSunlight = 9999;
+    /// <summary>The designer's limits of the bank (the bank part of the sun data).</summary>
+    [Serialized] private SunContentData.BankData tuning = new();
 
     private int currentSunlight;
 
@@ -38,8 +37,7 @@ public sealed class SunlightManager : Component
 
     internal Text? SunlightText { get => sunlightText; set => sunlightText = value; }
     internal SceneObject? CollectTarget { get => collectTarget; set => collectTarget = value; }
-    internal int InitialSunlight { get => initialSunlight; set => initialSunlight = value; }
-    internal int MaxSunlight { get => maxSunlight; set => maxSunlight = value; }
+    internal SunContentData.BankData Tuning { get => tuning; set => tuning = value; }
 
     protected override void Awake()
     {
@@ -49,13 +47,13 @@ public sealed class SunlightManager : Component
 
     protected override void Start()
     {
-        currentSunlight = initialSunlight;
+        currentSunlight = tuning.initialSunlight;
         UpdateUI();
     }
 
     public void AddSunlight(int amount)
     {
-        currentSunlight = Math.Min(currentSunlight + amount, maxSunlight);
+        currentSunlight = Math.Min(currentSunlight + amount, tuning.maxSunlight);
         UpdateUIWithAnimation();
         S.OnSunChanged?.Invoke();
     }

@@ -13,19 +13,8 @@ public sealed class SunlightPrefab : Component
     private static readonly Vector2 DefaultMoveDurationRange = new(0.4f, 0.8f);
     private static readonly Vector2 DefaultAutoCollectDelayRange = new(2f, 4f);
 
-    [Group("收集设置")]
-    [Serialized, Min(1), Tooltip("单个阳光的价值")] private int sunValue = 25;
-    [Serialized, Tooltip("移动到收集点的动画时间范围（秒）")] private Vector2 moveDurationRange = DefaultMoveDurationRange;
-    [Serialized, Tooltip("自动收集前的等待时间范围（秒）")] private Vector2 autoCollectDelayRange = DefaultAutoCollectDelayRange;
-    [Serialized, Range(0.1f, 1f), Tooltip("开始缩放的剩余距离阈值（0-1）")] private float shrinkStartDistance = 0.5f;
-
-    [Group("音效设置")]
-    [Serialized] private string collectSoundKey = "SFX_SunCollect";
-    [Serialized] private string autoCollectSoundKey = "SFX_SunAutoCollect";
-    [Serialized, Range(0f, 1f), Tooltip("音效播放音量（0-1）")] private float soundVolume = 1f;
-    [Serialized, Range(0.1f, 3f), Tooltip("音效音调（0.1-3）")] private float soundPitch = 1f;
-    [Serialized, Tooltip("启用随机音调")] private bool useRandomPitch = true;
-    [Serialized, Tooltip("随机音调范围")] private Vector2 pitchRange = new(0.9f, 1.1f);
+    /// <summary>The designer's tuning of the pickup (the pickup part of the sun data).</summary>
+    [Serialized] private SunContentData.PickupData tuning = new();
 
     /// <summary>A pickup has brought its value to the bank (the battle's figures count it).</summary>
     public static event Action<int>? Collected { add => t_collected += value; remove => t_collected -= value; }
@@ -36,16 +25,7 @@ public sealed class SunlightPrefab : Component
     private float autoCollectDelay;
     private Vector3 cachedTargetPos;
 
-    internal int SunValue { get => sunValue; set => sunValue = value; }
-    internal Vector2 MoveDurationRange { get => moveDurationRange; set => moveDurationRange = value; }
-    internal Vector2 AutoCollectDelayRange { get => autoCollectDelayRange; set => autoCollectDelayRange = value; }
-    internal float ShrinkStartDistance { get => shrinkStartDistance; set => shrinkStartDistance = value; }
-    internal string CollectSoundKey { get => collectSoundKey; set => collectSoundKey = value; }
-    internal string AutoCollectSoundKey { get => autoCollectSoundKey; set => autoCollectSoundKey = value; }
-    internal float SoundVolume { get => soundVolume; set => soundVolume = value; }
-    internal float SoundPitch { get => soundPitch; set => soundPitch = value; }
-    internal bool UseRandomPitch { get => useRandomPitch; set => useRandomPitch = value; }
-    internal Vector2 PitchRange { get => pitchRange; set => pitchRange = value; }
+    internal SunContentData.PickupData Tuning { get => tuning; set => tuning = value; }
     internal bool IsCollected => isCollected;
     internal float MoveDuration => moveDuration;
     internal float AutoCollectDelay => autoCollectDelay;
@@ -79,27 +59,27 @@ public sealed class SunlightPrefab : Component
 
     private void ValidateValues()
     {
-        if (sunValue <= 0)
+        if (tuning.sunValue <= 0)
         {
             Log.Error("Sun value must be greater than 0.");
-            sunValue = 25;
+            tuning.sunValue = 25;
         }
-        if (moveDurationRange.X >= moveDurationRange.Y)
+        if (tuning.moveDurationRange.X >= tuning.moveDurationRange.Y)
         {
             Log.Error("Move duration range is invalid (min >= max). Using default range.");
-            moveDurationRange = DefaultMoveDurationRange;
+            tuning.moveDurationRange = DefaultMoveDurationRange;
         }
-        if (autoCollectDelayRange.X >= autoCollectDelayRange.Y)
+        if (tuning.autoCollectDelayRange.X >= tuning.autoCollectDelayRange.Y)
         {
             Log.Error("Auto collect delay range is invalid (min >= max). Using default range.");
-            autoCollectDelayRange = DefaultAutoCollectDelayRange;
+            tuning.autoCollectDelayRange = DefaultAutoCollectDelayRange;
         }
     }
 
     private void InitializeRandomValues()
     {
-        moveDuration = Rand.Range(moveDurationRange.X, moveDurationRange.Y);
-        autoCollectDelay = Rand.Range(autoCollectDelayRange.X, autoCollectDelayRange.Y);
+        moveDuration = Rand.Range(tuning.moveDurationRange.X, tuning.moveDurationRange.Y);
+        autoCollectDelay = Rand.Range(tuning.autoCollectDelayRange.X, tuning.autoCollectDelayRange.Y);
         Schedule(AutoCollect, autoCollectDelay);
     }
 
@@ -124,19 +104,19 @@ public sealed class SunlightPrefab : Component
     {
         var audio = AudioManager.Instance;
         if (!audio.IsAlive()) return;
-        if (pitchRange.X > pitchRange.Y)
+        if (tuning.pitchRange.X > tuning.pitchRange.Y)
         {
             Log.Warning("Pitch range is invalid (min > max). Using default pitch.");
-            pitchRange = new Vector2(pitchRange.Y, pitchRange.X);
+            tuning.pitchRange = new Vector2(tuning.pitchRange.Y, tuning.pitchRange.X);
         }
-        float pitch = useRandomPitch ? Rand.Range(pitchRange.X, pitchRange.Y) : soundPitch;
-        var key = type == SoundType.AutoCollect ? autoCollectSoundKey : collectSoundKey;
+        float pitch = tuning.useRandomPitch ? Rand.Range(tuning.pitchRange.X, tuning.pitchRange.Y) : tuning.soundPitch;
+        var key = type == SoundType.AutoCollect ? tuning.autoCollectSoundKey : tuning.collectSoundKey;
         if (string.IsNullOrEmpty(key))
         {
             Log.Warning("Sound key is empty or null. Skipping audio playback.");
             return;
         }
-        audio.PlaySFX(key, soundVolume, pitch);
+        audio.PlaySFX(key, tuning.soundVolume, pitch);
     }
 
     private void StartCollectionAnimation()
@@ -160,8 +140,8 @@ public sealed class SunlightPrefab : Component
     {
         if (!SceneObject.IsAlive()) return;
         float d = Vector3.Distance(Transform.Position, cachedTargetPos);
-        if (d > shrinkStartDistance) return;
-        float s = MathUtil.Clamp01(d / shrinkStartDistance);
+        if (d > tuning.shrinkStartDistance) return;
+        float s = MathUtil.Clamp01(d / tuning.shrinkStartDistance);
         Transform.LocalScale = new Vector3(s, s, s);
     }
 
@@ -170,8 +150,8 @@ public sealed class SunlightPrefab : Component
         var bank = SunlightManager.Instance;
         if (bank.IsAlive())
         {
-            bank.AddSunlight(sunValue);
-            t_collected?.Invoke(sunValue);
+            bank.AddSunlight(tuning.sunValue);
+            t_collected?.Invoke(tuning.sunValue);
         }
         ReturnToPool();
     }

@@ -10,11 +10,8 @@ namespace Lawnguard.Game.Sun;
 public sealed class SunlightSpawner : Component
 {
     [Group("Spawn Settings")]
-    [Serialized, Min(0)] private float spawnHeight = 5f;
-    [Serialized] private Vector2 horizontalRange = new(-3f, 3f);
-    [Serialized, Min(0.1f)] private float spawnInterval = 5f;
-    [Serialized] private Vector2 dropDurationRange = new(0.8f, 1.2f);
-    [Serialized, Range(0f, 0.5f)] private float bounceIntensity = 0.2f;
+    /// <summary>The designer's tuning of the sky drops (the spawner part of the sun data).</summary>
+    [Serialized] private SunContentData.SpawnerData tuning = new();
     [Serialized, Min(0f), Tooltip("阳光弹起后最高停在离画面顶边多远处（世界单位，留出卡片栏）")] private float viewTopMargin = 2.4f;
 
     [Group("References")]
@@ -22,11 +19,7 @@ public sealed class SunlightSpawner : Component
 
     private bool _warnedMissingTemplate;
 
-    internal float SpawnHeight { get => spawnHeight; set => spawnHeight = value; }
-    internal Vector2 HorizontalRange { get => horizontalRange; set => horizontalRange = value; }
-    internal float SpawnInterval { get => spawnInterval; set => spawnInterval = value; }
-    internal Vector2 DropDurationRange { get => dropDurationRange; set => dropDurationRange = value; }
-    internal float BounceIntensity { get => bounceIntensity; set => bounceIntensity = value; }
+    internal SunContentData.SpawnerData Tuning { get => tuning; set => tuning = value; }
     internal float ViewTopMargin { get => viewTopMargin; set => viewTopMargin = value; }
     internal SceneObject? SunlightTemplate { get => sunlightPrefab; set => sunlightPrefab = value; }
 
@@ -35,7 +28,7 @@ public sealed class SunlightSpawner : Component
 
     protected override void Start()
     {
-        if (!IsStopped) ScheduleRepeating(SpawnSunlight, 0f, spawnInterval);
+        if (!IsStopped) ScheduleRepeating(SpawnSunlight, 0f, tuning.spawnInterval);
     }
 
     /// <summary>Stops the drops for good.</summary>
@@ -54,23 +47,23 @@ public sealed class SunlightSpawner : Component
             return;
         }
         var origin = Transform.Position;
-        float x = origin.X + Rand.Range(horizontalRange.X, horizontalRange.Y);
-        float y = origin.Y + spawnHeight;
+        float x = origin.X + Rand.Range(tuning.horizontalRange.X, tuning.horizontalRange.Y);
+        float y = origin.Y + tuning.spawnHeight;
         var sun = TemplatePools.Spawn(sunlightPrefab, new Vector3(x, y, 0f), Quaternion.Identity);
         if (sun is null) return;
 
-        float d = Rand.Range(dropDurationRange.X, dropDurationRange.Y);
+        float d = Rand.Range(tuning.dropDurationRange.X, tuning.dropDurationRange.Y);
         // The drop falls in from above and rises back after its bounce, but only as high as a point inside the view,
         // below the card bar: the pickup stays in reach for the rest of its life.
         var camera = Camera.Main;
         if (!camera.IsAlive())
         {
-            Tween.MoveY(sun.Transform, -bounceIntensity, d).SetEase(Ease.OutBounce).SetLoops(2, LoopType.Yoyo);
+            Tween.MoveY(sun.Transform, -tuning.bounceIntensity, d).SetEase(Ease.OutBounce).SetLoops(2, LoopType.Yoyo);
             return;
         }
         float rest = MathF.Min(y, camera.Transform.Position.Y + camera.OrthographicSize - viewTopMargin);
         var pickup = sun.GetComponent<SunlightPrefab>();
-        Tween.MoveY(sun.Transform, -bounceIntensity, d)
+        Tween.MoveY(sun.Transform, -tuning.bounceIntensity, d)
              .SetEase(Ease.OutBounce)
              .OnComplete(() =>
              {

@@ -36,11 +36,16 @@ public static class ToolContent
     /// <summary>The glove cursor template.</summary>
     public static SceneObject GloveCursor => s_gloveCursor is { IsDestroyed: false } t ? t : s_gloveCursor = CursorTemplate("GloveCursor", ToolArt.Glove);
 
+    /// <summary>The designer data (read once per world).</summary>
+    public static ToolContentData Data => DesignerData.Get<ToolContentData>(ToolContentData.FileName);
+
+    /// <summary>The designer data read afresh.</summary>
     public static ToolContentData LoadData() => DesignerData.Load<ToolContentData>(ToolContentData.FileName);
 
     /// <summary>Both tools on the battle HUD.</summary>
     public static void Build(GameSceneContext ctx)
     {
+        // a fresh read: the player's bindings are written into it, and the world's shared record stays as the file says
         var data = LoadData();
         // the player's bindings; tools.json gives their defaults
         data.shovel.shortcutKey = ControlBindings.KeyOf(ControlAction.Shovel).ToString();
@@ -57,10 +62,10 @@ public static class ToolContent
         var obj = ButtonObject(hud, ShovelName, ShovelPosition, ToolArt.Shovel, data.shortcutKey);
         var shovel = obj.AddComponent<ShovelButton>();
         shovel.ShovelCursorPrefab = ShovelCursor;
-        shovel.PlantLayer = ToolContentData.ParseLayers(data.plantLayers, LayerMask.FromLayer(Layers.Plant));
-        shovel.ShortcutKey = ToolContentData.ParseKey(data.shortcutKey, Key.W);
+        shovel.PlantLayer = ToolContentData.ParseLayers(data.plantLayers, LayerMask.FromLayer(Layers.Plant), "shovel.plantLayers");
+        shovel.ShortcutKey = ToolContentData.ParseKey(data.shortcutKey, Key.W, "shovel.shortcutKey");
         shovel.ClickCooldown = Math.Max(0f, data.clickCooldown);
-        shovel.ActiveButtonColor = ToolContentData.ParseColor(data.activeButtonColor, new Color(1f, 0f, 0f, 1f));
+        shovel.ActiveButtonColor = ToolContentData.ParseColor(data.activeButtonColor, new Color(1f, 0f, 0f, 1f), "shovel.activeButtonColor");
         obj.SetActive(true);
         return shovel;
     }
@@ -70,11 +75,11 @@ public static class ToolContent
         var obj = ButtonObject(hud, GloveName, GlovePosition, ToolArt.Glove, data.shortcutKey);
         var glove = obj.AddComponent<GloveTool>();
         glove.GloveCursorPrefab = GloveCursor;
-        glove.TileLayer = ToolContentData.ParseLayers(data.tileLayers, LayerMask.FromLayer(Layers.Grass));
-        glove.PlantLayer = ToolContentData.ParseLayers(data.plantLayers, LayerMask.FromLayer(Layers.Plant));
-        glove.ShortcutKey = ToolContentData.ParseKey(data.shortcutKey, Key.Q);
+        glove.TileLayer = ToolContentData.ParseLayers(data.tileLayers, LayerMask.FromLayer(Layers.Grass), "glove.tileLayers");
+        glove.PlantLayer = ToolContentData.ParseLayers(data.plantLayers, LayerMask.FromLayer(Layers.Plant), "glove.plantLayers");
+        glove.ShortcutKey = ToolContentData.ParseKey(data.shortcutKey, Key.Q, "glove.shortcutKey");
         glove.ClickCooldown = Math.Max(0f, data.clickCooldown);
-        glove.ActiveColor = ToolContentData.ParseColor(data.activeColor, new Color(1f, 0.5f, 0.5f, 1f));
+        glove.ActiveColor = ToolContentData.ParseColor(data.activeColor, new Color(1f, 0.5f, 0.5f, 1f), "glove.activeColor");
         glove.GrabSound = data.grabSound ?? "";
         glove.PlaceSound = data.placeSound ?? "";
         obj.SetActive(true);

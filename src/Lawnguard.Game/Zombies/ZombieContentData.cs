@@ -1,3 +1,5 @@
+using Lawnguard.Engine;
+
 namespace Lawnguard.Game.Zombies;
 
 /// <summary>The designer data of assets/data/zombies.json: one entry per zombie template.</summary>
@@ -5,33 +7,33 @@ public sealed class ZombieContentData
 {
     public const string FileName = "zombies.json";
 
-    public List<ZombieKind> zombies = new();
+    [MaxCount(64)] public List<ZombieKind> zombies = new();
 
     /// <summary>One zombie template: its asset key, look and tuning.</summary>
     [Serializable]
     public sealed class ZombieKind
     {
-        public string key = "";
+        [DataKey] public string key = "";
         /// <summary>Which body the template wears: "Walker", "Pothead", "Mover", "Runner", "Brute", "Flag" or "Shield".</summary>
         public string look = "Walker";
-        public float maxHealth = 100f;
+        [Range(1f, 1000000f)] public float maxHealth = 100f;
         /// <summary>Playback speed of the animations while the zombie is well.</summary>
-        public float baseMoveSpeed = 1f;
+        [Range(0f, 10f)] public float baseMoveSpeed = 1f;
         /// <summary>World units per second the walking animation carries the zombie at playback speed 1.</summary>
-        public float walkSpeed = 0.3f;
-        public float attackRange = 0.3f;
-        public int attackDamage = 10;
-        public float attackInterval = 1f;
-        public float destroyDelay = 3f;
+        [Range(0f, 10f)] public float walkSpeed = 0.3f;
+        [Range(0f, 10f)] public float attackRange = 0.3f;
+        [Min(0)] public int attackDamage = 10;
+        [Range(0.05f, 60f)] public float attackInterval = 1f;
+        [Range(0f, 60f)] public float destroyDelay = 3f;
         /// <summary>Units a second the zombie dashes on top of its walk until its first bite (0: no dash).</summary>
-        public float sprintSpeed;
+        [Range(0f, 10f)] public float sprintSpeed;
         /// <summary>Plants the zombie walks straight through before it starts biting (0: it bites the first).</summary>
-        public int shrugOffPlants;
+        [Range(0, 45)] public int shrugOffPlants;
         /// <summary>Size of the whole body (1: the usual size).</summary>
-        public float bodyScale = 1f;
+        [Range(0.1f, 5f)] public float bodyScale = 1f;
         /// <summary>Info lines for every bite, hit and death of this kind (for tuning; they cost a string each).</summary>
         public bool showLogs;
-        public List<ArmorData> armors = new();
+        [MaxCount(8)] public List<ArmorData> armors = new();
     }
 
     /// <summary>One armour piece; pieces absorb damage in list order.</summary>
@@ -41,7 +43,7 @@ public sealed class ZombieContentData
         public string armorName = "";
         /// <summary>The piece's picture: "CookPot", "HardHat", "Crate" or "Plank".</summary>
         public string design = "CookPot";
-        public float maxHealth = 100f;
+        [Range(1f, 1000000f)] public float maxHealth = 100f;
         public string destroyEffectKey = "";
         /// <summary>Takes only hits that come at the zombie's face; hits from behind go to the body.</summary>
         public bool frontOnly;

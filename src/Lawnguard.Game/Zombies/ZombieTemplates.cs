@@ -28,31 +28,28 @@ public static class ZombieTemplates
     // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
     private sealed class WorldState
     {
-        public Dictionary<string, SceneObject> s_templates = new();
-        public Dictionary<string, SceneObject> s_armor = new();
-        public ZombieContentData? s_data;
+        public PerWorldCache<string, SceneObject> s_templates = new();
+        public PerWorldCache<string, SceneObject> s_armor = new();
         public Dictionary<(string, float), AnimatorController> s_controllers = new();
     }
 
     [ThreadStatic] private static WorldState? t_state;
     private static WorldState S => t_state ??= new();
 
-    private static Dictionary<string, SceneObject> s_templates => S.s_templates;
-    private static Dictionary<string, SceneObject> s_armor => S.s_armor;
-    private static ref ZombieContentData? s_data => ref S.s_data;
+    private static PerWorldCache<string, SceneObject> s_templates => S.s_templates;
+    private static PerWorldCache<string, SceneObject> s_armor => S.s_armor;
     private static Dictionary<(string, float), AnimatorController> s_controllers => S.s_controllers;
 
     // part order within one zombie (see ZombieSortingGroup)
     private const int LegBackOrder = 1, ArmBackOrder = 2, BodyOrder = 3, LegFrontOrder = 4, HeadOrder = 5, ArmorOrder = 6, ArmFrontOrder = 9;
 
-    public static ZombieContentData Data => s_data ??= LoadData();
+    /// <summary>The designer data (read once per world; the built-in kinds when the file is missing or empty).</summary>
+    public static ZombieContentData Data => DesignerData.Get<ZombieContentData>(ZombieContentData.FileName, Complete);
 
-    public static ZombieContentData LoadData()
-    {
-        var d = DesignerData.Load<ZombieContentData>(ZombieContentData.FileName);
-        if (d.zombies.Count == 0) d = ZombieContentData.Defaults();
-        return d;
-    }
+    /// <summary>The designer data read afresh.</summary>
+    public static ZombieContentData LoadData() => Complete(DesignerData.Load<ZombieContentData>(ZombieContentData.FileName));
+
+    private static ZombieContentData Complete(ZombieContentData d) => d.zombies.Count == 0 ? ZombieContentData.Defaults() : d;
 
     /// <summary>Every template key of the data, in file order.</summary>
     public static IReadOnlyList<string> Keys => Data.zombies.Where(z => z != null && z.key.Length > 0).Select(z => z.key).ToList();
@@ -68,7 +65,7 @@ public static class ZombieTemplates
         }
     }
 
-    /// <summary>The template of a kind (made once per run and shared).</summary>
+    /// <summary>The template of a kind (made once per world and shared).</summary>
     public static SceneObject Template(ZombieContentData.ZombieKind kind)
     {
         if (s_templates.TryGetValue(kind.key, out var t) && !t.IsDestroyed) return t;
@@ -127,12 +124,8 @@ public static class ZombieTemplates
         animator.Controller = Controller(look, kind.walkSpeed);
 
         var zombie = root.AddComponent<Zombie>();
-        zombie.maxHealth = kind.maxHealth;
-        zombie.ShowLogs = kind.showLogs;
-        zombie.attackRange = kind.attackRange;
-        zombie.attackDamage = kind.attackDamage;
-        zombie.attackInterval = kind.attackInterval;
-        zombie.Configure(attackPoint, mount, LayerMask.FromLayer(Layers.Plant), kind.baseMoveSpeed, kind.destroyDelay);
+        zombie.Configure(attackPoint, mount, LayerMask.FromLayer(Layers.Plant));
+        DesignerRecord.ApplyTo(kind, zombie);
         // a see-through magenta: the charmed zombie keeps its face and limbs under the tint
         zombie.ConfigureEffects(LayerMask.FromLayer(Layers.Zombie), ParticleKeys.Fire, ParticleKeys.Poison, charmColor: new Color(1f, 0.2f, 0.85f, 0.6f));
         foreach (var a in kind.armors)

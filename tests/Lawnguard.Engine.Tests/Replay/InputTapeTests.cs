@@ -19,6 +19,11 @@ public class InputTapeTests : EngineTestBase
         { "keys held, pressed only, and the last key bit", [At(0, 0, keys: Q, pressed: Q), At(0, 0, keys: Q), At(0, 0, pressed: Esc), At(0, 0, keys: Top)] },
         { "a run longer than one run byte, then a change", [.. Enumerable.Repeat(At(1, 1), 129 + 128 + 3), At(2, 1)] },
         { "the window loses the focus and gets it back", [At(1, 1), At(1, 1) with { Unfocused = true }, At(1, 1) with { Unfocused = true }, At(1, 1)] },
+        { "the gamepad: A held with the stick pushed, then a tap of Start", [
+            At(9, 9) with { PadHeld = 1 << (int)GamepadButton.A, PadDown = 1 << (int)GamepadButton.A, Stick = new Vector2(0.7f, -0.3f), PadActive = true },
+            At(9, 9) with { PadHeld = 1 << (int)GamepadButton.A, Stick = new Vector2(0.7f, -0.3f), PadActive = true },
+            At(9, 9) with { PadDown = 1 << (int)GamepadButton.Start, PadActive = true },
+            At(9, 9) with { PadActive = true }, At(9, 9)] },
         { "fractional pointer from a scaled window", [At(639.999f, 0.0001f), At(-3.5f, 1e6f), At(float.Epsilon, -0f)] },
     };
 
@@ -68,7 +73,8 @@ public class InputTapeTests : EngineTestBase
 
     [Theory]
     [InlineData(new byte[] { 0x01, 0, 0 })]            // pointer cut off
-    [InlineData(new byte[] { 0x10 })]                  // a flag no tape writes
+    [InlineData(new byte[] { 0x20 })]                  // a flag no tape writes
+    [InlineData(new byte[] { 0x10, 1, 0, 0 })]         // gamepad cut off
     [InlineData(new byte[] { 0x00 })]                  // an empty flags byte
     [InlineData(new byte[] { 0x02, 7 })]               // buttons cut off
     [InlineData(new byte[] { 0x02, 0, 0x80 })]         // a button bit no tape writes
@@ -88,15 +94,29 @@ public class InputTapeTests : EngineTestBase
         Input.SetKey(Key.W, true);
         Input.PressKey(Key.Q);
         Application.IsFocused = false;
+        Input.SetGamepadButton(GamepadButton.B, true);
+        Input.SetGamepadButton(GamepadButton.Start, true);
+        Input.GamepadStick = new Vector2(-0.5f, 0.25f);
         var captured = Input.Capture();
         Frames(1);                   // edges gone, held state stays
         Input.SetButton(1, false);
         Input.SetKey(Key.W, false);
         Application.IsFocused = true;
+        Input.SetGamepadButton(GamepadButton.B, false);
+        Input.SetGamepadButton(GamepadButton.Start, false);
+        Input.GamepadStick = Vector2.Zero;
+        Input.GamepadActive = false;
         Frames(1);
 
         Input.Apply(captured);
         Assert.False(Application.IsFocused);
+        Assert.True(Input.GetGamepadButtonDown(GamepadButton.Start) && Input.GetGamepadButton(GamepadButton.B));
+        Assert.Equal(new Vector2(-0.5f, 0.25f), Input.GamepadStick);
+        Assert.True(Input.GamepadActive);
+        Input.SetGamepadButton(GamepadButton.B, false);   // the pad lets go of the secondary button it was holding
+        Assert.True(Input.GetButtonUp(1));
+        Assert.True(Input.GetButton(1) == false);
+        Input.Apply(captured);
         Assert.Equal(new Vector2(100, 200), Input.PointerPosition);
         Assert.True(Input.GetButtonDown(0));
         Assert.True(Input.GetButtonUp(0));

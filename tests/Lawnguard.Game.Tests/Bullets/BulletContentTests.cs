@@ -37,7 +37,7 @@ public class BulletContentTests : GameTestBase
         var kind = new BulletContentData.BulletKind { key = "Bullet_Odd", moveMode = "Zigzag", elementType = "Lightning" };
         var b = BulletTemplates.Create(kind).GetComponent<Bullet>()!;
         Assert.Equal((Bullet.MoveMode.Straight, Bullet.ElementType.Normal), (b.moveMode, b.elementType));
-        Assert.Equal(2, Logged(LogLevel.Error).Count(m => m.StartsWith("Bullet Bullet_Odd: unknown")));
+        Assert.Equal(2, Logged(LogLevel.Error).Count(m => m.StartsWith("bullets.json: Bullet Bullet_Odd: unknown")));
         Assert.Null(BulletTemplates.Get("Bullet_Missing"));
         Assert.Contains("Unknown bullet template: Bullet_Missing", Logged(LogLevel.Error));
     }

@@ -64,6 +64,27 @@ public class CardTooltipTests : GameTestBase
         Assert.Null(tip.Shown);
     }
 
+    [Theory]
+    [InlineData("", "阳光 50", "", false)]
+    [InlineData("MysticSunflower.0=2", "阳光 40", "强化：省光 Lv2/3", true)]
+    public void TheNoteShowsTheCostPaidAndTheKindsUpgradesOnALineOfTheirOwn(string upgrades, string stats, string line, bool taller)
+    {
+        Prefs.SetString(PlayerProgress.UpgradesKey, upgrades);
+        GameContent.Register();
+        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        Frames(2);
+        var tip = CardTooltip.Instance!;
+        var card = World.FindAll<CardButton>().Single(c => c.PlantType == PlantType.MysticSunflower);
+        var rect = card.GetComponent<RectTransform>()!.ScreenRect;
+        PointAt(rect.Center);
+
+        Assert.StartsWith(stats + " ", tip.Stats);
+        Assert.Equal(line, tip.Upgrades);
+        var note = tip.Panel!.ScreenRect;
+        Assert.Equal(CardTooltip.Height + (taller ? CardTooltip.UpgradeLineHeight : 0), note.Height, 1);
+        Assert.True(note.Y >= rect.YMax, "the taller note still sits under the card");
+    }
+
     [Fact]
     public void InTheIntroAClickOnACardOpensAndClosesItsNote()
     {

@@ -82,6 +82,30 @@ public class ReplayPlaybackTests : GameTestBase
     }
 
     [Fact]
+    public void TheGamepadIsReplayedToo()
+    {
+        var rec = ReplayFixture.Record(ticks: 350);
+        AutoplayHook.Uninstall();                            // the pad alone from here
+        Input.GamepadStick = new System.Numerics.Vector2(-0.8f, 0.4f);
+        for (int i = 0; i < 20; i++) ReplayFixture.TickOnce(rec);
+        Input.GamepadStick = default;
+        Input.SetGamepadButton(GamepadButton.A, true);
+        ReplayFixture.TickOnce(rec);
+        Input.SetGamepadButton(GamepadButton.A, false);
+        for (int i = 0; i < 30; i++) ReplayFixture.TickOnce(rec);
+        var pointer = Input.PointerPosition;
+        Assert.True(Input.GamepadActive);
+        var recording = ReplayFixture.SaveAndRead(rec, PathOf("g.lgr"));
+        rec.Dispose();
+
+        var player = ReplayFixture.Player(recording);
+        while (!player.AtEnd) player.Step();
+        Assert.Null(player.Departure);
+        Assert.Equal(pointer, Input.PointerPosition);
+        Assert.True(Input.GamepadActive);
+    }
+
+    [Fact]
     public void ACrashKeepsEverythingThatReachedTheDisk()
     {
         string folder = Path.Combine(TempDir, "replays");
@@ -107,17 +131,21 @@ public class ReplayPlaybackTests : GameTestBase
     }
 
     [Fact]
-    public void BootingARunOrARestartKeepsTheHostsAudioDevice()
+    public void ARunKeepsTheHostsAudioDeviceAndPlatformAndAReplayLeavesTheWindowAlone()
     {
         var device = new HeadlessAudioDevice();
+        var window = new HeadlessPlatform();
         AudioOutput.Device = device;
+        Platform.Current = window;
         Assert.Null(RunStart.Boot(3, MainMenuSceneBuilder.SceneName, 0, autoplay: false));
         Assert.Same(device, AudioOutput.Device);
+        Assert.Same(window, Platform.Current);
         var rec = ReplayFixture.Record(ticks: 10);
         var recording = ReplayFixture.SaveAndRead(rec, PathOf("c.lgr"));
         rec.Dispose();
         ReplayFixture.Player(recording);
         Assert.Same(device, AudioOutput.Device);
+        Assert.NotSame(window, Platform.Current);
     }
 
     [Theory]

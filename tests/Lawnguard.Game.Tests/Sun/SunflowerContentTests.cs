@@ -19,9 +19,9 @@ public class SunflowerContentTests : GameTestBase
             Assert.Equal(type == PlantType.MysticSunflower, s != null);
             if (s is null) continue;
             Assert.Same(SunTemplates.SunPickup, s.SunlightTemplate);
-            Assert.Equal(row.sunlightPerProduce, s.SunlightPerProduce);
-            Assert.Equal(row.enableSelfDestruct, s.EnableSelfDestruct);
-            Assert.Equal(row.evolutionInterval, s.EvolutionInterval);
+            Assert.Equal(row.sunlightPerProduce, s.Tuning.sunlightPerProduce);
+            Assert.Equal(row.enableSelfDestruct, s.Tuning.enableSelfDestruct);
+            Assert.Equal(row.evolutionInterval, s.Tuning.evolutionInterval);
             Assert.Equal(Color.FromHex(row.glowColor), s.GlowColor);
             Assert.NotNull(t.GetComponent<Plant>());
         }
