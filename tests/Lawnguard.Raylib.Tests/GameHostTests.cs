@@ -44,7 +44,7 @@ public partial class GameHostTests : IDisposable
     [Fact]
     public void AutoplayedLevelOneIsWonHeadlessAndLeftThroughTheReturnButton()
     {
-        var o = CommandLine.Parse(["--scene", "GameScene", "--headless", "--autoplay", "--frames", "4500", "--dt", "0.0333333",
+        var o = CommandLine.Parse(["--scene", Game.SceneFlow.SceneNames.Battle, "--headless", "--autoplay", "--frames", "4500", "--dt", "0.0333333",
             "--seed", "1", "--report", F("r.json"), "--prefs", F("prefs.json")]).Options!;
         Assert.Equal(0, GameHost.Run(o));
 
