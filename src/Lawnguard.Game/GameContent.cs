@@ -18,6 +18,7 @@ public static class GameContent
 
         Assets.AddFileProvider();
         ContentStep.Run("the interface texts", Strings.Install);
+        ContentStep.Run("the cue palette", CuePalette.Install);
         ContentStep.Run("the sound assets", RegisterSounds);
         ContentStep.Run("the particle templates", ParticleTemplates.RegisterAll);
         ContentStep.Run("the plant templates", Plants.PlantTemplates.RegisterAll);

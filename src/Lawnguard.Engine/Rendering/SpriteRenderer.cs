@@ -9,6 +9,12 @@ public sealed class SpriteRenderer : Renderer
     public Color Color = Color.White;
     public bool FlipX;
     public bool FlipY;
+    /// <summary>
+    /// Scales the drawn sprite about <see cref="DrawScaleAbout"/> (its own position when null) without touching the
+    /// transform, so colliders and animation keep their sizes: every part of a figure given the same point grows as one.
+    /// </summary>
+    public float DrawScale = 1f;
+    public Transform? DrawScaleAbout;
 
     public override void Emit(DrawList list)
     {
@@ -20,6 +26,13 @@ public sealed class SpriteRenderer : Renderer
         // turned round or mirrored above: see Transform.PlaneAngle
         float angle = t.PlaneAngle(out bool mirrored);
         var p = t.Position;
+        float k = DrawScale;
+        if (k != 1f)
+        {
+            var o = DrawScaleAbout is { } about && !about.SceneObject.IsDestroyed ? about.Position : p;
+            p = o + (p - o) * k;
+            size *= k;
+        }
         ref var c = ref list.AddSlot();
         c.Kind = DrawKind.Quad;
         c.Texture = s.Texture;

@@ -10,10 +10,15 @@ public static class TextMetrics
 
     public static float Measure(string text, float fontSize) => Measurer?.Invoke(text, fontSize) ?? Estimate(text, fontSize);
 
+    /// <summary>The estimated width of the widest line.</summary>
     public static float Estimate(string text, float fontSize)
     {
-        float w = 0f;
-        foreach (var ch in text) w += ch >= 0x2E80 ? fontSize : (ch == ' ' ? 0.3f * fontSize : 0.55f * fontSize);
-        return w;
+        float widest = 0f, w = 0f;
+        foreach (var ch in text)
+        {
+            if (ch == '\n') { widest = MathF.Max(widest, w); w = 0f; continue; }
+            w += ch >= 0x2E80 ? fontSize : (ch == ' ' ? 0.3f * fontSize : 0.55f * fontSize);
+        }
+        return MathF.Max(widest, w);
     }
 }

@@ -49,7 +49,9 @@ internal static class BattleUi
         button.PressedColor = new Color(0.7f, 0.7f, 0.7f, 1f);
         rect.SceneObject.AddComponent<Game.Menus.ButtonSound>();
         rect.SceneObject.AddComponent<Game.Menus.ButtonFeel>();
-        Label(rect.Transform, "Label", label, fontSize, BattleArt.Cream);
+        var text = Label(rect.Transform, "Label", label, fontSize, BattleArt.Cream);
+        // a label that has to shrink to fit stays clear of the plate's rounded ends
+        text.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-MathF.Min(24f, size.X * 0.1f), 0f);
         return button;
     }
 }

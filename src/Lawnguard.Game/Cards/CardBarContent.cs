@@ -87,6 +87,7 @@ public static class CardBarContent
         card.PlantIcon = icon;
         card.CooldownImage = veil;
         card.Button = button;
+        CardCue.Attach(card);
         obj.SetActive(true);
         return card;
     }

@@ -25,8 +25,8 @@ public sealed class CardButton : Component
     [Serialized] private Button? button;
 
     /// <summary>A card has put its plant into the ground (the battle's figures count it).</summary>
-    public static event Action<PlantType>? Planted { add => t_planted += value; remove => t_planted -= value; }
-    [ThreadStatic] private static Action<PlantType>? t_planted;
+    public static event Action<PlantType>? Planted { add => (t_planted ??= new()).Add(value!); remove => t_planted?.Remove(value!); }
+    [ThreadStatic] private static PerWorldEvent<PlantType>? t_planted;
 
     [Serialized] private string refuseSoundKey = "SFX_Refuse";
 
@@ -56,6 +56,9 @@ public sealed class CardButton : Component
     public bool IsShaking => _shakeLeft > 0f;
     /// <summary>The pointer preview of the placement in progress, or null.</summary>
     public SceneObject? CurrentPreview => currentPreview;
+    /// <summary>Seconds of game time until the card can be used again (0 when it is not cooling down).</summary>
+    public float CooldownRemaining => isOnCooldown ? (float)Math.Max(0.0, _cooldownEndsAt - Time.GameTime) : 0f;
+    private double _cooldownEndsAt;
     /// <summary>The sun the card asks: the row's cost less the kind's sun-cost upgrades (the row itself stays as written).</summary>
     public int Cost => plantData is null ? 0 : TraitEffects.Cost(plantData.cost, PlayerProgress.BonusFor(plantType, TraitType.SunCostReduction));
 
@@ -233,6 +236,7 @@ public sealed class CardButton : Component
     {
         if (plantData is null) return;
         isOnCooldown = true;
+        _cooldownEndsAt = Time.GameTime + plantData.cooldown;
         var overlay = cooldownImage;
         if (!overlay.IsAlive())
         {

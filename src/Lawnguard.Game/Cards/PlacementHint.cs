@@ -5,8 +5,8 @@ namespace Lawnguard.Game.Cards;
 
 /// <summary>
 /// Shows where a carried plant would go: the tile under the pointer framed in green when the plant's slot there is
-/// free, in red when it is taken, with a ring at the slot itself. One per battle; the card that carries a plant moves
-/// it every frame and hides it when the plant is planted or dropped.
+/// free, in red when it is taken (the colours of the player's cue palette), with a ring at the slot itself. One per
+/// battle; the card that carries a plant moves it every frame and hides it when the plant is planted or dropped.
 /// </summary>
 public sealed class PlacementHint : Component
 {
@@ -21,8 +21,9 @@ public sealed class PlacementHint : Component
 
     public static PlacementHint? Instance { get => S.Instance; private set => S.Instance = value; }
 
-    public static readonly Color FreeColor = new(0.6f, 1f, 0.3f, 1f);
-    public static readonly Color TakenColor = new(1f, 0.25f, 0.2f, 1f);
+    // the palette the player chose (standard green and red, or the colour-blind-safe pair), read at each show
+    public static Color FreeColor => CuePalette.TileFree;
+    public static Color TakenColor => CuePalette.TileTaken;
 
     [Serialized] private SpriteRenderer? frame;
 

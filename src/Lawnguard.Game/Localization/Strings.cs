@@ -16,7 +16,7 @@ public static class Strings
     /// <summary>Preferences key of the chosen language ("zh" or "en").</summary>
     public const string LanguageKey = "Language";
 
-    private sealed record Template(Regex Pattern, string Text);
+    private sealed record Template(Regex Pattern, string Text, int Literal);
 
     // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
     private sealed class WorldState
@@ -134,10 +134,11 @@ public static class Strings
         {
             if (!key.Contains('{')) continue;
             var pattern = "^" + Regex.Replace(Regex.Escape(key), @"\\\{\d+}", "(.+?)") + "$";
-            templates.Add(new Template(new Regex(pattern, RegexOptions.CultureInvariant), value));
+            int literal = Regex.Replace(key, @"\{\d+}", "").Length;
+            templates.Add(new Template(new Regex(pattern, RegexOptions.CultureInvariant), value, literal));
         }
-        // The most specific pattern first: more literal text wins over a looser one.
-        templates.Sort((a, b) => b.Pattern.ToString().Length.CompareTo(a.Pattern.ToString().Length));
+        // The most specific pattern first: more literal text wins over a looser one ("帧率上限：{0}" over "{0}：{1}").
+        templates.Sort((a, b) => b.Literal.CompareTo(a.Literal));
         s.Templates[language] = templates;
         return table;
     }

@@ -63,7 +63,7 @@ public static class LevelSelectSceneBuilder
             float y = ((rows - 1) / 2f - row) * (size.Y + gap);
             if (labels && (row == 0 || rowsOf[row - 1].chapter != rowsOf[row].chapter))
                 BattleUi.Label(container.Transform, "Chapter" + (row + 1), rowsOf[row].chapter, 26f, Color.FromHex("#FFE9A0"),
-                    new Vector2(0.5f, 0.5f), new Vector2(220f, size.Y), new Vector2(-(Columns / 2f) * (size.X + gap) + shift - 130f, y));
+                    new Vector2(0.5f, 0.5f), new Vector2(220f, size.Y), new Vector2(-(Columns / 2f) * (size.X + gap) + shift - 130f, y)).Wrap = true;
             for (int col = 0; col < rowsOf[row].levels.Count; col++)
             {
                 int i = rowsOf[row].levels[col];

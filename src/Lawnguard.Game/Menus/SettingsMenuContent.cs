@@ -5,7 +5,7 @@ namespace Lawnguard.Game.Menus;
 
 /// <summary>
 /// The settings menu of a scene: a canvas of its own above the HUD with the hidden panel (music and effects volume
-/// sliders, the focus-pause setting, the buttons to the display and key-binding pages, a close button, optionally the
+/// sliders, the focus-pause setting, the buttons to the display, key-binding and language pages, a close button, optionally the
 /// way back to the title screen behind a confirming dialog) and the <see cref="UIManager"/> that runs it; Esc closes
 /// the topmost of its dialogs, and the keyboard reaches every widget of the open part.
 /// </summary>
@@ -66,8 +66,10 @@ public static class SettingsMenuContent
         FocusSetting(card.Transform, new Vector2(0f, -36f));
         var displayPage = SettingsPages.BuildDisplayPage(panel.Transform);
         var controlsPage = SettingsPages.BuildControlsPage(panel.Transform);
-        PageButton(card.Transform, WidgetNames.DisplayButton, "显示", -105f, displayPage);
-        PageButton(card.Transform, WidgetNames.ControlsButton, "按键", 105f, controlsPage);
+        var languagePage = LanguagePalettePage.Build(panel.Transform);
+        PageButton(card.Transform, WidgetNames.DisplayButton, "显示", -190f, displayPage);
+        PageButton(card.Transform, WidgetNames.ControlsButton, "按键", 0f, controlsPage);
+        PageButton(card.Transform, WidgetNames.LanguagePageButton, LanguagePalettePage.OpenerLabel, 190f, languagePage);
 
         var manager = canvasObj.AddComponent<UIManager>();
         manager.menuPanel = panel;
@@ -99,6 +101,7 @@ public static class SettingsMenuContent
         escape.AddDialog(() => controls.Capturing != null, controls.CancelCapture);
         escape.AddDialog(() => displayPage.ActiveSelf, () => displayPage.SetActive(false));
         escape.AddDialog(() => controlsPage.ActiveSelf, () => controlsPage.SetActive(false));
+        escape.AddDialog(() => languagePage.ActiveSelf, () => languagePage.SetActive(false));
         escape.AddDialog(() => manager.IsOpen, manager.CloseMenu);
 
         var focus = canvasObj.AddComponent<KeyboardFocus>();
@@ -109,6 +112,7 @@ public static class SettingsMenuContent
             if (!manager.IsOpen) return null;
             if (displayPage.ActiveSelf) return displayPage.Transform;
             if (controlsPage.ActiveSelf) return controlsPage.Transform;
+            if (languagePage.ActiveSelf) return languagePage.Transform;
             if (confirmDialog != null && confirmDialog.SceneObject.ActiveSelf) return confirmDialog;
             return card.Transform;
         };
@@ -142,7 +146,7 @@ public static class SettingsMenuContent
     /// <summary>A button of the main card that opens one of the settings pages.</summary>
     private static void PageButton(Transform card, string name, string label, float x, SceneObject page)
     {
-        var button = BattleUi.PlateButton(card, name, label, new Vector2(0.5f, 0.5f), new Vector2(190f, 50f), new Vector2(x, -96f), BattleArt.Slate, 26f);
+        var button = BattleUi.PlateButton(card, name, label, new Vector2(0.5f, 0.5f), new Vector2(180f, 50f), new Vector2(x, -96f), BattleArt.Slate, 26f);
         MenuContent.AddSounds(button);
         button.OnClick.AddPersistentListener(() => page.SetActive(true));
     }

@@ -196,10 +196,11 @@ public sealed class Plant : Component
 
     private void PlayDamageEffect(bool isCritical)
     {
+        HitPulse.Play(SceneObject, isCritical);
         var glow = GlowManager.Instance;
         if (!glow.IsAlive()) return;
-        if (isCritical) glow.RequestGlow(SceneObject, 0.3f, 3.0f, new Color(1f, 0.92156863f, 0.015686275f, 1f));
-        else glow.RequestGlow(SceneObject, 0.3f, 2.0f, new Color(1f, 0f, 0f, 1f));
+        if (isCritical) glow.RequestGlow(SceneObject, 0.3f, 3.0f, CuePalette.Critical);
+        else glow.RequestGlow(SceneObject, 0.3f, 2.0f, CuePalette.PlantHurt);
     }
 
     // ------------------------------------------------------------------ destruction

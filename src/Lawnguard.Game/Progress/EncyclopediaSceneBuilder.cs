@@ -67,7 +67,8 @@ public static class EncyclopediaSceneBuilder
             figures[i] = BattleUi.Label(page.Transform, "Figure" + (i + 1), "", 22f, BattleArt.Cream, ProgressUi.Centre,
                 new Vector2(420f, 30f), new Vector2(0f, -30f - i * 34f));
         var description = BattleUi.Label(page.Transform, "Description", "", 20f, BattleArt.Cream, ProgressUi.Centre,
-            new Vector2(420f, 30f), new Vector2(0f, -150f));
+            new Vector2(400f, 72f), new Vector2(0f, -160f));
+        description.Wrap = true;   // a line in Chinese can be two in English
 
         var back = BattleUi.PlateButton(canvas, BackButtonName, "返回标题", new Vector2(1f, 0f), new Vector2(220f, 70f),
             new Vector2(-130f, 50f), BattleArt.Wood, 30f);

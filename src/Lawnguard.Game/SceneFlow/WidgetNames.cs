@@ -30,6 +30,7 @@ public static class WidgetNames
     public const string FocusPauseButton = "FocusPauseButton";
     public const string DisplayButton = "DisplayButton";
     public const string ControlsButton = "ControlsButton";
+    public const string LanguagePageButton = "LanguagePageButton";
     public const string SettingsPanel = "SettingsPanel";
     public const string BackButton = "BackButton";
     public const string ConfirmYesButton = "ConfirmYesButton";

@@ -40,7 +40,6 @@ public sealed partial class Zombie : Component
     }
 
     public const string ZombieTag = "Zombie";
-    private static readonly Color CritFlash = new(1f, 235f / 255f, 4f / 255f, 1f);
 
     [Group("护甲设置")]
     [Serialized] private List<Armor> armors = new();
@@ -288,7 +287,7 @@ public sealed partial class Zombie : Component
             return;
         }
         float brightness = isCrit ? 3f : 2f;
-        var color = isCrit ? CritFlash : Color.White;
+        var color = isCrit ? CuePalette.Critical : CuePalette.ZombieHit;
         const float flashDuration = 0.3f;
 
         if (currentArmorIndex < armors.Count)
@@ -301,6 +300,7 @@ public sealed partial class Zombie : Component
             {
                 var glow = GlowManager.Instance;
                 if (glow.IsAlive()) glow.RequestGlow(SceneObject, flashDuration, brightness, color);
+                HitPulse.Play(SceneObject, isCrit);
             }
             if (piece.currentHealth > 0f) return;
 
@@ -331,13 +331,14 @@ public sealed partial class Zombie : Component
     {
         if (damage <= 0f) return;
         float brightness = isCrit ? 3f : 2f;
-        var color = isCrit ? CritFlash : Color.White;
+        var color = isCrit ? CuePalette.Critical : CuePalette.ZombieHit;
         const float flashDuration = 0.3f;
         currentHealth = MathF.Max(currentHealth - damage, 0f);
         if (currentHealth <= 0f) _deathType = deathType;
         onDamageEvent.Invoke();
         var glowService = GlowManager.Instance;
         if (glowService.IsAlive()) glowService.RequestGlow(SceneObject, flashDuration, brightness, color);
+        HitPulse.Play(SceneObject, isCrit);
         if (showLogs) Log.Info($"{SceneObject.Name} 受到 {damage} 点伤害，剩余生命值: {currentHealth}", this);
         if (currentHealth <= 0f) Die();
     }

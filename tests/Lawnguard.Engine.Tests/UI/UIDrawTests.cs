@@ -91,4 +91,54 @@ public class UIDrawTests : UITestBase
         Assert.Equal(0.5f, cmds[2].Color.A);                  // and faded by the panel's group
         Assert.Same(popupImage, EventSystem.Raycast(new(120, 80)));
     }
+
+    [Theory]
+    // text, rect width, shrink on → drawn size (headless estimate: Latin 0.55 em, space 0.3 em, CJK 1 em)
+    [InlineData("设置", 200f, true, 20f)]               // fits: as set
+    [InlineData("Start Game", 84f, true, 16f)]          // 105 px wide at 20: scaled to the rect
+    [InlineData("Start Game", 84f, false, 20f)]         // a text meant to spill keeps its size
+    [InlineData("设置\nStart Game", 84f, true, 16f)]    // the widest line decides
+    public void ALineWiderThanItsRectIsDrawnSmallerToFit(string content, float width, bool shrink, float drawn)
+    {
+        var canvas = NewCanvas();
+        var label = Element("label", canvas, 0, 0, width, 40).AddComponent<Text>();
+        label.Content = content;
+        label.FontSize = 20f;
+        label.ShrinkToFit = shrink;
+        var cmd = ScreenCommands().Single(c => c.Kind == DrawKind.Text);
+        Assert.Equal(drawn, cmd.FontSize, 3);
+        Assert.Equal(20f, label.FontSize);
+    }
+
+    [Theory]
+    // text, rect width × height → lines drawn (headless estimate at 20 px: Latin 11 px, space 6 px, CJK 20 px)
+    [InlineData("Fires two grains down each row", 130f, 100f, "Fires two\ngrains down\neach row")]
+    [InlineData("一次朝三行各射两颗谷粒", 100f, 100f, "一次朝三行\n各射两颗谷\n粒")]   // Chinese breaks between any characters
+    [InlineData("Short", 130f, 100f, "Short")]
+    public void AWrappingTextBreaksIntoLinesThatFitItsRect(string content, float width, float height, string drawn)
+    {
+        var canvas = NewCanvas();
+        var label = Element("label", canvas, 0, 0, width, height).AddComponent<Text>();
+        label.Content = content;
+        label.FontSize = 20f;
+        label.Wrap = true;
+        var cmd = ScreenCommands().Single(c => c.Kind == DrawKind.Text);
+        Assert.Equal(drawn, cmd.Text);
+        Assert.Equal(20f, cmd.FontSize);
+        Assert.All(cmd.Text!.Split('\n'), l => Assert.True(TextMetrics.Estimate(l, 20f) <= width, l));
+    }
+
+    [Fact]
+    public void WrappedLinesThatOverflowTheHeightAreDrawnSmaller()
+    {
+        var canvas = NewCanvas();
+        var label = Element("label", canvas, 0, 0, 130, 30).AddComponent<Text>();   // room for one line of 20 px
+        label.Content = "Fires two grains down each row";
+        label.FontSize = 20f;
+        label.Wrap = true;
+        var cmd = ScreenCommands().Single(c => c.Kind == DrawKind.Text);
+        int lines = cmd.Text!.Split('\n').Length;
+        Assert.True(lines * cmd.FontSize * 1.2f <= 30f || cmd.FontSize < 20f * 0.5f, $"{lines} lines at {cmd.FontSize}");
+        Assert.True(cmd.FontSize < 20f);
+    }
 }

@@ -64,4 +64,18 @@ public class StringsTests : GameTestBase
         Assert.Equal(expected ?? Strings.SystemDefault(), Strings.Current);
         Assert.Equal(warnings, Logged(LogLevel.Warning).Count(m => m.Contains(Strings.LanguageKey)));
     }
+
+    [Theory]
+    // composed in code → shown in English: the pattern with more literal text wins over a looser one
+    [InlineData("帧率上限：60", "Frame cap: 60")]
+    [InlineData("手套：Q", "Glove: Q")]                          // the loose "{0}：{1}", its parts translated in turn
+    [InlineData("特性 连发、重瓜、星速", "Traits: Rapid Fire, Heavy Melon, Star Speed")]
+    [InlineData("已强化：瓜星 星速 Lv2", "Upgraded: Melon Star Star Speed Lv2")]
+    public void ComposedTextsFindTheirMostSpecificPattern(string composed, string english)
+    {
+        Prefs.SetString(Strings.LanguageKey, "en");
+        Strings.Install();
+        Assert.Equal(english, Strings.Translate(composed));
+        Assert.Empty(Logged(LogLevel.Warning));
+    }
 }

@@ -30,11 +30,13 @@ public class KeyboardFocusTests : GameTestBase
         Press(Key.Enter);
         Assert.True(UIManager.Instance!.IsOpen);
 
-        // the menu's card in reading order: sliders, the focus switch, the two pages, close
+        // the menu's card in reading order: sliders, the focus switch, the three pages, close
         var order = new List<string>();
-        for (int i = 0; i < 6; i++) { Press(Key.Tab); order.Add(FocusedName()!); }
-        Assert.Equal([WidgetNames.MusicSlider, WidgetNames.SFXSlider, WidgetNames.FocusPauseButton, WidgetNames.DisplayButton, WidgetNames.ControlsButton, WidgetNames.CloseButton], order);
+        for (int i = 0; i < 7; i++) { Press(Key.Tab); order.Add(FocusedName()!); }
+        Assert.Equal([WidgetNames.MusicSlider, WidgetNames.SFXSlider, WidgetNames.FocusPauseButton, WidgetNames.DisplayButton, WidgetNames.ControlsButton, WidgetNames.LanguagePageButton, WidgetNames.CloseButton], order);
         Input.SetKey(Key.LeftShift, true);
+        Press(Key.Tab);
+        Assert.Equal(WidgetNames.LanguagePageButton, FocusedName());
         Press(Key.Tab);
         Input.SetKey(Key.LeftShift, false);
         Assert.Equal(WidgetNames.ControlsButton, FocusedName());
