@@ -51,11 +51,7 @@ public sealed class CardSelectionAnimator : Component
     internal RectTransform? UiPanel { get => uiPanel; set => uiPanel = value; }
     internal Button? StartButton { get => startButton; set => startButton = value; }
     internal Text? ReadyText { get => readyText; set => readyText = value; }
-    internal float CameraMoveDuration { get => cameraMoveDuration; set => cameraMoveDuration = value; }
-    internal float UiPanelMoveDuration { get => uiPanelMoveDuration; set => uiPanelMoveDuration = value; }
     internal string[] ReadyPhrases { get => readyPhrases; set => readyPhrases = value ?? Array.Empty<string>(); }
-    internal float TextFadeDuration { get => textFadeDuration; set => textFadeDuration = value; }
-    internal float PhraseInterval { get => phraseInterval; set => phraseInterval = value; }
     internal string[]? ReadyPhraseSFXKeys { get => readyPhraseSFXKeys; set => readyPhraseSFXKeys = value; }
     internal string? SceneMusicKey { get => sceneMusicKey; set => sceneMusicKey = value; }
     internal Vector3 CameraStartPosition => cameraStartPosition;
