@@ -9,8 +9,8 @@ namespace Lawnguard.Game.Tools;
 /// </summary>
 public static class ToolContent
 {
-    public const string ShovelName = "ShovelButton";
-    public const string GloveName = "GloveButton";
+    public const string ShovelName = WidgetNames.ShovelButton;
+    public const string GloveName = WidgetNames.GloveButton;
     public const string KeyHintName = "KeyHint";
     public const int ButtonSize = 84;
     /// <summary>Where the buttons stand, from the HUD's top-right corner (canvas pixels, y up).</summary>
