@@ -6,16 +6,17 @@ namespace Lawnguard.Game.Tests;
 public class DesignerRecordTests : GameTestBase
 {
     /// <summary>A component made in code (no template, no row handed over) and a fresh row of its data.</summary>
-    public static TheoryData<string, Func<object>, Func<Component>> MadeInCode => new()
+    public static TheoryData<string, Func<object>, Func<Component>, int> MadeInCode => new()
     {
-        { "bullet", () => new BulletContentData.BulletKind(), () => new SceneObject("b").AddComponent<Bullet>() },
-        { "shooter", () => new ShooterContentData.ShooterData(), () => new SceneObject("s").AddComponent<PlantShooter>() },
-        { "zombie", () => new ZombieContentData.ZombieKind(), () => new SceneObject("z").AddComponent<Zombie>() },
+        { "bullet", () => new BulletContentData.BulletKind(), () => new SceneObject("b").AddComponent<Bullet>(), 22 },
+        { "shooter", () => new ShooterContentData.ShooterData(), () => new SceneObject("s").AddComponent<PlantShooter>(), 12 },
+        { "zombie", () => new ZombieContentData.ZombieKind(), () => new SceneObject("z").AddComponent<Zombie>(), 7 },
+        { "bullet manager", () => new BulletContentData(), () => new SceneObject("m").AddComponent<BulletManager>(), 1 },
     };
 
     [Theory]
     [MemberData(nameof(MadeInCode))]
-    public void AComponentMadeInCodeStartsFromAFreshRow(string kind, Func<object> row, Func<Component> make)
+    public void AComponentMadeInCodeStartsFromAFreshRow(string kind, Func<object> row, Func<Component> make, int shared)
     {
         var record = row();
         var component = make();
@@ -28,6 +29,7 @@ public class DesignerRecordTests : GameTestBase
             Assert.True(Equals(from.GetValue(record), to.GetValue(component)), $"{kind}.{from.Name}");
             matched++;
         }
-        Assert.True(matched >= 6, $"{kind}: only {matched} fields shared with its row");
+        // a field renamed on one side alone would silently drop out of the comparison
+        Assert.Equal(shared, matched);
     }
 }
