@@ -37,6 +37,7 @@ public sealed class BattleBench : IBenchmark
         Console.WriteLine(FrameStats.Header);
         Console.WriteLine(all.Row("whole battle"));
         Console.WriteLine(steady.Row("after the first zombie"));
+        Console.WriteLine("after the first zombie, " + steady.AllocationSpread());
         Console.WriteLine($"gen-0 collections during the battle: {all.Gen0} (in whole 600-frame windows)");
         if (player is not null)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -5,7 +5,8 @@ namespace Lawnguard.Bench;
 
 /// <summary>
 /// The full battle load (<see cref="BattleLoad"/>) scaled by 1, 2, 4, 8, 16 and 33 (about 2,000 zombies): the
-/// median frame per size and its ratio to the size before. Option: --scales 1,2,4.
+/// median frame per size and its ratio to the size before, each size on as many stacked lawns as its scale (the
+/// density of one lawn at every size). Options: --scales 1,2,4; --one-lawn (everything on the one lawn).
 /// </summary>
 public sealed class BattleStressBench : IBenchmark
 {
@@ -16,12 +17,15 @@ public sealed class BattleStressBench : IBenchmark
         int[] scales = { 1, 2, 4, 8, 16, 33 };
         for (int i = 0; i + 1 < args.Length; i++)
             if (args[i] == "--scales") scales = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+        // one lawn per scale step keeps the crowd as dense at every size; --one-lawn piles it all on the one lawn
+        bool oneLawn = args.Contains("--one-lawn");
+        Console.WriteLine(oneLawn ? "all on one lawn" : "one lawn per unit of scale, stacked");
         Console.WriteLine("| scale | plants | zombies | bullets | median µs | p99 µs | B/frame | ratio to previous |");
         Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|");
         double previous = 0;
         foreach (int scale in scales)
         {
-            var load = new BattleLoad(scale);
+            var load = new BattleLoad(scale, oneLawn ? 1 : scale);
             int frames = scale >= 16 ? 300 : 900;
             var s = load.Measure(warmup: 600, frames, out double bullets);
             string ratio = previous > 0 ? (s.Median / previous).ToString("F2", CultureInfo.InvariantCulture) : "";

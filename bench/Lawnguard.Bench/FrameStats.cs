@@ -21,11 +21,23 @@ public sealed class FrameStats
         _micros.Add(ticks * 1e6 / Stopwatch.Frequency);
         _bytes += bytes;
         _frames++;
+        if (bytes > 0) AllocatingFrames++;
+        if (bytes >= BigFrameBytes) { BigFrames++; _bigBytes += bytes; }
         int g = GC.CollectionCount(0);
         if (_windowStartGen0 < 0) _windowStartGen0 = g;
         MaxGen0PerWindow = Math.Max(MaxGen0PerWindow, g - _windowStartGen0);
         if (++_inWindow == _window) { Gen0 += g - _windowStartGen0; _windowStartGen0 = g; _inWindow = 0; }
     }
+
+    /// <summary>A frame that allocates this much has made content (a zombie, a plant, a pool's growth), not a hit.</summary>
+    public const long BigFrameBytes = 4096;
+    private long _bigBytes;
+    public int AllocatingFrames { get; private set; }
+    public int BigFrames { get; private set; }
+
+    /// <summary>Which frames the bytes come from: how many allocate at all, and the share of the frames that made content.</summary>
+    public string AllocationSpread() =>
+        $"frames that allocate: {AllocatingFrames} of {_frames}; {BigFrames} of them ≥ {BigFrameBytes} B hold {_bigBytes / (double)Math.Max(1, _frames):F0} B/frame of the {BytesPerFrame:F0}";
 
     public int Frames => _frames;
     public double BytesPerFrame => _frames == 0 ? 0 : _bytes / (double)_frames;

@@ -15,6 +15,7 @@ public static class Assets
     {
         public List<IAssetProvider> s_providers = new();
         public List<AssetHandle> s_pending = new();
+        public List<AssetHandle> s_due = new();
         public Dictionary<AssetEntry, LoadedAsset> s_byEntry = new(ReferenceEqualityComparer.Instance);
         public Dictionary<object, LoadedAsset> s_byAsset = new(ReferenceEqualityComparer.Instance);
         public HashSet<AssetEntry> s_failed = new(ReferenceEqualityComparer.Instance);
@@ -181,11 +182,20 @@ public static class Assets
 
     internal static void CompleteDueLoads()
     {
-        if (s_pending.Count == 0) return;
-        var due = new List<AssetHandle>();
-        foreach (var h in s_pending)
+        var pending = s_pending;
+        if (pending.Count == 0) return;
+        // the due list is the world's own, so a frame that completes loads makes no list (it is empty again below)
+        var due = S.s_due;
+        due.Clear();
+        int kept = 0;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var h = pending[i];
             if (Time.FrameCount - h.RequestFrame >= s_loadFrames) due.Add(h);
-        foreach (var h in due) s_pending.Remove(h);
+            else pending[kept++] = h;
+        }
+        pending.RemoveRange(kept, pending.Count - kept);
+        if (due.Count == 0) return;
         // In request order; a handler may release a later handle of this batch, which then stays failed.
         foreach (var h in due)
         {
@@ -197,6 +207,7 @@ public static class Assets
             h.Loaded = loaded;
             h.Complete(AssetLoadStatus.Succeeded, loaded.Asset);
         }
+        due.Clear();
     }
 
     private static LoadedAsset? Acquire(string key, Type type)

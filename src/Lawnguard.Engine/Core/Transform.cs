@@ -35,17 +35,8 @@ public sealed class Transform
     /// <summary>Raised whenever this transform or an ancestor moves (used by caches such as the physics grid).</summary>
     internal int Version { get; private set; }
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public int AnyVersion;
-    }
-
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
-
-    /// <summary>Raised whenever any transform moves: lets caches skip their scan while nothing has moved.</summary>
-    internal static int AnyVersion { get => S.AnyVersion; private set => S.AnyVersion = value; }
+    /// <summary>The live colliders on this object, told when it or an ancestor moves.</summary>
+    internal List<Collider2D>? _colliders;
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(CachedPosition | CachedAngle); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(CachedPosition | CachedRotation | CachedAngle); } }
@@ -64,6 +55,20 @@ public sealed class Transform
             return _worldPosition;
         }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>Sets one world coordinate (0 x, 1 y) and leaves the others: the tweens' axis moves, without a round trip through the parent's inverse when there is no parent.</summary>
+    internal void SetPositionAxis(int axis, float value)
+    {
+        if (Parent is null)
+        {
+            if (axis == 0) _localPosition.X = value; else _localPosition.Y = value;
+            Touch(CachedPosition | CachedAngle);
+            return;
+        }
+        var p = Position;
+        if (axis == 0) p.X = value; else p.Y = value;
+        Position = p;
     }
 
     /// <summary>World rotation.</summary>
@@ -201,10 +206,23 @@ public sealed class Transform
     /// <summary>Raises the versions and drops the cached world values in <paramref name="changed"/> here and below.</summary>
     private void Touch(byte changed)
     {
+        if (_children.Count == 0)
+        {
+            Version++;
+            _cached &= (byte)~changed;
+            if (_colliders is { Count: > 0 }) PhysicsWorld.NoteMoved(_colliders);
+            return;
+        }
+        TouchTree(changed);
+    }
+
+    private void TouchTree(byte changed)
+    {
         Version++;
-        AnyVersion++;
         _cached &= (byte)~changed;
-        for (int i = 0; i < _children.Count; i++) _children[i].Touch(changed);
+        if (_colliders is { Count: > 0 }) PhysicsWorld.NoteMoved(_colliders);
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].TouchTree(changed);
     }
 
     /// <summary>Drops the cached world values here and below without raising versions (raw hierarchy edits).</summary>

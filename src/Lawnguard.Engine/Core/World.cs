@@ -17,6 +17,7 @@ public static class World
     private sealed class WorldState
     {
         public List<SceneObject> s_objects = new();
+        public int s_deadObjects;
         public List<Component?> s_update = new();
         public List<Component?> s_late = new();
         public List<Component> s_startQueue = new();
@@ -66,10 +67,23 @@ public static class World
 
     internal static Scene SceneForNewObjects => BuildingScene ?? ActiveScene;
 
-    public static int ObjectCount => s_objects.Count;
+    public static int ObjectCount { get { SweepObjects(); return s_objects.Count; } }
     /// <summary>Bumped by every <see cref="Reset"/>: state kept beside the world knows when it has gone stale.</summary>
     internal static int ResetCount { get => S.ResetCount; private set => S.ResetCount = value; }
-    public static IReadOnlyList<SceneObject> Objects => s_objects;
+    public static IReadOnlyList<SceneObject> Objects { get { SweepObjects(); return s_objects; } }
+
+    /// <summary>
+    /// Drops destroyed objects from the object list, keeping the order of the rest. A destroyed object is left in
+    /// place until then (every lookup skips objects that are not active), so destroying many objects costs one
+    /// linear pass per half of the list gone, not a search and a shift each.
+    /// </summary>
+    private static void SweepObjects()
+    {
+        var state = S;
+        if (state.s_deadObjects == 0) return;
+        state.s_objects.RemoveAll(static o => o.IsDestroyed);
+        state.s_deadObjects = 0;
+    }
 
     public static int ActiveObjectCount
     {
@@ -315,7 +329,7 @@ public static class World
         }
         o.IsDestroyed = true;
         o._activeInHierarchy = false;
-        s_objects.Remove(o);
+        if (++S.s_deadObjects * 2 > s_objects.Count) SweepObjects();
         Tags.Remove(o);
     }
 
@@ -439,6 +453,7 @@ public static class World
         foreach (var o in s_objects) { o.IsDestroyed = true; foreach (var c in o._components) c.MarkDestroyed(); }
         foreach (var o in s_pendingDestroy) o._destroyQueued = false;
         s_objects.Clear();
+        S.s_deadObjects = 0;
         s_update.Clear(); s_late.Clear(); s_startQueue.Clear(); s_startBatch.Clear();
         s_pendingDestroy.Clear(); s_delayedDestroy.Clear();
         s_updateDirty = s_lateDirty = false;

@@ -21,6 +21,7 @@ public abstract class Collider2D : Component
     internal bool _loose;              // outside its grid cells: tested by every query until the next rebuild
     internal int _gx0, _gy0, _gx1, _gy1;
     internal bool _inGrid;
+    internal bool _moved;              // listed among the colliders that moved since the last look
     internal int _gridLayer;           // the layer whose grid lists it
     internal int _stamp;
     private int _shapeVersion;

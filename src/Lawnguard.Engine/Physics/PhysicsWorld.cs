@@ -16,13 +16,13 @@ internal static class PhysicsWorld
     {
         public List<Collider2D> Colliders = new();
         public List<Collider2D> s_loose = new();
+        public List<Collider2D> s_moved = new();
         public BroadPhaseGrid[] s_grids = new BroadPhaseGrid[32];
         public List<Collider2D>[] s_byLayer = new List<Collider2D>[32];
         public int s_gridLayers;   // bit n: layer n has a grid with colliders in it
         public int[] s_meets = NewMatrix();
         public int s_nextSeq;
         public int s_stamp;
-        public int s_seenTransformVersion;
         public bool s_dirty = true;
         public int s_stale;
         public HashSet<long> s_contacts = new();
@@ -43,7 +43,6 @@ internal static class PhysicsWorld
     private static int[] s_meets => S.s_meets;
     private static ref int s_nextSeq => ref S.s_nextSeq;
     private static ref int s_stamp => ref S.s_stamp;
-    private static ref int s_seenTransformVersion => ref S.s_seenTransformVersion;
     private static ref bool s_dirty => ref S.s_dirty;
     private static ref int s_stale => ref S.s_stale;
     private static ref HashSet<long> s_contacts => ref S.s_contacts;
@@ -94,6 +93,7 @@ internal static class PhysicsWorld
         c._seq = ++s_nextSeq;
         c._registryIndex = Colliders.Count;
         Colliders.Add(c);
+        (c.Transform._colliders ??= new List<Collider2D>(1)).Add(c);
         c.RefreshShape();
         c._loose = true;
         s_loose.Add(c);
@@ -111,15 +111,34 @@ internal static class PhysicsWorld
         }
         c._registryIndex = -1;
         c._seq = 0;
+        c.Transform._colliders?.Remove(c);
         if (c._loose) { c._loose = false; s_loose.Remove(c); }
         if (c._inGrid) { c._inGrid = false; s_stale++; }
     }
 
     internal static void NoteShapeEdit() => s_dirty = true;
 
+    /// <summary>
+    /// The colliders of a transform that moved (or sits under one that moved): the next query looks at these only,
+    /// not at every collider, so queries between moves cost what moved rather than what exists.
+    /// </summary>
+    internal static void NoteMoved(List<Collider2D> colliders)
+    {
+        List<Collider2D>? moved = null;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c._moved) continue;
+            c._moved = true;
+            (moved ??= S.s_moved).Add(c);
+        }
+    }
+
     internal static void Reset()
     {
         foreach (var c in Colliders) { c._seq = 0; c._registryIndex = -1; c._loose = c._inGrid = false; }
+        foreach (var c in S.s_moved) c._moved = false;
+        S.s_moved.Clear();
         Colliders.Clear();
         s_loose.Clear();
         foreach (var g in s_grids) g?.Clear();
@@ -140,14 +159,15 @@ internal static class PhysicsWorld
     /// <summary>Brings every collider's world shape up to date (cheap when nothing moved).</summary>
     internal static void Sync()
     {
-        int tv = Transform.AnyVersion;
-        if (!s_dirty && tv == s_seenTransformVersion) return;
+        var moved = S.s_moved;
+        if (!s_dirty && moved.Count == 0) return;
+        // a shape or layer edit looks at every collider; moves alone only at the colliders that moved
+        var list = s_dirty ? Colliders : moved;
         s_dirty = false;
-        s_seenTransformVersion = tv;
-        var list = Colliders;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
+            if (c._seq == 0) continue; // moved, then left the world before this look
             if ((c.RefreshShape() || c.SceneObject.Layer != c._gridLayer) && !c._loose
                 && (c.SceneObject.Layer != c._gridLayer || !GridOf(c._gridLayer).Covers(c)))
             {
@@ -155,6 +175,8 @@ internal static class PhysicsWorld
                 s_loose.Add(c);
             }
         }
+        for (int i = 0; i < moved.Count; i++) moved[i]._moved = false;
+        moved.Clear();
         // Every query tests the loose ones; a rebuild costs about as much as a few hundred such tests.
         if (s_loose.Count > LooseLimit) Rebuild();
     }

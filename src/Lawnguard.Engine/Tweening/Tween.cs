@@ -167,35 +167,41 @@ public static class Tween
     /// <summary>Steps every running tween by this frame's delta of its clock.</summary>
     internal static void Step()
     {
-        int n = s_running.Count; // tweens made during this pass start next frame
+        var state = S;
+        var running = state.s_running;
+        int n = running.Count; // tweens made during this pass start next frame
         float scaled = Time.DeltaTime, unscaled = Time.UnscaledDeltaTime;
+        bool dirty = false;
         for (int i = 0; i < n; i++)
         {
-            var t = s_running[i];
-            if (!t.IsActive || t._parent != null) { s_dirty = true; continue; }
-            if (t.IsTargetLost) { t.End(); s_dirty = true; continue; }
+            var t = running[i];
+            if (!t.IsActive || t._parent != null) { dirty = true; continue; }
+            if (t.IsTargetLost) { t.End(); dirty = true; continue; }
+            t._targetChecked = true;
             try { t.Advance(t._unscaled ? unscaled : scaled); }
             catch (Exception ex)
             {
                 World.ReportException(ex, null, "tween");
                 t.End();
             }
-            if (!t.IsActive) s_dirty = true;
+            t._targetChecked = false;
+            if (!t.IsActive) dirty = true;
         }
-        if (s_dirty) Compact();
+        if (dirty || state.s_dirty) Compact(state);
     }
 
-    private static void Compact()
+    private static void Compact(WorldState state)
     {
-        s_dirty = false;
+        state.s_dirty = false;
+        var running = state.s_running;
         int w = 0;
-        for (int i = 0; i < s_running.Count; i++)
+        for (int i = 0; i < running.Count; i++)
         {
-            var t = s_running[i];
+            var t = running[i];
             if (!t.IsActive || t._parent != null) continue;
-            s_running[w++] = t;
+            running[w++] = t;
         }
-        s_running.RemoveRange(w, s_running.Count - w);
+        running.RemoveRange(w, running.Count - w);
     }
 
     internal static void Reset()

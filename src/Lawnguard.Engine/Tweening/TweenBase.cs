@@ -21,6 +21,8 @@ public abstract class TweenBase
     internal float _position;
     internal bool _started;
     private int _lastLeg = -1;
+    // set while the tween manager steps a tween whose target it has just found alive, so a frame asks once
+    internal bool _targetChecked;
 
     /// <summary>The object this tween belongs to for <see cref="Tween.Kill"/>: normally the transform or component it drives.</summary>
     public object? Target { get; internal set; }
@@ -87,7 +89,7 @@ public abstract class TweenBase
         bool done = _loops >= 0 && next >= full - Epsilon;
         if (done) next = full;
         else if (dt <= 0f) return;
-        Seek(next);
+        Seek(next, full);
         if (done && IsActive) Finish();
     }
 
@@ -98,9 +100,10 @@ public abstract class TweenBase
     }
 
     /// <summary>Puts the tween at <paramref name="position"/> seconds (delay included) and applies its value.</summary>
-    internal void Seek(float position)
+    internal void Seek(float position) => Seek(position, FullDuration);
+
+    private void Seek(float position, float full)
     {
-        float full = FullDuration;
         if (position > full) position = full;
         if (position < 0f) position = 0f;
         _position = position;
@@ -111,7 +114,8 @@ public abstract class TweenBase
             Startup();
             if (!IsActive) return;
         }
-        float t = MathF.Max(0f, position - _delay);
+        float t = position - _delay;
+        if (t < 0f) t = 0f;
         int leg;
         float frac;
         if (Duration <= 0f)
@@ -126,8 +130,13 @@ public abstract class TweenBase
         }
         else
         {
-            leg = (int)MathF.Floor(t / Duration);
-            frac = (t - leg * Duration) / Duration;
+            // Most frames stay in the loop of the frame before: when t is clearly inside it (a margin of many
+            // rounding steps from either end) the division would give that very loop, so it is skipped.
+            float d = Duration;
+            int k = _lastLeg;
+            bool sameLeg = k >= 0 && (k == 0 || t >= k * d * (1f + 2e-6f)) && t <= (k + 1) * d * (1f - 2e-6f);
+            leg = sameLeg ? k : (int)MathF.Floor(t / d);
+            frac = (t - leg * d) / d;
             if (frac < 0f) frac = 0f;
             if (frac > 1f) frac = 1f;
         }

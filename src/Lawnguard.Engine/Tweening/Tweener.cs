@@ -89,7 +89,9 @@ public sealed class Tweener : TweenBase
     // ------------------------------------------------------------------ running
 
     internal override bool IsTargetLost =>
-        (_transform != null && !_transform.SceneObject.IsAlive()) || IsLost(Target);
+        _transform != null
+            ? _transform.SceneObject.IsDestroyed || (!ReferenceEquals(Target, _transform) && IsLost(Target))
+            : IsLost(Target);
 
     internal override void Startup()
     {
@@ -154,8 +156,8 @@ public sealed class Tweener : TweenBase
             case TweenerKind.PunchScale:
             case TweenerKind.ShakeScale:
                 t!.LocalScale = new Vector3(v.X, v.Y, v.Z); break;
-            case TweenerKind.PositionX: { var p = t!.Position; p.X = v.X; t.Position = p; break; }
-            case TweenerKind.PositionY: { var p = t!.Position; p.Y = v.X; t.Position = p; break; }
+            case TweenerKind.PositionX: t!.SetPositionAxis(0, v.X); break;
+            case TweenerKind.PositionY: t!.SetPositionAxis(1, v.X); break;
             case TweenerKind.LocalPositionX: { var p = t!.LocalPosition; p.X = v.X; t.LocalPosition = p; break; }
             case TweenerKind.LocalPositionY: { var p = t!.LocalPosition; p.Y = v.X; t.LocalPosition = p; break; }
             case TweenerKind.LocalEulerZ: t!.LocalEulerZ = v.X; break;
@@ -164,7 +166,7 @@ public sealed class Tweener : TweenBase
 
     internal override void Render(float fraction, bool backward)
     {
-        if (_kind == TweenerKind.None || IsTargetLost) return;
+        if (_kind == TweenerKind.None || (!_targetChecked && IsTargetLost)) return;
         float p = _curve?.Evaluate(fraction) ?? Easing.Evaluate(_ease, fraction);
         switch (_kind)
         {
@@ -193,12 +195,25 @@ public sealed class Tweener : TweenBase
             case TweenerKind.LocalPositionY:
             {
                 float a = Axis(_from), b = _to.X;
-                Write(new Vector4(a + (b - a) * p, 0, 0, 0));
+                WriteAxis(a + (b - a) * p);
                 return;
             }
             default:
                 Write(_from + (_to - _from) * p);
                 return;
+        }
+    }
+
+    /// <summary>The one-coordinate kinds, written without going through the general write.</summary>
+    private void WriteAxis(float value)
+    {
+        var t = _transform!;
+        switch (_kind)
+        {
+            case TweenerKind.PositionX: t.SetPositionAxis(0, value); break;
+            case TweenerKind.PositionY: t.SetPositionAxis(1, value); break;
+            case TweenerKind.LocalPositionX: { var p = t.LocalPosition; p.X = value; t.LocalPosition = p; break; }
+            case TweenerKind.LocalPositionY: { var p = t.LocalPosition; p.Y = value; t.LocalPosition = p; break; }
         }
     }
 

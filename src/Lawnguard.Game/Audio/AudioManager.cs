@@ -46,6 +46,8 @@ public sealed class AudioManager : Component
     // Music loads given up while their clip still sounds on a source (the outgoing side of a cross-fade, or a
     // fade-out). They are released once no music source plays that clip any more, so a fade never reads freed data.
     private readonly List<AssetHandle<AudioClip>> _retiredMusicHandles = new();
+    // one load per effect key, kept for the run: a play of a loaded key then takes no routine, handle or clip
+    private readonly Dictionary<string, AssetHandle<AudioClip>> _sfxClips = new(StringComparer.Ordinal);
     private bool _isDuplicate;
 
     // ---------------------------------------------------------------- designer data
@@ -120,6 +122,9 @@ public sealed class AudioManager : Component
         foreach (var h in _retiredMusicHandles)
             if (h.IsValid) Assets.Release(h);
         _retiredMusicHandles.Clear();
+        foreach (var h in _sfxClips.Values)
+            if (h.IsValid) Assets.Release(h);
+        _sfxClips.Clear();
     }
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
@@ -257,8 +262,15 @@ public sealed class AudioManager : Component
     // ---------------------------------------------------------------- sound effects
 
     /// <summary>Loads the sound under <paramref name="key"/> and plays it on a pooled source once it has loaded.</summary>
-    public void PlaySFX(string key, float volume = 1.0f, float pitch = 1.0f) =>
-        StartRoutine(LoadAndPlaySFXCoroutine(key, volume, pitch));
+    public void PlaySFX(string key, float volume = 1.0f, float pitch = 1.0f)
+    {
+        if (key != null && _sfxClips.TryGetValue(key, out var kept) && kept.IsValid && kept.Result is { IsReleased: false } clip)
+        {
+            PlayOnSource(clip, volume, pitch);
+            return;
+        }
+        StartRoutine(LoadAndPlaySFXCoroutine(key ?? "", volume, pitch));
+    }
 
     private IEnumerator LoadAndPlaySFXCoroutine(string key, float volume, float pitch)
     {
@@ -266,18 +278,30 @@ public sealed class AudioManager : Component
         yield return handle;
         if (handle.Succeeded && handle.Result is { } clip)
         {
-            var source = GetAvailableSFXSource();
-            source.Clip = clip;
-            source.Volume = volume;
-            source.Pitch = pitch;
-            source.Play();
-            // given back by Update once it has gone quiet (a watch routine per sound cost a routine per shot)
+            // two plays of a key not yet kept load it twice: the first load stays, the later one goes back
+            if (_sfxClips.TryGetValue(key, out var kept) && kept.IsValid && kept.Result is { IsReleased: false } keptClip)
+            {
+                Assets.Release(handle);
+                clip = keptClip;
+            }
+            else _sfxClips[key] = handle;
+            PlayOnSource(clip, volume, pitch);
         }
         else
         {
             Log.Error("Failed to load SFX: " + key);
             Assets.Release(handle);
         }
+    }
+
+    private void PlayOnSource(AudioClip clip, float volume, float pitch)
+    {
+        var source = GetAvailableSFXSource();
+        source.Clip = clip;
+        source.Volume = volume;
+        source.Pitch = pitch;
+        source.Play();
+        // given back by Update once it has gone quiet (a watch routine per sound cost a routine per shot)
     }
 
     private AudioSource GetAvailableSFXSource()
@@ -297,7 +321,7 @@ public sealed class AudioManager : Component
         return s;
     }
 
-    /// <summary>Sources whose sound has ended go back to the pool, in the order they started, and give back their clip.</summary>
+    /// <summary>Sources whose sound has ended go back to the pool, in the order they started (their clip stays loaded for the next play).</summary>
     private void ReturnFinishedSfxSources()
     {
         int kept = 0;
@@ -306,10 +330,8 @@ public sealed class AudioManager : Component
             var source = _activeSfxSources[i];
             if (source.IsPlaying) { _activeSfxSources[kept++] = source; continue; }
             source.Stop();
-            var clip = source.Clip;
             source.Clip = null;
             _availableSfxSources.Enqueue(source);
-            if (clip != null) Assets.Release(clip);
         }
         _activeSfxSources.RemoveRange(kept, _activeSfxSources.Count - kept);
     }

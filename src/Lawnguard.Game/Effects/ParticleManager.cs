@@ -32,7 +32,10 @@ public sealed class ParticleManager : Component
     private readonly Dictionary<string, ParticlePool> _pools = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AssetHandle<SceneObject>> _loadingOperations = new(StringComparer.Ordinal);
     private bool _isDuplicate;
-    private readonly Dictionary<float, WaitSeconds> _waits = new();
+    // effects played from a ready pool go back to it from Update, so a hit's effect starts no routine
+    private readonly List<PendingReturn> _pendingReturns = new();
+
+    private readonly record struct PendingReturn(SceneObject Instance, string Name, double Due, long Frame);
 
     internal int DefaultPreloadCount { get => defaultPreloadCount; set => defaultPreloadCount = value; }
     internal int DefaultCapacity { get => defaultCapacity; set => defaultCapacity = value; }
@@ -63,8 +66,32 @@ public sealed class ParticleManager : Component
     }
 
     /// <summary>Plays the effect <paramref name="particleName"/> once at a world position.</summary>
-    public void SpawnParticle(string particleName, Vector3 position, Quaternion rotation) =>
-        StartRoutine(SpawnParticleRoutine(particleName ?? "", position, rotation));
+    public void SpawnParticle(string particleName, Vector3 position, Quaternion rotation)
+    {
+        particleName ??= "";
+        if (!_loadingOperations.ContainsKey(particleName) && _pools.TryGetValue(particleName, out var pool))
+        {
+            SpawnFromPool(pool, particleName, position, rotation);
+            return;
+        }
+        StartRoutine(SpawnParticleRoutine(particleName, position, rotation));
+    }
+
+    protected override void Update()
+    {
+        if (_pendingReturns.Count == 0) return;
+        double now = Time.GameTime;
+        long frame = Time.FrameCount;
+        int kept = 0;
+        for (int i = 0; i < _pendingReturns.Count; i++)
+        {
+            var r = _pendingReturns[i];
+            // the same rule as a routine's wait: due within a hair, and never in the frame it was played
+            if (r.Frame == frame || now < r.Due - 1e-5) { _pendingReturns[kept++] = r; continue; }
+            if (r.Instance.IsAlive() && _pools.TryGetValue(r.Name, out var pool)) pool.Return(r.Instance);
+        }
+        _pendingReturns.RemoveRange(kept, _pendingReturns.Count - kept);
+    }
 
     /// <summary>Plays the effect <paramref name="key"/> looping on <paramref name="parent"/> for <paramref name="duration"/> seconds of game time.</summary>
     public void SpawnPersistentParticle(string key, SceneObject parent, Vector3 offset, float duration) =>
@@ -107,10 +134,17 @@ public sealed class ParticleManager : Component
         if (!_pools.ContainsKey(particleName)) yield return StartRoutine(LoadParticleAsync(particleName));
         if (!_pools.TryGetValue(particleName, out var pool)) yield break;
 
+        SpawnFromPool(pool, particleName, position, rotation);
+    }
+
+    private void SpawnFromPool(ParticlePool pool, string particleName, Vector3 position, Quaternion rotation)
+    {
         var instance = pool.Spawn(position, rotation);
-        if (instance is null) yield break;
-        instance.GetComponent<ParticleSystem>()?.Play();
-        StartRoutine(AutoDespawn(instance, particleName));
+        if (instance is null) return;
+        var ps = instance.GetComponent<ParticleSystem>();
+        ps?.Play();
+        float wait = ps is null ? 0f : ps.Main.Duration + ps.Main.StartLifetimeMax;
+        _pendingReturns.Add(new PendingReturn(instance, particleName, Time.GameTime + wait, Time.FrameCount));
     }
 
     private IEnumerator LoadParticleAsync(string particleName)
@@ -130,16 +164,6 @@ public sealed class ParticleManager : Component
         }
         _loadingOperations.Remove(particleName);
         Assets.Release(handle);
-    }
-
-    private IEnumerator AutoDespawn(SceneObject instance, string particleName)
-    {
-        var ps = instance.GetComponent<ParticleSystem>();
-        float wait = ps is null ? 0f : ps.Main.Duration + ps.Main.StartLifetimeMax;
-        if (!_waits.TryGetValue(wait, out var w)) _waits[wait] = w = new WaitSeconds(wait); // a wait can be yielded again and again
-        yield return w;
-        if (!instance.IsAlive()) yield break;
-        if (_pools.TryGetValue(particleName, out var pool)) pool.Return(instance);
     }
 
     private IEnumerator SpawnPersistentRoutine(string key, SceneObject parent, Vector3 offset, float duration)

@@ -158,6 +158,43 @@ public class SceneObjectTests : EngineTestBase
         Assert.True(b.CompareTag("Zombie"));
     }
 
+    /// <summary>
+    /// Destroyed objects leave the object list and the tag lists in bulk, not one search at a time: whatever share
+    /// goes, and in whatever order, the counts are exact and the survivors keep their creation order everywhere.
+    /// </summary>
+    [Theory]
+    [InlineData("every third", 3, 0)]
+    [InlineData("all but the last", 1, -1)]
+    [InlineData("the older half", 0, 10)]
+    [InlineData("the newest first", -1, 0)]
+    public void DestroyingManyObjectsKeepsCountsAndTheOrderOfTheRest(string pattern, int step, int upTo)
+    {
+        var all = Enumerable.Range(0, 20).Select(i => new SceneObject("o" + i) { Tag = i % 2 == 0 ? "Zombie" : "Plant" }).ToList();
+        foreach (var o in all) o.AddComponent<Marker>();
+        var doomed = pattern switch
+        {
+            "every third" => all.Where((_, i) => i % step == 0).ToList(),
+            "all but the last" => all.Take(all.Count + upTo).ToList(),
+            "the older half" => all.Take(upTo).ToList(),
+            _ => Enumerable.Reverse(all).Take(15).ToList(),
+        };
+        int before = World.ObjectCount;
+        foreach (var o in doomed)
+        {
+            World.DestroyImmediate(o);
+            Assert.DoesNotContain(o, World.FindAll<Marker>().Select(m => m.SceneObject));
+        }
+        var rest = all.Except(doomed).ToList();
+        Assert.Equal(before - doomed.Count, World.ObjectCount);
+        Assert.Equal(rest, World.FindAll<Marker>().Select(m => m.SceneObject));
+        Assert.Equal(rest, World.Objects.Where(all.Contains));
+        Assert.Equal(rest.Where(o => o.CompareTag("Zombie")), World.FindAllWithTag("Zombie"));
+        Assert.Equal(rest.Count(o => o.CompareTag("Plant")), World.CountWithTag("Plant"));
+        var late = new SceneObject("late") { Tag = "Zombie" };
+        Assert.Same(late, World.FindAllWithTag("Zombie")[^1]);
+        Assert.Same(late, World.Objects[^1]);
+    }
+
     [Fact]
     public void FindFirstSkipsInactiveObjects()
     {

@@ -149,6 +149,45 @@ public class QueryTests : PhysicsTestBase
         Assert.Equal(1f, box.Bounds.Height, 4);
     }
 
+    /// <summary>
+    /// Queries between moves, with no frame stepped: a collider is found where it now is and not where it was,
+    /// whether it moved itself or something above it moved, turned or grew; the colliders around it are untouched.
+    /// </summary>
+    [Theory]
+    [InlineData("self", 3f, 0f)]
+    [InlineData("parent", 3f, 0f)]
+    [InlineData("grandparent", 0f, -2.5f)]
+    [InlineData("parent turned", 0f, 1f)]
+    [InlineData("parent grown", 2f, 0f)]
+    public void AColliderIsFoundWhereItMovedBeforeTheNextFrame(string what, float x, float y)
+    {
+        var top = new SceneObject("top").Transform;
+        var mid = new SceneObject("mid").Transform;
+        mid.SetParent(top);
+        var moving = Circle("moving", new Vector2(1f, 0f), 0.2f);
+        moving.Transform.SetParent(mid);
+        var still = Circle("still", new Vector2(-3f, 2f), 0.2f);
+        Frames(1);
+        for (int round = 0; round < 2; round++)          // the second move starts from a shape the first one left
+        {
+            var before = moving.WorldCenter;
+            Assert.Same(moving, Physics2D.OverlapPoint(before));
+            switch (what)
+            {
+                case "self": moving.Transform.Position += new Vector3(x, y, 0f); break;
+                case "parent": mid.Position += new Vector3(x, y, 0f); break;
+                case "grandparent": top.Position += new Vector3(x, y, 0f); break;
+                case "parent turned": mid.LocalEulerZ += 90f; break;
+                case "parent grown": mid.LocalScale *= 3f; break;
+            }
+            var after = new Vector2(moving.Transform.Position.X, moving.Transform.Position.Y);
+            Assert.NotEqual(before, after);
+            Assert.Same(moving, Physics2D.OverlapPoint(after));
+            Assert.Null(Physics2D.OverlapPoint(before));
+            Assert.Same(still, Physics2D.OverlapPoint(new Vector2(-3f, 2f)));
+        }
+    }
+
     [Fact]
     public void InvalidQueriesAreLoggedAndFindNothing()
     {

@@ -25,6 +25,75 @@ public class TweenTests : EngineTestBase
         Assert.Equal(0, Tween.ActiveCount);
     }
 
+    /// <summary>
+    /// An axis move writes only its coordinate, to the bit the ease gives, whether the transform has a parent (moved
+    /// through the parent's inverse) or not (written straight), on every frame of an eased yoyo.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void AnAxisMoveWritesOnlyItsCoordinateExactlyAsEased(bool parented, bool alongY)
+    {
+        var t = Obj(0.5f, -0.25f);
+        if (parented) t.SetParent(new SceneObject("p") { Position = new Vector3(1f, 2f, 0f) }.Transform);
+        var start = t.Position;
+        float end = 3f;
+        if (alongY) Tween.MoveY(t, end, 0.5f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+        else Tween.MoveX(t, end, 0.5f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+        float from = alongY ? start.Y : start.X;
+        double clock = 0;
+        for (int f = 1; f <= 75; f++)
+        {
+            Frames(1);
+            clock += 1f / 60f;
+            var p = t.Position;
+            float moved = alongY ? p.Y : p.X, other = alongY ? p.X : p.Y;
+            int leg = (int)Math.Floor(clock / 0.5 + 1e-4);
+            float frac = (float)(clock / 0.5 - leg);
+            float k = Easing.Evaluate(Ease.InOutQuad, (leg & 1) == 1 ? 1f - frac : frac);
+            Assert.InRange(moved - (from + (end - from) * k), -1e-4f, 1e-4f);
+            Assert.Equal(alongY ? start.X : start.Y, other, 5);
+        }
+    }
+
+    /// <summary>
+    /// Positions a few rounding steps either side of every loop boundary, each reached from inside the loop before:
+    /// the value is bit for bit what dividing the position by the duration gives, on both loop types.
+    /// </summary>
+    [Theory]
+    [InlineData(0.3f, LoopType.Restart)]
+    [InlineData(0.3f, LoopType.Yoyo)]
+    [InlineData(7f / 60f, LoopType.Yoyo)]
+    [InlineData(1.7f, LoopType.Restart)]
+    public void ValuesNearLoopBoundariesAreExactlyThoseOfTheDivision(float duration, LoopType type)
+    {
+        float value = 0f;
+        var tween = Tween.To(() => 0f, v => value = v, 1f, duration).SetEase(Ease.Linear).SetLoops(-1, type);
+        static float Expected(float t, float d, LoopType type)
+        {
+            int leg = (int)MathF.Floor(t / d);
+            float frac = Math.Clamp((t - leg * d) / d, 0f, 1f);
+            return Easing.Evaluate(Ease.Linear, type == LoopType.Yoyo && (leg & 1) == 1 ? 1f - frac : frac);
+        }
+        for (int k = 1; k <= 60; k++)
+        {
+            float boundary = k * duration;
+            for (int step = -4; step <= 4; step++)
+            {
+                float t = boundary;
+                for (int i = 0; i < Math.Abs(step); i++) t = step < 0 ? MathF.BitDecrement(t) : MathF.BitIncrement(t);
+                tween.Seek(boundary - duration * 0.5f);      // inside the loop before
+                tween.Seek(t);
+                Assert.True(Expected(t, duration, type) == value, $"k {k}, step {step}: {value} != {Expected(t, duration, type)}");
+                tween.Seek(boundary + duration * 0.5f);      // inside the loop after
+                tween.Seek(t);
+                Assert.True(Expected(t, duration, type) == value, $"k {k}, step {step} from after: {value}");
+            }
+        }
+    }
+
     [Fact]
     public void DelayHoldsTheTweenAndStartValueIsReadWhenItStarts()
     {

@@ -284,11 +284,11 @@ public class AudioManagerTests : GameTestBase
         Assert.Equal((6, 6, 0), (m.SfxPoolSize, m.ActiveSfxCount, m.AvailableSfxCount));
         Assert.All(m.SceneObject.GetComponents<AudioSource>().Where(s => !s.Loop && s.IsPlaying),
             s => Assert.Equal((0.8f, 1.2f, AudioMixer.Main.SFX), (s.Volume, s.Pitch, s.OutputGroup)));
-        Assert.Equal(6, Assets.ReferenceCount<AudioClip>("blip"));
+        Assert.Equal(1, Assets.ReferenceCount<AudioClip>("blip")); // six plays of one key share one load
 
         Frames(30);                                          // 0.5 s at pitch 1.2 has ended
         Assert.Equal((6, 0, 6), (m.SfxPoolSize, m.ActiveSfxCount, m.AvailableSfxCount));
-        Assert.Equal(0, Assets.ReferenceCount<AudioClip>("blip"));
+        Assert.Equal(1, Assets.ReferenceCount<AudioClip>("blip")); // kept for the next play
 
         m.PlaySFX("blip");                                   // the grown pool serves without a new source
         Frames(1);
@@ -297,8 +297,9 @@ public class AudioManagerTests : GameTestBase
     }
 
     /// <summary>
-    /// Every generated effect played twice through the loader: each play gets a live clip of its own, given back
-    /// after it ends, and both carry the very samples of one synthesis per key.
+    /// Every generated effect played twice: the first play loads it, the second plays the same live clip without a
+    /// load of its own (one reference per key, kept while the service lives, so a hit's sound allocates nothing),
+    /// and the service gives every key back when it goes.
     /// </summary>
     [Fact]
     public void EveryGeneratedEffectPlaysAgainFromItsCachedSamples()
@@ -311,18 +312,21 @@ public class AudioManagerTests : GameTestBase
             for (int play = 0; play < 2; play++)
             {
                 m.PlaySFX(key);
-                Frames(2);
+                if (play == 0) Frames(2);                    // the first play waits for its load; a kept clip starts at once
                 var source = m.SceneObject.GetComponents<AudioSource>().Single(s => !s.Loop && s.IsPlaying);
                 Assert.False(source.Clip!.IsReleased, key);
                 heard.Add(source.Clip);
                 Frames(60 * 4);                              // every effect is shorter than this
-                Assert.Equal(0, Assets.ReferenceCount<AudioClip>(key));
-                Assert.True(heard[^1].IsReleased, key);
+                Assert.Equal((0, 1), (m.ActiveSfxCount, Assets.ReferenceCount<AudioClip>(key)));
+                Assert.False(heard[^1].IsReleased, key);
             }
-            Assert.NotSame(heard[0], heard[1]);
-            Assert.Same(heard[0].Samples, heard[1].Samples);
+            Assert.Same(heard[0], heard[1]);
         }
         Assert.InRange(SoundLibrary.Syntheses, SoundLibrary.SoundKeys.Count, SoundLibrary.Keys.Count);
+
+        World.Destroy(m.SceneObject);
+        Frames(1);
+        Assert.All(SoundLibrary.SoundKeys, key => Assert.Equal(0, Assets.ReferenceCount<AudioClip>(key)));
     }
 
     [Theory]

@@ -116,6 +116,27 @@ public class ParticleManagerTests : GameTestBase
     }
 
     [Fact]
+    public void AnEffectFromAReadyPoolAppearsAtOnceAndGoesBackOnTimeUnlessItWasDestroyed()
+    {
+        RegisterEffect("hit", label: false);          // duration 1, start lifetime 0.5–2
+        var m = NewManager();
+        Frames(1);
+        m.SpawnParticle("hit", Vector3.Zero, Quaternion.Identity);
+        World.RunUntil(() => m.GetPool("hit") != null && Live("hit").Count == 0, 400);
+
+        m.SpawnParticle("hit", new Vector3(2f, 1f, 0f), Quaternion.Identity);
+        m.SpawnParticle("hit", Vector3.Zero, Quaternion.Identity);
+        var live = Live("hit");
+        Assert.Equal(2, live.Count);                   // in the same frame, from the pool
+        World.Destroy(live[1].SceneObject);
+        double spawnedAt = Time.GameTime;
+        World.RunUntil(() => m.GetPool("hit")!.CountActive == 0, 400);
+        Assert.Equal(3.0, Time.GameTime - spawnedAt, 1);
+        Assert.Empty(Live("hit"));
+        Assert.Equal(0, World.ExceptionCount);
+    }
+
+    [Fact]
     public void APersistentEffectFollowsItsParentLoopsDrainsAndReturnsAfterItsLastParticle()
     {
         RegisterEffect("CharmEffect", s => { s.StartLifetime = new MinMaxFloat(0.5f, 1f); s.Loop = false; }, label: false);

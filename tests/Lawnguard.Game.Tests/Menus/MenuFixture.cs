@@ -37,6 +37,7 @@ internal static class MenuFixture
     }
 
     /// <summary>Registers a short silent clip under each key; the returned table counts the loads (one per play).</summary>
+    /// <summary>Short clips under <paramref name="keys"/>, and how often each is started on the audio device (a loaded effect is not loaded again per play).</summary>
     public static Dictionary<string, int> CountedSounds(params string[] keys)
     {
         var counts = new Dictionary<string, int>();
@@ -44,9 +45,27 @@ internal static class MenuFixture
         {
             var k = key;
             counts[k] = 0;
-            Assets.Register(k, () => { counts[k]++; return new AudioClip(k, new float[441]); });
+            Assets.Register(k, () => new AudioClip(k, new float[441]));
         }
+        AudioOutput.Device = new CountingDevice(new HeadlessAudioDevice(), counts);
         return counts;
+    }
+
+    private sealed class CountingDevice(IAudioDevice inner, Dictionary<string, int> counts) : IAudioDevice
+    {
+        public int Play(AudioClip clip, float volume, float pitch, bool loop)
+        {
+            if (counts.ContainsKey(clip.Name)) counts[clip.Name]++;
+            return inner.Play(clip, volume, pitch, loop);
+        }
+
+        public void Stop(int voice) => inner.Stop(voice);
+        public void SetPaused(int voice, bool paused) => inner.SetPaused(voice, paused);
+        public void Update(int voice, float volume, float pitch, bool loop) => inner.Update(voice, volume, pitch, loop);
+        public bool IsActive(int voice) => inner.IsActive(voice);
+        public float GetTime(int voice) => inner.GetTime(voice);
+        public void Tick(float realDelta) => inner.Tick(realDelta);
+        public void ReleaseClip(AudioClip clip) => inner.ReleaseClip(clip);
     }
 
     public static AudioManager Audio()
