@@ -50,8 +50,8 @@ public sealed class FuzzBench : IBenchmark
         }) { IsBackground = true };
         watchdog.Start();
 
-        Console.WriteLine("| file | mutations | messages | exceptions | unplaced messages | hangs | slowest (ms) |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
+        Console.WriteLine("| file | mutations | messages | exceptions | unplaced messages | hangs | slowest (ms) | managed heap after (MB) |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
         int total = 0, exceptions = 0, unplaced = 0, hangs = 0;
         var examples = new List<string>();
         foreach (var file in DesignerDataFuzz.Files)
@@ -74,7 +74,9 @@ public sealed class FuzzBench : IBenchmark
                 if (o.Exception != null) { fileExceptions++; examples.Add($"{file}, {name}: {o.Exception}"); }
                 if (o.Unplaced.Count > 0) { fileUnplaced++; examples.Add($"{file}, {name}: {o.Unplaced[0]}"); }
             }
-            Console.WriteLine($"| {file} | {n} | {messages} | {fileExceptions} | {fileUnplaced} | {fileHangs} | {slowest:F0} |");
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            double heap = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
+            Console.WriteLine($"| {file} | {n} | {messages} | {fileExceptions} | {fileUnplaced} | {fileHangs} | {slowest:F0} | {heap:F1} |");
             total += n; exceptions += fileExceptions; unplaced += fileUnplaced; hangs += fileHangs;
         }
         Console.WriteLine($"| all | {total} | | {exceptions} | {unplaced} | {hangs} | |");

@@ -72,6 +72,8 @@ public static class World
     internal static Scene SceneForNewObjects => BuildingScene ?? ActiveScene;
 
     public static int ObjectCount { get { SweepObjects(); return s_objects.Count; } }
+    /// <summary>Routines running in this world.</summary>
+    public static int RoutineCount => Routines.Count;
     /// <summary>Bumped by every <see cref="Reset"/>: state kept beside the world knows when it has gone stale.</summary>
     internal static int ResetCount { get => S.ResetCount; private set => S.ResetCount = value; }
     public static IReadOnlyList<SceneObject> Objects { get { SweepObjects(); return s_objects; } }

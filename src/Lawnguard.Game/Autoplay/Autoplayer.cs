@@ -19,8 +19,8 @@ namespace Lawnguard.Game.Autoplay;
 /// </summary>
 public sealed class Autoplayer : Component
 {
-    public const string ReturnButtonName = "ReturnToMenuButton";
-    public const string StartButtonName = "StartButton";
+    public const string ReturnButtonName = WidgetNames.ReturnToMenuButton;
+    public const string StartButtonName = WidgetNames.StartButton;
 
     // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
     private sealed class WorldState

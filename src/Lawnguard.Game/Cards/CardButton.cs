@@ -25,8 +25,8 @@ public sealed class CardButton : Component
     [Serialized] private Button? button;
 
     /// <summary>A card has put its plant into the ground (the battle's figures count it).</summary>
-    public static event Action<PlantType>? Planted { add => t_planted += value; remove => t_planted -= value; }
-    [ThreadStatic] private static Action<PlantType>? t_planted;
+    public static event Action<PlantType>? Planted { add => (t_planted ??= new()).Add(value!); remove => t_planted?.Remove(value!); }
+    [ThreadStatic] private static PerWorldEvent<PlantType>? t_planted;
 
     [Serialized] private string refuseSoundKey = "SFX_Refuse";
 

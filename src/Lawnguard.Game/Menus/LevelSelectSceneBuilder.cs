@@ -11,7 +11,7 @@ namespace Lawnguard.Game.Menus;
 /// </summary>
 public static class LevelSelectSceneBuilder
 {
-    public const string SceneName = LevelManager.LEVEL_SELECT_SCENE;
+    public const string SceneName = SceneNames.LevelSelect;
     public const int Columns = 3;
     private static readonly Vector2 ButtonSize = new(300f, 150f);
     /// <summary>The button size once there are more than two rows of levels.</summary>
@@ -105,16 +105,16 @@ public static class LevelSelectSceneBuilder
         if (manager.IsAlive()) manager.levelButtonsContainer = container.Transform;
         else Log.Error("没有关卡管理器，关卡按钮无法使用");
 
-        var reset = BattleUi.PlateButton(canvas, "ResetProgressButton", "重置进度", new Vector2(0f, 0f),
+        var reset = BattleUi.PlateButton(canvas, WidgetNames.ResetProgressButton, "重置进度", new Vector2(0f, 0f),
             new Vector2(200f, 64f), new Vector2(130f, 56f), BattleArt.Slate, 26f);
         // one click asks ("确认重置？"), a second one within three seconds wipes the progress
         var confirm = reset.SceneObject.AddComponent<ConfirmButton>();
         if (manager.IsAlive()) confirm.OnConfirmed.AddPersistentListener(manager.ResetAllProgress);
         canvasObj.AddComponent<EscapeKey>().AddDialog(() => confirm.IsAsking, confirm.Cancel);
 
-        var back = BattleUi.PlateButton(canvas, "BackToTitleButton", "返回标题", new Vector2(1f, 0f),
+        var back = BattleUi.PlateButton(canvas, WidgetNames.BackToTitleButton, "返回标题", new Vector2(1f, 0f),
             new Vector2(200f, 64f), new Vector2(-130f, 56f), BattleArt.Slate, 26f);
-        back.OnClick.AddListener(() => SceneManager.LoadScene(Menus.MainMenuSceneBuilder.SceneName));
+        back.OnClick.AddListener(() => SceneChange.Go(SceneNames.MainMenu));
         canvasObj.AddComponent<KeyboardFocus>().scope = () => canvas;
     }
 }

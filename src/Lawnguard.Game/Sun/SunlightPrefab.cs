@@ -17,8 +17,8 @@ public sealed class SunlightPrefab : Component
     [Serialized] private SunContentData.PickupData tuning = new();
 
     /// <summary>A pickup has brought its value to the bank (the battle's figures count it).</summary>
-    public static event Action<int>? Collected { add => t_collected += value; remove => t_collected -= value; }
-    [ThreadStatic] private static Action<int>? t_collected;
+    public static event Action<int>? Collected { add => (t_collected ??= new()).Add(value!); remove => t_collected?.Remove(value!); }
+    [ThreadStatic] private static PerWorldEvent<int>? t_collected;
 
     private bool isCollected;
     private float moveDuration;
