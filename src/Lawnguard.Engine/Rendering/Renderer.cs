@@ -88,7 +88,14 @@ public abstract class Renderer : Component
     public abstract void Emit(DrawList list);
 
     protected internal override void OnEnable() => s_live.Add(this);
-    protected internal override void OnDisable() => s_live.Remove(this);
+    protected internal override void OnDisable()
+    {
+        // searched from the end: what is switched off most is pooled (bullets, effects), enabled after the lawn's
+        // own renderers, so the search and the shift cover the pooled tail rather than every renderer
+        var live = s_live;
+        for (int i = live.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(live[i], this)) { live.RemoveAt(i); return; }
+    }
 
     internal static void ResetAll() => s_live.Clear();
 
