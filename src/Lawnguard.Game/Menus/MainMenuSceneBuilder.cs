@@ -33,22 +33,8 @@ public static class MainMenuSceneBuilder
         PersistentServices.Ensure();
         Time.TimeScale = 1f; // the title screen always runs, whatever paused the scene before it
 
-        var camObj = new SceneObject("Main Camera");
-        camObj.Transform.Position = new Vector3(0f, 0f, LawnLayout.CameraZ);
-        var camera = camObj.AddComponent<Camera>();
-        camera.OrthographicSize = LawnLayout.CameraSize;
-        camera.BackgroundColor = MenuArt.Sky;
-
-        var canvasObj = new SceneObject("Canvas");
-        canvasObj.AddComponent<RectTransform>().StretchToParent();
-        canvasObj.AddComponent<Canvas>();
-        var canvas = canvasObj.Transform;
-
-        var backdrop = new SceneObject("Backdrop", canvas);
-        backdrop.AddComponent<RectTransform>().StretchToParent();
-        var backdropImage = backdrop.AddComponent<Image>();
+        var canvas = MenuScreen.Create(MenuArt.Sky, out var backdropImage);
         backdropImage.Sprite = MenuArt.Backdrop;
-        backdropImage.RaycastTarget = false;
 
         var board = BattleUi.Rect(canvas, "TitleBoard", new Vector2(0.5f, 1f), new Vector2(700f, 170f), new Vector2(0f, -130f));
         var boardImage = board.SceneObject.AddComponent<Image>();
@@ -88,7 +74,7 @@ public static class MainMenuSceneBuilder
         var menu = SettingsMenuContent.Create(withMainMenuButton: false);
         menu.GetComponent<EscapeKey>()!.AddDialog(() => help.SceneObject.ActiveSelf, help.ClosePanel);
         // the settings menu, drawn above, has its own focus while it is open
-        canvasObj.AddComponent<KeyboardFocus>().scope = () => help.SceneObject.ActiveSelf ? help.Transform : canvas;
+        canvas.SceneObject.AddComponent<KeyboardFocus>().scope = () => help.SceneObject.ActiveSelf ? help.Transform : canvas;
     }
 
     private static Button MenuButton(Transform canvas, string name, string label, float y, Color color)

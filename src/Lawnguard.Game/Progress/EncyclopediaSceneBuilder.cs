@@ -16,22 +16,9 @@ public static class EncyclopediaSceneBuilder
         PersistentServices.Ensure();
         Time.TimeScale = 1f;
 
-        var camObj = new SceneObject("Main Camera");
-        camObj.Transform.Position = new Vector3(0f, 0f, LawnLayout.CameraZ);
-        var camera = camObj.AddComponent<Camera>();
-        camera.OrthographicSize = LawnLayout.CameraSize;
-        camera.BackgroundColor = MenuArt.Sky;
-
-        var canvasObj = new SceneObject("Canvas");
-        canvasObj.AddComponent<RectTransform>().StretchToParent();
-        canvasObj.AddComponent<Canvas>();
-        var canvas = canvasObj.Transform;
-        canvasObj.AddComponent<KeyboardFocus>().scope = () => canvas;
-        var backdrop = new SceneObject("Backdrop", canvas);
-        backdrop.AddComponent<RectTransform>().StretchToParent();
-        var backdropImage = backdrop.AddComponent<Image>();
+        var canvas = MenuScreen.Create(MenuArt.Sky, out var backdropImage);
+        canvas.SceneObject.AddComponent<KeyboardFocus>().scope = () => canvas;
         backdropImage.Sprite = MenuArt.Backdrop;
-        backdropImage.RaycastTarget = false;
 
         var board = ProgressUi.Plate(canvas, "TitleBoard", new Vector2(0.5f, 1f), new Vector2(360f, 84f), new Vector2(0f, -56f), BattleArt.Wood);
         BattleUi.Label(board.Transform, "Title", "图鉴", 50f, Color.FromHex("#FFE9A0"));
