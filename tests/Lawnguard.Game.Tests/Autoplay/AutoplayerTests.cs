@@ -51,11 +51,11 @@ public class AutoplayerTests : GameTestBase
     /// once, when the player stopped counting every zombie it had ever seen as still on the lawn, and again when the
     /// levels, the zombie kinds and the player's plan (mixed shooters, fan stars, nearer sight) changed, when a new
     /// player's first battle came to offer only the sunflower and the grain cannon, with the tuning of both, and
-    /// (level 1) when sky sun came to end its bounce inside the view.
+    /// (level 1) when sky sun came to end its bounce inside the view, and again when the ice grain lost some damage.
     /// </summary>
     [Theory]
-    [InlineData(1, 1, 4500, 0x53FB1735B5797DD7UL)]
-    [InlineData(2, 3, 2400, 0x23B0C3AE8C995EDBUL)]
+    [InlineData(1, 1, 4500, 0xC3A4F839DDD0976DUL)]
+    [InlineData(2, 3, 2400, 0x8DA752F4823FB442UL)]
     public void AKnownBattlePlaysAsRecorded(int level, int seed, int frames, ulong expected)
     {
         ulong digest = 14695981039346656037UL;

@@ -10,8 +10,9 @@ namespace Lawnguard.Game.Tests.Autoplay;
 /// </summary>
 public class BattleDigestTests : GameTestBase
 {
-    // Recorded from the shipped data; a deliberate change of the data or of the rules records it anew.
-    private const string Level2Seed7 = "a0e3e3094a308871";
+    // Recorded from the shipped data; a deliberate change of the data or of the rules records it anew
+    // (last: the ice grain lost some damage and shield-bearers came to the dusk levels).
+    private const string Level2Seed7 = "31ad80aeb1ddacf1";
 
     [Fact]
     public void TheSameSeedStillPlaysTheSameBattle()
