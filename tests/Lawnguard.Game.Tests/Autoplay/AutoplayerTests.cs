@@ -51,11 +51,11 @@ public class AutoplayerTests : GameTestBase
     /// once, when the player stopped counting every zombie it had ever seen as still on the lawn, and again when the
     /// levels, the zombie kinds and the player's plan (mixed shooters, fan stars, nearer sight) changed, when a new
     /// player's first battle came to offer only the sunflower and the grain cannon, with the tuning of both, and
-    /// (level 1) when sky sun came to end its bounce inside the view, and again when the ice grain lost some damage.
+    /// (level 1) when sky sun came to end its bounce inside the view, and again when the ice grain lost some damage and the fan star's poison grew.
     /// </summary>
     [Theory]
-    [InlineData(1, 1, 4500, 0xC3A4F839DDD0976DUL)]
-    [InlineData(2, 3, 2400, 0x8DA752F4823FB442UL)]
+    [InlineData(1, 1, 4500, 0xA0439F0CE7BB85D9UL)]
+    [InlineData(2, 3, 2400, 0xA43000B95689B70BUL)]
     public void AKnownBattlePlaysAsRecorded(int level, int seed, int frames, ulong expected)
     {
         ulong digest = 14695981039346656037UL;

@@ -11,8 +11,8 @@ namespace Lawnguard.Game.Tests.Autoplay;
 public class BattleDigestTests : GameTestBase
 {
     // Recorded from the shipped data; a deliberate change of the data or of the rules records it anew
-    // (last: the ice grain lost some damage and shield-bearers came to the dusk levels).
-    private const string Level2Seed7 = "31ad80aeb1ddacf1";
+    // (last: the ice grain lost some damage and the fan star's poison grew).
+    private const string Level2Seed7 = "bf60a51a0d0383a0";
 
     [Fact]
     public void TheSameSeedStillPlaysTheSameBattle()
