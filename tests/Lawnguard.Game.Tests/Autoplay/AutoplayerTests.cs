@@ -51,11 +51,11 @@ public class AutoplayerTests : GameTestBase
     /// once, when the player stopped counting every zombie it had ever seen as still on the lawn, and again when the
     /// levels, the zombie kinds and the player's plan (mixed shooters, fan stars, nearer sight) changed, when a new
     /// player's first battle came to offer only the sunflower and the grain cannon, with the tuning of both, and
-    /// (level 1) when sky sun came to end its bounce inside the view, and again when the ice grain lost some damage and the fan star's poison grew.
+    /// (level 1) when sky sun came to end its bounce inside the view.
     /// </summary>
     [Theory]
-    [InlineData(1, 1, 4500, 0xA0439F0CE7BB85D9UL)]
-    [InlineData(2, 3, 2400, 0xA43000B95689B70BUL)]
+    [InlineData(1, 1, 4500, 0x53FB1735B5797DD7UL)]
+    [InlineData(2, 3, 2400, 0x23B0C3AE8C995EDBUL)]
     public void AKnownBattlePlaysAsRecorded(int level, int seed, int frames, ulong expected)
     {
         ulong digest = 14695981039346656037UL;

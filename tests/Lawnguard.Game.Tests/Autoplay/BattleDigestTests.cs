@@ -10,9 +10,8 @@ namespace Lawnguard.Game.Tests.Autoplay;
 /// </summary>
 public class BattleDigestTests : GameTestBase
 {
-    // Recorded from the shipped data; a deliberate change of the data or of the rules records it anew
-    // (last: the ice grain lost some damage and the fan star's poison grew).
-    private const string Level2Seed7 = "bf60a51a0d0383a0";
+    // Recorded from the shipped data; a deliberate change of the data or of the rules records it anew.
+    private const string Level2Seed7 = "a0e3e3094a308871";
 
     [Fact]
     public void TheSameSeedStillPlaysTheSameBattle()
