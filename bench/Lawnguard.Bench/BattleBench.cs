@@ -53,7 +53,7 @@ public sealed class BattleBench : IBenchmark
         Rand.Seed(seed);
         GameBoot.Configure();
         AutoplayHook.Install(defend: true);
-        SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName);
+        SceneChange.Go(SceneNames.LevelSelect);
         Prefs.SetInt(LevelManager.UnlockedLevelKey, Math.Max(level, Prefs.GetInt(LevelManager.UnlockedLevelKey, 1)));
         player = null;
         if (!AutoplayHook.StartLevel(level)) return "level did not start";

@@ -45,7 +45,7 @@ public sealed class BattleLoad
         Prefs.Open(prefs);
         Rand.Seed(11);
         GameBoot.Configure();
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        SceneChange.Go(SceneNames.Battle);
         World.Step(1f / 60f);
         // the load is set by hand: no waves
         if (WaveManager.Instance.IsAlive()) WaveManager.Instance.SceneObject.SetActive(false);

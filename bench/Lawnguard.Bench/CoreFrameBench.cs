@@ -19,7 +19,7 @@ public sealed class CoreFrameBench : IBenchmark
     {
         public float Elapsed;
         public int Resumes;
-        protected internal override void Update()
+        protected override void Update()
         {
             Elapsed += Time.DeltaTime;
             if (Elapsed > 1f) { Elapsed = 0f; Transform.LocalPosition += System.Numerics.Vector3.UnitX * 0.01f; }
@@ -56,7 +56,7 @@ public sealed class CoreFrameBench : IBenchmark
         }
         World.Step(1f / 60f); // first frame: every Start
         var r = Measure.Run(static () => World.Step(1f / 60f), iterations);
-        Console.WriteLine($"components {Components}, routines {Routines.Count}, frames measured {r.Iterations}");
+        Console.WriteLine($"components {Components}, routines {World.RoutineCount}, frames measured {r.Iterations}");
         Console.WriteLine($"time per frame   {r.MicrosPerIteration,10:0.0} us");
         Console.WriteLine($"bytes per frame  {r.BytesPerIteration,10:0.0} B");
         World.Reset();

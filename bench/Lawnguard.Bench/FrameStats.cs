@@ -18,7 +18,9 @@ public sealed class FrameStats
 
     public void Add(long ticks, long bytes)
     {
-        _micros.Add(ticks * 1e6 / Stopwatch.Frequency);
+        double us = ticks * 1e6 / Stopwatch.Frequency;
+        if (us > _maxMicros) { _maxMicros = us; MaxFrame = _frames; MaxFrameBytes = bytes; }
+        _micros.Add(us);
         _bytes += bytes;
         _frames++;
         if (bytes > 0) AllocatingFrames++;
@@ -33,11 +35,15 @@ public sealed class FrameStats
     public const long BigFrameBytes = 4096;
     private long _bigBytes;
     public int AllocatingFrames { get; private set; }
+    private double _maxMicros = -1;
+    /// <summary>Which frame was the slowest (counted from the first one added) and what it allocated.</summary>
+    public int MaxFrame { get; private set; }
+    public long MaxFrameBytes { get; private set; }
     public int BigFrames { get; private set; }
 
     /// <summary>Which frames the bytes come from: how many allocate at all, and the share of the frames that made content.</summary>
     public string AllocationSpread() =>
-        $"frames that allocate: {AllocatingFrames} of {_frames}; {BigFrames} of them ≥ {BigFrameBytes} B hold {_bigBytes / (double)Math.Max(1, _frames):F0} B/frame of the {BytesPerFrame:F0}";
+        $"frames that allocate: {AllocatingFrames} of {_frames}; {BigFrames} of them ≥ {BigFrameBytes} B hold {_bigBytes / (double)Math.Max(1, _frames):F0} B/frame of the {BytesPerFrame:F0}; the slowest is frame {MaxFrame} ({MaxFrameBytes} B)";
 
     public int Frames => _frames;
     public double BytesPerFrame => _frames == 0 ? 0 : _bytes / (double)_frames;

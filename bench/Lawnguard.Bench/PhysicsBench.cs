@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game;
 
 namespace Lawnguard.Bench;
 
@@ -46,12 +47,12 @@ public sealed class PhysicsBench : IBenchmark
     {
         World.Reset();
         Rand.Seed(12345);
-        _mask = LayerMask.FromLayer(Layers.Zombie) | LayerMask.FromLayer(Layers.Plant);
+        _mask = LayerMask.FromLayer(GameLayers.Zombie) | LayerMask.FromLayer(GameLayers.Plant);
         _moving = new Transform[Colliders];
         _velocity = new Vector2[Colliders];
         for (int i = 0; i < Colliders; i++)
         {
-            var o = new SceneObject("c" + i) { Layer = i % 10 == 0 ? Layers.Bullet : (i % 2 == 0 ? Layers.Zombie : Layers.Plant) };
+            var o = new SceneObject("c" + i) { Layer = i % 10 == 0 ? GameLayers.Bullet : (i % 2 == 0 ? GameLayers.Zombie : GameLayers.Plant) };
             o.Transform.Position = new Vector3(Rand.Range(-HalfWidth, HalfWidth), Rand.Range(-HalfHeight, HalfHeight), 0f);
             var c = o.AddComponent<CircleCollider2D>();
             c.Radius = Rand.Range(0.15f, 0.5f);

@@ -38,7 +38,7 @@ public sealed class SoakBench : IBenchmark
         Rand.Seed(seed);
         GameBoot.Configure();
         AutoplayHook.Install();
-        SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName);
+        SceneChange.Go(SceneNames.LevelSelect);
         int levelCount = LevelContent.LoadLevels().Length;
 
         Console.WriteLine("| battle | level | result | frames so far | objects | managed heap | heap committed | working set | methods compiled | wall time |");

@@ -131,16 +131,16 @@ public sealed class DesignerDataFuzz
             _ = SunTemplates.SunPickup;
             if (reach == Reach.EveryScene)
             {
-                SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
+                SceneChange.Go(SceneNames.MainMenu);
                 World.Run(2);
-                SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName);
+                SceneChange.Go(SceneNames.LevelSelect);
                 World.Run(2);
-                SceneManager.LoadScene(Intro.LevelIntroSceneBuilder.SceneName(1));
+                SceneChange.Go(SceneNames.LevelIntro(1));
                 World.Run(2);
             }
             if (reach != Reach.Loaders)
             {
-                SceneManager.LoadScene(GameSceneBuilder.SceneName);
+                SceneChange.Go(SceneNames.Battle);
                 World.Run(30, 1f / 10f);
             }
             if (World.ExceptionCount > 0) exception = $"{World.ExceptionCount} exception(s) in the frame loop";

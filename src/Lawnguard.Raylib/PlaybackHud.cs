@@ -79,6 +79,7 @@ public sealed class PlaybackHud
                 Control.Back => "返回",
                 _ => "",
             };
+            label = TextLocalizer.Apply(label);   // drawn past the UI, so translated here
             float tw = r.MeasureText(label, 22f);
             r.DrawOverlayText(label, 22f, new Vector2(x + (w - tw) / 2f, Top + 16f), Color.White);
         }
@@ -102,12 +103,13 @@ public sealed class PlaybackHud
         string ticks = SeekTarget is { } t
             ? string.Create(inv, $"重新模拟到第 {t} 刻…  {Tick}/{TotalTicks}")
             : string.Create(inv, $"第 {Tick} / {TotalTicks} 刻  {(Paused ? "已暂停" : "×" + Speed)}");
-        r.DrawOverlayText(ticks, 18f, new Vector2(ProgressX, Top + 6f), ink);
+        r.DrawOverlayText(TextLocalizer.Apply(ticks), 18f, new Vector2(ProgressX, Top + 6f), ink);
         if (Status.Length > 0)
         {
             var col = StatusIsBad ? new Color(1f, 0.5f, 0.45f) : new Color(0.7f, 1f, 0.6f);
-            float sw = r.MeasureText(Status, 18f);
-            r.DrawOverlayText(Status, 18f, new Vector2(ProgressX + ProgressWidth - sw, Top + 6f), col);
+            var status = TextLocalizer.Apply(Status);
+            float sw = r.MeasureText(status, 18f);
+            r.DrawOverlayText(status, 18f, new Vector2(ProgressX + ProgressWidth - sw, Top + 6f), col);
         }
     }
 

@@ -30,7 +30,8 @@ internal sealed class SpriteShader : IDisposable
 
     private static string G(float v) => SpriteShading.Glsl(v);
 
-    // The steps of SpriteShading.Shade, in the same order and with its constants.
+    // The steps of SpriteShading.Shade, in the same order and with its constants; the slots' styles are uniforms, so
+    // a game may style them after the shader is made.
     private static readonly string FragmentSource = $$"""
         #version 330
         in vec2 fragTexCoord;
@@ -39,12 +40,10 @@ internal sealed class SpriteShader : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float uBrightness;
-        uniform vec4 uCharmColor;
-        uniform float uCharmAmount;
-        uniform float uFreezeAmount;
-        uniform vec4 uFlashColor;
-        uniform float uButterAmount;
-        uniform vec4 uButterColor;
+        uniform float uTintAmount[{{SpriteShading.TintSlots}}];
+        uniform vec4 uTintColor[{{SpriteShading.TintSlots}}];
+        uniform vec3 uTintFallback[{{SpriteShading.TintSlots}}];
+        uniform vec3 uTintStyle[{{SpriteShading.TintSlots}}];
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
@@ -53,32 +52,37 @@ internal sealed class SpriteShader : IDisposable
             float excess = max(uBrightness - 1.0, 0.0);
             float lift = min(excess * {{G(SpriteShading.LiftPerExcess)}}, {{G(SpriteShading.MaxLift)}});
             rgb += (vec3(1.0) - rgb) * lift;
-            float tint = min(excess * {{G(SpriteShading.TintPerExcess)}}, {{G(SpriteShading.MaxTint)}}) * uCharmColor.a;
-            float shade = {{G(SpriteShading.TintBase)}} + {{G(SpriteShading.TintSlope)}} * lum;
-            rgb = mix(rgb, uCharmColor.rgb * shade, tint);
-            rgb = mix(rgb, uCharmColor.rgb * shade, clamp(uCharmAmount, 0.0, 1.0) * uCharmColor.a);
-            vec3 ice = uFlashColor.a > 0.0 ? uFlashColor.rgb : vec3({{G(SpriteShading.DefaultIce.X)}}, {{G(SpriteShading.DefaultIce.Y)}}, {{G(SpriteShading.DefaultIce.Z)}});
-            rgb = mix(rgb, ice * shade, clamp(uFreezeAmount, 0.0, 1.0));
-            vec3 butter = uButterColor.a > 0.0 ? uButterColor.rgb : vec3({{G(SpriteShading.DefaultButter.X)}}, {{G(SpriteShading.DefaultButter.Y)}}, {{G(SpriteShading.DefaultButter.Z)}});
-            rgb = mix(rgb, butter * (0.45 + 0.65 * lum), clamp(uButterAmount, 0.0, 1.0) * max(uButterColor.a, {{G(SpriteShading.ButterMinAlpha)}}));
+            float tint = min(excess * {{G(SpriteShading.TintPerExcess)}}, {{G(SpriteShading.MaxTint)}}) * uTintColor[0].a;
+            rgb = mix(rgb, uTintColor[0].rgb * ({{G(SpriteShading.TintBase)}} + {{G(SpriteShading.TintSlope)}} * lum), tint);
+            for (int i = 0; i < {{SpriteShading.TintSlots}}; i++)
+            {
+                vec4 col = uTintColor[i];
+                vec3 target = col.a > 0.0 ? col.rgb : uTintFallback[i];
+                vec3 style = uTintStyle[i]; // least alpha, base, slope
+                rgb = mix(rgb, target * (style.y + style.z * lum), clamp(uTintAmount[i], 0.0, 1.0) * max(col.a, style.x));
+            }
             finalColor = vec4(clamp(rgb, 0.0, 1.0), c.a);
         }
         """;
 
     private readonly RlShader _shader;
-    private readonly int _brightness, _charmColor, _charmAmount, _freezeAmount, _flashColor, _butterAmount, _butterColor;
+    private readonly int _brightness;
+    private readonly int[] _amount = new int[SpriteShading.TintSlots], _color = new int[SpriteShading.TintSlots];
+    private readonly int[] _fallback = new int[SpriteShading.TintSlots], _style = new int[SpriteShading.TintSlots];
+    private readonly TintStyle?[] _uploaded = new TintStyle?[SpriteShading.TintSlots];
 
     public SpriteShader()
     {
         _shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
         IsValid = Rl.IsShaderValid(_shader);
         _brightness = Loc("uBrightness");
-        _charmColor = Loc("uCharmColor");
-        _charmAmount = Loc("uCharmAmount");
-        _freezeAmount = Loc("uFreezeAmount");
-        _flashColor = Loc("uFlashColor");
-        _butterAmount = Loc("uButterAmount");
-        _butterColor = Loc("uButterColor");
+        for (int i = 0; i < SpriteShading.TintSlots; i++)
+        {
+            _amount[i] = Loc($"uTintAmount[{i}]");
+            _color[i] = Loc($"uTintColor[{i}]");
+            _fallback[i] = Loc($"uTintFallback[{i}]");
+            _style[i] = Loc($"uTintStyle[{i}]");
+        }
     }
 
     public bool IsValid { get; }
@@ -91,12 +95,23 @@ internal sealed class SpriteShader : IDisposable
     {
         if (!IsValid) return;
         SetFloat(_brightness, p.Brightness);
-        SetColor(_charmColor, p.CharmColor);
-        SetFloat(_charmAmount, p.CharmAmount);
-        SetFloat(_freezeAmount, p.FreezeAmount);
-        SetColor(_flashColor, p.FlashColor);
-        SetFloat(_butterAmount, p.ButterAmount);
-        SetColor(_butterColor, p.ButterColor);
+        for (int i = 0; i < SpriteShading.TintSlots; i++)
+        {
+            SetFloat(_amount[i], p.AmountOf(i));
+            SetColor(_color[i], p.ColorOf(i));
+            var style = SpriteShading.StyleOf(i);
+            if (_uploaded[i] == style) continue;
+            SetVec3(_fallback[i], style.Fallback.X, style.Fallback.Y, style.Fallback.Z);
+            SetVec3(_style[i], style.MinAlpha, style.Base, style.Slope);
+            _uploaded[i] = style;
+        }
+    }
+
+    private unsafe void SetVec3(int loc, float x, float y, float z)
+    {
+        if (loc < 0) return;
+        float* v = stackalloc float[3] { x, y, z };
+        Rl.SetShaderValue(_shader, loc, v, UniformType.Vec3);
     }
 
     private unsafe void SetFloat(int loc, float v)

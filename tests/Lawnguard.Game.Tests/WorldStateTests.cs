@@ -19,7 +19,8 @@ public class WorldStateTests
         "UIHitTest.<IsBlockingAt>k__BackingField",     // the same engine hook in every world
         "TextMetrics.<Measurer>k__BackingField",      // set by the window backend, one per process
         "Shader.s_byName",                            // registry behind a lock
-        "SortingLayers.s_names",
+        "SortingLayers.s_names",                      // the game's draw order, set at start, the same in every world
+        "SortingLayers.s_version",
         "Layers.s_names",
         "RunReport.s_standard",
         "Log.s_lock",

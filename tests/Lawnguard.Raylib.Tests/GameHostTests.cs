@@ -44,13 +44,13 @@ public partial class GameHostTests : IDisposable
     [Fact]
     public void AutoplayedLevelOneIsWonHeadlessAndLeftThroughTheReturnButton()
     {
-        var o = CommandLine.Parse(["--scene", "GameScene", "--headless", "--autoplay", "--frames", "4500", "--dt", "0.0333333",
+        var o = CommandLine.Parse(["--scene", Game.SceneFlow.SceneNames.Battle, "--headless", "--autoplay", "--frames", "4500", "--dt", "0.0333333",
             "--seed", "1", "--report", F("r.json"), "--prefs", F("prefs.json")]).Options!;
         Assert.Equal(0, GameHost.Run(o));
 
         using var doc = JsonDocument.Parse(File.ReadAllText(F("r.json")));
         var r = doc.RootElement;
-        Assert.Equal("Level_Selection", r.GetProperty("scene").GetString());
+        Assert.Equal(Game.SceneFlow.SceneNames.LevelSelect, r.GetProperty("scene").GetString());
         Assert.Equal(2, r.GetProperty("unlockedLevel").GetInt32());
         var play = r.GetProperty("autoplay");
         Assert.True(play.GetProperty("returnClicked").GetBoolean());

@@ -5,8 +5,8 @@ namespace Lawnguard.Raylib.Tests;
 public class ShaderBatcherTests
 {
     private static readonly ShaderParams Plain = ShaderParams.Default;
-    private static readonly ShaderParams Glow = ShaderParams.Default with { Brightness = 1.5f, CharmColor = Color.Red };
-    private static readonly ShaderParams Frozen = ShaderParams.Default with { FreezeAmount = 1f };
+    private static readonly ShaderParams Glow = ShaderParams.Default with { Brightness = 1.5f, Tint0Color = Color.Red };
+    private static readonly ShaderParams Frozen = ShaderParams.Default with { Tint1Amount = 1f };
 
     private static List<ShaderSwitch> Run(params ShaderParams[] quads)
     {
@@ -42,7 +42,7 @@ public class ShaderBatcherTests
     {
         // a charm colour with zero amount but brightness above 1 does show, so the colours count
         var redGlow = Glow;
-        var blueGlow = Glow with { CharmColor = Color.Blue };
+        var blueGlow = Glow with { Tint0Color = Color.Blue };
         Assert.Equal([ShaderSwitch.Enter, ShaderSwitch.Change, ShaderSwitch.Leave], Run(redGlow, blueGlow));
     }
 
@@ -50,9 +50,9 @@ public class ShaderBatcherTests
     public void NeutralAndUnsetValuesUseThePlainPath()
     {
         Assert.True(ShaderBatcher.IsPlain(default));
-        Assert.True(ShaderBatcher.IsPlain(ShaderParams.Default with { CharmColor = Color.Red }));
+        Assert.True(ShaderBatcher.IsPlain(ShaderParams.Default with { Tint0Color = Color.Red }));
         Assert.False(ShaderBatcher.IsPlain(ShaderParams.Default with { Brightness = 0.5f }));
-        Assert.False(ShaderBatcher.IsPlain(ShaderParams.Default with { ButterAmount = 0.1f }));
+        Assert.False(ShaderBatcher.IsPlain(ShaderParams.Default with { Tint2Amount = 0.1f }));
         Assert.Equal([ShaderSwitch.Enter, ShaderSwitch.Leave, ShaderSwitch.None], Run(Frozen, default));
     }
 }

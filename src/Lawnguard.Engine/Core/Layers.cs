@@ -1,6 +1,9 @@
 namespace Lawnguard.Engine;
 
-/// <summary>The 32 physics layers and their names.</summary>
+/// <summary>
+/// The 32 physics layers and their names. The engine names only its own few; a game names the layers it uses with
+/// <see cref="SetName"/> when it starts (names are shared by every world of the process, so naming is idempotent).
+/// </summary>
 public static class Layers
 {
     public const int Default = 0;
@@ -8,11 +11,6 @@ public static class Layers
     public const int IgnoreQueries = 2;
     public const int Water = 4;
     public const int UI = 5;
-    public const int Grass = 6;
-    public const int Plant = 7;
-    public const int Zombie = 8;
-    public const int Bullet = 9;
-    public const int Sun = 10;
 
     private static readonly string[] s_names = new string[32];
 
@@ -23,11 +21,6 @@ public static class Layers
         s_names[IgnoreQueries] = "Ignore Raycast";
         s_names[Water] = "Water";
         s_names[UI] = "UI";
-        s_names[Grass] = "Grass";
-        s_names[Plant] = "Plant";
-        s_names[Zombie] = "Zombie";
-        s_names[Bullet] = "Bullet";
-        s_names[Sun] = "Sun";
     }
 
     /// <summary>Every layer but the one that ignores queries.</summary>
@@ -43,9 +36,10 @@ public static class Layers
         return -1;
     }
 
-    /// <summary>Names a free layer (used by content that needs its own).</summary>
+    /// <summary>Names a free layer (a game names its layers at start; content that needs its own names one too).</summary>
     public static void SetName(int layer, string name)
     {
         if (layer is >= 0 and < 32) s_names[layer] = name;
+        else Log.Error($"Layers.SetName: layer {layer} is outside 0..31 (\"{name}\" not named)");
     }
 }

@@ -31,7 +31,8 @@ public sealed class ObjectPool
     }
 
     public SceneObject Template { get; }
-    public int Capacity { get; internal set; }
+    /// <summary>Most instances out at once (0: no limit); a load test may raise it.</summary>
+    public int Capacity { get; set; }
     public Transform? Container { get; }
     public int CountActive { get { Prune(); return _active.Count; } }
     public int CountIdle { get { PruneIdle(); return _idle.Count; } }

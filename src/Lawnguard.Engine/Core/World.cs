@@ -18,6 +18,10 @@ public static class World
     {
         public List<SceneObject> s_objects = new();
         public int s_deadObjects;
+        // snapshots of the lists an activation walks (a callback may add or remove components or children), kept
+        // as ranges of one list per kind: nested activations stack their ranges after the caller's
+        public List<Component> s_componentWalk = new();
+        public List<Transform> s_childWalk = new();
         public List<Component?> s_update = new();
         public List<Component?> s_late = new();
         public List<Component> s_startQueue = new();
@@ -68,6 +72,8 @@ public static class World
     internal static Scene SceneForNewObjects => BuildingScene ?? ActiveScene;
 
     public static int ObjectCount { get { SweepObjects(); return s_objects.Count; } }
+    /// <summary>Routines running in this world.</summary>
+    public static int RoutineCount => Routines.Count;
     /// <summary>Bumped by every <see cref="Reset"/>: state kept beside the world knows when it has gone stale.</summary>
     internal static int ResetCount { get => S.ResetCount; private set => S.ResetCount = value; }
     public static IReadOnlyList<SceneObject> Objects { get { SweepObjects(); return s_objects; } }
@@ -198,27 +204,52 @@ public static class World
         bool now = o.ComputeActiveInHierarchy();
         if (now == o._activeInHierarchy)
         {
-            if (now) foreach (var ch in o.Transform.Children.ToArray()) RefreshActivation(ch.SceneObject);
+            if (now) RefreshChildren(o);
             return;
         }
         o._activeInHierarchy = now;
-        if (now)
+        var walk = S.s_componentWalk;
+        int from = walk.Count;
+        walk.AddRange(o._components);
+        int end = walk.Count;
+        try
         {
-            foreach (var c in o._components.ToArray())
+            if (now)
             {
-                if (!o._activeInHierarchy) return; // deactivated by a callback
-                if (!c.IsDestroyed) ActivateComponent(c);
+                for (int i = from; i < end; i++)
+                {
+                    if (!o._activeInHierarchy) return; // deactivated by a callback
+                    var c = walk[i];
+                    if (!c.IsDestroyed) ActivateComponent(c);
+                }
+            }
+            else
+            {
+                for (int i = from; i < end; i++)
+                {
+                    var c = walk[i];
+                    if (c.Running) DisableComponent(c);
+                    Routines.StopAll(c);
+                }
             }
         }
-        else
+        finally { walk.RemoveRange(from, walk.Count - from); }
+        RefreshChildren(o);
+    }
+
+    private static void RefreshChildren(SceneObject o)
+    {
+        var children = o.Transform.ChildList;
+        if (children.Count == 0) return;
+        var walk = S.s_childWalk;
+        int from = walk.Count;
+        walk.AddRange(children);
+        int end = walk.Count;
+        try
         {
-            foreach (var c in o._components.ToArray())
-            {
-                if (c.Running) DisableComponent(c);
-                Routines.StopAll(c);
-            }
+            for (int i = from; i < end; i++) RefreshActivation(walk[i].SceneObject);
         }
-        foreach (var ch in o.Transform.Children.ToArray()) RefreshActivation(ch.SceneObject);
+        finally { walk.RemoveRange(from, walk.Count - from); }
     }
 
     internal static void ActivateComponent(Component c)
@@ -454,6 +485,8 @@ public static class World
         foreach (var o in s_pendingDestroy) o._destroyQueued = false;
         s_objects.Clear();
         S.s_deadObjects = 0;
+        S.s_componentWalk.Clear();
+        S.s_childWalk.Clear();
         s_update.Clear(); s_late.Clear(); s_startQueue.Clear(); s_startBatch.Clear();
         s_pendingDestroy.Clear(); s_delayedDestroy.Clear();
         s_updateDirty = s_lateDirty = false;

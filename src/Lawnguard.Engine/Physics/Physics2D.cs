@@ -211,7 +211,7 @@ public static class Physics2D
     // ------------------------------------------------------------ helpers
 
     /// <summary>Whether queries use the broad-phase grid; false scans every collider (for tests and benchmarks).</summary>
-    internal static bool UseBroadPhase
+    public static bool UseBroadPhase
     {
         get => PhysicsWorld.UseBroadPhase;
         set => PhysicsWorld.UseBroadPhase = value;

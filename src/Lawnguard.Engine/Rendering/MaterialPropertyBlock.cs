@@ -6,6 +6,13 @@ namespace Lawnguard.Engine;
 /// </summary>
 public sealed class MaterialPropertyBlock
 {
+    public const string BrightnessProperty = "_Brightness";
+
+    // The property names of each tint slot's amount and colour, one naming for the whole process; a game renames
+    // them at start to the names its code sets.
+    private static readonly string[] s_tintAmounts = ["_Tint0Amount", "_Tint1Amount", "_Tint2Amount"];
+    private static readonly string[] s_tintColors = ["_Tint0Color", "_Tint1Color", "_Tint2Color"];
+
     internal readonly Dictionary<string, float> Floats = new();
     internal readonly Dictionary<string, Color> Colors = new();
 
@@ -28,15 +35,26 @@ public sealed class MaterialPropertyBlock
         foreach (var (k, v) in other.Colors) Colors[k] = v;
     }
 
+    /// <summary>Names the properties that set a tint slot's amount and colour (naming a slot the same again changes nothing).</summary>
+    public static void NameTintSlot(int slot, string amountProperty, string colorProperty)
+    {
+        if (slot is < 0 or >= SpriteShading.TintSlots) { Log.Error($"MaterialPropertyBlock.NameTintSlot: there is no tint slot {slot}"); return; }
+        s_tintAmounts[slot] = amountProperty;
+        s_tintColors[slot] = colorProperty;
+    }
+
+    public static string TintAmountProperty(int slot) => slot is >= 0 and < SpriteShading.TintSlots ? s_tintAmounts[slot] : "";
+    public static string TintColorProperty(int slot) => slot is >= 0 and < SpriteShading.TintSlots ? s_tintColors[slot] : "";
+
     /// <summary>The sprite shader's values from this block (defaults where absent).</summary>
     public ShaderParams ToShaderParams() => new()
     {
-        Brightness = GetFloat("_Brightness", 1f),
-        CharmColor = GetColor("_CharmColor", Color.Clear),
-        CharmAmount = GetFloat("_CharmAmount"),
-        FreezeAmount = GetFloat("_FreezeAmount"),
-        FlashColor = GetColor("_FlashColor", Color.Clear),
-        ButterAmount = GetFloat("_ButterAmount"),
-        ButterColor = GetColor("_ButterColor", Color.Clear),
+        Brightness = GetFloat(BrightnessProperty, 1f),
+        Tint0Amount = GetFloat(s_tintAmounts[0]),
+        Tint0Color = GetColor(s_tintColors[0], Color.Clear),
+        Tint1Amount = GetFloat(s_tintAmounts[1]),
+        Tint1Color = GetColor(s_tintColors[1], Color.Clear),
+        Tint2Amount = GetFloat(s_tintAmounts[2]),
+        Tint2Color = GetColor(s_tintColors[2], Color.Clear),
     };
 }

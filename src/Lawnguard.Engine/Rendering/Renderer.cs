@@ -19,7 +19,10 @@ public abstract class Renderer : Component
     private readonly MaterialPropertyBlock _block = new();
     // Designer data: cloned with templates, so pooled copies draw on their template's layer.
     [Serialized] private string _sortingLayerName = "Default";
-    [Serialized] private int _sortingLayer = SortingLayers.IndexOf("Default");
+    [Serialized] private int _sortingLayer = SortingLayers.IndexOf(SortingLayers.DefaultName);
+    // The version of the order the index was worked out against (cloned with it): the game may define its order
+    // after a renderer is made.
+    [Serialized] private int _sortingLayerVersion = SortingLayers.Version;
     private ShaderValues? _shaderValues; // null while the block is empty (kept out of line: most renderers have none)
     private Transform? _transform;
 
@@ -29,10 +32,22 @@ public abstract class Renderer : Component
     public string SortingLayerName
     {
         get => _sortingLayerName;
-        set { _sortingLayerName = value; _sortingLayer = SortingLayers.IndexOf(value); }
+        set { _sortingLayerName = value; _sortingLayer = SortingLayers.IndexOf(value); _sortingLayerVersion = SortingLayers.Version; }
     }
 
-    public int SortingLayer => _sortingLayer;
+    public int SortingLayer
+    {
+        get
+        {
+            int version = SortingLayers.Version;
+            if (_sortingLayerVersion != version)
+            {
+                _sortingLayer = SortingLayers.IndexOf(_sortingLayerName);
+                _sortingLayerVersion = version;
+            }
+            return _sortingLayer;
+        }
+    }
 
     /// <summary>Every enabled renderer on an active object, in enable order.</summary>
     public static IReadOnlyList<Renderer> Live => s_live;
@@ -73,7 +88,14 @@ public abstract class Renderer : Component
     public abstract void Emit(DrawList list);
 
     protected internal override void OnEnable() => s_live.Add(this);
-    protected internal override void OnDisable() => s_live.Remove(this);
+    protected internal override void OnDisable()
+    {
+        // searched from the end: what is switched off most is pooled (bullets, effects), enabled after the lawn's
+        // own renderers, so the search and the shift cover the pooled tail rather than every renderer
+        var live = s_live;
+        for (int i = live.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(live[i], this)) { live.RemoveAt(i); return; }
+    }
 
     internal static void ResetAll() => s_live.Clear();
 

@@ -22,7 +22,7 @@ public static class AudioContent
         var manager = obj.AddComponent<AudioManager>();
         manager.MusicMixerGroup = AudioMixer.Main.Music;
         manager.SfxMixerGroup = AudioMixer.Main.SFX;
-        manager.MusicFadeDuration = data.musicFadeDuration;
+        manager.Tuning = data;
         for (int i = 0; i < data.sceneMusicMap.Count; i++)
         {
             var pair = data.sceneMusicMap[i];

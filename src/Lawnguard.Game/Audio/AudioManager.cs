@@ -31,7 +31,10 @@ public sealed class AudioManager : Component
     [Serialized] private AudioMixerGroup? _sfxMixerGroup;
 
     [Group("音乐设置")]
-    [Serialized] private float _musicFadeDuration = 2.0f;
+    /// <summary>The designer's tuning (the music data); the fade length below is read from it.</summary>
+    [Serialized] private AudioContent.MusicData tuning = new();
+    [Serialized] private float _musicFadeDuration;
+    private bool _tuned;
     [Serialized] private List<SceneMusicPair> _sceneMusicMap = new();
 
     private AudioSource _musicSourceA = null!;
@@ -52,7 +55,12 @@ public sealed class AudioManager : Component
 
     // ---------------------------------------------------------------- designer data
 
-    internal float MusicFadeDuration { get => _musicFadeDuration; set => _musicFadeDuration = value; }
+    internal AudioContent.MusicData Tuning
+    {
+        get => tuning;
+        set { tuning = value; _tuned = true; _musicFadeDuration = value.musicFadeDuration; }
+    }
+    internal float MusicFadeDuration => _musicFadeDuration;
     internal List<SceneMusicPair> SceneMusicMap => _sceneMusicMap;
     internal AudioMixerGroup? MusicMixerGroup { get => _musicMixerGroup; set => _musicMixerGroup = value; }
     internal AudioMixerGroup? SfxMixerGroup { get => _sfxMixerGroup; set => _sfxMixerGroup = value; }
@@ -74,6 +82,7 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
+        if (!_tuned) Tuning = tuning;
         if (!SingleService.Claim(Instance, this))
         {
             _isDuplicate = true;

@@ -19,8 +19,8 @@ namespace Lawnguard.Game.Autoplay;
 /// </summary>
 public sealed class Autoplayer : Component
 {
-    public const string ReturnButtonName = "ReturnToMenuButton";
-    public const string StartButtonName = "StartButton";
+    public const string ReturnButtonName = WidgetNames.ReturnToMenuButton;
+    public const string StartButtonName = WidgetNames.StartButton;
 
     // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
     private sealed class WorldState
@@ -146,11 +146,16 @@ public sealed class Autoplayer : Component
         return now - at >= reactionDelay - 1e-6;
     }
 
+    private Predicate<SceneObject>? _notNoticed;
+    // the orders below are sorted in place, stably, so a tick that looks at them makes no sorter or closure
+    private readonly int[] _rowsByCoverage = new int[RowOrder.Length];
+    private readonly PlantType[] _kindsByUse = new PlantType[ShooterPreference.Length];
+
     /// <summary>The zombies tagged on screen that the player has noticed.</summary>
     private List<SceneObject> NoticedZombies()
     {
         var zombies = Zombies();
-        if (humanLimits) zombies.RemoveAll(z => !Noticed(z));
+        if (humanLimits) zombies.RemoveAll(_notNoticed ??= z => !Noticed(z));
         return zombies;
     }
 
@@ -370,7 +375,11 @@ public sealed class Autoplayer : Component
         var bank = SunlightManager.Instance;
         if (!bank.IsAlive() || bank.CurrentSunlight < surplusSun) return;
         if (TryBuyStar(board, anyRow: true)) return;
-        foreach (int row in RowOrder.OrderBy(r => board.Coverage[r]))
+        RowOrder.CopyTo(_rowsByCoverage, 0);
+        for (int i = 1; i < _rowsByCoverage.Length; i++)
+            for (int j = i; j > 0 && board.Coverage[_rowsByCoverage[j - 1]] > board.Coverage[_rowsByCoverage[j]]; j--)
+                (_rowsByCoverage[j - 1], _rowsByCoverage[j]) = (_rowsByCoverage[j], _rowsByCoverage[j - 1]);
+        foreach (int row in _rowsByCoverage)
         {
             if (board.Coverage[row] >= maxShootersPerRow) continue;
             if (board.ShooterTile(ShooterRowFor(row, board), shooterColumns) is { } tile && BuyShooter(tile)) return;
@@ -391,7 +400,11 @@ public sealed class Autoplayer : Component
     private bool BuyShooter(GrassTile tile)
     {
         // the kind used least so far first: a mix of elements holds better than one kind
-        foreach (var kind in ShooterPreference.OrderBy(k => PlacedByKind.GetValueOrDefault(k)).ThenBy(k => Array.IndexOf(ShooterPreference, k)))
+        ShooterPreference.CopyTo(_kindsByUse, 0);
+        for (int i = 1; i < _kindsByUse.Length; i++)
+            for (int j = i; j > 0 && PlacedByKind.GetValueOrDefault(_kindsByUse[j - 1]) > PlacedByKind.GetValueOrDefault(_kindsByUse[j]); j--)
+                (_kindsByUse[j - 1], _kindsByUse[j]) = (_kindsByUse[j], _kindsByUse[j - 1]);
+        foreach (var kind in _kindsByUse)
         {
             var card = UsableCard(kind);
             if (card?.PlantData is { category: PlantCategory.Plant }) return StartPlacement(card, tile);

@@ -19,7 +19,7 @@ public static class BattleRun
         // undefended, a player still presses the intro's start button, and nothing else
         AutoplayHook.Install(defend: autoplay, humanLimits: humanLimits, seed: seed);
         AutoplayHook.OnlyKinds = onlyKinds;
-        SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName);
+        SceneChange.Go(SceneNames.LevelSelect);
         Prefs.SetInt(LevelManager.UnlockedLevelKey, Math.Max(level, Prefs.GetInt(LevelManager.UnlockedLevelKey, 1)));
         if (!AutoplayHook.StartLevel(level))
             return new BattleOutcome(level, seed, autoplay, false, false, 0, 0, 0, 0, 0, 0, 0, false);
@@ -45,7 +45,7 @@ public static class BattleRun
             afterFrame?.Invoke(frames);
 
             if (director is null && WaveManager.Instance.IsAlive() && SunlightManager.Instance.IsAlive()
-                && SceneManager.GetActiveScene().Name == GameSceneBuilder.SceneName)
+                && SceneChange.IsActive(SceneNames.Battle))
             {
                 // the battle scene has opened (after the intro)
                 director = WaveManager.Instance;
@@ -74,7 +74,7 @@ public static class BattleRun
 
             if (director.IsAlive() && director.IsCompleted && wonAt < 0) wonAt = Time.GameTime;
             if (GameManager.Instance.IsAlive() && GameManager.Instance.IsGameOver && director.IsAlive()) { lost = true; break; }
-            if (wonAt >= 0 && (!autoplay || SceneManager.GetActiveScene().Name == LevelSelectSceneBuilder.SceneName))
+            if (wonAt >= 0 && (!autoplay || SceneChange.IsActive(SceneNames.LevelSelect)))
             {
                 returned = autoplay;
                 break;

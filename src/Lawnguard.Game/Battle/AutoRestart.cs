@@ -27,6 +27,6 @@ public sealed class AutoRestart : Component
     private void ReloadCurrentScene()
     {
         Time.TimeScale = 1f;
-        SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex);
+        SceneChange.Reload();
     }
 }

@@ -7,7 +7,7 @@ namespace Lawnguard.Game.Battle;
 public static class DefeatContent
 {
     public const int PanelSortingOrder = 100;
-    public const string LevelSelectButtonName = "LevelSelectButton";
+    public const string LevelSelectButtonName = WidgetNames.LevelSelectButton;
 
     /// <summary>The defeat service, kept for the whole run.</summary>
     public static GameManager CreateGameManager() => new SceneObject("GameManager").AddComponent<GameManager>();
@@ -38,7 +38,7 @@ public static class DefeatContent
         canvasObj.AddComponent<RectTransform>().StretchToParent();
         canvasObj.AddComponent<Canvas>().SortingOrder = PanelSortingOrder;
 
-        var panel = new SceneObject("GameOverPanel", canvasObj.Transform);
+        var panel = new SceneObject(WidgetNames.GameOverPanel, canvasObj.Transform);
         panel.AddComponent<RectTransform>().StretchToParent();
         var dim = panel.AddComponent<Image>();
         dim.Sprite = BattleArt.Veil;
@@ -72,6 +72,6 @@ public static class DefeatContent
     {
         Time.TimeScale = 1f;
         if (LevelManager.Instance.IsAlive()) LevelManager.Instance.LoadLevelSelect();
-        else SceneManager.LoadScene(LevelManager.LEVEL_SELECT_SCENE);
+        else SceneChange.Go(SceneNames.LevelSelect);
     }
 }

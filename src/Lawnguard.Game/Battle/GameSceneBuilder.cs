@@ -6,7 +6,7 @@ namespace Lawnguard.Game.Battle;
 /// <summary>Builds the battle scene "GameScene": services, camera, HUD canvas, then each subsystem's content.</summary>
 public static class GameSceneBuilder
 {
-    public const string SceneName = "GameScene";
+    public const string SceneName = SceneNames.Battle;
 
     public static void Build(Scene scene)
     {

@@ -12,13 +12,13 @@ namespace Lawnguard.Game.Battle;
 /// </summary>
 public sealed partial class LevelManager : Component
 {
-    public const string LEVEL_SELECT_SCENE = "Level_Selection";
+    public const string LEVEL_SELECT_SCENE = SceneNames.LevelSelect;
     public const string LevelButtonTag = "LevelButton";
     public const string UnlockedLevelKey = "UnlockedLevel";
     public const string CurrentLevelIndexKey = "CurrentLevelIndex";
     /// <summary>The levels won so far: their numbers (from 1), comma-separated, in ascending order.</summary>
     public const string WonLevelsKey = "WonLevels";
-    private const string LevelScenePrefix = "Level_";
+    private const string LevelScenePrefix = SceneNames.LevelIntroPrefix;
 
     /// <summary>One level.</summary>
     [Serializable]
@@ -137,7 +137,7 @@ public sealed partial class LevelManager : Component
 
     private void UpdateButtonStates()
     {
-        if (SceneManager.GetActiveScene().Name != LEVEL_SELECT_SCENE) return;
+        if (!SceneChange.IsActive(SceneNames.LevelSelect)) return;
         if (_levelButtons.Length == 0 || _levelButtons.Any(b => !b.IsAlive())) FindAndSetupLevelButtons();
 
         for (int i = 0; i < _levelButtons.Length; i++)
@@ -224,7 +224,7 @@ public sealed partial class LevelManager : Component
             Log.Error("场景加载失败：" + sceneName + " 未添加到Build Settings！");
             return;
         }
-        SceneManager.LoadScene(sceneName!);
+        SceneChange.Go(sceneName!);
     }
 
     /// <summary>Opens one more level (never more than there are) and stores the progress.</summary>
@@ -236,10 +236,10 @@ public sealed partial class LevelManager : Component
         // goes, so it is capped before the increment
         _unlockedLevel = Math.Max(1, Math.Min(_unlockedLevel, levelConfigs.Length - 1) + 1);
         SaveProgress();
-        if (SceneManager.GetActiveScene().Name == LEVEL_SELECT_SCENE) UpdateButtonStates();
+        if (SceneChange.IsActive(SceneNames.LevelSelect)) UpdateButtonStates();
     }
 
-    public void LoadLevelSelect() => SceneManager.LoadScene(LEVEL_SELECT_SCENE);
+    public void LoadLevelSelect() => SceneChange.Go(SceneNames.LevelSelect);
 
     /// <summary>The level being played, or null (with an error) when the index lies outside the level list.</summary>
     public LevelConfig? GetCurrentLevelConfig()

@@ -11,8 +11,8 @@ namespace Lawnguard.Game.Battle;
 public static class VictoryContent
 {
     public const int PanelSortingOrder = 100;
-    public const string PanelName = "VictoryPanel";
-    public const string NextLevelButtonName = "NextLevelButton";
+    public const string PanelName = WidgetNames.VictoryPanel;
+    public const string NextLevelButtonName = WidgetNames.NextLevelButton;
 
     public static readonly Color Gold = Color.FromHex("#FFD23F");
 

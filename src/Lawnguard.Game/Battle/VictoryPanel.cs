@@ -63,7 +63,6 @@ public sealed class VictoryPanel : Component
     internal Text? PlantsText { get => plantsText; set => plantsText = value; }
     internal VictoryConfetti? Confetti { get => confetti; set => confetti = value; }
     internal CanvasGroup? ExtrasGroup { get => extrasGroup; set => extrasGroup = value; }
-    internal float InputGuardSeconds { get => inputGuardSeconds; set => inputGuardSeconds = value; }
 
     public Button? NextLevelButton { get => nextLevelButton; internal set => nextLevelButton = value; }
     public Button? ReturnButton { get => returnButton; internal set => returnButton = value; }

@@ -275,7 +275,7 @@ public sealed class WaveManager : Component
     public void ReturnToLevelSelect()
     {
         if (LevelManager.Instance.IsAlive()) LevelManager.Instance.LoadLevelSelect();
-        else SceneManager.LoadScene(LevelManager.LEVEL_SELECT_SCENE);
+        else SceneChange.Go(SceneNames.LevelSelect);
     }
 
     /// <summary>For binding in scene data: unlock the next level and go back to level selection.</summary>
@@ -284,7 +284,7 @@ public sealed class WaveManager : Component
         if (!LevelManager.Instance.IsAlive())
         {
             Log.Warning("没有关卡管理器，无法解锁下一关");
-            SceneManager.LoadScene(LevelManager.LEVEL_SELECT_SCENE);
+            SceneChange.Go(SceneNames.LevelSelect);
             return;
         }
         LevelManager.Instance.UnlockNextLevel();

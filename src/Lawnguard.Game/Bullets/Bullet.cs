@@ -22,42 +22,45 @@ public sealed class Bullet : Component
     public const string NoAudioWarning = "未找到AudioManager实例";
     private const float Epsilon = 0.00001f;
 
+    // A bullet made in code starts from a fresh row of the bullet data, so its tuning defaults are written once, there.
+    public Bullet() => DesignerRecord.ApplyTo(new BulletContentData.BulletKind(), this);
+
     [Group("★ 运动设置 ★")]
     public MoveMode moveMode = MoveMode.Straight;
-    public float speed = 5.0f;
-    public float curveFrequency = 2.0f;
-    public float curveAmplitude = 0.5f;
-    public float homingRange = 3.0f;
+    public float speed;
+    public float curveFrequency;
+    public float curveAmplitude;
+    public float homingRange;
 
     [Group("★ 直角化飞行设置 ★")]
     public bool enableRightwardFlight;
-    public float rightwardFlightTime = 1.0f;
-    public float turnSpeed = 180.0f;
+    public float rightwardFlightTime;
+    public float turnSpeed;
 
     [Group("★ 战斗属性 ★")]
-    public int damage = 1;
-    [Lawnguard.Engine.Range(0f, 1f)] public float critRate = 0.2f;
-    public float critMultiplier = 2.0f;
-    public int penetration = 1;
+    public int damage;
+    [Lawnguard.Engine.Range(0f, 1f)] public float critRate;
+    public float critMultiplier;
+    public int penetration;
 
     [Group("★ 效果设置 ★")]
     public string? hitEffectName;
     public string? critEffectName;
-    public string hitSoundKey = "SFX_BulletHit";
-    public string critSoundKey = "SFX_CritHit";
+    public string hitSoundKey = "";
+    public string critSoundKey = "";
     public LayerMask zombieLayer = LayerMask.None;
 
     [Group("★ 范围伤害设置 ★")]
     public bool enableAoE;
-    public float aoeRadius = 2.0f;
-    public float aoeBaseDamage = 5.0f;
-    [Lawnguard.Engine.Range(0f, 1f)] public float aoeDamageFalloff = 0.5f;
+    public float aoeRadius;
+    public float aoeBaseDamage;
+    [Lawnguard.Engine.Range(0f, 1f)] public float aoeDamageFalloff;
 
     [Group("特殊效果设置")]
     public Zombie.DeathType deathType = Zombie.DeathType.Normal;
 
     [Group("★ 屏幕边界 ★")]
-    public float destroyBorder = 10.0f;
+    public float destroyBorder;
 
     // ---- run-time state ----
     private Transform? _currentTarget;
@@ -69,8 +72,8 @@ public sealed class Bullet : Component
 
     // ---- element settings ----
     public ElementType elementType = ElementType.Normal;
-    public float effectDuration = 3.0f;
-    public float effectValue = 0.5f;
+    public float effectDuration;
+    public float effectValue;
 
     // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
     private sealed class WorldState

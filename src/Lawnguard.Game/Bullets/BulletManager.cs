@@ -11,6 +11,9 @@ namespace Lawnguard.Game.Bullets;
 /// </summary>
 public sealed class BulletManager : Component
 {
+    // A manager made in code starts from a fresh copy of the bullet data, so its pool size default is written once, there.
+    public BulletManager() => DesignerRecord.ApplyTo(new BulletContentData(), this);
+
     // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
     private sealed class WorldState
     {
@@ -24,7 +27,7 @@ public sealed class BulletManager : Component
 
     [Group("对象池设置")]
     [Tooltip("每个子弹预制体的初始池大小")]
-    public int defaultPoolSize = 20;
+    public int defaultPoolSize;
     [Tooltip("子弹预制体列表")]
     public List<SceneObject> bulletPrefabs = new();
 

@@ -12,7 +12,7 @@ namespace Lawnguard.Game.Intro;
 /// </summary>
 public sealed class CardSelectionAnimator : Component
 {
-    public const string BattleSceneName = "GameScene";
+    public const string BattleSceneName = SceneNames.Battle;
     /// <summary>How far the camera pans to the right, in world units.</summary>
     public const float CameraPanDistance = 5f;
     /// <summary>How far below its own height the panel waits out of view.</summary>
@@ -51,11 +51,7 @@ public sealed class CardSelectionAnimator : Component
     internal RectTransform? UiPanel { get => uiPanel; set => uiPanel = value; }
     internal Button? StartButton { get => startButton; set => startButton = value; }
     internal Text? ReadyText { get => readyText; set => readyText = value; }
-    internal float CameraMoveDuration { get => cameraMoveDuration; set => cameraMoveDuration = value; }
-    internal float UiPanelMoveDuration { get => uiPanelMoveDuration; set => uiPanelMoveDuration = value; }
     internal string[] ReadyPhrases { get => readyPhrases; set => readyPhrases = value ?? Array.Empty<string>(); }
-    internal float TextFadeDuration { get => textFadeDuration; set => textFadeDuration = value; }
-    internal float PhraseInterval { get => phraseInterval; set => phraseInterval = value; }
     internal string[]? ReadyPhraseSFXKeys { get => readyPhraseSFXKeys; set => readyPhraseSFXKeys = value; }
     internal string? SceneMusicKey { get => sceneMusicKey; set => sceneMusicKey = value; }
     internal Vector3 CameraStartPosition => cameraStartPosition;
@@ -193,7 +189,7 @@ public sealed class CardSelectionAnimator : Component
         if (!AudioManager.Instance.IsAlive()) Log.Warning("没有音频管理器，战斗音乐未播放");
         else if (string.IsNullOrEmpty(sceneMusicKey)) Log.Warning("未设置战斗音乐键，战斗音乐未播放");
         else AudioManager.Instance.PlayMusic(sceneMusicKey, false);
-        SceneManager.LoadScene(BattleSceneName);
+        SceneChange.Go(BattleSceneName);
     }
 
     private TweenBase MoveCamera(Vector3 to)

@@ -11,10 +11,10 @@ namespace Lawnguard.Game.Intro;
 /// </summary>
 public static class LevelIntroSceneBuilder
 {
-    public const string ScenePrefix = "Level_";
+    public const string ScenePrefix = SceneNames.LevelIntroPrefix;
     public const int LevelCount = 12;
     public const string IntroName = "CardSelection";
-    public const string PanelName = "CardPanel";
+    public const string PanelName = WidgetNames.CardPanel;
     public static readonly string[] PhraseSoundKeys = { "SFX_Ready", "SFX_Set", "SFX_Go" };
     public static readonly Vector2 PanelSize = new(860f, 230f);
     /// <summary>The panel's designed place: centred, its bottom edge 24 px above the screen's.</summary>
@@ -24,7 +24,7 @@ public static class LevelIntroSceneBuilder
     private static readonly Vector2 ReadySize = new(900f, 160f);
     private static readonly Vector2 ReadyPosition = new(0f, 40f);
 
-    public static string SceneName(int level) => ScenePrefix + level;
+    public static string SceneName(int level) => SceneNames.LevelIntro(level);
 
     /// <summary>Adds "Level_1" … "Level_<see cref="LevelCount"/>" to the build.</summary>
     public static void RegisterAll()
@@ -176,7 +176,7 @@ public static class LevelIntroSceneBuilder
                 Painter.Ink, new Vector2(0.5f, 0.5f), new Vector2(50f, 22f), new Vector2(7f, -34f));
         }
 
-        var start = BattleUi.PlateButton(panel.Transform, "StartButton", "开始战斗", new Vector2(1f, 0.5f),
+        var start = BattleUi.PlateButton(panel.Transform, WidgetNames.StartButton, "开始战斗", new Vector2(1f, 0.5f),
             new Vector2(190f, 96f), new Vector2(-120f, -6f), BattleArt.Leaf, 34f);
         CardTooltip.Create(hud, followHover: false);
         return (panel, start);

@@ -48,7 +48,7 @@ public static class LanguagePalettePage
         BattleUi.Label(card, "Hint", PaletteHint, 20f, BattleArt.Cream.WithAlpha(0.85f), new Vector2(0.5f, 0.5f),
             new Vector2(560f, 56f), new Vector2(0f, -60f)).Wrap = true;
 
-        var back = BattleUi.PlateButton(card, "BackButton", "返回", new Vector2(0.5f, 0f), new Vector2(220f, 64f),
+        var back = BattleUi.PlateButton(card, WidgetNames.BackButton, "返回", new Vector2(0.5f, 0f), new Vector2(220f, 64f),
             new Vector2(0f, 48f), BattleArt.Leaf, 30f);
         MenuContent.AddSounds(back);
         back.OnClick.AddPersistentListener(() => page.SetActive(false));

@@ -11,7 +11,7 @@ namespace Lawnguard.Game.Menus;
 /// </summary>
 public static class LevelSelectSceneBuilder
 {
-    public const string SceneName = LevelManager.LEVEL_SELECT_SCENE;
+    public const string SceneName = SceneNames.LevelSelect;
     public const int Columns = 3;
     private static readonly Vector2 ButtonSize = new(300f, 150f);
     /// <summary>The button size once there are more than two rows of levels.</summary>
@@ -21,22 +21,8 @@ public static class LevelSelectSceneBuilder
     {
         PersistentServices.Ensure();
 
-        var camObj = new SceneObject("Main Camera");
-        camObj.Transform.Position = new Vector3(0f, 0f, LawnLayout.CameraZ);
-        var camera = camObj.AddComponent<Camera>();
-        camera.OrthographicSize = LawnLayout.CameraSize;
-        camera.BackgroundColor = new Color(0.16f, 0.32f, 0.14f);
-
-        var canvasObj = new SceneObject("Canvas");
-        canvasObj.AddComponent<RectTransform>().StretchToParent();
-        canvasObj.AddComponent<Canvas>();
-        var canvas = canvasObj.Transform;
-
-        var backdrop = new SceneObject("Backdrop", canvas);
-        backdrop.AddComponent<RectTransform>().StretchToParent();
-        var backdropImage = backdrop.AddComponent<Image>();
+        var canvas = MenuScreen.Create(new Color(0.16f, 0.32f, 0.14f), out var backdropImage);
         backdropImage.Color = MenuArt.SelectBackdrop;
-        backdropImage.RaycastTarget = false;
 
         BattleUi.Label(canvas, "Title", "选择关卡", 72f, BattleArt.Gold,
             new Vector2(0.5f, 1f), new Vector2(900f, 100f), new Vector2(0f, -90f));
@@ -105,16 +91,16 @@ public static class LevelSelectSceneBuilder
         if (manager.IsAlive()) manager.levelButtonsContainer = container.Transform;
         else Log.Error("没有关卡管理器，关卡按钮无法使用");
 
-        var reset = BattleUi.PlateButton(canvas, "ResetProgressButton", "重置进度", new Vector2(0f, 0f),
+        var reset = BattleUi.PlateButton(canvas, WidgetNames.ResetProgressButton, "重置进度", new Vector2(0f, 0f),
             new Vector2(200f, 64f), new Vector2(130f, 56f), BattleArt.Slate, 26f);
         // one click asks ("确认重置？"), a second one within three seconds wipes the progress
         var confirm = reset.SceneObject.AddComponent<ConfirmButton>();
         if (manager.IsAlive()) confirm.OnConfirmed.AddPersistentListener(manager.ResetAllProgress);
-        canvasObj.AddComponent<EscapeKey>().AddDialog(() => confirm.IsAsking, confirm.Cancel);
+        canvas.SceneObject.AddComponent<EscapeKey>().AddDialog(() => confirm.IsAsking, confirm.Cancel);
 
-        var back = BattleUi.PlateButton(canvas, "BackToTitleButton", "返回标题", new Vector2(1f, 0f),
+        var back = BattleUi.PlateButton(canvas, WidgetNames.BackToTitleButton, "返回标题", new Vector2(1f, 0f),
             new Vector2(200f, 64f), new Vector2(-130f, 56f), BattleArt.Slate, 26f);
-        back.OnClick.AddListener(() => SceneManager.LoadScene(Menus.MainMenuSceneBuilder.SceneName));
-        canvasObj.AddComponent<KeyboardFocus>().scope = () => canvas;
+        back.OnClick.AddListener(() => SceneChange.Go(SceneNames.MainMenu));
+        canvas.SceneObject.AddComponent<KeyboardFocus>().scope = () => canvas;
     }
 }

@@ -9,7 +9,7 @@ namespace Lawnguard.Game.Menus;
 /// </summary>
 public static class MainMenuSceneBuilder
 {
-    public const string SceneName = "MainMenu";
+    public const string SceneName = SceneNames.MainMenu;
     public const string Title = "Lawnguard";
     private static readonly Vector2 ButtonSize = new(320f, 84f);
     private static readonly Vector2 HelpSize = new(860f, 600f);
@@ -33,22 +33,8 @@ public static class MainMenuSceneBuilder
         PersistentServices.Ensure();
         Time.TimeScale = 1f; // the title screen always runs, whatever paused the scene before it
 
-        var camObj = new SceneObject("Main Camera");
-        camObj.Transform.Position = new Vector3(0f, 0f, LawnLayout.CameraZ);
-        var camera = camObj.AddComponent<Camera>();
-        camera.OrthographicSize = LawnLayout.CameraSize;
-        camera.BackgroundColor = MenuArt.Sky;
-
-        var canvasObj = new SceneObject("Canvas");
-        canvasObj.AddComponent<RectTransform>().StretchToParent();
-        canvasObj.AddComponent<Canvas>();
-        var canvas = canvasObj.Transform;
-
-        var backdrop = new SceneObject("Backdrop", canvas);
-        backdrop.AddComponent<RectTransform>().StretchToParent();
-        var backdropImage = backdrop.AddComponent<Image>();
+        var canvas = MenuScreen.Create(MenuArt.Sky, out var backdropImage);
         backdropImage.Sprite = MenuArt.Backdrop;
-        backdropImage.RaycastTarget = false;
 
         var board = BattleUi.Rect(canvas, "TitleBoard", new Vector2(0.5f, 1f), new Vector2(700f, 170f), new Vector2(0f, -130f));
         var boardImage = board.SceneObject.AddComponent<Image>();
@@ -65,30 +51,30 @@ public static class MainMenuSceneBuilder
         var menuRect = menuObj.AddComponent<RectTransform>();
         menuRect.StretchToParent();
         var loader = menuObj.AddComponent<SceneLoader>();
-        loader.targetSceneName = LevelManager.LEVEL_SELECT_SCENE;
+        loader.targetSceneName = SceneNames.LevelSelect;
         loader.loadingPanelPrefab = MenuContent.LoadingPanelTemplate;
 
-        var start = MenuButton(canvas, "StartButton", "开始游戏", 0f, BattleArt.Leaf);
+        var start = MenuButton(canvas, WidgetNames.StartButton, "开始游戏", 0f, BattleArt.Leaf);
         start.OnClick.AddPersistentListener(loader.OnClickLoadScene);
-        var settings = MenuButton(canvas, "SettingsButton", "设置", -100f, BattleArt.Wood);
+        var settings = MenuButton(canvas, WidgetNames.SettingsButton, "设置", -100f, BattleArt.Wood);
         settings.SceneObject.AddComponent<MenuButtonController>();
-        var quit = MenuButton(canvas, "QuitButton", "退出", -200f, BattleArt.Bark);
+        var quit = MenuButton(canvas, WidgetNames.QuitButton, "退出", -200f, BattleArt.Bark);
         quit.OnClick.AddPersistentListener(Application.Quit);
 
         var help = BuildHelp(canvas);
-        var book = BattleUi.PlateButton(canvas, "EncyclopediaButton", "图鉴", new Vector2(0f, 0f), new Vector2(150f, 64f),
+        var book = BattleUi.PlateButton(canvas, WidgetNames.EncyclopediaButton, "图鉴", new Vector2(0f, 0f), new Vector2(150f, 64f),
             new Vector2(270f, 50f), BattleArt.Leaf, 30f);
         MenuContent.AddSounds(book);
-        book.OnClick.AddListener(() => SceneManager.LoadScene(Progress.EncyclopediaSceneBuilder.SceneName));
-        var replays = BattleUi.PlateButton(canvas, "ReplaysButton", "回放", new Vector2(0f, 0f), new Vector2(150f, 64f),
+        book.OnClick.AddListener(() => SceneChange.Go(SceneNames.Encyclopedia));
+        var replays = BattleUi.PlateButton(canvas, WidgetNames.ReplaysButton, "回放", new Vector2(0f, 0f), new Vector2(150f, 64f),
             new Vector2(440f, 50f), BattleArt.Wood, 30f);
         MenuContent.AddSounds(replays);
-        replays.OnClick.AddListener(() => SceneManager.LoadScene(Replay.ReplayListSceneBuilder.SceneName));
+        replays.OnClick.AddListener(() => SceneChange.Go(SceneNames.Replays));
         BuildSoundSwitch(canvas);
         var menu = SettingsMenuContent.Create(withMainMenuButton: false);
         menu.GetComponent<EscapeKey>()!.AddDialog(() => help.SceneObject.ActiveSelf, help.ClosePanel);
         // the settings menu, drawn above, has its own focus while it is open
-        canvasObj.AddComponent<KeyboardFocus>().scope = () => help.SceneObject.ActiveSelf ? help.Transform : canvas;
+        canvas.SceneObject.AddComponent<KeyboardFocus>().scope = () => help.SceneObject.ActiveSelf ? help.Transform : canvas;
     }
 
     private static Button MenuButton(Transform canvas, string name, string label, float y, Color color)
@@ -101,18 +87,18 @@ public static class MainMenuSceneBuilder
     /// <summary>A "?" button at the bottom left opens a panel on how to play; it scales open and closed.</summary>
     private static PanelAnimator BuildHelp(Transform canvas)
     {
-        var open = BattleUi.PlateButton(canvas, "HelpButton", "玩法", new Vector2(0f, 0f), new Vector2(150f, 64f),
+        var open = BattleUi.PlateButton(canvas, WidgetNames.HelpButton, "玩法", new Vector2(0f, 0f), new Vector2(150f, 64f),
             new Vector2(100f, 50f), BattleArt.Wood, 30f);
         MenuContent.AddSounds(open);
 
-        var panel = BattleUi.Rect(canvas, "HelpPanel", new Vector2(0.5f, 0.5f), HelpSize, new Vector2(0f, -10f));
+        var panel = BattleUi.Rect(canvas, WidgetNames.HelpPanel, new Vector2(0.5f, 0.5f), HelpSize, new Vector2(0f, -10f));
         panel.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate((int)HelpSize.X, (int)HelpSize.Y, BattleArt.Night, highlight: false);
         var animator = panel.SceneObject.AddComponent<PanelAnimator>();
         BattleUi.Label(panel.Transform, "Title", "怎么玩", 50f, BattleArt.Gold, new Vector2(0.5f, 1f), new Vector2(700f, 60f), new Vector2(0f, -50f));
         for (int i = 0; i < HelpLines.Length; i++)
             BattleUi.Label(panel.Transform, "Line" + (i + 1), HelpLines[i], 26f, BattleArt.Cream, new Vector2(0.5f, 1f),
                 new Vector2(HelpSize.X - 60f, 38f), new Vector2(0f, -108f - i * 42f));
-        var close = BattleUi.PlateButton(panel.Transform, "CloseButton", "知道了", new Vector2(0.5f, 0f), new Vector2(220f, 70f),
+        var close = BattleUi.PlateButton(panel.Transform, WidgetNames.CloseButton, "知道了", new Vector2(0.5f, 0f), new Vector2(220f, 70f),
             new Vector2(0f, 55f), BattleArt.Leaf, 32f);
         MenuContent.AddSounds(close);
         close.OnClick.AddPersistentListener(animator.ClosePanel);

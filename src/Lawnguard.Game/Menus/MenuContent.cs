@@ -60,7 +60,7 @@ public static class MenuContent
         get
         {
             if (s_loadingPanel.IsAlive()) return s_loadingPanel;
-            var t = SceneObject.CreateTemplate("LoadingPanel");
+            var t = SceneObject.CreateTemplate(WidgetNames.LoadingPanel);
             t.AddComponent<RectTransform>().StretchToParent();
             t.AddComponent<Image>().Sprite = MenuArt.LoadingBackdrop; // catches the pointer: the menu below is out of reach
 

@@ -31,7 +31,7 @@ public static class SettingsMenuContent
     /// <summary>A round gear button (a picture only) with its sounds.</summary>
     public static Button GearButton(Transform parent, Vector2 anchor, Vector2 position)
     {
-        var rect = BattleUi.Rect(parent, "SettingsButton", anchor, new Vector2(64f, 64f), position);
+        var rect = BattleUi.Rect(parent, WidgetNames.SettingsButton, anchor, new Vector2(64f, 64f), position);
         var image = rect.SceneObject.AddComponent<Image>();
         image.Sprite = MenuArt.Gear;
         var button = rect.SceneObject.AddComponent<Button>();
@@ -50,7 +50,7 @@ public static class SettingsMenuContent
         canvas.SortingOrder = SortingOrder;
         canvas.FitSize = SettingsPages.PageSize + new Vector2(16f, 16f);
 
-        var panel = new SceneObject("SettingsPanel", canvasObj.Transform);
+        var panel = new SceneObject(WidgetNames.SettingsPanel, canvasObj.Transform);
         panel.AddComponent<RectTransform>().StretchToParent();
         panel.AddComponent<Image>().Color = new Color(0.05f, 0.04f, 0.08f, 0.6f); // catches the pointer while open
 
@@ -61,15 +61,15 @@ public static class SettingsMenuContent
         if (withMainMenuButton)
             BattleUi.Label(card.Transform, "Paused", "游戏已暂停", 20f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(500f, 24f), new Vector2(0f, -76f));
 
-        var music = VolumeSlider(card.Transform, "MusicSlider", "音乐音量", 84f);
-        var sfx = VolumeSlider(card.Transform, "SFXSlider", "音效音量", 18f);
+        var music = VolumeSlider(card.Transform, WidgetNames.MusicSlider, "音乐音量", 84f);
+        var sfx = VolumeSlider(card.Transform, WidgetNames.SFXSlider, "音效音量", 18f);
         FocusSetting(card.Transform, new Vector2(0f, -36f));
         var displayPage = SettingsPages.BuildDisplayPage(panel.Transform);
         var controlsPage = SettingsPages.BuildControlsPage(panel.Transform);
         var languagePage = LanguagePalettePage.Build(panel.Transform);
-        PageButton(card.Transform, "DisplayButton", "显示", -190f, displayPage);
-        PageButton(card.Transform, "ControlsButton", "按键", 0f, controlsPage);
-        PageButton(card.Transform, "LanguagePageButton", LanguagePalettePage.OpenerLabel, 190f, languagePage);
+        PageButton(card.Transform, WidgetNames.DisplayButton, "显示", -190f, displayPage);
+        PageButton(card.Transform, WidgetNames.ControlsButton, "按键", 0f, controlsPage);
+        PageButton(card.Transform, WidgetNames.LanguagePageButton, LanguagePalettePage.OpenerLabel, 190f, languagePage);
 
         var manager = canvasObj.AddComponent<UIManager>();
         manager.menuPanel = panel;
@@ -82,14 +82,14 @@ public static class SettingsMenuContent
 
         var escape = canvasObj.AddComponent<EscapeKey>();
         float closeX = withMainMenuButton ? 125f : 0f;
-        var close = BattleUi.PlateButton(card.Transform, "CloseButton", "继续", new Vector2(0.5f, 0f), new Vector2(220f, 64f),
+        var close = BattleUi.PlateButton(card.Transform, WidgetNames.CloseButton, "继续", new Vector2(0.5f, 0f), new Vector2(220f, 64f),
             new Vector2(closeX, 48f), BattleArt.Leaf, 32f);
         MenuContent.AddSounds(close);
         manager.CloseButton = close;
 
         if (withMainMenuButton)
         {
-            var home = BattleUi.PlateButton(card.Transform, "MainMenuButton", "主菜单", new Vector2(0.5f, 0f), new Vector2(220f, 64f),
+            var home = BattleUi.PlateButton(card.Transform, WidgetNames.MainMenuButton, "主菜单", new Vector2(0.5f, 0f), new Vector2(220f, 64f),
                 new Vector2(-125f, 48f), BattleArt.Bark, 32f);
             MenuContent.AddSounds(home);
             // leaving loses the battle: a small dialog asks first, over the card
@@ -133,10 +133,10 @@ public static class SettingsMenuContent
         card.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate((int)size.X, (int)size.Y, BattleArt.Night);
         BattleUi.Label(card.Transform, "Question", ConfirmQuestion, 38f, BattleArt.Gold, new Vector2(0.5f, 1f), new Vector2(440f, 60f), new Vector2(0f, -62f));
         BattleUi.Label(card.Transform, "Hint", "本局进度不会保存", 24f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(440f, 34f), new Vector2(0f, -108f));
-        var yes = BattleUi.PlateButton(card.Transform, "ConfirmYesButton", "确定", new Vector2(0.5f, 0f), new Vector2(180f, 70f),
+        var yes = BattleUi.PlateButton(card.Transform, WidgetNames.ConfirmYesButton, "确定", new Vector2(0.5f, 0f), new Vector2(180f, 70f),
             new Vector2(-100f, 58f), BattleArt.Bark, 32f);
         yes.OnClick.AddPersistentListener(BackToTitle);
-        var no = BattleUi.PlateButton(card.Transform, "ConfirmNoButton", "取消", new Vector2(0.5f, 0f), new Vector2(180f, 70f),
+        var no = BattleUi.PlateButton(card.Transform, WidgetNames.ConfirmNoButton, "取消", new Vector2(0.5f, 0f), new Vector2(180f, 70f),
             new Vector2(100f, 58f), BattleArt.Leaf, 32f);
         no.OnClick.AddPersistentListener(() => veil.SetActive(false));
         veil.SetActive(false);
@@ -154,7 +154,7 @@ public static class SettingsMenuContent
     /// <summary>The switch for pausing when the window loses the focus; its label says the present choice.</summary>
     private static void FocusSetting(Transform card, Vector2 position)
     {
-        var toggle = BattleUi.PlateButton(card, "FocusPauseButton", FocusPause.SettingLabel, new Vector2(0.5f, 0.5f),
+        var toggle = BattleUi.PlateButton(card, WidgetNames.FocusPauseButton, FocusPause.SettingLabel, new Vector2(0.5f, 0.5f),
             new Vector2(400f, 46f), position, BattleArt.Slate, 22f);
         var label = toggle.GetComponentInChildren<Text>()!;
         toggle.OnClick.AddPersistentListener(() =>
@@ -170,8 +170,8 @@ public static class SettingsMenuContent
     /// </summary>
     private static void BackToTitle()
     {
-        if (SceneController.Instance.IsAlive()) SceneController.Instance.LoadScene(MainMenuSceneBuilder.SceneName);
-        else SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
+        if (SceneController.Instance.IsAlive()) SceneController.Instance.LoadScene(SceneNames.MainMenu);
+        else SceneChange.Go(SceneNames.MainMenu);
     }
 
     private static Slider VolumeSlider(Transform card, string name, string caption, float y)

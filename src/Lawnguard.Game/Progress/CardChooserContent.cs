@@ -60,7 +60,7 @@ public static class CardChooserContent
             plantButtons[i] = button;
         }
 
-        var start = BattleUi.PlateButton(panel.Transform, "StartButton", "开始战斗", new Vector2(1f, 0.5f),
+        var start = BattleUi.PlateButton(panel.Transform, WidgetNames.StartButton, "开始战斗", new Vector2(1f, 0.5f),
             new Vector2(190f, 96f), new Vector2(-120f, -26f), BattleArt.Leaf, 34f);
 
         var obj = new SceneObject("CardChooser", panel.Transform);

@@ -6,8 +6,8 @@ namespace Lawnguard.Game.Progress;
 /// <summary>The encyclopedia scene "Encyclopedia" ("图鉴"), opened from the title screen: the grid of kinds, the page of the chosen one, the way back.</summary>
 public static class EncyclopediaSceneBuilder
 {
-    public const string SceneName = "Encyclopedia";
-    public const string BackButtonName = "BackToTitleButton";
+    public const string SceneName = SceneNames.Encyclopedia;
+    public const string BackButtonName = WidgetNames.BackToTitleButton;
     private const int Columns = 5;
     private static readonly Vector2 Cell = new(116f, 132f);
 
@@ -16,22 +16,9 @@ public static class EncyclopediaSceneBuilder
         PersistentServices.Ensure();
         Time.TimeScale = 1f;
 
-        var camObj = new SceneObject("Main Camera");
-        camObj.Transform.Position = new Vector3(0f, 0f, LawnLayout.CameraZ);
-        var camera = camObj.AddComponent<Camera>();
-        camera.OrthographicSize = LawnLayout.CameraSize;
-        camera.BackgroundColor = MenuArt.Sky;
-
-        var canvasObj = new SceneObject("Canvas");
-        canvasObj.AddComponent<RectTransform>().StretchToParent();
-        canvasObj.AddComponent<Canvas>();
-        var canvas = canvasObj.Transform;
-        canvasObj.AddComponent<KeyboardFocus>().scope = () => canvas;
-        var backdrop = new SceneObject("Backdrop", canvas);
-        backdrop.AddComponent<RectTransform>().StretchToParent();
-        var backdropImage = backdrop.AddComponent<Image>();
+        var canvas = MenuScreen.Create(MenuArt.Sky, out var backdropImage);
+        canvas.SceneObject.AddComponent<KeyboardFocus>().scope = () => canvas;
         backdropImage.Sprite = MenuArt.Backdrop;
-        backdropImage.RaycastTarget = false;
 
         var board = ProgressUi.Plate(canvas, "TitleBoard", new Vector2(0.5f, 1f), new Vector2(360f, 84f), new Vector2(0f, -56f), BattleArt.Wood);
         BattleUi.Label(board.Transform, "Title", "图鉴", 50f, Color.FromHex("#FFE9A0"));
@@ -73,7 +60,7 @@ public static class EncyclopediaSceneBuilder
         var back = BattleUi.PlateButton(canvas, BackButtonName, "返回标题", new Vector2(1f, 0f), new Vector2(220f, 70f),
             new Vector2(-130f, 50f), BattleArt.Wood, 30f);
         MenuContent.AddSounds(back);
-        back.OnClick.AddListener(() => SceneManager.LoadScene(MainMenuSceneBuilder.SceneName));
+        back.OnClick.AddListener(() => SceneChange.Go(SceneNames.MainMenu));
 
         var obj = new SceneObject("EncyclopediaBook");
         obj.SetActive(false);

@@ -10,7 +10,7 @@ namespace Lawnguard.Game.Replay;
 /// </summary>
 public static class ReplayListSceneBuilder
 {
-    public const string SceneName = "ReplayList";
+    public const string SceneName = SceneNames.Replays;
     public const int Rows = 10;
     private static readonly Vector2 RowSize = new(580f, 42f);
 
@@ -18,22 +18,8 @@ public static class ReplayListSceneBuilder
     {
         PersistentServices.Ensure();
 
-        var camObj = new SceneObject("Main Camera");
-        camObj.Transform.Position = new Vector3(0f, 0f, LawnLayout.CameraZ);
-        var camera = camObj.AddComponent<Camera>();
-        camera.OrthographicSize = LawnLayout.CameraSize;
-        camera.BackgroundColor = new Color(0.16f, 0.32f, 0.14f);
-
-        var canvasObj = new SceneObject("Canvas");
-        canvasObj.AddComponent<RectTransform>().StretchToParent();
-        canvasObj.AddComponent<Canvas>();
-        var canvas = canvasObj.Transform;
-
-        var backdrop = new SceneObject("Backdrop", canvas);
-        backdrop.AddComponent<RectTransform>().StretchToParent();
-        var backdropImage = backdrop.AddComponent<Image>();
+        var canvas = MenuScreen.Create(new Color(0.16f, 0.32f, 0.14f), out var backdropImage);
         backdropImage.Color = Color.FromHex("#3F7F35");
-        backdropImage.RaycastTarget = false;
 
         BattleUi.Label(canvas, "Title", "回放", 72f, Color.FromHex("#FFE9A0"),
             new Vector2(0.5f, 1f), new Vector2(900f, 100f), new Vector2(0f, -80f));
@@ -59,12 +45,12 @@ public static class ReplayListSceneBuilder
             BattleUi.Label(canvas, "Empty", "还没有录下的战斗：打一场，它就会出现在这里", 32f, BattleArt.Cream,
                 new Vector2(0.5f, 0.5f), new Vector2(1000f, 60f), Vector2.Zero);
 
-        var back = BattleUi.PlateButton(canvas, "BackToTitleButton", "返回标题", new Vector2(0.5f, 0f),
+        var back = BattleUi.PlateButton(canvas, WidgetNames.BackToTitleButton, "返回标题", new Vector2(0.5f, 0f),
             new Vector2(200f, 56f), new Vector2(0f, 38f), Color.FromHex("#7D6A5A"), 26f);
         back.OnClick.AddListener(BackToTitle);
         // a list with nothing open over it: Esc goes back as the button does
-        canvasObj.AddComponent<EscapeKey>().whenNoneOpen = BackToTitle;
+        canvas.SceneObject.AddComponent<EscapeKey>().whenNoneOpen = BackToTitle;
     }
 
-    private static void BackToTitle() => SceneManager.LoadScene(Menus.MainMenuSceneBuilder.SceneName);
+    private static void BackToTitle() => SceneChange.Go(SceneNames.MainMenu);
 }

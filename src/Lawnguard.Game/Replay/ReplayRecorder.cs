@@ -92,7 +92,7 @@ public sealed class ReplayRecorder : IDisposable
     private void WatchBattle()
     {
         var director = WaveManager.Instance;
-        bool inBattle = director.IsAlive() && SceneManager.GetActiveScene().Name == GameSceneBuilder.SceneName;
+        bool inBattle = director.IsAlive() && SceneChange.IsActive(SceneNames.Battle);
         if (_battleDirector != null)
         {
             if (!inBattle || !ReferenceEquals(director, _battleDirector)) EndBattle(ReplayOutcome.Unfinished);

@@ -35,11 +35,11 @@ public static class RunStart
                 var known = Enumerable.Range(0, SceneManager.SceneCount).Select(i => SceneManager.GetSceneNameByBuildIndex(i));
                 return $"unknown scene '{scene}'; scenes of the build: {string.Join(", ", known)}";
             }
-            SceneManager.LoadScene(scene);
+            SceneChange.Go(scene);
         }
         else if (SceneManager.SceneCount > 0)
         {
-            SceneManager.LoadScene(0);
+            SceneChange.Go(0);
         }
         if (level > 0 && !AutoplayHook.StartLevel(level))
         {

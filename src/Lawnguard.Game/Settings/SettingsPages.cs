@@ -88,7 +88,7 @@ public static class SettingsPages
 
     private static void Back(Transform card, SceneObject page, Vector2 offset)
     {
-        var back = BattleUi.PlateButton(card, "BackButton", "返回", new Vector2(0.5f, 0f), new Vector2(220f, 64f),
+        var back = BattleUi.PlateButton(card, WidgetNames.BackButton, "返回", new Vector2(0.5f, 0f), new Vector2(220f, 64f),
             new Vector2(offset.X, 48f), BattleArt.Leaf, 30f);
         Menus.MenuContent.AddSounds(back);
         back.OnClick.AddPersistentListener(() => page.SetActive(false));

@@ -15,6 +15,9 @@ namespace Lawnguard.Game.Shooters;
 /// </summary>
 public sealed class PlantShooter : Component
 {
+    // A shooter made in code starts from a fresh row of the shooter data, so its tuning defaults are written once, there.
+    public PlantShooter() => DesignerRecord.ApplyTo(new ShooterContentData.ShooterData(), this);
+
     [JsonConverter(typeof(JsonStringEnumConverter<AttackMode>))]
     public enum AttackMode
     {
@@ -38,35 +41,35 @@ public sealed class PlantShooter : Component
     public Transform[] firePoints = [];
 
     [Group("攻击模式")]
-    public AttackMode attackMode = AttackMode.Auto;
+    public AttackMode attackMode;
 
     [Group("单次攻击参数")]
-    public int bulletCount = 1;
-    public float bulletInterval = 0.1f;
+    public int bulletCount;
+    public float bulletInterval;
 
     [Group("散射设置")]
     public bool useFanSpread;
     [Lawnguard.Engine.Range(1, 36)]
-    public int fanBulletCount = 5;
+    public int fanBulletCount;
     [Lawnguard.Engine.Range(0f, 180f)]
-    public float fanAngle = 45.0f;
+    public float fanAngle;
 
     [Group("检测设置")]
-    public DetectionMode detectionMode = DetectionMode.Raycast;
+    public DetectionMode detectionMode;
     public Transform? detectionOrigin;
-    public float detectionRange = 5.0f;
+    public float detectionRange;
     public LayerMask zombieLayer = LayerMask.None;
 
     [Group("手动攻击设置")]
-    public float coolDownDuration = 5.0f;
+    public float coolDownDuration;
     public SpriteRenderer? coolDownIndicator;
     [Lawnguard.Engine.Range(0f, 1f)]
     public float coolingAlpha = 0.5f;
 
     [Group("音效")]
-    public string shootSoundKey = "SFX_Shoot";
-    public float soundVolume = 1.0f;
-    public float soundPitch = 1.0f;
+    public string shootSoundKey = "";
+    public float soundVolume;
+    public float soundPitch;
 
     private Animator? _animator;
     private Routine? _currentAttack;

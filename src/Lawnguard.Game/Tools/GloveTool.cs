@@ -22,17 +22,21 @@ public sealed class GloveTool : Component
         Dragging = 2,
     }
 
+    /// <summary>The designer's tuning (the glove row of the tools data); the fields below are read from it once.</summary>
+    [Serialized] private ToolContentData.GloveData tuning = new();
+
     [Group("工具设置")]
     [Serialized] private SceneObject? gloveCursorPrefab;
-    [Serialized] private LayerMask tileLayer = new(1 << Layers.Grass);
-    [Serialized] private LayerMask plantLayer = new(1 << Layers.Plant);
-    [Serialized] private Key shortcutKey = Key.Q;
-    [Serialized] private float clickCooldown = 0.2f;
+    [Serialized] private LayerMask tileLayer;
+    [Serialized] private LayerMask plantLayer;
+    [Serialized] private Key shortcutKey;
+    [Serialized] private float clickCooldown;
 
     [Group("视觉反馈")]
-    [Serialized] private Color activeColor = new(1f, 0.5f, 0.5f, 1f);
-    [Serialized] private string grabSound = "Glove_Grab";
-    [Serialized] private string placeSound = "Glove_Place";
+    [Serialized] private Color activeColor;
+    [Serialized] private string grabSound = "";
+    [Serialized] private string placeSound = "";
+    private bool _tuned;
 
     private ToolState currentState = ToolState.Inactive;
     private Button? toolButton;
@@ -46,13 +50,31 @@ public sealed class GloveTool : Component
 
     // ---- designer data (content) and read-outs (tests, run report) ----
     internal SceneObject? GloveCursorPrefab { get => gloveCursorPrefab; set => gloveCursorPrefab = value; }
-    internal LayerMask TileLayer { get => tileLayer; set => tileLayer = value; }
-    internal LayerMask PlantLayer { get => plantLayer; set => plantLayer = value; }
+    internal ToolContentData.GloveData Tuning
+    {
+        get => tuning;
+        set
+        {
+            tuning = value;
+            _tuned = true;
+            var d = new ToolContentData.GloveData();
+            tileLayer = ToolContentData.ParseLayers(value.tileLayers, LayerMask.FromNames(d.tileLayers), "glove.tileLayers");
+            plantLayer = ToolContentData.ParseLayers(value.plantLayers, LayerMask.FromNames(d.plantLayers), "glove.plantLayers");
+            shortcutKey = ToolContentData.ParseKey(value.shortcutKey, ToolContentData.ParseKey(d.shortcutKey, Key.None), "glove.shortcutKey");
+            clickCooldown = value.clickCooldown;
+            activeColor = ToolContentData.ParseColor(value.activeColor, ToolContentData.ParseColor(d.activeColor, Color.White), "glove.activeColor");
+            grabSound = value.grabSound ?? "";
+            placeSound = value.placeSound ?? "";
+        }
+    }
+    /// <summary>The player's binding, changed at run time from the controls page.</summary>
     internal Key ShortcutKey { get => shortcutKey; set => shortcutKey = value; }
-    internal float ClickCooldown { get => clickCooldown; set => clickCooldown = value; }
-    internal Color ActiveColor { get => activeColor; set => activeColor = value; }
-    internal string GrabSound { get => grabSound; set => grabSound = value; }
-    internal string PlaceSound { get => placeSound; set => placeSound = value; }
+    internal LayerMask TileLayer => tileLayer;
+    internal LayerMask PlantLayer => plantLayer;
+    internal float ClickCooldown => clickCooldown;
+    internal Color ActiveColor => activeColor;
+    internal string GrabSound => grabSound;
+    internal string PlaceSound => placeSound;
     internal ToolState CurrentState => currentState;
     internal SceneObject? CurrentCursor => currentCursor;
     internal SceneObject? DraggedPlant => draggedPlant;
@@ -61,6 +83,7 @@ public sealed class GloveTool : Component
 
     protected override void Awake()
     {
+        if (!_tuned) Tuning = tuning;
         // a press with the tool in hand is the tool's action only: no plant under it hears the tap
         TapGate.Hold(this, () => currentState != ToolState.Inactive);
         toolButton = GetComponent<Button>();

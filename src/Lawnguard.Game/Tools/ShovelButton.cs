@@ -11,14 +11,18 @@ namespace Lawnguard.Game.Tools;
 [Requires(typeof(Image), typeof(Button))]
 public sealed class ShovelButton : Component
 {
+    /// <summary>The designer's tuning (the shovel row of the tools data); the fields below are read from it once.</summary>
+    [Serialized] private ToolContentData.ShovelData tuning = new();
+
     [Group("Settings")]
     [Serialized] private SceneObject? shovelCursorPrefab;
     [Serialized] private LayerMask plantLayer;
-    [Serialized] private Key shortcutKey = Key.W;
-    [Serialized] private float clickCooldown = 0.2f;
+    [Serialized] private Key shortcutKey;
+    [Serialized] private float clickCooldown;
 
     [Group("Feedback")]
-    [Serialized] private Color activeButtonColor = new(1f, 0f, 0f, 1f);
+    [Serialized] private Color activeButtonColor;
+    private bool _tuned;
 
     private Button? _button;
     private Image? _buttonImage;
@@ -30,16 +34,32 @@ public sealed class ShovelButton : Component
 
     // ---- designer data (content) and read-outs (tests, run report) ----
     internal SceneObject? ShovelCursorPrefab { get => shovelCursorPrefab; set => shovelCursorPrefab = value; }
-    internal LayerMask PlantLayer { get => plantLayer; set => plantLayer = value; }
+    internal ToolContentData.ShovelData Tuning
+    {
+        get => tuning;
+        set
+        {
+            tuning = value;
+            _tuned = true;
+            var d = new ToolContentData.ShovelData();
+            plantLayer = ToolContentData.ParseLayers(value.plantLayers, LayerMask.FromNames(d.plantLayers), "shovel.plantLayers");
+            shortcutKey = ToolContentData.ParseKey(value.shortcutKey, ToolContentData.ParseKey(d.shortcutKey, Key.None), "shovel.shortcutKey");
+            clickCooldown = value.clickCooldown;
+            activeButtonColor = ToolContentData.ParseColor(value.activeButtonColor, ToolContentData.ParseColor(d.activeButtonColor, Color.White), "shovel.activeButtonColor");
+        }
+    }
+    /// <summary>The player's binding, changed at run time from the controls page.</summary>
     internal Key ShortcutKey { get => shortcutKey; set => shortcutKey = value; }
-    internal float ClickCooldown { get => clickCooldown; set => clickCooldown = value; }
-    internal Color ActiveButtonColor { get => activeButtonColor; set => activeButtonColor = value; }
+    internal LayerMask PlantLayer => plantLayer;
+    internal float ClickCooldown => clickCooldown;
+    internal Color ActiveButtonColor => activeButtonColor;
     internal bool IsActive => _isActive;
     internal SceneObject? CurrentCursor => _currentCursor;
     internal Color OriginalColor => _originalColor;
 
     protected override void Awake()
     {
+        if (!_tuned) Tuning = tuning;
         // a press with the tool in hand is the tool's action only: no plant under it hears the tap
         TapGate.Hold(this, () => _isActive);
         _button = GetComponent<Button>();

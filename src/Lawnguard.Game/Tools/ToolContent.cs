@@ -9,8 +9,8 @@ namespace Lawnguard.Game.Tools;
 /// </summary>
 public static class ToolContent
 {
-    public const string ShovelName = "ShovelButton";
-    public const string GloveName = "GloveButton";
+    public const string ShovelName = WidgetNames.ShovelButton;
+    public const string GloveName = WidgetNames.GloveButton;
     public const string KeyHintName = "KeyHint";
     public const int ButtonSize = 84;
     /// <summary>Where the buttons stand, from the HUD's top-right corner (canvas pixels, y up).</summary>
@@ -62,10 +62,7 @@ public static class ToolContent
         var obj = ButtonObject(hud, ShovelName, ShovelPosition, ToolArt.Shovel, data.shortcutKey);
         var shovel = obj.AddComponent<ShovelButton>();
         shovel.ShovelCursorPrefab = ShovelCursor;
-        shovel.PlantLayer = ToolContentData.ParseLayers(data.plantLayers, LayerMask.FromLayer(Layers.Plant), "shovel.plantLayers");
-        shovel.ShortcutKey = ToolContentData.ParseKey(data.shortcutKey, Key.W, "shovel.shortcutKey");
-        shovel.ClickCooldown = Math.Max(0f, data.clickCooldown);
-        shovel.ActiveButtonColor = ToolContentData.ParseColor(data.activeButtonColor, new Color(1f, 0f, 0f, 1f), "shovel.activeButtonColor");
+        shovel.Tuning = data;
         obj.SetActive(true);
         return shovel;
     }
@@ -75,13 +72,7 @@ public static class ToolContent
         var obj = ButtonObject(hud, GloveName, GlovePosition, ToolArt.Glove, data.shortcutKey);
         var glove = obj.AddComponent<GloveTool>();
         glove.GloveCursorPrefab = GloveCursor;
-        glove.TileLayer = ToolContentData.ParseLayers(data.tileLayers, LayerMask.FromLayer(Layers.Grass), "glove.tileLayers");
-        glove.PlantLayer = ToolContentData.ParseLayers(data.plantLayers, LayerMask.FromLayer(Layers.Plant), "glove.plantLayers");
-        glove.ShortcutKey = ToolContentData.ParseKey(data.shortcutKey, Key.Q, "glove.shortcutKey");
-        glove.ClickCooldown = Math.Max(0f, data.clickCooldown);
-        glove.ActiveColor = ToolContentData.ParseColor(data.activeColor, new Color(1f, 0.5f, 0.5f, 1f), "glove.activeColor");
-        glove.GrabSound = data.grabSound ?? "";
-        glove.PlaceSound = data.placeSound ?? "";
+        glove.Tuning = data;
         obj.SetActive(true);
         return glove;
     }

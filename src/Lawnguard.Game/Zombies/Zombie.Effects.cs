@@ -50,6 +50,8 @@ public sealed partial class Zombie
     private bool _butterWasAttacking;
     private List<SpriteRenderer>? _freezeRenderers;
     private List<SpriteRenderer>? _butterRenderers;
+    // a freeze or butter re-applied after the last one ended fills these again instead of making a list per hit
+    private List<SpriteRenderer>? _freezeList, _butterList;
     private int _layerBeforeCharm = Layers.Zombie;
     private Vector3 _scaleBeforeCharm = Vector3.One;
     private readonly List<Collider2D> _overlapScratch = new();
@@ -101,7 +103,7 @@ public sealed partial class Zombie
 
     private IEnumerator FreezeEffect(float duration, float slowPercent)
     {
-        var renderers = CollectSpriteRenderers();
+        var renderers = CollectSpriteRenderers(ref _freezeList);
         _freezeRenderers = renderers;
         foreach (var r in renderers)
         {
@@ -177,7 +179,7 @@ public sealed partial class Zombie
         ApplyEffectSpeed();
         StopAttacking();
 
-        var renderers = CollectSpriteRenderers();
+        var renderers = CollectSpriteRenderers(ref _butterList);
         _butterRenderers = renderers;
         foreach (var r in renderers)
         {
@@ -399,7 +401,15 @@ public sealed partial class Zombie
     /// <summary>The sprite renderers of the zombie and its active children, now.</summary>
     private List<SpriteRenderer> CollectSpriteRenderers()
     {
-        var list = new List<SpriteRenderer>();
+        List<SpriteRenderer>? fresh = null;
+        return CollectSpriteRenderers(ref fresh);
+    }
+
+    /// <summary>The zombie's sprite renderers now, into a list of its own kept for its life (re-filled on every use).</summary>
+    private List<SpriteRenderer> CollectSpriteRenderers(ref List<SpriteRenderer>? kept)
+    {
+        var list = kept ??= new List<SpriteRenderer>();
+        list.Clear();
         SceneObject.GetComponentsInChildren(false, list);
         return list;
     }

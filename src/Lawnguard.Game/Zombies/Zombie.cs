@@ -13,6 +13,9 @@ namespace Lawnguard.Game.Zombies;
 [Requires(typeof(Animator))]
 public sealed partial class Zombie : Component
 {
+    // A zombie made in code starts from a fresh row of the zombie data, so its tuning defaults are written once, there.
+    public Zombie() => DesignerRecord.ApplyTo(new ZombieContentData.ZombieKind(), this);
+
     /// <summary>How a zombie dies.</summary>
     public enum DeathType { Normal = 0, Ash = 1 }
 
@@ -46,14 +49,14 @@ public sealed partial class Zombie : Component
     [Serialized] private Transform? armorMountPoint;
 
     [Group("基础属性")]
-    public float maxHealth = 100f;
+    public float maxHealth;
     public float currentHealth;
-    [Serialized] private float baseMoveSpeed = 1.0f;
+    [Serialized] private float baseMoveSpeed;
 
     [Group("攻击设置")]
-    public float attackRange = 1.0f;
-    public int attackDamage = 10;
-    public float attackInterval = 1.0f;
+    public float attackRange;
+    public int attackDamage;
+    public float attackInterval;
     [Serialized] private LayerMask plantLayer = LayerMask.None;
     [Serialized] private Transform? attackPoint;
 
@@ -65,7 +68,7 @@ public sealed partial class Zombie : Component
     [Group("动画参数")]
     [Serialized] private string deathAnimTrigger = "Die";
     [Serialized] private string attackAnimBool = "IsAttacking";
-    [Serialized] private float destroyDelay = 3.0f;
+    [Serialized] private float destroyDelay;
 
     [Group("死亡动画设置")]
     [Serialized] private string ashDeathAnimTrigger = "AshDie";

@@ -43,7 +43,7 @@ public class InstantiateTests : EngineTestBase
         var outside = new SceneObject("sun");
         var t = SceneObject.CreateTemplate("Pea");
         t.Tag = "Plant";
-        t.Layer = Layers.Plant;
+        t.Layer = TestLayers.Ally;
         var head = new SceneObject("head", t.Transform);
         head.Transform.LocalPosition = new Vector3(0.5f, 1f, 0f);
         var muzzle = head.AddComponent<Muzzle>();
@@ -84,7 +84,7 @@ public class InstantiateTests : EngineTestBase
         var m = head.SceneObject.GetComponent<Muzzle>()!;
 
         Assert.Equal("Plant", clone.Tag);
-        Assert.Equal(Layers.Plant, clone.Layer);
+        Assert.Equal(TestLayers.Ally, clone.Layer);
         Assert.Equal(new Vector3(3.5f, 5f, 0f), head.Position);
         Assert.Equal(7f, m.Speed);
         Assert.Same(m, s.muzzle);

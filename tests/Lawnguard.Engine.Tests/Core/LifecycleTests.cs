@@ -107,6 +107,54 @@ public class LifecycleTests : EngineTestBase
         Assert.Equal(["r.Awake@1", "r.OnEnable@1"], Journal.Where(e => e.EndsWith("@1") && e.StartsWith("r.")));
     }
 
+    /// <summary>Switches another object on from its own OnEnable: an activation inside an activation.</summary>
+    private sealed class Chain : Component
+    {
+        public SceneObject? Next;
+        public bool AddChildOnEnable;
+        protected internal override void OnEnable()
+        {
+            Recorder.Journal.Add(SceneObject.Name + ".chain");
+            Next?.SetActive(true);
+            if (AddChildOnEnable) new SceneObject("late child", Transform).AddComponent<Recorder>(); // journals as "r"
+        }
+    }
+
+    /// <summary>
+    /// Activations that start more activations, add children while they run and switch objects off again: every
+    /// component is called once, in order, in each object's own walk, however deep the chain goes.
+    /// </summary>
+    [Fact]
+    public void ActivationsStartedFromActivationsCallEveryComponentOnceInOrder()
+    {
+        var far = new SceneObject("far");
+        far.SetActive(false);
+        far.AddComponent<Recorder>().Label = "far";
+        var near = new SceneObject("near");
+        near.SetActive(false);
+        near.AddComponent<Chain>().Next = far;
+        near.AddComponent<Recorder>().Label = "near";
+        var root = new SceneObject("root");
+        root.SetActive(false);
+        var child = new SceneObject("child", root.Transform);
+        var chain = child.AddComponent<Chain>();
+        chain.Next = near;
+        chain.AddChildOnEnable = true;
+        child.AddComponent<Recorder>().Label = "child";
+        Journal.Clear();
+
+        root.SetActive(true);
+        Assert.Equal(["child.chain", "near.chain", "far.Awake@0", "far.OnEnable@0", "near.Awake@0", "near.OnEnable@0",
+            "r.Awake@0", "r.OnEnable@0", "child.Awake@0", "child.OnEnable@0"], Journal);
+
+        Journal.Clear();
+        root.SetActive(false);
+        root.SetActive(true);
+        Assert.Equal(["child.OnDisable@0", "r.OnDisable@0", "child.chain", "r.Awake@0", "r.OnEnable@0", "child.OnEnable@0",
+            "r.OnEnable@0"], Journal);
+        Assert.Equal(2, child.Transform.ChildCount);
+    }
+
     [Fact]
     public void DestroyTakesEffectAtEndOfFrame()
     {

@@ -211,19 +211,19 @@ public class SceneObjectTests : EngineTestBase
     public void LayersAndMasks()
     {
         Assert.Equal(0, Layers.NameToLayer("Default"));
-        Assert.Equal(6, Layers.NameToLayer("Grass"));
-        Assert.Equal(7, Layers.NameToLayer("Plant"));
+        Assert.Equal(6, Layers.NameToLayer("Ground"));
+        Assert.Equal(7, Layers.NameToLayer("Ally"));
         Assert.Equal(-1, Layers.NameToLayer("Nope"));
-        Assert.Equal("Plant", Layers.LayerToName(7));
-        var mask = LayerMask.FromNames("Grass", "Plant", "Nope");
+        Assert.Equal("Ally", Layers.LayerToName(7));
+        var mask = LayerMask.FromNames("Ground", "Ally", "Nope");
         Assert.Equal((1 << 6) | (1 << 7), mask.Value);
-        Assert.True(mask.Contains(Layers.Grass));
+        Assert.True(mask.Contains(TestLayers.Ground));
         Assert.False(mask.Contains(Layers.Default));
         Assert.False(mask.Contains(32));
         Assert.Equal(LayerMask.None, LayerMask.FromLayer(40));
-        var o = new SceneObject("o") { Layer = Layers.Plant };
+        var o = new SceneObject("o") { Layer = TestLayers.Ally };
         o.Layer = 32;
-        Assert.Equal(Layers.Plant, o.Layer);
+        Assert.Equal(TestLayers.Ally, o.Layer);
         Assert.Single(Logged(LogLevel.Warning));
     }
 }

@@ -5,9 +5,9 @@ namespace Lawnguard.Engine.Tests.Physics;
 /// <summary>The grid must give exactly what scanning every collider gives.</summary>
 public class BroadPhaseTests : PhysicsTestBase
 {
-    private static readonly int[] s_layers = [Layers.Default, Layers.Grass, Layers.Plant, Layers.Zombie, Layers.IgnoreQueries];
+    private static readonly int[] s_layers = [Layers.Default, TestLayers.Ground, TestLayers.Ally, TestLayers.Enemy, Layers.IgnoreQueries];
     private static readonly LayerMask[] s_masks =
-        [Layers.DefaultQueryMask, LayerMask.All, LayerMask.FromLayer(Layers.Zombie), LayerMask.FromLayer(Layers.Plant) | LayerMask.FromLayer(Layers.Grass)];
+        [Layers.DefaultQueryMask, LayerMask.All, LayerMask.FromLayer(TestLayers.Enemy), LayerMask.FromLayer(TestLayers.Ally) | LayerMask.FromLayer(TestLayers.Ground)];
 
     private readonly List<Collider2D> _colliders = new();
     private readonly List<string> _mismatches = new();
@@ -93,7 +93,7 @@ public class BroadPhaseTests : PhysicsTestBase
 
     private void RandomQueries(int rounds)
     {
-        var grid = PhysicsWorld.GridOf(Layers.Zombie);
+        var grid = PhysicsWorld.GridOf(TestLayers.Enemy);
         for (int i = 0; i < rounds; i++)
         {
             var mask = AnyMask();
@@ -145,7 +145,7 @@ public class BroadPhaseTests : PhysicsTestBase
         BuildScene(400);
         RandomQueries(2500);                       // before the first frame
         Frames(1);
-        Assert.Equal(BroadPhaseGrid.BaseCellSize, PhysicsWorld.GridOf(Layers.Zombie).CellSize);
+        Assert.Equal(BroadPhaseGrid.BaseCellSize, PhysicsWorld.GridOf(TestLayers.Enemy).CellSize);
         Assert.Equal(0, PhysicsWorld.LooseCount);
         RandomQueries(2500);
 

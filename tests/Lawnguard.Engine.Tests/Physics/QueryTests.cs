@@ -23,9 +23,9 @@ public class QueryTests : PhysicsTestBase
         var far = Circle("far", new Vector2(6f, 0f), 0.5f);
         Circle("behind", new Vector2(-2f, 0f), 0.5f);
         Circle("off line", new Vector2(3f, 2f), 0.5f);
-        Circle("other layer", new Vector2(2f, 0f), 0.5f, Layers.Zombie);
+        Circle("other layer", new Vector2(2f, 0f), 0.5f, TestLayers.Enemy);
         var near = Circle("near", new Vector2(4f, 0f), 0.5f);
-        var h = Physics2D.Raycast(Vector2.Zero, new Vector2(3f, 0f), 100f, Layers.DefaultQueryMask & ~(1 << Layers.Zombie));
+        var h = Physics2D.Raycast(Vector2.Zero, new Vector2(3f, 0f), 100f, Layers.DefaultQueryMask & ~(1 << TestLayers.Enemy));
         Assert.Same(near, h.Collider);
         Assert.Equal(3.5f, h.Distance, 4);
         Assert.Same(far, Physics2D.Raycast(new Vector2(5f, 0f), Vector2.UnitX, 10f, LayerMask.FromLayer(Layers.Default)).Collider);
@@ -38,17 +38,17 @@ public class QueryTests : PhysicsTestBase
     [Fact]
     public void ZeroDirectionRayIsAPointTestReturningTheTopCollider()
     {
-        var tile = Box("tile", Vector2.Zero, new Vector2(2f, 2f), Layers.Grass);
-        var plant = Circle("plant", new Vector2(0.5f, 0f), 0.6f, Layers.Plant);
-        Draw(tile, "Field");
-        Draw(plant, "Plants");
+        var tile = Box("tile", Vector2.Zero, new Vector2(2f, 2f), TestLayers.Ground);
+        var plant = Circle("plant", new Vector2(0.5f, 0f), 0.6f, TestLayers.Ally);
+        Draw(tile, "Ground");
+        Draw(plant, "Low");
 
         var h = Physics2D.Raycast(new Vector2(0.5f, 0f), Vector2.Zero, float.PositiveInfinity, Layers.DefaultQueryMask);
         Assert.Same(plant, h.Collider);
         Assert.Equal(0f, h.Distance);
         Assert.Equal(new Vector2(0.5f, 0f), h.Point);
         Assert.Same(tile, Physics2D.Raycast(new Vector2(-0.8f, 0f), Vector2.Zero, float.PositiveInfinity, Layers.DefaultQueryMask).Collider);
-        Assert.Same(tile, Physics2D.Raycast(new Vector2(0.5f, 0f), Vector2.Zero, 0f, LayerMask.FromLayer(Layers.Grass)).Collider);
+        Assert.Same(tile, Physics2D.Raycast(new Vector2(0.5f, 0f), Vector2.Zero, 0f, LayerMask.FromLayer(TestLayers.Ground)).Collider);
         Assert.False(Physics2D.Raycast(new Vector2(5f, 0f), Vector2.Zero, 1f, Layers.DefaultQueryMask));
     }
 
@@ -56,35 +56,35 @@ public class QueryTests : PhysicsTestBase
     public void PointQueryReturnsTheColliderDrawnOnTop()
     {
         var p = Vector2.Zero;
-        var bare = Box("no renderer", p, Vector2.One, Layers.Grass);
+        var bare = Box("no renderer", p, Vector2.One, TestLayers.Ground);
         Assert.Same(bare, Physics2D.OverlapPoint(p));
 
         var low = Box("field", p, Vector2.One);
-        Draw(low, "Field", order: 50);
+        Draw(low, "Ground", order: 50);
         Assert.Same(low, Physics2D.OverlapPoint(p)); // any renderer beats none
 
         var high = Box("zombie", p, Vector2.One);
-        Draw(high, "Zombies", order: -5);
+        Draw(high, "High", order: -5);
         Assert.Same(high, Physics2D.OverlapPoint(p)); // sorting layer before order
 
         // a child without its own renderer draws with its parent's
         var parent = new SceneObject("parent");
         var parentRenderer = parent.AddComponent<SpriteRenderer>();
-        parentRenderer.SortingLayerName = "Zombies";
+        parentRenderer.SortingLayerName = "High";
         parentRenderer.SortingOrder = 3;
         var child = new SceneObject("child", parent.Transform).AddComponent<CircleCollider2D>();
         Assert.Same(child, Physics2D.OverlapPoint(p));
 
         // equal layer and order: the most recently enabled one
         var same = Box("same", p, Vector2.One);
-        Draw(same, "Zombies", order: 3);
+        Draw(same, "High", order: 3);
         Assert.Same(same, Physics2D.OverlapPoint(p));
         child.Enabled = false;
         child.Enabled = true;
         Assert.Same(child, Physics2D.OverlapPoint(p));
 
         // the mask filters before the rule picks
-        Assert.Same(bare, Physics2D.OverlapPoint(p, LayerMask.FromLayer(Layers.Grass)));
+        Assert.Same(bare, Physics2D.OverlapPoint(p, LayerMask.FromLayer(TestLayers.Ground)));
         child.SceneObject.Layer = Layers.IgnoreQueries;
         same.SceneObject.Layer = Layers.IgnoreQueries;
         Assert.Same(high, Physics2D.OverlapPoint(p));
@@ -93,19 +93,19 @@ public class QueryTests : PhysicsTestBase
     [Fact]
     public void CircleQueryKeepsToItsMaskAndListsNearestFirst()
     {
-        var z2 = Circle("z2", new Vector2(2f, 0f), 0.5f, Layers.Zombie);
-        var z1 = Box("z1", new Vector2(1f, 0f), Vector2.One, Layers.Zombie);
-        var z1b = Circle("z1 twin", new Vector2(-1f, 0f), 0.5f, Layers.Zombie);
-        Circle("plant", new Vector2(0.5f, 0f), 0.5f, Layers.Plant);
-        Circle("zombie out of range", new Vector2(4f, 0f), 0.5f, Layers.Zombie);
+        var z2 = Circle("z2", new Vector2(2f, 0f), 0.5f, TestLayers.Enemy);
+        var z1 = Box("z1", new Vector2(1f, 0f), Vector2.One, TestLayers.Enemy);
+        var z1b = Circle("z1 twin", new Vector2(-1f, 0f), 0.5f, TestLayers.Enemy);
+        Circle("plant", new Vector2(0.5f, 0f), 0.5f, TestLayers.Ally);
+        Circle("zombie out of range", new Vector2(4f, 0f), 0.5f, TestLayers.Enemy);
 
-        var all = Physics2D.OverlapCircleAll(Vector2.Zero, 2f, LayerMask.FromLayer(Layers.Zombie));
+        var all = Physics2D.OverlapCircleAll(Vector2.Zero, 2f, LayerMask.FromLayer(TestLayers.Enemy));
         Assert.Equal([z1, z1b, z2], all); // equal distances keep enable order
 
         var into = new List<Collider2D> { z2 };
         Assert.Equal(4, Physics2D.OverlapCircleAll(Vector2.Zero, 2f, Layers.DefaultQueryMask, into));
         Assert.Equal(4, into.Count);
-        Assert.Same(z1, Physics2D.OverlapCircle(Vector2.Zero, 2f, LayerMask.FromLayer(Layers.Zombie)));
+        Assert.Same(z1, Physics2D.OverlapCircle(Vector2.Zero, 2f, LayerMask.FromLayer(TestLayers.Enemy)));
     }
 
     [Fact]

@@ -32,11 +32,11 @@ public class TapTests : PhysicsTestBase
     public void TapReachesEveryComponentOfTheTopColliderOnly()
     {
         MakeCamera();
-        var tile = Box("tile", new Vector2(1f, 1f), new Vector2(2f, 2f), Layers.Grass);
-        Draw(tile, "Field");
+        var tile = Box("tile", new Vector2(1f, 1f), new Vector2(2f, 2f), TestLayers.Ground);
+        Draw(tile, "Ground");
         var tileTaps = tile.SceneObject.AddComponent<TapCounter>();
-        var sun = Circle("sun", new Vector2(1f, 1f), 0.5f, Layers.Sun, trigger: true);
-        Draw(sun, "Foreground");
+        var sun = Circle("sun", new Vector2(1f, 1f), 0.5f, TestLayers.Pickup, trigger: true);
+        Draw(sun, "Top");
         var sunTaps = sun.SceneObject.AddComponent<TapCounter>();
         var sunTaps2 = sun.SceneObject.AddComponent<TapCounter>();
 
@@ -54,7 +54,7 @@ public class TapTests : PhysicsTestBase
     [Fact]
     public void NoTapOverBlockingUIOnIgnoredLayersOrWithoutACamera()
     {
-        var sun = Circle("sun", Vector2.Zero, 0.5f, Layers.Sun);
+        var sun = Circle("sun", Vector2.Zero, 0.5f, TestLayers.Pickup);
         var taps = sun.SceneObject.AddComponent<TapCounter>();
         Input.PressAt(new Vector2(640f, 360f));
         Frames(1);
@@ -77,7 +77,7 @@ public class TapTests : PhysicsTestBase
         sun.SceneObject.Layer = Layers.IgnoreQueries;
         TapAt(Vector2.Zero);
         Assert.Equal(1, taps.Taps);
-        sun.SceneObject.Layer = Layers.Sun;
+        sun.SceneObject.Layer = TestLayers.Pickup;
         sun.Enabled = false;
         TapAt(Vector2.Zero);
         Assert.Equal(1, taps.Taps);

@@ -16,7 +16,7 @@ public class TriggerTests : PhysicsTestBase
     public void EnterFiresOncePerOverlapStartOnBothObjectsAndAgainOnReentry()
     {
         var zone = Box("house line", Vector2.Zero, new Vector2(1f, 4f), trigger: true);
-        var zombie = Circle("zombie", new Vector2(3f, 0f), 0.5f, Layers.Zombie);
+        var zombie = Circle("zombie", new Vector2(3f, 0f), 0.5f, TestLayers.Enemy);
         var zoneSeen = Listen(zone);
         var zombieSeen = Listen(zombie);
         var second = zone.SceneObject.AddComponent<Contacts>();
@@ -47,44 +47,44 @@ public class TriggerTests : PhysicsTestBase
     /// left out of the matrix stays silent both ways while queries still see every layer.
     /// </summary>
     [Theory]
-    [InlineData(Layers.Zombie, true)]
-    [InlineData(Layers.Bullet, false)]
-    [InlineData(Layers.Plant, false)]
+    [InlineData(TestLayers.Enemy, true)]
+    [InlineData(TestLayers.Shot, false)]
+    [InlineData(TestLayers.Ally, false)]
     [InlineData(Layers.Default, false)]
     public void TriggerPairsFollowTheLayerMatrix(int otherLayer, bool meets)
     {
-        foreach (int l in new[] { Layers.Default, Layers.Bullet, Layers.Plant, Layers.Zombie })
-            Physics2D.SetLayerCollision(Layers.Bullet, l, l == Layers.Zombie);
-        var bullet = Circle("bullet", Vector2.Zero, 0.5f, Layers.Bullet, trigger: true);
-        var other = Circle("other", new Vector2(0.3f, 0f), 0.5f, otherLayer, trigger: otherLayer == Layers.Bullet);
+        foreach (int l in new[] { Layers.Default, TestLayers.Shot, TestLayers.Ally, TestLayers.Enemy })
+            Physics2D.SetLayerCollision(TestLayers.Shot, l, l == TestLayers.Enemy);
+        var bullet = Circle("bullet", Vector2.Zero, 0.5f, TestLayers.Shot, trigger: true);
+        var other = Circle("other", new Vector2(0.3f, 0f), 0.5f, otherLayer, trigger: otherLayer == TestLayers.Shot);
         var bulletSeen = Listen(bullet);
         var otherSeen = Listen(other);
         Frames(2);
 
         Assert.Equal(meets ? [other] : [], bulletSeen.Entered);
         Assert.Equal(meets ? [bullet] : [], otherSeen.Entered);
-        Assert.Equal(meets, Physics2D.GetLayerCollision(otherLayer, Layers.Bullet));
+        Assert.Equal(meets, Physics2D.GetLayerCollision(otherLayer, TestLayers.Shot));
         Assert.Equal(other, Physics2D.OverlapPoint(new Vector2(0.7f, 0f), LayerMask.FromLayer(otherLayer)));
     }
 
     [Fact]
     public void AColliderMovedToALayerThatMeetsPairsOnTheNextStepAndAWorldResetLetsEveryLayerMeet()
     {
-        Physics2D.SetLayerCollision(Layers.Bullet, Layers.Plant, false);
-        var bullet = Circle("bullet", Vector2.Zero, 0.5f, Layers.Bullet, trigger: true);
-        var charmed = Circle("charmed", Vector2.Zero, 0.5f, Layers.Plant);
+        Physics2D.SetLayerCollision(TestLayers.Shot, TestLayers.Ally, false);
+        var bullet = Circle("bullet", Vector2.Zero, 0.5f, TestLayers.Shot, trigger: true);
+        var charmed = Circle("charmed", Vector2.Zero, 0.5f, TestLayers.Ally);
         var seen = Listen(bullet);
         Frames(2);
         Assert.Empty(seen.Entered);
 
-        charmed.SceneObject.Layer = Layers.Zombie;
+        charmed.SceneObject.Layer = TestLayers.Enemy;
         Frames(1);
         Assert.Equal([charmed], seen.Entered);
-        Assert.Equal(charmed, Physics2D.Raycast(new Vector2(-3f, 0f), Vector2.UnitX, 5f, LayerMask.FromLayer(Layers.Zombie)).Collider);
-        Assert.Null(Physics2D.Raycast(new Vector2(-3f, 0f), Vector2.UnitX, 5f, LayerMask.FromLayer(Layers.Plant)).Collider);
+        Assert.Equal(charmed, Physics2D.Raycast(new Vector2(-3f, 0f), Vector2.UnitX, 5f, LayerMask.FromLayer(TestLayers.Enemy)).Collider);
+        Assert.Null(Physics2D.Raycast(new Vector2(-3f, 0f), Vector2.UnitX, 5f, LayerMask.FromLayer(TestLayers.Ally)).Collider);
 
         World.Reset();
-        Assert.True(Physics2D.GetLayerCollision(Layers.Bullet, Layers.Plant));
+        Assert.True(Physics2D.GetLayerCollision(TestLayers.Shot, TestLayers.Ally));
     }
 
     [Fact]
@@ -104,12 +104,12 @@ public class TriggerTests : PhysicsTestBase
     [Fact]
     public void InactiveObjectsAndDisabledCollidersTakeNoPartUntilSwitchedBackOn()
     {
-        var target = Circle("zombie", Vector2.Zero, 1f, Layers.Zombie);
+        var target = Circle("zombie", Vector2.Zero, 1f, TestLayers.Enemy);
         var seenTarget = Listen(target);
-        var inactive = Circle("inactive bullet", new Vector2(0.5f, 0f), 0.2f, Layers.Bullet, trigger: true);
+        var inactive = Circle("inactive bullet", new Vector2(0.5f, 0f), 0.2f, TestLayers.Shot, trigger: true);
         var seenInactive = Listen(inactive);
         inactive.SceneObject.SetActive(false);
-        var disabled = Circle("disabled bullet", new Vector2(-0.5f, 0f), 0.2f, Layers.Bullet, trigger: true);
+        var disabled = Circle("disabled bullet", new Vector2(-0.5f, 0f), 0.2f, TestLayers.Shot, trigger: true);
         var seenDisabled = Listen(disabled);
         disabled.Enabled = false;
 
@@ -137,9 +137,9 @@ public class TriggerTests : PhysicsTestBase
     [Fact]
     public void ObjectsSwitchedOffByAnEarlierNotificationGetNoLaterOnes()
     {
-        var bullet = Circle("bullet", Vector2.Zero, 0.3f, Layers.Bullet, trigger: true);
-        var z1 = Circle("z1", Vector2.Zero, 0.5f, Layers.Zombie);
-        var z2 = Circle("z2", Vector2.Zero, 0.5f, Layers.Zombie);
+        var bullet = Circle("bullet", Vector2.Zero, 0.3f, TestLayers.Shot, trigger: true);
+        var z1 = Circle("z1", Vector2.Zero, 0.5f, TestLayers.Enemy);
+        var z2 = Circle("z2", Vector2.Zero, 0.5f, TestLayers.Enemy);
         var hits = Listen(bullet);
         var despawn = bullet.SceneObject.AddComponent<DespawnOnHit>();
         var seen2 = Listen(z2);
@@ -147,7 +147,7 @@ public class TriggerTests : PhysicsTestBase
         Assert.Equal([z1], hits.Entered);
         Assert.Equal(1, despawn.Calls);
         Assert.Empty(seen2.Entered);
-        Assert.Empty(Physics2D.OverlapCircleAll(Vector2.Zero, 1f, LayerMask.FromLayer(Layers.Bullet)));
+        Assert.Empty(Physics2D.OverlapCircleAll(Vector2.Zero, 1f, LayerMask.FromLayer(TestLayers.Shot)));
     }
 
     private sealed class DespawnOnHit : Component

@@ -87,7 +87,7 @@ public class DrawListSortTests
         var t when t == typeof(RectF) => new RectF(k, k + 1, k + 2, k + 3),
         var t when t == typeof(Color) => new Color(0.1f * k, 0.2f, 0.3f, 0.4f),
         var t when t == typeof(Engine.Texture2D) => new Engine.Texture2D(2, 2, name: "t" + k),
-        var t when t == typeof(ShaderParams) => new ShaderParams { Brightness = k, CharmAmount = 0.5f, ButterColor = new Color(1, 0, 0, 1) },
+        var t when t == typeof(ShaderParams) => new ShaderParams { Brightness = k, Tint0Amount = 0.5f, Tint2Color = new Color(1, 0, 0, 1) },
         var t when t.IsEnum => Enum.ToObject(t, 1),
         _ => throw new InvalidOperationException($"give DrawCommand.{f.Name} ({f.FieldType.Name}) a test value"),
     };

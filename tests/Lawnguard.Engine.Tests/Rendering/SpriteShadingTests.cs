@@ -9,7 +9,7 @@ public class SpriteShadingTests
     };
 
     private static ShaderParams Flash(float brightness, string hex) =>
-        ShaderParams.Default with { Brightness = brightness, CharmColor = Color.FromHex(hex) };
+        ShaderParams.Default with { Brightness = brightness, Tint0Color = Color.FromHex(hex) };
 
     public static TheoryData<string, float, string> Flashes => new()
     {
@@ -58,18 +58,20 @@ public class SpriteShadingTests
     [Theory]
     [InlineData(1f, 0f, 0f, 0f)]    // neutral
     [InlineData(0.5f, 0f, 0f, 0f)]  // dimmed
-    [InlineData(1f, 1f, 0f, 0f)]    // charmed
-    [InlineData(1f, 0f, 1f, 0f)]    // frozen
-    [InlineData(1f, 0f, 0f, 1f)]    // buttered
-    public void NeutralValuesDrawTheTexelAndTheStatusTintsFollowItsLightness(float brightness, float charm, float freeze, float butter)
+    [InlineData(1f, 1f, 0f, 0f)]    // tint slot 0 (purple)
+    [InlineData(1f, 0f, 1f, 0f)]    // tint slot 1 (icy blue)
+    [InlineData(1f, 0f, 0f, 1f)]    // tint slot 2 (warm yellow)
+    public void NeutralValuesDrawTheTexelAndTheStatusTintsFollowItsLightness(float brightness, float tint0, float tint1, float tint2)
     {
         var p = ShaderParams.Default with
         {
-            Brightness = brightness, CharmAmount = charm, CharmColor = charm > 0f ? Color.FromHex("#CC66FF") : Color.Clear,
-            FreezeAmount = freeze, ButterAmount = butter,
+            Brightness = brightness,
+            Tint0Amount = tint0, Tint0Color = tint0 > 0f ? Color.FromHex("#CC66FF") : Color.Clear,
+            Tint1Amount = tint1, Tint1Color = tint1 > 0f ? Color.FromHex("#8CCCFF") : Color.Clear,
+            Tint2Amount = tint2, Tint2Color = tint2 > 0f ? Color.FromHex("#FFE04D") : Color.Clear,
         };
         var shaded = Texels.Select(t => SpriteShading.Shade(t, p)).ToArray();
-        if (brightness == 1f && charm + freeze + butter == 0f)
+        if (brightness == 1f && tint0 + tint1 + tint2 == 0f)
             Assert.Equal(Texels, shaded);
         for (int i = 1; i < Texels.Length; i++)
             Assert.True(SpriteShading.Luma(shaded[i]) > SpriteShading.Luma(shaded[i - 1]) + 0.05f, $"details {i - 1} and {i} merge");

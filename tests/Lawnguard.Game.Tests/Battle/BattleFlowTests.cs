@@ -67,7 +67,7 @@ public class BattleFlowTests : GameTestBase
         var manager = LevelManager.Instance!;
         manager.LevelButtons[0].OnClick.Invoke();
         Frames(1);
-        Assert.Equal("Level_1", SceneManager.GetActiveScene().Name);
+        Assert.Equal(SceneNames.LevelIntro(1), SceneManager.GetActiveScene().Name);
         Intro.IntroPlaythrough.ToBattle();
         Assert.Equal(GameSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
         var director = WaveManager.Instance!;

@@ -16,7 +16,7 @@ internal static class BattleTestHelpers
     public static WaveConfig.ZombieSpawnData Entry(SceneObject? prefab, float probability = 1f) =>
         new() { prefab = prefab, probability = probability };
 
-    public static LevelManager.LevelConfig Level(WaveConfig waves, int waveCount = 5, string name = "Level", string scene = "GameScene") =>
+    public static LevelManager.LevelConfig Level(WaveConfig waves, int waveCount = 5, string name = "Level", string scene = SceneNames.Battle) =>
         new() { displayName = name, sceneName = scene, waveConfig = waves, startingWaveCount = waveCount };
 
     public sealed record Battle(WaveManager Director, Slider Slider, Button ReturnButton, Transform[] SpawnPoints);

@@ -26,7 +26,7 @@ public class DefeatTests : GameTestBase
         box.IsTrigger = true;
         var trigger = line.AddComponent<GameAreaTrigger>();
 
-        var panel = new SceneObject("GameOverPanel");
+        var panel = new SceneObject(WidgetNames.GameOverPanel);
         var restart = new SceneObject("Restart", panel.Transform).AddComponent<AutoRestart>().GetComponent<Button>()!;
         panel.SetActive(false);
         GameManager.Instance!.gameOverPanel = panel;

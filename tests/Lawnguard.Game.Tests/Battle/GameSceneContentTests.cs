@@ -54,8 +54,8 @@ public class GameSceneContentTests : GameTestBase
     public void TheMusicTableNamesTracksThatExistAndABrokenFileFallsBackToSilence()
     {
         var data = DesignerData.Load<AudioContent.MusicData>(AudioContent.DataFile);
-        Assert.Contains(data.sceneMusicMap, p => p.sceneName == "GameScene");
-        Assert.Contains(data.sceneMusicMap, p => p.sceneName == "Level_Selection");
+        Assert.Contains(data.sceneMusicMap, p => p.sceneName == SceneNames.Battle);
+        Assert.Contains(data.sceneMusicMap, p => p.sceneName == SceneNames.LevelSelect);
         Assert.All(data.sceneMusicMap, p => Assert.True(SoundLibrary.IsMusic(p.musicKey), p.musicKey));
         Assert.Equal(2f, data.musicFadeDuration);
 

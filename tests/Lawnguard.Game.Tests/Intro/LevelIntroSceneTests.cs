@@ -29,7 +29,7 @@ public class LevelIntroSceneTests : GameTestBase
         manager.LevelButtons[2].OnClick.Invoke();
         Frames(2);
 
-        Assert.Equal("Level_3", SceneManager.GetActiveScene().Name);
+        Assert.Equal(SceneNames.LevelIntro(3), SceneManager.GetActiveScene().Name);
         Assert.Empty(Logged(LogLevel.Error)); // the catalogue finds an intro, not a missing director
         Assert.Contains("正在初始化关卡：" + manager.levelConfigs[2].displayName, Logged(LogLevel.Info));
         Assert.False(WaveManager.Instance.IsAlive());
@@ -54,7 +54,7 @@ public class LevelIntroSceneTests : GameTestBase
     {
         GameContent.Register();
         Time.TimeScale = 0f; // left stopped by whatever came before
-        SceneManager.LoadScene("Level_4");
+        SceneManager.LoadScene(SceneNames.LevelIntro(4));
         Frames(1);
         var manager = LevelManager.Instance!;
         Assert.Equal(3, manager.CurrentLevelIndex);

@@ -45,19 +45,19 @@ public class EveryScreenInEnglishTests : GameTestBase
         if (!menu.IsAlive()) return;
         menu.OpenMenu();
         Run(30);
-        Press("FocusPauseButton");
-        Press("FocusPauseButton");
-        Press("DisplayButton");
+        Press(WidgetNames.FocusPauseButton);
+        Press(WidgetNames.FocusPauseButton);
+        Press(WidgetNames.DisplayButton);
         Run(10);
-        Press("ControlsButton");
+        Press(WidgetNames.ControlsButton);
         Run(10);
-        Press("LanguagePageButton");
+        Press(WidgetNames.LanguagePageButton);
         Press(LanguagePalettePage.PaletteButtonName);
         Press(LanguagePalettePage.PaletteButtonName);
         Run(10);
-        Press("MainMenuButton");            // the question before leaving a battle
+        Press(WidgetNames.MainMenuButton);            // the question before leaving a battle
         Run(10);
-        Press("ConfirmNoButton");
+        Press(WidgetNames.ConfirmNoButton);
         menu.CloseMenu();
         Run(30);
     }
@@ -68,14 +68,14 @@ public class EveryScreenInEnglishTests : GameTestBase
         switch (scene)
         {
             case MainMenuSceneBuilder.SceneName:
-                Press("HelpButton");
+                Press(WidgetNames.HelpButton);
                 Run(60);
                 VisitSettings();
-                Press("StartButton");              // through the loading screen
+                Press(WidgetNames.StartButton);              // through the loading screen
                 Run(120);
                 break;
             case LevelSelectSceneBuilder.SceneName:
-                Press("ResetProgressButton");      // the first click only asks
+                Press(WidgetNames.ResetProgressButton);      // the first click only asks
                 Run(10);
                 break;
             case GameSceneBuilder.SceneName:

@@ -71,6 +71,8 @@ public class StringsTests : GameTestBase
     [InlineData("手套：Q", "Glove: Q")]                          // the loose "{0}：{1}", its parts translated in turn
     [InlineData("特性 连发、重瓜、星速", "Traits: Rapid Fire, Heavy Melon, Star Speed")]
     [InlineData("已强化：瓜星 星速 Lv2", "Upgraded: Melon Star Star Speed Lv2")]
+    [InlineData("第 6200 / 6200 刻  已暂停", "Tick 6200 / 6200  paused")]          // the replay viewer's bar
+    [InlineData("回放结束 · 校验一致（207 次）", "Replay over · all 207 checks match")]
     public void ComposedTextsFindTheirMostSpecificPattern(string composed, string english)
     {
         Prefs.SetString(Strings.LanguageKey, "en");

@@ -22,10 +22,10 @@ public class KeyboardFocusTests : GameTestBase
         Load(MainMenuSceneBuilder.SceneName);
         Assert.False(FocusIsShown());
         Press(Key.Tab);
-        Assert.Equal("StartButton", FocusedName());
+        Assert.Equal(WidgetNames.StartButton, FocusedName());
         Press(Key.Down);
-        Assert.Equal("SettingsButton", FocusedName());
-        var settings = Button("SettingsButton").GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(WidgetNames.SettingsButton, FocusedName());
+        var settings = Button(WidgetNames.SettingsButton).GetComponent<RectTransform>()!.ScreenRect;
         Assert.True(Ring().Contains(settings.Center) && Ring().Width > settings.Width);
         Press(Key.Enter);
         Assert.True(UIManager.Instance!.IsOpen);
@@ -33,25 +33,25 @@ public class KeyboardFocusTests : GameTestBase
         // the menu's card in reading order: sliders, the focus switch, the three pages, close
         var order = new List<string>();
         for (int i = 0; i < 7; i++) { Press(Key.Tab); order.Add(FocusedName()!); }
-        Assert.Equal(["MusicSlider", "SFXSlider", "FocusPauseButton", "DisplayButton", "ControlsButton", "LanguagePageButton", "CloseButton"], order);
+        Assert.Equal([WidgetNames.MusicSlider, WidgetNames.SFXSlider, WidgetNames.FocusPauseButton, WidgetNames.DisplayButton, WidgetNames.ControlsButton, WidgetNames.LanguagePageButton, WidgetNames.CloseButton], order);
         Input.SetKey(Key.LeftShift, true);
         Press(Key.Tab);
-        Assert.Equal("LanguagePageButton", FocusedName());
+        Assert.Equal(WidgetNames.LanguagePageButton, FocusedName());
         Press(Key.Tab);
         Input.SetKey(Key.LeftShift, false);
-        Assert.Equal("ControlsButton", FocusedName());
+        Assert.Equal(WidgetNames.ControlsButton, FocusedName());
 
         Press(Key.Up);
         Press(Key.Up);
         Press(Key.Up);
         Press(Key.Up);
-        Assert.Equal("MusicSlider", FocusedName());
+        Assert.Equal(WidgetNames.MusicSlider, FocusedName());
         float volume = UIManager.Instance.musicSlider!.Value;
         Press(Key.Left);
         Assert.Equal(volume - KeyboardFocus.SliderStep, UIManager.Instance.musicSlider.Value, 4);
 
         Press(Key.Down); Press(Key.Down); Press(Key.Down);
-        Assert.Equal("DisplayButton", FocusedName());
+        Assert.Equal(WidgetNames.DisplayButton, FocusedName());
         Press(Key.Enter);
         Press(Key.Tab);
         Assert.Equal("FullscreenRow", FocusedName());     // the page has the focus now, not the card under it

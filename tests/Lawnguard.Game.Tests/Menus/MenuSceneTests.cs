@@ -26,11 +26,11 @@ public class MenuSceneTests : GameTestBase
         var title = World.FindFirst<TextBounceEffect>()!;
         Assert.Equal(MainMenuSceneBuilder.Title.Length, title.Letters.Count);
 
-        ClickOn(FindButton("StartButton"));
+        ClickOn(FindButton(WidgetNames.StartButton));
         Frames(30);
-        Assert.Contains(World.Objects, o => o.Name.StartsWith("LoadingPanel") && o.ActiveInHierarchy);
+        Assert.Contains(World.Objects, o => o.Name.StartsWith(WidgetNames.LoadingPanel) && o.ActiveInHierarchy);
         Assert.Equal(MainMenuSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
-        Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == "Level_Selection", 200));
+        Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == SceneNames.LevelSelect, 200));
         Frames(5);
         Assert.Empty(Logged(LogLevel.Error));
         Assert.Equal(0, World.ExceptionCount);
@@ -40,9 +40,9 @@ public class MenuSceneTests : GameTestBase
     public void LevelSelectionLeadsBackToTheTitleScreen()
     {
         GameContent.Register();
-        SceneManager.LoadScene("Level_Selection");
+        SceneManager.LoadScene(SceneNames.LevelSelect);
         Frames(5);
-        ClickOn(FindButton("BackToTitleButton"));
+        ClickOn(FindButton(WidgetNames.BackToTitleButton));
         Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == MainMenuSceneBuilder.SceneName, 30));
         Assert.Empty(Logged(LogLevel.Error));
     }
@@ -53,15 +53,15 @@ public class MenuSceneTests : GameTestBase
         GameContent.Register();
         SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
         Frames(5);
-        var help = World.Objects.Single(o => o.Name == "HelpPanel");
-        ClickOn(FindButton("HelpButton"));
+        var help = World.Objects.Single(o => o.Name == WidgetNames.HelpPanel);
+        ClickOn(FindButton(WidgetNames.HelpButton));
         Frames(60);
         Assert.True(help.ActiveSelf);
-        ClickOn(help.Transform.Find("CloseButton")!.SceneObject.GetComponent<Button>()!);
+        ClickOn(help.Transform.Find(WidgetNames.CloseButton)!.SceneObject.GetComponent<Button>()!);
         Frames(60);
         Assert.False(help.ActiveSelf);
 
-        ClickOn(FindButton("QuitButton"));
+        ClickOn(FindButton(WidgetNames.QuitButton));
         Assert.True(Application.QuitRequested);
     }
 
@@ -75,20 +75,20 @@ public class MenuSceneTests : GameTestBase
         Assert.False(menu.IsOpen);
         Assert.Equal(0.75f, Prefs.GetFloat(UIManager.MusicVolumeKey));
 
-        ClickOn(FindButton("SettingsButton"));
+        ClickOn(FindButton(WidgetNames.SettingsButton));
         Assert.True(menu.IsOpen);
         Assert.Equal(0f, Time.TimeScale);
         menu.sfxSlider!.Value = 0.25f;
-        ClickOn(FindButton("CloseButton"));
+        ClickOn(FindButton(WidgetNames.CloseButton));
         Assert.False(menu.IsOpen);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(0.25f, Prefs.GetFloat(UIManager.SfxVolumeKey));
 
-        ClickOn(FindButton("SettingsButton"));
-        ClickOn(FindButton("MainMenuButton")); // asks first
+        ClickOn(FindButton(WidgetNames.SettingsButton));
+        ClickOn(FindButton(WidgetNames.MainMenuButton)); // asks first
         Frames(10);
         Assert.Equal(GameSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
-        ClickOn(FindButton("ConfirmYesButton"));
+        ClickOn(FindButton(WidgetNames.ConfirmYesButton));
         Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == MainMenuSceneBuilder.SceneName, 200));
         Frames(2);
         Assert.Equal(1f, Time.TimeScale);
@@ -111,9 +111,9 @@ public class MenuSceneTests : GameTestBase
         float shown = toggle.IsFastForward ? toggle.fastTimeScale : 1f;
         Assert.Equal(shown, Time.TimeScale);
 
-        ClickOn(FindButton("SettingsButton"));
+        ClickOn(FindButton(WidgetNames.SettingsButton));
         Assert.Equal(0f, Time.TimeScale);
-        ClickOn(FindButton("CloseButton"));
+        ClickOn(FindButton(WidgetNames.CloseButton));
         Assert.Equal(toggleClicks % 2 == 1, toggle.IsFastForward);
         Assert.Equal(shown, Time.TimeScale);
     }

@@ -36,7 +36,7 @@ public class PauseAndEscapeTests : GameTestBase
         Assert.True(menu.IsOpen);
         Assert.Equal(0f, Time.TimeScale);
 
-        ClickOn("MainMenuButton");
+        ClickOn(WidgetNames.MainMenuButton);
         Assert.True(Dialog.ActiveSelf);
         Esc(); // the question goes, the menu stays
         Assert.False(Dialog.ActiveSelf);
@@ -51,21 +51,21 @@ public class PauseAndEscapeTests : GameTestBase
     public void TheWayBackToTheTitleAsksAndCancellingKeepsTheBattle()
     {
         Open(GameSceneBuilder.SceneName);
-        ClickOn("SettingsButton");
-        ClickOn("MainMenuButton");
+        ClickOn(WidgetNames.SettingsButton);
+        ClickOn(WidgetNames.MainMenuButton);
         Assert.True(Dialog.ActiveSelf);
         Assert.Contains(Dialog.GetComponentsInChildren<Text>(), t => t.Content == "确认返回主菜单？");
-        ClickOn("ConfirmNoButton");
+        ClickOn(WidgetNames.ConfirmNoButton);
         Assert.False(Dialog.ActiveSelf);
         Assert.True(UIManager.Instance!.IsOpen);
         Frames(30);
         Assert.Equal(GameSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
 
         // a menu closed while asking does not come back asking
-        ClickOn("MainMenuButton");
+        ClickOn(WidgetNames.MainMenuButton);
         Esc();
         Esc();
-        ClickOn("SettingsButton");
+        ClickOn(WidgetNames.SettingsButton);
         Assert.False(Dialog.ActiveSelf);
     }
 
@@ -73,17 +73,17 @@ public class PauseAndEscapeTests : GameTestBase
     public void OnTheTitleEscClosesHelpAndSettingsAndOtherwiseDoesNothing()
     {
         Open(MainMenuSceneBuilder.SceneName);
-        var help = World.Objects.Single(o => o.Name == "HelpPanel");
+        var help = World.Objects.Single(o => o.Name == WidgetNames.HelpPanel);
         Esc();
         Assert.False(UIManager.Instance!.IsOpen);
 
-        ClickOn("HelpButton");
+        ClickOn(WidgetNames.HelpButton);
         Frames(40); // the panel finishes opening
         Esc();
         Frames(40);
         Assert.False(help.ActiveSelf);
 
-        ClickOn("SettingsButton");
+        ClickOn(WidgetNames.SettingsButton);
         Assert.True(UIManager.Instance.IsOpen);
         Esc();
         Assert.False(UIManager.Instance.IsOpen);
@@ -99,7 +99,7 @@ public class PauseAndEscapeTests : GameTestBase
         if (!settingOn) Prefs.SetInt(FocusPause.EnabledKey, 0);
         Application.IsFocused = hadFocus;
         Open(GameSceneBuilder.SceneName);
-        FindButton("SettingsButton").Interactable = gearUsable;
+        FindButton(WidgetNames.SettingsButton).Interactable = gearUsable;
         Application.IsFocused = false;
         Frames(2);
         Assert.Equal(paused, UIManager.Instance!.IsOpen);
@@ -114,13 +114,13 @@ public class PauseAndEscapeTests : GameTestBase
     public void TheFocusSettingIsSwitchedInTheMenuAndKept()
     {
         Open(GameSceneBuilder.SceneName);
-        ClickOn("SettingsButton");
-        var label = FindButton("FocusPauseButton").GetComponentInChildren<Text>()!;
+        ClickOn(WidgetNames.SettingsButton);
+        var label = FindButton(WidgetNames.FocusPauseButton).GetComponentInChildren<Text>()!;
         Assert.EndsWith("开", label.Content);
-        ClickOn("FocusPauseButton");
+        ClickOn(WidgetNames.FocusPauseButton);
         Assert.EndsWith("关", label.Content);
         Assert.Equal(0, Prefs.GetInt(FocusPause.EnabledKey, 1));
-        ClickOn("CloseButton");
+        ClickOn(WidgetNames.CloseButton);
         Application.IsFocused = false;
         Frames(2);
         Assert.False(UIManager.Instance!.IsOpen);
@@ -162,7 +162,7 @@ public class PauseAndEscapeTests : GameTestBase
             Assert.Contains(topic, help);
 
         Open(MainMenuSceneBuilder.SceneName);
-        var panel = World.Objects.Single(o => o.Name == "HelpPanel");
+        var panel = World.Objects.Single(o => o.Name == WidgetNames.HelpPanel);
         var shown = panel.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.Content).ToList();
         Assert.All(MainMenuSceneBuilder.HelpLines, line => Assert.Contains(line, shown));
     }

@@ -17,7 +17,7 @@ public class ResetConfirmTests : GameTestBase
         _manager.UnlockNextLevel();
         _manager.UnlockNextLevel();
         Assert.Equal(3, _manager.UnlockedLevel);
-        _reset = World.FindAll<Button>().Single(b => b.SceneObject.Name == "ResetProgressButton");
+        _reset = World.FindAll<Button>().Single(b => b.SceneObject.Name == WidgetNames.ResetProgressButton);
     }
 
     private string ResetLabel => _reset.GetComponentInChildren<Text>()!.Content;

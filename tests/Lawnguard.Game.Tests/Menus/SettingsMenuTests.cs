@@ -15,7 +15,7 @@ public class SettingsMenuTests : GameTestBase
         _plays = MenuFixture.CountedSounds("bleep", "SFX_Slider");
         if (withAudio) MenuFixture.Audio();
         var canvas = MenuFixture.Canvas();
-        var panel = new SceneObject("SettingsPanel", canvas);
+        var panel = new SceneObject(WidgetNames.SettingsPanel, canvas);
         panel.AddComponent<RectTransform>().StretchToParent();
         var music = MenuFixture.Slider(panel.Transform, "Music", 100f);
         var sfx = MenuFixture.Slider(panel.Transform, "SFX", -100f);

@@ -12,7 +12,7 @@ public class EncyclopediaTests : GameTestBase
         GameContent.Register();
         SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
         Frames(2);
-        World.FindAll<Button>().Single(b => b.Name == "EncyclopediaButton").OnClick.Invoke();
+        World.FindAll<Button>().Single(b => b.Name == WidgetNames.EncyclopediaButton).OnClick.Invoke();
         Frames(2);
         Assert.Equal(EncyclopediaSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
 

@@ -37,7 +37,7 @@ public class ReplayListTests : GameTestBase
         GameBoot.Configure();
         SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
         Frames(60);
-        var r = World.Find("ReplaysButton")!.GetComponent<RectTransform>()!.ScreenRect;
+        var r = World.Find(WidgetNames.ReplaysButton)!.GetComponent<RectTransform>()!.ScreenRect;
         MenuFixture.Click(new System.Numerics.Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
         Frames(3);
         Assert.Equal(ReplayListSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);

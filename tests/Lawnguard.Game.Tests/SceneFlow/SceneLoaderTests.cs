@@ -25,7 +25,7 @@ public class SceneLoaderTests : GameTestBase
             if (withTemplate) _loader.loadingPanelPrefab = _template;
         });
         SceneManager.AddToBuild("Target", _ => _targetBuilt++);
-        _template = SceneObject.CreateTemplate("LoadingPanel");
+        _template = SceneObject.CreateTemplate(WidgetNames.LoadingPanel);
         _template.AddComponent<RectTransform>();
         SceneManager.LoadScene("Menu");
         Frames(1);
@@ -88,7 +88,7 @@ public class SceneLoaderTests : GameTestBase
         var first = _loader.loadingPanelInstance;
         _loader.OnClickLoadScene();
         Assert.NotSame(first, _loader.loadingPanelInstance);
-        Assert.Equal(2, World.Objects.Count(o => o.Name.StartsWith("LoadingPanel") && o.IsAlive()));
+        Assert.Equal(2, World.Objects.Count(o => o.Name.StartsWith(WidgetNames.LoadingPanel) && o.IsAlive()));
     }
 
     [Theory]

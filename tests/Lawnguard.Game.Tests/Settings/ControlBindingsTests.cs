@@ -61,7 +61,7 @@ public class ControlBindingsTests : GameTestBase
 
         // rebinding on the controls page: a row waits for the next key; a taken key is refused with a message
         menu.OpenMenu();
-        Click(Button("ControlsButton"));
+        Click(Button(WidgetNames.ControlsButton));
         var page = World.FindFirst<ControlsPage>()!;
         Click(Button("GloveRow"));
         Assert.Equal("手套：" + ControlsPage.WaitingLabel, Label("GloveRow"));

@@ -23,8 +23,8 @@ public class DisplaySettingsTests : GameTestBase
     public void EachRowOfTheDisplayPageTakesEffectAtOnceAndIsStored()
     {
         Load(MainMenuSceneBuilder.SceneName);
-        Click(Button("SettingsButton"));
-        Click(Button("DisplayButton"));
+        Click(Button(WidgetNames.SettingsButton));
+        Click(Button(WidgetNames.DisplayButton));
         Assert.Equal("显示模式：窗口", Label("FullscreenRow"));
 
         Click(Button("FullscreenRow"));
@@ -60,13 +60,13 @@ public class DisplaySettingsTests : GameTestBase
         DisplaySettings.SetUIScale(150);
         Assert.True(Caption().FontSize > normal * 1.4f, $"{Caption().FontSize} after {normal}");
         var screen = new RectF(0f, 0f, Screen.Width, Screen.Height);
-        foreach (var name in new[] { "CloseButton", "MainMenuButton", "ControlsButton" })
+        foreach (var name in new[] { WidgetNames.CloseButton, WidgetNames.MainMenuButton, WidgetNames.ControlsButton })
         {
             var r = Button(name).GetComponent<RectTransform>()!.ScreenRect;
             Assert.True(screen.Contains(new(r.X, r.Y)) && screen.Contains(new(r.XMax, r.YMax)), name);
         }
-        Click(Button("ControlsButton"));
-        var back = World.FindAll<Button>().Single(b => b.SceneObject.Name == "BackButton" && b.SceneObject.ActiveInHierarchy);
+        Click(Button(WidgetNames.ControlsButton));
+        var back = World.FindAll<Button>().Single(b => b.SceneObject.Name == WidgetNames.BackButton && b.SceneObject.ActiveInHierarchy);
         Assert.True(screen.Contains(new(back.GetComponent<RectTransform>()!.ScreenRect.XMax, back.GetComponent<RectTransform>()!.ScreenRect.YMax)));
         // the battle's HUD, laid out edge to edge, keeps its pixels
         Assert.Equal(hudCard, World.FindAll<CardButton>()[0].Button!.GetComponent<RectTransform>()!.ScreenRect);
