@@ -8,7 +8,7 @@ namespace Lawnguard.Bench;
 /// The balance check: every level of assets/data/levels.json played headless for seeds 1…N by the autoplayer and by
 /// the same player held to a person's limits, once undefended (which must lose) and, from the second chapter on, by
 /// the autoplayer allowed sunflowers and one other kind only (which should not be enough). The battles run in
-/// parallel worker processes. Prints one row per battle and the per-level table.
+/// parallel threads of one process (each with a world of its own; --processes uses worker processes instead). Prints one row per battle and the per-level table.
 /// Options: --seeds N (default 10), --levels 1,3 (default all), --dt S (default 1/30), --jobs N (default the cores
 /// less two), --no-single (skip the single-kind runs).
 /// </summary>
@@ -31,12 +31,13 @@ public sealed class BalanceBench : IBenchmark
         int seeds = 10;
         float dt = 1f / 30f;
         int jobs = Math.Max(1, Environment.ProcessorCount - 2);
-        bool single = true;
+        bool single = true, processes = false;
         List<int>? only = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--worker") { Worker(args.Skip(i + 1).ToArray()); return; }
             if (args[i] == "--no-single") { single = false; continue; }
+            if (args[i] == "--processes") { processes = true; continue; }
             if (i + 1 >= args.Length) break;
             if (args[i] == "--seeds") seeds = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--dt") dt = float.Parse(args[++i], CultureInfo.InvariantCulture);
@@ -71,7 +72,7 @@ public sealed class BalanceBench : IBenchmark
         var sw = Stopwatch.StartNew();
         Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = jobs }, job =>
         {
-            var got = RunWorker(job, dt);
+            var got = processes ? RunWorker(job, dt) : Play(job, dt);
             lock (rows) rows.AddRange(got);
         });
         Console.Error.WriteLine($"{rows.Count} battles in {sw.Elapsed.TotalSeconds:F0} s of wall time on {jobs} workers");
@@ -157,30 +158,41 @@ public sealed class BalanceBench : IBenchmark
         return rows;
     }
 
-    /// <summary>A worker: plays the job's battles and prints a marked, tab-separated row for each.</summary>
-    private static void Worker(string[] a)
+    /// <summary>
+    /// Plays one job on the calling thread, in that thread's own world (every thread steps a world of its own), with
+    /// a preferences file of its own, so jobs on parallel threads never see each other.
+    /// </summary>
+    private static List<Row> Play(Job job, float dt)
     {
-        int level = int.Parse(a[0], CultureInfo.InvariantCulture);
-        string player = a[1];
-        int first = int.Parse(a[2], CultureInfo.InvariantCulture), last = int.Parse(a[3], CultureInfo.InvariantCulture);
-        float dt = float.Parse(a[4], CultureInfo.InvariantCulture);
-        string prefsDir = Path.Combine(Path.GetTempPath(), "lawnguard-balance-" + Environment.ProcessId);
+        var rows = new List<Row>();
+        string prefsDir = Path.Combine(Path.GetTempPath(), "lawnguard-balance-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(prefsDir);
         Prefs.Open(Path.Combine(prefsDir, "prefs.json"));
         PlantType[]? onlyKinds = null;
-        if (player.StartsWith("only:", StringComparison.Ordinal))
-            onlyKinds = [PlantType.MysticSunflower, Enum.Parse<PlantType>(player[5..])];
-        for (int s = first; s <= last; s++)
+        if (job.Player.StartsWith("only:", StringComparison.Ordinal))
+            onlyKinds = [PlantType.MysticSunflower, Enum.Parse<PlantType>(job.Player[5..])];
+        for (int s = job.FirstSeed; s <= job.LastSeed; s++)
         {
-            var o = Timed(() => BattleRun.Play(level, s, autoplay: player != "nobody", dt, humanLimits: player == "human", onlyKinds: onlyKinds), out double wall);
-            string kinds = o.KindsPlaced;
-            Console.WriteLine(RowMark + string.Join('\t', new object[] { level, player, s, o.Result, o.GameSeconds.ToString("F1", CultureInfo.InvariantCulture),
-                o.Wave, o.TotalWaves, o.SunCollected, o.PlantsPlaced, o.ZombiesKilled, o.BankMedian, o.BankMax, o.KilledOnLawn, o.KilledOnPavement,
-                kinds, wall.ToString("F1", CultureInfo.InvariantCulture), o.UpgradeTaken ?? "–" }.Select(x => Convert.ToString(x, CultureInfo.InvariantCulture))));
+            int seed = s;
+            var o = Timed(() => BattleRun.Play(job.Level, seed, autoplay: job.Player != "nobody", dt, humanLimits: job.Player == "human", onlyKinds: onlyKinds), out double wall);
+            rows.Add(new Row(job.Level, job.Player, seed, o.Result, Math.Round(o.GameSeconds, 1), o.Wave, o.TotalWaves, o.SunCollected, o.PlantsPlaced,
+                o.ZombiesKilled, o.BankMedian, o.BankMax, o.KilledOnLawn, o.KilledOnPavement, o.KindsPlaced, Math.Round(wall, 1), o.UpgradeTaken ?? "–"));
         }
         AutoplayHook.OnlyKinds = null;
         World.Reset();
         try { Directory.Delete(prefsDir, recursive: true); } catch (IOException) { }
+        return rows;
+    }
+
+    /// <summary>A worker process (<c>--processes</c>): plays the job's battles and prints a marked, tab-separated row for each.</summary>
+    private static void Worker(string[] a)
+    {
+        var job = new Job(int.Parse(a[0], CultureInfo.InvariantCulture), a[1],
+            int.Parse(a[2], CultureInfo.InvariantCulture), int.Parse(a[3], CultureInfo.InvariantCulture));
+        foreach (var r in Play(job, float.Parse(a[4], CultureInfo.InvariantCulture)))
+            Console.WriteLine(RowMark + string.Join('\t', new object[] { r.Level, r.Player, r.Seed, r.Result, r.Seconds.ToString("F1", CultureInfo.InvariantCulture),
+                r.Wave, r.Waves, r.Sun, r.Plants, r.Killed, r.BankMedian, r.BankMax, r.OnLawn, r.OnPavement,
+                r.Kinds, r.Wall.ToString("F1", CultureInfo.InvariantCulture), r.Upgrade }.Select(x => Convert.ToString(x, CultureInfo.InvariantCulture))));
     }
 
     /// <summary>Every two seconds of one seed-1 battle: sun, plants by row, zombies by row and x.</summary>
