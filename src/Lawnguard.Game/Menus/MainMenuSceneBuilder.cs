@@ -28,6 +28,18 @@ public static class MainMenuSceneBuilder
         "打完最后一波解锁下一关；Esc 暂停或关闭对话框",
     };
 
+    /// <summary>
+    /// Help line <paramref name="index"/> as the player reads it now: the tool lines name the keys the glove and the
+    /// shovel are bound to (the lines are written with the default Q and W).
+    /// </summary>
+    public static string HelpLine(int index)
+    {
+        var line = HelpLines[index];
+        if (line.StartsWith("手套（Q）", StringComparison.Ordinal)) return "手套（" + ControlBindings.KeyName(ControlBindings.KeyOf(ControlAction.Glove)) + line[4..];
+        if (line.StartsWith("铲子（W）", StringComparison.Ordinal)) return "铲子（" + ControlBindings.KeyName(ControlBindings.KeyOf(ControlAction.Shovel)) + line[4..];
+        return line;
+    }
+
     public static void Build(Scene scene)
     {
         PersistentServices.Ensure();
@@ -95,9 +107,12 @@ public static class MainMenuSceneBuilder
         panel.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate((int)HelpSize.X, (int)HelpSize.Y, BattleArt.Night, highlight: false);
         var animator = panel.SceneObject.AddComponent<PanelAnimator>();
         BattleUi.Label(panel.Transform, "Title", "怎么玩", 50f, BattleArt.Gold, new Vector2(0.5f, 1f), new Vector2(700f, 60f), new Vector2(0f, -50f));
+        var lines = new Text[HelpLines.Length];
         for (int i = 0; i < HelpLines.Length; i++)
-            BattleUi.Label(panel.Transform, "Line" + (i + 1), HelpLines[i], 26f, BattleArt.Cream, new Vector2(0.5f, 1f),
+            lines[i] = BattleUi.Label(panel.Transform, "Line" + (i + 1), HelpLine(i), 26f, BattleArt.Cream, new Vector2(0.5f, 1f),
                 new Vector2(HelpSize.X - 60f, 38f), new Vector2(0f, -108f - i * 42f));
+        // keys rebound in the settings since the screen was built show the next time the page opens
+        open.OnClick.AddListener(() => { for (int i = 0; i < lines.Length; i++) lines[i].Content = HelpLine(i); });
         var close = BattleUi.PlateButton(panel.Transform, WidgetNames.CloseButton, "知道了", new Vector2(0.5f, 0f), new Vector2(220f, 70f),
             new Vector2(0f, 55f), BattleArt.Leaf, 32f);
         MenuContent.AddSounds(close);

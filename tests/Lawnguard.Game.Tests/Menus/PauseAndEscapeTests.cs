@@ -166,4 +166,19 @@ public class PauseAndEscapeTests : GameTestBase
         var shown = panel.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.Content).ToList();
         Assert.All(MainMenuSceneBuilder.HelpLines, line => Assert.Contains(line, shown));
     }
+
+    [Fact]
+    public void TheHelpPageNamesTheKeysTheToolsAreBoundTo()
+    {
+        Open(MainMenuSceneBuilder.SceneName);
+        Assert.Null(ControlBindings.TryBind(ControlAction.Glove, Key.E));
+        World.Objects.Single(o => o.Name == WidgetNames.HelpButton).GetComponent<Button>()!.OnClick.Invoke();
+        var panel = World.Objects.Single(o => o.Name == WidgetNames.HelpPanel);
+        var shown = panel.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.Content).ToList();
+        Assert.Contains(shown, t => t.StartsWith("手套（E）", StringComparison.Ordinal));
+        Assert.Contains(shown, t => t.StartsWith("铲子（W）", StringComparison.Ordinal));
+
+        Strings.SetLanguage(Language.English);
+        Assert.Contains(panel.GetComponentsInChildren<Text>(includeInactive: true), t => t.Shown.StartsWith("Glove (E)", StringComparison.Ordinal));
+    }
 }
