@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lawnguard.Engine;
 using Lawnguard.Tests;
 
@@ -12,5 +13,18 @@ public abstract class GameTestBase : WorldTestBase
         // the language and palette live as long as the thread, not the world: an earlier test's choice must not leak
         TextLocalizer.Translate = null;
         CuePalette.Install();
+    }
+
+    /// <summary>The screen point of a world position through the main camera.</summary>
+    protected static Vector2 ScreenOf(Vector3 world) => Camera.Main!.WorldToScreen(world).ToVector2();
+
+    /// <summary>A press of <paramref name="button"/> at a screen point held for <paramref name="holdFrames"/> frames, then its release and one frame.</summary>
+    protected static void Click(Vector2 screen, int button = 0, int holdFrames = 1)
+    {
+        Input.PointerPosition = screen;
+        Input.SetButton(button, true);
+        Frames(holdFrames);
+        Input.SetButton(button, false);
+        Frames(1);
     }
 }

@@ -15,12 +15,6 @@ public class BattlePressTests : GameTestBase
         Frames(1);
     }
 
-    private static Vector2 ScreenOf(Vector3 world)
-    {
-        var s = Camera.Main!.WorldToScreen(world);
-        return new Vector2(s.X, s.Y);
-    }
-
     private static Vector2 Centre(Component c) => c.GetComponent<RectTransform>()!.ScreenRect.Center;
 
     /// <summary>Press and release inside one frame, as a fast click or a touchpad tap arrives.</summary>
@@ -28,16 +22,6 @@ public class BattlePressTests : GameTestBase
     {
         Input.PointerPosition = screen;
         Input.SetButton(0, true);
-        Input.SetButton(0, false);
-        Frames(1);
-    }
-
-    /// <summary>A press held for a few frames.</summary>
-    private static void Click(Vector2 screen)
-    {
-        Input.PointerPosition = screen;
-        Input.SetButton(0, true);
-        Frames(3);
         Input.SetButton(0, false);
         Frames(1);
     }
@@ -77,12 +61,12 @@ public class BattlePressTests : GameTestBase
 
         switch (inHand)
         {
-            case "glove": Click(Centre(World.FindFirst<GloveTool>()!)); break;
-            case "shovel": Click(Centre(World.FindFirst<ShovelButton>()!)); break;
-            case "card": Click(Centre(Card(PlantType.MysticSunflower))); break;
+            case "glove": Click(Centre(World.FindFirst<GloveTool>()!), holdFrames: 3); break;
+            case "shovel": Click(Centre(World.FindFirst<ShovelButton>()!), holdFrames: 3); break;
+            case "card": Click(Centre(Card(PlantType.MysticSunflower)), holdFrames: 3); break;
         }
         Frames(5);
-        Click(point);
+        Click(point, holdFrames: 3);
 
         Assert.True(flower.CanUseStorm, "the sunflower's storm started under " + inHand);
         switch (inHand)
@@ -96,7 +80,7 @@ public class BattlePressTests : GameTestBase
         if (inHand == "glove") return;
         Frames(60);
         if (!tile.IsOccupied(PlantCategory.Plant)) flower = PlantSunflower(tile);
-        Click(BodyPoint(flower));
+        Click(BodyPoint(flower), holdFrames: 3);
         Assert.False(flower.CanUseStorm);
     }
 

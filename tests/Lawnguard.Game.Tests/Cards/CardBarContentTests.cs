@@ -5,15 +5,6 @@ namespace Lawnguard.Game.Tests.Cards;
 
 public class CardBarContentTests : GameTestBase
 {
-    private static void Click(Vector2 screen)
-    {
-        Input.PointerPosition = screen;
-        Input.SetButton(0, true);
-        Frames(1);
-        Input.SetButton(0, false);
-        Frames(1);
-    }
-
     /// <summary>Every kind unlocked; the bar holds fewer, so two choices between them offer every kind.</summary>
     [Theory]
     [InlineData("MysticSunflower,CharmWall,MelonStar,TriLaneGrainCannon,TriLaneButterShooter,TriLaneMelonGunner")]

@@ -84,16 +84,6 @@ public abstract class CardTestBase : GameTestBase
         return new Vector2(s.X, s.Y);
     }
 
-    /// <summary>Press and release of the primary button at a screen point, one frame each.</summary>
-    protected static void Click(Vector2 screen, int button = 0)
-    {
-        Input.PointerPosition = screen;
-        Input.SetButton(button, true);
-        Frames(1);
-        Input.SetButton(button, false);
-        Frames(1);
-    }
-
     /// <summary>A click on the card, and the frame its preview arrives on.</summary>
     protected static void ClickCard()
     {

@@ -11,15 +11,6 @@ public class CardTooltipTests : GameTestBase
         Frames(1);
     }
 
-    private static void Click(Vector2 screen)
-    {
-        Input.PointerPosition = screen;
-        Input.SetButton(0, true);
-        Frames(1);
-        Input.SetButton(0, false);
-        Frames(1);
-    }
-
     [Fact]
     public void EveryPlantOfTheCatalogueHasANameAndALineOnWhatItDoes()
     {

@@ -6,21 +6,6 @@ namespace Lawnguard.Game.Tests.Cards;
 /// <summary>The real battle scene: what a player sees and hears while carrying a plant from a card.</summary>
 public class PlacementFeedbackTests : GameTestBase
 {
-    private static Vector2 ScreenOf(Vector3 world)
-    {
-        var s = Camera.Main!.WorldToScreen(world);
-        return new Vector2(s.X, s.Y);
-    }
-
-    private static void Click(Vector2 screen)
-    {
-        Input.PointerPosition = screen;
-        Input.SetButton(0, true);
-        Frames(2);
-        Input.SetButton(0, false);
-        Frames(1);
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -40,7 +25,7 @@ public class PlacementFeedbackTests : GameTestBase
             Frames(30);
         }
         var card = World.FindAll<CardButton>().First(c => c.PlantData?.plantType == PlantType.MysticSunflower);
-        Click(card.GetComponent<RectTransform>()!.ScreenRect.Center);
+        Click(card.GetComponent<RectTransform>()!.ScreenRect.Center, holdFrames: 2);
         int carrying = bank.CurrentSunlight;
         var home = card.GetComponent<RectTransform>()!.AnchoredPosition;
 
@@ -56,7 +41,7 @@ public class PlacementFeedbackTests : GameTestBase
         Assert.True(frame.SceneObject.ActiveInHierarchy);
         Assert.Equal(taken ? PlacementHint.TakenColor : PlacementHint.FreeColor, frame.Color);
 
-        Click(ScreenOf(tile.Transform.Position));
+        Click(ScreenOf(tile.Transform.Position), holdFrames: 2);
         Assert.Null(card.CurrentPreview);
         Assert.Null(hint.Tile);
         Assert.False(frame.SceneObject.ActiveInHierarchy);

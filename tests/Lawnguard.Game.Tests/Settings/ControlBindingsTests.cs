@@ -61,22 +61,22 @@ public class ControlBindingsTests : GameTestBase
 
         // rebinding on the controls page: a row waits for the next key; a taken key is refused with a message
         menu.OpenMenu();
-        Click(Button(WidgetNames.ControlsButton));
+        SettingsFixture.Click(Button(WidgetNames.ControlsButton));
         var page = World.FindFirst<ControlsPage>()!;
-        Click(Button("GloveRow"));
+        SettingsFixture.Click(Button("GloveRow"));
         Assert.Equal("手套：" + ControlsPage.WaitingLabel, Label("GloveRow"));
         Press(Engine.Key.W);
         Assert.Equal("W 键已用于铲子", page.message!.Content);
         Assert.Equal("手套：Q", Label("GloveRow"));
         Assert.False(shovel.IsActive);                 // the refused key does nothing else under the menu
-        Click(Button("GloveRow"));
+        SettingsFixture.Click(Button("GloveRow"));
         Press(Engine.Key.P);
         Assert.Equal("P 键已用于暂停", page.message.Content);
         Assert.True(page.SceneObject.ActiveSelf && menu.IsOpen);
-        Click(Button("GloveRow"));
+        SettingsFixture.Click(Button("GloveRow"));
         Press(Engine.Key.E);
         Assert.Equal("手套：E", Label("GloveRow"));
-        Click(Button("ShovelRow"));
+        SettingsFixture.Click(Button("ShovelRow"));
         Press(Engine.Key.Escape);                       // stops the wait, the page stays
         Assert.True(page.SceneObject.ActiveSelf);
         Assert.Null(page.Capturing);

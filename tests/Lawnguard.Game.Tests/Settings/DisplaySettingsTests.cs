@@ -23,15 +23,15 @@ public class DisplaySettingsTests : GameTestBase
     public void EachRowOfTheDisplayPageTakesEffectAtOnceAndIsStored()
     {
         Load(MainMenuSceneBuilder.SceneName);
-        Click(Button(WidgetNames.SettingsButton));
-        Click(Button(WidgetNames.DisplayButton));
+        SettingsFixture.Click(Button(WidgetNames.SettingsButton));
+        SettingsFixture.Click(Button(WidgetNames.DisplayButton));
         Assert.Equal("显示模式：窗口", Label("FullscreenRow"));
 
-        Click(Button("FullscreenRow"));
-        Click(Button("VSyncRow"));
-        Click(Button("FrameCapRow"));   // 60 → 120
-        Click(Button("FrameCapRow"));   // → 144
-        Click(Button("UIScaleRow"));    // 100 → 110
+        SettingsFixture.Click(Button("FullscreenRow"));
+        SettingsFixture.Click(Button("VSyncRow"));
+        SettingsFixture.Click(Button("FrameCapRow"));   // 60 → 120
+        SettingsFixture.Click(Button("FrameCapRow"));   // → 144
+        SettingsFixture.Click(Button("UIScaleRow"));    // 100 → 110
         Assert.True(Platform.Fullscreen);
         Assert.False(Platform.VSync);
         Assert.Equal(144, Platform.FrameCap);
@@ -42,7 +42,7 @@ public class DisplaySettingsTests : GameTestBase
         Prefs.Save();
         Prefs.Open(Prefs.FilePath);
         Assert.Equal((true, false, 144, 110), (DisplaySettings.Fullscreen, DisplaySettings.VSync, DisplaySettings.FrameCap, DisplaySettings.UIScale));
-        Click(Button("FrameCapRow"));
+        SettingsFixture.Click(Button("FrameCapRow"));
         Assert.Equal("帧率上限：不限", Label("FrameCapRow"));
         Assert.Equal(0, Platform.FrameCap);
         Assert.Empty(Logged(LogLevel.Error));
@@ -65,7 +65,7 @@ public class DisplaySettingsTests : GameTestBase
             var r = Button(name).GetComponent<RectTransform>()!.ScreenRect;
             Assert.True(screen.Contains(new(r.X, r.Y)) && screen.Contains(new(r.XMax, r.YMax)), name);
         }
-        Click(Button(WidgetNames.ControlsButton));
+        SettingsFixture.Click(Button(WidgetNames.ControlsButton));
         var back = World.FindAll<Button>().Single(b => b.SceneObject.Name == WidgetNames.BackButton && b.SceneObject.ActiveInHierarchy);
         Assert.True(screen.Contains(new(back.GetComponent<RectTransform>()!.ScreenRect.XMax, back.GetComponent<RectTransform>()!.ScreenRect.YMax)));
         // the battle's HUD, laid out edge to edge, keeps its pixels

@@ -5,21 +5,6 @@ namespace Lawnguard.Game.Tests.Tools;
 
 public class GloveCarryLookTests : GameTestBase
 {
-    private static Vector2 ScreenOf(Vector3 world)
-    {
-        var s = Camera.Main!.WorldToScreen(world);
-        return new Vector2(s.X, s.Y);
-    }
-
-    private static void Click(Vector2 screen)
-    {
-        Input.PointerPosition = screen;
-        Input.SetButton(0, true);
-        Frames(1);
-        Input.SetButton(0, false);
-        Frames(1);
-    }
-
     [Fact]
     public void ACarriedPlantIsSeeThroughOverAFramedSlotAndLooksItselfAgainOncePutDown()
     {

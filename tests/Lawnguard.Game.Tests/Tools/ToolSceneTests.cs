@@ -5,21 +5,6 @@ namespace Lawnguard.Game.Tests.Tools;
 
 public class ToolSceneTests : GameTestBase
 {
-    private static Vector2 Screen(Vector3 world)
-    {
-        var s = Camera.Main!.WorldToScreen(world);
-        return new Vector2(s.X, s.Y);
-    }
-
-    private static void Press(Vector2 screen)
-    {
-        Input.PointerPosition = screen;
-        Input.SetButton(0, true);
-        Frames(1);
-        Input.SetButton(0, false);
-        Frames(1);
-    }
-
     [Fact]
     public void OnTheBattleLawnThePlayerMovesAPlantWithTheGloveThenDigsItUp()
     {
@@ -51,21 +36,21 @@ public class ToolSceneTests : GameTestBase
         Frames(30);
         Assert.NotNull(plant);
         var body = plant!.GetComponent<BoxCollider2D>()!;
-        Vector2 PlantPoint() => Screen(new Vector3(plant.Transform.Position2D + body.Offset, 0f));
+        Vector2 PlantPoint() => ScreenOf(new Vector3(plant.Transform.Position2D + body.Offset, 0f));
 
         Input.PressKey(Key.Q);
         Frames(15);
-        Press(PlantPoint());
+        Click(PlantPoint());
         Assert.Equal(GloveTool.ToolState.Dragging, glove.CurrentState);
         Frames(15);
-        Press(Screen(to.Transform.Position));
+        Click(ScreenOf(to.Transform.Position));
         Assert.Same(to, plant.ParentTile);
         Assert.True(to.IsOccupied(PlantCategory.Plant));
         Assert.False(from.IsOccupied(PlantCategory.Plant));
 
         Input.PressKey(Key.W);
         Frames(1);
-        Press(PlantPoint());
+        Click(PlantPoint());
         Assert.False(plant.IsAlive);
         Assert.False(to.IsOccupied(PlantCategory.Plant));
         Assert.False(shovel.IsActive);
@@ -93,7 +78,7 @@ public class ToolSceneTests : GameTestBase
         Frames(15);
         Input.PressKey(Key.Q);
         Frames(15);
-        Press(Screen(new Vector3(plant!.Transform.Position2D + plant.GetComponent<BoxCollider2D>()!.Offset, 0f)));
+        Click(ScreenOf(new Vector3(plant!.Transform.Position2D + plant.GetComponent<BoxCollider2D>()!.Offset, 0f)));
         Assert.Equal(GloveTool.ToolState.Dragging, World.FindFirst<GloveTool>()!.CurrentState);
 
         SceneManager.LoadScene(GameSceneBuilder.SceneName);
