@@ -8,7 +8,7 @@ public class DesignerRecordTests : GameTestBase
     /// <summary>A component made in code (no template, no row handed over) and a fresh row of its data.</summary>
     public static TheoryData<string, Func<object>, Func<Component>, int> MadeInCode => new()
     {
-        { "bullet", () => new BulletContentData.BulletKind(), () => new SceneObject("b").AddComponent<Bullet>(), 22 },
+        { "bullet", () => new BulletContentData.BulletKind(), () => new SceneObject("b").AddComponent<Bullet>(), 23 },
         { "shooter", () => new ShooterContentData.ShooterData(), () => new SceneObject("s").AddComponent<PlantShooter>(), 12 },
         { "zombie", () => new ZombieContentData.ZombieKind(), () => new SceneObject("z").AddComponent<Zombie>(), 7 },
         { "bullet manager", () => new BulletContentData(), () => new SceneObject("m").AddComponent<BulletManager>(), 1 },

@@ -50,6 +50,9 @@ public sealed class Bullet : Component
     public string critSoundKey = "";
     public LayerMask zombieLayer = LayerMask.None;
 
+    [Tooltip("能打到飞行的僵尸（追踪弹和空中槽位植物的子弹本来就能）")]
+    public bool reachesAir;
+
     [Group("★ 范围伤害设置 ★")]
     public bool enableAoE;
     public float aoeRadius;
@@ -69,6 +72,7 @@ public sealed class Bullet : Component
     // the way the bullet last moved: a shield only stops what comes at its face
     private Vector2 _heading;
     private float _flightTimer;
+    private bool _reachesAirNow;
 
     // ---- element settings ----
     public ElementType elementType = ElementType.Normal;
@@ -105,6 +109,10 @@ public sealed class Bullet : Component
     }
     public float FlightTimer => _flightTimer;
 
+    /// <summary>This flight reaches flyers: the shot left a plant in the air slot.</summary>
+    public void ReachAir() => _reachesAirNow = true;
+    public bool ReachesAir => _reachesAirNow;
+
     // ------------------------------------------------------------------ lifecycle
 
     protected override void OnEnable()
@@ -114,6 +122,7 @@ public sealed class Bullet : Component
         _initialDirection = new Vector2(right.X, right.Y);
         _heading = Vector2.Zero;
         _flightTimer = 0f;
+        _reachesAirNow = reachesAir || moveMode == MoveMode.Homing;
         // A reused bullet starts without the target of its previous flight.
         _currentTarget = null;
         if (moveMode == MoveMode.Homing) FindNearestTarget();
@@ -241,6 +250,8 @@ public sealed class Bullet : Component
     private void HandleHit(Zombie? zombie)
     {
         if (!zombie.IsAlive()) return;
+        // a shot along the ground passes under a flyer
+        if (zombie.Flies && !_reachesAirNow) return;
         bool isCrit = Rand.Value <= critRate;
         float multiplier = isCrit ? critMultiplier : 1f;
         PlayHitEffects(isCrit);
@@ -275,7 +286,7 @@ public sealed class Bullet : Component
         {
             if (!c.IsAlive()) continue;
             var z = c.SceneObject.GetComponent<Zombie>();
-            if (z is null) continue;
+            if (z is null || (z.Flies && !_reachesAirNow)) continue;
             var away = c.SceneObject.Transform.Position2D - center;
             z.TakeDamage(AoEDamageAt(away.Length()), false, deathType, away.LengthSquared() > 1e-6f ? away : HitDirection);
         }
