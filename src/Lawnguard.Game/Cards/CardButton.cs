@@ -189,7 +189,7 @@ public sealed class CardButton : Component
         var tile = TileUnderPointer();
         var category = plantData.category;
         var catalogue = PlantManager.Instance;
-        if (tile.IsAlive() && !tile.IsOccupied(category) && catalogue.IsAlive())
+        if (tile.IsAlive() && tile.CanTake(category) && catalogue.IsAlive())
         {
             catalogue.SpawnPlant(plantType, tile.GetPosition(category), tile.GetParent(category), plant =>
             {
@@ -200,7 +200,7 @@ public sealed class CardButton : Component
             t_planted?.Invoke(plantType);
             return;
         }
-        if (tile.IsAlive() && tile.IsOccupied(category)) Refuse();
+        if (tile.IsAlive() && !tile.CanTake(category)) Refuse();
         CancelPlanting();
     }
 

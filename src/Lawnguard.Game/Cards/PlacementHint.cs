@@ -50,7 +50,7 @@ public sealed class PlacementHint : Component
             return;
         }
         Tile = tile;
-        IsFree = !tile.IsOccupied(category);
+        IsFree = tile.CanTake(category);
         var at = tile.Transform.Position;
         frame.Transform.Position = new Vector3(at.X, at.Y, 0f);
         frame.Color = IsFree ? FreeColor : TakenColor;

@@ -4,7 +4,7 @@ using Lawnguard.Engine;
 namespace Lawnguard.Game.Intro;
 
 /// <summary>
-/// The pre-battle scenes "Level_1" … "Level_12", one per level: the battle screen's lawn with the street beyond it
+/// The pre-battle scenes "Level_1", "Level_2" …, one per level of the data: the battle screen's lawn with the street beyond it
 /// where the level's zombies wait, the level's name, the card panel with the plants of the battle and its start
 /// button, and the ready text. The intro component pans over the street, brings the panel in and, on start, plays
 /// the ready phrases and loads the battle scene, which plays the level catalogue's current level.
@@ -12,6 +12,7 @@ namespace Lawnguard.Game.Intro;
 public static class LevelIntroSceneBuilder
 {
     public const string ScenePrefix = SceneNames.LevelIntroPrefix;
+    /// <summary>How many built-in levels (and scenes) a data file without levels gives.</summary>
     public const int LevelCount = 12;
     public const string IntroName = "CardSelection";
     public const string PanelName = WidgetNames.CardPanel;
@@ -26,13 +27,14 @@ public static class LevelIntroSceneBuilder
 
     public static string SceneName(int level) => SceneNames.LevelIntro(level);
 
-    /// <summary>Adds "Level_1" … "Level_<see cref="LevelCount"/>" to the build.</summary>
+    /// <summary>Adds the pre-battle scene of every level of the data to the build ("Level_1" … as many as there are rows).</summary>
     public static void RegisterAll()
     {
-        for (int level = 1; level <= LevelCount; level++)
+        var names = LevelContent.IntroSceneNames();
+        for (int i = 0; i < names.Count; i++)
         {
-            int n = level;
-            SceneManager.AddToBuild(SceneName(n), scene => Build(scene, n));
+            int n = i + 1;
+            if (SceneManager.GetBuildIndex(names[i]) < 0) SceneManager.AddToBuild(names[i], scene => Build(scene, n));
         }
     }
 
@@ -45,25 +47,33 @@ public static class LevelIntroSceneBuilder
         if (PlayerProgress.Instance.IsAlive() && LevelManager.Instance.IsAlive() && config != null)
             PlayerProgress.Instance.EnsureUnlockedForLevel(Array.IndexOf(LevelManager.Instance.levelConfigs, config) + 1);
 
+        var shape = config?.shape ?? LawnShape.Standard;
         var camObj = new SceneObject("Main Camera");
-        camObj.Transform.Position = new Vector3(0f, 0f, LawnLayout.CameraZ);
+        camObj.Transform.Position = new Vector3(0f, shape.CameraY, LawnLayout.CameraZ);
         var camera = camObj.AddComponent<Camera>();
-        camera.OrthographicSize = LawnLayout.CameraSize;
+        camera.OrthographicSize = shape.CameraSize;
         camera.BackgroundColor = Color.FromHex("#5E5D58");
 
         var lawn = new SceneObject("LawnBackground");
         var lawnRenderer = lawn.AddComponent<SpriteRenderer>();
         var theme = config?.theme ?? LevelTheme.Default;
-        lawnRenderer.Sprite = ThemeArt.Lawn(theme);
+        lawnRenderer.Sprite = ThemeArt.Lawn(theme, shape);
+        lawn.Transform.Position = new Vector3(0f, shape.CameraY, 0f);
         lawnRenderer.SortingLayerName = "Background";
 
         var street = new SceneObject("Street");
         street.Transform.Position = new Vector3(IntroArt.StreetLeft, 0f, 0f);
         var streetRenderer = street.AddComponent<SpriteRenderer>();
         streetRenderer.Sprite = ThemeArt.Street(theme);
+        // painted for the standard view; a taller view stretches it to the same height
+        if (shape.CameraSize > LawnLayout.CameraSize)
+        {
+            street.Transform.Position = new Vector3(IntroArt.StreetLeft, shape.CameraY, 0f);
+            street.Transform.LocalScale = new Vector3(1f, shape.CameraSize / LawnLayout.CameraSize, 1f);
+        }
         streetRenderer.SortingLayerName = "Background";
 
-        LawnBuilder.CreateHouseLine();
+        LawnBuilder.CreateHouseLine(shape);
         // the light and weather over the lawn and the street the camera pans to
         ThemeScenery.Build(theme, fog: false, centreX: IntroArt.StreetWidth / 2f, widthUnits: LawnLayout.CameraSize * 32f / 9f + IntroArt.StreetWidth);
 

@@ -15,7 +15,9 @@ public static class SunSceneContent
 
         var lawn = new SceneObject("LawnBackground");
         var bg = lawn.AddComponent<SpriteRenderer>();
-        bg.Sprite = ThemeArt.Lawn(ThemeScenery.CurrentTheme());
+        var shape = LevelManager.PlayingShape();
+        bg.Sprite = ThemeArt.Lawn(ThemeScenery.CurrentTheme(), shape);
+        lawn.Transform.Position = new Vector3(0f, shape.CameraY, 0f);
         bg.SortingLayerName = "Background";
 
         var glowObj = new SceneObject("GlowManager");
