@@ -48,6 +48,8 @@ public static class BattleSceneContent
         ctx.Set(DirectorName, obj);
 
         DefeatContent.CreateHouseLine(shape);
+        if (LevelManager.PlayingLevel() is { format: LevelFormat.Protect } level)
+            new SceneObject("ProtectedPlants").AddComponent<ProtectedPlants>().marks = level.protect;
         DefeatContent.CreateDefeatPanel();
     }
 

@@ -37,7 +37,7 @@ public sealed class LevelData
         /// <summary>The lawn's rows (3–6) and columns (7–11); 0 keeps the standard 5 × 9.</summary>
         public int rows;
         public int columns;
-        /// <summary>Cells that are not plain grass: each entry names a tile kind and the cells [row, column] (from 0) it covers.</summary>
+        /// <summary>Cells that are not plain grass: each entry names a tile kind and the cells "row,column" (from 0) it covers.</summary>
         [MaxCount(66)] public List<TilesRow> tiles = new();
         /// <summary>A weather (Clear, Rain, Night, Wind, Heat); empty takes the theme's.</summary>
         public string weather = "";
@@ -59,7 +59,8 @@ public sealed class LevelData
     public sealed class TilesRow
     {
         public string kind = "";
-        [MaxCount(66)] public List<List<int>> cells = new();
+        /// <summary>Cells as "row,column" (from 0, row 0 at the top).</summary>
+        [MaxCount(66)] public List<string> cells = new();
     }
 
     /// <summary>A marked plant of a Protect level: its kind and its cell.</summary>

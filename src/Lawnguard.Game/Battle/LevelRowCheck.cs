@@ -39,10 +39,9 @@ public static class LevelRowCheck
             for (int c = 0; c < tiles.cells.Count; c++)
             {
                 field = $"tiles[{t}].cells[{c}]";
-                var cell = tiles.cells[c];
-                if (cell is null || cell.Count != 2) return "a cell is [row, column]";
-                if (cell[0] < 0 || cell[0] >= rows || cell[1] < 0 || cell[1] >= columns) return $"[{cell[0]}, {cell[1]}] lies outside the {rows} × {columns} lawn";
-                shape.SetKind(cell[0], cell[1], kind);
+                if (!TryCell(tiles.cells[c], out int r, out int col)) return $"\"{tiles.cells[c]}\" is no cell (\"row,column\")";
+                if (r < 0 || r >= rows || col < 0 || col >= columns) return $"{r},{col} lies outside the {rows} × {columns} lawn";
+                shape.SetKind(r, col, kind);
             }
         }
         field = "tiles";
@@ -119,6 +118,15 @@ public static class LevelRowCheck
             level.boss = LevelContent.Template(row.boss, LevelData.LevelsFile);
         }
         return null;
+    }
+
+    private static bool TryCell(string? text, out int row, out int column)
+    {
+        row = column = -1;
+        var parts = (text ?? "").Split(',');
+        return parts.Length == 2
+            && int.TryParse(parts[0].Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out row)
+            && int.TryParse(parts[1].Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out column);
     }
 
     private static bool TryWeather(string name, out Weather weather) =>

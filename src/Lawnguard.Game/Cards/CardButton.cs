@@ -236,17 +236,19 @@ public sealed class CardButton : Component
     {
         if (plantData is null) return;
         isOnCooldown = true;
-        _cooldownEndsAt = Time.GameTime + plantData.cooldown;
+        // heat drags every cooldown out
+        float cooldown = plantData.cooldown * WeatherRules.CooldownFactor(LevelManager.PlayingWeather());
+        _cooldownEndsAt = Time.GameTime + cooldown;
         var overlay = cooldownImage;
         if (!overlay.IsAlive())
         {
             // No overlay to show it: the cooldown still runs its length in game time.
-            Schedule(() => isOnCooldown = false, plantData.cooldown);
+            Schedule(() => isOnCooldown = false, cooldown);
             return;
         }
         Tween.Kill(overlay);
         overlay.FillAmount = 1f;
-        UITween.FillAmount(overlay, 0f, plantData.cooldown)
+        UITween.FillAmount(overlay, 0f, cooldown)
             .From(1f)
             .SetEase(Ease.Linear)
             .OnComplete(() => isOnCooldown = false);

@@ -96,6 +96,7 @@ public static class LevelIntroSceneBuilder
         bannerImage.RaycastTarget = false;
         BattleUi.Label(banner.Transform, "LevelName", config?.displayName ?? SceneName(level), 40f, BattleArt.Cream);
 
+        BuildRules(hud, config);
         var (panel, start) = BuildCardPanel(hud);
 
         var shadowText = BattleUi.Label(hud, "ReadyTextShadow", "", ReadyFontSize, Painter.Ink, new Vector2(0.5f, 0.5f), ReadySize, ReadyPosition + new Vector2(5f, -6f));
@@ -135,6 +136,36 @@ public static class LevelIntroSceneBuilder
         return levels[index];
     }
 
+    /// <summary>
+    /// The lines under the level's name that say what is special here: its format's rule, its weather's and each tile
+    /// kind's; nothing for a standard level on plain grass in clear weather.
+    /// </summary>
+    private static void BuildRules(Transform hud, LevelManager.LevelConfig? config)
+    {
+        if (config is null) return;
+        var lines = RuleLines(config);
+        if (lines.Count == 0) return;
+        var size = new Vector2(1000f, 20f + lines.Count * 34f);
+        var plate = BattleUi.Rect(hud, "LevelRules", new Vector2(0.5f, 1f), size, new Vector2(0f, -112f - size.Y / 2f));
+        var image = plate.SceneObject.AddComponent<Image>();
+        image.Sprite = BattleArt.Plate((int)size.X, (int)size.Y, BattleArt.Bark);
+        image.RaycastTarget = false;
+        for (int i = 0; i < lines.Count; i++)
+            BattleUi.Label(plate.Transform, "RuleLine" + (i + 1), lines[i], 24f, BattleArt.Cream, new Vector2(0.5f, 1f),
+                new Vector2(size.X - 30f, 34f), new Vector2(0f, -27f - i * 34f));
+    }
+
+    /// <summary>The level's rules, one line each, as the intro shows them.</summary>
+    public static List<string> RuleLines(LevelManager.LevelConfig config)
+    {
+        var lines = new List<string>();
+        if (config.format != LevelFormat.Standard) lines.Add($"玩法·{LevelFormats.Name(config.format)}：{LevelFormats.Rule(config.format)}");
+        if (config.weather != Weather.Clear) lines.Add($"天气·{WeatherRules.Name(config.weather)}：{WeatherRules.Rule(config.weather)}");
+        foreach (var kind in config.shape.KindsUsed()) lines.Add($"地块·{TileRules.Name(kind)}：{TileRules.Rule(kind)}");
+        if (config.boss != null) lines.Add("首领关：最后一波由首领带队");
+        return lines;
+    }
+
     /// <summary>The track the audio manager is configured to play in the battle scene.</summary>
     private static string BattleMusicKey()
     {
@@ -152,7 +183,8 @@ public static class LevelIntroSceneBuilder
         var rows = PlantTemplates.Data.plantsData.Where(r => r != null).ToList();
         var kinds = data.cards.Count > 0 ? data.cards : rows.Select(r => r.plantType).Distinct().ToList();
         var progress = PlayerProgress.Instance;
-        if (progress.IsAlive())
+        if (LevelManager.PlayingLevel()?.lineup is { Length: > 0 } lineup) kinds = lineup.ToList();
+        else if (progress.IsAlive())
         {
             // more plants than the bar holds: the panel lets the player choose
             if (progress.NeedsChoice) return CardChooserContent.Build(hud, PanelName, kinds);

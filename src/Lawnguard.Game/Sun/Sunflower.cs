@@ -29,6 +29,7 @@ public sealed class Sunflower : Component
 
     // The designer's interval, restored when the instance is reused; storm, evolution and harmony change the stored one.
     private float _plantedProduceInterval;
+    private float _fertileCarry;
     private Vector3 _plantedScale = Vector3.One;
     private bool _abilitiesStarted;
     private bool _restartPending;
@@ -75,6 +76,7 @@ public sealed class Sunflower : Component
         if (!_abilitiesStarted) return;
         CancelScheduled();
         tuning.produceInterval = _plantedProduceInterval;
+        _fertileCarry = 0f;
         evolutionCount = 0;
         canUseStorm = true;
         Transform.LocalScale = _plantedScale;
@@ -255,7 +257,18 @@ public sealed class Sunflower : Component
 
     private void GenerateSunlight()
     {
-        for (int i = 0; i < tuning.sunlightPerProduce; i++)
+        // a last stand has no income at all
+        if (LevelManager.PlayingLevel()?.format == LevelFormat.LastStand) return;
+        int count = tuning.sunlightPerProduce;
+        if (GetComponentInParent<GrassTile>() is { kind: TileKind.Fertile })
+        {
+            // rich soil makes half as much again; a half sun is carried to the next time
+            _fertileCarry += count * (TileRules.FertileSunFactor - 1f);
+            int extra = (int)MathF.Floor(_fertileCarry + 1e-4f);
+            _fertileCarry -= extra;
+            count += extra;
+        }
+        for (int i = 0; i < count; i++)
         {
             Vector2 u = Rand.InsideUnitCircle;
             float r = Rand.Range(tuning.spawnOffsetRange.X, tuning.spawnOffsetRange.Y);
