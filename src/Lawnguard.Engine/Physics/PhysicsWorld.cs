@@ -12,8 +12,7 @@ namespace Lawnguard.Engine;
 /// </summary>
 internal static class PhysicsWorld
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public List<Collider2D> Colliders = new();
         public List<Collider2D> s_loose = new();
@@ -33,8 +32,7 @@ internal static class PhysicsWorld
         public bool UseBroadPhase = true;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.PhysicsWorldState ??= new();
 
     internal static List<Collider2D> Colliders => S.Colliders;
     private static List<Collider2D> s_loose => S.s_loose;
@@ -84,7 +82,7 @@ internal static class PhysicsWorld
     internal static int MeetMask(int layer) => (uint)layer <= 31u ? s_meets[layer] : 0;
 
     internal static void ResetLayerMatrix() => Array.Fill(s_meets, ~0);
-    private readonly record struct Pair(Collider2D A, Collider2D B);
+    internal readonly record struct Pair(Collider2D A, Collider2D B);
 
     // ------------------------------------------------------------ registry
 
