@@ -84,14 +84,41 @@ public static class ReplayFile
     /// over it, so a reader never sees half a file. False, with an error logged, when it cannot be written.
     /// </summary>
     public static bool Save(string path, ReplayHeader header, ReadOnlySpan<byte> tape, int ticks,
-        ReadOnlySpan<int> digestTicks, ReadOnlySpan<long> digestValues, IReadOnlyList<BattleMark> battles)
+        ReadOnlySpan<int> digestTicks, ReadOnlySpan<long> digestValues, IReadOnlyList<BattleMark> battles) =>
+        Save(path, header, tape, ticks, digestTicks, digestValues, battles, (tmp, dest) => { File.Move(tmp, dest, overwrite: true); return dest; }) != null;
+
+    /// <summary>
+    /// As <see cref="Save(string, ReplayHeader, ReadOnlySpan{byte}, int, ReadOnlySpan{int}, ReadOnlySpan{long}, IReadOnlyList{BattleMark})"/>,
+    /// but never over an existing file: the first of "<paramref name="stem"/>.lgr", "stem-2.lgr", … that is free when
+    /// the rename happens (two games ending a battle in the same second each keep theirs). The path used, or null.
+    /// </summary>
+    public static string? SaveNew(string stem, ReplayHeader header, ReadOnlySpan<byte> tape, int ticks,
+        ReadOnlySpan<int> digestTicks, ReadOnlySpan<long> digestValues, IReadOnlyList<BattleMark> battles) =>
+        Save(stem + Extension, header, tape, ticks, digestTicks, digestValues, battles, (tmp, _) =>
+        {
+            for (int i = 1; i <= 1000; i++)
+            {
+                string candidate = i == 1 ? stem + Extension : $"{stem}-{i}{Extension}";
+                if (File.Exists(candidate) || FileProbe.KindOf(candidate) != FileKind.Missing) continue;
+                try
+                {
+                    File.Move(tmp, candidate, overwrite: false);
+                    return candidate;
+                }
+                catch (IOException) when (File.Exists(candidate)) { }
+            }
+            throw new IOException($"{stem}{Extension} and 999 more names are taken");
+        });
+
+    private static string? Save(string path, ReplayHeader header, ReadOnlySpan<byte> tape, int ticks,
+        ReadOnlySpan<int> digestTicks, ReadOnlySpan<long> digestValues, IReadOnlyList<BattleMark> battles, Func<string, string, string> place)
     {
-        string tmp = path + ".tmp";
+        string tmp = OutputFile.TempPath(path);
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // the rename below would put a regular file where a device or pipe was
+            if (OutputFile.Problem(path) is { } problem) throw new IOException($"{path} {problem}");
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 WritePreamble(fs);
                 WriteChunk(fs, HeaderChunk, EncodeHeader(header));
@@ -103,14 +130,13 @@ public static class ReplayFile
                 WriteChunk(fs, EndChunk, end);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(tmp, path, overwrite: true);
-            return true;
+            return place(tmp, path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             Log.Error($"Could not write the replay {path}: {ex.Message}");
-            return false;
+            return null;
         }
     }
 
