@@ -44,9 +44,7 @@ public static class OutputFile
     /// uses: two games saving at once must not write into, rename or delete each other's temporary file.
     /// </summary>
     public static string TempPath(string target) =>
-        string.Create(CultureInfo.InvariantCulture, $"{target}.{Environment.ProcessId}-{Interlocked.Increment(ref s_serial)}.tmp");
-
-    private static int s_serial;
+        string.Create(CultureInfo.InvariantCulture, $"{target}.{Environment.ProcessId}-{Random.Shared.Next(1, int.MaxValue)}.tmp");
 
     /// <summary>
     /// Whether <paramref name="name"/> is a temporary file this class made (for <paramref name="target"/>, when given)
