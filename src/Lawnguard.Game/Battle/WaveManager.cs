@@ -58,6 +58,9 @@ public sealed class WaveManager : Component
     /// <summary>Raised once the battle is won, when the way back appears: the victory panel shows itself then.</summary>
     public event Action? Won;
 
+    /// <summary>Raised for every zombie the director sends onto the lawn, with the key of the template it came from.</summary>
+    public event Action<Zombie, string>? ZombieSpawned;
+
     internal Slider? WaveProgressSlider { get => waveProgressSlider; set => waveProgressSlider = value; }
     internal Transform[] SpawnPoints { get => spawnPoints; set => spawnPoints = value ?? Array.Empty<Transform>(); }
     internal Button? ReturnToMenuButton { get => returnToMenuButton; set => returnToMenuButton = value; }
@@ -189,7 +192,11 @@ public sealed class WaveManager : Component
                 zombieObject = World.Instantiate(template, point.Position);
                 zombieObject.Tag = ZombieTag;
                 var zombie = zombieObject.GetComponent<Zombie>();
-                if (zombie != null) zombie.OnDeath += _ => { ZombiesDefeated++; NotifyZombieDeath(); };
+                if (zombie != null)
+                {
+                    zombie.OnDeath += _ => { ZombiesDefeated++; NotifyZombieDeath(); };
+                    ZombieSpawned?.Invoke(zombie, template.Name);
+                }
                 else Log.Error("生成的预制体缺少 Zombie 组件！");
             }
             else if (!template.IsAlive())
