@@ -25,7 +25,9 @@ public class LetterboxTests
     // framebuffer w, h → drawn straight in at x, y (or -1: scaled, through the canvas)
     [InlineData(1280, 720, 0, 0)]
     [InlineData(1920, 720, 320, 0)]
-    [InlineData(1281, 1024, 0, 152)]     // one pixel wider: the canvas is still unscaled, its edge in whole pixels
+    [InlineData(1280, 1024, 0, 152)]
+    [InlineData(1281, 720, 0, 0)]        // one pixel wider: still unscaled, its edge on a whole pixel
+    [InlineData(1281, 1024, -1, -1)]     // larger both ways: scaled up by a hair
     [InlineData(1280, 719, -1, -1)]      // a row short: scaled down
     [InlineData(2560, 1440, -1, -1)]     // HiDPI: scaled up
     [InlineData(1300, 800, -1, -1)]      // larger both ways: scaled up a little
