@@ -88,6 +88,18 @@ public class MenuSceneTests : GameTestBase
         Assert.Equal(MainMenuSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
     }
 
+    [Theory]
+    [InlineData(MainMenuSceneBuilder.SceneName, "关闭")]   // nothing is paused on the title: nothing to go on with
+    [InlineData(GameSceneBuilder.SceneName, "继续")]
+    public void TheSettingsCloseButtonSaysWhatItDoesThere(string scene, string label)
+    {
+        GameContent.Register();
+        SceneManager.LoadScene(scene);
+        Frames(5);
+        var close = World.Objects.Single(o => o.Name == WidgetNames.CloseButton && o.Transform.Parent?.Name == "Card");
+        Assert.Equal(label, close.GetComponentsInChildren<Text>(includeInactive: true).Single().Content);
+    }
+
     [Fact]
     public void TheBattleSettingsMenuPausesSetsTheVolumeAndLeadsBackToTheTitle()
     {
