@@ -294,8 +294,7 @@ public sealed class RaylibBackend : IDisposable, IPlatform
         try
         {
             var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (OutputFile.Problem(full) is { } problem) { Log.Error($"Screenshot failed: {full} {problem}"); return false; }
             var img = Rl.LoadImageFromTexture(_renderer.Target.Texture);
             if (img.Data == null) { Log.Error($"Screenshot failed: could not read the canvas"); return false; }
             try
