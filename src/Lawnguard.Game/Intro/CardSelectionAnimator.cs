@@ -63,8 +63,7 @@ public sealed class CardSelectionAnimator : Component
         uiPanelStartPosition + new Vector2(0f, -(uiPanel.IsAlive() ? uiPanel.Rect.Height : 0f) - PanelHiddenMargin);
 
     /// <summary>The intros running now (one at most in play).</summary>
-    public static LiveRegistry<CardSelectionAnimator> Live => t_live ??= new();
-    [ThreadStatic] private static LiveRegistry<CardSelectionAnimator>? t_live;
+    public static LiveRegistry<CardSelectionAnimator> Live => World.Current.Services.Get<LiveRegistry<CardSelectionAnimator>>();
 
     protected override void OnEnable() => Live.Add(this);
     protected override void OnDisable() => Live.Remove(this);
