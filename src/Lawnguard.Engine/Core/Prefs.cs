@@ -23,8 +23,7 @@ public static class Prefs
         AllowTrailingCommas = true,
     };
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public Dictionary<string, object> s_values = new();
         public HashSet<string> s_reported = new(StringComparer.Ordinal);
@@ -35,8 +34,7 @@ public static class Prefs
         public bool s_inMemory;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.PrefsState ??= new();
 
     private static Dictionary<string, object> s_values => S.s_values;
     private static HashSet<string> s_reported => S.s_reported;
@@ -331,13 +329,13 @@ public static class Prefs
             Refuse($"Preferences path {path} is now {Describe(kind)}, not a regular file; it is left alone");
             return;
         }
-        string tmp = target + ".tmp";
+        // a name of this process's own: two games saving at once must not write, rename or delete each other's
+        string tmp = OutputFile.TempPath(target);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            if (FileProbe.KindOf(tmp) is FileKind.Directory or FileKind.Special)
-                throw new IOException($"{tmp} is in the way and is not a regular file");
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            OutputFile.CleanStaleTemps(target, StaleTempAge);
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 Write(fs);
                 fs.Flush(flushToDisk: true);
@@ -350,6 +348,9 @@ public static class Prefs
             Log.Error($"Could not save preferences to {path}: {ex.Message}");
         }
     }
+
+    /// <summary>How long a temporary file must have gone unwritten before it counts as left behind by a crash.</summary>
+    public static readonly TimeSpan StaleTempAge = TimeSpan.FromMinutes(1);
 
     /// <summary>Forget loaded values and go back to the default file (tests).</summary>
     internal static void ResetForTests()

@@ -101,13 +101,20 @@ public class PrefsTests : EngineTestBase
     [Fact]
     public void SaveThatCannotWriteIsLoggedAndKeepsTheOldFile()
     {
+        string folder = Path.Combine(TempDir, "profile"), path = Path.Combine(folder, "prefs.json");
+        Directory.CreateDirectory(folder);
+        Prefs.Open(path);
         Prefs.SetInt("a", 1);
         Prefs.Save();
-        Directory.CreateDirectory(PrefsPath + ".tmp"); // the temporary name is taken by a folder
+        // the folder goes away under the running game and a file takes its name: nowhere to write the temporary
+        Directory.Move(folder, folder + "-away");
+        File.WriteAllText(folder, "");
         Prefs.SetInt("a", 2);
         Prefs.Save();
         Assert.Single(Logged(LogLevel.Error));
-        Reopen();
+        File.Delete(folder);
+        Directory.Move(folder + "-away", folder);
+        Prefs.Open(path);
         Assert.Equal(1, Prefs.GetInt("a"));
     }
 
