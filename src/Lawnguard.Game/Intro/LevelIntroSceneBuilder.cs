@@ -36,6 +36,12 @@ public static class LevelIntroSceneBuilder
             int n = i + 1;
             if (SceneManager.GetBuildIndex(names[i]) < 0) SceneManager.AddToBuild(names[i], scene => Build(scene, n));
         }
+        // "Level_n" opens level n even where the rows name their scenes otherwise (or a dropped row shifted them)
+        for (int n = 1; n <= names.Count; n++)
+        {
+            int level = n;
+            if (SceneManager.GetBuildIndex(SceneName(n)) < 0) SceneManager.AddToBuild(SceneName(n), scene => Build(scene, level));
+        }
     }
 
     /// <summary>Builds the pre-battle scene of level number <paramref name="level"/> (from 1).</summary>
