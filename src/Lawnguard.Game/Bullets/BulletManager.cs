@@ -11,16 +11,8 @@ namespace Lawnguard.Game.Bullets;
 /// </summary>
 public sealed class BulletManager : Component, IDesignerBound<BulletContentData>
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public BulletManager? Instance;
-    }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
-
-    public static BulletManager? Instance { get => S.Instance; private set => S.Instance = value; }
+    public static BulletManager? Instance { get => World.Current.Services.Find<BulletManager>(); private set => World.Current.Services.Register(value); }
 
     [Group("对象池设置")]
     [Tooltip("每个子弹预制体的初始池大小")]
