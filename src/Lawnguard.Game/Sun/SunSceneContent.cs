@@ -67,11 +67,10 @@ public static class SunSceneContent
         var bank = bankObj.AddComponent<SunlightManager>();
         bank.SunlightText = text;
         bank.CollectTarget = target;
+        bank.Apply(data.bank);
         var level = LevelManager.PlayingLevel();
         // a last stand starts with its budget, and that is all the sun there will be
-        bank.Tuning = level?.format == LevelFormat.LastStand
-            ? new SunContentData.BankData { initialSunlight = level.sunBudget, maxSunlight = data.bank.maxSunlight }
-            : data.bank;
+        if (level?.format == LevelFormat.LastStand) bank.initialSunlight = level.sunBudget;
         bankObj.SetActive(true);
 
         var template = SunTemplates.SunPickup;
@@ -79,8 +78,15 @@ public static class SunSceneContent
         spawnerObj.Transform.Position = new Vector3(data.spawner.position.X, data.spawner.position.Y, 0f);
         spawnerObj.SetActive(false);
         var spawner = spawnerObj.AddComponent<SunlightSpawner>();
+        spawner.Apply(data.spawner);
         var weather = level?.weather ?? Weather.Clear;
-        spawner.Tuning = WeatherRules.SunFallFactor(weather) == 1f ? data.spawner : Hotter(data.spawner, WeatherRules.SunFallFactor(weather));
+        float hotter = WeatherRules.SunFallFactor(weather);
+        if (hotter != 1f)
+        {
+            // a hot day's drops fall faster and come sooner
+            spawner.spawnInterval /= hotter;
+            spawner.dropDurationRange /= hotter;
+        }
         spawner.SunlightTemplate = template;
         // no sky sun at night, nor in a last stand
         if (!WeatherRules.SkySun(weather) || level?.format == LevelFormat.LastStand) spawner.Stop();
@@ -90,15 +96,4 @@ public static class SunSceneContent
         ctx.Set(SunTemplateKey, template);
         ctx.Set(SunIconKey, icon);
     }
-
-    /// <summary>The sky drops of a hot day: they fall <paramref name="factor"/> times as fast and come as much sooner.</summary>
-    private static SunContentData.SpawnerData Hotter(SunContentData.SpawnerData d, float factor) => new()
-    {
-        position = d.position,
-        spawnHeight = d.spawnHeight,
-        horizontalRange = d.horizontalRange,
-        spawnInterval = d.spawnInterval / factor,
-        dropDurationRange = d.dropDurationRange / factor,
-        bounceIntensity = d.bounceIntensity,
-    };
 }
