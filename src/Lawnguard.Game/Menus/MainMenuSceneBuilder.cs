@@ -83,6 +83,7 @@ public static class MainMenuSceneBuilder
         MenuContent.AddSounds(replays);
         replays.OnClick.AddListener(() => SceneChange.Go(SceneNames.Replays));
         BuildSoundSwitch(canvas);
+        SaveNotice.Add(canvas, new Vector2(0.5f, 1f), new Vector2(0f, -280f), Color.FromHex("#8E1B10"));
         var menu = SettingsMenuContent.Create(withMainMenuButton: false);
         menu.GetComponent<EscapeKey>()!.AddDialog(() => help.SceneObject.ActiveSelf, help.ClosePanel);
         // the settings menu, drawn above, has its own focus while it is open
