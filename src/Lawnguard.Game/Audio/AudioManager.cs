@@ -15,16 +15,9 @@ public sealed class AudioManager : Component
     private const string MusicVolumeParameter = "MusicVolume";
     private const string SfxVolumeParameter = "SFXVolume";
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public AudioManager? Instance;
-    }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
 
-    public static AudioManager? Instance { get => S.Instance; private set => S.Instance = value; }
+    public static AudioManager? Instance { get => World.Current.Services.Find<AudioManager>(); private set => World.Current.Services.Register(value); }
 
     [Group("混音器组")]
     [Serialized] private AudioMixerGroup? _musicMixerGroup;

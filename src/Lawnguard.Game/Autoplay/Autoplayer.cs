@@ -22,16 +22,9 @@ public sealed class Autoplayer : Component
     public const string ReturnButtonName = WidgetNames.ReturnToMenuButton;
     public const string StartButtonName = WidgetNames.StartButton;
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public Autoplayer? Instance;
-    }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
 
-    public static Autoplayer? Instance { get => S.Instance; private set => S.Instance = value; }
+    public static Autoplayer? Instance { get => World.Current.Services.Find<Autoplayer>(); private set => World.Current.Services.Register(value); }
 
     [Tooltip("关闭时只点开始和返回按钮：不收阳光、不种植物（无人防守）")] public bool defend = true;
 

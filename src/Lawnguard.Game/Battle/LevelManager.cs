@@ -37,16 +37,9 @@ public sealed partial class LevelManager : Component
         public bool IsBigWave(int waveIndex) => Array.IndexOf(bigWaves, waveIndex + 1) >= 0;
     }
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public LevelManager? Instance;
-    }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
 
-    public static LevelManager? Instance { get => S.Instance; private set => S.Instance = value; }
+    public static LevelManager? Instance { get => World.Current.Services.Find<LevelManager>(); private set => World.Current.Services.Register(value); }
 
     [Group("关卡配置数组")]
     public LevelConfig[] levelConfigs = Array.Empty<LevelConfig>();

@@ -13,16 +13,9 @@ public sealed class WaveManager : Component
     public const string ZombieTag = "Zombie";
     private const double IntervalTolerance = 1e-5;
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public WaveManager? Instance;
-    }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
 
-    public static WaveManager? Instance { get => S.Instance; private set => S.Instance = value; }
+    public static WaveManager? Instance { get => World.Current.Services.Find<WaveManager>(); private set => World.Current.Services.Register(value); }
 
     [Group("组件引用")]
     [Serialized] private Slider? waveProgressSlider;

@@ -75,8 +75,7 @@ public sealed class Bullet : Component
     public float effectDuration;
     public float effectValue;
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public List<Collider2D> s_search = new();
         // lists for area hits, one per hit in progress: the damage of one hit may set off another
@@ -84,8 +83,7 @@ public sealed class Bullet : Component
         public Action<Zombie, ElementType, float, float>? ElementApplied;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     private static List<Collider2D> s_search => S.s_search;
     private static Stack<List<Collider2D>> s_areaLists => S.s_areaLists;

@@ -10,16 +10,7 @@ namespace Lawnguard.Game.Cards;
 /// </summary>
 public sealed class PlacementHint : Component
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public PlacementHint? Instance;
-    }
-
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
-
-    public static PlacementHint? Instance { get => S.Instance; private set => S.Instance = value; }
+    public static PlacementHint? Instance { get => World.Current.Services.Find<PlacementHint>(); private set => World.Current.Services.Register(value); }
 
     // the palette the player chose (standard green and red, or the colour-blind-safe pair), read at each show
     public static Color FreeColor => CuePalette.TileFree;

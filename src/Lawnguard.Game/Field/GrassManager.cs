@@ -6,16 +6,7 @@ namespace Lawnguard.Game.Field;
 /// <summary>The battle scene's list of lawn tiles, in the order they registered; finds the nearest free slot.</summary>
 public sealed class GrassManager : Component
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public GrassManager? Instance;
-    }
-
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
-
-    public static GrassManager? Instance { get => S.Instance; private set => S.Instance = value; }
+    public static GrassManager? Instance { get => World.Current.Services.Find<GrassManager>(); private set => World.Current.Services.Register(value); }
 
     private readonly List<GrassTile> allTiles = new();
 

@@ -9,16 +9,14 @@ namespace Lawnguard.Game.Field;
 /// </summary>
 public static class ThemeArt
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public readonly Dictionary<string, Sprite> s_lawns = new();
         public readonly Dictionary<string, Sprite> s_streets = new();
         public Sprite? s_pixel, s_streak, s_fogEdge;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     private static Dictionary<string, Sprite> s_lawns => S.s_lawns;
     private static Dictionary<string, Sprite> s_streets => S.s_streets;

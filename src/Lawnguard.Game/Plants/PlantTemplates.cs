@@ -11,14 +11,12 @@ namespace Lawnguard.Game.Plants;
 public static class PlantTemplates
 {
     public const string SortingLayer = "Plants";
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public PerWorldCache<PlantType, SceneObject> s_templates = new();
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     private static PerWorldCache<PlantType, SceneObject> s_templates => S.s_templates;
 

@@ -82,14 +82,12 @@ public sealed class PlantShooter : Component
     private float _attackSpeedFactor = 1f;
     private Plant? _plant;
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public Action<Vector3, Vector3, Color>? DevelopmentLines;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     /// <summary>Where development tools receive the detection-zone lines (start, end, colour); none in play.</summary>
     public static Action<Vector3, Vector3, Color>? DevelopmentLines { get => S.DevelopmentLines; set => S.DevelopmentLines = value; }

@@ -18,16 +18,14 @@ public static class ShooterTemplates
     public const float ManualAttackLength = 0.6f;
     public const float ManualFireAt = 0.3f;
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public Dictionary<(PlantType, float, float, bool), AnimatorController> s_controllers = new();
         public Sprite? s_badge;
         public Sprite? s_flash;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     private static Dictionary<(PlantType, float, float, bool), AnimatorController> s_controllers => S.s_controllers;
     private static ref Sprite? s_badge => ref S.s_badge;

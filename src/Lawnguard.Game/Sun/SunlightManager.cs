@@ -9,17 +9,14 @@ namespace Lawnguard.Game.Sun;
 /// </summary>
 public sealed class SunlightManager : Component
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
-        public SunlightManager? Instance;
         public Action? OnSunChanged;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
-    public static SunlightManager? Instance { get => S.Instance; private set => S.Instance = value; }
+    public static SunlightManager? Instance { get => World.Current.Services.Find<SunlightManager>(); private set => World.Current.Services.Register(value); }
     /// <summary>Raised after every change of the balance.</summary>
     public static event Action? OnSunChanged { add => S.OnSunChanged += value; remove => S.OnSunChanged -= value; }
 

@@ -17,8 +17,14 @@ public sealed class SunlightPrefab : Component
     [Serialized] private SunContentData.PickupData tuning = new();
 
     /// <summary>A pickup has brought its value to the bank (the battle's figures count it).</summary>
-    public static event Action<int>? Collected { add => (t_collected ??= new()).Add(value!); remove => t_collected?.Remove(value!); }
-    [ThreadStatic] private static PerWorldEvent<int>? t_collected;
+    public static event Action<int>? Collected { add => S.Collected.Add(value!); remove => S.Collected.Remove(value!); }
+
+    private sealed class State
+    {
+        public readonly PerWorldEvent<int> Collected = new();
+    }
+
+    private static State S => World.Current.Services.Get<State>();
 
     private bool isCollected;
     private float moveDuration;
@@ -31,8 +37,7 @@ public sealed class SunlightPrefab : Component
     internal float AutoCollectDelay => autoCollectDelay;
 
     /// <summary>The pickups on the lawn now, in the order a scan of the world lists them.</summary>
-    public static LiveRegistry<SunlightPrefab> Live => t_live ??= new();
-    [ThreadStatic] private static LiveRegistry<SunlightPrefab>? t_live;
+    public static LiveRegistry<SunlightPrefab> Live => World.Current.Services.Get<LiveRegistry<SunlightPrefab>>();
 
     protected override void OnEnable()
     {
@@ -151,7 +156,7 @@ public sealed class SunlightPrefab : Component
         if (bank.IsAlive())
         {
             bank.AddSunlight(tuning.sunValue);
-            t_collected?.Invoke(tuning.sunValue);
+            S.Collected.Invoke(tuning.sunValue);
         }
         ReturnToPool();
     }

@@ -17,15 +17,13 @@ public static class ToolContent
     public static readonly Vector2 ShovelPosition = new(-92f, -118f);
     public static readonly Vector2 GlovePosition = new(-190f, -118f);
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public SceneObject? s_shovelCursor;
         public SceneObject? s_gloveCursor;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     private static ref SceneObject? s_shovelCursor => ref S.s_shovelCursor;
     private static ref SceneObject? s_gloveCursor => ref S.s_gloveCursor;

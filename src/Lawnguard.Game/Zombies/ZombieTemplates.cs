@@ -25,16 +25,14 @@ public static class ZombieTemplates
 
     public static readonly Quaternion FacingHouse = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public PerWorldCache<string, SceneObject> s_templates = new();
         public PerWorldCache<string, SceneObject> s_armor = new();
         public Dictionary<(string, float), AnimatorController> s_controllers = new();
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     private static PerWorldCache<string, SceneObject> s_templates => S.s_templates;
     private static PerWorldCache<string, SceneObject> s_armor => S.s_armor;
