@@ -10,14 +10,12 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class RunReport
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public Dictionary<string, Func<object?>> s_extra = new(StringComparer.Ordinal);
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.RunReportState ??= new();
 
     private static Dictionary<string, Func<object?>> s_extra => S.s_extra;
     private static readonly HashSet<string> s_standard = new(StringComparer.Ordinal)
@@ -86,8 +84,8 @@ public static class RunReport
         try
         {
             string json = ToJson(frames, realTime);
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // checked again: the path may have become a device or folder while the run went on
+            if (OutputFile.Problem(path) is { } problem) throw new IOException($"{path} {problem}");
             File.WriteAllText(path, json + "\n");
             return true;
         }

@@ -3,15 +3,13 @@ namespace Lawnguard.Engine;
 /// <summary>Builds the frame's draw list from the live renderers, the main camera and the UI.</summary>
 public static class Graphics
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public DrawList s_list = new();
         public Action<DrawList>? EmitScreen;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.GraphicsState ??= new();
 
     private static DrawList s_list => S.s_list;
     /// <summary>Extra emitters drawn after the world renderers (the UI system registers here).</summary>
@@ -27,6 +25,7 @@ public static class Graphics
         for (int i = 0; i < live.Count; i++)
         {
             var r = live[i];
+            if (r is null) continue; // switched off by an earlier renderer's Emit
             try { r.Emit(s_list); }
             catch (Exception ex) { World.ReportException(ex, r, "Emit"); }
             s_list.NoteSortKeys(); // while the renderer's commands are still in the cache

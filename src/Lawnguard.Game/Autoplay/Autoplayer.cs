@@ -24,16 +24,9 @@ public sealed class Autoplayer : Component
     public const string ReturnButtonName = WidgetNames.ReturnToMenuButton;
     public const string StartButtonName = WidgetNames.StartButton;
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public Autoplayer? Instance;
-    }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
 
-    public static Autoplayer? Instance { get => S.Instance; private set => S.Instance = value; }
+    public static Autoplayer? Instance { get => World.Current.Services.Find<Autoplayer>(); private set => World.Current.Services.Register(value); }
 
     [Tooltip("关闭时只点开始和返回按钮：不收阳光、不种植物（无人防守）")] public bool defend = true;
 
@@ -65,19 +58,36 @@ public sealed class Autoplayer : Component
     /// <summary>The sun maker of the opening.</summary>
     public static readonly PlantType Producer = PlantType.MysticSunflower;
 
-    /// <summary>Rows filled first: the middle, then outwards.</summary>
-    private static readonly int[] RowOrder = { 2, 1, 3, 0, 4 };
+    /// <summary>Rows filled first: the middle, then outwards (2, 1, 3, 0, 4 on five rows).</summary>
+    private int[] RowOrder => _rowOrder.Length == Lawn.Rows ? _rowOrder : (_rowOrder = MiddleOutwards(Lawn.Rows));
+    private int[] _rowOrder = MiddleOutwards(LawnLayout.Rows);
+
+    private static int[] MiddleOutwards(int rows)
+    {
+        var order = new List<int>();
+        int mid = (rows - 1) / 2;
+        for (int d = 0; order.Count < rows; d++)
+        {
+            if (d == 0) { order.Add(mid); continue; }
+            if (mid - d >= 0) order.Add(mid - d);
+            if (mid + d < rows) order.Add(mid + d);
+        }
+        return order.ToArray();
+    }
+
+    /// <summary>The lawn of the battle being played (the registry knows its shape).</summary>
+    private static LawnShape Lawn => GrassManager.Instance?.Shape ?? LawnShape.Standard;
 
     private readonly AutoplayHand _hand = new();
     private readonly Dictionary<SceneObject, double> _sunClicked = new();
-    private readonly int[] _zombiesSeen = new int[LawnLayout.Rows];
+    private readonly int[] _zombiesSeen = new int[LawnShape.MaxRows];
     private readonly HashSet<SceneObject> _zombiesCounted = new();
     private readonly List<SceneObject> _scratch = new();
     // read afresh on every tick, kept to spare the garbage collector
     private readonly Board _board = new();
-    private readonly bool[] _threats = new bool[LawnLayout.Rows];
-    private readonly int[] _present = new int[LawnLayout.Rows];
-    private readonly int[] _byThreat = new int[LawnLayout.Rows];
+    private readonly bool[] _threats = new bool[LawnShape.MaxRows];
+    private readonly int[] _present = new int[LawnShape.MaxRows];
+    private int[] _byThreat = new int[LawnLayout.Rows];
     private Placement? _placing;
     private readonly List<Placement> _checking = new();
     private bool _returnClicked;
@@ -144,10 +154,10 @@ public sealed class Autoplayer : Component
 
     private Predicate<SceneObject>? _notNoticed;
     // the orders below are sorted in place, stably, so a tick that looks at them makes no sorter or closure
-    private readonly int[] _rowsByCoverage = new int[RowOrder.Length];
-    private readonly int[] _flyers = new int[LawnLayout.Rows];
-    private readonly int[] _shields = new int[LawnLayout.Rows];
-    private readonly int[] _crowd = new int[LawnLayout.Rows];
+    private int[] _rowsByCoverage = new int[LawnLayout.Rows];
+    private readonly int[] _flyers = new int[LawnShape.MaxRows];
+    private readonly int[] _shields = new int[LawnShape.MaxRows];
+    private readonly int[] _crowd = new int[LawnShape.MaxRows];
     private readonly Dictionary<PlantType, KindInfo> _kinds = new();
 
     private sealed record KindInfo(PlantRole Role, PlantCategory Category, int Lanes, int Cost);
@@ -405,6 +415,7 @@ public sealed class Autoplayer : Component
     /// <summary>Rows with the least cover first; ties in <see cref="RowOrder"/>.</summary>
     private int[] RowsByCoverage(Board board)
     {
+        if (_rowsByCoverage.Length != RowOrder.Length) _rowsByCoverage = new int[RowOrder.Length];
         RowOrder.CopyTo(_rowsByCoverage, 0);
         for (int i = 1; i < _rowsByCoverage.Length; i++)
             for (int j = i; j > 0 && board.Coverage[_rowsByCoverage[j - 1]] > board.Coverage[_rowsByCoverage[j]]; j--)
@@ -517,8 +528,8 @@ public sealed class Autoplayer : Component
         {
             if (_zombiesSeen[row] == 0 || board.Coverage[row] == 0) continue;
             if (board.Blockers[row] > 0 && !(renew && board.BlockerWorn[row])) continue;
-            int col = Math.Min(LawnLayout.Columns - 3, board.FrontDealerColumn(row) + 2);
-            if (!ZombieAhead(row, LawnLayout.TileCenter(row, col).X)) continue;
+            int col = Math.Min(Lawn.Columns - 3, board.FrontDealerColumn(row) + 2);
+            if (!ZombieAhead(row, Lawn.TileCenter(row, col).X)) continue;
             for (int c = col; c >= 1; c--)
                 if (board.FreeTile(row, c, data.category) is { } tile) return StartPlacement(card, tile);
         }
@@ -533,7 +544,7 @@ public sealed class Autoplayer : Component
         foreach (int row in RowsByThreat())
         {
             if (_zombiesSeen[row] < 3 || board.Coverage[row] == 0 || board.Fields[row] > 0) continue;
-            int col = Math.Min(LawnLayout.Columns - 4, board.FrontDealerColumn(row) + 1);
+            int col = Math.Min(Lawn.Columns - 4, board.FrontDealerColumn(row) + 1);
             for (int c = col; c >= 1; c--)
                 if (board.FreeTile(row, c, PlantCategory.Plant) is { } tile) return StartPlacement(card, tile);
         }
@@ -544,17 +555,17 @@ public sealed class Autoplayer : Component
     private bool TryBuySupport(Board board)
     {
         var card = UsableOfRole(PlantRole.Support);
-        if (card is null || board.Supports * 2 >= LawnLayout.Rows) return false;
+        if (card is null || board.Supports * 2 >= Lawn.Rows) return false;
         GrassTile? best = null;
         int bestCount = 1;
-        for (int r = 0; r < LawnLayout.Rows; r++)
-            for (int c = 0; c < LawnLayout.Columns - 3; c++)
+        for (int r = 0; r < board.Rows; r++)
+            for (int c = 0; c < board.Columns - 3; c++)
             {
                 if (board.FreeTile(r, c, PlantCategory.Plant) is not { } tile) continue;
                 int n = 0;
                 for (int dr = -1; dr <= 1; dr++)
                     for (int dc = -1; dc <= 1; dc++)
-                        if (r + dr is >= 0 and < LawnLayout.Rows && c + dc is >= 0 and < LawnLayout.Columns && board.Dealers[r + dr, c + dc]) n++;
+                        if (r + dr >= 0 && r + dr < board.Rows && c + dc >= 0 && c + dc < board.Columns && board.Dealers[r + dr, c + dc]) n++;
                 if (n > bestCount) { bestCount = n; best = tile; }
             }
         return best != null && StartPlacement(card, best);
@@ -570,7 +581,7 @@ public sealed class Autoplayer : Component
             if (_zombiesSeen[row] == 0 || board.Traps[row] > 0) continue;
             foreach (int col in new[] { 6, 5, 7 })
             {
-                float x = LawnLayout.TileCenter(row, col).X;
+                float x = Lawn.TileCenter(row, col).X;
                 if (NearestAhead(row, x) < 3.3f) continue;   // it would be bitten before it is armed
                 if (board.FreeTile(row, col, data.category) is { } tile) return StartPlacement(card, tile);
             }
@@ -635,7 +646,7 @@ public sealed class Autoplayer : Component
         foreach (var obj in NoticedZombies())
         {
             if (RowOf(obj.Transform.Position) is not { } r || obj.GetComponent<Zombie>() is not { IsDead: false } z) continue;
-            if (obj.Transform.Position.X > LawnLayout.Right + 1f) continue;
+            if (obj.Transform.Position.X > Lawn.Right + 1f) continue;
             _crowd[r]++;
             if (z.Flies) _flyers[r]++;
             if (z.CurrentArmorIndex < z.Armors.Count && z.Armors[z.CurrentArmorIndex].frontOnly) _shields[r]++;
@@ -704,6 +715,7 @@ public sealed class Autoplayer : Component
     /// <summary>The rows by how many zombies came down them, most first; ties in <see cref="RowOrder"/>.</summary>
     private int[] RowsByThreat()
     {
+        if (_byThreat.Length != RowOrder.Length) _byThreat = new int[RowOrder.Length];
         var rows = _byThreat;
         for (int i = 0; i < RowOrder.Length; i++)
         {
@@ -721,9 +733,9 @@ public sealed class Autoplayer : Component
     /// </summary>
     private int ShooterRowFor(int row, Board board)
     {
-        const int upper = 1, lower = LawnLayout.Rows - 2;
-        if (row < 2) return upper;
-        if (row > 2) return lower;
+        int upper = 1, lower = Math.Max(1, Lawn.Rows - 2), mid = (Lawn.Rows - 1) / 2;
+        if (row < mid) return upper;
+        if (row > mid) return lower;
         var threats = RowsWithZombies();
         int Reach(int r) => (threats[r - 1] ? 1 : 0) + (threats[r + 1] ? 1 : 0);
         if (Reach(upper) != Reach(lower)) return Reach(upper) > Reach(lower) ? upper : lower;
@@ -747,17 +759,9 @@ public sealed class Autoplayer : Component
         return button != null && button.Interactable && !card!.CurrentPreview.IsAlive() ? card : null;
     }
 
-    public static int? RowOf(Vector3 world)
-    {
-        int row = (int)MathF.Floor((LawnLayout.Top - world.Y) / LawnLayout.TileHeight);
-        return row is >= 0 and < LawnLayout.Rows ? row : null;
-    }
+    public static int? RowOf(Vector3 world) => Lawn.RowOf(world.Y);
 
-    public static int? ColumnOf(Vector3 world)
-    {
-        int col = (int)MathF.Floor((world.X - LawnLayout.Left) / LawnLayout.TileWidth);
-        return col is >= 0 and < LawnLayout.Columns ? col : null;
-    }
+    public static int? ColumnOf(Vector3 world) => Lawn.ColumnOf(world.X);
 
     private static Vector2? Centre(Button button)
     {
@@ -778,23 +782,28 @@ public sealed class Autoplayer : Component
     /// <summary>What stands where on the lawn, read from the tile registry and the plants in the slots.</summary>
     private sealed class Board
     {
-        public readonly GrassTile?[,] Tiles = new GrassTile?[LawnLayout.Rows, LawnLayout.Columns];
-        public readonly bool[,] Dealers = new bool[LawnLayout.Rows, LawnLayout.Columns];
+        public readonly GrassTile?[,] Tiles = new GrassTile?[LawnShape.MaxRows, LawnShape.MaxColumns];
+        public readonly bool[,] Dealers = new bool[LawnShape.MaxRows, LawnShape.MaxColumns];
         /// <summary>Plants dealing damage into each row (a three-lane shooter counts in three).</summary>
-        public readonly int[] Coverage = new int[LawnLayout.Rows];
+        public readonly int[] Coverage = new int[LawnShape.MaxRows];
         /// <summary>Of those, the ones that reach flyers.</summary>
-        public readonly int[] AirCoverage = new int[LawnLayout.Rows];
-        public readonly int[] Blockers = new int[LawnLayout.Rows];
-        public readonly bool[] BlockerWorn = new bool[LawnLayout.Rows];
-        public readonly int[] Fields = new int[LawnLayout.Rows];
-        public readonly int[] Traps = new int[LawnLayout.Rows];
+        public readonly int[] AirCoverage = new int[LawnShape.MaxRows];
+        public readonly int[] Blockers = new int[LawnShape.MaxRows];
+        public readonly bool[] BlockerWorn = new bool[LawnShape.MaxRows];
+        public readonly int[] Fields = new int[LawnShape.MaxRows];
+        public readonly int[] Traps = new int[LawnShape.MaxRows];
         public readonly List<PlantShooter> Bursts = new();
+        private int _rows = LawnLayout.Rows, _columns = LawnLayout.Columns;
         public int SunMakers;
         public int Supports;
+
+        public int Rows => _rows;
+        public int Columns => _columns;
 
         public Board Read(GrassManager grass, Autoplayer player)
         {
             var b = this;
+            (_rows, _columns) = (grass.Shape.Rows, grass.Shape.Columns);
             Array.Clear(b.Tiles);
             Array.Clear(b.Dealers);
             foreach (var a in new[] { b.Coverage, b.AirCoverage, b.Blockers, b.Fields, b.Traps }) Array.Clear(a);
@@ -833,7 +842,7 @@ public sealed class Autoplayer : Component
                     int reach = k.Lanes >= 3 ? 1 : 0;
                     for (int r = row - reach; r <= row + reach; r++)
                     {
-                        if (r is < 0 or >= LawnLayout.Rows) continue;
+                        if (r < 0 || r >= _rows) continue;
                         b.Coverage[r]++;
                         if (ReachesAir(k)) b.AirCoverage[r]++;
                     }
@@ -844,9 +853,9 @@ public sealed class Autoplayer : Component
 
         public GrassTile? FreeTile(int row, int col, PlantCategory category)
         {
-            if (row is < 0 or >= LawnLayout.Rows || col is < 0 or >= LawnLayout.Columns) return null;
+            if (row < 0 || row >= _rows || col < 0 || col >= _columns) return null;
             var tile = Tiles[row, col];
-            return tile.IsAlive() && !tile.IsOccupied(category) ? tile : null;
+            return tile.IsAlive() && tile.CanTake(category) ? tile : null;
         }
 
         public GrassTile? ShooterTile(int row, int[] columns)
@@ -860,8 +869,8 @@ public sealed class Autoplayer : Component
         public int FrontDealerColumn(int row)
         {
             int front = 0;
-            for (int r = Math.Max(0, row - 1); r <= Math.Min(LawnLayout.Rows - 1, row + 1); r++)
-                for (int c = 0; c < LawnLayout.Columns; c++)
+            for (int r = Math.Max(0, row - 1); r <= Math.Min(_rows - 1, row + 1); r++)
+                for (int c = 0; c < _columns; c++)
                     if (Dealers[r, c] && (r == row || Coverage[row] > 0)) front = Math.Max(front, c);
             return front;
         }

@@ -13,16 +13,9 @@ public sealed class WaveManager : Component
     public const string ZombieTag = "Zombie";
     private const double IntervalTolerance = 1e-5;
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public WaveManager? Instance;
-    }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
 
-    public static WaveManager? Instance { get => S.Instance; private set => S.Instance = value; }
+    public static WaveManager? Instance { get => World.Current.Services.Find<WaveManager>(); private set => World.Current.Services.Register(value); }
 
     [Group("组件引用")]
     [Serialized] private Slider? waveProgressSlider;
@@ -57,6 +50,9 @@ public sealed class WaveManager : Component
 
     /// <summary>Raised once the battle is won, when the way back appears: the victory panel shows itself then.</summary>
     public event Action? Won;
+
+    /// <summary>Raised for every zombie the director sends onto the lawn, with the key of the template it came from.</summary>
+    public event Action<Zombie, string>? ZombieSpawned;
 
     internal Slider? WaveProgressSlider { get => waveProgressSlider; set => waveProgressSlider = value; }
     internal Transform[] SpawnPoints { get => spawnPoints; set => spawnPoints = value ?? Array.Empty<Transform>(); }
@@ -162,6 +158,10 @@ public sealed class WaveManager : Component
         var waveConfig = _currentWaveConfig!;
         bool big = IsBigWave(waveIndex);
         int count = big ? waveConfig.GetBigWaveZombieCount(waveIndex, _totalWaves) : waveConfig.GetWaveZombieCount(waveIndex, _totalWaves);
+        // a rush brings few waves, each of them many times the usual crowd
+        if (_currentConfig?.format == LevelFormat.Rush) count = Math.Max(1, (int)MathF.Round(count * _currentConfig.rushMultiplier));
+        var boss = waveIndex == _totalWaves - 1 ? _currentConfig?.boss?.prefab : null;
+        bool paced = GrassManager.Instance is { } lawn && lawn.Shape.Kinds().Any(TileRules.ChangesPace);
         _zombiesRemaining = count;
         float waveStart = _currentWaveIndex;
         float per = 1f / count;
@@ -181,15 +181,23 @@ public sealed class WaveManager : Component
 
             var point = spawnPoints[Rand.Range(0, spawnPoints.Length)];
             // a big wave's flag-bearer walks in first, ahead of the crowd it leads
-            var template = big && i == 0 && waveConfig.FlagBearer?.prefab is { } leader ? leader : GetRandomZombie();
+            // and a boss level's boss leads its last wave
+            var template = i == 0 && boss.IsAlive() ? boss
+                : big && i == 0 && waveConfig.FlagBearer?.prefab is { } leader ? leader : GetRandomZombie();
             SceneObject? zombieObject = null;
             if (template.IsAlive() && point != null && point.SceneObject.IsAlive())
             {
                 // the template's own rotation stays: it says which way the zombie faces
                 zombieObject = World.Instantiate(template, point.Position);
                 zombieObject.Tag = ZombieTag;
+                // only a lawn with mud or stones paces its zombies: every other battle steps exactly as before
+                if (paced && zombieObject.GetComponent<TilePace>() is null) zombieObject.AddComponent<TilePace>();
                 var zombie = zombieObject.GetComponent<Zombie>();
-                if (zombie != null) zombie.OnDeath += _ => { ZombiesDefeated++; NotifyZombieDeath(); };
+                if (zombie != null)
+                {
+                    zombie.OnDeath += _ => { ZombiesDefeated++; NotifyZombieDeath(); };
+                    ZombieSpawned?.Invoke(zombie, template.Name);
+                }
                 else Log.Error("生成的预制体缺少 Zombie 组件！");
             }
             else if (!template.IsAlive())

@@ -7,14 +7,12 @@ namespace Lawnguard.Game.Menus;
 public static class MenuContent
 {
     public const int LoadBarSortingOrder = 1000;
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public SceneObject? s_loadingPanel;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     private static ref SceneObject? s_loadingPanel => ref S.s_loadingPanel;
 

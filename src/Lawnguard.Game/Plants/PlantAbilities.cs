@@ -19,7 +19,7 @@ public static class PlantAbilities
             PlantAbility.Spark => template.AddComponent<PlantSpark>(),
             _ => null,
         };
-        if (ability != null) DesignerRecord.ApplyTo(data, ability);
+        ability?.Apply(data);
         return ability;
     }
 }

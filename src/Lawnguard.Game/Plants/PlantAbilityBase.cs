@@ -9,7 +9,7 @@ namespace Lawnguard.Game.Plants;
 /// <see cref="Damage"/> and <see cref="Duration"/>. Each placement starts with a fresh timer.
 /// </summary>
 [Requires(typeof(Plant))]
-public abstract class PlantAbilityBase : Component
+public abstract class PlantAbilityBase : Component, IDesignerBound<PlantContentData.AbilityData>
 {
     public float interval = 2f;
     public float range = 9f;
@@ -19,6 +19,18 @@ public abstract class PlantAbilityBase : Component
     public float duration = 1f;
     public int count = 3;
     public float armTime = 1f;
+
+    public void Apply(PlantContentData.AbilityData row)
+    {
+        interval = row.interval;
+        range = row.range;
+        radius = row.radius;
+        damage = row.damage;
+        value = row.value;
+        duration = row.duration;
+        count = row.count;
+        armTime = row.armTime;
+    }
 
     private float _timer;
     private float _upgradeRate = 1f;

@@ -45,8 +45,8 @@ public sealed class ZombieBoss : ZombieRule
         for (int i = 0; i < ruleCount; i++)
         {
             int? row = Autoplayer.RowOf(Transform.Position);
-            int lane = Math.Clamp((row ?? 2) + (i % 3) - 1, 0, LawnLayout.Rows - 1);
-            Spawn(ruleSpawnKey, new Vector3(Transform.Position.X + 0.8f + 0.4f * (i / 3), LawnLayout.RowY(lane), 0f));
+            int lane = Math.Clamp((row ?? Lawn.Rows / 2) + (i % 3) - 1, 0, Lawn.Rows - 1);
+            Spawn(ruleSpawnKey, new Vector3(Transform.Position.X + 0.8f + 0.4f * (i / 3), Lawn.RowY(lane), 0f));
         }
     }
 }

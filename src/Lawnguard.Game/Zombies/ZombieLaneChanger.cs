@@ -51,8 +51,8 @@ public sealed class ZombieLaneChanger : ZombieRule
         int best = -1;
         foreach (int cand in new[] { row - 1, row + 1 })
         {
-            if (cand < 0 || cand >= LawnLayout.Rows) continue;
-            var probe = new Vector2(x - 0.45f, LawnLayout.RowY(cand) + 0.3f);
+            if (cand < 0 || cand >= Lawn.Rows) continue;
+            var probe = new Vector2(x - 0.45f, Lawn.RowY(cand) + 0.3f);
             bool blocked = Physics2D.OverlapCircle(probe, 0.3f, LayerMask.FromLayer(Layers.Plant)) != null;
             if (!blocked) return cand;
             if (best < 0) best = cand;

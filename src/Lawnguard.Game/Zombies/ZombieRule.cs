@@ -31,6 +31,9 @@ public abstract class ZombieRule : Component
 
     protected bool Acting => Self != null && !Self.IsDead && !Self.IsCharmed;
 
+    /// <summary>The lawn of the battle (its rows and edges; the standard one without a battle).</summary>
+    protected static LawnShape Lawn => GrassManager.Instance?.Shape ?? LawnShape.Standard;
+
     /// <summary>A zombie of <paramref name="key"/> at <paramref name="at"/>, counted by the wave director like its others.</summary>
     protected static Zombie? Spawn(string key, System.Numerics.Vector3 at)
     {

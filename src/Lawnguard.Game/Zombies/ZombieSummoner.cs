@@ -21,7 +21,7 @@ public sealed class ZombieSummoner : ZombieRule
 
     protected override void Update()
     {
-        if (!Acting || Calls >= (int)ruleValue || Transform.Position.X > LawnLayout.Right) return;
+        if (!Acting || Calls >= (int)ruleValue || Transform.Position.X > Lawn.Right) return;
         _timer += Time.DeltaTime;
         if (_timer < ruleInterval) return;
         _timer = 0f;
