@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Lawnguard.Engine;
 
@@ -6,9 +7,9 @@ namespace Lawnguard.Game.Battle;
 /// <summary>Painted pictures of the battle flow's screens: wooden buttons, panels and the level progress bar.</summary>
 public static class BattleArt
 {
-    private sealed class State
+    private sealed class SharedArt
     {
-        public Dictionary<(int, int, Color, bool), Sprite> s_plates = new();
+        public ConcurrentDictionary<(int, int, Color, bool), Sprite> s_plates = new();
         public Sprite? s_progressFrame;
         public Sprite? s_progressFill;
         public Sprite? s_zombieHead;
@@ -17,9 +18,10 @@ public static class BattleArt
         public Sprite? s_veil;
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones
+    private static readonly SharedArt S = new();
 
-    private static Dictionary<(int, int, Color, bool), Sprite> s_plates => S.s_plates;
+    private static ConcurrentDictionary<(int, int, Color, bool), Sprite> s_plates => S.s_plates;
     private static ref Sprite? s_progressFrame => ref S.s_progressFrame;
     private static ref Sprite? s_progressFill => ref S.s_progressFill;
     private static ref Sprite? s_zombieHead => ref S.s_zombieHead;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Lawnguard.Engine;
 
@@ -15,14 +16,15 @@ public static class BulletArt
 
     public static readonly IReadOnlyList<string> Looks = ["Melon", "Grain", "Butter", "Fire", "Ice", "Poison"];
 
-    private sealed class State
+    private sealed class SharedArt
     {
-        public Dictionary<string, Sprite> s_sprites = new(StringComparer.Ordinal);
+        public ConcurrentDictionary<string, Sprite> s_sprites = new(StringComparer.Ordinal);
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones
+    private static readonly SharedArt S = new();
 
-    private static Dictionary<string, Sprite> s_sprites => S.s_sprites;
+    private static ConcurrentDictionary<string, Sprite> s_sprites => S.s_sprites;
 
     /// <summary>The picture of a look (an unknown look paints the melon).</summary>
     public static Sprite Get(string look)

@@ -15,7 +15,7 @@ public static class CardArt
     /// <summary>Height of the cost strip at the bottom of the packet.</summary>
     public const float CostStrip = 26f;
 
-    private sealed class State
+    private sealed class SharedArt
     {
         public Sprite? s_card;
         public Sprite? s_veil;
@@ -24,7 +24,8 @@ public static class CardArt
         public Sprite? s_slot;
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones
+    private static readonly SharedArt S = new();
 
     private static ref Sprite? s_card => ref S.s_card;
     private static ref Sprite? s_veil => ref S.s_veil;

@@ -15,12 +15,13 @@ public sealed class CardCue : Component
     [Serialized] private Text? missingSun;
     [Serialized] private Text? cooldownSeconds;
 
-    private sealed class State
+    private sealed class SharedArt
     {
         public Sprite? Badge;
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones
+    private static readonly SharedArt S = new();
 
     private int _shownMissing = -1, _shownSeconds = -1;
 

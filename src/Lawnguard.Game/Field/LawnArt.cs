@@ -6,12 +6,13 @@ namespace Lawnguard.Game.Field;
 /// <summary>Pictures of the lawn itself: the low garden fence along the house line at the lawn's left edge.</summary>
 public static class LawnArt
 {
-    private sealed class State
+    private sealed class SharedArt
     {
         public Sprite? s_fence;
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones
+    private static readonly SharedArt S = new();
 
     private static ref Sprite? s_fence => ref S.s_fence;
 

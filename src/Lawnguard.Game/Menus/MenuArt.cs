@@ -6,7 +6,7 @@ namespace Lawnguard.Game.Menus;
 /// <summary>Painted pictures of the menus: the title backdrop, the loading card, the gear, the speaker and the volume bars.</summary>
 public static class MenuArt
 {
-    private sealed class State
+    private sealed class SharedArt
     {
         public Sprite? s_backdrop;
         public Sprite? s_loading;
@@ -19,7 +19,8 @@ public static class MenuArt
         public Sprite? s_star;
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones
+    private static readonly SharedArt S = new();
 
     private static ref Sprite? s_backdrop => ref S.s_backdrop;
     private static ref Sprite? s_loading => ref S.s_loading;

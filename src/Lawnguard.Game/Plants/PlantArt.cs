@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Lawnguard.Engine;
 
@@ -12,14 +13,15 @@ public static class PlantArt
 {
     public const int Size = 128;
     public const float PixelsPerUnit = 112f;
-    private sealed class State
+    private sealed class SharedArt
     {
-        public Dictionary<(PlantType, int), Sprite> s_cache = new();
+        public ConcurrentDictionary<(PlantType, int), Sprite> s_cache = new();
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones
+    private static readonly SharedArt S = new();
 
-    private static Dictionary<(PlantType, int), Sprite> s_cache => S.s_cache;
+    private static ConcurrentDictionary<(PlantType, int), Sprite> s_cache => S.s_cache;
 
     /// <summary>The kind's picture at damage level 0 (fresh), 1 (bitten) or 2 (badly bitten).</summary>
     public static Sprite Get(PlantType type, int damage)

@@ -6,13 +6,14 @@ namespace Lawnguard.Game.Sun;
 /// <summary>Pictures of the sun economy and the battle backdrop, painted once and shared.</summary>
 public static class SunArt
 {
-    private sealed class State
+    private sealed class SharedArt
     {
         public Sprite? s_sun;
         public Sprite? s_counterPanel;
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones
+    private static readonly SharedArt S = new();
 
     private static ref Sprite? s_sun => ref S.s_sun;
     private static ref Sprite? s_counterPanel => ref S.s_counterPanel;

@@ -14,13 +14,14 @@ public static class ToolArt
     /// <summary>The cursors are about 0.8 world units across.</summary>
     public const float CursorPixelsPerUnit = 120f;
 
-    private sealed class State
+    private sealed class SharedArt
     {
         public Sprite? s_shovel;
         public Sprite? s_glove;
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones
+    private static readonly SharedArt S = new();
 
     private static ref Sprite? s_shovel => ref S.s_shovel;
     private static ref Sprite? s_glove => ref S.s_glove;

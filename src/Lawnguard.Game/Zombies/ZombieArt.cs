@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Lawnguard.Engine;
 
@@ -15,14 +16,15 @@ public static class ZombieArt
     public static readonly string[] Looks = ["Walker", "Pothead", "Mover", "Runner", "Brute", "Flag", "Shield"];
     public static readonly string[] ArmorDesigns = ["CookPot", "HardHat", "Crate", "Plank"];
 
-    private sealed class State
+    private sealed class SharedArt
     {
-        public Dictionary<string, Sprite> s_cache = new();
+        public ConcurrentDictionary<string, Sprite> s_cache = new();
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones
+    private static readonly SharedArt S = new();
 
-    private static Dictionary<string, Sprite> s_cache => S.s_cache;
+    private static ConcurrentDictionary<string, Sprite> s_cache => S.s_cache;
 
     public enum Part { Head, Body, Arm, Leg }
 
