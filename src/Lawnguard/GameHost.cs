@@ -75,7 +75,7 @@ public static class GameHost
             ReplayPlayer.HostCheck = h => RecordedTextMetrics.Problem(h.TextMetrics, s_backend);
 
             // sounds come from the per-user cache when an earlier run made them
-            SoundLibrary.DiskCacheFolder = SoundCache.DefaultFolder();
+            SoundLibrary.DiskCacheFolder = SoundCache.Open(SoundCache.DefaultFolder());
 
             if (o.ReplayPath != null) return Watch(o, backend, guard, ref frames);
 

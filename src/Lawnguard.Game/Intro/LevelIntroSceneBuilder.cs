@@ -103,6 +103,7 @@ public static class LevelIntroSceneBuilder
         intro.ReadyText = ready;
         intro.ReadyPhraseSFXKeys = (string[])PhraseSoundKeys.Clone();
         intro.SceneMusicKey = BattleMusicKey();
+        introObj.AddComponent<IntroSkip>();
         introObj.SetActive(true);
     }
 

@@ -83,6 +83,8 @@ public static class MainMenuSceneBuilder
         MenuContent.AddSounds(replays);
         replays.OnClick.AddListener(() => SceneChange.Go(SceneNames.Replays));
         BuildSoundSwitch(canvas);
+        // built last, so the veil under the help page covers every button of the title, those beside it included
+        ModalShade.Create(canvas, help.GetComponent<RectTransform>()!);
         var menu = SettingsMenuContent.Create(withMainMenuButton: false);
         menu.GetComponent<EscapeKey>()!.AddDialog(() => help.SceneObject.ActiveSelf, help.ClosePanel);
         // the settings menu, drawn above, has its own focus while it is open

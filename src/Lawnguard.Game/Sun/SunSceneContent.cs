@@ -65,7 +65,7 @@ public static class SunSceneContent
         var bank = bankObj.AddComponent<SunlightManager>();
         bank.SunlightText = text;
         bank.CollectTarget = target;
-        bank.Tuning = data.bank;
+        bank.Apply(data.bank);
         bankObj.SetActive(true);
 
         var template = SunTemplates.SunPickup;
@@ -73,7 +73,7 @@ public static class SunSceneContent
         spawnerObj.Transform.Position = new Vector3(data.spawner.position.X, data.spawner.position.Y, 0f);
         spawnerObj.SetActive(false);
         var spawner = spawnerObj.AddComponent<SunlightSpawner>();
-        spawner.Tuning = data.spawner;
+        spawner.Apply(data.spawner);
         spawner.SunlightTemplate = template;
         spawnerObj.SetActive(true);
 
