@@ -65,6 +65,24 @@ public class WorldStateTests
             .All(f => f.FieldType == typeof(Sprite) || Immutable(f.FieldType));
 
     [Fact]
+    public void WorldsOnParallelThreadsThatPaintOnePictureAtOnceAllGetTheOneKept()
+    {
+        const int Threads = 8;
+        var got = new Sprite[Threads];
+        using var start = new Barrier(Threads);
+        var threads = Enumerable.Range(0, Threads).Select(i => new Thread(() =>
+        {
+            using var entered = new World().Enter();
+            start.SignalAndWait();
+            // a size no game screen asks for, so that this test paints it first
+            got[i] = Lawnguard.Game.Battle.BattleArt.Plate(311, 97, Color.FromHex("#123456"));
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        Assert.All(got, s => Assert.Same(got[0], s));
+    }
+
+    [Fact]
     public void NoPlainStaticHoldsStateThatChangesWhileTheGameRuns()
     {
         var offenders = new List<string>();

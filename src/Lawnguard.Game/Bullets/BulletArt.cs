@@ -21,7 +21,8 @@ public static class BulletArt
         public ConcurrentDictionary<string, Sprite> s_sprites = new(StringComparer.Ordinal);
     }
 
-    // painted once for the process: the pictures never change, and every world draws the same ones
+    // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
+    // worlds paint at once is kept once, and both get the kept one)
     private static readonly SharedArt S = new();
 
     private static ConcurrentDictionary<string, Sprite> s_sprites => S.s_sprites;
@@ -32,8 +33,7 @@ public static class BulletArt
         if (!Looks.Contains(look)) look = "Melon";
         if (s_sprites.TryGetValue(look, out var s)) return s;
         s = PaintLook(look);
-        s_sprites[look] = s;
-        return s;
+        return s_sprites.GetOrAdd(look, s);
     }
 
     private static Sprite PaintLook(string look)

@@ -11,13 +11,14 @@ public static class LawnArt
         public Sprite? s_fence;
     }
 
-    // painted once for the process: the pictures never change, and every world draws the same ones
+    // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
+    // worlds paint at once is kept once, and both get the kept one)
     private static readonly SharedArt S = new();
 
     private static ref Sprite? s_fence => ref S.s_fence;
 
     /// <summary>A white picket fence as tall as the lawn, one unit wide; pivot at its centre.</summary>
-    public static Sprite HouseLineFence => s_fence ??= PaintFence();
+    public static Sprite HouseLineFence => LazyInitializer.EnsureInitialized(ref s_fence, PaintFence);
 
     private static Sprite PaintFence()
     {

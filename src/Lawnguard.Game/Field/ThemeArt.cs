@@ -17,7 +17,8 @@ public static class ThemeArt
         public Sprite? s_pixel, s_streak, s_fogEdge;
     }
 
-    // painted once for the process: the pictures never change, and every world draws the same ones
+    // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
+    // worlds paint at once is kept once, and both get the kept one)
     private static readonly SharedArt S = new();
 
     private static ConcurrentDictionary<string, Sprite> s_lawns => S.s_lawns;
@@ -33,21 +34,20 @@ public static class ThemeArt
     public static Sprite Street(LevelTheme theme) => Cached(s_streets, theme, PaintStreet);
 
     /// <summary>One white unit square (pivot at the centre), tinted and scaled for a flat layer of light.</summary>
-    public static Sprite Pixel => s_pixel ??= PaintPixel();
+    public static Sprite Pixel => LazyInitializer.EnsureInitialized(ref s_pixel, PaintPixel);
 
     /// <summary>A falling raindrop's streak, bright at its foot.</summary>
-    public static Texture2D RainStreak => (s_streak ??= PaintStreak()).Texture;
+    public static Texture2D RainStreak => LazyInitializer.EnsureInitialized(ref s_streak, PaintStreak).Texture;
 
     /// <summary>A bank of fog one unit wide: thin at its left edge, thick from the middle on; pivot at the centre.</summary>
-    public static Sprite FogBank => s_fogEdge ??= PaintFogBank();
+    public static Sprite FogBank => LazyInitializer.EnsureInitialized(ref s_fogEdge, PaintFogBank);
 
     private static Sprite Cached(ConcurrentDictionary<string, Sprite> cache, LevelTheme theme, Func<LevelTheme, Sprite> paint)
     {
         var key = theme.PaintKey + "|" + theme.overlay;
         if (cache.TryGetValue(key, out var s)) return s;
         s = paint(theme);
-        cache[key] = s;
-        return s;
+        return cache.GetOrAdd(key, s);
     }
 
     private static Sprite PaintLawn(LevelTheme theme)

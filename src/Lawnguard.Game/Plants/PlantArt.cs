@@ -18,7 +18,8 @@ public static class PlantArt
         public ConcurrentDictionary<(PlantType, int), Sprite> s_cache = new();
     }
 
-    // painted once for the process: the pictures never change, and every world draws the same ones
+    // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
+    // worlds paint at once is kept once, and both get the kept one)
     private static readonly SharedArt S = new();
 
     private static ConcurrentDictionary<(PlantType, int), Sprite> s_cache => S.s_cache;
@@ -29,8 +30,7 @@ public static class PlantArt
         damage = Math.Clamp(damage, 0, 2);
         if (s_cache.TryGetValue((type, damage), out var s)) return s;
         s = PaintKind(type, damage);
-        s_cache[(type, damage)] = s;
-        return s;
+        return s_cache.GetOrAdd((type, damage), s);
     }
 
     /// <summary>The seed-card icon: the fresh picture.</summary>

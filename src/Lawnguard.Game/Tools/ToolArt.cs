@@ -20,7 +20,8 @@ public static class ToolArt
         public Sprite? s_glove;
     }
 
-    // painted once for the process: the pictures never change, and every world draws the same ones
+    // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
+    // worlds paint at once is kept once, and both get the kept one)
     private static readonly SharedArt S = new();
 
     private static ref Sprite? s_shovel => ref S.s_shovel;
@@ -33,10 +34,10 @@ public static class ToolArt
     private static readonly Color CuffGreen = Color.FromHex("#6DBB45");
 
     /// <summary>The shovel; pivot at the blade's tip.</summary>
-    public static Sprite Shovel => s_shovel ??= PaintShovel();
+    public static Sprite Shovel => LazyInitializer.EnsureInitialized(ref s_shovel, PaintShovel);
 
     /// <summary>The glove; pivot at the middle fingertips.</summary>
-    public static Sprite Glove => s_glove ??= PaintGlove();
+    public static Sprite Glove => LazyInitializer.EnsureInitialized(ref s_glove, PaintGlove);
 
     /// <summary>The plate behind a tool icon (a lighter wood, so the on-tint reads clearly).</summary>
     public static Sprite ButtonPlate(int size) => Battle.BattleArt.Plate(size, size, ButtonFace);

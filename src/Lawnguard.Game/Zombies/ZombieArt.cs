@@ -21,7 +21,8 @@ public static class ZombieArt
         public ConcurrentDictionary<string, Sprite> s_cache = new();
     }
 
-    // painted once for the process: the pictures never change, and every world draws the same ones
+    // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
+    // worlds paint at once is kept once, and both get the kept one)
     private static readonly SharedArt S = new();
 
     private static ConcurrentDictionary<string, Sprite> s_cache => S.s_cache;
@@ -63,8 +64,7 @@ public static class ZombieArt
             Part.Arm => Arm(pal, key),
             _ => Leg(look, pal, key),
         };
-        s_cache[key] = s;
-        return s;
+        return s_cache.GetOrAdd(key, s);
     }
 
     /// <summary>The grey heap an ash death leaves for a moment.</summary>
@@ -90,8 +90,7 @@ public static class ZombieArt
 
     private static Sprite Cached(string key, Func<Sprite> make)
     {
-        if (!s_cache.TryGetValue(key, out var s)) s_cache[key] = s = make();
-        return s;
+        return s_cache.TryGetValue(key, out var s) ? s : s_cache.GetOrAdd(key, make());
     }
 
     // ------------------------------------------------------------------ body parts
