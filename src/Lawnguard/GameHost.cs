@@ -75,7 +75,7 @@ public static class GameHost
             ReplayPlayer.HostCheck = h => RecordedTextMetrics.Problem(h.TextMetrics, s_backend);
 
             // sounds come from the per-user cache when an earlier run made them
-            SoundLibrary.DiskCacheFolder = SoundCache.DefaultFolder();
+            SoundLibrary.DiskCacheFolder = SoundCache.Open(SoundCache.DefaultFolder());
 
             if (o.ReplayPath != null) return Watch(o, backend, guard, ref frames);
 
@@ -97,6 +97,7 @@ public static class GameHost
             if (o.ReportPath != null) RunReport.Write(o.ReportPath, frames, wall.Elapsed.TotalSeconds);
             if (backend != null) guard.Run("window", () => DisplaySettings.StoreWindow(backend));
             try { Prefs.Save(); } catch (Exception ex) { Log.Error($"Could not save preferences: {ex.Message}"); }
+            Prefs.Release();
             s_audio = null;
             s_backend = null;
             ReplayPlayer.HostCheck = null;

@@ -69,9 +69,9 @@ public static class PlantTemplates
         var t = SceneObject.CreateTemplate(type.ToString());
         t.Layer = Layers.Plant;
         var plant = t.AddComponent<Plant>();
+        plant.Apply(tuning);
         plant.plantType = type;
-        plant.Configure(category, Math.Max(1, tuning.maxHealth));
-        plant.ConfigureCharm(tuning.isCharmPlant, tuning.charmDuration);
+        plant.Category = category;
 
         var renderer = t.GetComponent<SpriteRenderer>()!;
         renderer.Sprite = PlantArt.Get(type, 0);

@@ -61,7 +61,7 @@ public static class ShooterTemplates
 
         var shooter = template.AddComponent<PlantShooter>();
         shooter.firePoints = fire.ToArray();
-        DesignerRecord.ApplyTo(tuning, shooter);
+        shooter.Apply(tuning);
         shooter.detectionOrigin = fire[0];
         shooter.zombieLayer = LayerMask.FromLayer(Layers.Zombie);
         if (tuning.coolDownBadge) shooter.coolDownIndicator = Badge(template, PlantArt.Floats(type));

@@ -87,7 +87,7 @@ public static class SunTemplates
         col.Radius = data.tapRadius;
         col.IsTrigger = true;
         var sun = t.AddComponent<SunlightPrefab>();
-        sun.Tuning = data;
+        sun.Apply(data);
         return t;
     }
 }
