@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Lawnguard.Engine;
 
@@ -12,15 +13,17 @@ public static class PlantArt
 {
     public const int Size = 128;
     public const float PixelsPerUnit = 112f;
-    private sealed class State
+    private sealed class SharedArt
     {
-        public Dictionary<(PlantType, int), Sprite> s_cache = new();
-        public Dictionary<string, Sprite> s_pieces = new();
+        public ConcurrentDictionary<(PlantType, int), Sprite> s_cache = new();
+        public ConcurrentDictionary<string, Sprite> s_pieces = new();
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
+    // worlds paint at once is kept once, and both get the kept one)
+    private static readonly SharedArt S = new();
 
-    private static Dictionary<(PlantType, int), Sprite> s_cache => S.s_cache;
+    private static ConcurrentDictionary<(PlantType, int), Sprite> s_cache => S.s_cache;
 
     /// <summary>The kind's picture at damage level 0 (fresh), 1 (bitten) or 2 (badly bitten).</summary>
     public static Sprite Get(PlantType type, int damage)
@@ -28,8 +31,7 @@ public static class PlantArt
         damage = Math.Clamp(damage, 0, 2);
         if (s_cache.TryGetValue((type, damage), out var s)) return s;
         s = PaintKind(type, damage);
-        s_cache[(type, damage)] = s;
-        return s;
+        return s_cache.GetOrAdd((type, damage), s);
     }
 
     /// <summary>A picture the plants put on the lawn (a shot, a bolt), painted once under its name.</summary>
@@ -37,7 +39,7 @@ public static class PlantArt
     {
         var pieces = S.s_pieces;
         if (pieces.TryGetValue(name, out var s)) return s;
-        return pieces[name] = paint();
+        return pieces.GetOrAdd(name, paint());
     }
 
     /// <summary>The seed-card icon: the fresh picture.</summary>
