@@ -17,22 +17,18 @@ public static class BulletArt
 
     private sealed class State
     {
-        public Dictionary<string, Sprite> s_sprites = new(StringComparer.Ordinal);
+        public PaintCache<string> Cache = new(StringComparer.Ordinal);
     }
 
     private static State S => World.Current.Services.Get<State>();
 
-    private static Dictionary<string, Sprite> s_sprites => S.s_sprites;
+    private static readonly Func<string, Sprite> s_paint = PaintLook;
 
     /// <summary>The picture of a look (an unknown look paints the melon).</summary>
-    public static Sprite Get(string look)
-    {
-        if (!Looks.Contains(look)) look = "Melon";
-        if (s_sprites.TryGetValue(look, out var s)) return s;
-        s = PaintLook(look);
-        s_sprites[look] = s;
-        return s;
-    }
+    public static Sprite Get(string look) => S.Cache.Get(Looks.Contains(look) ? look : "Melon", s_paint);
+
+    /// <summary>Starts painting the look on other cores (see <see cref="PaintCache{TKey}"/>).</summary>
+    public static void PaintAhead(string look) => S.Cache.PaintAhead(Looks.Contains(look) ? look : "Melon", s_paint);
 
     private static Sprite PaintLook(string look)
     {

@@ -14,21 +14,20 @@ public static class PlantArt
     public const float PixelsPerUnit = 112f;
     private sealed class State
     {
-        public Dictionary<(PlantType, int), Sprite> s_cache = new();
+        public PaintCache<(PlantType, int)> Cache = new();
     }
 
     private static State S => World.Current.Services.Get<State>();
 
-    private static Dictionary<(PlantType, int), Sprite> s_cache => S.s_cache;
+    private static readonly Func<(PlantType Type, int Damage), Sprite> s_paint = static k => PaintKind(k.Type, k.Damage);
 
     /// <summary>The kind's picture at damage level 0 (fresh), 1 (bitten) or 2 (badly bitten).</summary>
-    public static Sprite Get(PlantType type, int damage)
+    public static Sprite Get(PlantType type, int damage) => S.Cache.Get((type, Math.Clamp(damage, 0, 2)), s_paint);
+
+    /// <summary>Starts painting the kind's three looks on other cores (see <see cref="PaintCache{TKey}"/>).</summary>
+    public static void PaintAhead(PlantType type)
     {
-        damage = Math.Clamp(damage, 0, 2);
-        if (s_cache.TryGetValue((type, damage), out var s)) return s;
-        s = PaintKind(type, damage);
-        s_cache[(type, damage)] = s;
-        return s;
+        for (int damage = 0; damage <= 2; damage++) S.Cache.PaintAhead((type, damage), s_paint);
     }
 
     /// <summary>The seed-card icon: the fresh picture.</summary>
