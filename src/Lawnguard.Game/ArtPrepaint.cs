@@ -5,7 +5,7 @@ namespace Lawnguard.Game;
 /// <summary>
 /// Content made before the battle frames that need it: every picture a battle can show (each plant row's three
 /// looks, each zombie kind's parts, charred parts and armour states, each bullet row's look) painted on other cores
-/// from the moment a run boots, and the template of every plant row and zombie kind made while the battle scene is
+/// from the moment a run boots (once for the process: the pictures are shared by every world), and the template of every plant row and zombie kind made while the battle scene is
 /// built, so that the first of a kind planted or sent in costs a battle frame what the others do. Driven by the
 /// designer data: a new row is covered by being a row.
 /// </summary>
@@ -22,9 +22,6 @@ public static class ArtPrepaint
     public static void Start()
     {
         S.Started = true;
-        // the world's texture ids are handed out from here on: their counter is made on this thread, not by the
-        // first of several painters at once
-        _ = new Texture2D(1, 1, null, "ids");
         foreach (var row in Plants.PlantTemplates.Data.plantsData)
             if (row is not null) Plants.PlantArt.PaintAhead(row.plantType);
         foreach (var kind in Zombies.ZombieTemplates.Data.zombies)

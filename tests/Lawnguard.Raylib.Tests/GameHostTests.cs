@@ -11,6 +11,7 @@ public partial class GameHostTests : IDisposable
 
     public GameHostTests()
     {
+        new World().MakeCurrent();
         Directory.CreateDirectory(_dir);
         // the host keeps generated sounds in the per-user cache: tests keep theirs in a temporary one
         Environment.SetEnvironmentVariable("LAWNGUARD_CACHE", Path.Combine(Path.GetTempPath(), "lawnguard-tests-cache"));
@@ -144,6 +145,19 @@ public partial class GameHostTests : IDisposable
 
         [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "kill")]
         private static partial int Kill(int pid, int signal);
+    }
+
+    [Theory]
+    [InlineData("--level", "3")]
+    [InlineData("--scene", "GameScene")]
+    public void OpeningALevelFromTheCommandLineAddsToTheStoredProgressNeverOverIt(string option, string value)
+    {
+        File.WriteAllText(F("prefs.json"), "{\"UnlockedLevel\": 8, \"WonLevels\": \"1,2,3,4,5,6,7\"}");
+        var o = CommandLine.Parse(["--headless", "--frames", "5", option, value, "--prefs", F("prefs.json")]).Options!;
+        Assert.Equal(0, GameHost.Run(o));
+        using var doc = JsonDocument.Parse(File.ReadAllText(F("prefs.json")));
+        Assert.Equal(8, doc.RootElement.GetProperty("UnlockedLevel").GetInt32());
+        Assert.Equal("1,2,3,4,5,6,7", doc.RootElement.GetProperty("WonLevels").GetString());
     }
 
     [Fact]

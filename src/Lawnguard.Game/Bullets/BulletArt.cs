@@ -15,12 +15,14 @@ public static class BulletArt
 
     public static readonly IReadOnlyList<string> Looks = ["Melon", "Grain", "Butter", "Fire", "Ice", "Poison"];
 
-    private sealed class State
+    private sealed class SharedArt
     {
         public PaintCache<string> Cache = new(StringComparer.Ordinal);
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
+    // worlds paint at once is kept once, and both get the kept one)
+    private static readonly SharedArt S = new();
 
     private static readonly Func<string, Sprite> s_paint = PaintLook;
 
@@ -30,7 +32,7 @@ public static class BulletArt
     /// <summary>Starts painting the look on other cores (see <see cref="PaintCache{TKey}"/>).</summary>
     public static void PaintAhead(string look) => S.Cache.PaintAhead(Looks.Contains(look) ? look : "Melon", s_paint);
 
-    private static Sprite PaintLook(string look)
+    internal static Sprite PaintLook(string look)
     {
         var tex = new Texture2D(Size, Size, null, "bullet-" + look.ToLowerInvariant());
         var p = new Painter(tex);

@@ -12,12 +12,14 @@ public static class PlantArt
 {
     public const int Size = 128;
     public const float PixelsPerUnit = 112f;
-    private sealed class State
+    private sealed class SharedArt
     {
         public PaintCache<(PlantType, int)> Cache = new();
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
+    // worlds paint at once is kept once, and both get the kept one)
+    private static readonly SharedArt S = new();
 
     private static readonly Func<(PlantType Type, int Damage), Sprite> s_paint = static k => PaintKind(k.Type, k.Damage);
 
@@ -35,7 +37,7 @@ public static class PlantArt
 
     public static bool Floats(PlantType type) => type is PlantType.MelonStar or PlantType.RuinStar;
 
-    private static Sprite PaintKind(PlantType type, int damage)
+    internal static Sprite PaintKind(PlantType type, int damage)
     {
         var tex = new Texture2D(Size, Size, null, $"{type}_{damage}");
         var p = new Painter(tex) { OutlineWidth = 3f };

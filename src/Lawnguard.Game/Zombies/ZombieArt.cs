@@ -15,20 +15,22 @@ public static class ZombieArt
     public static readonly string[] Looks = ["Walker", "Pothead", "Mover", "Runner", "Brute", "Flag", "Shield"];
     public static readonly string[] ArmorDesigns = ["CookPot", "HardHat", "Crate", "Plank"];
 
-    private sealed class State
+    private sealed class SharedArt
     {
         public PaintCache<string> Cache = new(StringComparer.Ordinal);
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
+    // worlds paint at once is kept once, and both get the kept one)
+    private static readonly SharedArt S = new();
 
     // every picture is named by a key ("Walker/Head/live", "armor/Crate/1", "ashpile", "flag") and painted from it alone
     private static readonly Func<string, Sprite> s_paint = Paint;
 
     private static Sprite Cached(string key) => S.Cache.Get(key, s_paint);
 
-    private static string PartKey(string look, Part part, bool ash) => $"{look}/{part}/{(ash ? "ash" : "live")}";
-    private static string ArmorKey(string design, int state) => $"armor/{design}/{state}";
+    internal static string PartKey(string look, Part part, bool ash) => $"{look}/{part}/{(ash ? "ash" : "live")}";
+    internal static string ArmorKey(string design, int state) => $"armor/{design}/{state}";
 
     /// <summary>
     /// Starts painting, on other cores, every picture a zombie of <paramref name="look"/> wearing the given armour
@@ -48,7 +50,7 @@ public static class ZombieArt
             for (int state = 0; state <= 2; state++) cache.PaintAhead(ArmorKey(design, state), s_paint);
     }
 
-    private static Sprite Paint(string key)
+    internal static Sprite Paint(string key)
     {
         if (key == "ashpile") return PaintAshPile();
         if (key == "flag") return PaintFlag();
