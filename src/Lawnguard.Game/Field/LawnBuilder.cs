@@ -36,7 +36,7 @@ public static class LawnBuilder
 
     public static GrassTile CreateTile(Transform parent, int row, int col)
     {
-        var obj = new SceneObject($"Tile_{row}_{col}", parent) { Layer = Layers.Grass };
+        var obj = new SceneObject($"Tile_{row}_{col}", parent) { Layer = GameLayers.Grass };
         obj.Transform.Position = LawnLayout.TileCenter(row, col).ToVector3();
         obj.AddComponent<BoxCollider2D>().Size = new Vector2(LawnLayout.TileWidth, LawnLayout.TileHeight);
         var tile = obj.AddComponent<GrassTile>();

@@ -11,10 +11,8 @@ namespace Lawnguard.Game.Intro;
 /// </summary>
 public static class LevelIntroSceneBuilder
 {
-    public const string ScenePrefix = SceneNames.LevelIntroPrefix;
     public const int LevelCount = 12;
     public const string IntroName = "CardSelection";
-    public const string PanelName = WidgetNames.CardPanel;
     public static readonly string[] PhraseSoundKeys = { "SFX_Ready", "SFX_Set", "SFX_Go" };
     public static readonly Vector2 PanelSize = new(860f, 230f);
     /// <summary>The panel's designed place: centred, its bottom edge 24 px above the screen's.</summary>
@@ -132,7 +130,7 @@ public static class LevelIntroSceneBuilder
         var audio = AudioManager.Instance;
         if (audio.IsAlive())
             foreach (var pair in audio.SceneMusicMap)
-                if (pair?.sceneName == CardSelectionAnimator.BattleSceneName && !string.IsNullOrEmpty(pair.musicKey)) return pair.musicKey;
+                if (pair?.sceneName == SceneNames.Battle && !string.IsNullOrEmpty(pair.musicKey)) return pair.musicKey;
         return SoundLibrary.MusicBattle;
     }
 
@@ -146,11 +144,11 @@ public static class LevelIntroSceneBuilder
         if (progress.IsAlive())
         {
             // more plants than the bar holds: the panel lets the player choose
-            if (progress.NeedsChoice) return CardChooserContent.Build(hud, PanelName, kinds);
+            if (progress.NeedsChoice) return CardChooserContent.Build(hud, WidgetNames.CardPanel, kinds);
             kinds = progress.Loadout(kinds);
         }
 
-        var panel = BattleUi.Rect(hud, PanelName, new Vector2(0.5f, 0f), PanelSize, PanelPosition);
+        var panel = BattleUi.Rect(hud, WidgetNames.CardPanel, new Vector2(0.5f, 0f), PanelSize, PanelPosition);
         var plate = panel.SceneObject.AddComponent<Image>();
         plate.Sprite = BattleArt.Plate((int)PanelSize.X, (int)PanelSize.Y, BattleArt.Bark);
 
