@@ -97,6 +97,7 @@ public static class GameHost
             if (o.ReportPath != null) RunReport.Write(o.ReportPath, frames, wall.Elapsed.TotalSeconds);
             if (backend != null) guard.Run("window", () => DisplaySettings.StoreWindow(backend));
             try { Prefs.Save(); } catch (Exception ex) { Log.Error($"Could not save preferences: {ex.Message}"); }
+            Prefs.Release();
             s_audio = null;
             s_backend = null;
             ReplayPlayer.HostCheck = null;

@@ -146,6 +146,19 @@ public partial class GameHostTests : IDisposable
         private static partial int Kill(int pid, int signal);
     }
 
+    [Theory]
+    [InlineData("--level", "3")]
+    [InlineData("--scene", "GameScene")]
+    public void OpeningALevelFromTheCommandLineAddsToTheStoredProgressNeverOverIt(string option, string value)
+    {
+        File.WriteAllText(F("prefs.json"), "{\"UnlockedLevel\": 8, \"WonLevels\": \"1,2,3,4,5,6,7\"}");
+        var o = CommandLine.Parse(["--headless", "--frames", "5", option, value, "--prefs", F("prefs.json")]).Options!;
+        Assert.Equal(0, GameHost.Run(o));
+        using var doc = JsonDocument.Parse(File.ReadAllText(F("prefs.json")));
+        Assert.Equal(8, doc.RootElement.GetProperty("UnlockedLevel").GetInt32());
+        Assert.Equal("1,2,3,4,5,6,7", doc.RootElement.GetProperty("WonLevels").GetString());
+    }
+
     [Fact]
     public void UnknownSceneExitsWithStatusTwo()
     {

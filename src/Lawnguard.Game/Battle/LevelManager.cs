@@ -53,16 +53,16 @@ public sealed partial class LevelManager : Component
     private readonly SortedSet<int> _wonLevels = new();
 
     /// <summary>Number of levels that may be played (levels 1 … this).</summary>
-    public int UnlockedLevel => _unlockedLevel;
+    public int UnlockedLevel { get { EnsureProgressLoaded(); return _unlockedLevel; } }
 
     /// <summary>Index in <see cref="levelConfigs"/> of the level being played, from 0.</summary>
     public int CurrentLevelIndex => _currentLevelIndex;
 
     /// <summary>Numbers (from 1) of the levels won at least once.</summary>
-    public IReadOnlyCollection<int> WonLevels => _wonLevels;
+    public IReadOnlyCollection<int> WonLevels { get { EnsureProgressLoaded(); return _wonLevels; } }
 
     /// <summary>Level number <paramref name="level"/> (from 1) has been won at least once.</summary>
-    public bool IsLevelWon(int level) => _wonLevels.Contains(level);
+    public bool IsLevelWon(int level) { EnsureProgressLoaded(); return _wonLevels.Contains(level); }
 
     /// <summary>The level buttons in level order, as last found.</summary>
     public IReadOnlyList<Button> LevelButtons => _levelButtons;
@@ -79,7 +79,7 @@ public sealed partial class LevelManager : Component
 
     private void InitializeSystem()
     {
-        LoadProgress();
+        EnsureProgressLoaded();
         FindAndSetupLevelButtons();
         UpdateButtonStates();
     }
@@ -200,6 +200,7 @@ public sealed partial class LevelManager : Component
 
         _currentLevelIndex = levelIndex - 1;
         Prefs.SetInt(CurrentLevelIndexKey, _currentLevelIndex);
+        EnsureProgressLoaded();
 
         if (_unlockedLevel < levelIndex)
         {
@@ -221,6 +222,7 @@ public sealed partial class LevelManager : Component
     public void UnlockNextLevel()
     {
         // the director calls this once the last wave of the level being played is beaten: that level is won
+        EnsureProgressLoaded();
         if (_currentLevelIndex >= 0 && _currentLevelIndex < levelConfigs.Length) _wonLevels.Add(_currentLevelIndex + 1);
         // never below one open level, even with an empty level list; the stored count may be as large as an int
         // goes, so it is capped before the increment
@@ -242,6 +244,7 @@ public sealed partial class LevelManager : Component
     /// <summary>Back to one open level.</summary>
     public void ResetAllProgress()
     {
+        EnsureProgressLoaded();
         _unlockedLevel = 1;
         _wonLevels.Clear();
         if (PlayerProgress.Instance.IsAlive()) PlayerProgress.Instance.ResetAll();
@@ -251,6 +254,19 @@ public sealed partial class LevelManager : Component
     }
 
     // ---------------------------------------------------------------- progress
+
+    /// <summary>
+    /// Reads the stored progress once, before anything changes or writes it: a level opened from the command line
+    /// (before this service's first frame) must add to what the player had, not save the built-in default over it.
+    /// </summary>
+    private void EnsureProgressLoaded()
+    {
+        if (_progressLoaded) return;
+        _progressLoaded = true;
+        LoadProgress();
+    }
+
+    private bool _progressLoaded;
 
     private void LoadProgress()
     {
@@ -284,5 +300,9 @@ public sealed partial class LevelManager : Component
     }
 
     /// <summary>Sets the designer value of unlocked levels (content and tests build the service in code).</summary>
-    internal void SetUnlockedLevelForSetup(int value) => _unlockedLevel = value;
+    internal void SetUnlockedLevelForSetup(int value)
+    {
+        EnsureProgressLoaded();
+        _unlockedLevel = value;
+    }
 }

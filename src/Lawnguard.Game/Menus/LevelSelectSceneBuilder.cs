@@ -25,6 +25,7 @@ public static class LevelSelectSceneBuilder
 
         BattleUi.Label(canvas, "Title", "选择关卡", 72f, BattleArt.Gold,
             new Vector2(0.5f, 1f), new Vector2(900f, 100f), new Vector2(0f, -90f));
+        SaveNotice.Add(canvas, new Vector2(0.5f, 1f), new Vector2(0f, -148f), Color.FromHex("#FFD8D2"));
 
         var manager = LevelManager.Instance;
         int levels = manager.IsAlive() ? manager.levelConfigs.Length : 0;
