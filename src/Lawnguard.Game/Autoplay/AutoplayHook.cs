@@ -93,6 +93,11 @@ public static class AutoplayHook
             Log.Error($"There is no level {level}; the game has {catalogue.levelConfigs.Length}.");
             return false;
         }
+        if (catalogue.levelConfigs[level - 1]?.lockReason is { } reason)
+        {
+            Log.Error($"Level {level} cannot be played: its row in {LevelData.LevelsFile} is faulty ({reason}).");
+            return false;
+        }
         catalogue.LoadLevel(level);
         return true;
     }

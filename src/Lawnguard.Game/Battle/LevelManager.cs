@@ -31,6 +31,18 @@ public sealed partial class LevelManager : Component
         [Tooltip("关卡的外观：天空、光线、草坪和道路的颜色，夜晚、雨、雾")] public Field.LevelTheme? theme;
         [Tooltip("大波僵尸所在的波次（从 1 数起）")] public int[] bigWaves = Array.Empty<int>();
         [Tooltip("本关点击向日葵时自爆，而不是引来阳光风暴")] public bool sunflowerSelfDestruct;
+        [Tooltip("草坪的行列数和每格的地块")] public Field.LawnShape shape = Field.LawnShape.Standard;
+        [Tooltip("天气：改变战斗规则")] public Field.Weather weather;
+        [Tooltip("关卡玩法")] public LevelFormat format;
+        [Tooltip("背水一战：开局阳光，战斗中没有收入")] public int sunBudget;
+        [Tooltip("指定阵容：本关的植物，不能挑选")] public PlantType[] lineup = Array.Empty<PlantType>();
+        [Tooltip("守护花苗：开局就在草坪上的标记植物")] public (PlantType plant, int row, int column)[] protect = Array.Empty<(PlantType, int, int)>();
+        [Tooltip("尸潮突袭：每波的数量倍数")] public float rushMultiplier = 1f;
+        [Tooltip("首领关：最后一波的领头僵尸")] public WaveConfig.ZombieSpawnData? boss;
+        [Tooltip("数据有误而无法游玩时的原因；空表示可以游玩")] public string? lockReason;
+
+        /// <summary>The level's row in levels.json cannot be played; the level selection shows it locked with <see cref="lockReason"/>.</summary>
+        public bool IsBroken => lockReason != null;
 
         /// <summary>Whether wave <paramref name="waveIndex"/> (from 0) is a big wave.</summary>
         public bool IsBigWave(int waveIndex) => Array.IndexOf(bigWaves, waveIndex + 1) >= 0;
@@ -134,11 +146,13 @@ public sealed partial class LevelManager : Component
         {
             var button = _levelButtons[i];
             if (!button.IsAlive()) continue;
-            bool unlocked = i < _unlockedLevel;
+            var config = i < levelConfigs.Length ? levelConfigs[i] : null;
+            // a level its data cannot build stays shut whatever the progress, and says why
+            bool unlocked = i < _unlockedLevel && config?.IsBroken != true;
             button.Interactable = unlocked;
             var label = button.GetComponentInChildren<Text>(includeInactive: true);
             if (label != null && i < levelConfigs.Length)
-                label.Content = unlocked ? levelConfigs[i]?.displayName ?? "" : "锁定";
+                label.Content = unlocked ? config?.displayName ?? "" : config?.lockReason ?? "锁定";
         }
     }
 
@@ -197,6 +211,11 @@ public sealed partial class LevelManager : Component
     public void LoadLevel(int levelIndex)
     {
         if (!IsValidLevelIndex(levelIndex)) return;
+        if (levelConfigs[levelIndex - 1]?.lockReason is { } reason)
+        {
+            Log.Error($"第 {levelIndex} 关无法游玩：{reason}");
+            return;
+        }
 
         _currentLevelIndex = levelIndex - 1;
         Prefs.SetInt(CurrentLevelIndexKey, _currentLevelIndex);
@@ -240,6 +259,21 @@ public sealed partial class LevelManager : Component
         Log.Error($"关卡索引 {_currentLevelIndex} 超出关卡列表（共 {levelConfigs.Length} 关）");
         return null;
     }
+
+    /// <summary>The level being played or staged, without a message when there is none (a battle built on its own).</summary>
+    public static LevelConfig? PlayingLevel()
+    {
+        var manager = Instance;
+        if (!manager.IsAlive()) return null;
+        int index = manager._currentLevelIndex;
+        return index >= 0 && index < manager.levelConfigs.Length ? manager.levelConfigs[index] : null;
+    }
+
+    /// <summary>The lawn of the level being played, or the standard one.</summary>
+    public static Field.LawnShape PlayingShape() => PlayingLevel()?.shape ?? Field.LawnShape.Standard;
+
+    /// <summary>The weather of the level being played.</summary>
+    public static Field.Weather PlayingWeather() => PlayingLevel()?.weather ?? Field.Weather.Clear;
 
     /// <summary>Back to one open level.</summary>
     public void ResetAllProgress()

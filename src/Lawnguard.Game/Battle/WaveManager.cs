@@ -158,6 +158,10 @@ public sealed class WaveManager : Component
         var waveConfig = _currentWaveConfig!;
         bool big = IsBigWave(waveIndex);
         int count = big ? waveConfig.GetBigWaveZombieCount(waveIndex, _totalWaves) : waveConfig.GetWaveZombieCount(waveIndex, _totalWaves);
+        // a rush brings few waves, each of them many times the usual crowd
+        if (_currentConfig?.format == LevelFormat.Rush) count = Math.Max(1, (int)MathF.Round(count * _currentConfig.rushMultiplier));
+        var boss = waveIndex == _totalWaves - 1 ? _currentConfig?.boss?.prefab : null;
+        bool paced = GrassManager.Instance is { } lawn && lawn.Shape.Kinds().Any(TileRules.ChangesPace);
         _zombiesRemaining = count;
         float waveStart = _currentWaveIndex;
         float per = 1f / count;
@@ -177,13 +181,17 @@ public sealed class WaveManager : Component
 
             var point = spawnPoints[Rand.Range(0, spawnPoints.Length)];
             // a big wave's flag-bearer walks in first, ahead of the crowd it leads
-            var template = big && i == 0 && waveConfig.FlagBearer?.prefab is { } leader ? leader : GetRandomZombie();
+            // and a boss level's boss leads its last wave
+            var template = i == 0 && boss.IsAlive() ? boss
+                : big && i == 0 && waveConfig.FlagBearer?.prefab is { } leader ? leader : GetRandomZombie();
             SceneObject? zombieObject = null;
             if (template.IsAlive() && point != null && point.SceneObject.IsAlive())
             {
                 // the template's own rotation stays: it says which way the zombie faces
                 zombieObject = World.Instantiate(template, point.Position);
                 zombieObject.Tag = ZombieTag;
+                // only a lawn with mud or stones paces its zombies: every other battle steps exactly as before
+                if (paced && zombieObject.GetComponent<TilePace>() is null) zombieObject.AddComponent<TilePace>();
                 var zombie = zombieObject.GetComponent<Zombie>();
                 if (zombie != null)
                 {

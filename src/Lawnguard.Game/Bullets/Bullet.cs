@@ -71,6 +71,8 @@ public sealed class Bullet : Component, IDesignerBound<BulletContentData.BulletK
     public ElementType elementType = ElementType.Normal;
     public float effectDuration = 3.0f;
     public float effectValue = 0.5f;
+    /// <summary>The weather the bullet flies in, read when it is fired: rain weakens fire and lengthens freezes, wind bends straight shots.</summary>
+    [NotInRow("read from the level being played each time the bullet is fired")] public Weather weather;
 
     public void Apply(BulletContentData.BulletKind row)
     {
@@ -133,6 +135,7 @@ public sealed class Bullet : Component, IDesignerBound<BulletContentData.BulletK
 
     protected override void OnEnable()
     {
+        weather = LevelManager.PlayingWeather();
         _currentPenetration = penetration;
         var right = Transform.Right;
         _initialDirection = new Vector2(right.X, right.Y);
@@ -178,6 +181,8 @@ public sealed class Bullet : Component, IDesignerBound<BulletContentData.BulletK
         {
             case MoveMode.Straight:
                 StraightStep(dt);
+                // the wind carries a straight shot across the lanes; homing and arcing ones steer their own way
+                if (weather == Weather.Wind) Transform.Position += new Vector3(0f, WeatherRules.WindDrift(weather) * speed * dt, 0f);
                 break;
             case MoveMode.Curve:
             {
@@ -268,7 +273,8 @@ public sealed class Bullet : Component, IDesignerBound<BulletContentData.BulletK
         bool isCrit = Rand.Value <= critRate;
         float multiplier = isCrit ? critMultiplier : 1f;
         PlayHitEffects(isCrit);
-        zombie.TakeDamage(multiplier * damage, isCrit, deathType, HitDirection);
+        float element = elementType == ElementType.Fire ? WeatherRules.FireFactor(weather) : 1f;
+        zombie.TakeDamage(multiplier * damage * element, isCrit, deathType, HitDirection);
 
         // A used-up bullet goes back at once but still finishes this hit.
         _currentPenetration--;
@@ -317,15 +323,18 @@ public sealed class Bullet : Component, IDesignerBound<BulletContentData.BulletK
 
     private void ApplyElement(Zombie zombie)
     {
+        // rain: fire burns weaker, a freeze holds longer
+        float duration = elementType == ElementType.Ice ? effectDuration * WeatherRules.FreezeFactor(weather) : effectDuration;
+        float value = elementType == ElementType.Fire ? effectValue * WeatherRules.FireFactor(weather) : effectValue;
         switch (elementType)
         {
-            case ElementType.Fire: zombie.ApplyFireEffect(effectDuration, effectValue); break;
-            case ElementType.Ice: zombie.ApplyFreezeEffect(effectDuration, effectValue); break;
-            case ElementType.Poison: zombie.ApplyPoisonEffect(effectDuration, effectValue); break;
-            case ElementType.Butter: zombie.ApplyButterEffect(effectDuration); break;
+            case ElementType.Fire: zombie.ApplyFireEffect(duration, value); break;
+            case ElementType.Ice: zombie.ApplyFreezeEffect(duration, value); break;
+            case ElementType.Poison: zombie.ApplyPoisonEffect(duration, value); break;
+            case ElementType.Butter: zombie.ApplyButterEffect(duration); break;
             default: return;
         }
-        ElementApplied?.Invoke(zombie, elementType, effectDuration, elementType == ElementType.Butter ? 0f : effectValue);
+        ElementApplied?.Invoke(zombie, elementType, duration, elementType == ElementType.Butter ? 0f : value);
     }
 
     private void PlayHitEffects(bool isCrit)

@@ -65,6 +65,7 @@ public sealed class Sunflower : Component, IDesignerBound<SunflowerContentData.T
 
     // The designer's interval, restored when the instance is reused; storm, evolution and harmony change the stored one.
     private float _plantedProduceInterval;
+    private float _fertileCarry;
     private Vector3 _plantedScale = Vector3.One;
     private bool _abilitiesStarted;
     private bool _restartPending;
@@ -138,6 +139,7 @@ public sealed class Sunflower : Component, IDesignerBound<SunflowerContentData.T
         if (!_abilitiesStarted) return;
         CancelScheduled();
         produceInterval = _plantedProduceInterval;
+        _fertileCarry = 0f;
         evolutionCount = 0;
         canUseStorm = true;
         Transform.LocalScale = _plantedScale;
@@ -318,7 +320,18 @@ public sealed class Sunflower : Component, IDesignerBound<SunflowerContentData.T
 
     private void GenerateSunlight()
     {
-        for (int i = 0; i < sunlightPerProduce; i++)
+        // a last stand has no income at all
+        if (LevelManager.PlayingLevel()?.format == LevelFormat.LastStand) return;
+        int count = sunlightPerProduce;
+        if (GetComponentInParent<GrassTile>() is { kind: TileKind.Fertile })
+        {
+            // rich soil makes half as much again; a half sun is carried to the next time
+            _fertileCarry += count * (TileRules.FertileSunFactor - 1f);
+            int extra = (int)MathF.Floor(_fertileCarry + 1e-4f);
+            _fertileCarry -= extra;
+            count += extra;
+        }
+        for (int i = 0; i < count; i++)
         {
             Vector2 u = Rand.InsideUnitCircle;
             float r = Rand.Range(spawnOffsetRange.X, spawnOffsetRange.Y);

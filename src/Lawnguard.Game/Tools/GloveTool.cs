@@ -184,7 +184,7 @@ public sealed class GloveTool : Component, IDesignerBound<ToolContentData.GloveD
         var hit = Physics2D.Raycast(PointerWorld(), Vector2.Zero, float.PositiveInfinity, tileLayer);
         var tile = hit.Collider?.SceneObject.GetComponent<GrassTile>();
         // The tile it came from counts as putting it back (no place sound).
-        if (tile != null && tile != originalTile && !tile.IsOccupied(plantCategory)) PlacePlant(tile);
+        if (tile != null && tile != originalTile && tile.CanTake(plantCategory)) PlacePlant(tile);
         else ReturnToOriginalTile();
         CompleteDrag();
         lastActionTime = (float)Time.RealTime;

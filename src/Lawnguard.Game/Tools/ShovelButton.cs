@@ -133,7 +133,27 @@ public sealed class ShovelButton : Component, IDesignerBound<ToolContentData.Sho
                 _lastClickTime = now;
             }
         }
+        else if (TryBreakRock()) _lastClickTime = now;
         DeactivateShovel();
+    }
+
+    /// <summary>
+    /// A click on a rock tile breaks the rock when the bank holds its price; without the sun the shovel knocks and the
+    /// rock stays.
+    /// </summary>
+    private bool TryBreakRock()
+    {
+        var tileHit = Physics2D.OverlapPoint(PointerWorld(), LayerMask.FromLayer(GameLayers.Grass));
+        var tile = tileHit?.SceneObject.GetComponent<GrassTile>();
+        if (!tile.IsAlive() || tile.kind != TileKind.Rock) return false;
+        var bank = SunlightManager.Instance;
+        if (!bank.IsAlive() || !bank.CanAfford(TileRules.RockClearCost))
+        {
+            if (AudioManager.Instance.IsAlive()) AudioManager.Instance.PlaySFX("SFX_Refuse", 1f, 1f);
+            return false;
+        }
+        bank.SpendSunlight(TileRules.RockClearCost);
+        return tile.BreakRock();
     }
 
     private static bool IsValidPlant(Plant? plant) =>
