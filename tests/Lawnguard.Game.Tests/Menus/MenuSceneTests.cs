@@ -40,7 +40,7 @@ public class MenuSceneTests : GameTestBase
     public void TheLoadingScreenCoversTheTitleAndItsWordsWaitForTheDuskToCoverItFirst()
     {
         GameContent.Register();
-        SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.MainMenu);
         Frames(5);
         var settings = FindButton(WidgetNames.SettingsButton).GetComponent<RectTransform>()!.ScreenRect.Center;
         ClickOn(FindButton(WidgetNames.StartButton));
@@ -48,7 +48,7 @@ public class MenuSceneTests : GameTestBase
         var fade = panel.GetComponent<CanvasGroup>()!;
         var words = panel.Transform.Find("Content")!.SceneObject.GetComponent<CanvasGroup>()!;
         bool sawHalfway = false;
-        for (int f = 0; f < 40 && SceneManager.GetActiveScene().Name == MainMenuSceneBuilder.SceneName; f++)
+        for (int f = 0; f < 40 && SceneManager.GetActiveScene().Name == SceneNames.MainMenu; f++)
         {
             Frames(1);
             if (fade.Alpha < LoadingReveal.From) { sawHalfway |= fade.Alpha > 0.2f; Assert.Equal(0f, words.Alpha); }
