@@ -21,11 +21,6 @@ namespace Lawnguard.Game.Autoplay;
 /// </summary>
 public sealed class Autoplayer : Component
 {
-    public const string ReturnButtonName = WidgetNames.ReturnToMenuButton;
-    public const string StartButtonName = WidgetNames.StartButton;
-
-
-
     public static Autoplayer? Instance { get => World.Current.Services.Find<Autoplayer>(); private set => World.Current.Services.Register(value); }
 
     [Tooltip("关闭时只点开始和返回按钮：不收阳光、不种植物（无人防守）")] public bool defend = true;
@@ -224,7 +219,7 @@ public sealed class Autoplayer : Component
         if (_startClicked) return false;
         var intro = CardSelectionAnimator.Live.Count > 0 ? CardSelectionAnimator.Live.Items[0] : null;
         if (intro is null || !intro.IsWaitingForStart) return false;
-        var button = FindButton(StartButtonName);
+        var button = FindButton(WidgetNames.StartButton);
         if (button is null || !button.Interactable) return false;
         _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
         _startClicked = true;
@@ -283,7 +278,7 @@ public sealed class Autoplayer : Component
         if (VictoryRewardPanel.Current is { IsShown: true } rewards && (rewards.Picked is null ? rewards.Offers.Count > 0 && !_upgradeClicked
                 : Time.GameTime - rewards.PickedAt < rewardLookSeconds))
             return true; // the upgrade first, and a look at it
-        var button = FindButton(ReturnButtonName);
+        var button = FindButton(WidgetNames.ReturnToMenuButton);
         // the victory panel takes no clicks in its first moments: wait until the button does
         if (button is null || !button.IsInteractable()) return false;
         _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null,

@@ -15,7 +15,7 @@ public sealed class PlantBooster : PlantAbilityBase
     protected override void Tick()
     {
         if (!Due(interval)) return;
-        Physics2D.OverlapCircleAll(Transform.Position2D + new System.Numerics.Vector2(0f, 0.4f), radius, LayerMask.FromLayer(Layers.Plant), Hits);
+        Physics2D.OverlapCircleAll(Transform.Position2D + new System.Numerics.Vector2(0f, 0.4f), radius, LayerMask.FromLayer(GameLayers.Plant), Hits);
         int n = 0;
         foreach (var c in Hits)
         {

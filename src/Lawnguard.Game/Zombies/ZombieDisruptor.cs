@@ -23,7 +23,7 @@ public sealed class ZombieDisruptor : ZombieRule
     /// <summary>Puts every plant within <paramref name="radius"/> to sleep; how many.</summary>
     public static int SleepAround(System.Numerics.Vector2 at, float radius, float seconds, List<Collider2D> hits)
     {
-        Physics2D.OverlapCircleAll(at, radius, LayerMask.FromLayer(Layers.Plant), hits);
+        Physics2D.OverlapCircleAll(at, radius, LayerMask.FromLayer(GameLayers.Plant), hits);
         int n = 0;
         foreach (var c in hits)
         {

@@ -53,7 +53,7 @@ public sealed class ZombieLaneChanger : ZombieRule
         {
             if (cand < 0 || cand >= Lawn.Rows) continue;
             var probe = new Vector2(x - 0.45f, Lawn.RowY(cand) + 0.3f);
-            bool blocked = Physics2D.OverlapCircle(probe, 0.3f, LayerMask.FromLayer(Layers.Plant)) != null;
+            bool blocked = Physics2D.OverlapCircle(probe, 0.3f, LayerMask.FromLayer(GameLayers.Plant)) != null;
             if (!blocked) return cand;
             if (best < 0) best = cand;
         }

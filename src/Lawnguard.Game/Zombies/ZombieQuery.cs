@@ -12,7 +12,7 @@ public static class ZombieQuery
     /// <summary>The first zombie a ray from <paramref name="from"/> towards the zombies meets within <paramref name="range"/>.</summary>
     public static Zombie? FirstAhead(Vector2 from, float range)
     {
-        var hit = Physics2D.Raycast(from, Vector2.UnitX, range, LayerMask.FromLayer(Layers.Zombie));
+        var hit = Physics2D.Raycast(from, Vector2.UnitX, range, LayerMask.FromLayer(GameLayers.Zombie));
         var z = hit.Collider?.SceneObject.GetComponent<Zombie>();
         return z != null && !z.IsDead ? z : null;
     }
@@ -24,7 +24,7 @@ public static class ZombieQuery
     public static List<Zombie> Around(Vector2 centre, float radius, bool withFlyers, List<Zombie> into, List<Collider2D> hits)
     {
         into.Clear();
-        Physics2D.OverlapCircleAll(centre, radius, LayerMask.FromLayer(Layers.Zombie), hits);
+        Physics2D.OverlapCircleAll(centre, radius, LayerMask.FromLayer(GameLayers.Zombie), hits);
         foreach (var c in hits)
         {
             var z = c.SceneObject.GetComponent<Zombie>();

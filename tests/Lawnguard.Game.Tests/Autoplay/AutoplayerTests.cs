@@ -16,7 +16,7 @@ public class AutoplayerTests : GameTestBase
         Assert.True(o.Won, $"not won: {o}");
         Assert.False(o.Lost);
         Assert.True(o.ReturnedToMenu);
-        Assert.Equal(LevelSelectSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal(SceneNames.LevelSelect, SceneManager.GetActiveScene().Name);
         Assert.Equal(2, LevelManager.Instance!.UnlockedLevel);
         Assert.Equal(o.TotalWaves, o.Wave);
         Assert.True(o.PlantsPlaced >= 3, $"only {o.PlantsPlaced} plants");

@@ -12,7 +12,7 @@ internal static class LawnBattle
     public static void Open()
     {
         GameContent.Register();
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.Battle);
         World.Run(1, 1f / 60f);
         if (WaveManager.Instance.IsAlive()) WaveManager.Instance.StopAllRoutines();
     }

@@ -19,7 +19,7 @@ public class LawnBattleTests : GameTestBase
         Assert.Equal(45, tiles.Count);
         Assert.All(tiles, t =>
         {
-            Assert.Equal(Layers.Grass, t.SceneObject.Layer);
+            Assert.Equal(GameLayers.Grass, t.SceneObject.Layer);
             Assert.NotNull(t.GetComponent<BoxCollider2D>());
             Assert.Equal(3, t.OccupationStatus.Count);
             Assert.NotNull(t.plantContainer);
@@ -37,7 +37,7 @@ public class LawnBattleTests : GameTestBase
             Assert.Equal(type, plant.plantType);
             Assert.Equal(data.category, plant.Category);
             Assert.Same(tile, plant.ParentTile);
-            Assert.Equal(Layers.Plant, plant.SceneObject.Layer);
+            Assert.Equal(GameLayers.Plant, plant.SceneObject.Layer);
             Assert.InRange(plant.SortedStates.Count, 2, 4);
             Assert.True(tile.IsOccupied(data.category));
             Sprite? icon = null;
