@@ -32,5 +32,6 @@ public static class GameSceneBuilder
         ContentStep.Run("the tools", () => Tools.ToolContent.Build(ctx));
         ContentStep.Run("the bullet pools", () => Bullets.BulletSceneContent.Build(ctx));
         ContentStep.Run("the settings menu", () => Menus.SettingsMenuContent.Build(ctx));
+        ContentStep.Run("the plant and zombie templates", ArtPrepaint.MakeTemplates);
     }
 }
