@@ -33,6 +33,9 @@ public sealed partial class LevelManager : Component
         [Tooltip("大波僵尸所在的波次（从 1 数起）")] public int[] bigWaves = Array.Empty<int>();
         [Tooltip("本关点击向日葵时自爆，而不是引来阳光风暴")] public bool sunflowerSelfDestruct;
 
+        /// <summary>Waves made as the battle goes (endless survival) instead of the fixed list above; null for a level.</summary>
+        public IWaveSchedule? Schedule { get; set; }
+
         /// <summary>Whether wave <paramref name="waveIndex"/> (from 0) is a big wave.</summary>
         public bool IsBigWave(int waveIndex) => Array.IndexOf(bigWaves, waveIndex + 1) >= 0;
     }
