@@ -33,6 +33,7 @@ public sealed class RaylibBackend : IDisposable, IPlatform
     private readonly RaylibRenderer _renderer;
     private readonly X11PressWatcher? _presses = X11PressWatcher.TryOpen();
     private readonly PressRecovery[] _recovery = { new(), new(), new() };
+    private readonly HashSet<KeyboardKey> _tapped = new();
     private readonly int[] _serverPresses = new int[3];
     private bool _pointerVisible = true;
     private bool _vsync;
@@ -202,12 +203,12 @@ public sealed class RaylibBackend : IDisposable, IPlatform
         FeedButton(0, Rl.IsMouseButtonDown(MouseButton.Left) || touch, Rl.IsMouseButtonPressed(MouseButton.Left), inWindow);
         FeedButton(1, Rl.IsMouseButtonDown(MouseButton.Right), Rl.IsMouseButtonPressed(MouseButton.Right), inWindow);
         FeedButton(2, Rl.IsMouseButtonDown(MouseButton.Middle), Rl.IsMouseButtonPressed(MouseButton.Middle), inWindow);
+        // the library's key state keeps only the end of the frame, so a key pressed and released within one frame
+        // never shows as pressed there; its queue of presses still holds it
+        _tapped.Clear();
+        for (int k = Rl.GetKeyPressed(); k != 0 && _tapped.Count < 64; k = Rl.GetKeyPressed()) _tapped.Add((KeyboardKey)k);
         foreach (var (key, rk) in KeyMap.Pairs)
-        {
-            bool down = Rl.IsKeyDown(rk);
-            if (Rl.IsKeyPressed(rk) && !down) { Input.SetKey(key, true); Input.SetKey(key, false); }
-            else Input.SetKey(key, down);
-        }
+            KeyFeed.Feed(key, Rl.IsKeyDown(rk), Rl.IsKeyPressed(rk) || _tapped.Contains(rk));
         ApplyPointerVisibility();
     }
 

@@ -29,6 +29,7 @@ public class WorldStateTests
         "SoundLibrary.s_music",
         "SoundLibrary.s_syntheses",                   // counts the syntheses of the process-wide sample cache
         "SoundLibrary.s_diskCache",                   // set once by the executable, one per process
+        "ServiceKey.s_count",                         // slots of service types, the same in every world
     ];
 
     private static bool Immutable(Type t) =>

@@ -12,14 +12,12 @@ namespace Lawnguard.Engine;
 /// </summary>
 public sealed class Animator : Component
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public List<Animator> s_live = new();
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.AnimatorState ??= new();
 
     private static List<Animator> s_live => S.s_live;
 

@@ -10,8 +10,7 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class Assets
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public List<IAssetProvider> s_providers = new();
         public List<AssetHandle> s_pending = new();
@@ -23,8 +22,7 @@ public static class Assets
         public CodeAssetProvider Code = new();
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.AssetsState ??= new();
 
     private static List<IAssetProvider> s_providers => S.s_providers;
     private static List<AssetHandle> s_pending => S.s_pending;

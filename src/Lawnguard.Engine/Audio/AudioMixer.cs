@@ -21,14 +21,12 @@ public sealed class AudioMixer
         SFX = AddGroup("SFX", Master, SfxVolume);
     }
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public AudioMixer Main = new();
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.AudioMixerState ??= new();
 
     /// <summary>The game's mixer (a fresh one after each world reset).</summary>
     public static AudioMixer Main { get => S.Main; internal set => S.Main = value; }

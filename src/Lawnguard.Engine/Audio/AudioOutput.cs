@@ -6,15 +6,13 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class AudioOutput
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public List<AudioSource> s_sources = new();
         public IAudioDevice s_device = new HeadlessAudioDevice();
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.AudioOutputState ??= new();
 
     private static List<AudioSource> s_sources => S.s_sources;
     private static ref IAudioDevice s_device => ref S.s_device;

@@ -9,14 +9,12 @@ namespace Lawnguard.Engine;
 /// </summary>
 public sealed class Camera : Component
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public List<Camera> s_cameras = new();
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.CameraState ??= new();
 
     private static List<Camera> s_cameras => S.s_cameras;
 

@@ -6,21 +6,14 @@ namespace Lawnguard.Engine;
 /// </summary>
 public abstract class EngineObject
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public int s_nextId;
-    }
-
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
-
-    private static ref int s_nextId => ref S.s_nextId;
-
     protected EngineObject()
     {
-        InstanceId = Interlocked.Increment(ref s_nextId);
+        World = World.Current;
+        InstanceId = Interlocked.Increment(ref World.LastObjectId);
     }
+
+    /// <summary>The world this object was made in.</summary>
+    public World World { get; }
 
     /// <summary>Unique id of this instance for the run.</summary>
     public int InstanceId { get; }

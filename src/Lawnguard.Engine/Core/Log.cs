@@ -3,8 +3,7 @@ namespace Lawnguard.Engine;
 /// <summary>The engine log: three levels, an optional context object, any number of sinks.</summary>
 public static class Log
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public List<ILogSink> s_sinks = new();
         public int InfoCount;
@@ -14,8 +13,7 @@ public static class Log
         public int Kept = int.MaxValue;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.LogState ??= new();
 
     private static List<ILogSink> s_sinks => S.s_sinks;
     public static int InfoCount { get => S.InfoCount; private set => S.InfoCount = value; }

@@ -23,8 +23,7 @@ public static class Prefs
         AllowTrailingCommas = true,
     };
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public Dictionary<string, object> s_values = new();
         public HashSet<string> s_reported = new(StringComparer.Ordinal);
@@ -35,8 +34,7 @@ public static class Prefs
         public bool s_inMemory;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.PrefsState ??= new();
 
     private static Dictionary<string, object> s_values => S.s_values;
     private static HashSet<string> s_reported => S.s_reported;

@@ -5,8 +5,7 @@ namespace Lawnguard.Engine;
 /// <summary>The run's one seedable pseudo-random source (xoshiro128**), identical across platforms for a seed.</summary>
 public static class Rand
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public uint s0;
         public uint s1;
@@ -15,15 +14,14 @@ public static class Rand
         public int CurrentSeed;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ?? FirstUse();
+    private static State S => World.Current.RandState ?? FirstUse();
 
     // A world's source starts from a fixed seed until the host or a test seeds it.
-    private static WorldState FirstUse()
+    private static State FirstUse()
     {
-        t_state = new WorldState();
+        var state = World.Current.RandState = new State();
         Seed(12345);
-        return t_state;
+        return state;
     }
 
     private static ref uint s0 => ref S.s0;

@@ -5,14 +5,12 @@ namespace Lawnguard.Engine;
 /// <summary>Runs the timed routines of all components, once per frame, in the order they were started.</summary>
 internal static class Routines
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public List<Routine> s_list = new();
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.RoutinesState ??= new();
 
     private static List<Routine> s_list => S.s_list;
 

@@ -10,14 +10,12 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class RunReport
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public Dictionary<string, Func<object?>> s_extra = new(StringComparer.Ordinal);
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.RunReportState ??= new();
 
     private static Dictionary<string, Func<object?>> s_extra => S.s_extra;
     private static readonly HashSet<string> s_standard = new(StringComparer.Ordinal)

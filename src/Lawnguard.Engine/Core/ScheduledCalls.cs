@@ -7,14 +7,12 @@ namespace Lawnguard.Engine;
 internal static class ScheduledCalls
 {
     private const double TimeEpsilon = 1e-5;
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public List<ScheduledCall> s_list = new();
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.ScheduledCallsState ??= new();
 
     private static List<ScheduledCall> s_list => S.s_list;
 

@@ -10,15 +10,13 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class TemplatePools
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public ConditionalWeakTable<SceneObject, ObjectPool> s_byTemplate = new();
         public ConditionalWeakTable<SceneObject, ObjectPool> s_byInstance = new();
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.TemplatePoolsState ??= new();
 
     private static ConditionalWeakTable<SceneObject, ObjectPool> s_byTemplate => S.s_byTemplate;
     private static ConditionalWeakTable<SceneObject, ObjectPool> s_byInstance => S.s_byInstance;

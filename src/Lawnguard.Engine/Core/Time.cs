@@ -3,8 +3,7 @@ namespace Lawnguard.Engine;
 /// <summary>Game time (scaled by <see cref="TimeScale"/>) and real time, advanced once per frame by the world.</summary>
 public static class Time
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public float s_timeScale = 1f;
         public float DeltaTime;
@@ -14,8 +13,7 @@ public static class Time
         public long FrameCount;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.TimeState ??= new();
 
     private static ref float s_timeScale => ref S.s_timeScale;
     /// <summary>Game-time seconds of this frame (real delta × time scale).</summary>

@@ -3,71 +3,173 @@ using System.Numerics;
 namespace Lawnguard.Engine;
 
 /// <summary>
-/// The world of the calling thread: every live scene object, the per-frame loop, destruction and lookups. Each
-/// thread has a world of its own, made on its first use and made fresh by <see cref="Reset"/>; every static entry
-/// point of the engine (time, routines, physics, scenes, UI, input, audio, assets, log, prefs, platform) reads that thread's
-/// world. A host steps one world on its main thread; each test, and each battle of a parallel sweep, runs on a
-/// thread with its own.
+/// One running world: every live scene object, the per-frame loop, destruction and lookups, and the state of every
+/// engine subsystem (time, routines, scheduled calls, physics, tweens, animators, particles, input, UI and events,
+/// scenes, assets, audio output, log, prefs, the random source, ids), plus the game's per-world
+/// <see cref="Services"/>. A host makes the world it steps; each test makes its own; a parallel sweep makes one per
+/// battle. The engine's static entry points (<c>Time</c>, <c>Physics2D</c>, <c>Log</c>, <c>World.Step</c>…) act
+/// on the <see cref="Current"/> world of the calling thread; <see cref="Enter"/> and <see cref="RunInBackground"/>
+/// carry a world to other code and other threads.
 /// Frame order: time advances → modules (Begin, Input) → Start of newly enabled components → Update →
 /// routines and scheduled calls → modules (Animate) → LateUpdate → modules (Physics, End) → end-of-frame destruction.
 /// </summary>
-public static class World
+public sealed class World
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    // The one bridge from the engine's static entry points to a world: the world the calling thread is stepping.
+    [ThreadStatic] private static World? t_current;
+
+    /// <summary>
+    /// The world of the calling thread. A thread that never chose one gets a fresh world of its own on its first
+    /// touch of the engine, as after <see cref="Reset"/>.
+    /// </summary>
+    public static World Current => t_current ?? FirstUse();
+
+    private static World FirstUse()
     {
-        public List<SceneObject> s_objects = new();
-        public int s_deadObjects;
-        // snapshots of the lists an activation walks (a callback may add or remove components or children), kept
-        // as ranges of one list per kind: nested activations stack their ranges after the caller's
-        public List<Component> s_componentWalk = new();
-        public List<Transform> s_childWalk = new();
-        public List<Component?> s_update = new();
-        public List<Component?> s_late = new();
-        public List<Component> s_startQueue = new();
-        public List<Component> s_startBatch = new();
-        public List<EngineObject> s_pendingDestroy = new();
-        public List<(EngineObject obj, double due)> s_delayedDestroy = new();
-        public bool s_updateDirty;
-        public bool s_lateDirty;
-        public List<IEngineModule> s_modules = EngineModules.Create();
-        public TagIndex Tags = new();
-        public Scene ActiveScene = null!;
-        public Scene KeptScene = null!;
-        public Scene? BuildingScene;
-        public int ExceptionCount;
-        public int ResetCount;
+        var world = new World();
+        t_current = world;
+        return world;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ?? FirstUse();
-
-    // The first touch of the engine on a thread makes that thread's world, fresh as after Reset.
-    private static WorldState FirstUse()
+    /// <summary>A fresh world, not yet current on any thread (see <see cref="MakeCurrent"/>, <see cref="Enter"/>).</summary>
+    public World()
     {
-        t_state = new WorldState();
-        Reset();
-        return t_state;
+        Services = new ServiceRegistry();
+        // the modules and the first reset reach their state through the static entry points: point them here
+        var previous = t_current;
+        t_current = this;
+        try
+        {
+            _modules = EngineModules.Create();
+            Reset();
+        }
+        finally { t_current = previous; }
     }
 
-    private static List<SceneObject> s_objects => S.s_objects;
-    private static List<Component?> s_update => S.s_update;
-    private static List<Component?> s_late => S.s_late;
-    private static List<Component> s_startQueue => S.s_startQueue;
-    private static List<Component> s_startBatch => S.s_startBatch;
-    private static List<EngineObject> s_pendingDestroy => S.s_pendingDestroy;
-    private static List<(EngineObject obj, double due)> s_delayedDestroy => S.s_delayedDestroy;
-    private static ref bool s_updateDirty => ref S.s_updateDirty;
-    private static ref bool s_lateDirty => ref S.s_lateDirty;
-    private static ref List<IEngineModule> s_modules => ref S.s_modules;
-    internal static TagIndex Tags => S.Tags;
+    /// <summary>The game's per-world services, found by type.</summary>
+    public ServiceRegistry Services { get; }
+
+    /// <summary>Makes this the calling thread's world from now on (a host, a test); returns it.</summary>
+    public World MakeCurrent()
+    {
+        t_current = this;
+        return this;
+    }
+
+    /// <summary>Makes this the calling thread's world until the scope is disposed, then restores the one before.</summary>
+    public Scope Enter()
+    {
+        var previous = t_current;
+        t_current = this;
+        return new Scope(this, previous);
+    }
+
+    /// <summary>Restores the world that was current before <see cref="Enter"/>.</summary>
+    public readonly struct Scope : IDisposable
+    {
+        private readonly World _world;
+        private readonly World? _previous;
+        internal Scope(World world, World? previous) { _world = world; _previous = previous; }
+        public void Dispose()
+        {
+            if (ReferenceEquals(t_current, _world)) t_current = _previous;
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on the thread pool inside this world: what it logs reaches this world's sinks
+    /// and counts, and what it reads of the engine is this world's.
+    /// </summary>
+    public Task<T> RunInBackground<T>(Func<T> work) => Task.Run(() =>
+    {
+        using (Enter()) return work();
+    });
+
+    /// <inheritdoc cref="RunInBackground{T}(Func{T})"/>
+    public Task RunInBackground(Action work) => Task.Run(() =>
+    {
+        using (Enter()) work();
+    });
+
+    // ---------------------------------------------------------------- this world's state
+
+    private readonly List<SceneObject> _objects = new();
+    private int _deadObjects;
+    // snapshots of the lists an activation walks (a callback may add or remove components or children), kept
+    // as ranges of one list per kind: nested activations stack their ranges after the caller's
+    private readonly List<Component> _componentWalk = new();
+    private readonly List<Transform> _childWalk = new();
+    private readonly List<Component?> _update = new();
+    private readonly List<Component?> _late = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startBatch = new();
+    private readonly List<EngineObject> _pendingDestroy = new();
+    private readonly List<(EngineObject obj, double due)> _delayedDestroy = new();
+    private bool _updateDirty;
+    private bool _lateDirty;
+    private readonly List<IEngineModule> _modules;
+    private readonly TagIndex _tags = new();
+    private Scene _activeScene = null!;
+    private Scene _keptScene = null!;
+    private Scene? _buildingScene;
+    private int _exceptionCount;
+    private int _resetCount;
+    internal readonly List<(Component Owner, Func<bool> Closed)> TapHolders = new();
+    internal Func<Vector2, bool>? BlockingAt;
+    internal int LastObjectId;
+
+    // the subsystems' parts of this world, each made on its first use
+    internal Animator.State? AnimatorState;
+    internal Assets.State? AssetsState;
+    internal AudioMixer.State? AudioMixerState;
+    internal AudioOutput.State? AudioOutputState;
+    internal Camera.State? CameraState;
+    internal Application.State? ApplicationState;
+    internal Log.State? LogState;
+    internal Prefs.State? PrefsState;
+    internal Rand.State? RandState;
+    internal Routines.State? RoutinesState;
+    internal RunReport.State? RunReportState;
+    internal ScheduledCalls.State? ScheduledCallsState;
+    internal TemplatePools.State? TemplatePoolsState;
+    internal Time.State? TimeState;
+    internal Input.State? InputState;
+    internal ParticleSystem.SystemState? ParticleSystemState;
+    internal Physics2D.State? Physics2DState;
+    internal PhysicsWorld.State? PhysicsWorldState;
+    internal Platform.State? PlatformState;
+    internal Graphics.State? GraphicsState;
+    internal Renderer.State? RendererState;
+    internal Texture2D.State? Texture2DState;
+    internal StateDigest.State? StateDigestState;
+    internal SceneManager.State? SceneManagerState;
+    internal Tween.State? TweenState;
+    internal Canvas.State? CanvasState;
+    internal EventSystem.State? EventSystemState;
+    internal TextLocalizer.State? TextLocalizerState;
+    internal UISystem.State? UISystemState;
+
+
+    private static World S => Current;
+
+    private static List<SceneObject> s_objects => S._objects;
+    private static List<Component?> s_update => S._update;
+    private static List<Component?> s_late => S._late;
+    private static List<Component> s_startQueue => S._startQueue;
+    private static List<Component> s_startBatch => S._startBatch;
+    private static List<EngineObject> s_pendingDestroy => S._pendingDestroy;
+    private static List<(EngineObject obj, double due)> s_delayedDestroy => S._delayedDestroy;
+    private static ref bool s_updateDirty => ref S._updateDirty;
+    private static ref bool s_lateDirty => ref S._lateDirty;
+    private static List<IEngineModule> s_modules => S._modules;
+    internal static TagIndex Tags => S._tags;
     /// <summary>The scene that receives new root objects (the active scene unless a scene is being built).</summary>
-    public static Scene ActiveScene { get => S.ActiveScene; internal set => S.ActiveScene = value; }
+    public static Scene ActiveScene { get => S._activeScene; internal set => S._activeScene = value; }
     /// <summary>Objects kept across scene changes live here.</summary>
-    public static Scene KeptScene { get => S.KeptScene; private set => S.KeptScene = value; }
-    internal static Scene? BuildingScene { get => S.BuildingScene; set => S.BuildingScene = value; }
+    public static Scene KeptScene { get => S._keptScene; private set => S._keptScene = value; }
+    internal static Scene? BuildingScene { get => S._buildingScene; set => S._buildingScene = value; }
     /// <summary>Exceptions caught from component callbacks since the world was reset.</summary>
-    public static int ExceptionCount { get => S.ExceptionCount; private set => S.ExceptionCount = value; }
+    public static int ExceptionCount { get => S._exceptionCount; private set => S._exceptionCount = value; }
 
     internal static Scene SceneForNewObjects => BuildingScene ?? ActiveScene;
 
@@ -75,7 +177,7 @@ public static class World
     /// <summary>Routines running in this world.</summary>
     public static int RoutineCount => Routines.Count;
     /// <summary>Bumped by every <see cref="Reset"/>: state kept beside the world knows when it has gone stale.</summary>
-    internal static int ResetCount { get => S.ResetCount; private set => S.ResetCount = value; }
+    internal static int ResetCount { get => S._resetCount; private set => S._resetCount = value; }
     public static IReadOnlyList<SceneObject> Objects { get { SweepObjects(); return s_objects; } }
 
     /// <summary>
@@ -86,9 +188,9 @@ public static class World
     private static void SweepObjects()
     {
         var state = S;
-        if (state.s_deadObjects == 0) return;
-        state.s_objects.RemoveAll(static o => o.IsDestroyed);
-        state.s_deadObjects = 0;
+        if (state._deadObjects == 0) return;
+        state._objects.RemoveAll(static o => o.IsDestroyed);
+        state._deadObjects = 0;
     }
 
     public static int ActiveObjectCount
@@ -208,7 +310,7 @@ public static class World
             return;
         }
         o._activeInHierarchy = now;
-        var walk = S.s_componentWalk;
+        var walk = S._componentWalk;
         int from = walk.Count;
         walk.AddRange(o._components);
         int end = walk.Count;
@@ -241,7 +343,7 @@ public static class World
     {
         var children = o.Transform.ChildList;
         if (children.Count == 0) return;
-        var walk = S.s_childWalk;
+        var walk = S._childWalk;
         int from = walk.Count;
         walk.AddRange(children);
         int end = walk.Count;
@@ -360,7 +462,7 @@ public static class World
         }
         o.IsDestroyed = true;
         o._activeInHierarchy = false;
-        if (++S.s_deadObjects * 2 > s_objects.Count) SweepObjects();
+        if (++S._deadObjects * 2 > s_objects.Count) SweepObjects();
         Tags.Remove(o);
     }
 
@@ -474,19 +576,24 @@ public static class World
 
     // ---------------------------------------------------------------- reset
 
-    /// <summary>Counts the resets of this thread's world, so caches outside the engine can tell that the world they were filled for is gone.</summary>
+    /// <summary>Counts the resets of the current world, so caches outside the engine can tell that the world they were filled for is gone.</summary>
     public static long Generation => ResetCount;
 
-    /// <summary>Forgets every object and all engine state: a fresh world (tests call this between cases).</summary>
+    /// <summary>
+    /// Forgets every object and the frame's engine state of the current world, and the services that were scene
+    /// objects' components. What the world was given to keep (log sinks, preferences, report and digest
+    /// registrations, the game's other services) stays.
+    /// </summary>
     public static void Reset()
     {
         ResetCount++;
+        S.Services.DropComponents();
         foreach (var o in s_objects) { o.IsDestroyed = true; foreach (var c in o._components) c.MarkDestroyed(); }
         foreach (var o in s_pendingDestroy) o._destroyQueued = false;
         s_objects.Clear();
-        S.s_deadObjects = 0;
-        S.s_componentWalk.Clear();
-        S.s_childWalk.Clear();
+        S._deadObjects = 0;
+        S._componentWalk.Clear();
+        S._childWalk.Clear();
         s_update.Clear(); s_late.Clear(); s_startQueue.Clear(); s_startBatch.Clear();
         s_pendingDestroy.Clear(); s_delayedDestroy.Clear();
         s_updateDirty = s_lateDirty = false;

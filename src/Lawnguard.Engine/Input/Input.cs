@@ -11,8 +11,7 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class Input
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public bool[] s_held = new bool[3];
         public bool[] s_down = new bool[3];
@@ -29,8 +28,7 @@ public static class Input
         public bool PointerVisible = true;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.InputState ??= new();
 
     private static bool[] s_held => S.s_held;
     private static bool[] s_down => S.s_down;

@@ -7,9 +7,7 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class TapGate
 {
-    // per world: every thread steps a world of its own (see World)
-    [ThreadStatic] private static List<(Component Owner, Func<bool> Closed)>? t_holders;
-    private static List<(Component Owner, Func<bool> Closed)> s_holders => t_holders ??= new();
+    private static List<(Component Owner, Func<bool> Closed)> s_holders => World.Current.TapHolders;
 
     /// <summary>Holds taps back while <paramref name="closedWhile"/> is true; a second call for the same owner replaces the first.</summary>
     public static void Hold(Component owner, Func<bool> closedWhile)

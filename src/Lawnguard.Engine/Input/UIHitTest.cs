@@ -8,8 +8,8 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class UIHitTest
 {
-    /// <summary>Set by the UI system; null means no UI.</summary>
-    public static Func<Vector2, bool>? IsBlockingAt { get; set; }
+    /// <summary>Set by the UI system of the current world; null means no UI.</summary>
+    public static Func<Vector2, bool>? IsBlockingAt { get => World.Current.BlockingAt; set => World.Current.BlockingAt = value; }
 
     public static bool IsPointerOverBlockingUI() => IsBlockingAt?.Invoke(Input.PointerPosition) ?? false;
 }

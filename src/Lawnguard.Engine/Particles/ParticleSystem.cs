@@ -10,15 +10,13 @@ namespace Lawnguard.Engine;
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class SystemState
     {
         public List<ParticleSystem> s_live = new();
         public Texture2D? s_dot;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static SystemState S => World.Current.ParticleSystemState ??= new();
 
     private static List<ParticleSystem> s_live => S.s_live;
     private static ref Texture2D? s_dot => ref S.s_dot;

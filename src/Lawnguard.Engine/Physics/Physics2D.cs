@@ -18,21 +18,19 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class Physics2D
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public Hit[] s_hits = new Hit[64];
         public List<Collider2D> s_scratch = new();
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Physics2DState ??= new();
 
     private static ref Hit[] s_hits => ref S.s_hits;
     private static List<Collider2D> s_scratch => S.s_scratch;
     private static readonly Comparison<Hit> s_hitOrder = CompareHits;
 
-    private readonly record struct Hit(Collider2D Collider, float DistanceSq, int Seq);
+    internal readonly record struct Hit(Collider2D Collider, float DistanceSq, int Seq);
 
     // ------------------------------------------------------------ rays
 

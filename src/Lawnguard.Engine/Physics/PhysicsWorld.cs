@@ -11,8 +11,7 @@ namespace Lawnguard.Engine;
 /// </summary>
 internal static class PhysicsWorld
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public List<Collider2D> Colliders = new();
         public List<Collider2D> s_loose = new();
@@ -32,8 +31,7 @@ internal static class PhysicsWorld
         public bool UseBroadPhase = true;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.PhysicsWorldState ??= new();
 
     internal static List<Collider2D> Colliders => S.Colliders;
     private static List<Collider2D> s_loose => S.s_loose;
@@ -83,7 +81,7 @@ internal static class PhysicsWorld
     internal static void ResetLayerMatrix() => Array.Fill(s_meets, ~0);
     private const int LooseLimit = 16;
 
-    private readonly record struct Pair(Collider2D A, Collider2D B);
+    internal readonly record struct Pair(Collider2D A, Collider2D B);
 
     // ------------------------------------------------------------ registry
 

@@ -3,15 +3,13 @@ namespace Lawnguard.Engine;
 /// <summary>Builds the frame's draw list from the live renderers, the main camera and the UI.</summary>
 public static class Graphics
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public DrawList s_list = new();
         public Action<DrawList>? EmitScreen;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.GraphicsState ??= new();
 
     private static DrawList s_list => S.s_list;
     /// <summary>Extra emitters drawn after the world renderers (the UI system registers here).</summary>

@@ -6,14 +6,12 @@ namespace Lawnguard.Engine;
 /// </summary>
 public abstract class Renderer : Component
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public List<Renderer> s_live = new();
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.RendererState ??= new();
 
     private static List<Renderer> s_live => S.s_live;
     private readonly MaterialPropertyBlock _block = new();

@@ -6,14 +6,12 @@ namespace Lawnguard.Engine;
 /// </summary>
 public sealed class Texture2D
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public int s_nextId;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Texture2DState ??= new();
 
     private static ref int s_nextId => ref S.s_nextId;
 

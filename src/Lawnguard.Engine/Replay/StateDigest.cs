@@ -11,8 +11,7 @@ public static class StateDigest
 {
     public const string Objects = "objects", Positions = "positions", Random = "random", GameTime = "time";
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public List<(string Name, Func<long> Probe)> s_probes = new()
         {
@@ -24,8 +23,7 @@ public static class StateDigest
         public string[] s_names = [Objects, Positions, Random, GameTime];
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.StateDigestState ??= new();
 
     private static List<(string Name, Func<long> Probe)> s_probes => S.s_probes;
     private static ref string[] s_names => ref S.s_names;

@@ -16,10 +16,9 @@ public static class SceneManager
 {
     private const int MaxLoadsPerDrain = 64;
 
-    private sealed record BuildEntry(string Name, Action<Scene> Builder);
+    internal sealed record BuildEntry(string Name, Action<Scene> Builder);
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public List<BuildEntry> s_build = new();
         public List<Scene> s_loaded = new();
@@ -34,8 +33,7 @@ public static class SceneManager
         public Action<Scene, Scene>? ActiveSceneChanged;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.SceneManagerState ??= new();
 
     private static List<BuildEntry> s_build => S.s_build;
     private static List<Scene> s_loaded => S.s_loaded;

@@ -10,16 +10,14 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class Tween
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public List<TweenBase> s_running = new();
         public bool s_dirty;
         public Ease DefaultEase = Ease.OutQuad;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.TweenState ??= new();
 
     private static List<TweenBase> s_running => S.s_running;
     private static ref bool s_dirty => ref S.s_dirty;
@@ -190,7 +188,7 @@ public static class Tween
         if (dirty || state.s_dirty) Compact(state);
     }
 
-    private static void Compact(WorldState state)
+    private static void Compact(State state)
     {
         state.s_dirty = false;
         var running = state.s_running;

@@ -13,14 +13,12 @@ public sealed class Canvas : Component
     public const float MinUIScale = 1f;
     public const float MaxUIScale = 1.5f;
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public float UIScale = 1f;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.CanvasState ??= new();
 
     /// <summary>
     /// The player's UI scale (1–1.5). A canvas grows by it as far as its <see cref="FitSize"/> stays on the screen: it

@@ -10,8 +10,7 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class EventSystem
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public PointerEventData s_data = new();
         public List<SceneObject> s_hover = new();
@@ -25,8 +24,7 @@ public static class EventSystem
         public float DragThreshold = 5f;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.EventSystemState ??= new();
 
     private static PointerEventData s_data => S.s_data;
     private static ref List<SceneObject> s_hover => ref S.s_hover;

@@ -7,15 +7,13 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class TextLocalizer
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public Func<string, string>? Translate;
         public int Version;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.TextLocalizerState ??= new();
 
     /// <summary>Source text to shown text; null shows texts as written.</summary>
     public static Func<string, string>? Translate

@@ -18,16 +18,14 @@ internal static class UISystem
         public GroupState With(CanvasGroup g) => new(Alpha * g.Alpha, Interactable && g.Interactable, Blocks && g.BlocksInput);
     }
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    internal sealed class State
     {
         public List<Canvas> s_canvases = new();
         public List<Canvas> s_sorted = new();
         public List<Graphic> s_draw = new();
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.UISystemState ??= new();
 
     private static List<Canvas> s_canvases => S.s_canvases;
     private static List<Canvas> s_sorted => S.s_sorted;

@@ -61,6 +61,9 @@ public sealed class WaveManager : Component
     /// <summary>Raised once the battle is won, when the way back appears: the victory panel shows itself then.</summary>
     public event Action? Won;
 
+    /// <summary>Raised for every zombie the director sends onto the lawn, with the key of the template it came from.</summary>
+    public event Action<Zombie, string>? ZombieSpawned;
+
     internal Slider? WaveProgressSlider { get => waveProgressSlider; set => waveProgressSlider = value; }
     internal Transform[] SpawnPoints { get => spawnPoints; set => spawnPoints = value ?? Array.Empty<Transform>(); }
     internal Button? ReturnToMenuButton { get => returnToMenuButton; set => returnToMenuButton = value; }
@@ -201,6 +204,7 @@ public sealed class WaveManager : Component
                 if (zombie != null)
                 {
                     zombie.OnDeath += _ => { ZombiesDefeated++; NotifyZombieDeath(); };
+                    ZombieSpawned?.Invoke(zombie, template.Name);
                     _schedule?.Spawned(zombie, waveIndex);
                 }
                 else Log.Error("生成的预制体缺少 Zombie 组件！");

@@ -41,10 +41,18 @@ public static class Strings
     /// <summary>The language a first start shows: English when the system says so, Chinese otherwise.</summary>
     public static Language SystemDefault() => FromLocale(SystemLocale());
 
-    /// <summary>English for an English locale name ("en_GB.UTF-8", "en-US"), Chinese for any other or none.</summary>
-    public static Language FromLocale(string? locale) =>
-        locale is { Length: >= 2 } l && l.StartsWith("en", StringComparison.OrdinalIgnoreCase) && (l.Length == 2 || !char.IsLetter(l[2]))
+    /// <summary>
+    /// English for an English locale name ("en_GB.UTF-8", "en-US") and for the plain C or POSIX locale (whose
+    /// messages are English), Chinese for any other or none.
+    /// </summary>
+    public static Language FromLocale(string? locale)
+    {
+        if (locale is null) return Language.Chinese;
+        string name = locale.Split('.', '@')[0];
+        if (name is "C" or "POSIX") return Language.English;
+        return name.Length >= 2 && name.StartsWith("en", StringComparison.OrdinalIgnoreCase) && (name.Length == 2 || !char.IsLetter(name[2]))
             ? Language.English : Language.Chinese;
+    }
 
     // The process runs without culture data, so the locale comes from where the system states it.
     private static string? SystemLocale()

@@ -86,6 +86,14 @@ public sealed class CardChooser : Component
         Toggle(progress.ChosenPlants[slot]);
     }
 
+    /// <summary>The sun the kind's card costs with its upgrades, as its card shows it; null for a kind without a catalogue row.</summary>
+    public static string? PriceOf(PlantType kind)
+    {
+        var row = PlantTemplates.Data.plantsData.FirstOrDefault(r => r != null && r.plantType == kind);
+        return row is null ? null
+            : TraitEffects.Cost(row.cost, PlayerProgress.BonusFor(kind, TraitType.SunCostReduction)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Shows the chosen plants in the slots and dims them in the list below.</summary>
     public void Refresh()
     {
@@ -110,6 +118,8 @@ public sealed class CardChooser : Component
                 image.SceneObject.SetActive(filled);
                 if (filled) image.Sprite = PlantArt.Icon(chosen[i]);
             }
+            if (slotButtons[i].Transform.Find("Cost")?.SceneObject.GetComponent<Text>() is { } price)
+                price.Content = filled ? PriceOf(chosen[i]) ?? "" : "";
         }
         if (countText.IsAlive()) countText.Content = $"选择 {progress.CardsToChoose} 张卡片（{chosen.Count}/{progress.CardsToChoose}）";
     }

@@ -39,6 +39,8 @@ public static class CardChooserContent
             button.TargetGraphic = frame;
             rect.SceneObject.AddComponent<Game.Menus.ButtonSound>();
             ProgressUi.Picture(rect.Transform, "Icon", null, new Vector2(56f, 56f), new Vector2(0f, 13f));
+            // the card art has a coin at the bottom: the chosen plant's price sits beside it, as on the battle's bar
+            BattleUi.Label(rect.Transform, "Cost", "", 19f, Painter.Ink, ProgressUi.Centre, new Vector2(50f, 22f), new Vector2(7f, -34f));
             slotButtons[i] = button;
         }
 
@@ -52,17 +54,23 @@ public static class CardChooserContent
             var button = card.SceneObject.AddComponent<Button>();
             button.TargetGraphic = card.SceneObject.GetComponent<Image>();
             card.SceneObject.AddComponent<Game.Menus.ButtonSound>();
-            var cost = PlantTemplates.Data.plantsData.FirstOrDefault(r => r != null && r.plantType == kinds[i])?.cost;
-            if (cost is { } c)
-                BattleUi.Label(card.Transform, "Cost", TraitEffects.Cost(c, progress.Bonus(kinds[i], TraitType.SunCostReduction))
-                    .ToString(System.Globalization.CultureInfo.InvariantCulture), 19f, Painter.Ink, ProgressUi.Centre,
-                    new Vector2(50f, 22f), new Vector2(7f, -34f));
+            var row = PlantTemplates.Data.plantsData.FirstOrDefault(r => r != null && r.plantType == kinds[i]);
+            if (CardChooser.PriceOf(kinds[i]) is { } price)
+                BattleUi.Label(card.Transform, "Cost", price, 19f, Painter.Ink, ProgressUi.Centre, new Vector2(50f, 22f), new Vector2(7f, -34f));
+            // a click chooses, so what the plant does shows on hover
+            if (row != null)
+            {
+                var note = card.SceneObject.AddComponent<CardTooltipTrigger>();
+                note.plant = row;
+                note.onHover = true;
+            }
             plantButtons[i] = button;
         }
 
         var start = BattleUi.PlateButton(panel.Transform, WidgetNames.StartButton, "开始战斗", new Vector2(1f, 0.5f),
             new Vector2(190f, 96f), new Vector2(-120f, -26f), BattleArt.Leaf, 34f);
 
+        CardTooltip.Create(hud, followHover: false);
         var obj = new SceneObject("CardChooser", panel.Transform);
         obj.SetActive(false);
         var chooser = obj.AddComponent<CardChooser>();

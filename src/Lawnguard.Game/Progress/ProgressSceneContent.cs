@@ -5,7 +5,7 @@ namespace Lawnguard.Game.Progress;
 
 /// <summary>
 /// The progress pieces of the battle scene: the reward panel under the victory message (hidden until the level is
-/// won), and the encyclopedia learning the zombie kinds the level sends (the panel's component does both).
+/// won), and the encyclopedia learning every zombie kind that walks onto the lawn.
 /// </summary>
 public static class ProgressSceneContent
 {
@@ -17,6 +17,7 @@ public static class ProgressSceneContent
 
     public static void Build(GameSceneContext ctx)
     {
+        new SceneObject("EncyclopediaRecorder").AddComponent<EncyclopediaRecorder>();
         // with the battle's victory panel the rewards sit in its content area, opened and guarded by it
         var victory = ctx.Get(VictoryContent.PanelName)?.GetComponent<VictoryPanel>();
         if (victory != null && victory.Extras != null)

@@ -21,10 +21,6 @@ public sealed class VictoryRewardPanel : Component
 
     private readonly List<UpgradeOffer> _offers = new();
     private bool _shown;
-    private bool _zombiesMet;
-    private int _framesWaited;
-    /// <summary>Frames to wait for the level's zombie templates to load before the encyclopedia takes what is there.</summary>
-    private const int TemplateWaitFrames = 60;
 
     internal SceneObject? Panel { get => panel; set => panel = value; }
     internal SceneObject? RewardCard { get => rewardCard; set => rewardCard = value; }
@@ -75,7 +71,6 @@ public sealed class VictoryRewardPanel : Component
 
     protected override void Update()
     {
-        if (!_zombiesMet) _zombiesMet = MeetLevelZombies(++_framesWaited >= TemplateWaitFrames);
         if (_shown || !showsItself) return;
         var director = WaveManager.Instance;
         if (director.IsAlive() && director.IsCompleted) Show();
@@ -125,21 +120,6 @@ public sealed class VictoryRewardPanel : Component
         for (int i = 0; i < offerButtons.Length; i++)
             if (offerButtons[i].IsAlive()) offerButtons[i].Interactable = i == index;
         if (hintText.IsAlive()) hintText.Content = $"已强化：{TraitText.NameOf(Picked.Kind.ToString())} {Picked.Trait.traitName} Lv{Picked.Level}";
-    }
-
-    /// <summary>The zombie kinds the level sends join the encyclopedia once their templates are there.</summary>
-    private static bool MeetLevelZombies(bool takeWhatIsThere)
-    {
-        var progress = PlayerProgress.Instance;
-        var levels = LevelManager.Instance;
-        if (!progress.IsAlive() || !levels.IsAlive() || levels.levelConfigs.Length == 0) return true;
-        var level = levels.levelConfigs[Math.Clamp(levels.CurrentLevelIndex, 0, levels.levelConfigs.Length - 1)];
-        var mix = level?.waveConfig?.ZombieTypes;
-        if (mix is null) return true;
-        var kinds = mix.Where(z => z != null && z.probability > 0f).ToList();
-        if (!takeWhatIsThere && kinds.Any(z => !z.prefab.IsAlive())) return false;
-        progress.Meet(kinds.Where(z => z.prefab.IsAlive()).Select(z => z.prefab!.Name));
-        return true;
     }
 
     private void Describe(Button button, UpgradeOffer offer)

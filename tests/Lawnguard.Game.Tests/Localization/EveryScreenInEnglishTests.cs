@@ -62,6 +62,51 @@ public class EveryScreenInEnglishTests : GameTestBase
         Run(30);
     }
 
+    private static void ShowEveryTooltip()
+    {
+        var tooltip = CardTooltip.Instance;
+        if (tooltip is null) return;
+        foreach (var row in PlantTemplates.Data.plantsData)
+            if (row != null) { tooltip.Hide(); tooltip.Show(row, null); Run(1); }
+        tooltip.Hide();
+    }
+
+    /// <summary>Every trait of every plant taken to its first level: the hover notes then carry their upgrade lines.</summary>
+    private static void UpgradeEveryTrait()
+    {
+        var progress = PlayerProgress.Instance!;
+        foreach (var row in progress.Rows)
+            for (int i = 0; row != null && i < row.traits.Count; i++)
+                if (row.traits[i] is { } trait && progress.LevelOf(row.plantType, i) == 0)
+                    progress.TakeUpgrade(new UpgradeOffer(row.plantType, i, trait, 1));
+    }
+
+    /// <summary>
+    /// The intro's chooser with every plant unlocked and upgraded: each card's note opens on hover, upgrade lines
+    /// and all (texts only a hover or a click shows, which a walk through the scenes alone never reads).
+    /// </summary>
+    private static void VisitChooserNotes()
+    {
+        Prefs.SetString(PlayerProgress.UnlockedPlantsKey, string.Join(",", Enum.GetNames<PlantType>()));
+        PlayerProgress.Instance!.Load();
+        UpgradeEveryTrait();
+        SceneManager.LoadScene("Level_1");
+        var intro = World.FindFirst<CardSelectionAnimator>()!;
+        Assert.True(RunUntil(() => intro.IsWaitingForStart, 900), "the chooser never arrived");
+        Assert.NotNull(World.FindFirst<CardChooser>());
+        var triggers = World.FindAll<CardTooltipTrigger>().Where(t => t.plant != null).ToList();
+        Assert.NotEmpty(triggers);
+        foreach (var trigger in triggers)
+        {
+            trigger.OnPointerEnter(new PointerEventData());
+            Run(1);
+            Assert.Equal(trigger.plant!.plantType, CardTooltip.Instance!.Shown);
+            Assert.NotEqual("", CardTooltip.Instance.Upgrades);
+            trigger.OnPointerExit(new PointerEventData());
+            Run(1);
+        }
+    }
+
     private static void Visit(string scene)
     {
         Run(10);
@@ -86,10 +131,9 @@ public class EveryScreenInEnglishTests : GameTestBase
                 announcer?.Announce(WaveAnnouncer.LastWaveText);
                 Run(30);
                 VisitSettings();
-                var tooltip = CardTooltip.Instance;          // every plant's card tooltip
-                foreach (var row in PlantTemplates.Data.plantsData)
-                    if (row != null && tooltip != null) { tooltip.Show(row, null); Run(1); }
-                tooltip?.Hide();
+                ShowEveryTooltip();                           // every plant's card tooltip, as a new player sees it
+                UpgradeEveryTrait();
+                ShowEveryTooltip();                           // and with its upgrade line
                 var rewards = VictoryRewardPanel.Current;     // the win's new plant and upgrade offers
                 if (rewards != null)
                 {
@@ -137,6 +181,7 @@ public class EveryScreenInEnglishTests : GameTestBase
             SceneManager.LoadScene(scene);
             Visit(scene);
         }
+        VisitChooserNotes();
 
         var missing = Logged(LogLevel.Warning).Where(m => m.StartsWith(MissingPrefix, StringComparison.Ordinal)).ToList();
         Assert.True(missing.Count == 0, string.Join("\n", missing));

@@ -46,6 +46,10 @@ public class StringsTests : GameTestBase
     [InlineData("en_GB.UTF-8", Language.English)]
     [InlineData("en-US", Language.English)]
     [InlineData("en", Language.English)]
+    [InlineData("C.UTF-8", Language.English)]       // the plain locales of containers and minimal systems: English texts
+    [InlineData("C", Language.English)]
+    [InlineData("POSIX", Language.English)]
+    [InlineData("en_IN", Language.English)]
     [InlineData("zh_CN.UTF-8", Language.Chinese)]
     [InlineData("de_DE.UTF-8", Language.Chinese)]   // Chinese unless the system says English
     [InlineData("enx", Language.Chinese)]
@@ -71,6 +75,7 @@ public class StringsTests : GameTestBase
     [InlineData("手套：Q", "Glove: Q")]                          // the loose "{0}：{1}", its parts translated in turn
     [InlineData("特性 连发、重瓜、星速", "Traits: Rapid Fire, Heavy Melon, Star Speed")]
     [InlineData("已强化：瓜星 星速 Lv2", "Upgraded: Melon Star Star Speed Lv2")]
+    [InlineData("强化：连发 Lv1/3  重瓜 Lv2/3", "Upgrades: Rapid Fire Lv1/3  Heavy Melon Lv2/3")]   // an upgraded card's note
     [InlineData("第 6200 / 6200 刻  已暂停", "Tick 6200 / 6200  paused")]          // the replay viewer's bar
     [InlineData("回放结束 · 校验一致（207 次）", "Replay over · all 207 checks match")]
     public void ComposedTextsFindTheirMostSpecificPattern(string composed, string english)
