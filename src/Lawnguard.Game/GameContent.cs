@@ -15,6 +15,7 @@ public static class GameContent
         SceneManager.AddToBuild(Progress.EncyclopediaSceneBuilder.SceneName, Progress.EncyclopediaSceneBuilder.Build);
         Intro.LevelIntroSceneBuilder.RegisterAll();
         SceneManager.AddToBuild(ReplayListSceneBuilder.SceneName, ReplayListSceneBuilder.Build);
+        SceneManager.AddToBuild(Endless.EndlessRecordsSceneBuilder.SceneName, Endless.EndlessRecordsSceneBuilder.Build);
 
         Assets.AddFileProvider();
         ContentStep.Run("the interface texts", Strings.Install);

@@ -83,6 +83,7 @@ public static class MainMenuSceneBuilder
         MenuContent.AddSounds(replays);
         replays.OnClick.AddListener(() => SceneChange.Go(SceneNames.Replays));
         BuildSoundSwitch(canvas);
+        ContentStep.Run("the endless corner", () => Endless.EndlessMenuContent.AddToTitle(canvas));
         var menu = SettingsMenuContent.Create(withMainMenuButton: false);
         menu.GetComponent<EscapeKey>()!.AddDialog(() => help.SceneObject.ActiveSelf, help.ClosePanel);
         // the settings menu, drawn above, has its own focus while it is open
