@@ -33,7 +33,7 @@ public static class EndlessBattleContent
         if (config?.Schedule is EndlessSchedule schedule) schedule.Rewards = panel;
 
         var label = BattleUi.Label(ctx.HudRoot, "EndlessWave", "", 28f, BattleArt.Cream,
-            new Vector2(1f, 1f), new Vector2(360f, 40f), new Vector2(-200f, -118f));
+            new Vector2(1f, 1f), new Vector2(400f, 40f), new Vector2(-560f, -44f));
         var hud = label.SceneObject.AddComponent<EndlessHud>();
         hud.Run = run;
         hud.WaveLabel = label;

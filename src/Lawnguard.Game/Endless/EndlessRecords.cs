@@ -64,10 +64,13 @@ public sealed class EndlessRecords
     public string RecordingFolder => Path.Combine(_folder, "replays", "endless");
     public IReadOnlyList<EndlessRecord> Entries { get { Pump(); return _entries; } }
 
-    /// <summary>A table read from (and written to) <paramref name="folder"/>, for tools and tests.</summary>
+    /// <summary>Whether entries are checked on the other cores as they come (the game's table); otherwise <see cref="CheckNow"/> checks them.</summary>
+    public bool ChecksInBackground { get; init; } = true;
+
+    /// <summary>A table read from (and written to) <paramref name="folder"/>, for tools and tests: it checks only when told to.</summary>
     public static EndlessRecords Open(string folder)
     {
-        var table = new EndlessRecords { _generation = World.Generation, _folder = Path.GetFullPath(folder) };
+        var table = new EndlessRecords { _generation = World.Generation, _folder = Path.GetFullPath(folder), ChecksInBackground = false };
         table.Load();
         return table;
     }
@@ -176,7 +179,7 @@ public sealed class EndlessRecords
     {
         var replayer = Replayer;
         var path = RecordingPath(entry);
-        if (replayer is null || path is null || !_checking.Add(entry)) return;
+        if (!ChecksInBackground || replayer is null || path is null || !_checking.Add(entry)) return;
         var claim = entry.Result;
         var queue = _checked;
         _tasks.RemoveAll(t => t.IsCompleted);
@@ -219,6 +222,20 @@ public sealed class EndlessRecords
             any = true;
         }
         if (any) Save();
+    }
+
+    /// <summary>Replays every entry not yet proven here and now, on the calling thread (tools and tests; the game checks in the background).</summary>
+    public void CheckNow()
+    {
+        Pump();
+        string data = DataHash.Compute();
+        foreach (var e in _entries)
+        {
+            if (e.status != Pending || _checking.Contains(e)) continue;
+            var problem = Problem(e, data) ?? (RecordingPath(e) is { } path && Replayer is { } replayer ? Verify(path, e.Result, replayer) : "无法在此校验");
+            _checked.Enqueue((e, problem));
+        }
+        Pump();
     }
 
     /// <summary>Waits for every check under way to finish (tools and tests; the game never waits).</summary>
@@ -313,7 +330,11 @@ public sealed class EndlessRecords
         error ??= player!.Restart();
         if (error != null) return (null, error);
         while (!player!.AtEnd) player.Step();
-        if (player.Departure is { } d) return (null, $"重放在第 {d.Tick} 刻偏离了录像");
+        if (player.Departure is { } d)
+        {
+            Log.Info($"{path}: the replay {d}");
+            return (null, $"重放在第 {d.Tick} 刻偏离了录像");
+        }
         if (player.DigestsChecked == 0) return (null, "录像里没有可校验的状态");
         return (EndlessRun.Current.LostNow(), null);
     }
