@@ -8,7 +8,8 @@ namespace Lawnguard.Bench;
 /// The shipped battle of a level (default 6) played headless at 1/60 s by the autoplayer, through the level's intro,
 /// as a player's machine runs it; the autoplayer's own time and allocations are left out of every frame.
 /// Figures for the whole battle and for the frames after the first zombie appears.
-/// Options: --level N, --seed N, --frames N (budget), --alloc (sampled allocations by type, autoplayer's included).
+/// Options: --level N, --seed N, --frames N (budget), --alloc (sampled allocations by type, autoplayer's included),
+/// --fresh (no warm-up battle: the first battle of a fresh process, as a player's first one runs).
 /// </summary>
 public sealed class BattleBench : IBenchmark
 {
@@ -26,14 +27,15 @@ public sealed class BattleBench : IBenchmark
         string prefs = Path.Combine(Path.GetTempPath(), $"lawnguard-battle-{Environment.ProcessId}.json");
         Prefs.Open(prefs);
 
-        // one short battle first, so the measured one runs jitted code
-        Play(level, seed, 1800, null, null, out _);
+        // one short battle first, so the measured one runs jitted code (unless the first battle is what is measured)
+        bool fresh = args.Contains("--fresh");
+        if (!fresh) Play(level, seed, 1800, null, null, out _);
         using var sampler = args.Contains("--alloc") ? new AllocationSampler() : null;
         if (sampler != null) sampler.Recording = true;
         var all = new FrameStats();
         var steady = new FrameStats();
         var outcome = Play(level, seed, budget, all, steady, out var player);
-        Console.WriteLine($"level {level}, seed {seed}: {outcome}");
+        Console.WriteLine($"level {level}, seed {seed}, {(fresh ? "first battle of a fresh process" : "after a warm-up battle")}: {outcome}");
         Console.WriteLine(FrameStats.Header);
         Console.WriteLine(all.Row("whole battle"));
         Console.WriteLine(steady.Row("after the first zombie"));

@@ -25,6 +25,7 @@ public sealed class RenderBench : IBenchmark
     {
         int[] counts = [1000, 5000];
         int frames = 120, repeats = 8;
+        string scene = "both";
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -32,6 +33,7 @@ public sealed class RenderBench : IBenchmark
                 case "--sprites": counts = args[i + 1].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray(); break;
                 case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--repeats": repeats = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--scene": scene = args[i + 1]; break;
             }
         }
 
@@ -42,10 +44,135 @@ public sealed class RenderBench : IBenchmark
             Console.WriteLine("render: no window (run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
             return;
         }
-        Console.WriteLine($"cpu clock: {(ThreadCpu.Available ? "main-thread CPU time" : "wall time (no thread CPU clock here)")}; {frames} frames per block, {repeats} repeats");
-        Console.WriteLine("sprites | engine µs/frame | bare µs/frame | ratio | engine bytes/frame | of it draw list µs | shader breaks");
-        foreach (int n in counts) RunOne(backend, n, frames, repeats);
+        if (scene is "both" or "battle") RunBattle(backend, frames, repeats);
+        if (scene is "both" or "sprites")
+        {
+            Console.WriteLine($"cpu clock: {(ThreadCpu.Available ? "main-thread CPU time" : "wall time (no thread CPU clock here)")}; {frames} frames per block, {repeats} repeats");
+            Console.WriteLine("sprites | engine µs/frame | bare µs/frame | ratio | engine bytes/frame | of it draw list µs | shader breaks");
+            // the engine's own path through the canvas, as the bare loop draws
+            backend.AlwaysThroughCanvas = true;
+            foreach (int n in counts) RunOne(backend, n, frames, repeats);
+            backend.AlwaysThroughCanvas = false;
+        }
         World.Reset();
+    }
+
+    /// <summary>
+    /// The shipped battle scene under the full load (60 zombies, the bullets of 45 shooters): whole windowed frames
+    /// (step, draw list, render, present) drawn straight into the window against through the canvas, blocks
+    /// alternating; then one frozen frame drawn both ways and the window's pictures compared pixel for pixel.
+    /// </summary>
+    private static void RunBattle(RaylibBackend backend, int frames, int repeats)
+    {
+        var load = new BattleLoad(1);
+        for (int i = 0; i < 600; i++) load.Frame();
+        // straight into the window; through the canvas; through the canvas with every quad blended, as before
+        string[] names = ["straight into the window", "through the canvas", "through the canvas, all blended (before)"];
+        int mode = 0;
+        void Frame()
+        {
+            backend.AlwaysThroughCanvas = mode != 0;
+            backend.Renderer.OpaqueDrawing = mode != 2;
+            load.Frame();
+            backend.Render(Graphics.BuildDrawList());
+        }
+        for (mode = 0; mode < 3; mode++) Warm(Frame);
+        var wall = new List<double>[] { new(), new(), new() };
+        var cpu = new List<double>[] { new(), new(), new() };
+        long bullets = 0, samples = 0;
+        for (int r = 0; r < repeats; r++)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                mode = (r + k) % 3;
+                var sw = Stopwatch.StartNew();
+                cpu[mode].Add(Block(Frame, frames));
+                wall[mode].Add(sw.Elapsed.TotalSeconds * 1e6 / frames);
+            }
+            bullets += load.LiveBullets();
+            samples++;
+        }
+        backend.AlwaysThroughCanvas = false;
+        backend.Renderer.OpaqueDrawing = true;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"battle scene, {load.Zombies} zombies, ~{bullets / Math.Max(1, samples)} bullets, window {Rl.GetRenderWidth()}×{Rl.GetRenderHeight()}, {frames} frames per block, {repeats} repeats"));
+        Console.WriteLine("path | wall µs/frame | main-thread CPU µs/frame | before / this (wall)");
+        double before = Median(wall[2]);
+        for (int m = 0; m < 3; m++)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{names[m]} | {Median(wall[m]):0} | {Median(cpu[m]):0} | {before / Median(wall[m]):0.00}"));
+
+        // the picture: one frame's list drawn both ways, the window read back before it is shown
+        load.Frame();
+        var list = Graphics.BuildDrawList();
+        var cam = list.Camera;
+        float ppu = 720f / (2f * cam.OrthographicSize);
+        double area = 0;
+        foreach (ref readonly var it in list.Items)
+            if (it.Kind != DrawKind.Text) area += Math.Abs((it.ScreenSpace ? it.Size : it.Size * ppu) is var sz ? sz.X * sz.Y : 0) / (1280.0 * 720.0);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"quads of the frame: {list.Items.Length} commands covering {area:0.00} canvases"));
+        byte[]? shot = null;
+        backend.CaptureBeforePresent = () => shot = ReadWindow();
+        backend.AlwaysThroughCanvas = false;
+        backend.Render(list);
+        var straight = shot!;
+        backend.AlwaysThroughCanvas = true;
+        backend.Render(list);
+        var viaCanvas = shot!;
+        backend.CaptureBeforePresent = null;
+        backend.AlwaysThroughCanvas = false;
+        var canvasItself = ReadCanvas(backend);
+        backend.Renderer.OpaqueDrawing = false;
+        backend.AlwaysThroughCanvas = true;
+        backend.CaptureBeforePresent = () => shot = ReadWindow();
+        backend.Render(list);
+        backend.CaptureBeforePresent = null;
+        backend.Renderer.OpaqueDrawing = true;
+        backend.AlwaysThroughCanvas = false;
+        Console.WriteLine("picture through the canvas against " + Compare(viaCanvas, shot!) + " the same, all blended (before)");
+        Console.WriteLine("picture, straight into the window against " + Compare(straight, viaCanvas) + " the window through the canvas; against " +
+            Compare(straight, canvasItself) + " the canvas itself");
+        World.Reset();
+    }
+
+    /// <summary>How many of the pixels differ, and by how much at most in a channel (alpha left out: the window has none).</summary>
+    private static string Compare(byte[] a, byte[] b)
+    {
+        if (a.Length != b.Length) return $"(sizes differ: {a.Length / 4} and {b.Length / 4} pixels)";
+        int differ = 0, worst = 0;
+        for (int i = 0; i < a.Length; i += 4)
+        {
+            int m = Math.Max(Math.Abs(a[i] - b[i]), Math.Max(Math.Abs(a[i + 1] - b[i + 1]), Math.Abs(a[i + 2] - b[i + 2])));
+            if (m > 0) differ++;
+            worst = Math.Max(worst, m);
+        }
+        return $"{differ} of {a.Length / 4} pixels differ (largest channel difference {worst}) from";
+    }
+
+    /// <summary>The canvas the last frame drew into, top row first.</summary>
+    private static unsafe byte[] ReadCanvas(RaylibBackend backend)
+    {
+        var img = Rl.LoadImageFromTexture(backend.Renderer.Target.Texture);
+        try
+        {
+            Rl.ImageFlipVertical(ref img);
+            var bytes = new byte[img.Width * img.Height * 4];
+            new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes);
+            return bytes;
+        }
+        finally { Rl.UnloadImage(img); }
+    }
+
+    /// <summary>The window's framebuffer as RGBA rows, top row first.</summary>
+    private static unsafe byte[] ReadWindow()
+    {
+        var img = Rl.LoadImageFromScreen();
+        try
+        {
+            var bytes = new byte[img.Width * img.Height * 4];
+            new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes);
+            return bytes;
+        }
+        finally { Rl.UnloadImage(img); }
     }
 
     private static void RunOne(RaylibBackend backend, int n, int frames, int repeats)

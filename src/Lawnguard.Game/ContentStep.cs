@@ -8,17 +8,22 @@ namespace Lawnguard.Game;
 /// </summary>
 public static class ContentStep
 {
-    [ThreadStatic] private static int t_failures;
+    private sealed class State
+    {
+        public int Failures;
+    }
 
-    /// <summary>Number of steps that failed on this thread since it started.</summary>
-    public static int Failures => t_failures;
+    private static State S => World.Current.Services.Get<State>();
+
+    /// <summary>Number of steps that failed in the current world since it was made.</summary>
+    public static int Failures => S.Failures;
 
     public static void Run(string what, Action step)
     {
         try { step(); }
         catch (Exception ex)
         {
-            t_failures++;
+            S.Failures++;
             Log.Error($"Building {what} failed ({ex.GetType().Name}: {ex.Message}); the rest is built without it.");
         }
     }

@@ -17,16 +17,14 @@ public static class DesignerData
         AllowTrailingCommas = true,
     };
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public string? Folder;
         public readonly Dictionary<string, object> Cache = new(StringComparer.Ordinal);
         public long Generation = -1;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     /// <summary>Every designer file with a reader of its record (read afresh, built-in rows supplied as the game does), for sweeps over all of them.</summary>
     public static readonly IReadOnlyDictionary<string, Func<object>> Readers = new Dictionary<string, Func<object>>

@@ -31,4 +31,16 @@ public readonly record struct Letterbox(float OffsetX, float OffsetY, float Scal
 
     /// <summary>A logical canvas point in window coordinates.</summary>
     public Vector2 ToWindow(Vector2 logical) => new(OffsetX + logical.X * Scale, OffsetY + logical.Y * Scale);
+
+    /// <summary>
+    /// Where the canvas's top-left lands in a framebuffer that holds it at exactly one pixel per pixel (the window
+    /// as large as the canvas on one axis and at least as large on the other), in whole pixels; null when the canvas
+    /// must be scaled to fit.
+    /// </summary>
+    public static (int X, int Y)? Unscaled(int framebufferWidth, int framebufferHeight, int logicalWidth, int logicalHeight)
+    {
+        if (logicalWidth <= 0 || logicalHeight <= 0 || framebufferWidth < logicalWidth || framebufferHeight < logicalHeight) return null;
+        if (framebufferWidth != logicalWidth && framebufferHeight != logicalHeight) return null;
+        return ((framebufferWidth - logicalWidth) / 2, (framebufferHeight - logicalHeight) / 2);
+    }
 }

@@ -265,27 +265,68 @@ public sealed class RaylibBackend : IDisposable, IPlatform
         if (_pointerVisible) Rl.ShowCursor(); else Rl.HideCursor();
     }
 
-    /// <summary>Draws the list (and the overlay) into the canvas and shows it letterboxed in the window.</summary>
+    /// <summary>How frames reach the window: straight in wherever the canvas fits unscaled (the default), or always through the canvas.</summary>
+    public bool AlwaysThroughCanvas { get; set; }
+    /// <summary>Whether the last frame was drawn straight into the window (no canvas).</summary>
+    public bool LastFrameDirect { get; private set; }
+    private DrawList? _lastList;
+    private PlaybackHud? _lastHud;
+
+    /// <summary>
+    /// Draws the list (and the overlay) and shows it letterboxed in the window. Where the window's framebuffer holds
+    /// the canvas at one pixel per pixel, the frame is drawn straight into it inside the letterbox (a software
+    /// rasteriser spends about a third of such a frame drawing and blitting the canvas); only a scaled window draws
+    /// into the canvas and stretches it.
+    /// </summary>
     public void Render(DrawList list)
     {
+        _lastList = list;
+        _lastHud = Hud;
         Rl.BeginDrawing();
         try
         {
-            _renderer.Draw(list, Overlay, Rl.GetFrameTime(), Hud);
-            Rl.ClearBackground(RlColor.Black);
-            var box = Letterbox;
-            // The canvas is opaque: copy it without blending so its alpha cannot let the window's black through.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            var tex = _renderer.Target.Texture;
-            Rl.DrawTexturePro(tex, new RlRect(0, 0, tex.Width, -tex.Height), new RlRect(box.OffsetX, box.OffsetY, box.Width, box.Height), Vector2.Zero, 0f, RlColor.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            int w = Rl.GetRenderWidth(), h = Rl.GetRenderHeight();
+            var at = AlwaysThroughCanvas ? null : Letterbox.Unscaled(w, h, _renderer.Width, _renderer.Height);
+            LastFrameDirect = at != null;
+            // the bars, where there are any (a canvas that fills the window clears it all itself)
+            if (at is null || w != _renderer.Width || h != _renderer.Height) Rl.ClearBackground(RlColor.Black);
+            if (at is var (x, y)) _renderer.DrawToWindow(list, x, y, Overlay, Rl.GetFrameTime(), Hud);
+            else
+            {
+                _renderer.Draw(list, Overlay, Rl.GetFrameTime(), Hud);
+                ShowCanvas();
+            }
+            CaptureBeforePresent?.Invoke();
         }
         finally
         {
             Rl.EndDrawing();
         }
+    }
+
+    /// <summary>Called after a frame is drawn and before it is shown (the window's picture can still be read then).</summary>
+    public Action? CaptureBeforePresent { get; set; }
+
+    private void ShowCanvas()
+    {
+        var box = Letterbox;
+        // The canvas is opaque: copy it without blending so its alpha cannot let the window's black through.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var tex = _renderer.Target.Texture;
+        Rl.DrawTexturePro(tex, new RlRect(0, 0, tex.Width, -tex.Height), new RlRect(box.OffsetX, box.OffsetY, box.Width, box.Height), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// The canvas as the last frame showed it: a frame drawn straight into the window is drawn once more into the
+    /// canvas (the window's own buffer is not kept once shown).
+    /// </summary>
+    private void RefreshCanvas()
+    {
+        if (!LastFrameDirect || _lastList is null) return;
+        _renderer.Draw(_lastList, Overlay, Rl.GetFrameTime(), _lastHud);
     }
 
     /// <summary>Writes the last rendered canvas as a PNG (folders created as needed); false, with an error logged, on failure.</summary>
@@ -294,8 +335,8 @@ public sealed class RaylibBackend : IDisposable, IPlatform
         try
         {
             var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (OutputFile.Problem(full) is { } problem) { Log.Error($"Screenshot failed: {full} {problem}"); return false; }
+            RefreshCanvas();
             var img = Rl.LoadImageFromTexture(_renderer.Target.Texture);
             if (img.Data == null) { Log.Error($"Screenshot failed: could not read the canvas"); return false; }
             try

@@ -8,6 +8,7 @@ using RlTexture = Raylib_cs.Texture2D;
 using RenderTexture = Raylib_cs.RenderTexture2D;
 using DrawMode = Raylib_cs.DrawMode;
 using TextureFilter = Raylib_cs.TextureFilter;
+using MatrixMode = Raylib_cs.MatrixMode;
 
 namespace Lawnguard.Raylib;
 
@@ -60,42 +61,82 @@ public sealed class RaylibRenderer : IDisposable
     public void Draw(DrawList list, DebugOverlay? overlay = null, float frameSeconds = 0f, PlaybackHud? hud = null)
     {
         Rl.BeginTextureMode(_target);
-        try
-        {
-            var bg = list.Camera.Background;
-            Rl.ClearBackground(ToRl(new Color(bg.R, bg.G, bg.B, 1f)));
-            _batcher.Reset();
-            int breaks = 0, drawn = 0;
-            var cam = list.Camera;
-            float ppu = Height / (2f * (cam.OrthographicSize > 1e-4f ? cam.OrthographicSize : 5f));
-            var items = list.Items;
-            for (int i = 0; i < items.Length; i++)
-            {
-                ref readonly var c = ref items[i];
-                var sw = _batcher.Next(c.Kind == DrawKind.Text ? ShaderParams.Default : c.Shader);
-                if (sw != ShaderSwitch.None) { Switch(sw); breaks++; }
-                if (c.Kind == DrawKind.Text) DrawText(in c);
-                else if (c.ScreenSpace) DrawQuad(in c, c.Position, c.Size, c.RotationDeg, screen: true);
-                else
-                {
-                    var pos = new Vector2((c.Position.X - cam.Center.X) * ppu + Width * 0.5f, Height * 0.5f - (c.Position.Y - cam.Center.Y) * ppu);
-                    DrawQuad(in c, pos, c.Size * ppu, -c.RotationDeg, screen: false);
-                }
-                drawn++;
-            }
-            var end = _batcher.Finish();
-            if (end != ShaderSwitch.None) Switch(end);
-            LastShaderBreaks = breaks;
-            LastDrawn = drawn;
-            hud?.Draw(this);
-            overlay?.Draw(this, frameSeconds, drawn);
-        }
+        try { DrawItems(list, overlay, frameSeconds, hud); }
         finally
         {
             if (_batcher.IsShaded) Rl.EndShaderMode();
             Rl.EndTextureMode();
             _textures.EndFrame();
         }
+    }
+
+    /// <summary>
+    /// Renders the list straight into the window's framebuffer, the canvas's top-left at framebuffer pixel
+    /// (<paramref name="x"/>, <paramref name="y"/>), one canvas pixel per framebuffer pixel: the same quads in the
+    /// same order and blending as into the canvas, without drawing the canvas's area a second time to show it.
+    /// Call between BeginDrawing and EndDrawing.
+    /// </summary>
+    public void DrawToWindow(DrawList list, int x, int y, DebugOverlay? overlay = null, float frameSeconds = 0f, PlaybackHud? hud = null)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // GL counts rows from the bottom; the viewport maps the canvas's coordinates onto its rectangle and clips
+        // the quads to it, the scissor keeps the clear inside it
+        int glY = Rl.GetRenderHeight() - y - Height;
+        Rlgl.Viewport(x, glY, Width, Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Width, Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        // a window as large as the canvas needs no scissor: the clear covers it all
+        bool bars = x != 0 || glY != 0 || Rl.GetRenderWidth() != Width;
+        if (bars)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, glY, Width, Height);
+        }
+        try { DrawItems(list, overlay, frameSeconds, hud); }
+        finally
+        {
+            if (_batcher.IsShaded) Rl.EndShaderMode();
+            Rlgl.DrawRenderBatchActive();
+            if (bars) Rlgl.DisableScissorTest();
+            // raylib's own way back to the window's viewport and projection (it has no call for it on its own)
+            Rl.BeginTextureMode(_target);
+            Rl.EndTextureMode();
+            _textures.EndFrame();
+        }
+    }
+
+    private void DrawItems(DrawList list, DebugOverlay? overlay, float frameSeconds, PlaybackHud? hud)
+    {
+        var bg = list.Camera.Background;
+        Rl.ClearBackground(ToRl(new Color(bg.R, bg.G, bg.B, 1f)));
+        _batcher.Reset();
+        int breaks = 0, drawn = 0;
+        var cam = list.Camera;
+        float ppu = Height / (2f * (cam.OrthographicSize > 1e-4f ? cam.OrthographicSize : 5f));
+        var items = list.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var c = ref items[i];
+            var sw = _batcher.Next(c.Kind == DrawKind.Text ? ShaderParams.Default : c.Shader);
+            if (sw != ShaderSwitch.None) { Switch(sw); breaks++; }
+            if (c.Kind == DrawKind.Text) DrawText(in c);
+            else if (c.ScreenSpace) DrawQuad(in c, c.Position, c.Size, c.RotationDeg, screen: true);
+            else
+            {
+                var pos = new Vector2((c.Position.X - cam.Center.X) * ppu + Width * 0.5f, Height * 0.5f - (c.Position.Y - cam.Center.Y) * ppu);
+                DrawQuad(in c, pos, c.Size * ppu, -c.RotationDeg, screen: false);
+            }
+            drawn++;
+        }
+        var end = _batcher.Finish();
+        if (end != ShaderSwitch.None) Switch(end);
+        LastShaderBreaks = breaks;
+        LastDrawn = drawn;
+        hud?.Draw(this);
+        overlay?.Draw(this, frameSeconds, drawn);
     }
 
     private void Switch(ShaderSwitch sw)
@@ -122,7 +163,7 @@ public sealed class RaylibRenderer : IDisposable
     {
         if (size.X == 0f || size.Y == 0f) return;
         var tex = c.Texture ?? Engine.Texture2D.White;
-        if (!_textures.TryGet(tex, out var gpu)) return;
+        if (!_textures.TryGet(tex, out var gpu, out bool opaque)) return;
         var src = c.Texture == null ? new RectF(0, 0, 1, 1) : c.Source;
         // pivot as a fraction from the top-left of the drawn rectangle
         float pivotX = c.Pivot.X, pivotY = screen ? c.Pivot.Y : 1f - c.Pivot.Y;
@@ -155,8 +196,25 @@ public sealed class RaylibRenderer : IDisposable
             }
         }
         var source = new RlRect(sx, sy, c.FlipX ? -sw : sw, c.FlipY ? -sh : sh);
+        // A large opaque picture (a backdrop) drawn without blending: the same pixels (alpha 1 keeps the source as
+        // it is), and a software rasteriser skips reading and mixing what is under it. Worth its two batch breaks
+        // only where it covers a good share of the canvas.
+        bool unblended = opaque && tint.A == 255 && OpaqueDrawing && !_batcher.IsShaded && w * h >= Width * Height / 8f;
+        if (unblended)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
         Rl.DrawTexturePro(gpu, source, new RlRect(pos.X, pos.Y, w, h), new Vector2(ox, oy), rotation, tint);
+        if (unblended)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
+
+    /// <summary>Large opaque pictures are drawn without blending (the benchmark turns it off to compare).</summary>
+    public bool OpaqueDrawing { get; set; } = true;
 
     /// <summary>Radial fill starting at the bottom, clockwise, drawn as a fan of exact triangles.</summary>
     private void DrawRadial(RlTexture gpu, in DrawCommand c, Vector2 pos, float w, float h, float ox, float oy, float rotation,

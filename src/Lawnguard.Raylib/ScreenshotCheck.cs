@@ -9,7 +9,13 @@ public static class ScreenshotCheck
 
     public static unsafe Result Check(string path, double minOffDominant = 0.01, int minColours = 8)
     {
-        if (!File.Exists(path)) return new Result(false, 0, 0, 0, 0, $"{path}: no such file");
+        switch (Lawnguard.Engine.FileProbe.KindOf(path))
+        {
+            case Lawnguard.Engine.FileKind.Missing: return new Result(false, 0, 0, 0, 0, $"{path}: no such file");
+            // a FIFO would wait for a writer forever, a device may never end
+            case Lawnguard.Engine.FileKind.Regular: break;
+            default: return new Result(false, 0, 0, 0, 0, $"{path}: not a regular file");
+        }
         RaylibTrace.Install();
         var img = Rl.LoadImage(path);
         if (img.Data == null || img.Width <= 0 || img.Height <= 0) return new Result(false, 0, 0, 0, 0, $"{path}: not a readable image");

@@ -20,7 +20,12 @@ internal sealed class TextureCache : IDisposable
         public RlTexture Gpu;
         public int Version;
         public bool Smooth;
+        /// <summary>Every texel fully opaque (looked at only for large textures, where drawing without blending pays).</summary>
+        public bool Opaque;
     }
+
+    /// <summary>Textures of at least this many texels are checked for full opacity.</summary>
+    private const int OpaqueCheckTexels = 256 * 256;
 
     private const int SweepEveryFrames = 180;
     private readonly Dictionary<int, Entry> _byId = new();
@@ -34,16 +39,19 @@ internal sealed class TextureCache : IDisposable
     public int Uploads { get; private set; }
 
     /// <summary>The GPU texture for <paramref name="texture"/> (uploading it as needed); false when it cannot be made.</summary>
-    public bool TryGet(Texture2D texture, out RlTexture gpu)
+    public bool TryGet(Texture2D texture, out RlTexture gpu) => TryGet(texture, out gpu, out _);
+
+    /// <summary>As <see cref="TryGet(Texture2D, out RlTexture)"/>, and whether every texel is opaque (false for small textures).</summary>
+    public bool TryGet(Texture2D texture, out RlTexture gpu, out bool opaque)
     {
         Entry? e;
         if (ReferenceEquals(texture, _lastTexture)) e = _lastEntry!;
         else if (!_byId.TryGetValue(texture.Id, out e) || !e.Owner.TryGetTarget(out var owner) || !ReferenceEquals(owner, texture))
         {
             if (e != null) Unload(e);
-            if (_failed.Contains(texture.Id)) { gpu = default; return false; }
+            if (_failed.Contains(texture.Id)) { gpu = default; opaque = false; return false; }
             e = Upload(texture);
-            if (e == null) { _failed.Add(texture.Id); gpu = default; return false; }
+            if (e == null) { _failed.Add(texture.Id); gpu = default; opaque = false; return false; }
             _byId[texture.Id] = e;
         }
         if (e.Version != texture.Version) Refresh(texture, e);
@@ -55,6 +63,16 @@ internal sealed class TextureCache : IDisposable
         _lastTexture = texture;
         _lastEntry = e;
         gpu = e.Gpu;
+        opaque = e.Opaque;
+        return true;
+    }
+
+    private static bool AllOpaque(Texture2D t)
+    {
+        if (t.Width * t.Height < OpaqueCheckTexels) return false;
+        var px = t.Pixels;
+        for (int i = 3, n = t.Width * t.Height * 4; i < n; i += 4)
+            if (px[i] != 255) return false;
         return true;
     }
 
@@ -79,7 +97,7 @@ internal sealed class TextureCache : IDisposable
         Rl.SetTextureFilter(gpu, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
         Uploads++;
-        return new Entry { Owner = new WeakReference<Texture2D>(t), Gpu = gpu, Version = t.Version, Smooth = t.Smooth };
+        return new Entry { Owner = new WeakReference<Texture2D>(t), Gpu = gpu, Version = t.Version, Smooth = t.Smooth, Opaque = AllOpaque(t) };
     }
 
     private unsafe void Refresh(Texture2D t, Entry e)
@@ -87,6 +105,7 @@ internal sealed class TextureCache : IDisposable
         e.Version = t.Version;
         if (t.Pixels.Length < t.Width * t.Height * 4) return;
         fixed (byte* p = t.Pixels) Rl.UpdateTexture(e.Gpu, p);
+        e.Opaque = AllOpaque(t);
         Uploads++;
     }
 

@@ -21,9 +21,9 @@ public static class GameHost
     public static int Run(RunOptions o)
     {
         // an output the run could not write would be lost only at the end, after the whole run
-        foreach (var (option, path) in new[] { ("--report", o.ReportPath), ("--screenshot", o.ScreenshotPath), ("--record", o.RecordPath) })
+        foreach (var (option, path) in new[] { ("--report", o.ReportPath), ("--screenshot", o.ScreenshotPath), ("--record", o.RecordPath), ("--log", o.LogPath) })
         {
-            if (path != null && OutputProblem(path) is { } problem)
+            if (path != null && OutputFile.Problem(path) is { } problem)
             {
                 Console.Error.WriteLine($"Lawnguard: {option} {path}: {problem}");
                 return 2;
@@ -75,7 +75,7 @@ public static class GameHost
             ReplayPlayer.HostCheck = h => RecordedTextMetrics.Problem(h.TextMetrics, s_backend);
 
             // sounds come from the per-user cache when an earlier run made them
-            SoundLibrary.DiskCacheFolder = SoundCache.DefaultFolder();
+            SoundLibrary.DiskCacheFolder = SoundCache.Open(SoundCache.DefaultFolder());
 
             if (o.ReplayPath != null) return Watch(o, backend, guard, ref frames);
 
@@ -100,6 +100,7 @@ public static class GameHost
             if (o.ReportPath != null) RunReport.Write(o.ReportPath, frames, wall.Elapsed.TotalSeconds);
             if (backend != null) guard.Run("window", () => DisplaySettings.StoreWindow(backend));
             try { Prefs.Save(); } catch (Exception ex) { Log.Error($"Could not save preferences: {ex.Message}"); }
+            Prefs.Release();
             s_audio = null;
             s_backend = null;
             ReplayPlayer.HostCheck = null;
@@ -136,31 +137,6 @@ public static class GameHost
     {
         context.Cancel = true;
         s_stop = true;
-    }
-
-    /// <summary>Why a file could not be written at <paramref name="path"/>, or null; tried by creating it when absent.</summary>
-    internal static string? OutputProblem(string path)
-    {
-        try
-        {
-            var full = Path.GetFullPath(path);
-            switch (FileProbe.KindOf(full))
-            {
-                case FileKind.Directory: return "is a folder";
-                case FileKind.Special: return null; // a device or pipe the caller chose: opening it now could block
-                case FileKind.Regular:
-                    using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { }
-                    return null;
-            }
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite, 1, FileOptions.DeleteOnClose)) { }
-            return null;
-        }
-        catch (Exception ex)
-        {
-            return ex.Message;
-        }
     }
 
     /// <summary>Boots a new run and starts recording it; 2 when the scene or level does not exist.</summary>

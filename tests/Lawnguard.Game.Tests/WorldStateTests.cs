@@ -7,8 +7,10 @@ using Lawnguard.Engine;
 namespace Lawnguard.Game.Tests;
 
 /// <summary>
-/// Every static that changes while the game runs belongs to the world of its thread. A plain static field would be
-/// shared by the worlds of parallel tests and sweeps, and one test would see another's objects.
+/// Every static that changes while the game runs belongs to a world: its engine state is held by the world and the
+/// game's by the world's services, reached through the one thread-static bridge (the current world). A plain static
+/// field would be shared by the worlds of parallel tests and sweeps, and one test would see another's objects; a
+/// thread-static one would be a second bridge, lost on a pool thread that carries the world.
 /// </summary>
 public class WorldStateTests
 {
@@ -32,6 +34,22 @@ public class WorldStateTests
         "ServiceKey.s_count",                         // slots of service types, the same in every world
     ];
 
+    private static IEnumerable<Type> Types() =>
+        new[] { typeof(World).Assembly, typeof(GameBoot).Assembly }.SelectMany(a => a.GetTypes());
+
+    private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    [Fact]
+    public void TheCurrentWorldIsTheOnlyThreadStatic()
+    {
+        var threadStatics = Types()
+            .SelectMany(t => t.GetFields(Statics).Where(f => f.IsDefined(typeof(ThreadStaticAttribute))).Select(f => t.Name + "." + f.Name))
+            .ToList();
+        Assert.Equal(["World.t_current"], threadStatics);
+        // the old per-class nests of thread-static state must not come back under their name either
+        Assert.DoesNotContain(Types(), t => t.Name == "WorldState");
+    }
+
     private static bool Immutable(Type t) =>
         t.IsValueType || t == typeof(string) || t.IsArray || typeof(Delegate).IsAssignableFrom(t) || t == typeof(object)
         || t == typeof(JsonSerializerOptions) || t.Name.StartsWith("IReadOnly", StringComparison.Ordinal)
@@ -42,11 +60,10 @@ public class WorldStateTests
     public void NoPlainStaticHoldsStateThatChangesWhileTheGameRuns()
     {
         var offenders = new List<string>();
-        foreach (var asm in new[] { typeof(World).Assembly, typeof(GameBoot).Assembly })
-        foreach (var type in asm.GetTypes())
+        foreach (var type in Types())
         {
             if (type.IsDefined(typeof(CompilerGeneratedAttribute)) || type.Name.Contains('<')) continue;
-            foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var f in type.GetFields(Statics))
             {
                 if (f.IsLiteral || f.IsDefined(typeof(ThreadStaticAttribute))) continue;
                 string name = type.Name + "." + f.Name;
@@ -55,8 +72,8 @@ public class WorldStateTests
                 offenders.Add(name + " : " + f.FieldType.Name);
             }
         }
-        // A new one goes into its class's WorldState (the nested class of per-world fields, reached through the
-        // thread-static t_state), not into the list above.
+        // A new one becomes a field of a component, of a service of the world (World.Current.Services) or of an
+        // engine subsystem's part of the world, not an entry in the list above.
         Assert.Empty(offenders);
     }
 }

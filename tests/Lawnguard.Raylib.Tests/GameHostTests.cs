@@ -1,3 +1,4 @@
+using Lawnguard.Tests;
 using System.Text.Json;
 using Lawnguard.Engine;
 using Lawnguard.Game.Replay;
@@ -71,31 +72,44 @@ public partial class GameHostTests : IDisposable
         Assert.Single(stderr.ToString().Split('\n'), line => line.Contains("level 99"));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("--report", "folder")]
     [InlineData("--report", "under a file")]
+    [InlineData("--report", "missing folder")]
     [InlineData("--log", "folder")]
     [InlineData("--log", "under a file")]
+    [InlineData("--log", "missing folder")]
     [InlineData("--screenshot", "folder")] // refused before any window opens
     [InlineData("--screenshot", "under a file")]
+    [InlineData("--screenshot", "missing folder")]
+    [InlineData("--record", "missing folder")]
+    [InlineData("--record", "fifo")] // renaming the recording over it would replace the pipe (as root, /dev/null alike)
+    [InlineData("--report", "fifo")]
     public void AnOutputThatCannotBeWrittenEndsTheRunBeforeItStarts(string option, string where)
     {
+        Skip.If(where == "fifo" && !SpecialFiles.Supported, "FIFOs are made only on Unix");
         File.WriteAllText(F("plain"), "");
         Directory.CreateDirectory(F("dir"));
-        string path = where == "folder" ? F("dir") : Path.Combine(F("plain"), "out.txt");
+        string path = where switch
+        {
+            "folder" => F("dir"),
+            "under a file" => Path.Combine(F("plain"), "out.txt"),
+            "missing folder" => F("not/made/out.txt"),
+            _ => F("pipe"),
+        };
+        if (where == "fifo") SpecialFiles.MakeFifo(path);
         string[] mode = option == "--screenshot" ? ["--no-audio"] : ["--headless"];
         var o = CommandLine.Parse([.. mode, "--frames", "5", option, path, "--prefs", F("prefs.json")]).Options!;
-        Assert.Equal(2, GameHost.Run(o));
+        var stderr = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(stderr);
+        try { Assert.Equal(2, GameHost.Run(o)); }
+        finally { Console.SetError(old); }
+        Assert.Contains(option, stderr.ToString());
         Assert.False(File.Exists(F("prefs.json"))); // no frame ran
         Assert.Equal(0, new FileInfo(F("plain")).Length);
-    }
-
-    [Fact]
-    public void AReportIntoAFolderNotYetMadeIsFine()
-    {
-        var o = CommandLine.Parse(["--headless", "--frames", "2", "--report", F("new/deeper/r.json"), "--prefs", F("prefs.json")]).Options!;
-        Assert.Equal(0, GameHost.Run(o));
-        Assert.True(File.Exists(F("new/deeper/r.json")));
+        Assert.False(Directory.Exists(F("not")));
+        if (where == "fifo") Assert.Equal(FileKind.Special, FileProbe.KindOf(path));
     }
 
     [Fact]
@@ -130,6 +144,19 @@ public partial class GameHostTests : IDisposable
 
         [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "kill")]
         private static partial int Kill(int pid, int signal);
+    }
+
+    [Theory]
+    [InlineData("--level", "3")]
+    [InlineData("--scene", "GameScene")]
+    public void OpeningALevelFromTheCommandLineAddsToTheStoredProgressNeverOverIt(string option, string value)
+    {
+        File.WriteAllText(F("prefs.json"), "{\"UnlockedLevel\": 8, \"WonLevels\": \"1,2,3,4,5,6,7\"}");
+        var o = CommandLine.Parse(["--headless", "--frames", "5", option, value, "--prefs", F("prefs.json")]).Options!;
+        Assert.Equal(0, GameHost.Run(o));
+        using var doc = JsonDocument.Parse(File.ReadAllText(F("prefs.json")));
+        Assert.Equal(8, doc.RootElement.GetProperty("UnlockedLevel").GetInt32());
+        Assert.Equal("1,2,3,4,5,6,7", doc.RootElement.GetProperty("WonLevels").GetString());
     }
 
     [Fact]

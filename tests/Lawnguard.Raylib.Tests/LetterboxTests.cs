@@ -21,6 +21,30 @@ public class LetterboxTests
         Assert.True(b.Width <= w + 1e-3 && b.Height <= h + 1e-3);
     }
 
+    [Theory]
+    // framebuffer w, h → drawn straight in at x, y (or -1: scaled, through the canvas)
+    [InlineData(1280, 720, 0, 0)]
+    [InlineData(1920, 720, 320, 0)]
+    [InlineData(1280, 1024, 0, 152)]
+    [InlineData(1281, 720, 0, 0)]        // one pixel wider: still unscaled, its edge on a whole pixel
+    [InlineData(1281, 1024, -1, -1)]     // larger both ways: scaled up by a hair
+    [InlineData(1280, 719, -1, -1)]      // a row short: scaled down
+    [InlineData(2560, 1440, -1, -1)]     // HiDPI: scaled up
+    [InlineData(1300, 800, -1, -1)]      // larger both ways: scaled up a little
+    [InlineData(0, 0, -1, -1)]           // minimised
+    public void TheCanvasIsDrawnStraightInOnlyWhereItFitsUnscaled(int w, int h, int x, int y)
+    {
+        var at = Letterbox.Unscaled(w, h, 1280, 720);
+        Assert.Equal(x < 0 ? null : (x, y), at);
+        // where it is drawn straight in, it sits where the scaled fit would put it (to the pixel)
+        if (at is { } p)
+        {
+            var fit = Letterbox.Fit(w, h, 1280, 720);
+            Assert.Equal(1f, fit.Scale);
+            Assert.True(Math.Abs(fit.OffsetX - p.X) <= 0.5f && Math.Abs(fit.OffsetY - p.Y) <= 0.5f);
+        }
+    }
+
     [Fact]
     public void PointerMapsBackToLogicalPixelsAndClampsInTheBars()
     {

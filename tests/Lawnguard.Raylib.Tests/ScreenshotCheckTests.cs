@@ -26,4 +26,19 @@ public class ScreenshotCheckTests
             File.Delete(path);
         }
     }
+
+    [SkippableFact]
+    public void AFifoIsRefusedWithoutWaitingForAWriter()
+    {
+        Skip.IfNot(Lawnguard.Tests.SpecialFiles.Supported, "FIFOs are made only on Unix");
+        var path = Path.Combine(Path.GetTempPath(), "lawnguard-check-" + Guid.NewGuid().ToString("N") + ".png");
+        Lawnguard.Tests.SpecialFiles.MakeFifo(path);
+        try
+        {
+            var result = ScreenshotCheck.Check(path);
+            Assert.False(result.Ok);
+            Assert.Contains("not a regular file", result.Message);
+        }
+        finally { File.Delete(path); }
+    }
 }

@@ -4,8 +4,8 @@ namespace Lawnguard.Engine;
 /// The live components of one kind, for code that would otherwise scan every object: a component adds itself when
 /// it is enabled and removes itself when disabled. Items stay in the order their objects were created — the order a
 /// scan of the world would give — so a lookup through the registry decides exactly as the scan did. A world reset
-/// (which switches nothing off one by one) empties it. A registry belongs to one world: keep it thread-static, as
-/// every thread steps a world of its own.
+/// (which switches nothing off one by one) empties it. A registry belongs to one world: keep it as a service of the
+/// world (<c>World.Current.Services.Get&lt;LiveRegistry&lt;T&gt;&gt;()</c>).
 /// </summary>
 public sealed class LiveRegistry<T> where T : Component
 {

@@ -84,8 +84,8 @@ public static class RunReport
         try
         {
             string json = ToJson(frames, realTime);
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // checked again: the path may have become a device or folder while the run went on
+            if (OutputFile.Problem(path) is { } problem) throw new IOException($"{path} {problem}");
             File.WriteAllText(path, json + "\n");
             return true;
         }

@@ -70,7 +70,7 @@ public sealed class SceneObject : EngineObject
             if (value is < 0 or > 31) { Log.Warning($"Layer {value} of {Name} is out of range 0..31; kept {_layer}"); return; }
             if (_layer == value) return;
             _layer = value;
-            PhysicsWorld.NoteShapeEdit(); // its colliders move to that layer's grid
+            if (Transform._colliders is { Count: > 0 } colliders) PhysicsWorld.NoteMoved(colliders); // they move to that layer's grid
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Lawnguard.Engine;
 
 /// <summary>
@@ -12,6 +14,7 @@ public sealed class ServiceRegistry
     private object?[] _slots = new object?[32];
 
     /// <summary>The registered <typeparamref name="T"/>, or null (also when it is a destroyed component).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? Find<T>() where T : class
     {
         int i = ServiceKey<T>.Index;
@@ -21,11 +24,18 @@ public sealed class ServiceRegistry
     }
 
     /// <summary>The <typeparamref name="T"/> of this world, made on first use; it lives as long as the world.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T Get<T>() where T : class, new()
     {
         int i = ServiceKey<T>.Index;
         var slots = _slots;
         if ((uint)i < (uint)slots.Length && slots[i] is T found) return found;
+        return Make<T>();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private T Make<T>() where T : class, new()
+    {
         var made = new T();
         Register(made);
         return made;

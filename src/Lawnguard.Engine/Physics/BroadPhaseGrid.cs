@@ -3,19 +3,30 @@ using System.Numerics;
 namespace Lawnguard.Engine;
 
 /// <summary>
-/// Uniform grid over the bounds of the live colliders. Each collider is listed in every cell its bounds touch, widened
-/// by <see cref="Pad"/> so that rays passing exactly along a cell edge or through a corner still see it.
-/// Cells are stored compactly (start offsets into one item array) and rebuilt from scratch; storage is reused.
+/// Uniform grid over one layer's colliders, kept up to date one collider at a time. Each collider is listed in every
+/// cell its bounds touch, widened by <see cref="Pad"/> so that rays passing exactly along a cell edge or through a
+/// corner still see it. The grid covers the colliders' bounds at its last <see cref="Build"/> plus a margin; a
+/// collider that moves within that area changes cells only when it leaves the ones it is listed in, and one outside
+/// it is not listed (the physics world tests it apart until the next build).
+/// Cells are counted per block of 8×8 so that a query over an empty region skips it without reading its cells;
+/// a build clears only the cells that were used since the one before.
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
     public const float BaseCellSize = 0.5f;
     public const float Pad = 1e-3f;
+    /// <summary>Room left around the colliders' bounds at a build, so that what moves a little stays covered.</summary>
+    public const float Margin = 8 * BaseCellSize;
     private const int MaxCells = 1 << 16;
+    internal const int BlockShift = 3;
+    private const int FirstCellCapacity = 4;
 
-    private int[] _start = new int[1];
-    private int[] _cursor = new int[1];
-    private Collider2D[] _items = new Collider2D[64];
+    private Collider2D[]?[] _cells = [];
+    private int[] _counts = [];
+    private int[] _blocks = [];
+    private bool[] _used = [];
+    private readonly List<int> _usedCells = new();
+    private int _bx;
 
     public float CellSize { get; private set; } = BaseCellSize;
     public Vector2 Origin { get; private set; }
@@ -23,18 +34,40 @@ internal sealed class BroadPhaseGrid
     public int Ny { get; private set; }
     private float _inv = 1f / BaseCellSize;
 
+    /// <summary>Colliders listed now.</summary>
+    public int Count { get; private set; }
+
     public Vector2 Max => Origin + new Vector2(Nx, Ny) * CellSize;
 
+    /// <summary>Lists nothing and covers nothing.</summary>
     public void Clear()
     {
+        ClearUsed();
         Nx = Ny = 0;
-        Array.Clear(_items);
     }
 
-    /// <summary>Lists every collider with finite bounds; the rest are left with <c>_inGrid</c> false.</summary>
+    private void ClearUsed()
+    {
+        var used = _usedCells;
+        for (int i = 0; i < used.Count; i++)
+        {
+            int cell = used[i];
+            if (_cells[cell] is { } items) Array.Clear(items, 0, _counts[cell]);
+            _counts[cell] = 0;
+            _used[cell] = false;
+        }
+        used.Clear();
+        if (Nx > 0) Array.Clear(_blocks, 0, _bx * ((Ny + (1 << BlockShift) - 1) >> BlockShift));
+        Count = 0;
+    }
+
+    /// <summary>
+    /// Covers the finite bounds of <paramref name="colliders"/> (plus <see cref="Margin"/>) and lists each of them;
+    /// those with infinite bounds are left with <c>_inGrid</c> false.
+    /// </summary>
     public void Build(List<Collider2D> colliders)
     {
-        Array.Clear(_items);
+        ClearUsed();
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
         foreach (var c in colliders)
@@ -49,8 +82,8 @@ internal sealed class BroadPhaseGrid
             Nx = Ny = 0;
             return;
         }
-        min -= new Vector2(Pad);
-        max += new Vector2(Pad);
+        min -= new Vector2(Pad + Margin);
+        max += new Vector2(Pad + Margin);
         float cell = BaseCellSize;
         double nx, ny;
         while (true)
@@ -66,29 +99,69 @@ internal sealed class BroadPhaseGrid
         Nx = (int)nx;
         Ny = (int)ny;
         int cells = Nx * Ny;
-        if (_start.Length < cells + 1) { _start = new int[cells + 1]; _cursor = new int[cells + 1]; }
-        else Array.Clear(_start, 0, cells + 1);
-
-        int total = 0;
-        foreach (var c in colliders)
+        if (_cells.Length < cells)
         {
-            if (!c.BoundsFinite) continue;
-            PaddedRange(c, out c._gx0, out c._gy0, out c._gx1, out c._gy1);
-            c._gx0 = Math.Max(c._gx0, 0); c._gy0 = Math.Max(c._gy0, 0);
-            c._gx1 = Math.Min(c._gx1, Nx - 1); c._gy1 = Math.Min(c._gy1, Ny - 1);
-            c._inGrid = true;
-            for (int y = c._gy0; y <= c._gy1; y++)
-                for (int x = c._gx0; x <= c._gx1; x++) _start[y * Nx + x + 1]++;
-            total += (c._gx1 - c._gx0 + 1) * (c._gy1 - c._gy0 + 1);
+            // the lists already made are buffers only (every count is 0 now): keep them for the cells they land on
+            int size = Math.Max(cells, _cells.Length * 2);
+            Array.Resize(ref _cells, size);
+            Array.Resize(ref _counts, size);
+            Array.Resize(ref _used, size);
         }
-        for (int i = 1; i <= cells; i++) _start[i] += _start[i - 1];
-        if (_items.Length < total) _items = new Collider2D[Math.Max(total, _items.Length * 2)];
-        Array.Copy(_start, _cursor, cells + 1);
+        _bx = (Nx + (1 << BlockShift) - 1) >> BlockShift;
+        int blocks = _bx * ((Ny + (1 << BlockShift) - 1) >> BlockShift);
+        if (_blocks.Length < blocks) _blocks = new int[Math.Max(blocks, _blocks.Length * 2)];
         foreach (var c in colliders)
+            if (c.BoundsFinite) TryInsert(c);
+    }
+
+    /// <summary>Lists the collider in the cells of its bounds; false (and not listed) when they leave the grid.</summary>
+    public bool TryInsert(Collider2D c)
+    {
+        if (Nx == 0 || !c.BoundsFinite) return false;
+        PaddedRange(c, out int x0, out int y0, out int x1, out int y1);
+        if (x0 < 0 || y0 < 0 || x1 >= Nx || y1 >= Ny) return false;
+        c._gx0 = x0; c._gy0 = y0; c._gx1 = x1; c._gy1 = y1;
+        c._inGrid = true;
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++) Add(y * Nx + x, c, x, y);
+        Count++;
+        return true;
+    }
+
+    /// <summary>Takes the collider out of the cells it is listed in.</summary>
+    public void Remove(Collider2D c)
+    {
+        if (!c._inGrid) return;
+        c._inGrid = false;
+        for (int y = c._gy0; y <= c._gy1; y++)
+            for (int x = c._gx0; x <= c._gx1; x++) Take(y * Nx + x, c, x, y);
+        Count--;
+    }
+
+    private void Add(int cell, Collider2D c, int x, int y)
+    {
+        var items = _cells[cell];
+        int n = _counts[cell];
+        if (items is null) _cells[cell] = items = new Collider2D[FirstCellCapacity];
+        else if (n == items.Length) { Array.Resize(ref items, n * 2); _cells[cell] = items; }
+        items[n] = c;
+        _counts[cell] = n + 1;
+        if (!_used[cell]) { _used[cell] = true; _usedCells.Add(cell); }
+        _blocks[(y >> BlockShift) * _bx + (x >> BlockShift)]++;
+    }
+
+    private void Take(int cell, Collider2D c, int x, int y)
+    {
+        var items = _cells[cell]!;
+        int last = _counts[cell] - 1;
+        for (int i = last; i >= 0; i--)
         {
-            if (!c._inGrid) continue;
-            for (int y = c._gy0; y <= c._gy1; y++)
-                for (int x = c._gx0; x <= c._gx1; x++) _items[_cursor[y * Nx + x]++] = c;
+            if (!ReferenceEquals(items[i], c)) continue;
+            items[i] = items[last];
+            items[last] = null!;
+            _counts[cell] = last;
+            _blocks[(y >> BlockShift) * _bx + (x >> BlockShift)]--;
+            return;
         }
     }
 
@@ -126,9 +199,13 @@ internal sealed class BroadPhaseGrid
         return Nx > 0 && x0 <= x1 && y0 <= y1;
     }
 
+    /// <summary>Whether no collider is listed in the 8×8 block of cells holding cell (x, y).</summary>
+    public bool BlockEmpty(int bx, int by) => _blocks[by * _bx + bx] == 0;
+
     public ReadOnlySpan<Collider2D> Cell(int x, int y)
     {
         int i = y * Nx + x;
-        return new ReadOnlySpan<Collider2D>(_items, _start[i], _start[i + 1] - _start[i]);
+        var items = _cells[i];
+        return items is null ? default : new ReadOnlySpan<Collider2D>(items, 0, _counts[i]);
     }
 }

@@ -18,7 +18,8 @@ public abstract class Collider2D : Component
     // Run-time state owned by the physics world (never cloned: not public, not serialized).
     internal int _seq;                 // enable order; 0 while not taking part
     internal int _registryIndex = -1;
-    internal bool _loose;              // outside its grid cells: tested by every query until the next rebuild
+    internal bool _loose;              // outside its layer's grid: tested by every query until that grid is built again
+    internal int _looseIndex;
     internal int _gx0, _gy0, _gx1, _gy1;
     internal bool _inGrid;
     internal bool _moved;              // listed among the colliders that moved since the last look
@@ -52,13 +53,18 @@ public abstract class Collider2D : Component
     private protected void MarkShapeDirty()
     {
         _shapeDirty = true;
-        PhysicsWorld.NoteShapeEdit();
+        if (_seq != 0) PhysicsWorld.NoteMoved(this);
     }
 
     private void EnsureShape()
     {
-        if (SceneObject is not null) RefreshShape();
+        if (SceneObject is null) return;
+        // not live: the transform's version is not raised for moves above it (nothing live listens there)
+        if (_seq == 0) _shapeDirty = true;
+        RefreshShape();
     }
+
+    internal void ForgetShape() => _shapeDirty = true;
 
     /// <summary>Recomputes the world shape if the transform or the shape values changed; true when it did.</summary>
     internal bool RefreshShape()

@@ -5,9 +5,10 @@ namespace Lawnguard.Engine;
 /// <summary>
 /// The live colliders, their broad phase and the per-frame trigger contacts.
 /// Each physics layer has a grid of its own, so a query or a trigger walks only the layers it can see: a ray for
-/// plants never wades through cells full of bullets. Colliders moved (or moved to another layer) since the last
-/// rebuild stay correct: one that leaves the cells it is listed in joins a small "loose" list that every query also
-/// tests, and the grids are rebuilt when that list grows or once per frame.
+/// plants never wades through cells full of bullets. The grids follow the colliders one at a time: a collider that
+/// moves (or changes shape or layer) is looked at by the next query, and changes cells only when it has left the
+/// ones it is listed in. One that lies outside its layer's grid joins a small "loose" list that every query also
+/// tests; a layer's grid is built again only in the frame's physics step, and only when some collider lies outside it.
 /// </summary>
 internal static class PhysicsWorld
 {
@@ -16,6 +17,7 @@ internal static class PhysicsWorld
         public List<Collider2D> Colliders = new();
         public List<Collider2D> s_loose = new();
         public List<Collider2D> s_moved = new();
+        public int Builds, Relocations;
         public BroadPhaseGrid[] s_grids = new BroadPhaseGrid[32];
         public List<Collider2D>[] s_byLayer = new List<Collider2D>[32];
         public int s_gridLayers;   // bit n: layer n has a grid with colliders in it
@@ -23,7 +25,6 @@ internal static class PhysicsWorld
         public int s_nextSeq;
         public int s_stamp;
         public bool s_dirty = true;
-        public int s_stale;
         public HashSet<long> s_contacts = new();
         public HashSet<long> s_contactsNext = new();
         public List<Pair> s_entered = new();
@@ -42,7 +43,6 @@ internal static class PhysicsWorld
     private static ref int s_nextSeq => ref S.s_nextSeq;
     private static ref int s_stamp => ref S.s_stamp;
     private static ref bool s_dirty => ref S.s_dirty;
-    private static ref int s_stale => ref S.s_stale;
     private static ref HashSet<long> s_contacts => ref S.s_contacts;
     private static ref HashSet<long> s_contactsNext => ref S.s_contactsNext;
     private static List<Pair> s_entered => S.s_entered;
@@ -53,6 +53,9 @@ internal static class PhysicsWorld
     private static readonly Comparison<Pair> s_pairOrder = ComparePairs;
 
     internal static int LooseCount => s_loose.Count;
+    /// <summary>How many times a layer's grid was built from scratch, and colliders moved to other cells (for tests and benchmarks).</summary>
+    internal static int Builds => S.Builds;
+    internal static int Relocations => S.Relocations;
 
     /// <summary>The grid of one layer's colliders (empty when the layer has none).</summary>
     internal static BroadPhaseGrid GridOf(int layer) => s_grids[layer & 31] ??= new BroadPhaseGrid();
@@ -79,8 +82,6 @@ internal static class PhysicsWorld
     internal static int MeetMask(int layer) => (uint)layer <= 31u ? s_meets[layer] : 0;
 
     internal static void ResetLayerMatrix() => Array.Fill(s_meets, ~0);
-    private const int LooseLimit = 16;
-
     internal readonly record struct Pair(Collider2D A, Collider2D B);
 
     // ------------------------------------------------------------ registry
@@ -92,9 +93,11 @@ internal static class PhysicsWorld
         c._registryIndex = Colliders.Count;
         Colliders.Add(c);
         (c.Transform._colliders ??= new List<Collider2D>(1)).Add(c);
+        c.Transform.Listen();
+        // worked out afresh: while it was not live, moves above it were not counted on its transform
+        c.ForgetShape();
         c.RefreshShape();
-        c._loose = true;
-        s_loose.Add(c);
+        Place(c);
     }
 
     internal static void Unregister(Collider2D c)
@@ -110,26 +113,51 @@ internal static class PhysicsWorld
         c._registryIndex = -1;
         c._seq = 0;
         c.Transform._colliders?.Remove(c);
-        if (c._loose) { c._loose = false; s_loose.Remove(c); }
-        if (c._inGrid) { c._inGrid = false; s_stale++; }
+        Detach(c);
     }
 
+    /// <summary>Lists a collider that is in no list yet in its layer's grid, or among the loose ones when it lies outside.</summary>
+    private static void Place(Collider2D c)
+    {
+        int layer = c._gridLayer = c.SceneObject.Layer & 31;
+        if (s_grids[layer] is { } grid && grid.TryInsert(c)) { s_gridLayers |= 1 << layer; return; }
+        c._loose = true;
+        c._looseIndex = s_loose.Count;
+        s_loose.Add(c);
+    }
+
+    /// <summary>Takes a collider out of its grid or the loose list.</summary>
+    private static void Detach(Collider2D c)
+    {
+        if (c._inGrid) s_grids[c._gridLayer].Remove(c);
+        if (!c._loose) return;
+        c._loose = false;
+        int i = c._looseIndex, last = s_loose.Count - 1;
+        var moved = s_loose[last];
+        s_loose[i] = moved;
+        moved._looseIndex = i;
+        s_loose.RemoveAt(last);
+    }
+
+    /// <summary>Everything must be looked at again (a world reset).</summary>
     internal static void NoteShapeEdit() => s_dirty = true;
 
     /// <summary>
-    /// The colliders of a transform that moved (or sits under one that moved): the next query looks at these only,
-    /// not at every collider, so queries between moves cost what moved rather than what exists.
+    /// The colliders of a transform that moved (or sits under one that moved), or of an object that changed layer:
+    /// the next query looks at these only, not at every collider, so queries between moves cost what moved rather
+    /// than what exists.
     /// </summary>
     internal static void NoteMoved(List<Collider2D> colliders)
     {
-        List<Collider2D>? moved = null;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (c._moved) continue;
-            c._moved = true;
-            (moved ??= S.s_moved).Add(c);
-        }
+        for (int i = 0; i < colliders.Count; i++) NoteMoved(colliders[i]);
+    }
+
+    /// <summary>A collider whose shape or layer changed (or whose object moved).</summary>
+    internal static void NoteMoved(Collider2D c)
+    {
+        if (c._moved) return;
+        c._moved = true;
+        S.s_moved.Add(c);
     }
 
     internal static void Reset()
@@ -146,7 +174,7 @@ internal static class PhysicsWorld
         s_nextSeq = 0;
         s_stamp = 0;
         s_dirty = true;
-        s_stale = 0;
+        S.Builds = S.Relocations = 0;
         s_contacts.Clear();
         s_contactsNext.Clear();
         s_entered.Clear();
@@ -154,53 +182,94 @@ internal static class PhysicsWorld
         UseBroadPhase = true;
     }
 
-    /// <summary>Brings every collider's world shape up to date (cheap when nothing moved).</summary>
+    /// <summary>
+    /// Brings the world shapes of the colliders that moved up to date and lists each in the cells it now touches
+    /// (cheap when nothing moved; never a build from scratch).
+    /// </summary>
     internal static void Sync()
     {
         var moved = S.s_moved;
-        if (!s_dirty && moved.Count == 0) return;
-        // a shape or layer edit looks at every collider; moves alone only at the colliders that moved
-        var list = s_dirty ? Colliders : moved;
-        s_dirty = false;
-        for (int i = 0; i < list.Count; i++)
+        if (s_dirty)
         {
-            var c = list[i];
-            if (c._seq == 0) continue; // moved, then left the world before this look
-            if ((c.RefreshShape() || c.SceneObject.Layer != c._gridLayer) && !c._loose
-                && (c.SceneObject.Layer != c._gridLayer || !GridOf(c._gridLayer).Covers(c)))
-            {
-                c._loose = true;
-                s_loose.Add(c);
-            }
+            s_dirty = false;
+            var all = Colliders;
+            for (int i = 0; i < all.Count; i++) Follow(all[i]);
         }
-        for (int i = 0; i < moved.Count; i++) moved[i]._moved = false;
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var c = moved[i];
+            c._moved = false;
+            if (c._seq != 0) Follow(c); // else it moved, then left the world before this look
+        }
         moved.Clear();
-        // Every query tests the loose ones; a rebuild costs about as much as a few hundred such tests.
-        if (s_loose.Count > LooseLimit) Rebuild();
     }
 
-    internal static void Rebuild()
+    /// <summary>Moves a live collider to the cells (or the grid, or the loose list) where its shape and layer now are.</summary>
+    private static void Follow(Collider2D c)
     {
-        for (int l = 0; l < 32; l++) s_byLayer[l]?.Clear();
+        bool reshaped = c.RefreshShape();
+        int layer = c.SceneObject.Layer & 31;
+        if (layer == c._gridLayer)
+        {
+            if (!reshaped) return;
+            var g = s_grids[layer];
+            if (c._inGrid) { if (g.Covers(c)) return; }
+            else if (g is null || !Fits(g, c)) return; // still outside its grid: stays loose
+        }
+        Detach(c);
+        Place(c);
+        S.Relocations++;
+    }
+
+    private static bool Fits(BroadPhaseGrid g, Collider2D c)
+    {
+        if (g.Nx == 0 || !c.BoundsFinite) return false;
+        return g.CellX(c._min.X - BroadPhaseGrid.Pad) >= 0 && g.CellY(c._min.Y - BroadPhaseGrid.Pad) >= 0
+            && g.CellX(c._max.X + BroadPhaseGrid.Pad) < g.Nx && g.CellY(c._max.Y + BroadPhaseGrid.Pad) < g.Ny;
+    }
+
+    /// <summary>
+    /// The frame's one grid update: builds again the grid of every layer that has a collider with finite bounds
+    /// outside it (new room, new colliders far away), so that the loose list stays short.
+    /// </summary>
+    private static void UpdateGrids()
+    {
+        int layers = 0;
+        var loose = s_loose;
+        for (int i = 0; i < loose.Count; i++)
+            if (loose[i].BoundsFinite) layers |= 1 << loose[i]._gridLayer;
+        if (layers != 0) Rebuild(layers);
+    }
+
+    /// <summary>Builds the grids of the given layers from scratch (every layer: ~0).</summary>
+    internal static void Rebuild(int layers = ~0)
+    {
+        for (int l = 0; l < 32; l++)
+            if ((layers & (1 << l)) != 0) s_byLayer[l]?.Clear();
         foreach (var c in Colliders)
         {
-            int layer = c._gridLayer = c.SceneObject.Layer & 31;
+            int layer = c._gridLayer;
+            if ((layers & (1 << layer)) == 0) continue;
             (s_byLayer[layer] ??= new List<Collider2D>()).Add(c);
         }
-        int used = 0;
+        for (int i = s_loose.Count - 1; i >= 0; i--)
+        {
+            var c = s_loose[i];
+            if ((layers & (1 << c._gridLayer)) != 0) Detach(c);
+        }
         for (int l = 0; l < 32; l++)
         {
+            if ((layers & (1 << l)) == 0) continue;
             var list = s_byLayer[l];
-            if (list is null || (list.Count == 0 && (s_gridLayers & (1 << l)) == 0)) continue;
-            GridOf(l).Build(list);
-            if (list.Count > 0) used |= 1 << l;
+            if (list is null || (list.Count == 0 && s_grids[l] is null)) continue;
+            var grid = GridOf(l);
+            grid.Build(list);
+            S.Builds++;
+            if (grid.Count > 0) s_gridLayers |= 1 << l; else s_gridLayers &= ~(1 << l);
+            foreach (var c in list)
+                if (!c._inGrid) { c._loose = true; c._looseIndex = s_loose.Count; s_loose.Add(c); }
+            list.Clear();
         }
-        s_gridLayers = used;
-        foreach (var c in s_loose) c._loose = false;
-        s_loose.Clear();
-        foreach (var c in Colliders)
-            if (!c._inGrid) { c._loose = true; s_loose.Add(c); }
-        s_stale = 0;
     }
 
     // ------------------------------------------------------------ candidate walks
@@ -227,9 +296,19 @@ internal static class PhysicsWorld
         {
             var grid = s_grids[System.Numerics.BitOperations.TrailingZeroCount(layers)];
             if (!grid.Range(min, max, out int x0, out int y0, out int x1, out int y1)) continue;
-            for (int y = y0; y <= y1; y++)
-                for (int x = x0; x <= x1; x++)
-                    VisitCell(grid, x, y, stamp, ref visitor);
+            const int shift = BroadPhaseGrid.BlockShift, side = 1 << shift;
+            for (int by = y0 >> shift; by <= y1 >> shift; by++)
+            {
+                int cy0 = Math.Max(y0, by << shift), cy1 = Math.Min(y1, (by << shift) + side - 1);
+                for (int bx = x0 >> shift; bx <= x1 >> shift; bx++)
+                {
+                    if (grid.BlockEmpty(bx, by)) continue;
+                    int cx0 = Math.Max(x0, bx << shift), cx1 = Math.Min(x1, (bx << shift) + side - 1);
+                    for (int y = cy0; y <= cy1; y++)
+                        for (int x = cx0; x <= cx1; x++)
+                            VisitCell(grid, x, y, stamp, ref visitor);
+                }
+            }
         }
     }
 
@@ -373,7 +452,7 @@ internal static class PhysicsWorld
     internal static void StepContacts()
     {
         Sync();
-        if (s_loose.Count > 0 || s_stale > 0) Rebuild();
+        UpdateGrids();
         s_contactsNext.Clear();
         s_entered.Clear();
         var all = Colliders;

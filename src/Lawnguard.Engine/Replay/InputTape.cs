@@ -13,7 +13,8 @@ public sealed class InputTape
     internal const byte RunFlag = 0x80;
     internal const byte PointerFlag = 0x01, ButtonsFlag = 0x02, KeysHeldFlag = 0x04, KeysDownFlag = 0x08, PadFlag = 0x10;
     private const int KnownFlags = 0x1F, PadBytes = 2 + 2 + 8;
-    internal const int MaxRun = 128;
+    /// <summary>Most ticks one byte of the tape stands for (a run of unchanged ticks).</summary>
+    public const int MaxRun = 128;
 
     private byte[] _bytes;
     private int _length;
@@ -102,9 +103,10 @@ public sealed class InputTape
 
     /// <summary>
     /// Decodes <paramref name="bytes"/> (a sealed tape, or several sealed pieces one after the other) into frames
-    /// appended to <paramref name="into"/>; false when the bytes end inside a tick or a flags byte is unknown.
+    /// appended to <paramref name="into"/>; false when the bytes end inside a tick, a flags byte is unknown or they
+    /// hold more than <paramref name="limit"/> frames in all (counting those <paramref name="into"/> already has).
     /// </summary>
-    public static bool Decode(ReadOnlySpan<byte> bytes, List<InputFrame> into, ref InputFrame last)
+    public static bool Decode(ReadOnlySpan<byte> bytes, List<InputFrame> into, ref InputFrame last, int limit = int.MaxValue)
     {
         int i = 0;
         while (i < bytes.Length)
@@ -112,9 +114,13 @@ public sealed class InputTape
             byte tag = bytes[i++];
             if ((tag & RunFlag) != 0)
             {
-                for (int n = (tag & 0x7F) + 1; n > 0; n--) into.Add(last);
+                int run = (tag & 0x7F) + 1;
+                // the list never grows past what the caller was told to expect
+                if (into.Count > limit - run) return false;
+                for (int n = run; n > 0; n--) into.Add(last);
                 continue;
             }
+            if (into.Count >= limit) return false;
             if (tag == 0 || (tag & ~KnownFlags) != 0) return false;
             int need = ((tag & PointerFlag) != 0 ? 8 : 0) + ((tag & ButtonsFlag) != 0 ? 2 : 0)
                 + ((tag & KeysHeldFlag) != 0 ? 16 : 0) + ((tag & KeysDownFlag) != 0 ? 16 : 0) + ((tag & PadFlag) != 0 ? PadBytes : 0);

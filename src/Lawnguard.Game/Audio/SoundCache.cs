@@ -8,11 +8,78 @@ namespace Lawnguard.Game.Audio;
 /// Synthesised samples kept on disk between runs, so a second start synthesises nothing. A file's name carries a
 /// hash of what made it — the key and the build of the code that synthesises it — so a changed generator never
 /// reads an old file. The cache is a convenience: a file that cannot be read or written is ignored and the sound is
-/// synthesised as if the file were not there.
+/// synthesised as if the file were not there. Only the running build's files are kept: <see cref="Open"/> removes the
+/// files older builds left (every build has its own names, so nothing else would ever remove them) and anything
+/// beyond <see cref="MaxBytes"/>.
 /// </summary>
 public static class SoundCache
 {
     private const int Magic = 0x4350474C; // "LGPC"
+
+    /// <summary>The most the cache may hold on disk (one build's clips are about 6 MB).</summary>
+    public const long MaxBytes = 32L * 1024 * 1024;
+
+    // a temporary file younger than this may be another running copy's write in progress
+    private static readonly TimeSpan s_tempGrace = TimeSpan.FromMinutes(10);
+
+    /// <summary>
+    /// Readies <paramref name="folder"/> for this build: removes what is not one of the current build's files (old
+    /// builds, stray or torn temporary files, anything unknown), keeps the total under <see cref="MaxBytes"/>, and
+    /// checks that it can be written. Returns the folder to use, or null (with one warning) when it cannot be written,
+    /// so the run synthesises its sounds without trying the disk again for each.
+    /// </summary>
+    public static string? Open(string folder, IEnumerable<string>? keys = null, long maxBytes = MaxBytes)
+    {
+        var dir = Path.Combine(folder, "sounds");
+        try
+        {
+            Directory.CreateDirectory(dir);
+            var probe = Path.Combine(dir, ".probe." + Environment.ProcessId + ".tmp");
+            File.WriteAllBytes(probe, [1]);
+            File.Delete(probe);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log.Warning($"The sound cache {dir} cannot be written ({ex.Message}); sounds are synthesised at every start");
+            return null;
+        }
+        Prune(folder, keys ?? SoundLibrary.Keys, maxBytes);
+        return folder;
+    }
+
+    /// <summary>Removes every file of the cache that is not the current build's for one of <paramref name="keys"/>, then the largest until the rest fits <paramref name="maxBytes"/>.</summary>
+    public static void Prune(string folder, IEnumerable<string> keys, long maxBytes = MaxBytes)
+    {
+        var dir = Path.Combine(folder, "sounds");
+        var current = new HashSet<string>(keys.Select(k => Path.GetFileName(FileFor(folder, k))), StringComparer.Ordinal);
+        var kept = new List<FileInfo>();
+        try
+        {
+            foreach (var f in new DirectoryInfo(dir).EnumerateFiles())
+            {
+                bool fresh = current.Contains(f.Name);
+                // another copy of this build may be writing right now: its temporary file is left alone for a while
+                if (!fresh && f.Name.EndsWith(".tmp", StringComparison.Ordinal) && DateTime.UtcNow - f.LastWriteTimeUtc < s_tempGrace) continue;
+                if (fresh) kept.Add(f);
+                else TryDelete(f);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return; }
+        long total = kept.Sum(f => f.Length);
+        // the music loops are the big files and the cheapest to lose: made on other cores after the first frame
+        foreach (var f in kept.OrderByDescending(f => f.Length))
+        {
+            if (total <= maxBytes) break;
+            total -= f.Length;
+            TryDelete(f);
+        }
+    }
+
+    private static void TryDelete(FileInfo f)
+    {
+        try { f.Delete(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
 
     /// <summary>The per-user cache folder: LAWNGUARD_CACHE, else XDG cache on Linux, LocalApplicationData on Windows, Caches on macOS.</summary>
     public static string DefaultFolder()

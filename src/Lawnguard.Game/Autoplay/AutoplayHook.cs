@@ -42,8 +42,7 @@ public static class AutoplayHook
         };
     }
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public Autoplayer? s_last;
         public bool s_defend = true;
@@ -52,8 +51,7 @@ public static class AutoplayHook
         public PlantType[]? onlyKinds;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     private static ref Autoplayer? s_last => ref S.s_last;
     private static ref bool s_defend => ref S.s_defend;
@@ -93,6 +91,11 @@ public static class AutoplayHook
         if (level < 1 || level > catalogue.levelConfigs.Length)
         {
             Log.Error($"There is no level {level}; the game has {catalogue.levelConfigs.Length}.");
+            return false;
+        }
+        if (catalogue.levelConfigs[level - 1]?.lockReason is { } reason)
+        {
+            Log.Error($"Level {level} cannot be played: its row in {LevelData.LevelsFile} is faulty ({reason}).");
             return false;
         }
         catalogue.LoadLevel(level);

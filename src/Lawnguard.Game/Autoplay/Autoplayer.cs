@@ -22,16 +22,9 @@ public sealed class Autoplayer : Component
     public const string ReturnButtonName = WidgetNames.ReturnToMenuButton;
     public const string StartButtonName = WidgetNames.StartButton;
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public Autoplayer? Instance;
-    }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
 
-    public static Autoplayer? Instance { get => S.Instance; private set => S.Instance = value; }
+    public static Autoplayer? Instance { get => World.Current.Services.Find<Autoplayer>(); private set => World.Current.Services.Register(value); }
 
     [Tooltip("关闭时只点开始和返回按钮：不收阳光、不种植物（无人防守）")] public bool defend = true;
 
@@ -69,19 +62,36 @@ public sealed class Autoplayer : Component
     /// <summary>The fan shooter that floats in the air slot over a busy row.</summary>
     public static readonly PlantType Star = PlantType.MelonStar;
 
-    /// <summary>Rows filled first: the middle, then outwards.</summary>
-    private static readonly int[] RowOrder = { 2, 1, 3, 0, 4 };
+    /// <summary>Rows filled first: the middle, then outwards (2, 1, 3, 0, 4 on five rows).</summary>
+    private int[] RowOrder => _rowOrder.Length == Lawn.Rows ? _rowOrder : (_rowOrder = MiddleOutwards(Lawn.Rows));
+    private int[] _rowOrder = MiddleOutwards(LawnLayout.Rows);
+
+    private static int[] MiddleOutwards(int rows)
+    {
+        var order = new List<int>();
+        int mid = (rows - 1) / 2;
+        for (int d = 0; order.Count < rows; d++)
+        {
+            if (d == 0) { order.Add(mid); continue; }
+            if (mid - d >= 0) order.Add(mid - d);
+            if (mid + d < rows) order.Add(mid + d);
+        }
+        return order.ToArray();
+    }
+
+    /// <summary>The lawn of the battle being played (the registry knows its shape).</summary>
+    private static LawnShape Lawn => GrassManager.Instance?.Shape ?? LawnShape.Standard;
 
     private readonly AutoplayHand _hand = new();
     private readonly Dictionary<SceneObject, double> _sunClicked = new();
-    private readonly int[] _zombiesSeen = new int[LawnLayout.Rows];
+    private readonly int[] _zombiesSeen = new int[LawnShape.MaxRows];
     private readonly HashSet<SceneObject> _zombiesCounted = new();
     private readonly List<SceneObject> _scratch = new();
     // read afresh on every tick, kept to spare the garbage collector
     private readonly Board _board = new();
-    private readonly bool[] _threats = new bool[LawnLayout.Rows];
-    private readonly int[] _present = new int[LawnLayout.Rows];
-    private readonly int[] _byThreat = new int[LawnLayout.Rows];
+    private readonly bool[] _threats = new bool[LawnShape.MaxRows];
+    private readonly int[] _present = new int[LawnShape.MaxRows];
+    private int[] _byThreat = new int[LawnLayout.Rows];
     private Placement? _placing;
     private readonly List<Placement> _checking = new();
     private bool _returnClicked;
@@ -148,7 +158,7 @@ public sealed class Autoplayer : Component
 
     private Predicate<SceneObject>? _notNoticed;
     // the orders below are sorted in place, stably, so a tick that looks at them makes no sorter or closure
-    private readonly int[] _rowsByCoverage = new int[RowOrder.Length];
+    private int[] _rowsByCoverage = new int[LawnLayout.Rows];
     private readonly PlantType[] _kindsByUse = new PlantType[ShooterPreference.Length];
 
     /// <summary>The zombies tagged on screen that the player has noticed.</summary>
@@ -375,6 +385,7 @@ public sealed class Autoplayer : Component
         var bank = SunlightManager.Instance;
         if (!bank.IsAlive() || bank.CurrentSunlight < surplusSun) return;
         if (TryBuyStar(board, anyRow: true)) return;
+        if (_rowsByCoverage.Length != RowOrder.Length) _rowsByCoverage = new int[RowOrder.Length];
         RowOrder.CopyTo(_rowsByCoverage, 0);
         for (int i = 1; i < _rowsByCoverage.Length; i++)
             for (int j = i; j > 0 && board.Coverage[_rowsByCoverage[j - 1]] > board.Coverage[_rowsByCoverage[j]]; j--)
@@ -440,7 +451,7 @@ public sealed class Autoplayer : Component
         var present = _present;
         Array.Clear(present);
         foreach (var z in NoticedZombies())
-            if (RowOf(z.Transform.Position) is { } r && z.Transform.Position.X < LawnLayout.Right) present[r]++;
+            if (RowOf(z.Transform.Position) is { } r && z.Transform.Position.X < Lawn.Right) present[r]++;
         return present;
     }
 
@@ -454,9 +465,9 @@ public sealed class Autoplayer : Component
             if (present[row] > bestCount && board.Coverage[row] > 0 && !board.HasWall(row) && (onlyRow is null || onlyRow == row))
             { best = row; bestCount = present[row]; }
         if (best < 0) return false;
-        int col = Math.Min(LawnLayout.Columns - 2, board.FrontShooterColumn(best) + charmWallLead);
+        int col = Math.Min(Lawn.Columns - 2, board.FrontShooterColumn(best) + charmWallLead);
         // only where the zombies have not walked past yet
-        float wallX = LawnLayout.TileCenter(best, col).X;
+        float wallX = Lawn.TileCenter(best, col).X;
         bool ahead = false;
         foreach (var z in _scratch)
             if (RowOf(z.Transform.Position) == best && z.Transform.Position.X > wallX + 0.3f) ahead = true;
@@ -528,6 +539,7 @@ public sealed class Autoplayer : Component
     /// <summary>The rows by how many zombies came down them, most first; ties in <see cref="RowOrder"/>.</summary>
     private int[] RowsByThreat()
     {
+        if (_byThreat.Length != RowOrder.Length) _byThreat = new int[RowOrder.Length];
         var rows = _byThreat;
         for (int i = 0; i < RowOrder.Length; i++)
         {
@@ -545,9 +557,9 @@ public sealed class Autoplayer : Component
     /// </summary>
     private int ShooterRowFor(int row, Board board)
     {
-        const int upper = 1, lower = LawnLayout.Rows - 2;
-        if (row < 2) return upper;
-        if (row > 2) return lower;
+        int upper = 1, lower = Math.Max(1, Lawn.Rows - 2), mid = (Lawn.Rows - 1) / 2;
+        if (row < mid) return upper;
+        if (row > mid) return lower;
         var threats = RowsWithZombies();
         int Reach(int r) => (threats[r - 1] ? 1 : 0) + (threats[r + 1] ? 1 : 0);
         if (Reach(upper) != Reach(lower)) return Reach(upper) > Reach(lower) ? upper : lower;
@@ -571,17 +583,9 @@ public sealed class Autoplayer : Component
         return button != null && button.Interactable && !card!.CurrentPreview.IsAlive() ? card : null;
     }
 
-    public static int? RowOf(Vector3 world)
-    {
-        int row = (int)MathF.Floor((LawnLayout.Top - world.Y) / LawnLayout.TileHeight);
-        return row is >= 0 and < LawnLayout.Rows ? row : null;
-    }
+    public static int? RowOf(Vector3 world) => Lawn.RowOf(world.Y);
 
-    public static int? ColumnOf(Vector3 world)
-    {
-        int col = (int)MathF.Floor((world.X - LawnLayout.Left) / LawnLayout.TileWidth);
-        return col is >= 0 and < LawnLayout.Columns ? col : null;
-    }
+    public static int? ColumnOf(Vector3 world) => Lawn.ColumnOf(world.X);
 
     private static Vector2? Centre(Button button)
     {
@@ -602,17 +606,19 @@ public sealed class Autoplayer : Component
     /// <summary>What stands where on the lawn, read from the tile registry and the plants in the slots.</summary>
     private sealed class Board
     {
-        public readonly GrassTile?[,] Tiles = new GrassTile?[LawnLayout.Rows, LawnLayout.Columns];
-        public readonly PlantType?[,] Kinds = new PlantType?[LawnLayout.Rows, LawnLayout.Columns];
-        public readonly bool[,] Walls = new bool[LawnLayout.Rows, LawnLayout.Columns];
-        public readonly bool[] StarRows = new bool[LawnLayout.Rows];
+        public readonly GrassTile?[,] Tiles = new GrassTile?[LawnShape.MaxRows, LawnShape.MaxColumns];
+        public readonly PlantType?[,] Kinds = new PlantType?[LawnShape.MaxRows, LawnShape.MaxColumns];
+        public readonly bool[,] Walls = new bool[LawnShape.MaxRows, LawnShape.MaxColumns];
+        public readonly bool[] StarRows = new bool[LawnShape.MaxRows];
         /// <summary>Three-lane shooters that cover each row.</summary>
-        public readonly int[] Coverage = new int[LawnLayout.Rows];
+        public readonly int[] Coverage = new int[LawnShape.MaxRows];
+        private int _rows = LawnLayout.Rows, _columns = LawnLayout.Columns;
         public int Sunflowers;
 
         public Board Read(GrassManager grass)
         {
             var b = this;
+            (_rows, _columns) = (grass.Shape.Rows, grass.Shape.Columns);
             Array.Clear(b.Tiles);
             Array.Clear(b.Kinds);
             Array.Clear(b.Coverage);
@@ -635,16 +641,16 @@ public sealed class Autoplayer : Component
                 if (plant.plantType == Producer) b.Sunflowers++;
                 if (Array.IndexOf(ShooterPreference, plant.plantType) >= 0)
                     for (int r = row - 1; r <= row + 1; r++)
-                        if (r is >= 0 and < LawnLayout.Rows) b.Coverage[r]++;
+                        if (r >= 0 && r < _rows) b.Coverage[r]++;
             }
             return b;
         }
 
         public GrassTile? FreeTile(int row, int col, PlantCategory category)
         {
-            if (row is < 0 or >= LawnLayout.Rows || col is < 0 or >= LawnLayout.Columns) return null;
+            if (row < 0 || row >= _rows || col < 0 || col >= _columns) return null;
             var tile = Tiles[row, col];
-            return tile.IsAlive() && !tile.IsOccupied(category) ? tile : null;
+            return tile.IsAlive() && tile.CanTake(category) ? tile : null;
         }
 
         public GrassTile? ShooterTile(int row, int[] columns)
@@ -656,7 +662,7 @@ public sealed class Autoplayer : Component
 
         public bool HasWall(int row)
         {
-            for (int c = 0; c < LawnLayout.Columns; c++)
+            for (int c = 0; c < _columns; c++)
                 if (Kinds[row, c] == Wall || Walls[row, c]) return true;
             return false;
         }
@@ -665,8 +671,8 @@ public sealed class Autoplayer : Component
         public int FrontShooterColumn(int row)
         {
             int front = 0;
-            for (int r = Math.Max(0, row - 1); r <= Math.Min(LawnLayout.Rows - 1, row + 1); r++)
-                for (int c = 0; c < LawnLayout.Columns; c++)
+            for (int r = Math.Max(0, row - 1); r <= Math.Min(_rows - 1, row + 1); r++)
+                for (int c = 0; c < _columns; c++)
                     if (Kinds[r, c] is { } k && Array.IndexOf(ShooterPreference, k) >= 0) front = Math.Max(front, c);
             return front;
         }

@@ -6,8 +6,7 @@ namespace Lawnguard.Game.Battle;
 /// <summary>Painted pictures of the battle flow's screens: wooden buttons, panels and the level progress bar.</summary>
 public static class BattleArt
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public Dictionary<(int, int, Color, bool), Sprite> s_plates = new();
         public Sprite? s_progressFrame;
@@ -18,8 +17,7 @@ public static class BattleArt
         public Sprite? s_veil;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     private static Dictionary<(int, int, Color, bool), Sprite> s_plates => S.s_plates;
     private static ref Sprite? s_progressFrame => ref S.s_progressFrame;

@@ -9,16 +9,7 @@ namespace Lawnguard.Game.Battle;
 /// </summary>
 public sealed class BattleStats : Component
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public BattleStats? Instance;
-    }
-
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
-
-    public static BattleStats? Instance { get => S.Instance; private set => S.Instance = value; }
+    public static BattleStats? Instance { get => World.Current.Services.Find<BattleStats>(); private set => World.Current.Services.Register(value); }
 
     private double _startTime;
     private int _sunCollected;

@@ -13,11 +13,13 @@ public static class DefeatContent
     public static GameManager CreateGameManager() => new SceneObject("GameManager").AddComponent<GameManager>();
 
     /// <summary>An invisible trigger along the house side of the lawn that loses the battle when a zombie enters it.</summary>
-    public static GameAreaTrigger CreateHouseLine()
+    public static GameAreaTrigger CreateHouseLine() => CreateHouseLine(LawnShape.Standard);
+
+    public static GameAreaTrigger CreateHouseLine(LawnShape shape)
     {
         var obj = new SceneObject("HouseLineTrigger");
-        float height = LawnLayout.Rows * LawnLayout.TileHeight;
-        obj.Transform.Position = new Vector3(LawnLayout.HouseLineX, LawnLayout.Bottom + height / 2f, 0f);
+        float height = shape.Rows * LawnLayout.TileHeight;
+        obj.Transform.Position = new Vector3(shape.HouseLineX, shape.Bottom + height / 2f, 0f);
         obj.SetActive(false);
         var box = obj.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(0.4f, height);

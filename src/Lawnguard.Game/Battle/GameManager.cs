@@ -10,16 +10,7 @@ namespace Lawnguard.Game.Battle;
 /// </summary>
 public sealed class GameManager : Component
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public GameManager? Instance;
-    }
-
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
-
-    public static GameManager? Instance { get => S.Instance; private set => S.Instance = value; }
+    public static GameManager? Instance { get => World.Current.Services.Find<GameManager>(); private set => World.Current.Services.Register(value); }
 
     [Group("音效设置")]
     [Serialized] private string gameOverSFXKey = "GameOver";

@@ -12,10 +12,12 @@ public static class GameSceneBuilder
     {
         PersistentServices.Ensure();
 
+        // the camera frames the level's lawn with the card bar's strip above it
+        var shape = LevelManager.PlayingShape();
         var camObj = new SceneObject("Main Camera");
-        camObj.Transform.Position = new Vector3(0f, 0f, LawnLayout.CameraZ);
+        camObj.Transform.Position = new Vector3(0f, shape.CameraY, LawnLayout.CameraZ);
         var camera = camObj.AddComponent<Camera>();
-        camera.OrthographicSize = LawnLayout.CameraSize;
+        camera.OrthographicSize = shape.CameraSize;
 
         var hudObj = new SceneObject("HUD");
         hudObj.AddComponent<RectTransform>().StretchToParent();

@@ -16,18 +16,11 @@ namespace Lawnguard.Game.Battle;
 /// </summary>
 public sealed class VictoryPanel : Component
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public VictoryPanel? Instance;
-    }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
 
     public const string ExtrasName = "VictoryExtras";
 
-    public static VictoryPanel? Instance { get => S.Instance; private set => S.Instance = value; }
+    public static VictoryPanel? Instance { get => World.Current.Services.Find<VictoryPanel>(); private set => World.Current.Services.Register(value); }
 
     [Group("输入")]
     [Serialized, Min(0f), Tooltip("面板出现后多少秒内不接受点击（真实时间）")] private float inputGuardSeconds = 0.5f;

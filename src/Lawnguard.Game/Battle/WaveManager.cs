@@ -13,16 +13,9 @@ public sealed class WaveManager : Component
     public const string ZombieTag = "Zombie";
     private const double IntervalTolerance = 1e-5;
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public WaveManager? Instance;
-    }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
 
-    public static WaveManager? Instance { get => S.Instance; private set => S.Instance = value; }
+    public static WaveManager? Instance { get => World.Current.Services.Find<WaveManager>(); private set => World.Current.Services.Register(value); }
 
     [Group("组件引用")]
     [Serialized] private Slider? waveProgressSlider;
@@ -173,6 +166,10 @@ public sealed class WaveManager : Component
         bool big = IsBigWave(waveIndex);
         int count = _schedule?.ZombieCount(waveIndex)
             ?? (big ? waveConfig.GetBigWaveZombieCount(waveIndex, _totalWaves) : waveConfig.GetWaveZombieCount(waveIndex, _totalWaves));
+        // a rush brings few waves, each of them many times the usual crowd
+        if (_currentConfig?.format == LevelFormat.Rush) count = Math.Max(1, (int)MathF.Round(count * _currentConfig.rushMultiplier));
+        var boss = waveIndex == _totalWaves - 1 ? _currentConfig?.boss?.prefab : null;
+        bool paced = GrassManager.Instance is { } lawn && lawn.Shape.Kinds().Any(TileRules.ChangesPace);
         _zombiesRemaining = count;
         float waveStart = _currentWaveIndex;
         float per = 1f / count;
@@ -192,7 +189,9 @@ public sealed class WaveManager : Component
 
             var point = spawnPoints[Rand.Range(0, spawnPoints.Length)];
             // a big wave's flag-bearer walks in first, ahead of the crowd it leads
-            var template = big && i == 0 && waveConfig.FlagBearer?.prefab is { } leader ? leader
+            // and a boss level's boss leads its last wave
+            var template = i == 0 && boss.IsAlive() ? boss
+                : big && i == 0 && waveConfig.FlagBearer?.prefab is { } leader ? leader
                 : _schedule != null ? _schedule.PickZombie(waveIndex, i) : GetRandomZombie();
             SceneObject? zombieObject = null;
             if (template.IsAlive() && point != null && point.SceneObject.IsAlive())
@@ -200,6 +199,8 @@ public sealed class WaveManager : Component
                 // the template's own rotation stays: it says which way the zombie faces
                 zombieObject = World.Instantiate(template, point.Position);
                 zombieObject.Tag = ZombieTag;
+                // only a lawn with mud or stones paces its zombies: every other battle steps exactly as before
+                if (paced && zombieObject.GetComponent<TilePace>() is null) zombieObject.AddComponent<TilePace>();
                 var zombie = zombieObject.GetComponent<Zombie>();
                 if (zombie != null)
                 {

@@ -11,14 +11,12 @@ public static class BulletTemplates
 {
     public const string SortingLayer = "Projectiles";
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public PerWorldCache<string, SceneObject> s_templates = new(StringComparer.Ordinal);
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     private static PerWorldCache<string, SceneObject> s_templates => S.s_templates;
 
@@ -83,20 +81,8 @@ public static class BulletTemplates
         circle.IsTrigger = true;
 
         var b = t.AddComponent<Bullet>();
-        DesignerRecord.ApplyTo(kind, b);
-        // the data names these by text, so a designer's typo is reported against the bullet that carries it
-        b.moveMode = ParseEnum(kind.moveMode, Bullet.MoveMode.Straight, kind.key, nameof(kind.moveMode));
-        b.deathType = ParseEnum(kind.deathType, Zombie.DeathType.Normal, kind.key, nameof(kind.deathType));
-        b.elementType = ParseEnum(kind.elementType, Bullet.ElementType.Normal, kind.key, nameof(kind.elementType));
+        b.Apply(kind);
         b.zombieLayer = LayerMask.FromLayer(Layers.Zombie);
         return t;
-    }
-
-    private static T ParseEnum<T>(string? text, T fallback, string key, string field) where T : struct, Enum
-    {
-        if (string.IsNullOrEmpty(text)) return fallback;
-        if (Enum.TryParse<T>(text, ignoreCase: true, out var v) && Enum.IsDefined(v)) return v;
-        Log.Error($"{BulletContentData.FileName}: Bullet {key}: unknown {typeof(T).Name} \"{text}\" in {field}; using {fallback}");
-        return fallback;
     }
 }

@@ -15,8 +15,7 @@ public static class CardArt
     /// <summary>Height of the cost strip at the bottom of the packet.</summary>
     public const float CostStrip = 26f;
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public Sprite? s_card;
         public Sprite? s_veil;
@@ -25,8 +24,7 @@ public static class CardArt
         public Sprite? s_slot;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     private static ref Sprite? s_card => ref S.s_card;
     private static ref Sprite? s_veil => ref S.s_veil;

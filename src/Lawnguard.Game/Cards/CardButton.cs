@@ -25,8 +25,14 @@ public sealed class CardButton : Component
     [Serialized] private Button? button;
 
     /// <summary>A card has put its plant into the ground (the battle's figures count it).</summary>
-    public static event Action<PlantType>? Planted { add => (t_planted ??= new()).Add(value!); remove => t_planted?.Remove(value!); }
-    [ThreadStatic] private static PerWorldEvent<PlantType>? t_planted;
+    public static event Action<PlantType>? Planted { add => S.Planted.Add(value!); remove => S.Planted.Remove(value!); }
+
+    private sealed class State
+    {
+        public readonly PerWorldEvent<PlantType> Planted = new();
+    }
+
+    private static State S => World.Current.Services.Get<State>();
 
     [Serialized] private string refuseSoundKey = "SFX_Refuse";
 
@@ -92,8 +98,7 @@ public sealed class CardButton : Component
     }
 
     /// <summary>The cards on screen now, in the order a scan of the world lists them.</summary>
-    public static LiveRegistry<CardButton> Live => t_live ??= new();
-    [ThreadStatic] private static LiveRegistry<CardButton>? t_live;
+    public static LiveRegistry<CardButton> Live => World.Current.Services.Get<LiveRegistry<CardButton>>();
 
     protected override void OnEnable() => Live.Add(this);
     protected override void OnDisable() => Live.Remove(this);
@@ -189,7 +194,7 @@ public sealed class CardButton : Component
         var tile = TileUnderPointer();
         var category = plantData.category;
         var catalogue = PlantManager.Instance;
-        if (tile.IsAlive() && !tile.IsOccupied(category) && catalogue.IsAlive())
+        if (tile.IsAlive() && tile.CanTake(category) && catalogue.IsAlive())
         {
             catalogue.SpawnPlant(plantType, tile.GetPosition(category), tile.GetParent(category), plant =>
             {
@@ -197,10 +202,10 @@ public sealed class CardButton : Component
             });
             StartCooldown();
             CleanupPreview();
-            t_planted?.Invoke(plantType);
+            S.Planted.Invoke(plantType);
             return;
         }
-        if (tile.IsAlive() && tile.IsOccupied(category)) Refuse();
+        if (tile.IsAlive() && !tile.CanTake(category)) Refuse();
         CancelPlanting();
     }
 
@@ -236,17 +241,19 @@ public sealed class CardButton : Component
     {
         if (plantData is null) return;
         isOnCooldown = true;
-        _cooldownEndsAt = Time.GameTime + plantData.cooldown;
+        // heat drags every cooldown out
+        float cooldown = plantData.cooldown * WeatherRules.CooldownFactor(LevelManager.PlayingWeather());
+        _cooldownEndsAt = Time.GameTime + cooldown;
         var overlay = cooldownImage;
         if (!overlay.IsAlive())
         {
             // No overlay to show it: the cooldown still runs its length in game time.
-            Schedule(() => isOnCooldown = false, plantData.cooldown);
+            Schedule(() => isOnCooldown = false, cooldown);
             return;
         }
         Tween.Kill(overlay);
         overlay.FillAmount = 1f;
-        UITween.FillAmount(overlay, 0f, plantData.cooldown)
+        UITween.FillAmount(overlay, 0f, cooldown)
             .From(1f)
             .SetEase(Ease.Linear)
             .OnComplete(() => isOnCooldown = false);

@@ -15,14 +15,12 @@ public sealed class CardCue : Component
     [Serialized] private Text? missingSun;
     [Serialized] private Text? cooldownSeconds;
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public Sprite? Badge;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     private int _shownMissing = -1, _shownSeconds = -1;
 

@@ -12,14 +12,7 @@ namespace Lawnguard.Game.Cards;
 /// </summary>
 public sealed class CardTooltip : Component
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public CardTooltip? Instance;
-    }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
 
     public const int Width = 480;
     public const int Height = 132;
@@ -27,7 +20,7 @@ public sealed class CardTooltip : Component
     public const int UpgradeLineHeight = 30;
     private const float Gap = 8f;
 
-    public static CardTooltip? Instance { get => S.Instance; private set => S.Instance = value; }
+    public static CardTooltip? Instance { get => World.Current.Services.Find<CardTooltip>(); private set => World.Current.Services.Register(value); }
 
     [Tooltip("悬停在战斗卡片上时显示")] public bool followHover = true;
 

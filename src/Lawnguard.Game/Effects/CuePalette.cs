@@ -13,15 +13,13 @@ public static class CuePalette
     /// <summary>Preferences key of the chosen palette ("standard" or "colorblind").</summary>
     public const string PrefsKey = "Palette";
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public Palette Current;
         public Action? Changed;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     /// <summary>Raised after the palette changed.</summary>
     public static event Action? Changed { add => S.Changed += value; remove => S.Changed -= value; }

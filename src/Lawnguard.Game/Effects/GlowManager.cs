@@ -59,16 +59,9 @@ public sealed class GlowManager : Component
         }
     }
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public GlowManager? Instance;
-    }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
 
-    public static GlowManager? Instance { get => S.Instance; private set => S.Instance = value; }
+    public static GlowManager? Instance { get => World.Current.Services.Find<GlowManager>(); private set => World.Current.Services.Register(value); }
 
     [Group("发光设置")]
     [Serialized] private Shader? glowShader;

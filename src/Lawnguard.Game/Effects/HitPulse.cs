@@ -15,16 +15,9 @@ public sealed class HitPulse : Component
     public const float Peak = 1.12f;
     public const float CriticalPeak = 1.22f;
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public HitPulse? Instance;
-    }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
 
-    public static HitPulse? Instance { get => S.Instance; private set => S.Instance = value; }
+    public static HitPulse? Instance { get => World.Current.Services.Find<HitPulse>(); private set => World.Current.Services.Register(value); }
 
     private sealed class Pulse
     {

@@ -14,16 +14,9 @@ public sealed class ParticleManager : Component
 {
     public const string ParticleLabel = "Particle";
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public ParticleManager? Instance;
-    }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
 
-    public static ParticleManager? Instance { get => S.Instance; private set => S.Instance = value; }
+    public static ParticleManager? Instance { get => World.Current.Services.Find<ParticleManager>(); private set => World.Current.Services.Register(value); }
 
     [Group("Auto Loading Settings")]
     [Serialized, Tooltip("默认预加载数量")] private int defaultPreloadCount = 5;

@@ -6,14 +6,12 @@ namespace Lawnguard.Game.Field;
 /// <summary>Pictures of the lawn itself: the low garden fence along the house line at the lawn's left edge.</summary>
 public static class LawnArt
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public Sprite? s_fence;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     private static ref Sprite? s_fence => ref S.s_fence;
 

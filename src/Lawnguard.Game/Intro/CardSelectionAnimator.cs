@@ -63,8 +63,7 @@ public sealed class CardSelectionAnimator : Component
         uiPanelStartPosition + new Vector2(0f, -(uiPanel.IsAlive() ? uiPanel.Rect.Height : 0f) - PanelHiddenMargin);
 
     /// <summary>The intros running now (one at most in play).</summary>
-    public static LiveRegistry<CardSelectionAnimator> Live => t_live ??= new();
-    [ThreadStatic] private static LiveRegistry<CardSelectionAnimator>? t_live;
+    public static LiveRegistry<CardSelectionAnimator> Live => World.Current.Services.Get<LiveRegistry<CardSelectionAnimator>>();
 
     protected override void OnEnable() => Live.Add(this);
     protected override void OnDisable() => Live.Remove(this);
@@ -183,9 +182,34 @@ public sealed class CardSelectionAnimator : Component
         else Log.Warning("没有音频管理器，准备音效 " + key + " 未播放");
     }
 
+    /// <summary>
+    /// Jumps over the part of the intro that is running: the pan ends with the panel in place, waiting for start;
+    /// the ready phrases end with the battle. While the intro waits for start there is nothing to skip.
+    /// </summary>
+    public void Skip()
+    {
+        if (IsWaitingForStart) return;
+        if (isAnimating)
+        {
+            // the phrases' callbacks would each play their sound if completed: they are dropped, the battle follows
+            Tween.Kill(this);
+            if (mainCamera.IsAlive()) { Tween.Kill(mainCamera.Transform); mainCamera.Transform.Position = cameraStartPosition; }
+            if (uiPanel.IsAlive()) { Tween.Kill(uiPanel); uiPanel.AnchoredPosition = HiddenPanelPosition; }
+            if (readyText.IsAlive()) readyText.SceneObject.SetActive(false);
+            Time.TimeScale = 1f;
+            isAnimating = false;
+            StartBattle();
+            return;
+        }
+        // the camera's completion starts the panel's move, whose completion opens the wait
+        if (mainCamera.IsAlive()) Tween.Kill(mainCamera.Transform, complete: true);
+        if (uiPanel.IsAlive()) Tween.Kill(uiPanel, complete: true);
+    }
+
     /// <summary>The battle music, then the battle scene.</summary>
     private void StartBattle()
     {
+        IntroSkip.MarkSeen();
         if (!AudioManager.Instance.IsAlive()) Log.Warning("没有音频管理器，战斗音乐未播放");
         else if (string.IsNullOrEmpty(sceneMusicKey)) Log.Warning("未设置战斗音乐键，战斗音乐未播放");
         else AudioManager.Instance.PlayMusic(sceneMusicKey, false);

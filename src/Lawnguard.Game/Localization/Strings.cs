@@ -18,8 +18,7 @@ public static class Strings
 
     private sealed record Template(Regex Pattern, string Text, int Literal);
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public Language Language;
         public readonly Dictionary<Language, Dictionary<string, string>> Tables = new();
@@ -28,8 +27,7 @@ public static class Strings
         public Action? LanguageChanged;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     /// <summary>Raised after the language changed and every text was asked to translate again.</summary>
     public static event Action? LanguageChanged { add => S.LanguageChanged += value; remove => S.LanguageChanged -= value; }

@@ -6,8 +6,7 @@ namespace Lawnguard.Game.Menus;
 /// <summary>Painted pictures of the menus: the title backdrop, the loading card, the gear, the speaker and the volume bars.</summary>
 public static class MenuArt
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public Sprite? s_backdrop;
         public Sprite? s_loading;
@@ -20,8 +19,7 @@ public static class MenuArt
         public Sprite? s_star;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     private static ref Sprite? s_backdrop => ref S.s_backdrop;
     private static ref Sprite? s_loading => ref S.s_loading;

@@ -21,6 +21,7 @@ public static class SettingsMenuContent
     {
         var gear = GearButton(ctx.HudRoot, new Vector2(0f, 0f), new Vector2(60f, 50f)); // on the house wall, clear of the lawn
         gear.SceneObject.AddComponent<MenuButtonController>();
+        gear.SceneObject.AddComponent<PauseOnlyInPlay>();
         var menu = Create(withMainMenuButton: true);
         // Esc with nothing open, or the window losing the focus, pauses: the way the gear does, and only while it may
         menu.GetComponent<EscapeKey>()!.whenNoneOpen = () => { if (gear.IsAlive() && gear.IsInteractable()) menu.OpenMenu(); };
@@ -82,7 +83,8 @@ public static class SettingsMenuContent
 
         var escape = canvasObj.AddComponent<EscapeKey>();
         float closeX = withMainMenuButton ? 125f : 0f;
-        var close = BattleUi.PlateButton(card.Transform, WidgetNames.CloseButton, "继续", new Vector2(0.5f, 0f), new Vector2(220f, 64f),
+        // "继续" plays a paused battle on; on the title screen there is nothing to go on with
+        var close = BattleUi.PlateButton(card.Transform, WidgetNames.CloseButton, withMainMenuButton ? "继续" : "关闭", new Vector2(0.5f, 0f), new Vector2(220f, 64f),
             new Vector2(closeX, 48f), BattleArt.Leaf, 32f);
         MenuContent.AddSounds(close);
         manager.CloseButton = close;

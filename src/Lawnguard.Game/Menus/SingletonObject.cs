@@ -5,16 +5,7 @@ namespace Lawnguard.Game.Menus;
 /// <summary>Marks an object that exists only once and, when configured so, survives scene changes.</summary>
 public sealed class SingletonObject : Component
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public SingletonObject? Instance;
-    }
-
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
-
-    public static SingletonObject? Instance { get => S.Instance; private set => S.Instance = value; }
+    public static SingletonObject? Instance { get => World.Current.Services.Find<SingletonObject>(); private set => World.Current.Services.Register(value); }
 
     [Tooltip("勾选此项使单例在场景切换时保留")]
     public bool persistOnSceneLoad = true;

@@ -14,16 +14,9 @@ public sealed class UIManager : Component
     public const float MinVolume = 0.0001f;
     public const string BeginDragSoundKey = "bleep";
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public UIManager? Instance;
-    }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
 
-    public static UIManager? Instance { get => S.Instance; private set => S.Instance = value; }
+    public static UIManager? Instance { get => World.Current.Services.Find<UIManager>(); private set => World.Current.Services.Register(value); }
 
     [Group("UI References")]
     public SceneObject? menuPanel;

@@ -12,16 +12,7 @@ namespace Lawnguard.Game.Plants;
 /// </summary>
 public sealed class PlantManager : Component
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public PlantManager? Instance;
-    }
-
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
-
-    public static PlantManager? Instance { get => S.Instance; private set => S.Instance = value; }
+    public static PlantManager? Instance { get => World.Current.Services.Find<PlantManager>(); private set => World.Current.Services.Register(value); }
 
     /// <summary>The catalogue rows, searched in order.</summary>
     [Serialized] private PlantData[] plantsData = [];

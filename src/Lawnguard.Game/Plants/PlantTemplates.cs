@@ -11,14 +11,12 @@ namespace Lawnguard.Game.Plants;
 public static class PlantTemplates
 {
     public const string SortingLayer = "Plants";
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public PerWorldCache<PlantType, SceneObject> s_templates = new();
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     private static PerWorldCache<PlantType, SceneObject> s_templates => S.s_templates;
 
@@ -71,9 +69,9 @@ public static class PlantTemplates
         var t = SceneObject.CreateTemplate(type.ToString());
         t.Layer = Layers.Plant;
         var plant = t.AddComponent<Plant>();
+        plant.Apply(tuning);
         plant.plantType = type;
-        plant.Configure(category, Math.Max(1, tuning.maxHealth));
-        plant.ConfigureCharm(tuning.isCharmPlant, tuning.charmDuration);
+        plant.Category = category;
 
         var renderer = t.GetComponent<SpriteRenderer>()!;
         renderer.Sprite = PlantArt.Get(type, 0);

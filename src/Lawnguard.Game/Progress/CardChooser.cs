@@ -21,8 +21,7 @@ public sealed class CardChooser : Component
     private CardSelectionAnimator? _intro;
 
     /// <summary>The live choosers of this thread's world, in creation order.</summary>
-    public static LiveRegistry<CardChooser> Live => t_live ??= new();
-    [ThreadStatic] private static LiveRegistry<CardChooser>? t_live;
+    public static LiveRegistry<CardChooser> Live => World.Current.Services.Get<LiveRegistry<CardChooser>>();
 
     protected override void OnEnable() => Live.Add(this);
     protected override void OnDisable() => Live.Remove(this);

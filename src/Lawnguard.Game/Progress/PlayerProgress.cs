@@ -15,16 +15,9 @@ public sealed class PlayerProgress : Component
     public const string EncyclopediaKey = "Encyclopedia";
     public const string ChosenPlantsKey = "ChosenPlants";
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public PlayerProgress? Instance;
-    }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
 
-    public static PlayerProgress? Instance { get => S.Instance; private set => S.Instance = value; }
+    public static PlayerProgress? Instance { get => World.Current.Services.Find<PlayerProgress>(); private set => World.Current.Services.Register(value); }
 
     private ProgressData _data = new();
     private readonly List<PlantType> _unlocked = new();

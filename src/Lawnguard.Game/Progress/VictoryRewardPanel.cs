@@ -31,8 +31,7 @@ public sealed class VictoryRewardPanel : Component
     internal Button[] OfferButtons { get => offerButtons; set => offerButtons = value ?? []; }
 
     /// <summary>The live panels of this thread's world, in creation order.</summary>
-    public static LiveRegistry<VictoryRewardPanel> Live => t_live ??= new();
-    [ThreadStatic] private static LiveRegistry<VictoryRewardPanel>? t_live;
+    public static LiveRegistry<VictoryRewardPanel> Live => World.Current.Services.Get<LiveRegistry<VictoryRewardPanel>>();
 
     /// <summary>The battle's panel, or null.</summary>
     public static VictoryRewardPanel? Current => Live.Count > 0 ? Live.Items[0] : null;

@@ -42,10 +42,17 @@ public sealed class ReplayPlayer
     }
 
     // the host's own check (what measures texts here), asked after the game's
-    [ThreadStatic] private static Func<ReplayHeader, string?>? t_hostCheck;
+    private sealed class State
+    {
+        public Func<ReplayHeader, string?>? HostCheck;
+    }
 
     /// <summary>What the host adds to <see cref="Incompatibility"/>: a reason it cannot reproduce a recording, or null.</summary>
-    public static Func<ReplayHeader, string?>? HostCheck { get => t_hostCheck; set => t_hostCheck = value; }
+    public static Func<ReplayHeader, string?>? HostCheck
+    {
+        get => World.Current.Services.Get<State>().HostCheck;
+        set => World.Current.Services.Get<State>().HostCheck = value;
+    }
 
     /// <summary>Why a recording with this header cannot replay in this game with this data; null when it can.</summary>
     public static string? Incompatibility(ReplayHeader h, string? dataHash = null)

@@ -7,9 +7,12 @@ public static class ReplayProbes
 {
     public const string Sun = "sun", Wave = "wave", Zombies = "zombies", Plants = "plants", Health = "health";
 
-    // lookups reuse these lists; each thread steps a world of its own, so each has its own pair
-    [ThreadStatic] private static List<Zombie>? t_zombies;
-    [ThreadStatic] private static List<Plant>? t_plants;
+    // lookups reuse these lists, a pair per world
+    private sealed class State
+    {
+        public readonly List<Zombie> Zombies = new(256);
+        public readonly List<Plant> Plants = new(256);
+    }
 
     public static void Register()
     {
@@ -23,8 +26,9 @@ public static class ReplayProbes
     /// <summary>Every live zombie's and plant's health, in world order, hashed.</summary>
     private static long HealthHash()
     {
-        var zombies = t_zombies ??= new List<Zombie>(256);
-        var plants = t_plants ??= new List<Plant>(256);
+        var state = World.Current.Services.Get<State>();
+        var zombies = state.Zombies;
+        var plants = state.Plants;
         ulong h = 14695981039346656037UL;
         foreach (var z in World.FindAll(zombies)) h = StateDigest.Mix(h, BitConverter.SingleToUInt32Bits(z.currentHealth));
         foreach (var p in World.FindAll(plants)) h = StateDigest.Mix(h, (uint)p.CurrentHealth);

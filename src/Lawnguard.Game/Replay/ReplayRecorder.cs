@@ -67,12 +67,37 @@ public sealed class ReplayRecorder : IDisposable
     /// <summary>Raised after a tick in which a battle was won, lost or left.</summary>
     public event Action<BattleMark>? BattleEnded;
 
-    public void BeforeTick() => _tape.Append(Input.Capture());
+    /// <summary>
+    /// Outside a battle, once the input has not changed for this many ticks (a minute at 60 a second), no digest is
+    /// taken until it changes: a game left on its title screen for a day records almost nothing (the tape's run
+    /// bytes, one per 128 ticks), where a digest every 30 ticks would grow by megabytes.
+    /// </summary>
+    public const int IdleDigestTicks = 3600;
+
+    private InputFrame _lastInput;
+    private int _idleTicks;
+    private bool _full;
+
+    public void BeforeTick()
+    {
+        if (_tape.TickCount >= ReplayFile.MaxTicks)
+        {
+            // a longer recording could not be read back: the run goes on unrecorded from here
+            if (!_full) Log.Warning($"The recording stopped after {ReplayFile.MaxTicks} ticks, the most a replay holds; the rest of this run is not recorded");
+            _full = true;
+            return;
+        }
+        var input = Input.Capture();
+        _idleTicks = input == _lastInput ? _idleTicks + 1 : 0;
+        _lastInput = input;
+        _tape.Append(input);
+    }
 
     public void AfterTick()
     {
+        if (_full) return;
         Ticks++;
-        if (Ticks % Header.DigestInterval == 0) Sample();
+        if (Ticks % Header.DigestInterval == 0 && (_idleTicks < IdleDigestTicks || _battleDirector != null)) Sample();
         WatchBattle();
         if (_part != null && Ticks % AppendEveryTicks == 0) AppendPart();
     }
@@ -128,6 +153,16 @@ public sealed class ReplayRecorder : IDisposable
         var battles = new List<BattleMark>(_battles);
         if (OpenBattle is { } open) battles.Add(open);
         return ReplayFile.Save(path, Header, _tape.Bytes, _tape.TickCount, _digestTicks.AsSpan(0, _digests),
+            _digestValues.AsSpan(0, _digests * _probes), battles);
+    }
+
+    /// <summary>As <see cref="SaveTo"/>, but under the first free name of "<paramref name="stem"/>.lgr", "stem-2.lgr", …; the path used, or null.</summary>
+    public string? SaveNew(string stem)
+    {
+        _tape.Seal();
+        var battles = new List<BattleMark>(_battles);
+        if (OpenBattle is { } open) battles.Add(open);
+        return ReplayFile.SaveNew(stem, Header, _tape.Bytes, _tape.TickCount, _digestTicks.AsSpan(0, _digests),
             _digestValues.AsSpan(0, _digests * _probes), battles);
     }
 

@@ -1,3 +1,5 @@
+using Lawnguard.Engine;
+
 namespace Lawnguard.Game.Replay;
 
 /// <summary>
@@ -6,10 +8,13 @@ namespace Lawnguard.Game.Replay;
 /// </summary>
 public static class ReplayRequest
 {
-    // one per thread, like the world whose replay list asks
-    [ThreadStatic] private static string? t_pending;
+    // one per world, the world whose replay list asks
+    private sealed class State
+    {
+        public string? Pending;
+    }
 
-    public static string? Pending { get => t_pending; private set => t_pending = value; }
+    public static string? Pending { get => World.Current.Services.Get<State>().Pending; private set => World.Current.Services.Get<State>().Pending = value; }
 
     public static void Watch(string path) => Pending = path;
 

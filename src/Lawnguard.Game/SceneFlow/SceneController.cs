@@ -11,16 +11,7 @@ namespace Lawnguard.Game.SceneFlow;
 /// </summary>
 public sealed class SceneController : Component
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
-    {
-        public SceneController? Instance;
-    }
-
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
-
-    public static SceneController? Instance { get => S.Instance; private set => S.Instance = value; }
+    public static SceneController? Instance { get => World.Current.Services.Find<SceneController>(); private set => World.Current.Services.Register(value); }
 
     [Group("场景配置")]
     [Tooltip("最小加载时间（用于进度条平滑）")]

@@ -18,16 +18,14 @@ public static class ShooterTemplates
     public const float ManualAttackLength = 0.6f;
     public const float ManualFireAt = 0.3f;
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public Dictionary<(PlantType, float, float, bool), AnimatorController> s_controllers = new();
         public Sprite? s_badge;
         public Sprite? s_flash;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     private static Dictionary<(PlantType, float, float, bool), AnimatorController> s_controllers => S.s_controllers;
     private static ref Sprite? s_badge => ref S.s_badge;
@@ -63,7 +61,7 @@ public static class ShooterTemplates
 
         var shooter = template.AddComponent<PlantShooter>();
         shooter.firePoints = fire.ToArray();
-        DesignerRecord.ApplyTo(tuning, shooter);
+        shooter.Apply(tuning);
         shooter.detectionOrigin = fire[0];
         shooter.zombieLayer = LayerMask.FromLayer(Layers.Zombie);
         if (tuning.coolDownBadge) shooter.coolDownIndicator = Badge(template, PlantArt.Floats(type));

@@ -6,15 +6,13 @@ namespace Lawnguard.Game.Sun;
 /// <summary>Pictures of the sun economy and the battle backdrop, painted once and shared.</summary>
 public static class SunArt
 {
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public Sprite? s_sun;
         public Sprite? s_counterPanel;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     private static ref Sprite? s_sun => ref S.s_sun;
     private static ref Sprite? s_counterPanel => ref S.s_counterPanel;

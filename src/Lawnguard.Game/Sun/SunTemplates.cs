@@ -7,14 +7,12 @@ namespace Lawnguard.Game.Sun;
 public static class SunTemplates
 {
     public const string SortingLayer = "sfx";
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public PerWorldCache<string, SceneObject> s_pickup = new();
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     private static PerWorldCache<string, SceneObject> s_pickup => S.s_pickup;
 
@@ -89,7 +87,7 @@ public static class SunTemplates
         col.Radius = data.tapRadius;
         col.IsTrigger = true;
         var sun = t.AddComponent<SunlightPrefab>();
-        sun.Tuning = data;
+        sun.Apply(data);
         return t;
     }
 }

@@ -14,15 +14,13 @@ public static class ToolArt
     /// <summary>The cursors are about 0.8 world units across.</summary>
     public const float CursorPixelsPerUnit = 120f;
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public Sprite? s_shovel;
         public Sprite? s_glove;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     private static ref Sprite? s_shovel => ref S.s_shovel;
     private static ref Sprite? s_glove => ref S.s_glove;

@@ -17,15 +17,13 @@ public static class ToolContent
     public static readonly Vector2 ShovelPosition = new(-92f, -118f);
     public static readonly Vector2 GlovePosition = new(-190f, -118f);
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public SceneObject? s_shovelCursor;
         public SceneObject? s_gloveCursor;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     private static ref SceneObject? s_shovelCursor => ref S.s_shovelCursor;
     private static ref SceneObject? s_gloveCursor => ref S.s_gloveCursor;
@@ -48,8 +46,8 @@ public static class ToolContent
         // a fresh read: the player's bindings are written into it, and the world's shared record stays as the file says
         var data = LoadData();
         // the player's bindings; tools.json gives their defaults
-        data.shovel.shortcutKey = ControlBindings.KeyOf(ControlAction.Shovel).ToString();
-        data.glove.shortcutKey = ControlBindings.KeyOf(ControlAction.Glove).ToString();
+        data.shovel.shortcutKey = ControlBindings.KeyOf(ControlAction.Shovel);
+        data.glove.shortcutKey = ControlBindings.KeyOf(ControlAction.Glove);
         var shovel = CreateShovel(ctx.HudRoot, data.shovel);
         var glove = CreateGlove(ctx.HudRoot, data.glove);
         ctx.Set(ShovelName, shovel.SceneObject);
@@ -62,7 +60,7 @@ public static class ToolContent
         var obj = ButtonObject(hud, ShovelName, ShovelPosition, ToolArt.Shovel, data.shortcutKey);
         var shovel = obj.AddComponent<ShovelButton>();
         shovel.ShovelCursorPrefab = ShovelCursor;
-        shovel.Tuning = data;
+        shovel.Apply(data);
         obj.SetActive(true);
         return shovel;
     }
@@ -72,13 +70,13 @@ public static class ToolContent
         var obj = ButtonObject(hud, GloveName, GlovePosition, ToolArt.Glove, data.shortcutKey);
         var glove = obj.AddComponent<GloveTool>();
         glove.GloveCursorPrefab = GloveCursor;
-        glove.Tuning = data;
+        glove.Apply(data);
         obj.SetActive(true);
         return glove;
     }
 
     /// <summary>An inactive button object with the plate image, the icon and the key hint; the caller adds the tool and activates it.</summary>
-    private static SceneObject ButtonObject(Transform hud, string name, Vector2 position, Sprite icon, string? keyName)
+    private static SceneObject ButtonObject(Transform hud, string name, Vector2 position, Sprite icon, Key key)
     {
         var rect = BattleUi.Rect(hud, name, new Vector2(1f, 1f), new Vector2(ButtonSize, ButtonSize), position);
         var obj = rect.SceneObject;
@@ -94,14 +92,11 @@ public static class ToolContent
         iconImage.Sprite = icon;
         iconImage.RaycastTarget = false;
 
-        if (!string.IsNullOrWhiteSpace(keyName))
-            BattleUi.Label(obj.Transform, KeyHintName, HintText(keyName), 20f, BattleArt.Cream,
+        if (key != Key.None)
+            BattleUi.Label(obj.Transform, KeyHintName, ControlBindings.KeyName(key), 20f, BattleArt.Cream,
                 new Vector2(1f, 0f), new Vector2(26f, 26f), new Vector2(-14f, 14f));
         return obj;
     }
-
-    private static string HintText(string keyName) =>
-        Enum.TryParse<Key>(keyName.Trim(), ignoreCase: true, out var key) && key != Key.None ? ControlBindings.KeyName(key) : keyName.Trim().ToUpperInvariant();
 
     private static SceneObject CursorTemplate(string name, Sprite sprite)
     {

@@ -63,18 +63,6 @@ public sealed partial class Zombie
     public bool IsButtered => _isButtered;
     public LayerMask ZombieLayer => zombieLayer;
 
-    /// <summary>Designer set-up of the effects on a template built in code (before it is cloned).</summary>
-    public void ConfigureEffects(LayerMask zombieLayer, string fireEffectKey, string poisonEffectKey,
-        Color? charmColor = null, Color? freezeColor = null, Color? butterColor = null)
-    {
-        this.zombieLayer = zombieLayer;
-        this.fireEffectKey = fireEffectKey ?? "";
-        this.poisonEffectKey = poisonEffectKey ?? "";
-        if (charmColor is { } c) this.charmColor = c;
-        if (freezeColor is { } f) this.freezeColor = f;
-        if (butterColor is { } b) this.butterColor = b;
-    }
-
     /// <summary>Forgets effects of an earlier life (routines end with the object's deactivation).</summary>
     private void ResetEffectState()
     {

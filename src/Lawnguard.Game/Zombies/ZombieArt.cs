@@ -15,14 +15,12 @@ public static class ZombieArt
     public static readonly string[] Looks = ["Walker", "Pothead", "Mover", "Runner", "Brute", "Flag", "Shield"];
     public static readonly string[] ArmorDesigns = ["CookPot", "HardHat", "Crate", "Plank"];
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public Dictionary<string, Sprite> s_cache = new();
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     private static Dictionary<string, Sprite> s_cache => S.s_cache;
 

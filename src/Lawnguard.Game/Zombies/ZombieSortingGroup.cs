@@ -13,14 +13,12 @@ public sealed class ZombieSortingGroup : Component
     /// <summary>Orders reserved for the parts of one zombie.</summary>
     public const int PartOrders = LaneSorting.PartOrders;
     private const int ZombiesPerRow = 30;
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public int s_serial;
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     private static ref int s_serial => ref S.s_serial;
 

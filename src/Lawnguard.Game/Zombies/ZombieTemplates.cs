@@ -25,16 +25,14 @@ public static class ZombieTemplates
 
     public static readonly Quaternion FacingHouse = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
-    // The state below belongs to the world of the calling thread (see World): every thread steps a world of its own.
-    private sealed class WorldState
+    private sealed class State
     {
         public PerWorldCache<string, SceneObject> s_templates = new();
         public PerWorldCache<string, SceneObject> s_armor = new();
         public Dictionary<(string, float), AnimatorController> s_controllers = new();
     }
 
-    [ThreadStatic] private static WorldState? t_state;
-    private static WorldState S => t_state ??= new();
+    private static State S => World.Current.Services.Get<State>();
 
     private static PerWorldCache<string, SceneObject> s_templates => S.s_templates;
     private static PerWorldCache<string, SceneObject> s_armor => S.s_armor;
@@ -124,10 +122,8 @@ public static class ZombieTemplates
         animator.Controller = Controller(look, kind.walkSpeed);
 
         var zombie = root.AddComponent<Zombie>();
-        zombie.Configure(attackPoint, mount, LayerMask.FromLayer(Layers.Plant));
-        DesignerRecord.ApplyTo(kind, zombie);
-        // a see-through magenta: the charmed zombie keeps its face and limbs under the tint
-        zombie.ConfigureEffects(LayerMask.FromLayer(Layers.Zombie), ParticleKeys.Fire, ParticleKeys.Poison, charmColor: new Color(1f, 0.2f, 0.85f, 0.6f));
+        zombie.Wire(attackPoint, mount, LayerMask.FromLayer(Layers.Plant), LayerMask.FromLayer(Layers.Zombie));
+        zombie.Apply(kind);
         foreach (var a in kind.armors)
         {
             if (a is null) continue;

@@ -4,8 +4,7 @@ public class LiveRegistryTests : EngineTestBase
 {
     private sealed class Pickup : Component
     {
-        public static LiveRegistry<Pickup> Live => t_live ??= new();
-        [ThreadStatic] private static LiveRegistry<Pickup>? t_live;
+        public static LiveRegistry<Pickup> Live => World.Current.Services.Get<LiveRegistry<Pickup>>();
         protected internal override void OnEnable() => Live.Add(this);
         protected internal override void OnDisable() => Live.Remove(this);
     }

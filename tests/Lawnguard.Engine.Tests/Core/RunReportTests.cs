@@ -74,12 +74,15 @@ public class RunReportTests : IDisposable
     }
 
     [Fact]
-    public void WriteCreatesFoldersAndReportsFailureWithoutThrowing()
+    public void WriteMakesNoFoldersAndReportsFailureWithoutThrowing()
     {
         var dir = Path.Combine(Path.GetTempPath(), "lawnguard-report-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var path = Path.Combine(dir, "nested", "r.json");
+            Assert.False(RunReport.Write(Path.Combine(dir, "nested", "r.json"), 5));
+            Assert.False(Directory.Exists(dir));
+            Directory.CreateDirectory(dir);
+            var path = Path.Combine(dir, "r.json");
             Assert.True(RunReport.Write(path, 5));
             using (var doc = JsonDocument.Parse(File.ReadAllText(path))) Assert.Equal(5, doc.RootElement.GetProperty("frames").GetInt64());
 

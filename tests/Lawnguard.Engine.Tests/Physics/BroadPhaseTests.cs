@@ -163,16 +163,61 @@ public class BroadPhaseTests : PhysicsTestBase
         Frames(1);
         RandomQueries(2500);
 
-        // a few far moves within a frame: those colliders are tested outside the grid until it is rebuilt
+        // a few far moves within a frame, some beyond the grid: those colliders are tested apart until the next frame
+        int builds = PhysicsWorld.Builds;
         for (int i = 0; i < 6; i++)
         {
-            _colliders[i * 7].Transform.Position = new Vector3(Rand.Range(-12f, 12f), Rand.Range(-8f, 8f), 0f);
-            _colliders.Add(Circle("late" + i, new Vector2(Rand.Range(-12f, 12f), Rand.Range(-8f, 8f)), Rand.Range(0.1f, 2f)));
+            _colliders[i * 7].Transform.Position = new Vector3(Rand.Range(-40f, 40f), Rand.Range(-30f, 30f), 0f);
+            _colliders.Add(Circle("late" + i, new Vector2(Rand.Range(-40f, 40f), Rand.Range(-30f, 30f)), Rand.Range(0.1f, 2f)));
         }
         PhysicsWorld.Sync();
-        Assert.InRange(PhysicsWorld.LooseCount, 6, 16);
+        Assert.InRange(PhysicsWorld.LooseCount, 1, 12);
         RandomQueries(2500);
+        Assert.Equal(builds, PhysicsWorld.Builds); // queries never build a grid from scratch
+        Frames(1);
+        Assert.Equal(0, PhysicsWorld.LooseCount);
+        RandomQueries(1000);
 
+        Assert.True(_mismatches.Count == 0, $"{_mismatches.Count} mismatches, first: {_mismatches.FirstOrDefault()}");
+    }
+
+    /// <summary>
+    /// Colliders that move a little or far, grow, change layer, or switch off and on, between queries and between
+    /// frames: each one changes cells by itself, grids are built from scratch only in a frame's physics step (at
+    /// most one build per layer and frame), and every answer is still the scan's.
+    /// </summary>
+    [Fact]
+    public void IncrementalMovesKeepTheAnswersOfAScan()
+    {
+        BuildScene(300);
+        Frames(1);
+        var off = new List<Collider2D>();
+        int relocations = PhysicsWorld.Relocations;
+        for (int frame = 0; frame < 12; frame++)
+        {
+            int builds = PhysicsWorld.Builds;
+            for (int round = 0; round < 4; round++)
+            {
+                foreach (var c in _colliders)
+                {
+                    float r = Rand.Value;
+                    if (r < 0.3f) c.Transform.Position += new Vector3(Rand.Range(-0.4f, 0.4f), Rand.Range(-0.4f, 0.4f), 0f);
+                    else if (r < 0.32f) c.Transform.Position = new Vector3(Rand.Range(-14f, 14f), Rand.Range(-10f, 10f), 0f);
+                    else if (r < 0.325f) c.Transform.Position = new Vector3(Rand.Range(-60f, 60f), Rand.Range(-60f, 60f), 0f);
+                    else if (r < 0.335f) c.SceneObject.Layer = s_layers[Rand.Range(0, s_layers.Length)];
+                    else if (r < 0.34f && c is CircleCollider2D circle) circle.Radius = Rand.Range(0.05f, 3f);
+                    else if (r < 0.345f) { c.Enabled = false; off.Add(c); }
+                }
+                _colliders.RemoveAll(c => !c.Enabled);
+                if (off.Count > 0 && Rand.Value < 0.5f) { off[0].Enabled = true; _colliders.Add(off[0]); off.RemoveAt(0); }
+                RandomQueries(120);
+            }
+            Assert.Equal(builds, PhysicsWorld.Builds);
+            Frames(1);
+            Assert.InRange(PhysicsWorld.Builds - builds, 0, s_layers.Length);
+            Assert.Equal(0, PhysicsWorld.LooseCount);
+        }
+        Assert.True(PhysicsWorld.Relocations > relocations, "colliders should have changed cells");
         Assert.True(_mismatches.Count == 0, $"{_mismatches.Count} mismatches, first: {_mismatches.FirstOrDefault()}");
     }
 

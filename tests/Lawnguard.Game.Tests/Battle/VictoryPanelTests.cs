@@ -110,6 +110,38 @@ public class VictoryPanelTests : GameTestBase
         Assert.Equal(LevelSelectSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void NoPauseMenuOverTheVictoryPanelAndItsUpgradeCardsTakeTheClicks(Key key)
+    {
+        var manager = Boot();
+        manager.LoadLevel(1);
+        Frames(2);
+        var panel = WinTheBattle();
+        var menu = UIManager.Instance!;
+        for (int f = 0; f < 40; f++)
+        {
+            Input.PressKey(key);
+            Frames(1);
+            Assert.False(menu.IsOpen, $"frame {f}: {key} opened the pause menu over the victory panel");
+        }
+        Application.IsFocused = false;                       // nor does losing the window's focus
+        Frames(2);
+        Application.IsFocused = true;
+        Assert.False(menu.IsOpen);
+        var gear = World.Objects.Single(o => o.Name == WidgetNames.SettingsButton).GetComponent<Button>()!;
+        TapButton(gear);
+        Assert.False(menu.IsOpen);
+
+        var rewards = VictoryRewardPanel.Current!;
+        var offer = rewards.OfferButtons[0];
+        Assert.True(offer.SceneObject.ActiveInHierarchy);
+        TapButton(offer);
+        Assert.NotNull(rewards.Picked);
+        Assert.False(menu.IsOpen);
+    }
+
     [Fact]
     public void NextLevelLeadsOnToTheLevelAfterTheWonOne()
     {

@@ -34,10 +34,14 @@ public class BulletContentTests : GameTestBase
     [Fact]
     public void ABadNameInTheDataIsReportedAndFallsBack()
     {
-        var kind = new BulletContentData.BulletKind { key = "Bullet_Odd", moveMode = "Zigzag", elementType = "Lightning" };
-        var b = BulletTemplates.Create(kind).GetComponent<Bullet>()!;
-        Assert.Equal((Bullet.MoveMode.Straight, Bullet.ElementType.Normal), (b.moveMode, b.elementType));
-        Assert.Equal(2, Logged(LogLevel.Error).Count(m => m.StartsWith("bullets.json: Bullet Bullet_Odd: unknown")));
+        var data = DesignerData.Parse<BulletContentData>("""
+            { "bullets": [ { "key": "Bullet_Odd", "moveMode": "Zigzag", "elementType": "Lightning", "deathType": "Ash" } ] }
+            """, BulletContentData.FileName);
+        var b = BulletTemplates.Create(data.bullets[0]).GetComponent<Bullet>()!;
+        Assert.Equal((Bullet.MoveMode.Straight, Bullet.ElementType.Normal, Zombie.DeathType.Ash), (b.moveMode, b.elementType, b.deathType));
+        var warnings = Logged(LogLevel.Warning);
+        Assert.Contains("bullets.json: bullets[0] (Bullet_Odd).moveMode: \"Zigzag\" is not one of Straight, Curve, Homing; using Straight.", warnings);
+        Assert.Contains("bullets.json: bullets[0] (Bullet_Odd).elementType: \"Lightning\" is not one of Normal, Fire, Ice, Poison, Butter; using Normal.", warnings);
         Assert.Null(BulletTemplates.Get("Bullet_Missing"));
         Assert.Contains("Unknown bullet template: Bullet_Missing", Logged(LogLevel.Error));
     }

@@ -34,12 +34,15 @@ internal static class LawnFixture
 
     /// <summary>A plant template on the Plant layer, drawn above the tiles.</summary>
     public static SceneObject PlantTemplate(string name = "Plant", int maxHealth = 100, PlantCategory category = PlantCategory.Plant,
-        Sprite? sprite = null, params (float threshold, Sprite? sprite)[] states)
+        Sprite? sprite = null, Action<PlantContentData.TemplateData>? tune = null, params (float threshold, Sprite? sprite)[] states)
     {
         var t = SceneObject.CreateTemplate(name);
         t.Layer = Layers.Plant;
         var plant = t.AddComponent<Plant>();
-        plant.Configure(category, maxHealth);
+        var row = new PlantContentData.TemplateData { maxHealth = maxHealth };
+        tune?.Invoke(row);
+        plant.Apply(row);
+        plant.Category = category;
         foreach (var (threshold, s) in states) plant.AddHealthState(threshold, s);
         var r = t.GetComponent<SpriteRenderer>()!;
         r.Sprite = sprite ?? NewSprite(name + "_full");

@@ -37,6 +37,30 @@ public class MenuSceneTests : GameTestBase
     }
 
     [Fact]
+    public void TheLoadingScreenCoversTheTitleAndItsWordsWaitForTheDuskToCoverItFirst()
+    {
+        GameContent.Register();
+        SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
+        Frames(5);
+        var settings = FindButton(WidgetNames.SettingsButton).GetComponent<RectTransform>()!.ScreenRect.Center;
+        ClickOn(FindButton(WidgetNames.StartButton));
+        var panel = World.Objects.Single(o => o.Name.StartsWith(WidgetNames.LoadingPanel) && o.ActiveInHierarchy);
+        var fade = panel.GetComponent<CanvasGroup>()!;
+        var words = panel.Transform.Find("Content")!.SceneObject.GetComponent<CanvasGroup>()!;
+        bool sawHalfway = false;
+        for (int f = 0; f < 40 && SceneManager.GetActiveScene().Name == MainMenuSceneBuilder.SceneName; f++)
+        {
+            Frames(1);
+            if (fade.Alpha < LoadingReveal.From) { sawHalfway |= fade.Alpha > 0.2f; Assert.Equal(0f, words.Alpha); }
+            // the title's buttons are out of reach under it from the start
+            Assert.Same(panel, EventSystem.Raycast(settings)?.SceneObject);
+        }
+        Assert.True(sawHalfway);
+        Assert.Equal(1f, fade.Alpha);
+        Assert.Equal(1f, words.Alpha);
+    }
+
+    [Fact]
     public void LevelSelectionLeadsBackToTheTitleScreen()
     {
         GameContent.Register();
@@ -63,6 +87,41 @@ public class MenuSceneTests : GameTestBase
 
         ClickOn(FindButton(WidgetNames.QuitButton));
         Assert.True(Application.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(2)]    // still scaling open: the page itself takes no input yet
+    [InlineData(60)]   // open
+    public void WhileTheHelpPageIsUpNoButtonBehindItTakesAClick(int framesAfterOpening)
+    {
+        GameContent.Register();
+        SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
+        Frames(5);
+        var help = World.Objects.Single(o => o.Name == WidgetNames.HelpPanel);
+        var behind = new[] { WidgetNames.EncyclopediaButton, WidgetNames.ReplaysButton, WidgetNames.StartButton,
+            WidgetNames.SettingsButton, WidgetNames.QuitButton, WidgetNames.HelpButton, "SoundSwitch" };
+        ClickOn(FindButton(WidgetNames.HelpButton));
+        var clicked = new List<string>();
+        foreach (var name in behind) FindButton(name).OnClick.AddListener(() => clicked.Add(name));
+        Frames(framesAfterOpening);
+        Assert.True(help.ActiveSelf);
+        foreach (var name in behind) ClickOn(FindButton(name));
+        Frames(2);
+        Assert.True(clicked.Count == 0, string.Join(", ", clicked));
+        Assert.False(Application.QuitRequested);
+        Assert.Equal(MainMenuSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+    }
+
+    [Theory]
+    [InlineData(MainMenuSceneBuilder.SceneName, "关闭")]   // nothing is paused on the title: nothing to go on with
+    [InlineData(GameSceneBuilder.SceneName, "继续")]
+    public void TheSettingsCloseButtonSaysWhatItDoesThere(string scene, string label)
+    {
+        GameContent.Register();
+        SceneManager.LoadScene(scene);
+        Frames(5);
+        var close = World.Objects.Single(o => o.Name == WidgetNames.CloseButton && o.Transform.Parent?.Name == "Card");
+        Assert.Equal(label, close.GetComponentsInChildren<Text>(includeInactive: true).Single().Content);
     }
 
     [Fact]

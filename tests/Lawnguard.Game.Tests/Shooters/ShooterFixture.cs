@@ -6,9 +6,13 @@ namespace Lawnguard.Game.Tests.Shooters;
 /// <summary>Records every bullet as it comes out of a pool or is made: where, at which angle, in which frame.</summary>
 internal sealed class ShotProbe : Component
 {
-    // One list per test thread: shooter test classes run in parallel.
-    [ThreadStatic] private static List<(Vector3 Position, float Angle, long Frame)>? t_shots;
-    public static List<(Vector3 Position, float Angle, long Frame)> Shots => t_shots ??= new();
+    private sealed class Fired
+    {
+        public readonly List<(Vector3 Position, float Angle, long Frame)> Shots = new();
+    }
+
+    // one list per world: shooter test classes run in parallel
+    public static List<(Vector3 Position, float Angle, long Frame)> Shots => World.Current.Services.Get<Fired>().Shots;
 
     protected override void OnEnable() => Shots.Add((Transform.Position, Transform.EulerZ, Time.FrameCount));
 }

@@ -22,8 +22,8 @@ public abstract class SunTestBase : GameTestBase
         var bank = obj.AddComponent<SunlightManager>();
         bank.SunlightText = text;
         bank.CollectTarget = targetObj;
-        bank.Tuning.initialSunlight = initial;
-        bank.Tuning.maxSunlight = max;
+        bank.initialSunlight = initial;
+        bank.maxSunlight = max;
         obj.SetActive(true);
         return bank;
     }

@@ -15,8 +15,7 @@ public class ZombieCharmTests : GameTestBase
 
     private static Plant CharmPlantAt(float x, int health = 10_000)
     {
-        var template = LawnFixture.PlantTemplate("CharmWall", health);
-        template.GetComponent<Plant>()!.ConfigureCharm(true, 5f);
+        var template = LawnFixture.PlantTemplate("CharmWall", health, tune: row => { row.isCharmPlant = true; row.charmDuration = 5f; });
         return TemplatePools.Spawn(template, new Vector3(x, 0f, 0f), Quaternion.Identity, null)!.GetComponent<Plant>()!;
     }
 
