@@ -53,6 +53,8 @@ public static class GameHost
             if (o.PrefsPath != null) Prefs.Open(o.PrefsPath);
             World.Reset();
             Log.ResetCounts();
+            // kept endless runs are proven by replaying them in a process of their own
+            World.Current.Services.Register(new Game.Endless.EndlessReplayCheck(EndlessCheckProcess.Run));
 
             if (!o.Headless)
             {

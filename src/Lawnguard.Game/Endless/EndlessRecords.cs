@@ -34,10 +34,9 @@ public sealed class EndlessRecords
 
     /// <summary>
     /// Plays a recording to its end in the calling thread's (fresh) world and returns the endless result it ends in, or
-    /// the reason it cannot. The host sets it up with what only it knows (how texts are measured here); null makes
-    /// no check at all, and entries wait.
+    /// the reason it cannot; null makes no check at all, and entries wait.
     /// </summary>
-    public static Func<string, (EndlessResult? Result, string? Problem)>? Replayer { get; set; } = ReplayToEnd;
+    public Func<string, (EndlessResult? Result, string? Problem)>? Replayer { get; init; } = ReplayToEnd;
 
     /// <summary>This world's table, read from disk on first use.</summary>
     public static EndlessRecords Current
@@ -49,7 +48,8 @@ public sealed class EndlessRecords
             string folder = DefaultFolder();
             if (table is null || table._generation != World.Generation || table._folder != folder)
             {
-                table = new EndlessRecords { _generation = World.Generation, _folder = folder };
+                var check = services.Find<EndlessReplayCheck>();
+                table = new EndlessRecords { _generation = World.Generation, _folder = folder, Replayer = check != null ? check.Run : ReplayToEnd };
                 table.Load();
                 services.Register(table);
             }
@@ -207,6 +207,18 @@ public sealed class EndlessRecords
             }
         }
         catch (Exception ex) { return $"重放失败（{ex.GetType().Name}: {ex.Message}）"; }
+    }
+
+    /// <summary>The endless result a run report's "endless" field holds (as <c>--report</c> writes it); null without one.</summary>
+    public static EndlessResult? FromReport(System.Text.Json.Nodes.JsonNode? endless)
+    {
+        if (endless is not System.Text.Json.Nodes.JsonObject o) return null;
+        try
+        {
+            return new EndlessResult((int)o["wavesSurvived"]!, (int)o["zombiesDefeated"]!, (double)o["time"]!, (int)o["seed"]!,
+                o["daily"] is { } d ? (string?)d : null);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or FormatException or NullReferenceException) { return null; }
     }
 
     /// <summary>Takes in the verdicts of finished checks (on the world's own thread) and stores them.</summary>
