@@ -14,7 +14,6 @@ namespace Lawnguard.Game.Endless;
 /// </summary>
 public static class EndlessRecordsSceneBuilder
 {
-    public const string SceneName = SceneNames.EndlessRecords;
     public const int Shown = 10;
     private static readonly Vector2 RowSize = new(760f, 40f);
 
