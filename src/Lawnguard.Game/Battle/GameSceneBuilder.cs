@@ -6,8 +6,6 @@ namespace Lawnguard.Game.Battle;
 /// <summary>Builds the battle scene "GameScene": services, camera, HUD canvas, then each subsystem's content.</summary>
 public static class GameSceneBuilder
 {
-    public const string SceneName = SceneNames.Battle;
-
     public static void Build(Scene scene)
     {
         PersistentServices.Ensure();
