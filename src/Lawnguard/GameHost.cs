@@ -279,6 +279,8 @@ public static class GameHost
         });
         if (backend == null)
         {
+            // played straight through: no jumps, so no keyframes to keep
+            player!.KeepsKeyframes = false;
             while (!s_stop && !player!.AtEnd && (o.Frames is not { } n || frames < n))
             {
                 try { player.Step(); } catch (Exception ex) { guard.Report("replay", ex); }

@@ -5,9 +5,10 @@ using Lawnguard.Raylib;
 namespace Lawnguard;
 
 /// <summary>
-/// Watching a replay in the window: speed (pause, ×1, ×2, ×4), one-tick steps and jumps. A jump back re-simulates
-/// from the start; the re-simulation runs in slices of a few milliseconds per displayed frame so the window stays
-/// alive, and it is the same tick-for-tick run, so where it lands does not depend on how it was sliced.
+/// Watching a replay in the window: speed (pause, ×1, ×2, ×4), one-tick steps and jumps. A jump puts back the
+/// player's nearest keyframe and re-simulates from there; the re-simulation runs in slices of a few milliseconds per
+/// displayed frame so the window stays alive, and it is the same tick-for-tick run, so where it lands does not depend
+/// on how it was sliced.
 /// </summary>
 internal sealed class ReplayViewer
 {
@@ -28,7 +29,15 @@ internal sealed class ReplayViewer
         Paused = false;
     }
 
-    public void Seek(int tick) => SeekTarget = Math.Clamp(tick, 0, Player.TotalTicks);
+    public void Seek(int tick)
+    {
+        SeekTarget = Math.Clamp(tick, 0, Player.TotalTicks);
+        if (Player.Rewind(SeekTarget.Value) is { } error)
+        {
+            Log.Error($"The replay cannot start again: {error}");
+            SeekTarget = null;
+        }
+    }
 
     public void Handle(PlaybackHud.Control control, int tick)
     {
@@ -64,11 +73,6 @@ internal sealed class ReplayViewer
     {
         if (SeekTarget is { } target)
         {
-            if (target < Player.Tick)
-            {
-                var error = Player.Restart();
-                if (error != null) { Log.Error($"The replay cannot start again: {error}"); SeekTarget = null; return; }
-            }
             var sw = Stopwatch.StartNew();
             while (Player.Tick < target && sw.Elapsed.TotalSeconds < SliceSeconds) StepGuarded(guard);
             if (Player.Tick >= target || Player.AtEnd) SeekTarget = null;
