@@ -41,6 +41,13 @@ public sealed class ReplayPlayer
     public int KeyframeInterval => _keyframeInterval;
     /// <summary>The ticks keyframes were taken at, ascending.</summary>
     public IEnumerable<int> KeyframeTicks => _keyframes.Select(k => k.Tick);
+    /// <summary>
+    /// The recorded player has the battle paused in its menu: a stretch a watcher has no need to sit through (the
+    /// ticks still run, so the digests still match).
+    /// </summary>
+    public static bool InRecordedPause =>
+        UIManager.Instance.IsAlive() && UIManager.Instance.IsOpen && SceneChange.IsActive(SceneNames.Battle);
+
     /// <summary>About how much memory the keyframes hold.</summary>
     public long KeyframeBytes { get; private set; }
 
