@@ -73,7 +73,10 @@ internal sealed class DesignerDataReader(string fileName, bool quiet = false)
         if (type == typeof(string))
         {
             if (el.ValueKind != JsonValueKind.String) return Refuse(path, Describe(el) + " is not text", current);
-            value = el.GetString();
+            var text = el.GetString()!;
+            if (field?.GetCustomAttribute<OneOfAttribute>() is { } set && !set.Contains(text))
+                return Refuse(path, Describe(el) + " is not one of " + string.Join(", ", set.Names), current);
+            value = text;
             return true;
         }
         if (type == typeof(bool))
@@ -86,6 +89,7 @@ internal sealed class DesignerDataReader(string fileName, bool quiet = false)
         if (type == typeof(float)) return TryReadFloat(el, current, path, field, out value);
         if (type.IsEnum) return TryReadEnum(type, el, current, path, out value);
         if (type == typeof(Vector2)) return TryReadVector2(el, current is Vector2 cv ? cv : Vector2.Zero, path, field, out value);
+        if (type == typeof(Color)) return TryReadColor(el, current, path, out value);
 
         var element = ElementType(type);
         if (element is not null) return TryReadList(type, element, el, current, path, field, out value);
@@ -166,6 +170,48 @@ internal sealed class DesignerDataReader(string fileName, bool quiet = false)
             }
         }
         value = v;
+        return true;
+    }
+
+    /// <summary>A colour as "#RRGGBB" / "#RRGGBBAA", { r, g, b, a } or [r, g, b, a] in 0–1 (a missing a is opaque).</summary>
+    private bool TryReadColor(JsonElement el, object? current, string path, out object? value)
+    {
+        value = current;
+        const string Expected = " is not a colour (\"#RRGGBB\", \"#RRGGBBAA\", { r, g, b, a } or [r, g, b, a] in 0–1)";
+        if (el.ValueKind == JsonValueKind.String)
+        {
+            var hex = el.GetString()!.Trim();
+            if (hex is { Length: 7 or 9 } && hex[0] == '#' && hex.Skip(1).All(Uri.IsHexDigit))
+            {
+                value = Color.FromHex(hex);
+                return true;
+            }
+            return Refuse(path, Describe(el) + Expected, current);
+        }
+        if (el.ValueKind == JsonValueKind.Array)
+        {
+            var parts = new List<float>();
+            foreach (var item in el.EnumerateArray())
+            {
+                if (item.ValueKind != JsonValueKind.Number || !item.TryGetDouble(out double d) || d is < 0 or > 1)
+                    return Refuse(path, Describe(el) + Expected, current);
+                parts.Add((float)d);
+            }
+            if (parts.Count is not (3 or 4)) return Refuse(path, Describe(el) + Expected, current);
+            value = new Color(parts[0], parts[1], parts[2], parts.Count == 4 ? parts[3] : 1f);
+            return true;
+        }
+        if (el.ValueKind != JsonValueKind.Object) return Refuse(path, Describe(el) + Expected, current);
+        float[] rgba = [float.NaN, float.NaN, float.NaN, 1f];
+        foreach (var prop in el.EnumerateObject())
+        {
+            int i = prop.Name.ToLowerInvariant() switch { "r" => 0, "g" => 1, "b" => 2, "a" => 3, _ => -1 };
+            if (i < 0 || prop.Value.ValueKind != JsonValueKind.Number || !prop.Value.TryGetDouble(out double d) || d is < 0 or > 1)
+                return Refuse(path, Describe(el) + Expected, current);
+            rgba[i] = (float)d;
+        }
+        if (rgba.Any(float.IsNaN)) return Refuse(path, Describe(el) + Expected, current);
+        value = new Color(rgba[0], rgba[1], rgba[2], rgba[3]);
         return true;
     }
 
@@ -284,7 +330,7 @@ internal sealed class DesignerDataReader(string fileName, bool quiet = false)
         return "";
     }
 
-    private static bool IsPlain(Type t) => t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(Vector2);
+    private static bool IsPlain(Type t) => t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(Vector2) || t == typeof(Color);
 
     private static Type? ElementType(Type t)
     {
@@ -319,6 +365,7 @@ internal sealed class DesignerDataReader(string fileName, bool quiet = false)
         double d => d.ToString("R", CultureInfo.InvariantCulture),
         bool b => b ? "true" : "false",
         Vector2 v2 => $"{{ x: {Show(v2.X)}, y: {Show(v2.Y)} }}",
+        Color c => $"{{ r: {Show(c.R)}, g: {Show(c.G)}, b: {Show(c.B)}, a: {Show(c.A)} }}",
         IList l => l.Count == 0 ? "an empty list" : $"the default list of {l.Count}",
         IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
         _ => "the default",

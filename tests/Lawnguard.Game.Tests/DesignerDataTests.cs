@@ -90,13 +90,13 @@ public class DesignerDataTests : GameTestBase
 
         var tools = ToolContent.Data;
         Assert.Equal(1.5f, tools.shovel.clickCooldown);
-        Assert.Equal("Q", tools.glove.shortcutKey);
+        Assert.Equal(Key.Q, tools.glove.shortcutKey);
         Assert.Equal(7, PlantTemplates.Data.plantsData.Count);
         Assert.Equal(0, SunTemplates.Data.bank.maxSunlight);
         Assert.Equal(0.1f, SunTemplates.Data.spawner.spawnInterval);
 
         GameContent.Register();
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.Battle);
         Frames(3);
         Assert.NotNull(World.Find(CardBarContent.BarName));
         Assert.NotNull(SunlightManager.Instance);
@@ -126,6 +126,39 @@ public class DesignerDataTests : GameTestBase
         GameContent.Register();
         Assert.Equal(cap, read());
         Assert.StartsWith(file + ": ", SingleWarning());
+    }
+
+    public static TheoryData<string, string, Func<object?>, object?, string> AnUnknownName => new()
+    {
+        // file, its text, what the game then uses, the value it uses, the message
+        { ZombieContentData.FileName, """{ "zombies": [ { "key": "Z", "look": "Walkr" } ] }""", () => ZombieTemplates.Data.zombies[0].look, "Walker",
+            "zombies.json: zombies[0] (Z).look: \"Walkr\" is not one of " + string.Join(", ", ZombieArt.Looks) + "; using \"Walker\"." },
+        { ZombieContentData.FileName, """{ "zombies": [ { "key": "Z", "armors": [ { "design": "CookPot", "mount": "Hed" } ] } ] }""", () => ZombieTemplates.Data.zombies[0].armors[0].mount, "Head",
+            "zombies.json: zombies[0] (Z).armors[0].mount: \"Hed\" is not one of Head, Front; using \"Head\"." },
+        { ZombieContentData.FileName, """{ "zombies": [ { "key": "Z", "fireEffectKey": "FireEfect" } ] }""", () => ZombieTemplates.Data.zombies[0].fireEffectKey, "",
+            "zombies.json: zombies[0] (Z).fireEffectKey: \"FireEfect\" is not one of " },
+        { ZombieContentData.FileName, """{ "zombies": [ { "key": "Z", "attackSFXKey": "ZombieBite" } ] }""", () => ZombieTemplates.Data.zombies[0].attackSFXKey, "ZombieAttack",
+            "zombies.json: zombies[0] (Z).attackSFXKey: \"ZombieBite\" is not one of " },
+        { BulletContentData.FileName, """{ "bullets": [ { "key": "B", "look": "Lemon" } ] }""", () => BulletTemplates.Data.bullets[0].look, "Melon",
+            "bullets.json: bullets[0] (B).look: \"Lemon\" is not one of Melon, Grain, Butter, Fire, Ice, Poison; using \"Melon\"." },
+        { BulletContentData.FileName, """{ "bullets": [ { "key": "B", "hitEffectName": "Splash" } ] }""", () => BulletTemplates.Data.bullets[0].hitEffectName, null,
+            "bullets.json: bullets[0] (B).hitEffectName: \"Splash\" is not one of " },
+        { BulletContentData.FileName, """{ "bullets": [ { "key": "B", "deathType": "Dust" } ] }""", () => BulletTemplates.Data.bullets[0].deathType, Zombie.DeathType.Normal,
+            "bullets.json: bullets[0] (B).deathType: \"Dust\" is not one of Normal, Ash; using Normal." },
+        { ShooterContentData.FileName, """{ "shooters": [ { "plantType": "MelonStar", "bulletKey": "Bullet_Mellon" } ] }""", () => ShooterTemplates.Data.shooters[0].bulletKey, "",
+            "shooters.json: shooters[0] (MelonStar).bulletKey: \"Bullet_Mellon\" is not one of " },
+        { ToolContentData.FileName, """{ "glove": { "shortcutKey": "Glove" } }""", () => ToolContent.Data.glove.shortcutKey, Key.Q,
+            "tools.json: glove.shortcutKey: \"Glove\" is not one of " },
+    };
+
+    /// <summary>A name from a closed set that the game does not know is reported where it stands, and the row's default is used.</summary>
+    [Theory]
+    [MemberData(nameof(AnUnknownName))]
+    public void AnUnknownNameIsReportedWithFileRowAndField(string file, string json, Func<object?> read, object? used, string message)
+    {
+        UseDataWith(file, json);
+        Assert.Equal(used, read());
+        Assert.StartsWith(message, SingleWarning());
     }
 
     [Fact]

@@ -8,8 +8,6 @@ namespace Lawnguard.Engine;
 /// </summary>
 public sealed class AnimationEvent
 {
-    internal object[]? _stringArgs, _floatArgs, _intArgs;
-
     public AnimationEvent(float time, string functionName)
     {
         Time = time;
@@ -21,8 +19,4 @@ public sealed class AnimationEvent
     public string StringParameter { get; init; } = "";
     public float FloatParameter { get; init; }
     public int IntParameter { get; init; }
-
-    internal object[] StringArgs => _stringArgs ??= [StringParameter];
-    internal object[] FloatArgs => _floatArgs ??= [FloatParameter];
-    internal object[] IntArgs => _intArgs ??= [IntParameter];
 }

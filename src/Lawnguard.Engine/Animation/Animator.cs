@@ -36,6 +36,9 @@ public sealed class Animator : Component
     }
 
     private readonly Dictionary<AnimationClip, Binding[]> _bindings = new(ReferenceEqualityComparer.Instance);
+    // the clip sampled last and its bindings: a state plays one clip frame after frame
+    private AnimationClip? _lastClip;
+    private Binding[] _lastBindings = [];
     private bool[] _values = [];
     private AnimatorState? _state;
     private AnimatorController? _boundController;
@@ -159,6 +162,7 @@ public sealed class Animator : Component
     public void Rebind()
     {
         _bindings.Clear();
+        _lastClip = null;
         if (_state?.Clip is { } clip) Sample(clip, _passTime);
     }
 
@@ -202,6 +206,7 @@ public sealed class Animator : Component
         _needsRestart = false;
         _boundController = _controller;
         _bindings.Clear();
+        _lastClip = null;
         _state = null;
         var c = _controller;
         if (c is null) { _values = []; return; }
@@ -352,51 +357,77 @@ public sealed class Animator : Component
         t.LocalPosition += Vector3.Transform(delta * t.LocalScale, t.LocalRotation);
     }
 
+    /// <summary>
+    /// Applies the clip's pose at <paramref name="time"/>. The bindings of one object lie next to each other, so each
+    /// object's local position, rotation and scale are written once for all its tracks, and not at all when the
+    /// values are the ones it already has (a write tells every part below it and its colliders that it moved).
+    /// </summary>
     private void Sample(AnimationClip clip, float time)
     {
         var binds = Bindings(clip);
-        for (int i = 0; i < binds.Length; i++)
+        int n = binds.Length;
+        for (int i = 0; i < n;)
         {
-            ref var bd = ref binds[i];
-            if (bd.RootMotion) continue;
-            var track = bd.Track;
-            var tr = bd.Transform;
-            if (tr is null || !tr.SceneObject.IsAlive()) continue;
-            if (track.Property == AnimationProperty.Sprite)
+            var tr = binds[i].Transform;
+            int end = i + 1;
+            while (end < n && ReferenceEquals(binds[end].Transform, tr)) end++;
+            if (tr is null || !tr.SceneObject.IsAlive()) { i = end; continue; }
+            var pos = tr.LocalPosition;
+            var rot = Quaternion.Identity;
+            var scale = tr.LocalScale;
+            bool posed = false, rotated = false;
+            for (; i < end; i++)
             {
-                if (bd.Renderer.IsAlive()) bd.Renderer.Sprite = track.SpriteAt(time);
-                continue;
-            }
-            float v = track.Curve!.Evaluate(time);
-            switch (track.Property)
-            {
-                case AnimationProperty.PositionX: { var p = tr.LocalPosition; p.X = v; tr.LocalPosition = p; break; }
-                case AnimationProperty.PositionY: { var p = tr.LocalPosition; p.Y = v; tr.LocalPosition = p; break; }
-                case AnimationProperty.PositionZ: { var p = tr.LocalPosition; p.Z = v; tr.LocalPosition = p; break; }
-                case AnimationProperty.RotationZ: tr.LocalRotation = MathUtil.RotationZ(v); break;
-                case AnimationProperty.ScaleX: { var s = tr.LocalScale; s.X = v; tr.LocalScale = s; break; }
-                case AnimationProperty.ScaleY: { var s = tr.LocalScale; s.Y = v; tr.LocalScale = s; break; }
-                default:
+                ref var bd = ref binds[i];
+                if (bd.RootMotion) continue;
+                var track = bd.Track;
+                if (track.Property == AnimationProperty.Sprite)
                 {
-                    var r = bd.Renderer;
-                    if (!r.IsAlive()) break;
-                    var c = r.Color;
-                    r.Color = track.Property switch
+                    if (bd.Renderer.IsAlive()) bd.Renderer.Sprite = track.SpriteAt(time);
+                    continue;
+                }
+                float v = track.Curve!.Evaluate(time);
+                switch (track.Property)
+                {
+                    case AnimationProperty.PositionX: pos.X = v; posed = true; break;
+                    case AnimationProperty.PositionY: pos.Y = v; posed = true; break;
+                    case AnimationProperty.PositionZ: pos.Z = v; posed = true; break;
+                    case AnimationProperty.RotationZ: rot = MathUtil.RotationZ(v); posed = rotated = true; break;
+                    case AnimationProperty.ScaleX: scale.X = v; posed = true; break;
+                    case AnimationProperty.ScaleY: scale.Y = v; posed = true; break;
+                    default:
                     {
-                        AnimationProperty.ColorR => c with { R = v },
-                        AnimationProperty.ColorG => c with { G = v },
-                        AnimationProperty.ColorB => c with { B = v },
-                        _ => c with { A = v },
-                    };
-                    break;
+                        var r = bd.Renderer;
+                        if (!r.IsAlive()) break;
+                        var c = r.Color;
+                        r.Color = track.Property switch
+                        {
+                            AnimationProperty.ColorR => c with { R = v },
+                            AnimationProperty.ColorG => c with { G = v },
+                            AnimationProperty.ColorB => c with { B = v },
+                            _ => c with { A = v },
+                        };
+                        break;
+                    }
                 }
             }
+            if (posed) tr.SetLocalPose(pos, rotated, rot, scale);
         }
     }
 
     private Binding[] Bindings(AnimationClip clip)
     {
-        if (_bindings.TryGetValue(clip, out var b)) return b;
+        if (ReferenceEquals(clip, _lastClip)) return _lastBindings;
+        if (!_bindings.TryGetValue(clip, out var b)) _bindings[clip] = b = Bind(clip);
+        _lastClip = clip;
+        _lastBindings = b;
+        return b;
+    }
+
+    /// <summary>The clip's tracks bound to this object's parts, those of one part next to each other (in track order).</summary>
+    private Binding[] Bind(AnimationClip clip)
+    {
+        Binding[] b;
         var tracks = clip.Tracks;
         b = new Binding[tracks.Count];
         for (int i = 0; i < tracks.Count; i++)
@@ -416,7 +447,15 @@ public sealed class Animator : Component
                              track.Property is AnimationProperty.PositionX or AnimationProperty.PositionY or AnimationProperty.PositionZ,
             };
         }
-        _bindings[clip] = b;
+        // stable: the tracks of one part keep their order (the last of two on one property wins, as it did)
+        var firstSeen = new Dictionary<Transform, int>(ReferenceEqualityComparer.Instance);
+        var keys = new long[b.Length];
+        for (int i = 0; i < b.Length; i++)
+        {
+            int group = b[i].Transform is { } t ? (firstSeen.TryGetValue(t, out int g) ? g : firstSeen[t] = firstSeen.Count) : -1;
+            keys[i] = ((long)group << 32) | (uint)i;
+        }
+        Array.Sort(keys, b);
         return b;
     }
 

@@ -57,6 +57,31 @@ public static partial class FileProbe
         catch (UnauthorizedAccessException) { return path; }
     }
 
+    /// <summary>Whether <paramref name="path"/> itself is a symbolic link (whatever it points at).</summary>
+    public static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget != null; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException) { return false; }
+    }
+
+    /// <summary>The end of the chain of links at <paramref name="path"/> (there or not), or null when the chain loops or cannot be read.</summary>
+    public static string? LinkEnd(string path)
+    {
+        try { return new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>Whether the file's owner may not write it (mode bits on Unix, the attribute on Windows): what the player set, not what this account may do.</summary>
+    public static bool IsReadOnly(string path)
+    {
+        try
+        {
+            if (OperatingSystem.IsWindows()) return (File.GetAttributes(path) & FileAttributes.ReadOnly) != 0;
+            return (File.GetUnixFileMode(path) & UnixFileMode.UserWrite) == 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_Stat", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Stat(string path, [Out] byte[] record);
 }

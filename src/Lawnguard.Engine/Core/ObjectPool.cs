@@ -41,10 +41,15 @@ public sealed class ObjectPool
     /// <summary>An instance at <paramref name="position"/>, or null when every instance is in use at capacity.</summary>
     public SceneObject? Spawn(Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        PruneIdle();
-        SceneObject o;
-        if (_idle.Count > 0) o = _idle.Pop();
-        else
+        // the most recently returned instance still alive; one destroyed from outside is dropped on the way (the
+        // idle stack is not searched on every spawn)
+        SceneObject? o = null;
+        while (_idle.Count > 0)
+        {
+            var top = _idle.Pop();
+            if (top.IsAlive()) { o = top; break; }
+        }
+        if (o is null)
         {
             Prune();
             if (Capacity > 0 && _active.Count >= Capacity) return null;

@@ -32,6 +32,11 @@ public static class Prefs
         public bool s_loaded;
         public bool s_saving = true;
         public bool s_inMemory;
+        // held while this game has the file: a second game on it finds it taken and saves nothing
+        public FileStream? s_lock;
+        public bool s_heldByAnother;
+        public int s_saveFailures;
+        public string? s_lastSaveProblem;
     }
 
     private static State S => World.Current.PrefsState ??= new();
@@ -46,25 +51,75 @@ public static class Prefs
     private static ref bool s_inMemory => ref S.s_inMemory;
 
     /// <summary>The file in use.</summary>
-    public static string FilePath => s_path ??= DefaultPath();
+    public static string FilePath
+    {
+        get
+        {
+            if (s_path != null) return s_path;
+            s_path = Locate(out var notes);
+            foreach (var n in notes) Log.Warning(n);
+            return s_path;
+        }
+    }
+
+    /// <summary>True when another game had this preferences file first: this one reads it but never writes it.</summary>
+    public static bool HeldByAnotherGame { get { EnsureLoaded(); return S.s_heldByAnother; } }
+
+    /// <summary>How many saves of this file failed (a full disk, a folder gone); the game tells the player.</summary>
+    public static int SaveFailures => S.s_saveFailures;
+
+    /// <summary>Why the last failed save failed, or null.</summary>
+    public static string? LastSaveProblem => S.s_lastSaveProblem;
 
     /// <summary>False once the file was refused or could not be read: <see cref="Save"/> then writes nothing.</summary>
     public static bool SavingEnabled { get { EnsureLoaded(); return s_saving; } }
 
     /// <summary>Where preferences live by default: XDG config on Linux, %APPDATA% on Windows, Application Support on macOS.</summary>
-    public static string DefaultPath()
+    public static string DefaultPath() => Locate(out _);
+
+    /// <summary>
+    /// The default path, with a note for each setting of the environment it had to pass over. A relative
+    /// <c>XDG_CONFIG_HOME</c> is ignored (the base directory specification says so: it would follow the current
+    /// folder), and a <c>HOME</c> that is unset, relative or missing gives the home the system's user database names,
+    /// so preferences never land in whatever folder the game was started from.
+    /// </summary>
+    private static string Locate(out List<string> notes)
     {
+        notes = new List<string>();
         string baseDir;
         if (OperatingSystem.IsWindows())
             baseDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
         else if (OperatingSystem.IsMacOS())
-            baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support");
+            baseDir = Path.Combine(Home(notes), "Library", "Application Support");
         else
         {
             var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            baseDir = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+            if (!string.IsNullOrEmpty(xdg) && !Path.IsPathRooted(xdg))
+            {
+                notes.Add($"XDG_CONFIG_HOME is the relative path \"{xdg}\"; it is ignored");
+                xdg = null;
+            }
+            baseDir = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Home(notes), ".config");
         }
-        return Path.Combine(baseDir, "Lawnguard", "prefs.json");
+        var path = Path.Combine(baseDir, "Lawnguard", "prefs.json");
+        if (notes.Count > 0) notes[^1] += $"; preferences are kept in {path}";
+        return path;
+    }
+
+    private static string Home(List<string> notes)
+    {
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (!string.IsNullOrEmpty(home) && Path.IsPathRooted(home) && Directory.Exists(home)) return home;
+        var account = UserDatabase.HomeFolder();
+        string said = string.IsNullOrEmpty(home) ? "HOME is not set" : $"HOME is \"{home}\", which is no folder";
+        if (account != null && Directory.Exists(account))
+        {
+            notes.Add($"{said}; using the account's home {account}");
+            return account;
+        }
+        var fallback = Path.Combine(Path.GetTempPath(), "lawnguard-" + Environment.UserName);
+        notes.Add($"{said} and the account names no home; using {fallback}, which the system may clear");
+        return fallback;
     }
 
     /// <summary>Uses another file (tests, the --prefs option); its contents are read on first access.</summary>
@@ -76,6 +131,9 @@ public static class Prefs
 
     private static void Forget()
     {
+        Release();
+        S.s_saveFailures = 0;
+        S.s_lastSaveProblem = null;
         s_values.Clear();
         s_reported.Clear();
         s_numberText.Clear();
@@ -135,17 +193,39 @@ public static class Prefs
         w.WriteEndObject();
     }
 
+    /// <summary>Lets another game have the file: the run is over (or moves to another file).</summary>
+    public static void Release()
+    {
+        var held = S.s_lock;
+        S.s_lock = null;
+        S.s_heldByAnother = false;
+        try { held?.Dispose(); } catch (IOException) { }
+    }
+
     private static void EnsureLoaded()
     {
         if (s_loaded) return;
         s_loaded = true;
         var path = FilePath;
+        bool linked = FileProbe.IsLink(path);
+        if (linked && FileProbe.LinkEnd(path) is null)
+        {
+            Refuse($"Preferences path {path} is a symbolic link that loops or cannot be followed; it is left alone");
+            return;
+        }
         var kind = FileProbe.KindOf(path);
-        if (kind == FileKind.Missing) return;
-        if (kind != FileKind.Regular)
+        if (kind != FileKind.Missing && kind != FileKind.Regular)
         {
             Refuse($"Preferences path {path} is {Describe(kind)}, not a regular file; it is left alone");
             return;
+        }
+        if (!Claim(path)) return;
+        if (kind == FileKind.Missing) return;
+        if (FileProbe.IsReadOnly(FileProbe.WriteTarget(path)))
+        {
+            // its values are the player's and are used; replacing it would drop the mode the player chose
+            s_saving = false;
+            Log.Warning($"Preferences file {path} is read-only; the game uses its values and saves nothing");
         }
 
         byte[] bytes;
@@ -183,7 +263,48 @@ public static class Prefs
         {
             s_values.Clear();
             s_numberText.Clear();
-            SetAsideWithWarning(path, ex.Message);
+            // a link may name a file that is not ours at all: it is never renamed, nor written over
+            if (linked) Refuse($"Preferences path {path} links to {FileProbe.WriteTarget(path)}, which is no preferences file ({ex.Message}); it is left alone");
+            else SetAsideWithWarning(path, ex.Message);
+        }
+    }
+
+    /// <summary>
+    /// The lock of a preferences file: in a folder of this account's own under the temporary folder, named by the
+    /// file's full path, so the player's folder holds nothing but the file.
+    /// </summary>
+    internal static string LockPath(string target)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (char c in Path.GetFullPath(target)) h = (h ^ c) * 1099511628211UL;
+        var folder = Path.Combine(Path.GetTempPath(), "lawnguard-locks-" + Environment.UserName);
+        return Path.Combine(folder, h.ToString("x16", CultureInfo.InvariantCulture) + ".lock");
+    }
+
+    /// <summary>
+    /// Takes the file for this game (see <see cref="LockPath"/>). When another game has it, this one
+    /// reads the values but never writes: the game that saves last would otherwise erase what the other one saved.
+    /// </summary>
+    private static bool Claim(string path)
+    {
+        var lockPath = LockPath(FileProbe.WriteTarget(path));
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(lockPath)!);
+            S.s_lock = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+            return true;
+        }
+        catch (IOException) when (FileProbe.KindOf(lockPath) == FileKind.Regular)
+        {
+            S.s_heldByAnother = true;
+            s_saving = false;
+            Log.Warning($"Another game is using the preferences file {path}; this one saves nothing, so what that one saves is kept");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // a folder the game cannot write: saving would fail too, and says so then
+            return true;
         }
     }
 
@@ -314,20 +435,21 @@ public static class Prefs
 
     /// <summary>
     /// Writes the file: temporary file beside it, flush to disk, rename over the old one. A symbolic link is written
-    /// through to the file it names. Does nothing once the file was refused or could not be read.
+    /// through to the file it names. Does nothing once the file was refused or could not be read. False when the
+    /// write failed (logged, counted in <see cref="SaveFailures"/>).
     /// </summary>
-    public static void Save()
+    public static bool Save()
     {
-        if (s_inMemory) return;
+        if (s_inMemory) return true;
         EnsureLoaded();
-        if (!s_saving) return;
+        if (!s_saving) return true;
         var path = FilePath;
         var target = FileProbe.WriteTarget(path);
         var kind = FileProbe.KindOf(target);
         if (kind is FileKind.Directory or FileKind.Special)
         {
             Refuse($"Preferences path {path} is now {Describe(kind)}, not a regular file; it is left alone");
-            return;
+            return true;
         }
         // a name of this process's own: two games saving at once must not write, rename or delete each other's
         string tmp = OutputFile.TempPath(target);
@@ -341,11 +463,15 @@ public static class Prefs
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, target, overwrite: true);
+            return true;
         }
         catch (Exception ex)
         {
             if (FileProbe.KindOf(tmp) == FileKind.Regular) { try { File.Delete(tmp); } catch { /* nothing more to do */ } }
+            S.s_saveFailures++;
+            S.s_lastSaveProblem = ex.Message;
             Log.Error($"Could not save preferences to {path}: {ex.Message}");
+            return false;
         }
     }
 

@@ -16,6 +16,9 @@ public sealed class Transform
     // the bits that the change affects, here and in every descendant).
     private const byte CachedPosition = 1, CachedRotation = 2, CachedScale = 4, CachedAngle = 8, CachedAll = 15;
     private byte _cached;
+    // False only when nothing here or below holds a cached value or a live collider: a change above need not walk
+    // into this part of the tree (nothing in it would notice). Kept true on the way up from anything that holds one.
+    private bool _listening = true;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation;
     private Vector3 _lossyScale;
@@ -42,6 +45,31 @@ public sealed class Transform
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(CachedPosition | CachedRotation | CachedAngle); } }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(CachedPosition | CachedScale | CachedAngle); } }
 
+    /// <summary>
+    /// Sets the local position, rotation (when <paramref name="rotate"/>; normalised as <see cref="LocalRotation"/>
+    /// does) and scale together, with one change for all three and none for a value that is already there, bit for
+    /// bit (an animator writing a pose).
+    /// </summary>
+    internal void SetLocalPose(Vector3 position, bool rotate, Quaternion rotation, Vector3 scale)
+    {
+        byte changed = 0;
+        if (!SameBits(position, _localPosition)) { _localPosition = position; changed |= CachedPosition | CachedAngle; }
+        if (rotate && Quaternion.Normalize(rotation) is var q && !SameBits(q, _localRotation)) { _localRotation = q; changed |= CachedPosition | CachedRotation | CachedAngle; }
+        if (!SameBits(scale, _localScale)) { _localScale = scale; changed |= CachedPosition | CachedScale | CachedAngle; }
+        if (changed != 0) Touch(changed);
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToUInt32Bits(a.X) == BitConverter.SingleToUInt32Bits(b.X)
+        && BitConverter.SingleToUInt32Bits(a.Y) == BitConverter.SingleToUInt32Bits(b.Y)
+        && BitConverter.SingleToUInt32Bits(a.Z) == BitConverter.SingleToUInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToUInt32Bits(a.X) == BitConverter.SingleToUInt32Bits(b.X)
+        && BitConverter.SingleToUInt32Bits(a.Y) == BitConverter.SingleToUInt32Bits(b.Y)
+        && BitConverter.SingleToUInt32Bits(a.Z) == BitConverter.SingleToUInt32Bits(b.Z)
+        && BitConverter.SingleToUInt32Bits(a.W) == BitConverter.SingleToUInt32Bits(b.W);
+
     /// <summary>World position.</summary>
     public Vector3 Position
     {
@@ -51,6 +79,7 @@ public sealed class Transform
             {
                 _worldPosition = Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
                 _cached |= CachedPosition;
+                if (!_listening) Listen();
             }
             return _worldPosition;
         }
@@ -80,6 +109,7 @@ public sealed class Transform
             {
                 _worldRotation = Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
                 _cached |= CachedRotation;
+                if (!_listening) Listen();
             }
             return _worldRotation;
         }
@@ -95,6 +125,7 @@ public sealed class Transform
             {
                 _lossyScale = Parent is null ? _localScale : Parent.LossyScale * _localScale;
                 _cached |= CachedScale;
+                if (!_listening) Listen();
             }
             return _lossyScale;
         }
@@ -116,6 +147,7 @@ public sealed class Transform
             _planeMirrored = right.X * up.Y - right.Y * up.X < 0f;
             _planeAngle = _planeMirrored ? MathF.Atan2(-right.Y, -right.X) * MathUtil.Rad2Deg : MathF.Atan2(right.Y, right.X) * MathUtil.Rad2Deg;
             _cached |= CachedAngle;
+            if (!_listening) Listen();
         }
         mirrored = _planeMirrored;
         return _planeAngle;
@@ -158,11 +190,14 @@ public sealed class Transform
         if (parent != null && parent.SceneObject.IsTemplate != SceneObject.IsTemplate) { Log.Warning($"Cannot mix template and scene objects: {Name} under {parent.Name}"); return; }
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) { Log.Error($"Cannot parent {Name} under its own descendant"); return; }
-        Vector3 wp = Position; Quaternion wr = Rotation; Vector3 ws = LossyScale;
+        // the world values are read only when they are kept (a pooled object parked or taken out keeps its locals)
+        Vector3 wp = default, ws = default; Quaternion wr = default;
+        if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
         var oldScene = SceneObject.Scene;
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        if (_listening) parent?.Listen();
         if (worldPositionStays)
         {
             Position = wp; Rotation = wr;
@@ -203,14 +238,20 @@ public sealed class Transform
         return false;
     }
 
-    /// <summary>Raises the versions and drops the cached world values in <paramref name="changed"/> here and below.</summary>
+    /// <summary>
+    /// Raises the versions and drops the cached world values in <paramref name="changed"/> here and below, and tells
+    /// the colliders; parts of the tree where nothing is cached and no collider lives are not walked (their versions
+    /// are read by nothing: a collider made live there works out its shape afresh).
+    /// </summary>
     private void Touch(byte changed)
     {
         if (_children.Count == 0)
         {
             Version++;
             _cached &= (byte)~changed;
-            if (_colliders is { Count: > 0 }) PhysicsWorld.NoteMoved(_colliders);
+            bool colliders = _colliders is { Count: > 0 };
+            if (colliders) PhysicsWorld.NoteMoved(_colliders!);
+            _listening = colliders || _cached != 0;
             return;
         }
         TouchTree(changed);
@@ -220,9 +261,23 @@ public sealed class Transform
     {
         Version++;
         _cached &= (byte)~changed;
-        if (_colliders is { Count: > 0 }) PhysicsWorld.NoteMoved(_colliders);
+        bool listening = _cached != 0;
+        if (_colliders is { Count: > 0 }) { PhysicsWorld.NoteMoved(_colliders); listening = true; }
         var children = _children;
-        for (int i = 0; i < children.Count; i++) children[i].TouchTree(changed);
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child._listening) continue;
+            child.TouchTree(changed);
+            listening |= child._listening;
+        }
+        _listening = listening;
+    }
+
+    /// <summary>Something here now holds a cached value or a live collider: changes above must walk down to it.</summary>
+    internal void Listen()
+    {
+        for (var t = this; t != null && !t._listening; t = t.Parent) t._listening = true;
     }
 
     /// <summary>Drops the cached world values here and below without raising versions (raw hierarchy edits).</summary>
@@ -244,6 +299,7 @@ public sealed class Transform
         child.Parent = this;
         _children.Add(child);
         child.Uncache();
+        if (child._listening) Listen();
     }
 
     internal void CopyLocalFrom(Transform src)

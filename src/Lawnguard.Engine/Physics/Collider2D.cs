@@ -58,8 +58,13 @@ public abstract class Collider2D : Component
 
     private void EnsureShape()
     {
-        if (SceneObject is not null) RefreshShape();
+        if (SceneObject is null) return;
+        // not live: the transform's version is not raised for moves above it (nothing live listens there)
+        if (_seq == 0) _shapeDirty = true;
+        RefreshShape();
     }
+
+    internal void ForgetShape() => _shapeDirty = true;
 
     /// <summary>Recomputes the world shape if the transform or the shape values changed; true when it did.</summary>
     internal bool RefreshShape()

@@ -93,6 +93,9 @@ internal static class PhysicsWorld
         c._registryIndex = Colliders.Count;
         Colliders.Add(c);
         (c.Transform._colliders ??= new List<Collider2D>(1)).Add(c);
+        c.Transform.Listen();
+        // worked out afresh: while it was not live, moves above it were not counted on its transform
+        c.ForgetShape();
         c.RefreshShape();
         Place(c);
     }

@@ -25,6 +25,7 @@ public static class Graphics
         for (int i = 0; i < live.Count; i++)
         {
             var r = live[i];
+            if (r is null) continue; // switched off by an earlier renderer's Emit
             try { r.Emit(s_list); }
             catch (Exception ex) { World.ReportException(ex, r, "Emit"); }
             s_list.NoteSortKeys(); // while the renderer's commands are still in the cache

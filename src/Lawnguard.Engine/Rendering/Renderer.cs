@@ -9,6 +9,7 @@ public abstract class Renderer : Component
     internal sealed class State
     {
         public List<Renderer> s_live = new();
+        public int Holes; // places in s_live left empty by renderers switched off, closed up before the list is read
     }
 
     private static State S => World.Current.RendererState ??= new();
@@ -23,6 +24,7 @@ public abstract class Renderer : Component
     [Serialized] private int _sortingLayerVersion = SortingLayers.Version;
     private ShaderValues? _shaderValues; // null while the block is empty (kept out of line: most renderers have none)
     private Transform? _transform;
+    private int _liveIndex = -1;      // place in the live list while enabled
 
     public Material Material = Material.DefaultSprite;
     public int SortingOrder;
@@ -48,8 +50,16 @@ public abstract class Renderer : Component
     }
 
     /// <summary>Every enabled renderer on an active object, in enable order.</summary>
-    public static IReadOnlyList<Renderer> Live => s_live;
-    internal static List<Renderer> LiveList => s_live;
+    public static IReadOnlyList<Renderer> Live => LiveList;
+    internal static List<Renderer> LiveList
+    {
+        get
+        {
+            var state = S;
+            if (state.Holes > 0) CloseHoles(state);
+            return state.s_live;
+        }
+    }
 
     /// <summary>Copies this renderer's values into <paramref name="into"/> (its old contents are replaced).</summary>
     public void GetPropertyBlock(MaterialPropertyBlock into) => into.CopyFrom(_block);
@@ -85,17 +95,50 @@ public abstract class Renderer : Component
     /// <summary>Adds this renderer's draw commands for the frame.</summary>
     public abstract void Emit(DrawList list);
 
-    protected internal override void OnEnable() => s_live.Add(this);
-    protected internal override void OnDisable()
+    protected internal override void OnEnable()
     {
-        // searched from the end: what is switched off most is pooled (bullets, effects), enabled after the lawn's
-        // own renderers, so the search and the shift cover the pooled tail rather than every renderer
         var live = s_live;
-        for (int i = live.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(live[i], this)) { live.RemoveAt(i); return; }
+        _liveIndex = live.Count;
+        live.Add(this);
     }
 
-    internal static void ResetAll() => s_live.Clear();
+    /// <summary>
+    /// Leaves a hole where the renderer was (no search, no shift): the holes are closed up in one pass, keeping the
+    /// enable order the draw list is stable by, before the list is next read or once they are half of it.
+    /// </summary>
+    protected internal override void OnDisable()
+    {
+        var state = S;
+        var live = state.s_live;
+        int i = _liveIndex;
+        _liveIndex = -1;
+        if ((uint)i >= (uint)live.Count || !ReferenceEquals(live[i], this)) return;
+        live[i] = null!;
+        if (++state.Holes > 64 && state.Holes * 2 > live.Count) CloseHoles(state);
+    }
+
+    private static void CloseHoles(State state)
+    {
+        var live = state.s_live;
+        int w = 0;
+        for (int r = 0; r < live.Count; r++)
+        {
+            var x = live[r];
+            if (x is null) continue;
+            x._liveIndex = w;
+            live[w++] = x;
+        }
+        live.RemoveRange(w, live.Count - w);
+        state.Holes = 0;
+    }
+
+    internal static void ResetAll()
+    {
+        var state = S;
+        foreach (var r in state.s_live) if (r is not null) r._liveIndex = -1;
+        state.s_live.Clear();
+        state.Holes = 0;
+    }
 
     private sealed class ShaderValues { public ShaderParams Params; }
 }

@@ -10,8 +10,8 @@ public static class AudioContent
     /// <summary>The contents of assets/data/music.json.</summary>
     public sealed class MusicData
     {
-        [Range(0f, 60f)] public float musicFadeDuration = 2.0f;
-        [MaxCount(64)] public List<SceneMusicPair> sceneMusicMap = new();
+        [Range(0f, 60f), BindsTo("_musicFadeDuration")] public float musicFadeDuration = 2.0f;
+        [MaxCount(64), BindsTo("_sceneMusicMap")] public List<SceneMusicPair> sceneMusicMap = new();
     }
 
     public static AudioManager CreateAudioManager()
@@ -22,18 +22,7 @@ public static class AudioContent
         var manager = obj.AddComponent<AudioManager>();
         manager.MusicMixerGroup = AudioMixer.Main.Music;
         manager.SfxMixerGroup = AudioMixer.Main.SFX;
-        manager.Tuning = data;
-        for (int i = 0; i < data.sceneMusicMap.Count; i++)
-        {
-            var pair = data.sceneMusicMap[i];
-            if (pair is null) continue;
-            if (pair.musicKey.Length > 0 && !SoundLibrary.IsMusic(pair.musicKey))
-            {
-                Log.Warning($"{DataFile}: sceneMusicMap[{i}] ({pair.sceneName}).musicKey: \"{pair.musicKey}\" is no music of the game; the scene plays none.");
-                pair = new SceneMusicPair(pair.sceneName, "");
-            }
-            manager.SceneMusicMap.Add(pair);
-        }
+        manager.Apply(data);
         obj.SetActive(true);
         return manager;
     }

@@ -8,7 +8,7 @@ namespace Lawnguard.Game.Audio;
 /// two sources, and any number of short effects through a growing pool of sources. Clips are loaded by asset key and
 /// given back to the loader when they are done with. Volumes are linear (0–1) and reach the mixer in decibels.
 /// </summary>
-public sealed class AudioManager : Component
+public sealed class AudioManager : Component, IDesignerBound<AudioContent.MusicData>
 {
     public const int INITIAL_SFX_POOL_SIZE = 5;
     private const string MasterVolumeParameter = "MasterVolume";
@@ -24,10 +24,7 @@ public sealed class AudioManager : Component
     [Serialized] private AudioMixerGroup? _sfxMixerGroup;
 
     [Group("音乐设置")]
-    /// <summary>The designer's tuning (the music data); the fade length below is read from it.</summary>
-    [Serialized] private AudioContent.MusicData tuning = new();
-    [Serialized] private float _musicFadeDuration;
-    private bool _tuned;
+    [Serialized] private float _musicFadeDuration = 2.0f;
     [Serialized] private List<SceneMusicPair> _sceneMusicMap = new();
 
     private AudioSource _musicSourceA = null!;
@@ -48,10 +45,22 @@ public sealed class AudioManager : Component
 
     // ---------------------------------------------------------------- designer data
 
-    internal AudioContent.MusicData Tuning
+    /// <summary>The fade length and the scene-to-music table; a pair whose key is no music of the game is reported and plays none.</summary>
+    public void Apply(AudioContent.MusicData row)
     {
-        get => tuning;
-        set { tuning = value; _tuned = true; _musicFadeDuration = value.musicFadeDuration; }
+        _musicFadeDuration = row.musicFadeDuration;
+        _sceneMusicMap.Clear();
+        for (int i = 0; i < row.sceneMusicMap.Count; i++)
+        {
+            var pair = row.sceneMusicMap[i];
+            if (pair is null) continue;
+            if (pair.musicKey.Length > 0 && !SoundLibrary.IsMusic(pair.musicKey))
+            {
+                Log.Warning($"{AudioContent.DataFile}: sceneMusicMap[{i}] ({pair.sceneName}).musicKey: \"{pair.musicKey}\" is no music of the game; the scene plays none.");
+                pair = new SceneMusicPair(pair.sceneName, "");
+            }
+            _sceneMusicMap.Add(pair);
+        }
     }
     internal float MusicFadeDuration => _musicFadeDuration;
     internal List<SceneMusicPair> SceneMusicMap => _sceneMusicMap;
@@ -75,7 +84,6 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        if (!_tuned) Tuning = tuning;
         if (!SingleService.Claim(Instance, this))
         {
             _isDuplicate = true;

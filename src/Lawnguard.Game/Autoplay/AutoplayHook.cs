@@ -93,6 +93,11 @@ public static class AutoplayHook
             Log.Error($"There is no level {level}; the game has {catalogue.levelConfigs.Length}.");
             return false;
         }
+        if (catalogue.levelConfigs[level - 1]?.lockReason is { } reason)
+        {
+            Log.Error($"Level {level} cannot be played: its row in {LevelData.LevelsFile} is faulty ({reason}).");
+            return false;
+        }
         catalogue.LoadLevel(level);
         return true;
     }
@@ -103,7 +108,7 @@ public static class AutoplayHook
         bool battle = director.IsAlive() && director.SceneObject.Scene == scene;
         bool intro = World.FindFirst<CardSelectionAnimator>() is { } a && a.SceneObject.Scene == scene;
         if (!battle && !intro) return;
-        if (Autoplayer.Instance.IsAlive() && Autoplayer.Instance.SceneObject.Scene == scene) return;
+        if (Autoplayer.Instance != null && Autoplayer.Instance.SceneObject.Scene == scene) return;
         var obj = new SceneObject(PlayerName);
         obj.SetActive(false);
         var player = obj.AddComponent<Autoplayer>();

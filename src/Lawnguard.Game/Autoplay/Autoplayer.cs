@@ -19,11 +19,6 @@ namespace Lawnguard.Game.Autoplay;
 /// </summary>
 public sealed class Autoplayer : Component
 {
-    public const string ReturnButtonName = WidgetNames.ReturnToMenuButton;
-    public const string StartButtonName = WidgetNames.StartButton;
-
-
-
     public static Autoplayer? Instance { get => World.Current.Services.Find<Autoplayer>(); private set => World.Current.Services.Register(value); }
 
     [Tooltip("关闭时只点开始和返回按钮：不收阳光、不种植物（无人防守）")] public bool defend = true;
@@ -54,27 +49,39 @@ public sealed class Autoplayer : Component
     [Tooltip("一行中每个射手面对多少僵尸时先放魅惑墙"), Min(1)] public int crowdSize = 3;
     [Tooltip("胜利后看多少秒奖励再选强化、选完再看多少秒才返回"), Min(0f)] public float rewardLookSeconds = 1.5f;
 
-    /// <summary>Sunflowers first; shooters by preference; the charm wall.</summary>
-    public static readonly PlantType Producer = PlantType.MysticSunflower;
     public static readonly PlantType[] ShooterPreference =
         { PlantType.TriLaneMelonGunner, PlantType.TriLaneGrainCannon, PlantType.TriLaneButterShooter };
-    public static readonly PlantType Wall = PlantType.CharmWall;
-    /// <summary>The fan shooter that floats in the air slot over a busy row.</summary>
-    public static readonly PlantType Star = PlantType.MelonStar;
 
-    /// <summary>Rows filled first: the middle, then outwards.</summary>
-    private static readonly int[] RowOrder = { 2, 1, 3, 0, 4 };
+    /// <summary>Rows filled first: the middle, then outwards (2, 1, 3, 0, 4 on five rows).</summary>
+    private int[] RowOrder => _rowOrder.Length == Lawn.Rows ? _rowOrder : (_rowOrder = MiddleOutwards(Lawn.Rows));
+    private int[] _rowOrder = MiddleOutwards(LawnLayout.Rows);
+
+    private static int[] MiddleOutwards(int rows)
+    {
+        var order = new List<int>();
+        int mid = (rows - 1) / 2;
+        for (int d = 0; order.Count < rows; d++)
+        {
+            if (d == 0) { order.Add(mid); continue; }
+            if (mid - d >= 0) order.Add(mid - d);
+            if (mid + d < rows) order.Add(mid + d);
+        }
+        return order.ToArray();
+    }
+
+    /// <summary>The lawn of the battle being played (the registry knows its shape).</summary>
+    private static LawnShape Lawn => GrassManager.Instance?.Shape ?? LawnShape.Standard;
 
     private readonly AutoplayHand _hand = new();
     private readonly Dictionary<SceneObject, double> _sunClicked = new();
-    private readonly int[] _zombiesSeen = new int[LawnLayout.Rows];
+    private readonly int[] _zombiesSeen = new int[LawnShape.MaxRows];
     private readonly HashSet<SceneObject> _zombiesCounted = new();
     private readonly List<SceneObject> _scratch = new();
     // read afresh on every tick, kept to spare the garbage collector
     private readonly Board _board = new();
-    private readonly bool[] _threats = new bool[LawnLayout.Rows];
-    private readonly int[] _present = new int[LawnLayout.Rows];
-    private readonly int[] _byThreat = new int[LawnLayout.Rows];
+    private readonly bool[] _threats = new bool[LawnShape.MaxRows];
+    private readonly int[] _present = new int[LawnShape.MaxRows];
+    private int[] _byThreat = new int[LawnLayout.Rows];
     private Placement? _placing;
     private readonly List<Placement> _checking = new();
     private bool _returnClicked;
@@ -141,7 +148,7 @@ public sealed class Autoplayer : Component
 
     private Predicate<SceneObject>? _notNoticed;
     // the orders below are sorted in place, stably, so a tick that looks at them makes no sorter or closure
-    private readonly int[] _rowsByCoverage = new int[RowOrder.Length];
+    private int[] _rowsByCoverage = new int[LawnLayout.Rows];
     private readonly PlantType[] _kindsByUse = new PlantType[ShooterPreference.Length];
 
     /// <summary>The zombies tagged on screen that the player has noticed.</summary>
@@ -192,7 +199,7 @@ public sealed class Autoplayer : Component
         if (TryPickUpgrade()) return;
         if (TryClickReturn()) return;
         if (!defend) return;
-        if (WaveManager.Instance.IsAlive() && WaveManager.Instance.IsCompleted) return; // won: only the way back is left
+        if (WaveManager.Instance != null && WaveManager.Instance.IsCompleted) return; // won: only the way back is left
         if (Time.TimeScale <= 0f) return; // lost, or paused: nothing to do on the lawn
         if (TryFinishPlacement()) return;
         if (TryCancelStrayPreview()) return;
@@ -206,7 +213,7 @@ public sealed class Autoplayer : Component
         if (_startClicked) return false;
         var intro = CardSelectionAnimator.Live.Count > 0 ? CardSelectionAnimator.Live.Items[0] : null;
         if (intro is null || !intro.IsWaitingForStart) return false;
-        var button = FindButton(StartButtonName);
+        var button = FindButton(WidgetNames.StartButton);
         if (button is null || !button.Interactable) return false;
         _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
         _startClicked = true;
@@ -221,7 +228,7 @@ public sealed class Autoplayer : Component
         var intro = CardSelectionAnimator.Live.Items[0];
         var progress = PlayerProgress.Instance;
         if (!intro.IsWaitingForStart || chooser.IsReady || !progress.IsAlive()) return false;
-        var liking = new[] { Producer }.Concat(ShooterPreference).Append(Wall).Append(Star).Concat(chooser.PlantKinds);
+        var liking = new[] { PlantType.MysticSunflower }.Concat(ShooterPreference).Append(PlantType.CharmWall).Append(PlantType.MelonStar).Concat(chooser.PlantKinds);
         foreach (var kind in liking)
         {
             if (progress.ChosenPlants.Contains(kind)) continue;
@@ -250,11 +257,11 @@ public sealed class Autoplayer : Component
 
     private bool TryClickReturn()
     {
-        if (_returnClicked || !WaveManager.Instance.IsAlive() || !WaveManager.Instance.IsCompleted) return false;
+        if (_returnClicked || WaveManager.Instance is null || !WaveManager.Instance.IsCompleted) return false;
         if (VictoryRewardPanel.Current is { IsShown: true } rewards && (rewards.Picked is null ? rewards.Offers.Count > 0 && !_upgradeClicked
                 : Time.GameTime - rewards.PickedAt < rewardLookSeconds))
             return true; // the upgrade first, and a look at it
-        var button = FindButton(ReturnButtonName);
+        var button = FindButton(WidgetNames.ReturnToMenuButton);
         // the victory panel takes no clicks in its first moments: wait until the button does
         if (button is null || !button.IsInteractable()) return false;
         _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null,
@@ -342,7 +349,7 @@ public sealed class Autoplayer : Component
 
         // 2. The opening sunflowers.
         if (board.Sunflowers < openingSunflowers && TryBuySunflower(board)) return;
-        if (board.Sunflowers < openingSunflowers && CardFor(Producer) is { } c && !c.IsOnCooldown) return;
+        if (board.Sunflowers < openingSunflowers && CardFor(PlantType.MysticSunflower) is { } c && !c.IsOnCooldown) return;
 
         // 3. Every row gets one shooter's cover (the rows where zombies came first); then a charm wall in front of
         //    the busiest row's shooters; then the rows where zombies come get more shooters.
@@ -368,6 +375,7 @@ public sealed class Autoplayer : Component
         var bank = SunlightManager.Instance;
         if (!bank.IsAlive() || bank.CurrentSunlight < surplusSun) return;
         if (TryBuyStar(board, anyRow: true)) return;
+        if (_rowsByCoverage.Length != RowOrder.Length) _rowsByCoverage = new int[RowOrder.Length];
         RowOrder.CopyTo(_rowsByCoverage, 0);
         for (int i = 1; i < _rowsByCoverage.Length; i++)
             for (int j = i; j > 0 && board.Coverage[_rowsByCoverage[j - 1]] > board.Coverage[_rowsByCoverage[j]]; j--)
@@ -381,7 +389,7 @@ public sealed class Autoplayer : Component
 
     private bool TryBuySunflower(Board board)
     {
-        var card = UsableCard(Producer);
+        var card = UsableCard(PlantType.MysticSunflower);
         if (card is null) return false;
         foreach (int col in sunflowerColumns)
             foreach (int row in RowOrder)
@@ -408,7 +416,7 @@ public sealed class Autoplayer : Component
     /// <summary>A fan star in the air over a row where zombies have come and no star floats yet.</summary>
     private bool TryBuyStar(Board board, bool anyRow = false)
     {
-        var card = UsableCard(Star);
+        var card = UsableCard(PlantType.MelonStar);
         if (card?.PlantData is not { category: PlantCategory.AirPlant }) return false;
         foreach (int row in RowsByThreat())
         {
@@ -433,13 +441,13 @@ public sealed class Autoplayer : Component
         var present = _present;
         Array.Clear(present);
         foreach (var z in NoticedZombies())
-            if (RowOf(z.Transform.Position) is { } r && z.Transform.Position.X < LawnLayout.Right) present[r]++;
+            if (RowOf(z.Transform.Position) is { } r && z.Transform.Position.X < Lawn.Right) present[r]++;
         return present;
     }
 
     private bool TryBuyCharmWall(Board board, int? onlyRow = null)
     {
-        var card = UsableCard(Wall);
+        var card = UsableCard(PlantType.CharmWall);
         if (card is null) return false;
         int best = -1, bestCount = 0;
         var present = ZombiesPerRow();
@@ -447,9 +455,9 @@ public sealed class Autoplayer : Component
             if (present[row] > bestCount && board.Coverage[row] > 0 && !board.HasWall(row) && (onlyRow is null || onlyRow == row))
             { best = row; bestCount = present[row]; }
         if (best < 0) return false;
-        int col = Math.Min(LawnLayout.Columns - 2, board.FrontShooterColumn(best) + charmWallLead);
+        int col = Math.Min(Lawn.Columns - 2, board.FrontShooterColumn(best) + charmWallLead);
         // only where the zombies have not walked past yet
-        float wallX = LawnLayout.TileCenter(best, col).X;
+        float wallX = Lawn.TileCenter(best, col).X;
         bool ahead = false;
         foreach (var z in _scratch)
             if (RowOf(z.Transform.Position) == best && z.Transform.Position.X > wallX + 0.3f) ahead = true;
@@ -521,6 +529,7 @@ public sealed class Autoplayer : Component
     /// <summary>The rows by how many zombies came down them, most first; ties in <see cref="RowOrder"/>.</summary>
     private int[] RowsByThreat()
     {
+        if (_byThreat.Length != RowOrder.Length) _byThreat = new int[RowOrder.Length];
         var rows = _byThreat;
         for (int i = 0; i < RowOrder.Length; i++)
         {
@@ -538,9 +547,9 @@ public sealed class Autoplayer : Component
     /// </summary>
     private int ShooterRowFor(int row, Board board)
     {
-        const int upper = 1, lower = LawnLayout.Rows - 2;
-        if (row < 2) return upper;
-        if (row > 2) return lower;
+        int upper = 1, lower = Math.Max(1, Lawn.Rows - 2), mid = (Lawn.Rows - 1) / 2;
+        if (row < mid) return upper;
+        if (row > mid) return lower;
         var threats = RowsWithZombies();
         int Reach(int r) => (threats[r - 1] ? 1 : 0) + (threats[r + 1] ? 1 : 0);
         if (Reach(upper) != Reach(lower)) return Reach(upper) > Reach(lower) ? upper : lower;
@@ -564,17 +573,9 @@ public sealed class Autoplayer : Component
         return button != null && button.Interactable && !card!.CurrentPreview.IsAlive() ? card : null;
     }
 
-    public static int? RowOf(Vector3 world)
-    {
-        int row = (int)MathF.Floor((LawnLayout.Top - world.Y) / LawnLayout.TileHeight);
-        return row is >= 0 and < LawnLayout.Rows ? row : null;
-    }
+    public static int? RowOf(Vector3 world) => Lawn.RowOf(world.Y);
 
-    public static int? ColumnOf(Vector3 world)
-    {
-        int col = (int)MathF.Floor((world.X - LawnLayout.Left) / LawnLayout.TileWidth);
-        return col is >= 0 and < LawnLayout.Columns ? col : null;
-    }
+    public static int? ColumnOf(Vector3 world) => Lawn.ColumnOf(world.X);
 
     private static Vector2? Centre(Button button)
     {
@@ -595,17 +596,19 @@ public sealed class Autoplayer : Component
     /// <summary>What stands where on the lawn, read from the tile registry and the plants in the slots.</summary>
     private sealed class Board
     {
-        public readonly GrassTile?[,] Tiles = new GrassTile?[LawnLayout.Rows, LawnLayout.Columns];
-        public readonly PlantType?[,] Kinds = new PlantType?[LawnLayout.Rows, LawnLayout.Columns];
-        public readonly bool[,] Walls = new bool[LawnLayout.Rows, LawnLayout.Columns];
-        public readonly bool[] StarRows = new bool[LawnLayout.Rows];
+        public readonly GrassTile?[,] Tiles = new GrassTile?[LawnShape.MaxRows, LawnShape.MaxColumns];
+        public readonly PlantType?[,] Kinds = new PlantType?[LawnShape.MaxRows, LawnShape.MaxColumns];
+        public readonly bool[,] Walls = new bool[LawnShape.MaxRows, LawnShape.MaxColumns];
+        public readonly bool[] StarRows = new bool[LawnShape.MaxRows];
         /// <summary>Three-lane shooters that cover each row.</summary>
-        public readonly int[] Coverage = new int[LawnLayout.Rows];
+        public readonly int[] Coverage = new int[LawnShape.MaxRows];
+        private int _rows = LawnLayout.Rows, _columns = LawnLayout.Columns;
         public int Sunflowers;
 
         public Board Read(GrassManager grass)
         {
             var b = this;
+            (_rows, _columns) = (grass.Shape.Rows, grass.Shape.Columns);
             Array.Clear(b.Tiles);
             Array.Clear(b.Kinds);
             Array.Clear(b.Coverage);
@@ -619,25 +622,25 @@ public sealed class Autoplayer : Component
                 if (RowOf(p) is not { } row || ColumnOf(p) is not { } col) continue;
                 b.Tiles[row, col] = tile;
                 // a wall may stand in the ground slot, in front of whatever holds the tile's ordinary slot
-                if (tile.IsOccupied(PlantCategory.GroundPlant) && tile.groundPlantContainer?.GetComponentInChildren<Plant>()?.plantType == Wall)
+                if (tile.IsOccupied(PlantCategory.GroundPlant) && tile.groundPlantContainer?.GetComponentInChildren<Plant>()?.plantType == PlantType.CharmWall)
                     b.Walls[row, col] = true;
                 if (tile.IsOccupied(PlantCategory.AirPlant)) b.StarRows[row] = true;
                 var plant = tile.IsOccupied(PlantCategory.Plant) ? tile.plantContainer?.GetComponentInChildren<Plant>() : null;
                 if (plant is null) continue;
                 b.Kinds[row, col] = plant.plantType;
-                if (plant.plantType == Producer) b.Sunflowers++;
+                if (plant.plantType == PlantType.MysticSunflower) b.Sunflowers++;
                 if (Array.IndexOf(ShooterPreference, plant.plantType) >= 0)
                     for (int r = row - 1; r <= row + 1; r++)
-                        if (r is >= 0 and < LawnLayout.Rows) b.Coverage[r]++;
+                        if (r >= 0 && r < _rows) b.Coverage[r]++;
             }
             return b;
         }
 
         public GrassTile? FreeTile(int row, int col, PlantCategory category)
         {
-            if (row is < 0 or >= LawnLayout.Rows || col is < 0 or >= LawnLayout.Columns) return null;
+            if (row < 0 || row >= _rows || col < 0 || col >= _columns) return null;
             var tile = Tiles[row, col];
-            return tile.IsAlive() && !tile.IsOccupied(category) ? tile : null;
+            return tile.IsAlive() && tile.CanTake(category) ? tile : null;
         }
 
         public GrassTile? ShooterTile(int row, int[] columns)
@@ -649,8 +652,8 @@ public sealed class Autoplayer : Component
 
         public bool HasWall(int row)
         {
-            for (int c = 0; c < LawnLayout.Columns; c++)
-                if (Kinds[row, c] == Wall || Walls[row, c]) return true;
+            for (int c = 0; c < _columns; c++)
+                if (Kinds[row, c] == PlantType.CharmWall || Walls[row, c]) return true;
             return false;
         }
 
@@ -658,8 +661,8 @@ public sealed class Autoplayer : Component
         public int FrontShooterColumn(int row)
         {
             int front = 0;
-            for (int r = Math.Max(0, row - 1); r <= Math.Min(LawnLayout.Rows - 1, row + 1); r++)
-                for (int c = 0; c < LawnLayout.Columns; c++)
+            for (int r = Math.Max(0, row - 1); r <= Math.Min(_rows - 1, row + 1); r++)
+                for (int c = 0; c < _columns; c++)
                     if (Kinds[r, c] is { } k && Array.IndexOf(ShooterPreference, k) >= 0) front = Math.Max(front, c);
             return front;
         }

@@ -4,7 +4,7 @@ using Lawnguard.Engine;
 namespace Lawnguard.Game.Battle;
 
 /// <summary>
-/// The battle flow of the battle scene: the wave director with its spawn points at the right edge of the five rows,
+/// The battle flow of the battle scene: the wave director with its spawn points at the right edge of the lawn's rows,
 /// the level progress bar, the battle's figures, the hidden victory panel with the way back to level selection, the house-line trigger and
 /// the defeat panel.
 /// </summary>
@@ -14,12 +14,13 @@ public static class BattleSceneContent
 
     public static void Build(GameSceneContext ctx)
     {
+        var shape = LevelManager.PlayingShape();
         var spawnRoot = new SceneObject("SpawnPoints");
-        var points = new Transform[LawnLayout.Rows];
-        for (int row = 0; row < LawnLayout.Rows; row++)
+        var points = new Transform[shape.Rows];
+        for (int row = 0; row < shape.Rows; row++)
         {
             var point = new SceneObject("SpawnPoint_Row" + (row + 1), spawnRoot.Transform);
-            point.Transform.Position = new Vector3(LawnLayout.SpawnX, LawnLayout.RowY(row), 0f);
+            point.Transform.Position = new Vector3(shape.SpawnX, shape.RowY(row), 0f);
             points[row] = point.Transform;
         }
 
@@ -30,7 +31,7 @@ public static class BattleSceneContent
         var announcer = CreateAnnouncer(ctx.HudRoot);
         new SceneObject("BattleStats").AddComponent<BattleStats>();
         var victory = VictoryContent.Create(out var returnButton);
-        ctx.Set(VictoryContent.PanelName, victory.SceneObject);
+        ctx.Set(WidgetNames.VictoryPanel, victory.SceneObject);
 
         var obj = new SceneObject(DirectorName);
         obj.SetActive(false);
@@ -46,14 +47,16 @@ public static class BattleSceneContent
         obj.SetActive(true);
         ctx.Set(DirectorName, obj);
 
-        DefeatContent.CreateHouseLine();
+        DefeatContent.CreateHouseLine(shape);
+        if (LevelManager.PlayingLevel() is { format: LevelFormat.Protect } level)
+            new SceneObject("ProtectedPlants").AddComponent<ProtectedPlants>().marks = level.protect;
         DefeatContent.CreateDefeatPanel();
     }
 
     /// <summary>The first level of the data, played when the battle scene runs without a level catalogue.</summary>
     private static LevelManager.LevelConfig? LocalTestLevel()
     {
-        if (LevelManager.Instance.IsAlive() && LevelManager.Instance.levelConfigs.Length > 0) return LevelManager.Instance.levelConfigs[0];
+        if (LevelManager.Instance != null && LevelManager.Instance.levelConfigs.Length > 0) return LevelManager.Instance.levelConfigs[0];
         return LevelContent.LoadLevels().FirstOrDefault();
     }
 

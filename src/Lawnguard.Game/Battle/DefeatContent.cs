@@ -7,23 +7,24 @@ namespace Lawnguard.Game.Battle;
 public static class DefeatContent
 {
     public const int PanelSortingOrder = 100;
-    public const string LevelSelectButtonName = WidgetNames.LevelSelectButton;
 
     /// <summary>The defeat service, kept for the whole run.</summary>
     public static GameManager CreateGameManager() => new SceneObject("GameManager").AddComponent<GameManager>();
 
     /// <summary>An invisible trigger along the house side of the lawn that loses the battle when a zombie enters it.</summary>
-    public static GameAreaTrigger CreateHouseLine()
+    public static GameAreaTrigger CreateHouseLine() => CreateHouseLine(LawnShape.Standard);
+
+    public static GameAreaTrigger CreateHouseLine(LawnShape shape)
     {
         var obj = new SceneObject("HouseLineTrigger");
-        float height = LawnLayout.Rows * LawnLayout.TileHeight;
-        obj.Transform.Position = new Vector3(LawnLayout.HouseLineX, LawnLayout.Bottom + height / 2f, 0f);
+        float height = shape.Rows * LawnLayout.TileHeight;
+        obj.Transform.Position = new Vector3(shape.HouseLineX, shape.Bottom + height / 2f, 0f);
         obj.SetActive(false);
         var box = obj.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(0.4f, height);
         box.IsTrigger = true;
         var trigger = obj.AddComponent<GameAreaTrigger>();
-        trigger.ZombieLayer = LayerMask.FromLayer(Layers.Zombie);
+        trigger.ZombieLayer = LayerMask.FromLayer(GameLayers.Zombie);
         obj.SetActive(true);
         return trigger;
     }
@@ -57,12 +58,12 @@ public static class DefeatContent
         var restart = BattleUi.PlateButton(card.Transform, "RestartButton", "重新开始", new Vector2(0.5f, 0f),
             new Vector2(240f, 84f), new Vector2(-130f, 80f), BattleArt.Leaf, 38f);
         restart.SceneObject.AddComponent<AutoRestart>();
-        var leave = BattleUi.PlateButton(card.Transform, LevelSelectButtonName, "返回选关", new Vector2(0.5f, 0f),
+        var leave = BattleUi.PlateButton(card.Transform, WidgetNames.LevelSelectButton, "返回选关", new Vector2(0.5f, 0f),
             new Vector2(240f, 84f), new Vector2(130f, 80f), BattleArt.Wood, 38f);
         leave.OnClick.AddPersistentListener(LeaveToLevelSelect);
 
         panel.SetActive(false);
-        if (GameManager.Instance.IsAlive()) GameManager.Instance.gameOverPanel = panel;
+        if (GameManager.Instance != null) GameManager.Instance.gameOverPanel = panel;
         else Log.Warning("没有 GameManager，失败面板不会显示");
         return panel;
     }
@@ -71,7 +72,7 @@ public static class DefeatContent
     public static void LeaveToLevelSelect()
     {
         Time.TimeScale = 1f;
-        if (LevelManager.Instance.IsAlive()) LevelManager.Instance.LoadLevelSelect();
+        if (LevelManager.Instance != null) LevelManager.Instance.LoadLevelSelect();
         else SceneChange.Go(SceneNames.LevelSelect);
     }
 }

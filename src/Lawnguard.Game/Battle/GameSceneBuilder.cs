@@ -6,16 +6,16 @@ namespace Lawnguard.Game.Battle;
 /// <summary>Builds the battle scene "GameScene": services, camera, HUD canvas, then each subsystem's content.</summary>
 public static class GameSceneBuilder
 {
-    public const string SceneName = SceneNames.Battle;
-
     public static void Build(Scene scene)
     {
         PersistentServices.Ensure();
 
+        // the camera frames the level's lawn with the card bar's strip above it
+        var shape = LevelManager.PlayingShape();
         var camObj = new SceneObject("Main Camera");
-        camObj.Transform.Position = new Vector3(0f, 0f, LawnLayout.CameraZ);
+        camObj.Transform.Position = new Vector3(0f, shape.CameraY, LawnLayout.CameraZ);
         var camera = camObj.AddComponent<Camera>();
-        camera.OrthographicSize = LawnLayout.CameraSize;
+        camera.OrthographicSize = shape.CameraSize;
 
         var hudObj = new SceneObject("HUD");
         hudObj.AddComponent<RectTransform>().StretchToParent();
@@ -30,5 +30,6 @@ public static class GameSceneBuilder
         ContentStep.Run("the tools", () => Tools.ToolContent.Build(ctx));
         ContentStep.Run("the bullet pools", () => Bullets.BulletSceneContent.Build(ctx));
         ContentStep.Run("the settings menu", () => Menus.SettingsMenuContent.Build(ctx));
+        ContentStep.Run("the plant and zombie templates", ArtPrepaint.MakeTemplates);
     }
 }

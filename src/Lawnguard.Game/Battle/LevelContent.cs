@@ -35,8 +35,9 @@ public static class LevelContent
         foreach (var theme in levels.themes)
             if (theme != null && !themes.TryAdd(theme.name ?? "", theme)) Log.Warning($"{LevelData.LevelsFile}: 关卡外观 {theme.name} 重复定义，使用第一份");
         var result = new List<LevelManager.LevelConfig>();
-        foreach (var row in rows)
+        for (int index = 0; index < rows.Count; index++)
         {
+            var row = rows[index];
             if (row is null) continue;
             if (!waves.TryGetValue(row.waveConfig ?? "", out var waveConfig))
             {
@@ -52,7 +53,7 @@ public static class LevelContent
             Field.LevelTheme? look = null;
             if (!string.IsNullOrEmpty(row.theme) && !themes.TryGetValue(row.theme, out look))
                 Log.Error($"{LevelData.LevelsFile}: 关卡 {row.displayName} 引用了不存在的外观 {row.theme}，使用白天");
-            result.Add(new LevelManager.LevelConfig
+            var level = new LevelManager.LevelConfig
             {
                 displayName = row.displayName,
                 sceneName = row.sceneName,
@@ -62,9 +63,35 @@ public static class LevelContent
                 theme = look,
                 bigWaves = (row.bigWaves ?? new()).Where(w => w >= 1 && w <= waveCount).Distinct().ToArray(),
                 sunflowerSelfDestruct = row.sunflowerSelfDestruct,
-            });
+            };
+            level.sceneName = SceneNameOf(row, result.Count + 1, warn: true);
+            LevelRowCheck.Apply(row, index, level, themes);
+            result.Add(level);
         }
         return result.ToArray();
+    }
+
+    /// <summary>
+    /// The pre-battle scene of every level of the data, in level order: the intro scenes are registered from these,
+    /// so a row added to levels.json is a level with its own scene.
+    /// </summary>
+    public static IReadOnlyList<string> IntroSceneNames()
+    {
+        var rows = DesignerData.Get<LevelData.LevelsFileData>(LevelData.LevelsFile).levels;
+        if (rows.Count == 0) return Enumerable.Range(1, Intro.LevelIntroSceneBuilder.LevelCount).Select(Intro.LevelIntroSceneBuilder.SceneName).ToList();
+        // numbered as the level list numbers them: a row the reader had to drop is no level
+        return rows.Where(row => row != null).Select((row, i) => SceneNameOf(row, i + 1, warn: false)).ToList();
+    }
+
+    /// <summary>The row's scene name, or "Level_n" when it names none or one that is no pre-battle scene's name.</summary>
+    private static string SceneNameOf(LevelData.LevelRow row, int level, bool warn)
+    {
+        var name = row.sceneName;
+        if (!string.IsNullOrEmpty(name) && name.StartsWith(SceneNames.LevelIntroPrefix, StringComparison.Ordinal) && name != SceneNames.LevelSelect) return name;
+        var fallback = Intro.LevelIntroSceneBuilder.SceneName(level);
+        if (warn && !string.IsNullOrEmpty(name))
+            Log.Warning($"{LevelData.LevelsFile}: level {level}'s sceneName: \"{name}\" does not start with \"{SceneNames.LevelIntroPrefix}\"; using {fallback}");
+        return fallback;
     }
 
     private static List<LevelData.LevelRow> BuiltInLevels(List<string> waveNames, string fallback)
@@ -129,6 +156,14 @@ public static class LevelContent
             BigWaveMultiplier = MathF.Max(1f, row.bigWaveMultiplier),
             FlagBearer = flag,
         };
+    }
+
+    /// <summary>A spawn entry whose template arrives when the asset loader has it (a level's boss).</summary>
+    public static WaveConfig.ZombieSpawnData Template(string key, string fileName)
+    {
+        var entry = new WaveConfig.ZombieSpawnData();
+        ResolveTemplate(entry, key, fileName);
+        return entry;
     }
 
     private static void ResolveTemplate(WaveConfig.ZombieSpawnData entry, string? key, string waveName)

@@ -34,6 +34,41 @@ public sealed class LevelData
         [MaxCount(100)] public List<int> bigWaves = new();
         /// <summary>Tapping a sunflower in this level makes it explode instead of calling a sun storm.</summary>
         public bool sunflowerSelfDestruct;
+        /// <summary>The lawn's rows (3–6) and columns (7–11); 0 keeps the standard 5 × 9.</summary>
+        public int rows;
+        public int columns;
+        /// <summary>Cells that are not plain grass: each entry names a tile kind and the cells "row,column" (from 0) it covers.</summary>
+        [MaxCount(66)] public List<TilesRow> tiles = new();
+        /// <summary>A weather (Clear, Rain, Night, Wind, Heat); empty takes the theme's.</summary>
+        public string weather = "";
+        /// <summary>The level's format: Standard (or empty), LastStand, Protect, Lineup or Rush; each needs its parameters below.</summary>
+        public string format = "";
+        /// <summary>LastStand: the sun to plant with; no sun comes during the battle.</summary>
+        public int sunBudget;
+        /// <summary>Lineup (and LastStand, if given): the plants of the battle, no chooser.</summary>
+        [MaxCount(16)] public List<string> lineup = new();
+        /// <summary>Protect: the marked plants standing at the start; losing one loses the level.</summary>
+        [MaxCount(16)] public List<ProtectRow> protect = new();
+        /// <summary>Rush: how many times the usual count every wave brings.</summary>
+        public float rushMultiplier;
+        /// <summary>A boss level: the zombie template that leads the last wave.</summary>
+        public string boss = "";
+    }
+
+    /// <summary>One tile kind over some cells of a level's lawn.</summary>
+    public sealed class TilesRow
+    {
+        public string kind = "";
+        /// <summary>Cells as "row,column" (from 0, row 0 at the top).</summary>
+        [MaxCount(66)] public List<string> cells = new();
+    }
+
+    /// <summary>A marked plant of a Protect level: its kind and its cell.</summary>
+    public sealed class ProtectRow
+    {
+        public string plant = "";
+        public int row;
+        public int column;
     }
 
     /// <summary>The contents of waves.json.</summary>

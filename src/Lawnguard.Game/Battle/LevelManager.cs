@@ -18,7 +18,6 @@ public sealed partial class LevelManager : Component
     public const string CurrentLevelIndexKey = "CurrentLevelIndex";
     /// <summary>The levels won so far: their numbers (from 1), comma-separated, in ascending order.</summary>
     public const string WonLevelsKey = "WonLevels";
-    private const string LevelScenePrefix = SceneNames.LevelIntroPrefix;
 
     /// <summary>One level.</summary>
     [Serializable]
@@ -32,12 +31,22 @@ public sealed partial class LevelManager : Component
         [Tooltip("关卡的外观：天空、光线、草坪和道路的颜色，夜晚、雨、雾")] public Field.LevelTheme? theme;
         [Tooltip("大波僵尸所在的波次（从 1 数起）")] public int[] bigWaves = Array.Empty<int>();
         [Tooltip("本关点击向日葵时自爆，而不是引来阳光风暴")] public bool sunflowerSelfDestruct;
+        [Tooltip("草坪的行列数和每格的地块")] public Field.LawnShape shape = Field.LawnShape.Standard;
+        [Tooltip("天气：改变战斗规则")] public Field.Weather weather;
+        [Tooltip("关卡玩法")] public LevelFormat format;
+        [Tooltip("背水一战：开局阳光，战斗中没有收入")] public int sunBudget;
+        [Tooltip("指定阵容：本关的植物，不能挑选")] public PlantType[] lineup = Array.Empty<PlantType>();
+        [Tooltip("守护花苗：开局就在草坪上的标记植物")] public (PlantType plant, int row, int column)[] protect = Array.Empty<(PlantType, int, int)>();
+        [Tooltip("尸潮突袭：每波的数量倍数")] public float rushMultiplier = 1f;
+        [Tooltip("首领关：最后一波的领头僵尸")] public WaveConfig.ZombieSpawnData? boss;
+        [Tooltip("数据有误而无法游玩时的原因；空表示可以游玩")] public string? lockReason;
+
+        /// <summary>The level's row in levels.json cannot be played; the level selection shows it locked with <see cref="lockReason"/>.</summary>
+        public bool IsBroken => lockReason != null;
 
         /// <summary>Whether wave <paramref name="waveIndex"/> (from 0) is a big wave.</summary>
         public bool IsBigWave(int waveIndex) => Array.IndexOf(bigWaves, waveIndex + 1) >= 0;
     }
-
-
 
     public static LevelManager? Instance { get => World.Current.Services.Find<LevelManager>(); private set => World.Current.Services.Register(value); }
 
@@ -56,16 +65,16 @@ public sealed partial class LevelManager : Component
     private readonly SortedSet<int> _wonLevels = new();
 
     /// <summary>Number of levels that may be played (levels 1 … this).</summary>
-    public int UnlockedLevel => _unlockedLevel;
+    public int UnlockedLevel { get { EnsureProgressLoaded(); return _unlockedLevel; } }
 
     /// <summary>Index in <see cref="levelConfigs"/> of the level being played, from 0.</summary>
     public int CurrentLevelIndex => _currentLevelIndex;
 
     /// <summary>Numbers (from 1) of the levels won at least once.</summary>
-    public IReadOnlyCollection<int> WonLevels => _wonLevels;
+    public IReadOnlyCollection<int> WonLevels { get { EnsureProgressLoaded(); return _wonLevels; } }
 
     /// <summary>Level number <paramref name="level"/> (from 1) has been won at least once.</summary>
-    public bool IsLevelWon(int level) => _wonLevels.Contains(level);
+    public bool IsLevelWon(int level) { EnsureProgressLoaded(); return _wonLevels.Contains(level); }
 
     /// <summary>The level buttons in level order, as last found.</summary>
     public IReadOnlyList<Button> LevelButtons => _levelButtons;
@@ -82,7 +91,7 @@ public sealed partial class LevelManager : Component
 
     private void InitializeSystem()
     {
-        LoadProgress();
+        EnsureProgressLoaded();
         FindAndSetupLevelButtons();
         UpdateButtonStates();
     }
@@ -137,11 +146,13 @@ public sealed partial class LevelManager : Component
         {
             var button = _levelButtons[i];
             if (!button.IsAlive()) continue;
-            bool unlocked = i < _unlockedLevel;
+            var config = i < levelConfigs.Length ? levelConfigs[i] : null;
+            // a level its data cannot build stays shut whatever the progress, and says why
+            bool unlocked = i < _unlockedLevel && config?.IsBroken != true;
             button.Interactable = unlocked;
             var label = button.GetComponentInChildren<Text>(includeInactive: true);
             if (label != null && i < levelConfigs.Length)
-                label.Content = unlocked ? levelConfigs[i]?.displayName ?? "" : "锁定";
+                label.Content = unlocked ? config?.displayName ?? "" : config?.lockReason ?? "锁定";
         }
     }
 
@@ -188,7 +199,7 @@ public sealed partial class LevelManager : Component
     }
 
     private static bool IsGameScene(Scene scene) =>
-        scene.Name != LEVEL_SELECT_SCENE && scene.Name.StartsWith(LevelScenePrefix, StringComparison.Ordinal);
+        scene.Name != LEVEL_SELECT_SCENE && scene.Name.StartsWith(SceneNames.LevelIntroPrefix, StringComparison.Ordinal);
 
     private static bool IsSceneValid(string? sceneName) => SceneManager.GetBuildIndex(sceneName) >= 0;
 
@@ -200,9 +211,15 @@ public sealed partial class LevelManager : Component
     public void LoadLevel(int levelIndex)
     {
         if (!IsValidLevelIndex(levelIndex)) return;
+        if (levelConfigs[levelIndex - 1]?.lockReason is { } reason)
+        {
+            Log.Error($"第 {levelIndex} 关无法游玩：{reason}");
+            return;
+        }
 
         _currentLevelIndex = levelIndex - 1;
         Prefs.SetInt(CurrentLevelIndexKey, _currentLevelIndex);
+        EnsureProgressLoaded();
 
         if (_unlockedLevel < levelIndex)
         {
@@ -224,6 +241,7 @@ public sealed partial class LevelManager : Component
     public void UnlockNextLevel()
     {
         // the director calls this once the last wave of the level being played is beaten: that level is won
+        EnsureProgressLoaded();
         if (_currentLevelIndex >= 0 && _currentLevelIndex < levelConfigs.Length) _wonLevels.Add(_currentLevelIndex + 1);
         // never below one open level, even with an empty level list; the stored count may be as large as an int
         // goes, so it is capped before the increment
@@ -242,18 +260,47 @@ public sealed partial class LevelManager : Component
         return null;
     }
 
+    /// <summary>The level being played or staged, without a message when there is none (a battle built on its own).</summary>
+    public static LevelConfig? PlayingLevel()
+    {
+        var manager = Instance;
+        if (!manager.IsAlive()) return null;
+        int index = manager._currentLevelIndex;
+        return index >= 0 && index < manager.levelConfigs.Length ? manager.levelConfigs[index] : null;
+    }
+
+    /// <summary>The lawn of the level being played, or the standard one.</summary>
+    public static Field.LawnShape PlayingShape() => PlayingLevel()?.shape ?? Field.LawnShape.Standard;
+
+    /// <summary>The weather of the level being played.</summary>
+    public static Field.Weather PlayingWeather() => PlayingLevel()?.weather ?? Field.Weather.Clear;
+
     /// <summary>Back to one open level.</summary>
     public void ResetAllProgress()
     {
+        EnsureProgressLoaded();
         _unlockedLevel = 1;
         _wonLevels.Clear();
-        if (PlayerProgress.Instance.IsAlive()) PlayerProgress.Instance.ResetAll();
+        PlayerProgress.Instance?.ResetAll();
         SaveProgress();
         UpdateButtonStates();
         Log.Info("已重置所有游戏进度！");
     }
 
     // ---------------------------------------------------------------- progress
+
+    /// <summary>
+    /// Reads the stored progress once, before anything changes or writes it: a level opened from the command line
+    /// (before this service's first frame) must add to what the player had, not save the built-in default over it.
+    /// </summary>
+    private void EnsureProgressLoaded()
+    {
+        if (_progressLoaded) return;
+        _progressLoaded = true;
+        LoadProgress();
+    }
+
+    private bool _progressLoaded;
 
     private void LoadProgress()
     {
@@ -287,5 +334,9 @@ public sealed partial class LevelManager : Component
     }
 
     /// <summary>Sets the designer value of unlocked levels (content and tests build the service in code).</summary>
-    internal void SetUnlockedLevelForSetup(int value) => _unlockedLevel = value;
+    internal void SetUnlockedLevelForSetup(int value)
+    {
+        EnsureProgressLoaded();
+        _unlockedLevel = value;
+    }
 }

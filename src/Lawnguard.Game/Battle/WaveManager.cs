@@ -71,7 +71,7 @@ public sealed class WaveManager : Component
         // the level catalogue may already have started the battle when the scene loaded
         if (IsInitialized) return;
 
-        var config = LevelManager.Instance.IsAlive() ? LevelManager.Instance.GetCurrentLevelConfig() : null;
+        var config = LevelManager.Instance?.GetCurrentLevelConfig();
         if (config != null)
         {
             InitializeWave(config);
@@ -145,7 +145,7 @@ public sealed class WaveManager : Component
         SetSlider(_totalWaves);
         IsCompleted = true;
 
-        if (LevelManager.Instance.IsAlive()) LevelManager.Instance.UnlockNextLevel();
+        if (LevelManager.Instance != null) LevelManager.Instance.UnlockNextLevel();
         else Log.Warning("没有关卡管理器，本次通关不会解锁新关卡");
 
         yield return new WaitSeconds(0.5f);
@@ -158,6 +158,10 @@ public sealed class WaveManager : Component
         var waveConfig = _currentWaveConfig!;
         bool big = IsBigWave(waveIndex);
         int count = big ? waveConfig.GetBigWaveZombieCount(waveIndex, _totalWaves) : waveConfig.GetWaveZombieCount(waveIndex, _totalWaves);
+        // a rush brings few waves, each of them many times the usual crowd
+        if (_currentConfig?.format == LevelFormat.Rush) count = Math.Max(1, (int)MathF.Round(count * _currentConfig.rushMultiplier));
+        var boss = waveIndex == _totalWaves - 1 ? _currentConfig?.boss?.prefab : null;
+        bool paced = GrassManager.Instance is { } lawn && lawn.Shape.Kinds().Any(TileRules.ChangesPace);
         _zombiesRemaining = count;
         float waveStart = _currentWaveIndex;
         float per = 1f / count;
@@ -177,13 +181,17 @@ public sealed class WaveManager : Component
 
             var point = spawnPoints[Rand.Range(0, spawnPoints.Length)];
             // a big wave's flag-bearer walks in first, ahead of the crowd it leads
-            var template = big && i == 0 && waveConfig.FlagBearer?.prefab is { } leader ? leader : GetRandomZombie();
+            // and a boss level's boss leads its last wave
+            var template = i == 0 && boss.IsAlive() ? boss
+                : big && i == 0 && waveConfig.FlagBearer?.prefab is { } leader ? leader : GetRandomZombie();
             SceneObject? zombieObject = null;
             if (template.IsAlive() && point != null && point.SceneObject.IsAlive())
             {
                 // the template's own rotation stays: it says which way the zombie faces
                 zombieObject = World.Instantiate(template, point.Position);
                 zombieObject.Tag = ZombieTag;
+                // only a lawn with mud or stones paces its zombies: every other battle steps exactly as before
+                if (paced && zombieObject.GetComponent<TilePace>() is null) zombieObject.AddComponent<TilePace>();
                 var zombie = zombieObject.GetComponent<Zombie>();
                 if (zombie != null)
                 {
@@ -274,14 +282,14 @@ public sealed class WaveManager : Component
     /// <summary>For the return button: back to level selection.</summary>
     public void ReturnToLevelSelect()
     {
-        if (LevelManager.Instance.IsAlive()) LevelManager.Instance.LoadLevelSelect();
+        if (LevelManager.Instance != null) LevelManager.Instance.LoadLevelSelect();
         else SceneChange.Go(SceneNames.LevelSelect);
     }
 
     /// <summary>For binding in scene data: unlock the next level and go back to level selection.</summary>
     public void OnLevelComplete()
     {
-        if (!LevelManager.Instance.IsAlive())
+        if (LevelManager.Instance is null)
         {
             Log.Warning("没有关卡管理器，无法解锁下一关");
             SceneChange.Go(SceneNames.LevelSelect);

@@ -11,7 +11,7 @@ namespace Lawnguard.Game.Bullets;
 /// with distance falloff, applies its element to the zombie it hit, and goes back to its pool once it has hit
 /// <see cref="penetration"/> zombies.
 /// </summary>
-public sealed class Bullet : Component
+public sealed class Bullet : Component, IDesignerBound<BulletContentData.BulletKind>
 {
     /// <summary>How a bullet steers before any turn.</summary>
     public enum MoveMode { Straight = 0, Curve = 1, Homing = 2 }
@@ -22,45 +22,42 @@ public sealed class Bullet : Component
     public const string NoAudioWarning = "未找到AudioManager实例";
     private const float Epsilon = 0.00001f;
 
-    // A bullet made in code starts from a fresh row of the bullet data, so its tuning defaults are written once, there.
-    public Bullet() => DesignerRecord.ApplyTo(new BulletContentData.BulletKind(), this);
-
     [Group("★ 运动设置 ★")]
     public MoveMode moveMode = MoveMode.Straight;
-    public float speed;
-    public float curveFrequency;
-    public float curveAmplitude;
-    public float homingRange;
+    public float speed = 5.0f;
+    public float curveFrequency = 2.0f;
+    public float curveAmplitude = 0.5f;
+    public float homingRange = 3.0f;
 
     [Group("★ 直角化飞行设置 ★")]
     public bool enableRightwardFlight;
-    public float rightwardFlightTime;
-    public float turnSpeed;
+    public float rightwardFlightTime = 1.0f;
+    public float turnSpeed = 180.0f;
 
     [Group("★ 战斗属性 ★")]
-    public int damage;
-    [Lawnguard.Engine.Range(0f, 1f)] public float critRate;
-    public float critMultiplier;
-    public int penetration;
+    public int damage = 1;
+    [Lawnguard.Engine.Range(0f, 1f)] public float critRate = 0.2f;
+    public float critMultiplier = 2.0f;
+    public int penetration = 1;
 
     [Group("★ 效果设置 ★")]
     public string? hitEffectName;
     public string? critEffectName;
-    public string hitSoundKey = "";
-    public string critSoundKey = "";
+    public string hitSoundKey = "SFX_BulletHit";
+    public string critSoundKey = "SFX_CritHit";
     public LayerMask zombieLayer = LayerMask.None;
 
     [Group("★ 范围伤害设置 ★")]
     public bool enableAoE;
-    public float aoeRadius;
-    public float aoeBaseDamage;
-    [Lawnguard.Engine.Range(0f, 1f)] public float aoeDamageFalloff;
+    public float aoeRadius = 2.0f;
+    public float aoeBaseDamage = 5.0f;
+    [Lawnguard.Engine.Range(0f, 1f)] public float aoeDamageFalloff = 0.5f;
 
     [Group("特殊效果设置")]
     public Zombie.DeathType deathType = Zombie.DeathType.Normal;
 
     [Group("★ 屏幕边界 ★")]
-    public float destroyBorder;
+    public float destroyBorder = 10.0f;
 
     // ---- run-time state ----
     private Transform? _currentTarget;
@@ -72,8 +69,39 @@ public sealed class Bullet : Component
 
     // ---- element settings ----
     public ElementType elementType = ElementType.Normal;
-    public float effectDuration;
-    public float effectValue;
+    public float effectDuration = 3.0f;
+    public float effectValue = 0.5f;
+    /// <summary>The weather the bullet flies in, read when it is fired: rain weakens fire and lengthens freezes, wind bends straight shots.</summary>
+    [NotInRow("read from the level being played each time the bullet is fired")] public Weather weather;
+
+    public void Apply(BulletContentData.BulletKind row)
+    {
+        moveMode = row.moveMode;
+        speed = row.speed;
+        curveFrequency = row.curveFrequency;
+        curveAmplitude = row.curveAmplitude;
+        homingRange = row.homingRange;
+        enableRightwardFlight = row.enableRightwardFlight;
+        rightwardFlightTime = row.rightwardFlightTime;
+        turnSpeed = row.turnSpeed;
+        damage = row.damage;
+        critRate = row.critRate;
+        critMultiplier = row.critMultiplier;
+        penetration = row.penetration;
+        hitEffectName = row.hitEffectName;
+        critEffectName = row.critEffectName;
+        hitSoundKey = row.hitSoundKey;
+        critSoundKey = row.critSoundKey;
+        enableAoE = row.enableAoE;
+        aoeRadius = row.aoeRadius;
+        aoeBaseDamage = row.aoeBaseDamage;
+        aoeDamageFalloff = row.aoeDamageFalloff;
+        deathType = row.deathType;
+        destroyBorder = row.destroyBorder;
+        elementType = row.elementType;
+        effectDuration = row.effectDuration;
+        effectValue = row.effectValue;
+    }
 
     private sealed class State
     {
@@ -107,6 +135,7 @@ public sealed class Bullet : Component
 
     protected override void OnEnable()
     {
+        weather = LevelManager.PlayingWeather();
         _currentPenetration = penetration;
         var right = Transform.Right;
         _initialDirection = new Vector2(right.X, right.Y);
@@ -152,6 +181,8 @@ public sealed class Bullet : Component
         {
             case MoveMode.Straight:
                 StraightStep(dt);
+                // the wind carries a straight shot across the lanes; homing and arcing ones steer their own way
+                if (weather == Weather.Wind) Transform.Position += new Vector3(0f, WeatherRules.WindDrift(weather) * speed * dt, 0f);
                 break;
             case MoveMode.Curve:
             {
@@ -242,7 +273,8 @@ public sealed class Bullet : Component
         bool isCrit = Rand.Value <= critRate;
         float multiplier = isCrit ? critMultiplier : 1f;
         PlayHitEffects(isCrit);
-        zombie.TakeDamage(multiplier * damage, isCrit, deathType, HitDirection);
+        float element = elementType == ElementType.Fire ? WeatherRules.FireFactor(weather) : 1f;
+        zombie.TakeDamage(multiplier * damage * element, isCrit, deathType, HitDirection);
 
         // A used-up bullet goes back at once but still finishes this hit.
         _currentPenetration--;
@@ -291,15 +323,18 @@ public sealed class Bullet : Component
 
     private void ApplyElement(Zombie zombie)
     {
+        // rain: fire burns weaker, a freeze holds longer
+        float duration = elementType == ElementType.Ice ? effectDuration * WeatherRules.FreezeFactor(weather) : effectDuration;
+        float value = elementType == ElementType.Fire ? effectValue * WeatherRules.FireFactor(weather) : effectValue;
         switch (elementType)
         {
-            case ElementType.Fire: zombie.ApplyFireEffect(effectDuration, effectValue); break;
-            case ElementType.Ice: zombie.ApplyFreezeEffect(effectDuration, effectValue); break;
-            case ElementType.Poison: zombie.ApplyPoisonEffect(effectDuration, effectValue); break;
-            case ElementType.Butter: zombie.ApplyButterEffect(effectDuration); break;
+            case ElementType.Fire: zombie.ApplyFireEffect(duration, value); break;
+            case ElementType.Ice: zombie.ApplyFreezeEffect(duration, value); break;
+            case ElementType.Poison: zombie.ApplyPoisonEffect(duration, value); break;
+            case ElementType.Butter: zombie.ApplyButterEffect(duration); break;
             default: return;
         }
-        ElementApplied?.Invoke(zombie, elementType, effectDuration, elementType == ElementType.Butter ? 0f : effectValue);
+        ElementApplied?.Invoke(zombie, elementType, duration, elementType == ElementType.Butter ? 0f : value);
     }
 
     private void PlayHitEffects(bool isCrit)

@@ -8,6 +8,7 @@ public sealed class BulletContentData
     public const string FileName = "bullets.json";
 
     [Range(1, 500)] public int defaultPoolSize = 20;
+    [TemplatePart("one template per row, each pooled by the bullet service")]
     [MaxCount(64)] public List<BulletKind> bullets = new();
 
     /// <summary>One bullet template: its asset key, its picture and its tuning (names as on the bullet).</summary>
@@ -16,11 +17,11 @@ public sealed class BulletContentData
     {
         [DataKey] public string key = "";
         /// <summary>Picture: Melon, Grain, Butter, Fire, Ice or Poison.</summary>
-        public string look = "Melon";
+        [TemplatePart("the bullet's picture"), OneOf(typeof(BulletArt), nameof(BulletArt.Looks))] public string look = "Melon";
         /// <summary>Radius of the trigger circle in world units.</summary>
-        [Range(0.01f, 5f)] public float colliderRadius = 0.15f;
+        [Range(0.01f, 5f), TemplatePart("the bullet's trigger circle")] public float colliderRadius = 0.15f;
 
-        public string moveMode = "Straight";
+        public Bullet.MoveMode moveMode = Bullet.MoveMode.Straight;
         [Range(0f, 100f)] public float speed = 5.0f;
         [Min(0f)] public float curveFrequency = 2.0f;
         [Min(0f)] public float curveAmplitude = 0.5f;
@@ -35,20 +36,20 @@ public sealed class BulletContentData
         [Min(0f)] public float critMultiplier = 2.0f;
         [Range(1, 100)] public int penetration = 1;
 
-        public string? hitEffectName;
-        public string? critEffectName;
-        public string hitSoundKey = "SFX_BulletHit";
-        public string critSoundKey = "SFX_CritHit";
+        [OneOf(typeof(ParticleKeys), nameof(ParticleKeys.All), AllowEmpty = true)] public string? hitEffectName;
+        [OneOf(typeof(ParticleKeys), nameof(ParticleKeys.All), AllowEmpty = true)] public string? critEffectName;
+        [OneOf(typeof(SoundLibrary), nameof(SoundLibrary.SoundKeys), AllowEmpty = true)] public string hitSoundKey = "SFX_BulletHit";
+        [OneOf(typeof(SoundLibrary), nameof(SoundLibrary.SoundKeys), AllowEmpty = true)] public string critSoundKey = "SFX_CritHit";
 
         public bool enableAoE;
         [Range(0f, 20f)] public float aoeRadius = 2.0f;
         [Min(0f)] public float aoeBaseDamage = 5.0f;
         [Range(0f, 1f)] public float aoeDamageFalloff = 0.5f;
 
-        public string deathType = "Normal";
+        public Zombie.DeathType deathType = Zombie.DeathType.Normal;
         [Min(0f)] public float destroyBorder = 10.0f;
 
-        public string elementType = "Normal";
+        public Bullet.ElementType elementType = Bullet.ElementType.Normal;
         [Range(0f, 600f)] public float effectDuration = 3.0f;
         [Min(0f)] public float effectValue = 0.5f;
     }
@@ -70,13 +71,13 @@ public sealed class BulletContentData
                 enableAoE = true, aoeRadius = 1f, aoeBaseDamage = 10f, hitEffectName = "BulletHitEffect", critEffectName = "CritHitEffect" },
             new BulletKind { key = BulletKeys.Grain, look = "Grain", colliderRadius = 0.12f, speed = 7f, damage = 15, penetration = 3,
                 hitEffectName = "BulletHitEffect", critEffectName = "CritHitEffect" },
-            new BulletKind { key = BulletKeys.Butter, look = "Butter", speed = 4.5f, damage = 20, elementType = "Butter", effectDuration = 2f,
+            new BulletKind { key = BulletKeys.Butter, look = "Butter", speed = 4.5f, damage = 20, elementType = Bullet.ElementType.Butter, effectDuration = 2f,
                 hitEffectName = "BulletHitEffect", critEffectName = "CritHitEffect" },
-            new BulletKind { key = BulletKeys.Fire, look = "Fire", speed = 5.5f, damage = 25, elementType = "Fire", effectDuration = 3f,
-                effectValue = 5f, deathType = "Ash", hitEffectName = "FireEffect", critEffectName = "CritHitEffect" },
-            new BulletKind { key = BulletKeys.Ice, look = "Ice", moveMode = "Curve", speed = 5f, damage = 20, elementType = "Ice",
+            new BulletKind { key = BulletKeys.Fire, look = "Fire", speed = 5.5f, damage = 25, elementType = Bullet.ElementType.Fire, effectDuration = 3f,
+                effectValue = 5f, deathType = Zombie.DeathType.Ash, hitEffectName = "FireEffect", critEffectName = "CritHitEffect" },
+            new BulletKind { key = BulletKeys.Ice, look = "Ice", moveMode = Bullet.MoveMode.Curve, speed = 5f, damage = 20, elementType = Bullet.ElementType.Ice,
                 curveAmplitude = 0.35f, effectDuration = 3f, effectValue = 0.5f, hitEffectName = "BulletHitEffect", critEffectName = "CritHitEffect" },
-            new BulletKind { key = BulletKeys.Poison, look = "Poison", moveMode = "Homing", speed = 4.5f, damage = 15, elementType = "Poison",
+            new BulletKind { key = BulletKeys.Poison, look = "Poison", moveMode = Bullet.MoveMode.Homing, speed = 4.5f, damage = 15, elementType = Bullet.ElementType.Poison,
                 homingRange = 3f, effectDuration = 4f, effectValue = 40f, hitEffectName = "PoisonEffect", critEffectName = "CritHitEffect" },
         ],
     };

@@ -9,20 +9,18 @@ namespace Lawnguard.Game.Bullets;
 /// template gets one on its first spawn. Spawned bullets are children of the manager's object; bullets reset
 /// themselves when they come out of a pool. Lives and dies with its scene.
 /// </summary>
-public sealed class BulletManager : Component
+public sealed class BulletManager : Component, IDesignerBound<BulletContentData>
 {
-    // A manager made in code starts from a fresh copy of the bullet data, so its pool size default is written once, there.
-    public BulletManager() => DesignerRecord.ApplyTo(new BulletContentData(), this);
-
-
 
     public static BulletManager? Instance { get => World.Current.Services.Find<BulletManager>(); private set => World.Current.Services.Register(value); }
 
     [Group("对象池设置")]
     [Tooltip("每个子弹预制体的初始池大小")]
-    public int defaultPoolSize;
+    public int defaultPoolSize = 20;
     [Tooltip("子弹预制体列表")]
     public List<SceneObject> bulletPrefabs = new();
+
+    public void Apply(BulletContentData data) => defaultPoolSize = data.defaultPoolSize;
 
     private readonly Dictionary<SceneObject, BulletPool> _bulletPools = new(ReferenceEqualityComparer.Instance);
 

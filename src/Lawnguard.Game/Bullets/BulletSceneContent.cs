@@ -14,7 +14,7 @@ public static class BulletSceneContent
         var obj = new SceneObject(ManagerName);
         obj.SetActive(false);
         var manager = obj.AddComponent<BulletManager>();
-        DesignerRecord.ApplyTo(data, manager);
+        manager.Apply(data);
         foreach (var kind in data.bullets)
             if (kind != null && !string.IsNullOrEmpty(kind.key)) manager.bulletPrefabs.Add(BulletTemplates.Template(kind));
         obj.SetActive(true);

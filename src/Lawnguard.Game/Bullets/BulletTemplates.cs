@@ -70,7 +70,7 @@ public static class BulletTemplates
     public static SceneObject Create(BulletContentData.BulletKind kind)
     {
         var t = SceneObject.CreateTemplate(kind.key);
-        t.Layer = Layers.Bullet;
+        t.Layer = GameLayers.Bullet;
 
         var renderer = t.AddComponent<SpriteRenderer>();
         renderer.Sprite = BulletArt.Get(kind.look);
@@ -81,20 +81,8 @@ public static class BulletTemplates
         circle.IsTrigger = true;
 
         var b = t.AddComponent<Bullet>();
-        DesignerRecord.ApplyTo(kind, b);
-        // the data names these by text, so a designer's typo is reported against the bullet that carries it
-        b.moveMode = ParseEnum(kind.moveMode, Bullet.MoveMode.Straight, kind.key, nameof(kind.moveMode));
-        b.deathType = ParseEnum(kind.deathType, Zombie.DeathType.Normal, kind.key, nameof(kind.deathType));
-        b.elementType = ParseEnum(kind.elementType, Bullet.ElementType.Normal, kind.key, nameof(kind.elementType));
-        b.zombieLayer = LayerMask.FromLayer(Layers.Zombie);
+        b.Apply(kind);
+        b.zombieLayer = LayerMask.FromLayer(GameLayers.Zombie);
         return t;
-    }
-
-    private static T ParseEnum<T>(string? text, T fallback, string key, string field) where T : struct, Enum
-    {
-        if (string.IsNullOrEmpty(text)) return fallback;
-        if (Enum.TryParse<T>(text, ignoreCase: true, out var v) && Enum.IsDefined(v)) return v;
-        Log.Error($"{BulletContentData.FileName}: Bullet {key}: unknown {typeof(T).Name} \"{text}\" in {field}; using {fallback}");
-        return fallback;
     }
 }

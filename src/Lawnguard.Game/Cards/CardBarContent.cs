@@ -24,7 +24,9 @@ public static class CardBarContent
         var rows = PlantTemplates.Data.plantsData.Where(r => r != null).ToList();
         var kinds = data.cards.Count > 0 ? data.cards : rows.Select(r => r.plantType).Distinct().ToList();
         // the plants the player has (and chose, when they do not all fit)
-        if (PlayerProgress.Instance.IsAlive()) kinds = PlayerProgress.Instance.Loadout(kinds);
+        // a level with a given lineup plays those plants, whatever the player has or chose
+        if (LevelManager.PlayingLevel()?.lineup is { Length: > 0 } lineup) kinds = lineup.ToList();
+        else if (PlayerProgress.Instance != null) kinds = PlayerProgress.Instance.Loadout(kinds);
 
         float speedLeft = FirstCardX + kinds.Count * CardStep + 6f;
         float trayLeft = FirstCardX - 10f, trayRight = speedLeft + CardArt.SpeedSize + 10f;
@@ -43,7 +45,7 @@ public static class CardBarContent
             CreateCard(ctx.HudRoot, kinds[i], row is null ? null : TraitEffects.Cost(row.cost, PlayerProgress.BonusFor(kinds[i], TraitType.SunCostReduction)), FirstCardX + i * CardStep + CardArt.CardWidth / 2f);
         }
         CreateSpeedToggle(ctx.HudRoot, data.fastTimeScale, speedLeft + CardArt.SpeedSize / 2f);
-        PlacementHint.Create();
+        PlacementHint.Create(ctx.HudRoot);
         CardTooltip.Create(ctx.HudRoot, followHover: true);
 
         ctx.Set(BarName, tray.SceneObject);

@@ -194,7 +194,7 @@ public sealed class CardButton : Component
         var tile = TileUnderPointer();
         var category = plantData.category;
         var catalogue = PlantManager.Instance;
-        if (tile.IsAlive() && !tile.IsOccupied(category) && catalogue.IsAlive())
+        if (tile.IsAlive() && tile.CanTake(category) && catalogue.IsAlive())
         {
             catalogue.SpawnPlant(plantType, tile.GetPosition(category), tile.GetParent(category), plant =>
             {
@@ -205,14 +205,14 @@ public sealed class CardButton : Component
             S.Planted.Invoke(plantType);
             return;
         }
-        if (tile.IsAlive() && tile.IsOccupied(category)) Refuse();
+        if (tile.IsAlive() && !tile.CanTake(category)) Refuse();
         CancelPlanting();
     }
 
     /// <summary>The slot is taken: the card shakes and a dull knock sounds (the sun still comes back).</summary>
     private void Refuse()
     {
-        if (AudioManager.Instance.IsAlive()) AudioManager.Instance.PlaySFX(refuseSoundKey, 1f, 1f);
+        AudioManager.Instance?.PlaySFX(refuseSoundKey, 1f, 1f);
         var rect = GetComponent<RectTransform>();
         if (rect is null) return;
         if (_shakeLeft <= 0f) _shakeHome = rect.AnchoredPosition;
@@ -241,17 +241,19 @@ public sealed class CardButton : Component
     {
         if (plantData is null) return;
         isOnCooldown = true;
-        _cooldownEndsAt = Time.GameTime + plantData.cooldown;
+        // heat drags every cooldown out
+        float cooldown = plantData.cooldown * WeatherRules.CooldownFactor(LevelManager.PlayingWeather());
+        _cooldownEndsAt = Time.GameTime + cooldown;
         var overlay = cooldownImage;
         if (!overlay.IsAlive())
         {
             // No overlay to show it: the cooldown still runs its length in game time.
-            Schedule(() => isOnCooldown = false, plantData.cooldown);
+            Schedule(() => isOnCooldown = false, cooldown);
             return;
         }
         Tween.Kill(overlay);
         overlay.FillAmount = 1f;
-        UITween.FillAmount(overlay, 0f, plantData.cooldown)
+        UITween.FillAmount(overlay, 0f, cooldown)
             .From(1f)
             .SetEase(Ease.Linear)
             .OnComplete(() => isOnCooldown = false);
@@ -259,7 +261,7 @@ public sealed class CardButton : Component
 
     private void CleanupPreview()
     {
-        if (currentPreview.IsAlive() && PlacementHint.Instance.IsAlive()) PlacementHint.Instance.Hide();
+        if (currentPreview.IsAlive() && PlacementHint.Instance != null) PlacementHint.Instance.Hide();
         if (currentPreview.IsAlive()) World.Destroy(currentPreview);
         currentPreview = null;
     }

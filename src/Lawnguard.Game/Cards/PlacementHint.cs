@@ -17,6 +17,8 @@ public sealed class PlacementHint : Component
     public static Color TakenColor => CuePalette.TileTaken;
 
     [Serialized] private SpriteRenderer? frame;
+    /// <summary>The line over the frame that names a tile's kind and its rule (hidden on plain grass).</summary>
+    [Serialized] private Text? tip;
 
     internal SpriteRenderer? Frame { get => frame; set => frame = value; }
 
@@ -24,6 +26,9 @@ public sealed class PlacementHint : Component
     public GrassTile? Tile { get; private set; }
     /// <summary>Whether the framed slot is free (meaningful while <see cref="Tile"/> is set).</summary>
     public bool IsFree { get; private set; }
+
+    /// <summary>What the tip over the frame says now; empty while it is hidden.</summary>
+    public string TipText => tip.IsAlive() && tip.SceneObject.ActiveSelf ? tip.Content : "";
 
     protected override void Awake()
     {
@@ -41,21 +46,37 @@ public sealed class PlacementHint : Component
             return;
         }
         Tile = tile;
-        IsFree = !tile.IsOccupied(category);
+        IsFree = tile.CanTake(category);
         var at = tile.Transform.Position;
         frame.Transform.Position = new Vector3(at.X, at.Y, 0f);
         frame.Color = IsFree ? FreeColor : TakenColor;
         frame.SceneObject.SetActive(true);
+        ShowTip(tile);
+    }
+
+    private void ShowTip(GrassTile tile)
+    {
+        if (!tip.IsAlive()) return;
+        bool plain = tile.kind == TileKind.Grass;
+        if (tip.SceneObject.ActiveSelf == plain) tip.SceneObject.SetActive(!plain);
+        if (plain) return;
+        tip.Content = $"{TileRules.Name(tile.kind)}：{TileRules.Rule(tile.kind)}";
+        var camera = Camera.Main;
+        if (!camera.IsAlive() || tip.GetComponent<RectTransform>() is not { } rect) return;
+        var at = tile.Transform.Position;
+        var s = camera.WorldToScreen(new Vector3(at.X, at.Y + LawnLayout.TileHeight / 2f + 0.2f, 0f));
+        rect.AnchoredPosition = new Vector2(Math.Clamp(s.X, 220f, Screen.Width - 220f), -s.Y);
     }
 
     public void Hide()
     {
         Tile = null;
         if (frame.IsAlive()) frame.SceneObject.SetActive(false);
+        if (tip.IsAlive()) tip.SceneObject.SetActive(false);
     }
 
     /// <summary>The hint of the battle scene: its frame on the lawn, under the plants.</summary>
-    public static PlacementHint Create()
+    public static PlacementHint Create(Transform? hud = null)
     {
         var obj = new SceneObject("PlacementHint");
         var frameObj = new SceneObject("SlotFrame", obj.Transform);
@@ -66,6 +87,11 @@ public sealed class PlacementHint : Component
         obj.SetActive(false);
         var hint = obj.AddComponent<PlacementHint>();
         hint.frame = renderer;
+        if (hud != null)
+        {
+            hint.tip = BattleUi.Label(hud, "TileTip", "", 22f, BattleArt.Cream, new Vector2(0f, 1f), new Vector2(420f, 32f), Vector2.Zero);
+            hint.tip.SceneObject.SetActive(false);
+        }
         obj.SetActive(true);
         return hint;
     }

@@ -10,6 +10,30 @@ public sealed class GrassManager : Component
 
     private readonly List<GrassTile> allTiles = new();
 
+    /// <summary>The lawn the tiles were laid out for.</summary>
+    public LawnShape Shape { get; set; } = LawnShape.Standard;
+
+    /// <summary>The registered tile of the cell, or null (a hedge, or off the lawn).</summary>
+    public GrassTile? TileAt(int row, int column)
+    {
+        var centre = Shape.TileCenter(row, column);
+        foreach (var tile in allTiles)
+        {
+            var at = tile.Transform.Position;
+            if (MathF.Abs(at.X - centre.X) < 0.01f && MathF.Abs(at.Y - centre.Y) < 0.01f) return tile;
+        }
+        return null;
+    }
+
+    /// <summary>The kind of the cell under a point of the lawn; grass off the lawn.</summary>
+    public TileKind KindUnder(Vector2 point)
+    {
+        if (Shape.RowOf(point.Y) is not { } row || Shape.ColumnOf(point.X) is not { } col) return TileKind.Grass;
+        var kind = Shape.KindAt(row, col);
+        // a broken rock is grass again: the tile knows, the shape keeps the level's plan
+        return kind == TileKind.Rock ? TileAt(row, col)?.kind ?? TileKind.Grass : kind;
+    }
+
     /// <summary>Registered tiles in registration order.</summary>
     public IReadOnlyList<GrassTile> AllTiles => allTiles;
 
@@ -33,7 +57,7 @@ public sealed class GrassManager : Component
         float bestDistance = float.PositiveInfinity;
         foreach (var tile in allTiles)
         {
-            if (tile.IsOccupied(category)) continue;
+            if (!tile.CanTake(category)) continue;
             float d = Vector3.Distance(tile.Transform.Position, position);
             if (d < bestDistance)
             {

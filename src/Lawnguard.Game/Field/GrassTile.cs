@@ -17,6 +17,11 @@ public sealed class GrassTile : Component
     /// <summary>Container of the <see cref="PlantCategory.GroundPlant"/> slot.</summary>
     public SceneObject? groundPlantContainer;
 
+    /// <summary>What the cell is made of; its kind may refuse some slots (see <see cref="TileRules"/>).</summary>
+    public TileKind kind = TileKind.Grass;
+    /// <summary>The boulder drawn on a rock tile, gone once the shovel has broken it.</summary>
+    public SceneObject? rock;
+
     /// <summary>True means the slot is taken; a category without an entry reads as free.</summary>
     private readonly Dictionary<PlantCategory, bool> occupationStatus = new();
 
@@ -41,6 +46,23 @@ public sealed class GrassTile : Component
     // ------------------------------------------------------------------ slots
 
     public bool IsOccupied(PlantCategory category) => occupationStatus.TryGetValue(category, out bool taken) && taken;
+
+    /// <summary>The tile's kind never takes a plant of <paramref name="category"/> (a rock until it is broken).</summary>
+    public bool Refuses(PlantCategory category) => TileRules.Refuses(kind, category);
+
+    /// <summary>A plant of <paramref name="category"/> may be planted here now: the slot is free and the tile's kind takes it.</summary>
+    public bool CanTake(PlantCategory category) => !IsOccupied(category) && !Refuses(category);
+
+    /// <summary>Breaks the rock on this tile: it becomes plain grass. False when there is no rock.</summary>
+    public bool BreakRock()
+    {
+        if (kind != TileKind.Rock) return false;
+        kind = TileKind.Grass;
+        if (rock.IsAlive()) World.Destroy(rock);
+        rock = null;
+        ParticleManager.Instance?.SpawnParticle("mud", Transform.Position, Quaternion.Identity);
+        return true;
+    }
 
     /// <summary>Where a plant of the category stands: its container's world position, or the tile's own.</summary>
     public Vector3 GetPosition(PlantCategory category)

@@ -4,8 +4,9 @@ using Lawnguard.Engine;
 namespace Lawnguard.Game.Field;
 
 /// <summary>
-/// Builds the lawn of the battle scene: the tile registry, the plant catalogue, 5 × 9 tiles on the "Grass" layer
-/// (each with its ordinary, air and ground slot containers) and the fence on the house line.
+/// Builds the lawn of the battle scene: the tile registry, the plant catalogue, the level's tiles on the "Grass" layer
+/// (5 × 9 unless the level shapes its lawn; each with its ordinary, air and ground slot containers) and the fence on
+/// the house line.
 /// </summary>
 public static class LawnBuilder
 {
@@ -25,25 +26,48 @@ public static class LawnBuilder
     }
 
     /// <summary>The "Lawn" object with every tile as a child, named "Tile_row_column" (row 0 at the top).</summary>
-    public static SceneObject CreateTiles()
+    public static SceneObject CreateTiles() => CreateTiles(LawnShape.Standard, LevelTheme.Default);
+
+    /// <summary>The tiles of <paramref name="shape"/>: none on a hedge, a boulder on each rock.</summary>
+    public static SceneObject CreateTiles(LawnShape shape, LevelTheme theme)
     {
         var lawn = new SceneObject("Lawn");
-        for (int row = 0; row < LawnLayout.Rows; row++)
-            for (int col = 0; col < LawnLayout.Columns; col++)
-                CreateTile(lawn.Transform, row, col);
+        for (int row = 0; row < shape.Rows; row++)
+            for (int col = 0; col < shape.Columns; col++)
+            {
+                var kind = shape.KindAt(row, col);
+                if (kind == TileKind.Hedge) continue;
+                var tile = CreateTile(lawn.Transform, row, col, shape.TileCenter(row, col));
+                tile.kind = kind;
+                if (kind == TileKind.Rock) tile.rock = CreateRock(tile, theme);
+            }
         return lawn;
     }
 
-    public static GrassTile CreateTile(Transform parent, int row, int col)
+    public static GrassTile CreateTile(Transform parent, int row, int col) => CreateTile(parent, row, col, LawnLayout.TileCenter(row, col));
+
+    private static GrassTile CreateTile(Transform parent, int row, int col, Vector2 centre)
     {
-        var obj = new SceneObject($"Tile_{row}_{col}", parent) { Layer = Layers.Grass };
-        obj.Transform.Position = LawnLayout.TileCenter(row, col).ToVector3();
+        var obj = new SceneObject($"Tile_{row}_{col}", parent) { Layer = GameLayers.Grass };
+        obj.Transform.Position = centre.ToVector3();
         obj.AddComponent<BoxCollider2D>().Size = new Vector2(LawnLayout.TileWidth, LawnLayout.TileHeight);
         var tile = obj.AddComponent<GrassTile>();
         tile.plantContainer = Slot(obj, "PlantContainer", PlantSlot);
         tile.airPlantContainer = Slot(obj, "AirPlantContainer", AirSlot);
         tile.groundPlantContainer = Slot(obj, "GroundPlantContainer", GroundSlot);
         return tile;
+    }
+
+    private static SceneObject CreateRock(GrassTile tile, LevelTheme theme)
+    {
+        var rock = new SceneObject("Rock", tile.Transform);
+        rock.Transform.LocalPosition = PlantSlot;
+        var r = rock.AddComponent<SpriteRenderer>();
+        r.Sprite = ThemeArt.Rock(theme);
+        r.SortingLayerName = "Plants";
+        var at = tile.Transform.Position;
+        r.SortingOrder = LaneSorting.PlantBand(at.X, at.Y) * LaneSorting.PartOrders;
+        return rock;
     }
 
     private static SceneObject Slot(SceneObject tile, string name, Vector3 local)
@@ -54,12 +78,16 @@ public static class LawnBuilder
     }
 
     /// <summary>The fence drawn along the house line, left of the first column.</summary>
-    public static SceneObject CreateHouseLine()
+    public static SceneObject CreateHouseLine() => CreateHouseLine(LawnShape.Standard);
+
+    public static SceneObject CreateHouseLine(LawnShape shape)
     {
         var fence = new SceneObject("HouseLineFence");
-        fence.Transform.Position = new Vector3(LawnLayout.HouseLineX + 0.2f, (LawnLayout.Top + LawnLayout.Bottom) / 2f, 0f);
+        fence.Transform.Position = new Vector3(shape.HouseLineX + 0.2f, (shape.Top + shape.Bottom) / 2f, 0f);
         var r = fence.AddComponent<SpriteRenderer>();
         r.Sprite = LawnArt.HouseLineFence;
+        // the fence is painted for five rows; a lawn of other rows stretches it to its own height
+        if (shape.Rows != LawnLayout.Rows) fence.Transform.LocalScale = new Vector3(1f, shape.Rows / (float)LawnLayout.Rows, 1f);
         r.SortingLayerName = "Field";
         return fence;
     }
@@ -93,10 +121,11 @@ public static class LawnBuilder
     public static SceneObject BuildAll()
     {
         RunReport.Add("lawn", Report);
-        CreateRegistry();
+        var shape = LevelManager.PlayingShape();
+        CreateRegistry().Shape = shape;
         CreateCatalogue(PlantTemplates.Data.plantsData);
-        var lawn = CreateTiles();
-        CreateHouseLine();
+        var lawn = CreateTiles(shape, ThemeScenery.CurrentTheme());
+        CreateHouseLine(shape);
         return lawn;
     }
 }

@@ -30,6 +30,8 @@ public sealed class LevelTheme
     /// <summary>Columns at the right of the lawn that fog hides (0: no fog).</summary>
     [Range(0, 9)] public int fogColumns;
     public string fogColor = "#C9CED8E6";
+    /// <summary>The weather of the levels in this theme that name none of their own (Clear, Rain, Night, Wind, Heat); empty is clear.</summary>
+    public string weather = "";
 
     /// <summary>The sunny daylight of a level that names no theme.</summary>
     [JsonIgnore] public static LevelTheme Default => new();

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Lawnguard.Engine;
 
@@ -9,64 +10,88 @@ namespace Lawnguard.Game.Field;
 /// </summary>
 public static class ThemeArt
 {
-    private sealed class State
+    private sealed class SharedArt
     {
-        public readonly Dictionary<string, Sprite> s_lawns = new();
-        public readonly Dictionary<string, Sprite> s_streets = new();
+        public readonly ConcurrentDictionary<string, Sprite> s_lawns = new();
+        public readonly ConcurrentDictionary<string, Sprite> s_streets = new();
         public Sprite? s_pixel, s_streak, s_fogEdge;
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
+    // worlds paint at once is kept once, and both get the kept one)
+    private static readonly SharedArt S = new();
 
-    private static Dictionary<string, Sprite> s_lawns => S.s_lawns;
-    private static Dictionary<string, Sprite> s_streets => S.s_streets;
+    private static ConcurrentDictionary<string, Sprite> s_lawns => S.s_lawns;
+    private static ConcurrentDictionary<string, Sprite> s_streets => S.s_streets;
     private static ref Sprite? s_pixel => ref S.s_pixel;
     private static ref Sprite? s_streak => ref S.s_streak;
     private static ref Sprite? s_fogEdge => ref S.s_fogEdge;
 
     /// <summary>The whole battle backdrop: house strip, striped lawn within the lawn bounds, hedge above it.</summary>
-    public static Sprite Lawn(LevelTheme theme) => Cached(s_lawns, theme, PaintLawn);
+    public static Sprite Lawn(LevelTheme theme) => Lawn(theme, LawnShape.Standard);
+
+    /// <summary>
+    /// The backdrop of a lawn of <paramref name="shape"/>, its cells painted as their kinds in the theme's colours;
+    /// it covers the shape's camera view, so it is placed at (0, <see cref="LawnShape.CameraY"/>).
+    /// </summary>
+    public static Sprite Lawn(LevelTheme theme, LawnShape shape)
+    {
+        var key = theme.PaintKey + "|" + theme.overlay + (shape.IsStandard ? "" : "|" + shape.PaintKey);
+        if (s_lawns.TryGetValue(key, out var s)) return s;
+        s = PaintLawn(theme, shape);
+        s_lawns[key] = s;
+        return s;
+    }
+
+    /// <summary>The boulder on a rock tile, in the theme's stone colour; pivot at its foot.</summary>
+    public static Sprite Rock(LevelTheme theme)
+    {
+        var key = "rock|" + theme.pavement;
+        if (s_lawns.TryGetValue(key, out var s)) return s;
+        s = PaintRock(theme);
+        s_lawns[key] = s;
+        return s;
+    }
 
     /// <summary>The intro's street strip; its pivot is its left edge's middle, to be placed at the battle screen's right edge.</summary>
     public static Sprite Street(LevelTheme theme) => Cached(s_streets, theme, PaintStreet);
 
     /// <summary>One white unit square (pivot at the centre), tinted and scaled for a flat layer of light.</summary>
-    public static Sprite Pixel => s_pixel ??= PaintPixel();
+    public static Sprite Pixel => LazyInitializer.EnsureInitialized(ref s_pixel, PaintPixel);
 
     /// <summary>A falling raindrop's streak, bright at its foot.</summary>
-    public static Texture2D RainStreak => (s_streak ??= PaintStreak()).Texture;
+    public static Texture2D RainStreak => LazyInitializer.EnsureInitialized(ref s_streak, PaintStreak).Texture;
 
     /// <summary>A bank of fog one unit wide: thin at its left edge, thick from the middle on; pivot at the centre.</summary>
-    public static Sprite FogBank => s_fogEdge ??= PaintFogBank();
+    public static Sprite FogBank => LazyInitializer.EnsureInitialized(ref s_fogEdge, PaintFogBank);
 
-    private static Sprite Cached(Dictionary<string, Sprite> cache, LevelTheme theme, Func<LevelTheme, Sprite> paint)
+    private static Sprite Cached(ConcurrentDictionary<string, Sprite> cache, LevelTheme theme, Func<LevelTheme, Sprite> paint)
     {
         var key = theme.PaintKey + "|" + theme.overlay;
         if (cache.TryGetValue(key, out var s)) return s;
         s = paint(theme);
-        cache[key] = s;
-        return s;
+        return cache.GetOrAdd(key, s);
     }
 
-    private static Sprite PaintLawn(LevelTheme theme)
+    private static Sprite PaintLawn(LevelTheme theme, LawnShape shape)
     {
         const float ppu = 48f;
-        float halfW = LawnLayout.CameraSize * 16f / 9f, halfH = LawnLayout.CameraSize;
+        float halfW = shape.CameraSize * 16f / 9f, halfH = shape.CameraSize, cy = shape.CameraY;
         int w = (int)MathF.Ceiling(halfW * 2f * ppu), h = (int)MathF.Ceiling(halfH * 2f * ppu);
         var tex = new Texture2D(w, h, null, "lawn");
         var p = new Painter(tex);
-        Vector2 Px(float x, float y) => new((x + halfW) * ppu, (halfH - y) * ppu);
+        Vector2 Px(float x, float y) => new((x + halfW) * ppu, (cy + halfH - y) * ppu);
 
         // Sky band and hedge above the lawn.
         p.Fill(Shape.Rect(new RectF(0, 0, w, h)), Paint.Linear(new Vector2(0, 0), theme.SkyTop, new Vector2(0, h * 0.35f), theme.SkyBottom));
-        var hedgeTop = Px(-halfW, LawnLayout.Top + 0.9f).Y;
-        var lawnTop = Px(0, LawnLayout.Top).Y;
+        var hedgeTop = Px(-halfW, shape.Top + 0.9f).Y;
+        var lawnTop = Px(0, shape.Top).Y;
         for (float x = -20f; x < w + 40f; x += 46f)
             p.Toon(Shape.Circle(new Vector2(x, hedgeTop + 18f), 30f), theme.Hedge, 2.5f, highlight: false);
         p.Fill(Shape.Rect(new RectF(0, hedgeTop + 18f, w, lawnTop - hedgeTop)), theme.Hedge);
 
         // The street on the right, where zombies come from.
-        float lawnRight = Px(LawnLayout.Right, 0).X;
+        float lawnRight = Px(shape.Right, 0).X;
         var street = new RectF(lawnRight, lawnTop - 4f, w - lawnRight, h - lawnTop + 4f);
         p.Fill(Shape.Rect(street), theme.Pavement);
         for (float y = street.Y + 36f; y < h; y += 48f)
@@ -75,17 +100,17 @@ public static class ThemeArt
         p.Fill(Shape.Line(new Vector2(lawnRight + street.Width * 0.55f, street.Y), new Vector2(lawnRight + street.Width * 0.55f, h), 4f), Color.FromHex("#D8D4C4"));
 
         // Soil band below the lawn.
-        var lawnBottom = Px(0, LawnLayout.Bottom).Y;
+        var lawnBottom = Px(0, shape.Bottom).Y;
         p.Fill(Shape.Rect(new RectF(0, lawnBottom, w, h - lawnBottom)), theme.Soil);
 
         // Striped lawn: rows alternate, tiles checker within the row.
         var light = theme.LawnLight;
         var dark = theme.LawnDark;
-        for (int row = 0; row < LawnLayout.Rows; row++)
+        for (int row = 0; row < shape.Rows; row++)
         {
-            for (int col = 0; col < LawnLayout.Columns; col++)
+            for (int col = 0; col < shape.Columns; col++)
             {
-                var centre = LawnLayout.TileCenter(row, col);
+                var centre = shape.TileCenter(row, col);
                 var tl = Px(centre.X - LawnLayout.TileWidth / 2f, centre.Y + LawnLayout.TileHeight / 2f);
                 var rect = new RectF(tl.X, tl.Y, LawnLayout.TileWidth * ppu, LawnLayout.TileHeight * ppu);
                 var baseColor = ((row + col) & 1) == 0 ? light : dark;
@@ -98,13 +123,14 @@ public static class ThemeArt
                     float by = rect.Y + rect.Height * (0.3f + 0.11f * ((k * 3 + row + col) % 5));
                     p.Fill(Shape.Line(new Vector2(bx, by), new Vector2(bx + 2f, by - 6f), 1.6f), Painter.Darken(baseColor, 0.18f));
                 }
+                PaintCell(p, theme, shape.KindAt(row, col), rect, baseColor, row * 31 + col * 17);
             }
         }
-        var lawnRect = new RectF(Px(LawnLayout.Left, 0).X, lawnTop, LawnLayout.Columns * LawnLayout.TileWidth * ppu, LawnLayout.Rows * LawnLayout.TileHeight * ppu);
+        var lawnRect = new RectF(Px(shape.Left, 0).X, lawnTop, shape.Columns * LawnLayout.TileWidth * ppu, shape.Rows * LawnLayout.TileHeight * ppu);
         p.Stroke(Shape.Rect(lawnRect), 3f, Painter.Darken(dark, 0.35f));
 
         // The house on the left: siding, a porch post line and a window.
-        float houseRight = Px(LawnLayout.Left - 0.15f, 0).X;
+        float houseRight = Px(shape.Left - 0.15f, 0).X;
         var house = new RectF(0, hedgeTop - 10f, houseRight, h - hedgeTop + 10f);
         p.Fill(Shape.Rect(house), theme.House);
         for (float y = house.Y + 14f; y < h; y += 16f)
@@ -115,7 +141,7 @@ public static class ThemeArt
         p.Toon(Shape.RoundedRect(window, 6f), theme.overlay is LevelTheme.OverlayNight or LevelTheme.OverlayRain ? Color.FromHex("#FFE38A") : Color.FromHex("#A8DDF2"), 3f);
         p.Fill(Shape.Line(new Vector2(window.Center.X, window.Y), new Vector2(window.Center.X, window.YMax), 3f), Painter.Ink);
         p.Fill(Shape.Line(new Vector2(window.X, window.Center.Y), new Vector2(window.XMax, window.Center.Y), 3f), Painter.Ink);
-        var roof = Px(-halfW, LawnLayout.Top + 1.4f);
+        var roof = Px(-halfW, shape.Top + 1.4f);
         p.Toon(Shape.Polygon(new Vector2(-10f, roof.Y + 30f), new Vector2(houseRight + 24f, roof.Y + 30f), new Vector2(houseRight + 24f, roof.Y + 56f), new Vector2(-10f, roof.Y + 56f)), Color.FromHex("#B5483A"), 3f, highlight: false);
 
         return new Sprite(tex, null, new Vector2(0.5f, 0.5f), ppu, "lawn");
@@ -169,6 +195,57 @@ public static class ThemeArt
         p.Fill(Shape.Ellipse(new Vector2(lampX - 18f, lampFoot - pole + 6f), new Vector2(12f, 6f)), Color.FromHex("#FFE9A0"));
 
         return new Sprite(tex, pivot: new Vector2(0f, 0.5f), pixelsPerUnit: IntroArt.PixelsPerUnit, name: "intro-street");
+    }
+
+    /// <summary>The look of a cell's kind over its grass: every kind in the theme's own colours, so it reads in any light.</summary>
+    private static void PaintCell(Painter p, LevelTheme theme, TileKind kind, RectF rect, Color grass, int seed)
+    {
+        var c = rect.Center;
+        switch (kind)
+        {
+            case TileKind.Hedge:
+                p.Fill(Shape.RoundedRect(new RectF(rect.X + 4f, rect.Y + 10f, rect.Width - 8f, rect.Height - 14f), 14f), Painter.Darken(theme.Hedge, 0.1f));
+                for (int k = 0; k < 6; k++)
+                {
+                    float bx = rect.X + 12f + (k % 3) * (rect.Width - 24f) / 2f, by = rect.Y + 22f + (k / 3) * (rect.Height - 40f);
+                    p.Toon(Shape.Circle(new Vector2(bx, by), 15f), theme.Hedge, 2f, highlight: k % 2 == 0);
+                }
+                break;
+            case TileKind.Mud:
+                p.Toon(Shape.Ellipse(c + new Vector2(0f, 6f), new Vector2(rect.Width * 0.46f, rect.Height * 0.36f)), Painter.Darken(theme.Soil, 0.05f), 2f, highlight: false);
+                p.Fill(Shape.Ellipse(c + new Vector2(-6f, 0f), new Vector2(rect.Width * 0.2f, rect.Height * 0.08f)), Painter.Lighten(theme.Soil, 0.25f).WithAlpha(0.7f));
+                p.Fill(Shape.Ellipse(c + new Vector2(12f, 18f), new Vector2(7f, 3f)), Painter.Lighten(theme.Soil, 0.35f).WithAlpha(0.6f));
+                break;
+            case TileKind.Stones:
+                p.Fill(Shape.Rect(rect), Painter.Darken(grass, 0.12f));
+                for (int k = 0; k < 3; k++)
+                {
+                    var at = new Vector2(c.X + ((k * 7 + seed) % 3 - 1) * 9f, rect.Y + 14f + k * (rect.Height - 28f) / 2f);
+                    p.Toon(Shape.Ellipse(at, new Vector2(17f, 9f), (k * 23 + seed) % 30 - 15), Painter.Lighten(theme.Pavement, 0.15f), 2f);
+                }
+                break;
+            case TileKind.Fertile:
+                p.Fill(Shape.RoundedRect(new RectF(rect.X + 5f, rect.Y + 8f, rect.Width - 10f, rect.Height - 16f), 8f), Painter.Darken(theme.Soil, 0.2f));
+                for (int k = 0; k < 3; k++)
+                {
+                    float fy = rect.Y + 18f + k * (rect.Height - 36f) / 2f;
+                    p.Fill(Shape.Line(new Vector2(rect.X + 10f, fy), new Vector2(rect.XMax - 10f, fy), 3f), Painter.Lighten(theme.Soil, 0.12f));
+                    p.Toon(Shape.Ellipse(new Vector2(c.X + (k - 1) * 12f, fy - 5f), new Vector2(4f, 6f)), Painter.Lighten(theme.LawnLight, 0.2f), 1.5f, highlight: false);
+                }
+                break;
+        }
+    }
+
+    private static Sprite PaintRock(LevelTheme theme)
+    {
+        const int w = 60, h = 52;
+        var tex = new Texture2D(w, h, null, "rock");
+        var p = new Painter(tex);
+        var stone = Painter.Darken(theme.Pavement, 0.1f);
+        p.Toon(Shape.Polygon(new Vector2(4, h - 4), new Vector2(10, 16), new Vector2(26, 5), new Vector2(46, 9), new Vector2(56, 26), new Vector2(55, h - 4)), stone, 2.5f);
+        p.Fill(Shape.Line(new Vector2(24, 14), new Vector2(30, 30), 2f), Painter.Darken(stone, 0.35f));
+        p.Fill(Shape.Line(new Vector2(30, 30), new Vector2(40, 36), 2f), Painter.Darken(stone, 0.35f));
+        return new Sprite(tex, null, new Vector2(0.5f, 0.08f), 48f, "rock");
     }
 
     private static Sprite PaintPixel()

@@ -14,14 +14,7 @@ public static class ThemeScenery
     public const string LightName = "ThemeLight", FogName = "ThemeFog", WeatherName = "ThemeWeather";
 
     /// <summary>The theme of the level being played; plain daylight without a level catalogue or a theme.</summary>
-    public static LevelTheme CurrentTheme()
-    {
-        var manager = LevelManager.Instance;
-        if (!manager.IsAlive() || manager.levelConfigs.Length == 0) return LevelTheme.Default;
-        int index = manager.CurrentLevelIndex;
-        if (index < 0 || index >= manager.levelConfigs.Length) return LevelTheme.Default;
-        return manager.levelConfigs[index]?.theme ?? LevelTheme.Default;
-    }
+    public static LevelTheme CurrentTheme() => LevelManager.PlayingLevel()?.theme ?? LevelTheme.Default;
 
     /// <summary>
     /// Adds the theme's light, weather and (with <paramref name="fog"/>) fog to the scene being built;

@@ -4,17 +4,16 @@ using Lawnguard.Engine;
 namespace Lawnguard.Game.Intro;
 
 /// <summary>
-/// The pre-battle scenes "Level_1" … "Level_12", one per level: the battle screen's lawn with the street beyond it
+/// The pre-battle scenes "Level_1", "Level_2" …, one per level of the data: the battle screen's lawn with the street beyond it
 /// where the level's zombies wait, the level's name, the card panel with the plants of the battle and its start
 /// button, and the ready text. The intro component pans over the street, brings the panel in and, on start, plays
 /// the ready phrases and loads the battle scene, which plays the level catalogue's current level.
 /// </summary>
 public static class LevelIntroSceneBuilder
 {
-    public const string ScenePrefix = SceneNames.LevelIntroPrefix;
+    /// <summary>How many built-in levels (and scenes) a data file without levels gives.</summary>
     public const int LevelCount = 12;
     public const string IntroName = "CardSelection";
-    public const string PanelName = WidgetNames.CardPanel;
     public static readonly string[] PhraseSoundKeys = { "SFX_Ready", "SFX_Set", "SFX_Go" };
     public static readonly Vector2 PanelSize = new(860f, 230f);
     /// <summary>The panel's designed place: centred, its bottom edge 24 px above the screen's.</summary>
@@ -26,13 +25,20 @@ public static class LevelIntroSceneBuilder
 
     public static string SceneName(int level) => SceneNames.LevelIntro(level);
 
-    /// <summary>Adds "Level_1" … "Level_<see cref="LevelCount"/>" to the build.</summary>
+    /// <summary>Adds the pre-battle scene of every level of the data to the build ("Level_1" … as many as there are rows).</summary>
     public static void RegisterAll()
     {
-        for (int level = 1; level <= LevelCount; level++)
+        var names = LevelContent.IntroSceneNames();
+        for (int i = 0; i < names.Count; i++)
         {
-            int n = level;
-            SceneManager.AddToBuild(SceneName(n), scene => Build(scene, n));
+            int n = i + 1;
+            if (SceneManager.GetBuildIndex(names[i]) < 0) SceneManager.AddToBuild(names[i], scene => Build(scene, n));
+        }
+        // "Level_n" opens level n even where the rows name their scenes otherwise (or a dropped row shifted them)
+        for (int n = 1; n <= names.Count; n++)
+        {
+            int level = n;
+            if (SceneManager.GetBuildIndex(SceneName(n)) < 0) SceneManager.AddToBuild(SceneName(n), scene => Build(scene, level));
         }
     }
 
@@ -42,28 +48,36 @@ public static class LevelIntroSceneBuilder
         PersistentServices.Ensure();
         Time.TimeScale = 1f; // the pan runs on game time: the intro always starts running, whatever stopped the game before
         var config = ClaimLevel(scene.Name, level);
-        if (PlayerProgress.Instance.IsAlive() && LevelManager.Instance.IsAlive() && config != null)
+        if (PlayerProgress.Instance != null && LevelManager.Instance != null && config != null)
             PlayerProgress.Instance.EnsureUnlockedForLevel(Array.IndexOf(LevelManager.Instance.levelConfigs, config) + 1);
 
+        var shape = config?.shape ?? LawnShape.Standard;
         var camObj = new SceneObject("Main Camera");
-        camObj.Transform.Position = new Vector3(0f, 0f, LawnLayout.CameraZ);
+        camObj.Transform.Position = new Vector3(0f, shape.CameraY, LawnLayout.CameraZ);
         var camera = camObj.AddComponent<Camera>();
-        camera.OrthographicSize = LawnLayout.CameraSize;
+        camera.OrthographicSize = shape.CameraSize;
         camera.BackgroundColor = Color.FromHex("#5E5D58");
 
         var lawn = new SceneObject("LawnBackground");
         var lawnRenderer = lawn.AddComponent<SpriteRenderer>();
         var theme = config?.theme ?? LevelTheme.Default;
-        lawnRenderer.Sprite = ThemeArt.Lawn(theme);
+        lawnRenderer.Sprite = ThemeArt.Lawn(theme, shape);
+        lawn.Transform.Position = new Vector3(0f, shape.CameraY, 0f);
         lawnRenderer.SortingLayerName = "Background";
 
         var street = new SceneObject("Street");
         street.Transform.Position = new Vector3(IntroArt.StreetLeft, 0f, 0f);
         var streetRenderer = street.AddComponent<SpriteRenderer>();
         streetRenderer.Sprite = ThemeArt.Street(theme);
+        // painted for the standard view; a taller view stretches it to the same height
+        if (shape.CameraSize > LawnLayout.CameraSize)
+        {
+            street.Transform.Position = new Vector3(IntroArt.StreetLeft, shape.CameraY, 0f);
+            street.Transform.LocalScale = new Vector3(1f, shape.CameraSize / LawnLayout.CameraSize, 1f);
+        }
         streetRenderer.SortingLayerName = "Background";
 
-        LawnBuilder.CreateHouseLine();
+        LawnBuilder.CreateHouseLine(shape);
         // the light and weather over the lawn and the street the camera pans to
         ThemeScenery.Build(theme, fog: false, centreX: IntroArt.StreetWidth / 2f, widthUnits: LawnLayout.CameraSize * 32f / 9f + IntroArt.StreetWidth);
 
@@ -86,6 +100,7 @@ public static class LevelIntroSceneBuilder
         bannerImage.RaycastTarget = false;
         BattleUi.Label(banner.Transform, "LevelName", config?.displayName ?? SceneName(level), 40f, BattleArt.Cream);
 
+        BuildRules(hud, config);
         var (panel, start) = BuildCardPanel(hud);
 
         var shadowText = BattleUi.Label(hud, "ReadyTextShadow", "", ReadyFontSize, Painter.Ink, new Vector2(0.5f, 0.5f), ReadySize, ReadyPosition + new Vector2(5f, -6f));
@@ -126,13 +141,43 @@ public static class LevelIntroSceneBuilder
         return levels[index];
     }
 
+    /// <summary>
+    /// The lines under the level's name that say what is special here: its format's rule, its weather's and each tile
+    /// kind's; nothing for a standard level on plain grass in clear weather.
+    /// </summary>
+    private static void BuildRules(Transform hud, LevelManager.LevelConfig? config)
+    {
+        if (config is null) return;
+        var lines = RuleLines(config);
+        if (lines.Count == 0) return;
+        var size = new Vector2(1000f, 20f + lines.Count * 34f);
+        var plate = BattleUi.Rect(hud, "LevelRules", new Vector2(0.5f, 1f), size, new Vector2(0f, -112f - size.Y / 2f));
+        var image = plate.SceneObject.AddComponent<Image>();
+        image.Sprite = BattleArt.Plate((int)size.X, (int)size.Y, BattleArt.Bark);
+        image.RaycastTarget = false;
+        for (int i = 0; i < lines.Count; i++)
+            BattleUi.Label(plate.Transform, "RuleLine" + (i + 1), lines[i], 24f, BattleArt.Cream, new Vector2(0.5f, 1f),
+                new Vector2(size.X - 30f, 34f), new Vector2(0f, -27f - i * 34f));
+    }
+
+    /// <summary>The level's rules, one line each, as the intro shows them.</summary>
+    public static List<string> RuleLines(LevelManager.LevelConfig config)
+    {
+        var lines = new List<string>();
+        if (config.format != LevelFormat.Standard) lines.Add($"玩法·{LevelFormats.Name(config.format)}：{LevelFormats.Rule(config.format)}");
+        if (config.weather != Weather.Clear) lines.Add($"天气·{WeatherRules.Name(config.weather)}：{WeatherRules.Rule(config.weather)}");
+        foreach (var kind in config.shape.KindsUsed()) lines.Add($"地块·{TileRules.Name(kind)}：{TileRules.Rule(kind)}");
+        if (config.boss != null) lines.Add("首领关：最后一波由首领带队");
+        return lines;
+    }
+
     /// <summary>The track the audio manager is configured to play in the battle scene.</summary>
     private static string BattleMusicKey()
     {
         var audio = AudioManager.Instance;
         if (audio.IsAlive())
             foreach (var pair in audio.SceneMusicMap)
-                if (pair?.sceneName == CardSelectionAnimator.BattleSceneName && !string.IsNullOrEmpty(pair.musicKey)) return pair.musicKey;
+                if (pair?.sceneName == SceneNames.Battle && !string.IsNullOrEmpty(pair.musicKey)) return pair.musicKey;
         return SoundLibrary.MusicBattle;
     }
 
@@ -143,14 +188,15 @@ public static class LevelIntroSceneBuilder
         var rows = PlantTemplates.Data.plantsData.Where(r => r != null).ToList();
         var kinds = data.cards.Count > 0 ? data.cards : rows.Select(r => r.plantType).Distinct().ToList();
         var progress = PlayerProgress.Instance;
-        if (progress.IsAlive())
+        if (LevelManager.PlayingLevel()?.lineup is { Length: > 0 } lineup) kinds = lineup.ToList();
+        else if (progress.IsAlive())
         {
             // more plants than the bar holds: the panel lets the player choose
-            if (progress.NeedsChoice) return CardChooserContent.Build(hud, PanelName, kinds);
+            if (progress.NeedsChoice) return CardChooserContent.Build(hud, WidgetNames.CardPanel, kinds);
             kinds = progress.Loadout(kinds);
         }
 
-        var panel = BattleUi.Rect(hud, PanelName, new Vector2(0.5f, 0f), PanelSize, PanelPosition);
+        var panel = BattleUi.Rect(hud, WidgetNames.CardPanel, new Vector2(0.5f, 0f), PanelSize, PanelPosition);
         var plate = panel.SceneObject.AddComponent<Image>();
         plate.Sprite = BattleArt.Plate((int)PanelSize.X, (int)PanelSize.Y, BattleArt.Bark);
 

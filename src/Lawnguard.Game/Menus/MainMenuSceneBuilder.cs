@@ -9,7 +9,6 @@ namespace Lawnguard.Game.Menus;
 /// </summary>
 public static class MainMenuSceneBuilder
 {
-    public const string SceneName = SceneNames.MainMenu;
     public const string Title = "Lawnguard";
     private static readonly Vector2 ButtonSize = new(320f, 84f);
     private static readonly Vector2 HelpSize = new(860f, 600f);
@@ -83,6 +82,7 @@ public static class MainMenuSceneBuilder
         MenuContent.AddSounds(replays);
         replays.OnClick.AddListener(() => SceneChange.Go(SceneNames.Replays));
         BuildSoundSwitch(canvas);
+        SaveNotice.Add(canvas, new Vector2(0.5f, 1f), new Vector2(0f, -280f), Color.FromHex("#8E1B10"));
         // built last, so the veil under the help page covers every button of the title, those beside it included
         ModalShade.Create(canvas, help.GetComponent<RectTransform>()!);
         var menu = SettingsMenuContent.Create(withMainMenuButton: false);

@@ -41,6 +41,7 @@ public sealed class UIManager : Component
     {
         InitializeVolumeSettings();
         if (menuPanel.IsAlive()) menuPanel.SetActive(false);
+        if (GetComponent<CanvasGroup>() is { } unseen) { unseen.Alpha = 1f; unseen.BlocksInput = true; }
         if (_closeButton.IsAlive()) _closeButton.OnClick.AddListener(CloseMenu);
     }
 
@@ -86,18 +87,18 @@ public sealed class UIManager : Component
 
     public void OnMusicVolumeChanged(float value)
     {
-        if (AudioManager.Instance.IsAlive()) AudioManager.Instance.SetMusicVolume(value);
+        AudioManager.Instance?.SetMusicVolume(value);
         Prefs.SetFloat(MusicVolumeKey, value);
     }
 
     public void OnSFXVolumeChanged(float value)
     {
-        if (AudioManager.Instance.IsAlive()) AudioManager.Instance.SetSFXVolume(value);
+        AudioManager.Instance?.SetSFXVolume(value);
         Prefs.SetFloat(SfxVolumeKey, value);
     }
 
     public void OnSliderBeginDrag()
     {
-        if (AudioManager.Instance.IsAlive()) AudioManager.Instance.PlaySFX(BeginDragSoundKey, 1.0f, 1.0f);
+        AudioManager.Instance?.PlaySFX(BeginDragSoundKey, 1.0f, 1.0f);
     }
 }

@@ -11,7 +11,7 @@ namespace Lawnguard.Game.Plants;
 /// <see cref="IsAlive"/> property says whether the plant is standing (placed and not yet destroyed).
 /// </summary>
 [Requires(typeof(BoxCollider2D), typeof(SpriteRenderer))]
-public sealed class Plant : Component
+public sealed class Plant : Component, IDesignerBound<PlantContentData.TemplateData>
 {
     /// <summary>A sprite shown while the health fraction is at or above its threshold (and below the next higher one).</summary>
     [Serializable]
@@ -35,7 +35,7 @@ public sealed class Plant : Component
 
     [Group("基础设置")]
     public PlantType plantType;
-    [Serialized] private PlantCategory _category = PlantCategory.Plant;
+    [Serialized, NotInRow("the catalogue's row of the kind (PlantData.category) picks the slot")] private PlantCategory _category = PlantCategory.Plant;
     [Serialized] private int maxHealth = 100;
     [Serialized] private string deathSound = "Plant_Death";
     [Serialized] private string createSound = "Plant_Create";
@@ -53,7 +53,7 @@ public sealed class Plant : Component
     private readonly Dictionary<object, float> _damageReductions = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Which of the tile's three slots the plant occupies.</summary>
-    public PlantCategory Category => _category;
+    public PlantCategory Category { get => _category; internal set => _category = value; }
 
     /// <summary>True from placement until destruction.</summary>
     public bool IsAlive { get; internal set; }
@@ -71,24 +71,17 @@ public sealed class Plant : Component
     /// <summary>The states by threshold, highest first, beginning with the full-health state.</summary>
     public IReadOnlyList<HealthState> SortedStates => _sortedStates;
 
-    /// <summary>Designer set-up of a template built in code (before it is cloned).</summary>
-    public void Configure(PlantCategory category, int maxHealth, float criticalMultiplier = 2.0f,
-        string destroyEffectKey = "PlantDestroy", string deathSound = "Plant_Death", string createSound = "Plant_Create")
+    public void Apply(PlantContentData.TemplateData row)
     {
-        _category = category;
-        this.maxHealth = maxHealth;
-        this.criticalMultiplier = criticalMultiplier;
-        this.destroyEffectKey = destroyEffectKey;
-        this.deathSound = deathSound;
-        this.createSound = createSound;
-    }
-
-    /// <summary>Designer set-up: a charm plant charms every zombie that bites it for <paramref name="duration"/> seconds.</summary>
-    public void ConfigureCharm(bool isCharm, float duration = 100.0f, string effectKey = "CharmEffect")
-    {
-        isCharmPlant = isCharm;
-        charmDuration = duration;
-        charmEffectKey = effectKey;
+        plantType = row.plantType;
+        maxHealth = Math.Max(1, row.maxHealth);
+        destroyEffectKey = row.destroyEffectKey;
+        deathSound = row.deathSound;
+        createSound = row.createSound;
+        criticalMultiplier = row.criticalMultiplier;
+        isCharmPlant = row.isCharmPlant;
+        charmDuration = row.charmDuration;
+        charmEffectKey = row.charmEffectKey;
     }
 
     /// <summary>Designer set-up: adds a sprite state (any order; sorted when an instance is created).</summary>

@@ -16,16 +16,21 @@ public sealed class PlantContentData
     public sealed class TemplateData
     {
         [DataKey] public PlantType plantType;
-        [Range(1, 100000)] public int maxHealth = 300;
+        [Range(1, 100000)] public int maxHealth = 100;
         /// <summary>Thresholds (fractions of maxHealth) at which the picture steps to its next, more bitten look.</summary>
-        [Range(0f, 1f), MaxCount(8)] public List<float> healthStates = new();
+        [Range(0f, 1f), MaxCount(8), TemplatePart("the plant's bitten looks, each with its picture")] public List<float> healthStates = new();
+        [OneOf(typeof(ParticleKeys), nameof(ParticleKeys.All), AllowEmpty = true)] public string destroyEffectKey = "PlantDestroy";
+        [OneOf(typeof(SoundLibrary), nameof(SoundLibrary.SoundKeys), AllowEmpty = true)] public string deathSound = "Plant_Death";
+        [OneOf(typeof(SoundLibrary), nameof(SoundLibrary.SoundKeys), AllowEmpty = true)] public string createSound = "Plant_Create";
+        [Min(0f)] public float criticalMultiplier = 2f;
         public bool isCharmPlant;
         [Range(0f, 3600f)] public float charmDuration = 100f;
+        [OneOf(typeof(ParticleKeys), nameof(ParticleKeys.All), AllowEmpty = true)] public string charmEffectKey = "CharmEffect";
     }
 
     /// <summary>The tuning for a kind (defaults when the file has none).</summary>
     public TemplateData TemplateFor(PlantType type) =>
-        templates.FirstOrDefault(t => t != null && t.plantType == type) ?? new TemplateData { plantType = type, healthStates = [0.6f, 0.3f] };
+        templates.FirstOrDefault(t => t != null && t.plantType == type) ?? new TemplateData { plantType = type, maxHealth = 300, healthStates = [0.6f, 0.3f] };
 
     /// <summary>Every kind with the asset keys the templates are registered under, for a missing or empty file.</summary>
     public static PlantContentData Defaults()

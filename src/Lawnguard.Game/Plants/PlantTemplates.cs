@@ -67,11 +67,11 @@ public static class PlantTemplates
     public static SceneObject Create(PlantType type, PlantCategory category, PlantContentData.TemplateData tuning)
     {
         var t = SceneObject.CreateTemplate(type.ToString());
-        t.Layer = Layers.Plant;
+        t.Layer = GameLayers.Plant;
         var plant = t.AddComponent<Plant>();
+        plant.Apply(tuning);
         plant.plantType = type;
-        plant.Configure(category, Math.Max(1, tuning.maxHealth));
-        plant.ConfigureCharm(tuning.isCharmPlant, tuning.charmDuration);
+        plant.Category = category;
 
         var renderer = t.GetComponent<SpriteRenderer>()!;
         renderer.Sprite = PlantArt.Get(type, 0);

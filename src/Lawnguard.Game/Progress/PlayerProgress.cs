@@ -16,7 +16,6 @@ public sealed class PlayerProgress : Component
     public const string ChosenPlantsKey = "ChosenPlants";
 
 
-
     public static PlayerProgress? Instance { get => World.Current.Services.Find<PlayerProgress>(); private set => World.Current.Services.Register(value); }
 
     private ProgressData _data = new();
@@ -119,12 +118,6 @@ public sealed class PlayerProgress : Component
         return true;
     }
 
-    public void ClearChosen()
-    {
-        _chosen.Clear();
-        SaveChosen();
-    }
-
     /// <summary>
     /// The battle's cards in the bar's designed order: every unlocked plant when they fit, else the chosen ones (the
     /// first that fit when none were chosen).
@@ -178,7 +171,7 @@ public sealed class PlayerProgress : Component
     }
 
     /// <summary>The live service's bonus, 0 without one.</summary>
-    public static float BonusFor(PlantType kind, TraitType type) => Instance.IsAlive() ? Instance.Bonus(kind, type) : 0f;
+    public static float BonusFor(PlantType kind, TraitType type) => Instance?.Bonus(kind, type) ?? 0f;
 
     /// <summary>Upgraded traits of the kind, as "name Lv n/max" lines for its card.</summary>
     public List<string> UpgradeLines(PlantType kind)

@@ -36,8 +36,8 @@ public static class ControlBindings
             case ControlAction.Shovel:
                 var tools = ToolContent.LoadData();
                 return action == ControlAction.Glove
-                    ? ToolContentData.ParseKey(tools.glove.shortcutKey, Key.Q)
-                    : ToolContentData.ParseKey(tools.shovel.shortcutKey, Key.W);
+                    ? tools.glove.shortcutKey
+                    : tools.shovel.shortcutKey;
             case ControlAction.FastForward: return Key.F;
             default: return Key.P;
         }

@@ -13,11 +13,8 @@ namespace Lawnguard.Game.Shooters;
 /// a tap on the plant starts the attack, and a cooldown follows, shown by an indicator sprite fading back in.
 /// The animator needs the bool "IsAttacking" and the triggers "ManualAttack" and "Idle".
 /// </summary>
-public sealed class PlantShooter : Component
+public sealed class PlantShooter : Component, IDesignerBound<ShooterContentData.ShooterData>
 {
-    // A shooter made in code starts from a fresh row of the shooter data, so its tuning defaults are written once, there.
-    public PlantShooter() => DesignerRecord.ApplyTo(new ShooterContentData.ShooterData(), this);
-
     [JsonConverter(typeof(JsonStringEnumConverter<AttackMode>))]
     public enum AttackMode
     {
@@ -41,35 +38,52 @@ public sealed class PlantShooter : Component
     public Transform[] firePoints = [];
 
     [Group("攻击模式")]
-    public AttackMode attackMode;
+    public AttackMode attackMode = AttackMode.Auto;
 
     [Group("单次攻击参数")]
-    public int bulletCount;
-    public float bulletInterval;
+    public int bulletCount = 1;
+    public float bulletInterval = 0.1f;
 
     [Group("散射设置")]
     public bool useFanSpread;
     [Lawnguard.Engine.Range(1, 36)]
-    public int fanBulletCount;
+    public int fanBulletCount = 5;
     [Lawnguard.Engine.Range(0f, 180f)]
-    public float fanAngle;
+    public float fanAngle = 45.0f;
 
     [Group("检测设置")]
-    public DetectionMode detectionMode;
+    public DetectionMode detectionMode = DetectionMode.Raycast;
     public Transform? detectionOrigin;
-    public float detectionRange;
+    public float detectionRange = 5.0f;
     public LayerMask zombieLayer = LayerMask.None;
 
     [Group("手动攻击设置")]
-    public float coolDownDuration;
+    public float coolDownDuration = 5.0f;
     public SpriteRenderer? coolDownIndicator;
     [Lawnguard.Engine.Range(0f, 1f)]
     public float coolingAlpha = 0.5f;
 
     [Group("音效")]
-    public string shootSoundKey = "";
-    public float soundVolume;
-    public float soundPitch;
+    public string shootSoundKey = "SFX_Shoot";
+    public float soundVolume = 1.0f;
+    public float soundPitch = 1.0f;
+
+    public void Apply(ShooterContentData.ShooterData row)
+    {
+        attackMode = row.attackMode;
+        bulletCount = row.bulletCount;
+        bulletInterval = row.bulletInterval;
+        useFanSpread = row.useFanSpread;
+        fanBulletCount = row.fanBulletCount;
+        fanAngle = row.fanAngle;
+        detectionMode = row.detectionMode;
+        detectionRange = row.detectionRange;
+        coolDownDuration = row.coolDownDuration;
+        coolingAlpha = row.coolingAlpha;
+        shootSoundKey = row.shootSoundKey;
+        soundVolume = row.soundVolume;
+        soundPitch = row.soundPitch;
+    }
 
     private Animator? _animator;
     private Routine? _currentAttack;
@@ -250,7 +264,7 @@ public sealed class PlantShooter : Component
             else
                 foreach (var fp in firePoints)
                 {
-                    if (!Alive(fp)) continue;
+                    if (!Alive(fp) || OffTheLawn(fp)) continue;
                     var bullet = bullets.SpawnBullet(bulletPrefab, fp.Position, fp.Rotation);
                     if (_plant.IsAlive()) PlantBoosts.ApplyToBullet(_plant.plantType, bulletPrefab, bullet);
                 }
@@ -269,7 +283,7 @@ public sealed class PlantShooter : Component
             else
                 foreach (var fp in firePoints)
                 {
-                    if (!Alive(fp)) continue;
+                    if (!Alive(fp) || OffTheLawn(fp)) continue;
                     var pos = fp.Position;
                     var rot = fp.Rotation;
                     for (int j = 0; j < fanBulletCount; j++)
@@ -344,6 +358,16 @@ public sealed class PlantShooter : Component
     }
 
     private static bool Alive([NotNullWhen(true)] Transform? t) => t != null && t.SceneObject.IsAlive();
+
+    /// <summary>
+    /// A lane beside a plant in the top or bottom row lies above or below the lawn (the hedge, the pavement): no
+    /// zombie walks there, and a shot along it would only fly over the scenery.
+    /// </summary>
+    private bool OffTheLawn(Transform firePoint)
+    {
+        static bool OnRows(float y) => y >= LawnLayout.Bottom && y <= LawnLayout.Top;
+        return OnRows(Transform.Position.Y) && !OnRows(firePoint.Position.Y);
+    }
 
     /// <summary>The angle between two vectors in degrees, 0 when either is (nearly) zero.</summary>
     public static float UnsignedAngle(Vector2 a, Vector2 b)

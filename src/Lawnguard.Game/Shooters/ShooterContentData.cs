@@ -16,7 +16,7 @@ public sealed class ShooterContentData
     {
         [DataKey] public PlantType plantType;
         /// <summary>Asset key of the bullet template fired.</summary>
-        public string bulletKey = "";
+        [TemplatePart("the ShooterBulletLoader that loads the template"), OneOf(typeof(BulletTemplates), nameof(BulletTemplates.Keys))] public string bulletKey = "";
         public PlantShooter.AttackMode attackMode = PlantShooter.AttackMode.Auto;
         [Range(1, 20)] public int bulletCount = 1;
         [Range(0f, 10f)] public float bulletInterval = 0.1f;
@@ -26,21 +26,25 @@ public sealed class ShooterContentData
         public PlantShooter.DetectionMode detectionMode = PlantShooter.DetectionMode.Raycast;
         [Range(0f, 100f)] public float detectionRange = 5f;
         [Range(0f, 600f)] public float coolDownDuration = 5f;
-        public string shootSoundKey = "SFX_Shoot";
+        [Range(0f, 1f)] public float coolingAlpha = 0.5f;
+        [OneOf(typeof(SoundLibrary), nameof(SoundLibrary.SoundKeys), AllowEmpty = true)] public string shootSoundKey = "SFX_Shoot";
         [Range(0f, 1f)] public float soundVolume = 1f;
         [Range(0.1f, 3f)] public float soundPitch = 1f;
 
         /// <summary>Muzzle of the middle barrel in units from the plant's root (x forward, y up).</summary>
-        public float muzzleX = 0.45f;
-        public float muzzleY = 0.55f;
+        [TemplatePart(FirePoints)] public float muzzleX = 0.45f;
+        [TemplatePart(FirePoints)] public float muzzleY = 0.55f;
         /// <summary>Lanes fired into: 1 (its own) or 3 (its own and the lanes above and below).</summary>
-        [Range(1, 3)] public int lanes = 1;
+        [Range(1, 3), TemplatePart(FirePoints)] public int lanes = 1;
         /// <summary>Seconds of one pass of the looping attack clip (one attack per pass).</summary>
-        [Range(0.05f, 60f)] public float attackCycle = 1.5f;
+        [Range(0.05f, 60f), TemplatePart(AttackClip)] public float attackCycle = 1.5f;
         /// <summary>Fraction of the attack clip at which the bullets leave.</summary>
-        [Range(0f, 1f)] public float fireAt = 0.55f;
+        [Range(0f, 1f), TemplatePart(AttackClip)] public float fireAt = 0.55f;
         /// <summary>Show a badge over the plant that fades back in while the manual cooldown runs.</summary>
-        public bool coolDownBadge;
+        [TemplatePart("the badge sprite made as the shooter's coolDownIndicator")] public bool coolDownBadge;
+
+        private const string FirePoints = "the template's fire points";
+        private const string AttackClip = "the animator's attack clip";
     }
 
     /// <summary>The tuning for a kind, or null when the kind does not shoot.</summary>

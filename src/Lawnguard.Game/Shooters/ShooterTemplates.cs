@@ -61,9 +61,9 @@ public static class ShooterTemplates
 
         var shooter = template.AddComponent<PlantShooter>();
         shooter.firePoints = fire.ToArray();
-        DesignerRecord.ApplyTo(tuning, shooter);
+        shooter.Apply(tuning);
         shooter.detectionOrigin = fire[0];
-        shooter.zombieLayer = LayerMask.FromLayer(Layers.Zombie);
+        shooter.zombieLayer = LayerMask.FromLayer(GameLayers.Zombie);
         if (tuning.coolDownBadge) shooter.coolDownIndicator = Badge(template, PlantArt.Floats(type));
 
         template.AddComponent<ShooterBulletLoader>().Configure(shooter, tuning.bulletKey);

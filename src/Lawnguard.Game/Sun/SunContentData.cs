@@ -37,7 +37,7 @@ public sealed class SunContentData
         [Tooltip("启用随机音调")] public bool useRandomPitch = true;
         [Range(0.1f, 3f), Tooltip("随机音调范围")] public Vector2 pitchRange = new(0.9f, 1.1f);
         /// <summary>Radius of the tap circle in world units.</summary>
-        [Range(0.05f, 5f)] public float tapRadius = 0.5f;
+        [Range(0.05f, 5f), TemplatePart("the pickup's tap circle")] public float tapRadius = 0.5f;
     }
 
     /// <summary>The sky spawner over the lawn.</summary>
@@ -45,11 +45,13 @@ public sealed class SunContentData
     public sealed class SpawnerData
     {
         /// <summary>Where the spawner stands (world units).</summary>
-        public Vector2 position = new(-0.8f, 0.5f);
+        [TemplatePart("the spawner object's position")] public Vector2 position = new(-0.8f, 0.5f);
         [Range(0f, 100f)] public float spawnHeight = 5f;
         public Vector2 horizontalRange = new(-3f, 3f);
         [Range(0.1f, 600f)] public float spawnInterval = 5f;
         [Range(0.05f, 10f)] public Vector2 dropDurationRange = new(0.8f, 1.2f);
         [Range(0f, 0.5f)] public float bounceIntensity = 0.2f;
+        /// <summary>How far below the top edge of the view a drop comes to rest after its bounce (room for the card bar).</summary>
+        [Min(0f)] public float viewTopMargin = 2.4f;
     }
 }

@@ -15,7 +15,9 @@ public static class SunSceneContent
 
         var lawn = new SceneObject("LawnBackground");
         var bg = lawn.AddComponent<SpriteRenderer>();
-        bg.Sprite = ThemeArt.Lawn(ThemeScenery.CurrentTheme());
+        var shape = LevelManager.PlayingShape();
+        bg.Sprite = ThemeArt.Lawn(ThemeScenery.CurrentTheme(), shape);
+        lawn.Transform.Position = new Vector3(0f, shape.CameraY, 0f);
         bg.SortingLayerName = "Background";
 
         var glowObj = new SceneObject("GlowManager");
@@ -65,7 +67,10 @@ public static class SunSceneContent
         var bank = bankObj.AddComponent<SunlightManager>();
         bank.SunlightText = text;
         bank.CollectTarget = target;
-        bank.Tuning = data.bank;
+        bank.Apply(data.bank);
+        var level = LevelManager.PlayingLevel();
+        // a last stand starts with its budget, and that is all the sun there will be
+        if (level?.format == LevelFormat.LastStand) bank.initialSunlight = level.sunBudget;
         bankObj.SetActive(true);
 
         var template = SunTemplates.SunPickup;
@@ -73,8 +78,18 @@ public static class SunSceneContent
         spawnerObj.Transform.Position = new Vector3(data.spawner.position.X, data.spawner.position.Y, 0f);
         spawnerObj.SetActive(false);
         var spawner = spawnerObj.AddComponent<SunlightSpawner>();
-        spawner.Tuning = data.spawner;
+        spawner.Apply(data.spawner);
+        var weather = level?.weather ?? Weather.Clear;
+        float hotter = WeatherRules.SunFallFactor(weather);
+        if (hotter != 1f)
+        {
+            // a hot day's drops fall faster and come sooner
+            spawner.spawnInterval /= hotter;
+            spawner.dropDurationRange /= hotter;
+        }
         spawner.SunlightTemplate = template;
+        // no sky sun at night, nor in a last stand
+        if (!WeatherRules.SkySun(weather) || level?.format == LevelFormat.LastStand) spawner.Stop();
         spawnerObj.SetActive(true);
 
         ctx.SunCounter = counter;

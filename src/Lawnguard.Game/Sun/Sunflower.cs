@@ -11,16 +11,52 @@ namespace Lawnguard.Game.Sun;
 /// harmony aura that shields the plants nearby at the price of slower production.
 /// Pooled: a sunflower taken from its pool again starts afresh, like a newly planted one (see <see cref="OnEnable"/>).
 /// </summary>
-public sealed class Sunflower : Component
+public sealed class Sunflower : Component, IDesignerBound<SunflowerContentData.TemplateData>
 {
     /// <summary>The shortest production interval evolution can reach.</summary>
     public const float MIN_PRODUCE_INTERVAL = 2.0f;
 
-    /// <summary>The designer's tuning of this kind (a row of the sunflower data); storm, evolution and harmony change its interval.</summary>
-    [Serialized] private SunflowerContentData.TemplateData tuning = new();
+    [Group("生产设置")]
+    [Tooltip("首次生产前的等待时间")] public float initialDelay = 10f;
+    /// <summary>Also changed at run time: storm, evolution and harmony rewrite it.</summary>
+    [Tooltip("生产间隔时间")] public float produceInterval = 20f;
+    [Tooltip("每次生产的阳光数量")] public int sunlightPerProduce = 25;
+    [Tooltip("阳光生成偏移范围")] public Vector2 spawnOffsetRange = new(0.5f, 1f);
 
     [Group("引用")]
     [Serialized] private SceneObject? sunlightPrefab;
+
+    [Group("阳光风暴设置")]
+    public bool enableSunStorm = true;
+    public float sunStormDuration = 10f;
+    public float sunStormCooldown = 60f;
+    public string stormEffectName = "SunStormEffect";
+
+    [Group("阳光进化设置")]
+    public bool enableSunEvolution = true;
+    public float evolutionInterval = 120f;
+    public float intervalReduction = 0.5f;
+    public int maxEvolutions = 4;
+    public string sunEvolutionEffectName = "SunEvolutionEffect";
+    public string evolutionSFXKey = "Evolution_Sound";
+
+    [Group("自爆设置")]
+    public bool enableSelfDestruct = true;
+    public int explosionDamage = 100;
+    public float explosionRadius = 1.5f;
+    public string explosionEffectName = "ExplosionEffect";
+    public string explosionSFXKey = "Explosion_Sound";
+
+    [Group("共鸣设置")]
+    public bool enableHarmony = true;
+    public float auraRadius = 3f;
+    public float damageReduction = 0.1f;
+    public float productionPenalty = 0.2f;
+
+    [Group("发光设置")]
+    public float glowDuration = 2f;
+    public float glowBrightness = 2f;
+    public Color glowColor = new(1f, 235f / 255f, 4f / 255f, 1f);
 
     private bool canUseStorm = true;
     private int evolutionCount;
@@ -29,20 +65,48 @@ public sealed class Sunflower : Component
 
     // The designer's interval, restored when the instance is reused; storm, evolution and harmony change the stored one.
     private float _plantedProduceInterval;
+    private float _fertileCarry;
     private Vector3 _plantedScale = Vector3.One;
     private bool _abilitiesStarted;
     private bool _restartPending;
     private Tweener? _evolvePunch;
     private readonly List<Collider2D> _inRange = new();
-    private Color? _glowColor;
 
     // ---- designer set-up of templates built in code, and views for content and tests ----
-    internal SunflowerContentData.TemplateData Tuning { get => tuning; set { tuning = value; _glowColor = null; } }
     internal SceneObject? SunlightTemplate { get => sunlightPrefab; set => sunlightPrefab = value; }
-    internal Color GlowColor => _glowColor ??= Color.FromHex(tuning.glowColor);
     internal bool CanUseStorm => canUseStorm;
     internal int EvolutionCount => evolutionCount;
     internal IReadOnlyList<Plant> AffectedPlants => affectedPlants;
+
+    public void Apply(SunflowerContentData.TemplateData row)
+    {
+        initialDelay = row.initialDelay;
+        produceInterval = row.produceInterval;
+        sunlightPerProduce = row.sunlightPerProduce;
+        spawnOffsetRange = row.spawnOffsetRange;
+        enableSunStorm = row.enableSunStorm;
+        sunStormDuration = row.sunStormDuration;
+        sunStormCooldown = row.sunStormCooldown;
+        stormEffectName = row.stormEffectName;
+        enableSunEvolution = row.enableSunEvolution;
+        evolutionInterval = row.evolutionInterval;
+        intervalReduction = row.intervalReduction;
+        maxEvolutions = row.maxEvolutions;
+        sunEvolutionEffectName = row.sunEvolutionEffectName;
+        evolutionSFXKey = row.evolutionSFXKey;
+        enableSelfDestruct = row.enableSelfDestruct;
+        explosionDamage = row.explosionDamage;
+        explosionRadius = row.explosionRadius;
+        explosionEffectName = row.explosionEffectName;
+        explosionSFXKey = row.explosionSFXKey;
+        enableHarmony = row.enableHarmony;
+        auraRadius = row.auraRadius;
+        damageReduction = row.damageReduction;
+        productionPenalty = row.productionPenalty;
+        glowDuration = row.glowDuration;
+        glowBrightness = row.glowBrightness;
+        glowColor = row.glowColor;
+    }
 
     // ------------------------------------------------------------------ lifecycle
 
@@ -50,9 +114,9 @@ public sealed class Sunflower : Component
     {
         sunflower = GetComponent<Sunflower>();
         affectedPlants = new List<Plant>();
-        _plantedProduceInterval = tuning.produceInterval;
+        _plantedProduceInterval = produceInterval;
         _plantedScale = Transform.LocalScale;
-        _designedSelfDestruct = tuning.enableSelfDestruct;
+        _designedSelfDestruct = enableSelfDestruct;
     }
 
     private bool _designedSelfDestruct;
@@ -60,8 +124,8 @@ public sealed class Sunflower : Component
     /// <summary>Some levels turn the tap into the explosion for every sunflower planted there.</summary>
     private void FollowLevelRule()
     {
-        var level = LevelManager.Instance.IsAlive() ? LevelManager.Instance.levelConfigs.ElementAtOrDefault(LevelManager.Instance.CurrentLevelIndex) : null;
-        tuning.enableSelfDestruct = _designedSelfDestruct || level?.sunflowerSelfDestruct == true;
+        var level = LevelManager.Instance?.levelConfigs.ElementAtOrDefault(LevelManager.Instance.CurrentLevelIndex);
+        enableSelfDestruct = _designedSelfDestruct || level?.sunflowerSelfDestruct == true;
     }
 
     /// <summary>
@@ -74,7 +138,8 @@ public sealed class Sunflower : Component
         FollowLevelRule();
         if (!_abilitiesStarted) return;
         CancelScheduled();
-        tuning.produceInterval = _plantedProduceInterval;
+        produceInterval = _plantedProduceInterval;
+        _fertileCarry = 0f;
         evolutionCount = 0;
         canUseStorm = true;
         Transform.LocalScale = _plantedScale;
@@ -109,12 +174,12 @@ public sealed class Sunflower : Component
     {
         if (!SceneObject.ActiveInHierarchy) return;
         _abilitiesStarted = true;
-        ScheduleRepeating(ProduceSunlight, tuning.initialDelay, tuning.produceInterval);
-        if (tuning.enableSunEvolution) StartRoutine(SunEvolutionRoutine());
-        if (tuning.enableHarmony)
+        ScheduleRepeating(ProduceSunlight, initialDelay, produceInterval);
+        if (enableSunEvolution) StartRoutine(SunEvolutionRoutine());
+        if (enableHarmony)
         {
             var self = sunflower ?? this;
-            self.tuning.produceInterval *= 1f + tuning.productionPenalty;
+            self.produceInterval *= 1f + productionPenalty;
             StartRoutine(AuraRoutine());
         }
     }
@@ -123,12 +188,12 @@ public sealed class Sunflower : Component
 
     protected override void OnTap()
     {
-        if (tuning.enableSelfDestruct)
+        if (enableSelfDestruct)
         {
             DestroyPlant();
             return;
         }
-        if (tuning.enableSunStorm && canUseStorm) StartRoutine(SunStormRoutine());
+        if (enableSunStorm && canUseStorm) StartRoutine(SunStormRoutine());
     }
 
     /// <summary>The sunflower's own removal: the explosion when self-destruct is on, then back to its pool at once (freeing its slot).</summary>
@@ -136,7 +201,7 @@ public sealed class Sunflower : Component
     {
         // An idle or hidden sunflower is not on the lawn: nothing to blow up or remove.
         if (!SceneObject.ActiveInHierarchy) return;
-        if (tuning.enableSelfDestruct) TriggerExplosion();
+        if (enableSelfDestruct) TriggerExplosion();
         CancelScheduled();
         StopAllRoutines();
         TemplatePools.ReturnOrDestroy(SceneObject);
@@ -146,12 +211,12 @@ public sealed class Sunflower : Component
     {
         var at = Transform.Position;
         var particles = ParticleManager.Instance;
-        if (particles.IsAlive()) particles.SpawnParticle(tuning.explosionEffectName, at, Quaternion.Identity);
+        if (particles.IsAlive()) particles.SpawnParticle(explosionEffectName, at, Quaternion.Identity);
         var audio = AudioManager.Instance;
-        if (audio.IsAlive()) audio.PlaySFX(tuning.explosionSFXKey, 1.0f, 1.0f);
+        if (audio.IsAlive()) audio.PlaySFX(explosionSFXKey, 1.0f, 1.0f);
 
-        float damage = tuning.explosionDamage;
-        foreach (var hit in Physics2D.OverlapCircleAll(new Vector2(at.X, at.Y), tuning.explosionRadius, Layers.DefaultQueryMask))
+        float damage = explosionDamage;
+        foreach (var hit in Physics2D.OverlapCircleAll(new Vector2(at.X, at.Y), explosionRadius, Layers.DefaultQueryMask))
         {
             var zombie = hit.SceneObject.GetComponent<Zombie>();
             if (zombie != null) zombie.TakeDamage(damage, false, Zombie.DeathType.Normal, zombie.Transform.Position2D - new Vector2(at.X, at.Y));
@@ -163,19 +228,19 @@ public sealed class Sunflower : Component
     private IEnumerator SunStormRoutine()
     {
         canUseStorm = false;
-        float preStormInterval = tuning.produceInterval;
-        tuning.produceInterval = preStormInterval / 2f;
+        float preStormInterval = produceInterval;
+        produceInterval = preStormInterval / 2f;
         CancelScheduled();
-        ScheduleRepeating(ProduceSunlight, 0f, tuning.produceInterval);
-        SpawnEffect(tuning.stormEffectName);
+        ScheduleRepeating(ProduceSunlight, 0f, produceInterval);
+        SpawnEffect(stormEffectName);
 
-        yield return new WaitSeconds(tuning.sunStormDuration);
+        yield return new WaitSeconds(sunStormDuration);
 
-        tuning.produceInterval = preStormInterval;
+        produceInterval = preStormInterval;
         CancelScheduled();
-        ScheduleRepeating(ProduceSunlight, tuning.produceInterval, tuning.produceInterval);
+        ScheduleRepeating(ProduceSunlight, produceInterval, produceInterval);
 
-        yield return new WaitSeconds(tuning.sunStormCooldown);
+        yield return new WaitSeconds(sunStormCooldown);
         canUseStorm = true;
     }
 
@@ -183,9 +248,9 @@ public sealed class Sunflower : Component
 
     private IEnumerator SunEvolutionRoutine()
     {
-        while (evolutionCount < tuning.maxEvolutions)
+        while (evolutionCount < maxEvolutions)
         {
-            yield return new WaitSeconds(tuning.evolutionInterval);
+            yield return new WaitSeconds(evolutionInterval);
             EvolveProduction();
         }
     }
@@ -193,12 +258,12 @@ public sealed class Sunflower : Component
     private void EvolveProduction()
     {
         evolutionCount += 1;
-        tuning.produceInterval = MathF.Max(tuning.produceInterval - tuning.intervalReduction, MIN_PRODUCE_INTERVAL);
-        SpawnEffect(tuning.sunEvolutionEffectName);
+        produceInterval = MathF.Max(produceInterval - intervalReduction, MIN_PRODUCE_INTERVAL);
+        SpawnEffect(sunEvolutionEffectName);
         _evolvePunch?.Kill(complete: true);
         _evolvePunch = Tween.PunchScale(Transform, new Vector3(0.2f, 0.2f, 0f), 0.5f, 10, 1f);
         var audio = AudioManager.Instance;
-        if (audio.IsAlive()) audio.PlaySFX(tuning.evolutionSFXKey, 1.0f, 1.0f);
+        if (audio.IsAlive()) audio.PlaySFX(evolutionSFXKey, 1.0f, 1.0f);
     }
 
     // ------------------------------------------------------------------ harmony aura
@@ -215,7 +280,7 @@ public sealed class Sunflower : Component
     private void UpdateAuraEffect()
     {
         var at = Transform.Position;
-        Physics2D.OverlapCircleAll(new Vector2(at.X, at.Y), tuning.auraRadius, LayerMask.FromNames("Plant"), _inRange);
+        Physics2D.OverlapCircleAll(new Vector2(at.X, at.Y), auraRadius, LayerMask.FromNames("Plant"), _inRange);
 
         for (int i = affectedPlants.Count - 1; i >= 0; i--)
         {
@@ -232,7 +297,7 @@ public sealed class Sunflower : Component
             // Re-given every update, not only on joining: a plant reused from its pool inside the aura within one
             // second starts with no shares, yet is still on the list. The plant keeps one entry per source, so this
             // never stacks.
-            plant.AddDamageReduction(this, tuning.damageReduction);
+            plant.AddDamageReduction(this, damageReduction);
             if (!affectedPlants.Contains(plant)) affectedPlants.Add(plant);
         }
     }
@@ -250,21 +315,44 @@ public sealed class Sunflower : Component
     {
         InvokeWithDelay(0.5f, GenerateSunlight);
         var glow = GlowManager.Instance;
-        if (glow.IsAlive()) glow.RequestGlow(SceneObject, tuning.glowDuration, tuning.glowBrightness, GlowColor);
+        if (glow.IsAlive()) glow.RequestGlow(SceneObject, glowDuration, glowBrightness, glowColor);
     }
 
     private void GenerateSunlight()
     {
-        for (int i = 0; i < tuning.sunlightPerProduce; i++)
+        // a last stand has no income at all
+        if (LevelManager.PlayingLevel()?.format == LevelFormat.LastStand) return;
+        int count = sunlightPerProduce;
+        if (GetComponentInParent<GrassTile>() is { kind: TileKind.Fertile })
+        {
+            // rich soil makes half as much again; a half sun is carried to the next time
+            _fertileCarry += count * (TileRules.FertileSunFactor - 1f);
+            int extra = (int)MathF.Floor(_fertileCarry + 1e-4f);
+            _fertileCarry -= extra;
+            count += extra;
+        }
+        for (int i = 0; i < count; i++)
         {
             Vector2 u = Rand.InsideUnitCircle;
-            float r = Rand.Range(tuning.spawnOffsetRange.X, tuning.spawnOffsetRange.Y);
+            float r = Rand.Range(spawnOffsetRange.X, spawnOffsetRange.Y);
             var p = Transform.Position;
             var at = new Vector3(p.X + u.X * r, p.Y + u.Y * r, p.Z);
+            at.Y = KeepInView(at.Y);
             var sun = TemplatePools.Spawn(sunlightPrefab, at, Quaternion.Identity);
             if (sun is null) continue;
             Tween.Jump(sun.Transform, at + new Vector3(0f, 0.3f, 0f), 2f, 1, 2f).SetEase(Ease.OutQuad);
         }
+    }
+
+    /// <summary>Half a sun and a little more: a sun of the bottom row no longer lands half below the screen's edge.</summary>
+    private const float ViewEdgeMargin = 0.6f;
+
+    private static float KeepInView(float y)
+    {
+        var camera = Camera.Main;
+        if (!camera.IsAlive()) return y;
+        float bottom = camera.Transform.Position.Y - camera.OrthographicSize + ViewEdgeMargin;
+        return MathF.Max(y, bottom);
     }
 
     private void InvokeWithDelay(float delay, Action action)

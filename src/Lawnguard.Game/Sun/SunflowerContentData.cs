@@ -29,22 +29,22 @@ public sealed class SunflowerContentData
         public bool enableSunStorm = true;
         [Range(0f, 600f)] public float sunStormDuration = 10f;
         [Range(0f, 3600f)] public float sunStormCooldown = 60f;
-        public string stormEffectName = "SunStormEffect";
+        [OneOf(typeof(ParticleKeys), nameof(ParticleKeys.All), AllowEmpty = true)] public string stormEffectName = "SunStormEffect";
 
         [Group("阳光进化设置")]
         public bool enableSunEvolution = true;
         [Range(0.1f, 3600f)] public float evolutionInterval = 120f;
         [Min(0f)] public float intervalReduction = 0.5f;
         [Range(0, 100)] public int maxEvolutions = 4;
-        public string sunEvolutionEffectName = "SunEvolutionEffect";
-        public string evolutionSFXKey = "Evolution_Sound";
+        [OneOf(typeof(ParticleKeys), nameof(ParticleKeys.All), AllowEmpty = true)] public string sunEvolutionEffectName = "SunEvolutionEffect";
+        [OneOf(typeof(SoundLibrary), nameof(SoundLibrary.SoundKeys), AllowEmpty = true)] public string evolutionSFXKey = "Evolution_Sound";
 
         [Group("自爆设置")]
         public bool enableSelfDestruct = true;
         [Min(0)] public int explosionDamage = 100;
         [Range(0f, 20f)] public float explosionRadius = 1.5f;
-        public string explosionEffectName = "ExplosionEffect";
-        public string explosionSFXKey = "Explosion_Sound";
+        [OneOf(typeof(ParticleKeys), nameof(ParticleKeys.All), AllowEmpty = true)] public string explosionEffectName = "ExplosionEffect";
+        [OneOf(typeof(SoundLibrary), nameof(SoundLibrary.SoundKeys), AllowEmpty = true)] public string explosionSFXKey = "Explosion_Sound";
 
         [Group("共鸣设置")]
         public bool enableHarmony = true;
@@ -55,11 +55,8 @@ public sealed class SunflowerContentData
         [Group("发光设置")]
         [Range(0f, 60f)] public float glowDuration = 2f;
         [Range(0f, 10f)] public float glowBrightness = 2f;
-        /// <summary>"#RRGGBB" or "#RRGGBBAA".</summary>
-        public string glowColor = "#FFEB04FF";
-
-        /// <summary>A copy for one component to change (storm, evolution and harmony rewrite its interval).</summary>
-        public TemplateData Copy() => (TemplateData)MemberwiseClone();
+        /// <summary>"#RRGGBB", "#RRGGBBAA" or { r, g, b, a }.</summary>
+        public Color glowColor = new(1f, 235f / 255f, 4f / 255f, 1f);
     }
 
     /// <summary>The row of a kind, or null when the kind is no sunflower.</summary>

@@ -7,7 +7,7 @@ namespace Lawnguard.Game.Sun;
 /// The battle's sun bank: holds the balance between 0 and <c>maxSunlight</c>, shows it on the counter with a short
 /// shake on every change, and tells collected pickups where the counter is.
 /// </summary>
-public sealed class SunlightManager : Component
+public sealed class SunlightManager : Component, IDesignerBound<SunContentData.BankData>
 {
     private sealed class State
     {
@@ -24,8 +24,9 @@ public sealed class SunlightManager : Component
     [Serialized] private Text? sunlightText;
     [Serialized] private SceneObject? collectTarget;
 
-    /// <summary>The designer's limits of the bank (the bank part of the sun data).</summary>
-    [Serialized] private SunContentData.BankData tuning = new();
+    [Group("Game Settings")]
+    [Min(0)] public int initialSunlight = 50;
+    [Min(0)] public int maxSunlight = 9999;
 
     private int currentSunlight;
 
@@ -34,7 +35,12 @@ public sealed class SunlightManager : Component
 
     internal Text? SunlightText { get => sunlightText; set => sunlightText = value; }
     internal SceneObject? CollectTarget { get => collectTarget; set => collectTarget = value; }
-    internal SunContentData.BankData Tuning { get => tuning; set => tuning = value; }
+
+    public void Apply(SunContentData.BankData row)
+    {
+        initialSunlight = row.initialSunlight;
+        maxSunlight = row.maxSunlight;
+    }
 
     protected override void Awake()
     {
@@ -44,13 +50,13 @@ public sealed class SunlightManager : Component
 
     protected override void Start()
     {
-        currentSunlight = tuning.initialSunlight;
+        currentSunlight = initialSunlight;
         UpdateUI();
     }
 
     public void AddSunlight(int amount)
     {
-        currentSunlight = Math.Min(currentSunlight + amount, tuning.maxSunlight);
+        currentSunlight = Math.Min(currentSunlight + amount, maxSunlight);
         UpdateUIWithAnimation();
         S.OnSunChanged?.Invoke();
     }

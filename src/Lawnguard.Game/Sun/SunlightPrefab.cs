@@ -8,13 +8,38 @@ namespace Lawnguard.Game.Sun;
 /// first; either way it plays its sound, flies to the sun counter (shrinking over the last stretch), adds its value
 /// to the bank on arrival and goes back to its pool.
 /// </summary>
-public sealed class SunlightPrefab : Component
+public sealed class SunlightPrefab : Component, IDesignerBound<SunContentData.PickupData>
 {
     private static readonly Vector2 DefaultMoveDurationRange = new(0.4f, 0.8f);
     private static readonly Vector2 DefaultAutoCollectDelayRange = new(2f, 4f);
 
-    /// <summary>The designer's tuning of the pickup (the pickup part of the sun data).</summary>
-    [Serialized] private SunContentData.PickupData tuning = new();
+    [Group("收集设置")]
+    [Min(1), Tooltip("单个阳光的价值")] public int sunValue = 25;
+    [Tooltip("移动到收集点的动画时间范围（秒）")] public Vector2 moveDurationRange = DefaultMoveDurationRange;
+    [Tooltip("自动收集前的等待时间范围（秒）")] public Vector2 autoCollectDelayRange = DefaultAutoCollectDelayRange;
+    [Range(0.1f, 1f), Tooltip("开始缩放的剩余距离阈值（0-1）")] public float shrinkStartDistance = 0.5f;
+
+    [Group("音效设置")]
+    public string collectSoundKey = "SFX_SunCollect";
+    public string autoCollectSoundKey = "SFX_SunAutoCollect";
+    [Range(0f, 1f), Tooltip("音效播放音量（0-1）")] public float soundVolume = 1f;
+    [Range(0.1f, 3f), Tooltip("音效音调（0.1-3）")] public float soundPitch = 1f;
+    [Tooltip("启用随机音调")] public bool useRandomPitch = true;
+    [Tooltip("随机音调范围")] public Vector2 pitchRange = new(0.9f, 1.1f);
+
+    public void Apply(SunContentData.PickupData row)
+    {
+        sunValue = row.sunValue;
+        moveDurationRange = row.moveDurationRange;
+        autoCollectDelayRange = row.autoCollectDelayRange;
+        shrinkStartDistance = row.shrinkStartDistance;
+        collectSoundKey = row.collectSoundKey;
+        autoCollectSoundKey = row.autoCollectSoundKey;
+        soundVolume = row.soundVolume;
+        soundPitch = row.soundPitch;
+        useRandomPitch = row.useRandomPitch;
+        pitchRange = row.pitchRange;
+    }
 
     /// <summary>A pickup has brought its value to the bank (the battle's figures count it).</summary>
     public static event Action<int>? Collected { add => S.Collected.Add(value!); remove => S.Collected.Remove(value!); }
@@ -31,7 +56,6 @@ public sealed class SunlightPrefab : Component
     private float autoCollectDelay;
     private Vector3 cachedTargetPos;
 
-    internal SunContentData.PickupData Tuning { get => tuning; set => tuning = value; }
     internal bool IsCollected => isCollected;
     internal float MoveDuration => moveDuration;
     internal float AutoCollectDelay => autoCollectDelay;
@@ -64,27 +88,27 @@ public sealed class SunlightPrefab : Component
 
     private void ValidateValues()
     {
-        if (tuning.sunValue <= 0)
+        if (sunValue <= 0)
         {
             Log.Error("Sun value must be greater than 0.");
-            tuning.sunValue = 25;
+            sunValue = 25;
         }
-        if (tuning.moveDurationRange.X >= tuning.moveDurationRange.Y)
+        if (moveDurationRange.X >= moveDurationRange.Y)
         {
             Log.Error("Move duration range is invalid (min >= max). Using default range.");
-            tuning.moveDurationRange = DefaultMoveDurationRange;
+            moveDurationRange = DefaultMoveDurationRange;
         }
-        if (tuning.autoCollectDelayRange.X >= tuning.autoCollectDelayRange.Y)
+        if (autoCollectDelayRange.X >= autoCollectDelayRange.Y)
         {
             Log.Error("Auto collect delay range is invalid (min >= max). Using default range.");
-            tuning.autoCollectDelayRange = DefaultAutoCollectDelayRange;
+            autoCollectDelayRange = DefaultAutoCollectDelayRange;
         }
     }
 
     private void InitializeRandomValues()
     {
-        moveDuration = Rand.Range(tuning.moveDurationRange.X, tuning.moveDurationRange.Y);
-        autoCollectDelay = Rand.Range(tuning.autoCollectDelayRange.X, tuning.autoCollectDelayRange.Y);
+        moveDuration = Rand.Range(moveDurationRange.X, moveDurationRange.Y);
+        autoCollectDelay = Rand.Range(autoCollectDelayRange.X, autoCollectDelayRange.Y);
         Schedule(AutoCollect, autoCollectDelay);
     }
 
@@ -109,19 +133,19 @@ public sealed class SunlightPrefab : Component
     {
         var audio = AudioManager.Instance;
         if (!audio.IsAlive()) return;
-        if (tuning.pitchRange.X > tuning.pitchRange.Y)
+        if (pitchRange.X > pitchRange.Y)
         {
             Log.Warning("Pitch range is invalid (min > max). Using default pitch.");
-            tuning.pitchRange = new Vector2(tuning.pitchRange.Y, tuning.pitchRange.X);
+            pitchRange = new Vector2(pitchRange.Y, pitchRange.X);
         }
-        float pitch = tuning.useRandomPitch ? Rand.Range(tuning.pitchRange.X, tuning.pitchRange.Y) : tuning.soundPitch;
-        var key = type == SoundType.AutoCollect ? tuning.autoCollectSoundKey : tuning.collectSoundKey;
+        float pitch = useRandomPitch ? Rand.Range(pitchRange.X, pitchRange.Y) : soundPitch;
+        var key = type == SoundType.AutoCollect ? autoCollectSoundKey : collectSoundKey;
         if (string.IsNullOrEmpty(key))
         {
             Log.Warning("Sound key is empty or null. Skipping audio playback.");
             return;
         }
-        audio.PlaySFX(key, tuning.soundVolume, pitch);
+        audio.PlaySFX(key, soundVolume, pitch);
     }
 
     private void StartCollectionAnimation()
@@ -145,8 +169,8 @@ public sealed class SunlightPrefab : Component
     {
         if (!SceneObject.IsAlive()) return;
         float d = Vector3.Distance(Transform.Position, cachedTargetPos);
-        if (d > tuning.shrinkStartDistance) return;
-        float s = MathUtil.Clamp01(d / tuning.shrinkStartDistance);
+        if (d > shrinkStartDistance) return;
+        float s = MathUtil.Clamp01(d / shrinkStartDistance);
         Transform.LocalScale = new Vector3(s, s, s);
     }
 
@@ -155,8 +179,8 @@ public sealed class SunlightPrefab : Component
         var bank = SunlightManager.Instance;
         if (bank.IsAlive())
         {
-            bank.AddSunlight(tuning.sunValue);
-            S.Collected.Invoke(tuning.sunValue);
+            bank.AddSunlight(sunValue);
+            S.Collected.Invoke(sunValue);
         }
         ReturnToPool();
     }

@@ -7,20 +7,31 @@ namespace Lawnguard.Game.Sun;
 /// Drops a sun pickup from the sky every <c>spawnInterval</c> seconds of game time: it appears above the spawner, falls with
 /// a bounce to just below world height 0 and rises back (under a camera, only to a point inside the view), collecting itself meanwhile or when tapped.
 /// </summary>
-public sealed class SunlightSpawner : Component
+public sealed class SunlightSpawner : Component, IDesignerBound<SunContentData.SpawnerData>
 {
     [Group("Spawn Settings")]
-    /// <summary>The designer's tuning of the sky drops (the spawner part of the sun data).</summary>
-    [Serialized] private SunContentData.SpawnerData tuning = new();
-    [Serialized, Min(0f), Tooltip("阳光弹起后最高停在离画面顶边多远处（世界单位，留出卡片栏）")] private float viewTopMargin = 2.4f;
+    [Min(0f)] public float spawnHeight = 5f;
+    public Vector2 horizontalRange = new(-3f, 3f);
+    [Min(0.1f)] public float spawnInterval = 5f;
+    public Vector2 dropDurationRange = new(0.8f, 1.2f);
+    [Range(0f, 0.5f)] public float bounceIntensity = 0.2f;
+    [Min(0f), Tooltip("阳光弹起后最高停在离画面顶边多远处（世界单位，留出卡片栏）")] public float viewTopMargin = 2.4f;
 
     [Group("References")]
     [Serialized] private SceneObject? sunlightPrefab;
 
     private bool _warnedMissingTemplate;
 
-    internal SunContentData.SpawnerData Tuning { get => tuning; set => tuning = value; }
-    internal float ViewTopMargin { get => viewTopMargin; set => viewTopMargin = value; }
+
+    public void Apply(SunContentData.SpawnerData row)
+    {
+        spawnHeight = row.spawnHeight;
+        horizontalRange = row.horizontalRange;
+        spawnInterval = row.spawnInterval;
+        dropDurationRange = row.dropDurationRange;
+        bounceIntensity = row.bounceIntensity;
+        viewTopMargin = row.viewTopMargin;
+    }
     internal SceneObject? SunlightTemplate { get => sunlightPrefab; set => sunlightPrefab = value; }
 
     /// <summary>No sun falls any more (the battle is over).</summary>
@@ -28,7 +39,7 @@ public sealed class SunlightSpawner : Component
 
     protected override void Start()
     {
-        if (!IsStopped) ScheduleRepeating(SpawnSunlight, 0f, tuning.spawnInterval);
+        if (!IsStopped) ScheduleRepeating(SpawnSunlight, 0f, spawnInterval);
     }
 
     /// <summary>Stops the drops for good.</summary>
@@ -47,23 +58,23 @@ public sealed class SunlightSpawner : Component
             return;
         }
         var origin = Transform.Position;
-        float x = origin.X + Rand.Range(tuning.horizontalRange.X, tuning.horizontalRange.Y);
-        float y = origin.Y + tuning.spawnHeight;
+        float x = origin.X + Rand.Range(horizontalRange.X, horizontalRange.Y);
+        float y = origin.Y + spawnHeight;
         var sun = TemplatePools.Spawn(sunlightPrefab, new Vector3(x, y, 0f), Quaternion.Identity);
         if (sun is null) return;
 
-        float d = Rand.Range(tuning.dropDurationRange.X, tuning.dropDurationRange.Y);
+        float d = Rand.Range(dropDurationRange.X, dropDurationRange.Y);
         // The drop falls in from above and rises back after its bounce, but only as high as a point inside the view,
         // below the card bar: the pickup stays in reach for the rest of its life.
         var camera = Camera.Main;
         if (!camera.IsAlive())
         {
-            Tween.MoveY(sun.Transform, -tuning.bounceIntensity, d).SetEase(Ease.OutBounce).SetLoops(2, LoopType.Yoyo);
+            Tween.MoveY(sun.Transform, -bounceIntensity, d).SetEase(Ease.OutBounce).SetLoops(2, LoopType.Yoyo);
             return;
         }
         float rest = MathF.Min(y, camera.Transform.Position.Y + camera.OrthographicSize - viewTopMargin);
         var pickup = sun.GetComponent<SunlightPrefab>();
-        Tween.MoveY(sun.Transform, -tuning.bounceIntensity, d)
+        Tween.MoveY(sun.Transform, -bounceIntensity, d)
              .SetEase(Ease.OutBounce)
              .OnComplete(() =>
              {

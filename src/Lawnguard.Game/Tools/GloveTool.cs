@@ -11,7 +11,7 @@ namespace Lawnguard.Game.Tools;
 /// counts real time, so the glove also works while the game is paused.
 /// </summary>
 [Requires(typeof(Image), typeof(Button))]
-public sealed class GloveTool : Component
+public sealed class GloveTool : Component, IDesignerBound<ToolContentData.GloveData>
 {
     public enum ToolState
     {
@@ -22,21 +22,17 @@ public sealed class GloveTool : Component
         Dragging = 2,
     }
 
-    /// <summary>The designer's tuning (the glove row of the tools data); the fields below are read from it once.</summary>
-    [Serialized] private ToolContentData.GloveData tuning = new();
-
     [Group("工具设置")]
     [Serialized] private SceneObject? gloveCursorPrefab;
-    [Serialized] private LayerMask tileLayer;
-    [Serialized] private LayerMask plantLayer;
-    [Serialized] private Key shortcutKey;
-    [Serialized] private float clickCooldown;
+    [Serialized] private LayerMask tileLayer = LayerMask.FromLayer(GameLayers.Grass);
+    [Serialized] private LayerMask plantLayer = LayerMask.FromLayer(GameLayers.Plant);
+    [Serialized] private Key shortcutKey = Key.Q;
+    [Serialized] private float clickCooldown = 0.2f;
 
     [Group("视觉反馈")]
-    [Serialized] private Color activeColor;
-    [Serialized] private string grabSound = "";
-    [Serialized] private string placeSound = "";
-    private bool _tuned;
+    [Serialized] private Color activeColor = new(1f, 0.5f, 0.5f, 1f);
+    [Serialized] private string grabSound = "Glove_Grab";
+    [Serialized] private string placeSound = "Glove_Place";
 
     private ToolState currentState = ToolState.Inactive;
     private Button? toolButton;
@@ -50,23 +46,17 @@ public sealed class GloveTool : Component
 
     // ---- designer data (content) and read-outs (tests, run report) ----
     internal SceneObject? GloveCursorPrefab { get => gloveCursorPrefab; set => gloveCursorPrefab = value; }
-    internal ToolContentData.GloveData Tuning
+    public void Apply(ToolContentData.GloveData row)
     {
-        get => tuning;
-        set
-        {
-            tuning = value;
-            _tuned = true;
-            var d = new ToolContentData.GloveData();
-            tileLayer = ToolContentData.ParseLayers(value.tileLayers, LayerMask.FromNames(d.tileLayers), "glove.tileLayers");
-            plantLayer = ToolContentData.ParseLayers(value.plantLayers, LayerMask.FromNames(d.plantLayers), "glove.plantLayers");
-            shortcutKey = ToolContentData.ParseKey(value.shortcutKey, ToolContentData.ParseKey(d.shortcutKey, Key.None), "glove.shortcutKey");
-            clickCooldown = value.clickCooldown;
-            activeColor = ToolContentData.ParseColor(value.activeColor, ToolContentData.ParseColor(d.activeColor, Color.White), "glove.activeColor");
-            grabSound = value.grabSound ?? "";
-            placeSound = value.placeSound ?? "";
-        }
+        shortcutKey = row.shortcutKey;
+        clickCooldown = row.clickCooldown;
+        activeColor = row.activeColor;
+        grabSound = row.grabSound;
+        placeSound = row.placeSound;
+        tileLayer = ToolContentData.ParseLayers(row.tileLayers, tileLayer, "glove.tileLayers");
+        plantLayer = ToolContentData.ParseLayers(row.plantLayers, plantLayer, "glove.plantLayers");
     }
+
     /// <summary>The player's binding, changed at run time from the controls page.</summary>
     internal Key ShortcutKey { get => shortcutKey; set => shortcutKey = value; }
     internal LayerMask TileLayer => tileLayer;
@@ -83,7 +73,6 @@ public sealed class GloveTool : Component
 
     protected override void Awake()
     {
-        if (!_tuned) Tuning = tuning;
         // a press with the tool in hand is the tool's action only: no plant under it hears the tap
         TapGate.Hold(this, () => currentState != ToolState.Inactive);
         toolButton = GetComponent<Button>();
@@ -195,7 +184,7 @@ public sealed class GloveTool : Component
         var hit = Physics2D.Raycast(PointerWorld(), Vector2.Zero, float.PositiveInfinity, tileLayer);
         var tile = hit.Collider?.SceneObject.GetComponent<GrassTile>();
         // The tile it came from counts as putting it back (no place sound).
-        if (tile != null && tile != originalTile && !tile.IsOccupied(plantCategory)) PlacePlant(tile);
+        if (tile != null && tile != originalTile && tile.CanTake(plantCategory)) PlacePlant(tile);
         else ReturnToOriginalTile();
         CompleteDrag();
         lastActionTime = (float)Time.RealTime;
@@ -241,7 +230,7 @@ public sealed class GloveTool : Component
             SeeThrough(draggedPlant, false);
             draggedPlant = null;
         }
-        if (PlacementHint.Instance.IsAlive()) PlacementHint.Instance.Hide();
+        PlacementHint.Instance?.Hide();
         originalTile = null;
         currentState = ToolState.Inactive;
         UpdateVisualState();

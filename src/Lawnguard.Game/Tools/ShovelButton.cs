@@ -9,20 +9,16 @@ namespace Lawnguard.Game.Tools;
 /// shovel off either way. No sun comes back.
 /// </summary>
 [Requires(typeof(Image), typeof(Button))]
-public sealed class ShovelButton : Component
+public sealed class ShovelButton : Component, IDesignerBound<ToolContentData.ShovelData>
 {
-    /// <summary>The designer's tuning (the shovel row of the tools data); the fields below are read from it once.</summary>
-    [Serialized] private ToolContentData.ShovelData tuning = new();
-
     [Group("Settings")]
     [Serialized] private SceneObject? shovelCursorPrefab;
     [Serialized] private LayerMask plantLayer;
-    [Serialized] private Key shortcutKey;
-    [Serialized] private float clickCooldown;
+    [Serialized] private Key shortcutKey = Key.W;
+    [Serialized] private float clickCooldown = 0.2f;
 
     [Group("Feedback")]
-    [Serialized] private Color activeButtonColor;
-    private bool _tuned;
+    [Serialized] private Color activeButtonColor = new(1f, 0f, 0f, 1f);
 
     private Button? _button;
     private Image? _buttonImage;
@@ -34,20 +30,14 @@ public sealed class ShovelButton : Component
 
     // ---- designer data (content) and read-outs (tests, run report) ----
     internal SceneObject? ShovelCursorPrefab { get => shovelCursorPrefab; set => shovelCursorPrefab = value; }
-    internal ToolContentData.ShovelData Tuning
+    public void Apply(ToolContentData.ShovelData row)
     {
-        get => tuning;
-        set
-        {
-            tuning = value;
-            _tuned = true;
-            var d = new ToolContentData.ShovelData();
-            plantLayer = ToolContentData.ParseLayers(value.plantLayers, LayerMask.FromNames(d.plantLayers), "shovel.plantLayers");
-            shortcutKey = ToolContentData.ParseKey(value.shortcutKey, ToolContentData.ParseKey(d.shortcutKey, Key.None), "shovel.shortcutKey");
-            clickCooldown = value.clickCooldown;
-            activeButtonColor = ToolContentData.ParseColor(value.activeButtonColor, ToolContentData.ParseColor(d.activeButtonColor, Color.White), "shovel.activeButtonColor");
-        }
+        shortcutKey = row.shortcutKey;
+        clickCooldown = row.clickCooldown;
+        activeButtonColor = row.activeButtonColor;
+        plantLayer = ToolContentData.ParseLayers(row.plantLayers, plantLayer, "shovel.plantLayers");
     }
+
     /// <summary>The player's binding, changed at run time from the controls page.</summary>
     internal Key ShortcutKey { get => shortcutKey; set => shortcutKey = value; }
     internal LayerMask PlantLayer => plantLayer;
@@ -59,7 +49,6 @@ public sealed class ShovelButton : Component
 
     protected override void Awake()
     {
-        if (!_tuned) Tuning = tuning;
         // a press with the tool in hand is the tool's action only: no plant under it hears the tap
         TapGate.Hold(this, () => _isActive);
         _button = GetComponent<Button>();
@@ -144,7 +133,27 @@ public sealed class ShovelButton : Component
                 _lastClickTime = now;
             }
         }
+        else if (TryBreakRock()) _lastClickTime = now;
         DeactivateShovel();
+    }
+
+    /// <summary>
+    /// A click on a rock tile breaks the rock when the bank holds its price; without the sun the shovel knocks and the
+    /// rock stays.
+    /// </summary>
+    private bool TryBreakRock()
+    {
+        var tileHit = Physics2D.OverlapPoint(PointerWorld(), LayerMask.FromLayer(GameLayers.Grass));
+        var tile = tileHit?.SceneObject.GetComponent<GrassTile>();
+        if (!tile.IsAlive() || tile.kind != TileKind.Rock) return false;
+        var bank = SunlightManager.Instance;
+        if (!bank.IsAlive() || !bank.CanAfford(TileRules.RockClearCost))
+        {
+            AudioManager.Instance?.PlaySFX("SFX_Refuse", 1f, 1f);
+            return false;
+        }
+        bank.SpendSunlight(TileRules.RockClearCost);
+        return tile.BreakRock();
     }
 
     private static bool IsValidPlant(Plant? plant) =>

@@ -9,8 +9,6 @@ namespace Lawnguard.Game.Tools;
 /// </summary>
 public static class ToolContent
 {
-    public const string ShovelName = WidgetNames.ShovelButton;
-    public const string GloveName = WidgetNames.GloveButton;
     public const string KeyHintName = "KeyHint";
     public const int ButtonSize = 84;
     /// <summary>Where the buttons stand, from the HUD's top-right corner (canvas pixels, y up).</summary>
@@ -46,37 +44,37 @@ public static class ToolContent
         // a fresh read: the player's bindings are written into it, and the world's shared record stays as the file says
         var data = LoadData();
         // the player's bindings; tools.json gives their defaults
-        data.shovel.shortcutKey = ControlBindings.KeyOf(ControlAction.Shovel).ToString();
-        data.glove.shortcutKey = ControlBindings.KeyOf(ControlAction.Glove).ToString();
+        data.shovel.shortcutKey = ControlBindings.KeyOf(ControlAction.Shovel);
+        data.glove.shortcutKey = ControlBindings.KeyOf(ControlAction.Glove);
         var shovel = CreateShovel(ctx.HudRoot, data.shovel);
         var glove = CreateGlove(ctx.HudRoot, data.glove);
-        ctx.Set(ShovelName, shovel.SceneObject);
-        ctx.Set(GloveName, glove.SceneObject);
+        ctx.Set(WidgetNames.ShovelButton, shovel.SceneObject);
+        ctx.Set(WidgetNames.GloveButton, glove.SceneObject);
         RunReport.Add("tools", Report);
     }
 
     public static ShovelButton CreateShovel(Transform hud, ToolContentData.ShovelData data)
     {
-        var obj = ButtonObject(hud, ShovelName, ShovelPosition, ToolArt.Shovel, data.shortcutKey);
+        var obj = ButtonObject(hud, WidgetNames.ShovelButton, ShovelPosition, ToolArt.Shovel, data.shortcutKey);
         var shovel = obj.AddComponent<ShovelButton>();
         shovel.ShovelCursorPrefab = ShovelCursor;
-        shovel.Tuning = data;
+        shovel.Apply(data);
         obj.SetActive(true);
         return shovel;
     }
 
     public static GloveTool CreateGlove(Transform hud, ToolContentData.GloveData data)
     {
-        var obj = ButtonObject(hud, GloveName, GlovePosition, ToolArt.Glove, data.shortcutKey);
+        var obj = ButtonObject(hud, WidgetNames.GloveButton, GlovePosition, ToolArt.Glove, data.shortcutKey);
         var glove = obj.AddComponent<GloveTool>();
         glove.GloveCursorPrefab = GloveCursor;
-        glove.Tuning = data;
+        glove.Apply(data);
         obj.SetActive(true);
         return glove;
     }
 
     /// <summary>An inactive button object with the plate image, the icon and the key hint; the caller adds the tool and activates it.</summary>
-    private static SceneObject ButtonObject(Transform hud, string name, Vector2 position, Sprite icon, string? keyName)
+    private static SceneObject ButtonObject(Transform hud, string name, Vector2 position, Sprite icon, Key key)
     {
         var rect = BattleUi.Rect(hud, name, new Vector2(1f, 1f), new Vector2(ButtonSize, ButtonSize), position);
         var obj = rect.SceneObject;
@@ -92,14 +90,11 @@ public static class ToolContent
         iconImage.Sprite = icon;
         iconImage.RaycastTarget = false;
 
-        if (!string.IsNullOrWhiteSpace(keyName))
-            BattleUi.Label(obj.Transform, KeyHintName, HintText(keyName), 20f, BattleArt.Cream,
+        if (key != Key.None)
+            BattleUi.Label(obj.Transform, KeyHintName, ControlBindings.KeyName(key), 20f, BattleArt.Cream,
                 new Vector2(1f, 0f), new Vector2(26f, 26f), new Vector2(-14f, 14f));
         return obj;
     }
-
-    private static string HintText(string keyName) =>
-        Enum.TryParse<Key>(keyName.Trim(), ignoreCase: true, out var key) && key != Key.None ? ControlBindings.KeyName(key) : keyName.Trim().ToUpperInvariant();
 
     private static SceneObject CursorTemplate(string name, Sprite sprite)
     {

@@ -10,52 +10,43 @@ public sealed class ToolContentData
     public ShovelData shovel = new();
     public GloveData glove = new();
 
-    /// <summary>The shovel: its key, cooldown (game time), tint while on and the layers it digs on.</summary>
+    /// <summary>The shovel: its key, cooldown (game time), tint while on and the layers it digs on (none listed: the shovel's own).</summary>
     public sealed class ShovelData
     {
-        public string shortcutKey = "W";
+        public Key shortcutKey = Key.W;
         [Range(0f, 10f)] public float clickCooldown = 0.2f;
-        /// <summary>Red, green, blue, alpha (0–1).</summary>
-        [Range(0f, 1f), MaxCount(4)] public float[] activeButtonColor = [1f, 0f, 0f, 1f];
-        [MaxCount(32)] public string[] plantLayers = ["Plant"];
+        /// <summary>"#RRGGBB", "#RRGGBBAA", { r, g, b, a } or [r, g, b, a] in 0–1.</summary>
+        public Color activeButtonColor = new(1f, 0f, 0f, 1f);
+        [MaxCount(32), BindsTo("plantLayer")] public string[] plantLayers = [];
     }
 
-    /// <summary>The glove: its key, cooldown (real time), tint while on, sounds and the layers it looks on.</summary>
+    /// <summary>The glove: its key, cooldown (real time), tint while on, sounds and the layers it looks on (none listed: the glove's own).</summary>
     public sealed class GloveData
     {
-        public string shortcutKey = "Q";
+        public Key shortcutKey = Key.Q;
         [Range(0f, 10f)] public float clickCooldown = 0.2f;
-        [Range(0f, 1f), MaxCount(4)] public float[] activeColor = [1f, 0.5f, 0.5f, 1f];
-        public string grabSound = "Glove_Grab";
-        public string placeSound = "Glove_Place";
-        [MaxCount(32)] public string[] tileLayers = ["Grass"];
-        [MaxCount(32)] public string[] plantLayers = ["Plant"];
+        public Color activeColor = new(1f, 0.5f, 0.5f, 1f);
+        [OneOf(typeof(SoundLibrary), nameof(SoundLibrary.SoundKeys), AllowEmpty = true)] public string grabSound = "Glove_Grab";
+        [OneOf(typeof(SoundLibrary), nameof(SoundLibrary.SoundKeys), AllowEmpty = true)] public string placeSound = "Glove_Place";
+        [MaxCount(32), BindsTo("tileLayer")] public string[] tileLayers = [];
+        [MaxCount(32), BindsTo("plantLayer")] public string[] plantLayers = [];
     }
 
-    /// <summary>A key by its name ("W", "Q", "F1"…); unknown names log an error and give <paramref name="fallback"/>.</summary>
-    public static Key ParseKey(string? name, Key fallback, string field = "shortcutKey")
+    /// <summary>
+    /// A mask of the named layers. A name the game does not register is reported with the field it stands in and
+    /// left out; a list that names no known layer keeps <paramref name="current"/>.
+    /// </summary>
+    public static LayerMask ParseLayers(string[]? names, LayerMask current, string field)
     {
-        if (!string.IsNullOrWhiteSpace(name) && Enum.TryParse<Key>(name.Trim(), ignoreCase: true, out var key) && key != Key.None)
-            return key;
-        Log.Error($"{FileName}: {field}: unknown tool shortcut key '{name}'; using {fallback}.");
-        return fallback;
-    }
-
-    /// <summary>A colour from 3 or 4 components in 0–1; anything else logs an error and gives <paramref name="fallback"/>.</summary>
-    public static Color ParseColor(float[]? rgba, Color fallback, string field = "activeColor")
-    {
-        if (rgba is { Length: 3 or 4 } && rgba.All(v => v is >= 0f and <= 1f))
-            return new Color(rgba[0], rgba[1], rgba[2], rgba.Length == 4 ? rgba[3] : 1f);
-        Log.Error($"{FileName}: {field}: a tool colour needs 3 or 4 components in 0–1; using the default.");
-        return fallback;
-    }
-
-    /// <summary>A mask of the named layers; an empty or unknown list logs an error and gives <paramref name="fallback"/>.</summary>
-    public static LayerMask ParseLayers(string[]? names, LayerMask fallback, string field = "layers")
-    {
-        var mask = names is null ? LayerMask.None : LayerMask.FromNames(names);
-        if (mask.Value != 0) return mask;
-        Log.Error($"{FileName}: {field}: the layer list names no known layer; using the default.");
-        return fallback;
+        if (names is null || names.Length == 0) return current;
+        var known = new List<string>();
+        foreach (var name in names)
+        {
+            if (name is not null && Engine.Layers.NameToLayer(name) >= 0) known.Add(name);
+            else Log.Warning($"{FileName}: {field}: \"{name}\" is no layer of the game; it is left out.");
+        }
+        if (known.Count > 0) return LayerMask.FromNames(known.ToArray());
+        Log.Warning($"{FileName}: {field}: the list names no known layer; using the tool's own.");
+        return current;
     }
 }

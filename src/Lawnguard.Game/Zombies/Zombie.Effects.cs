@@ -52,7 +52,7 @@ public sealed partial class Zombie
     private List<SpriteRenderer>? _butterRenderers;
     // a freeze or butter re-applied after the last one ended fills these again instead of making a list per hit
     private List<SpriteRenderer>? _freezeList, _butterList;
-    private int _layerBeforeCharm = Layers.Zombie;
+    private int _layerBeforeCharm = GameLayers.Zombie;
     private Vector3 _scaleBeforeCharm = Vector3.One;
     private readonly List<Collider2D> _overlapScratch = new();
 
@@ -62,18 +62,6 @@ public sealed partial class Zombie
     public bool IsFrozen => _isFrozen;
     public bool IsButtered => _isButtered;
     public LayerMask ZombieLayer => zombieLayer;
-
-    /// <summary>Designer set-up of the effects on a template built in code (before it is cloned).</summary>
-    public void ConfigureEffects(LayerMask zombieLayer, string fireEffectKey, string poisonEffectKey,
-        Color? charmColor = null, Color? freezeColor = null, Color? butterColor = null)
-    {
-        this.zombieLayer = zombieLayer;
-        this.fireEffectKey = fireEffectKey ?? "";
-        this.poisonEffectKey = poisonEffectKey ?? "";
-        if (charmColor is { } c) this.charmColor = c;
-        if (freezeColor is { } f) this.freezeColor = f;
-        if (butterColor is { } b) this.butterColor = b;
-    }
 
     /// <summary>Forgets effects of an earlier life (routines end with the object's deactivation).</summary>
     private void ResetEffectState()

@@ -11,11 +11,8 @@ namespace Lawnguard.Game.Zombies;
 /// tells its listeners and removes itself after <see cref="destroyDelay"/>. Not pooled.
 /// </summary>
 [Requires(typeof(Animator))]
-public sealed partial class Zombie : Component
+public sealed partial class Zombie : Component, IDesignerBound<ZombieContentData.ZombieKind>
 {
-    // A zombie made in code starts from a fresh row of the zombie data, so its tuning defaults are written once, there.
-    public Zombie() => DesignerRecord.ApplyTo(new ZombieContentData.ZombieKind(), this);
-
     /// <summary>How a zombie dies.</summary>
     public enum DeathType { Normal = 0, Ash = 1 }
 
@@ -49,14 +46,14 @@ public sealed partial class Zombie : Component
     [Serialized] private Transform? armorMountPoint;
 
     [Group("基础属性")]
-    public float maxHealth;
-    public float currentHealth;
-    [Serialized] private float baseMoveSpeed;
+    public float maxHealth = 100f;
+    [NotInRow("run-time: set to maxHealth when the zombie is enabled")] public float currentHealth;
+    [Serialized] private float baseMoveSpeed = 1.0f;
 
     [Group("攻击设置")]
-    public float attackRange;
-    public int attackDamage;
-    public float attackInterval;
+    public float attackRange = 1.0f;
+    public int attackDamage = 10;
+    public float attackInterval = 1.0f;
     [Serialized] private LayerMask plantLayer = LayerMask.None;
     [Serialized] private Transform? attackPoint;
 
@@ -66,12 +63,14 @@ public sealed partial class Zombie : Component
     [Serialized, Lawnguard.Engine.Range(0.1f, 3f)] private float pitchVariation = 0.2f;
 
     [Group("动画参数")]
-    [Serialized] private string deathAnimTrigger = "Die";
-    [Serialized] private string attackAnimBool = "IsAttacking";
-    [Serialized] private float destroyDelay;
+    [Serialized, NotInRow(AnimatorParameter)] private string deathAnimTrigger = "Die";
+    [Serialized, NotInRow(AnimatorParameter)] private string attackAnimBool = "IsAttacking";
+    [Serialized] private float destroyDelay = 3.0f;
 
     [Group("死亡动画设置")]
-    [Serialized] private string ashDeathAnimTrigger = "AshDie";
+    [Serialized, NotInRow(AnimatorParameter)] private string ashDeathAnimTrigger = "AshDie";
+
+    private const string AnimatorParameter = "names a parameter of the animator the template's code builds";
 
     [Group("事件")]
     public UIEvent onDamageEvent = new();
@@ -115,26 +114,32 @@ public sealed partial class Zombie : Component
     public Animator? Animator => _animator;
     public bool ShowLogs { get => showLogs; set => showLogs = value; }
 
-    /// <summary>Designer set-up of a template built in code (before it is cloned).</summary>
-    public void Configure(Transform? attackPoint, Transform? armorMountPoint, LayerMask plantLayer, float baseMoveSpeed = 1.0f,
-        float destroyDelay = 3.0f, string attackSFXKey = "ZombieAttack", float attackVolume = 1.0f, float pitchVariation = 0.2f)
+    /// <summary>The parts of a template built in code that the zombie works with: its ray's origin, its armour's mount and the layers it meets.</summary>
+    public void Wire(Transform? attackPoint, Transform? armorMountPoint, LayerMask plantLayer, LayerMask zombieLayer)
     {
         this.attackPoint = attackPoint;
         this.armorMountPoint = armorMountPoint;
         this.plantLayer = plantLayer;
-        this.baseMoveSpeed = baseMoveSpeed;
-        this.destroyDelay = destroyDelay;
-        this.attackSFXKey = attackSFXKey;
-        this.attackVolume = attackVolume;
-        this.pitchVariation = pitchVariation;
+        this.zombieLayer = zombieLayer;
     }
 
-    /// <summary>Designer set-up: animator parameter names.</summary>
-    public void ConfigureAnimation(string attackBool = "IsAttacking", string deathTrigger = "Die", string ashDeathTrigger = "AshDie")
+    public void Apply(ZombieContentData.ZombieKind row)
     {
-        attackAnimBool = attackBool;
-        deathAnimTrigger = deathTrigger;
-        ashDeathAnimTrigger = ashDeathTrigger;
+        maxHealth = row.maxHealth;
+        baseMoveSpeed = row.baseMoveSpeed;
+        attackRange = row.attackRange;
+        attackDamage = row.attackDamage;
+        attackInterval = row.attackInterval;
+        attackSFXKey = row.attackSFXKey;
+        attackVolume = row.attackVolume;
+        pitchVariation = row.pitchVariation;
+        destroyDelay = row.destroyDelay;
+        showLogs = row.showLogs;
+        charmColor = row.charmColor;
+        fireEffectKey = row.fireEffectKey;
+        poisonEffectKey = row.poisonEffectKey;
+        freezeColor = row.freezeColor;
+        butterColor = row.butterColor;
     }
 
     /// <summary>Designer set-up: appends an armour piece (pieces absorb damage in the order added).</summary>

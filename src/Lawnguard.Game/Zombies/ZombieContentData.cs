@@ -9,31 +9,48 @@ public sealed class ZombieContentData
 
     [MaxCount(64)] public List<ZombieKind> zombies = new();
 
-    /// <summary>One zombie template: its asset key, look and tuning.</summary>
+    /// <summary>One zombie template: its asset key, look and tuning; a field the row leaves out keeps the zombie's own default.</summary>
     [Serializable]
     public sealed class ZombieKind
     {
         [DataKey] public string key = "";
         /// <summary>Which body the template wears: "Walker", "Pothead", "Mover", "Runner", "Brute", "Flag" or "Shield".</summary>
-        public string look = "Walker";
+        [TemplatePart("the body's parts and animations"), OneOf(typeof(ZombieArt), nameof(ZombieArt.Looks))] public string look = "Walker";
         [Range(1f, 1000000f)] public float maxHealth = 100f;
         /// <summary>Playback speed of the animations while the zombie is well.</summary>
         [Range(0f, 10f)] public float baseMoveSpeed = 1f;
         /// <summary>World units per second the walking animation carries the zombie at playback speed 1.</summary>
-        [Range(0f, 10f)] public float walkSpeed = 0.3f;
-        [Range(0f, 10f)] public float attackRange = 0.3f;
+        [Range(0f, 10f), TemplatePart("the walking clip's root motion")] public float walkSpeed = 0.3f;
+        [Range(0f, 10f)] public float attackRange = 1f;
         [Min(0)] public int attackDamage = 10;
         [Range(0.05f, 60f)] public float attackInterval = 1f;
+        [OneOf(typeof(SoundLibrary), nameof(SoundLibrary.SoundKeys), AllowEmpty = true)] public string attackSFXKey = "ZombieAttack";
+        [Range(0f, 1f)] public float attackVolume = 1f;
+        [Range(0.1f, 3f)] public float pitchVariation = 0.2f;
         [Range(0f, 60f)] public float destroyDelay = 3f;
         /// <summary>Units a second the zombie dashes on top of its walk until its first bite (0: no dash).</summary>
-        [Range(0f, 10f)] public float sprintSpeed;
+        [Range(0f, 10f), TemplatePart("a ZombieSprint beside the zombie")] public float sprintSpeed;
         /// <summary>Plants the zombie walks straight through before it starts biting (0: it bites the first).</summary>
-        [Range(0, 45)] public int shrugOffPlants;
+        [Range(0, 45), TemplatePart("a ZombieShrug beside the zombie")] public int shrugOffPlants;
         /// <summary>Size of the whole body (1: the usual size).</summary>
-        [Range(0.1f, 5f)] public float bodyScale = 1f;
+        [Range(0.1f, 5f), TemplatePart("the scale of the body's rig")] public float bodyScale = 1f;
         /// <summary>Info lines for every bite, hit and death of this kind (for tuning; they cost a string each).</summary>
-        public bool showLogs;
-        [MaxCount(8)] public List<ArmorData> armors = new();
+        public bool showLogs = true;
+        /// <summary>Tint and glow of the charmed zombie.</summary>
+        public Color charmColor = new(1f, 0f, 1f, 1f);
+        /// <summary>Particle keys of the burning and the poisoned zombie (empty: none).</summary>
+        [OneOf(typeof(ParticleKeys), nameof(ParticleKeys.All), AllowEmpty = true)] public string fireEffectKey = "";
+        [OneOf(typeof(ParticleKeys), nameof(ParticleKeys.All), AllowEmpty = true)] public string poisonEffectKey = "";
+        public Color freezeColor = new(0.5f, 0.8f, 1f, 1f);
+        public Color butterColor = new(1f, 235f / 255f, 4f / 255f, 1f);
+        [MaxCount(8), TemplatePart("the armour pieces, each with its template and pictures")] public List<ArmorData> armors = new();
+
+        /// <summary>What every shipped kind shares unless its row says otherwise: a short reach, quiet logs, the game's effects.</summary>
+        internal static ZombieKind Shipped(string key, string look) => new()
+        {
+            key = key, look = look, attackRange = 0.3f, showLogs = false,
+            fireEffectKey = "FireEffect", poisonEffectKey = "PoisonEffect", charmColor = new Color(1f, 0.2f, 0.85f, 0.6f),
+        };
     }
 
     /// <summary>One armour piece; pieces absorb damage in list order.</summary>
@@ -42,13 +59,15 @@ public sealed class ZombieContentData
     {
         public string armorName = "";
         /// <summary>The piece's picture: "CookPot", "HardHat", "Crate" or "Plank".</summary>
-        public string design = "CookPot";
+        [OneOf(typeof(ZombieArt), nameof(ZombieArt.ArmorDesigns))] public string design = "CookPot";
         [Range(1f, 1000000f)] public float maxHealth = 100f;
-        public string destroyEffectKey = "";
+        [OneOf(typeof(ParticleKeys), nameof(ParticleKeys.All), AllowEmpty = true)] public string destroyEffectKey = "";
         /// <summary>Takes only hits that come at the zombie's face; hits from behind go to the body.</summary>
         public bool frontOnly;
         /// <summary>Where the piece is worn: "Head" or "Front" (held before the chest).</summary>
-        public string mount = "Head";
+        [OneOf(typeof(ArmorData), nameof(Mounts))] public string mount = "Head";
+
+        public static readonly IReadOnlyList<string> Mounts = ["Head", "Front"];
     }
 
     /// <summary>The three kinds under their usual keys, for a missing or empty file.</summary>
@@ -56,17 +75,23 @@ public sealed class ZombieContentData
     {
         zombies =
         [
-            new ZombieKind { key = "Zombie_Walker", look = "Walker", maxHealth = 200f, attackDamage = 30 },
-            new ZombieKind
+            With(ZombieKind.Shipped("Zombie_Walker", "Walker"), z => { z.maxHealth = 200f; z.attackDamage = 30; }),
+            With(ZombieKind.Shipped("Zombie_Pothead", "Pothead"), z =>
             {
-                key = "Zombie_Pothead", look = "Pothead", maxHealth = 200f, attackDamage = 30,
-                armors = [new ArmorData { armorName = "铁锅", design = "CookPot", maxHealth = 370f }],
-            },
-            new ZombieKind
+                z.maxHealth = 200f; z.attackDamage = 30;
+                z.armors = [new ArmorData { armorName = "铁锅", design = "CookPot", maxHealth = 370f }];
+            }),
+            With(ZombieKind.Shipped("Zombie_Mover", "Mover"), z =>
             {
-                key = "Zombie_Mover", look = "Mover", maxHealth = 200f, attackDamage = 30, baseMoveSpeed = 0.9f,
-                armors = [new ArmorData { armorName = "木箱", design = "Crate", maxHealth = 300f }, new ArmorData { armorName = "安全帽", design = "HardHat", maxHealth = 250f }],
-            },
+                z.maxHealth = 200f; z.attackDamage = 30; z.baseMoveSpeed = 0.9f;
+                z.armors = [new ArmorData { armorName = "木箱", design = "Crate", maxHealth = 300f }, new ArmorData { armorName = "安全帽", design = "HardHat", maxHealth = 250f }];
+            }),
         ],
     };
+
+    private static ZombieKind With(ZombieKind kind, Action<ZombieKind> tune)
+    {
+        tune(kind);
+        return kind;
+    }
 }

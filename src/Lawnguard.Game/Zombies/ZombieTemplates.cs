@@ -88,7 +88,7 @@ public static class ZombieTemplates
     public static SceneObject Create(ZombieContentData.ZombieKind kind)
     {
         var root = SceneObject.CreateTemplate(kind.key);
-        root.Layer = Layers.Zombie;
+        root.Layer = GameLayers.Zombie;
         root.Tag = Zombie.ZombieTag;
         root.Transform.LocalRotation = FacingHouse;
 
@@ -122,10 +122,8 @@ public static class ZombieTemplates
         animator.Controller = Controller(look, kind.walkSpeed);
 
         var zombie = root.AddComponent<Zombie>();
-        zombie.Configure(attackPoint, mount, LayerMask.FromLayer(Layers.Plant));
-        DesignerRecord.ApplyTo(kind, zombie);
-        // a see-through magenta: the charmed zombie keeps its face and limbs under the tint
-        zombie.ConfigureEffects(LayerMask.FromLayer(Layers.Zombie), ParticleKeys.Fire, ParticleKeys.Poison, charmColor: new Color(1f, 0.2f, 0.85f, 0.6f));
+        zombie.Wire(attackPoint, mount, LayerMask.FromLayer(GameLayers.Plant), LayerMask.FromLayer(GameLayers.Zombie));
+        zombie.Apply(kind);
         foreach (var a in kind.armors)
         {
             if (a is null) continue;

@@ -329,13 +329,115 @@ public class PrefsTests : EngineTestBase
         Assert.Contains("\"UnlockedLevel\": 3", File.ReadAllText(real));
         Assert.Equal([real], Directory.GetFiles(Path.GetDirectoryName(real)!));
 
-        // a corrupt target is set aside beside itself; the link then names a fresh file
+        // a target that does not parse may be any file of the player's: it keeps its name and its text
         File.WriteAllText(real, "{oops");
         Reopen();
         Assert.Equal(1, Prefs.GetInt("UnlockedLevel", 1));
         Prefs.Save();
         Assert.Equal(real, new FileInfo(PrefsPath).LinkTarget);
-        Assert.Equal(2, Directory.GetFiles(Path.GetDirectoryName(real)!).Length);
+        Assert.Equal([real], Directory.GetFiles(Path.GetDirectoryName(real)!));
+        Assert.Equal("{oops", File.ReadAllText(real));
+    }
+
+    [SkippableTheory]
+    [InlineData("link loop")]
+    [InlineData("read-only")]
+    [InlineData("link to another file")]
+    public void AFileThatIsNotOursToReplaceIsLeftAloneWithOneWarning(string what)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "links and mode bits are Unix cases");
+        string other = Path.Combine(TempDir, "notes.txt");
+        switch (what)
+        {
+            case "link loop":
+                File.CreateSymbolicLink(PrefsPath, PrefsPath + ".b");
+                File.CreateSymbolicLink(PrefsPath + ".b", PrefsPath);
+                break;
+            case "read-only":
+                File.WriteAllText(PrefsPath, "{\"UnlockedLevel\": 8}");
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(PrefsPath, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+                break;
+            default:
+                File.WriteAllText(other, "shopping: eggs, milk\n");
+                File.CreateSymbolicLink(PrefsPath, other);
+                break;
+        }
+        int level = Prefs.GetInt("UnlockedLevel", 1);
+        Prefs.SetInt("UnlockedLevel", 9);
+        Prefs.Save();
+        Prefs.Save();
+
+        Assert.False(Prefs.SavingEnabled);
+        var warning = Assert.Single(Logged(LogLevel.Warning));
+        Assert.Contains(PrefsPath, warning);
+        Assert.Empty(Logged(LogLevel.Error));
+        switch (what)
+        {
+            case "link loop":
+                Assert.Equal(PrefsPath + ".b", new FileInfo(PrefsPath).LinkTarget);
+                Assert.Equal(1, level);
+                break;
+            case "read-only":
+                Assert.Equal(8, level); // its values are used, only never written back
+                Assert.Equal("{\"UnlockedLevel\": 8}", File.ReadAllText(PrefsPath));
+                if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead, File.GetUnixFileMode(PrefsPath));
+                break;
+            default:
+                Assert.Equal(other, new FileInfo(PrefsPath).LinkTarget);
+                Assert.Equal("shopping: eggs, milk\n", File.ReadAllText(other));
+                break;
+        }
+        Assert.Empty(Directory.GetFiles(TempDir, "*corrupt*"));
+    }
+
+    [Fact]
+    public void ASecondGameOnTheSameFileSavesNothingAndSaysSo()
+    {
+        Prefs.SetInt("WonLevels", 1);
+        Prefs.Save();
+        OnAnotherGame(() =>
+        {
+            // another world is another game: it reads the file but must not write its stale copy over the first's
+            var log = new MemoryLogSink();
+            Log.AddSink(log);
+            Prefs.Open(PrefsPath);
+            Assert.Equal(1, Prefs.GetInt("WonLevels"));
+            Assert.True(Prefs.HeldByAnotherGame);
+            Assert.False(Prefs.SavingEnabled);
+            Prefs.SetInt("WonLevels", 0);
+            Prefs.Save();
+            Assert.Contains("Another game", Assert.Single(log.Messages(LogLevel.Warning)));
+            Prefs.Release();
+        });
+        Prefs.SetInt("WonLevels", 2);
+        Prefs.Save();
+        Reopen();
+        Assert.Equal(2, Prefs.GetInt("WonLevels"));
+        Assert.False(Prefs.HeldByAnotherGame);
+        Assert.Empty(Logged(LogLevel.Warning));
+
+        // once the first game is gone, the next one has the file
+        Prefs.Release();
+        OnAnotherGame(() =>
+        {
+            Prefs.Open(PrefsPath);
+            Assert.False(Prefs.HeldByAnotherGame);
+            Prefs.Release();
+        });
+    }
+
+    /// <summary>Runs <paramref name="game"/> in a world of its own on another thread; its failure fails the test.</summary>
+    private static void OnAnotherGame(Action game)
+    {
+        Exception? failed = null;
+        var t = new Thread(() =>
+        {
+            try { game(); }
+            catch (Exception ex) { failed = ex; }
+        });
+        t.Start();
+        t.Join();
+        if (failed != null) throw new Xunit.Sdk.XunitException("the other game failed: " + failed);
     }
 
     [Fact]
@@ -354,5 +456,36 @@ public class PrefsTests : EngineTestBase
             Assert.Equal(Path.Combine(home, ".config", "Lawnguard", "prefs.json"), Prefs.DefaultPath());
         }
         finally { Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", old); }
+    }
+
+    [SkippableTheory]
+    [InlineData("relative XDG_CONFIG_HOME")]
+    [InlineData("HOME missing")]
+    [InlineData("HOME unset")]
+    public void AnUnusableEnvironmentNeverPutsPreferencesInTheCurrentFolder(string what)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the XDG and HOME rules are the Linux ones");
+        var oldXdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        var oldHome = Environment.GetEnvironmentVariable("HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", what == "relative XDG_CONFIG_HOME" ? "cfg" : null);
+            if (what == "HOME missing") Environment.SetEnvironmentVariable("HOME", Path.Combine(TempDir, "no-such-home"));
+            if (what == "HOME unset") Environment.SetEnvironmentVariable("HOME", null);
+            Prefs.ResetForTests();
+            var path = Prefs.FilePath;
+            Assert.True(Path.IsPathRooted(path), path);
+            Assert.DoesNotContain("no-such-home", path);
+            Assert.False(path.StartsWith(Path.Combine(Environment.CurrentDirectory, "cfg"), StringComparison.Ordinal));
+            var warning = Assert.Single(Logged(LogLevel.Warning));
+            Assert.Contains(path, warning); // says where it writes instead
+            Assert.Contains(what.StartsWith("HOME", StringComparison.Ordinal) ? "HOME" : "XDG_CONFIG_HOME", warning);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", oldXdg);
+            Environment.SetEnvironmentVariable("HOME", oldHome);
+            Prefs.Open(PrefsPath);
+        }
     }
 }

@@ -112,6 +112,68 @@ public class TransformCacheTests : EngineTestBase
         AssertWorldMatchesLocals(cloneInner);
     }
 
+    /// <summary>
+    /// A tree where some parts hold cached values, some colliders and most nothing, changed and read in a random
+    /// order: a change above skips the parts where nothing listens, so every read (and every collider's shape, live
+    /// or switched off and on again) must still be, bit for bit, what the chain of local values gives.
+    /// </summary>
+    [Fact]
+    public void SkippedPartsOfTheTreeStillReadTheirTrueValues()
+    {
+        Rand.Seed(3);
+        var nodes = new List<Transform>();
+        var colliders = new List<BoxCollider2D>();
+        for (int i = 0; i < 60; i++)
+        {
+            var parent = i == 0 || Rand.Value < 0.1f ? null : nodes[Rand.Range(0, nodes.Count)];
+            var o = new SceneObject("n" + i, parent);
+            o.Transform.LocalPosition = new Vector3(Rand.Range(-2f, 2f), Rand.Range(-2f, 2f), 0f);
+            nodes.Add(o.Transform);
+            if (Rand.Value < 0.15f)
+            {
+                var box = o.AddComponent<BoxCollider2D>();
+                box.Size = new Vector2(Rand.Range(0.1f, 1f), Rand.Range(0.1f, 1f));
+                colliders.Add(box);
+            }
+        }
+        for (int step = 0; step < 4000; step++)
+        {
+            var t = nodes[Rand.Range(0, nodes.Count)];
+            switch (Rand.Range(0, 9))
+            {
+                case 0: t.LocalPosition = new Vector3(Rand.Range(-2f, 2f), Rand.Range(-2f, 2f), 0f); break;
+                case 1: t.LocalEulerZ = Rand.Range(0f, 360f); break;
+                case 2: t.LocalScale = new Vector3(Rand.Range(-2f, 2f), Rand.Range(0.2f, 2f), 1f); break;
+                case 3: t.SetLocalPose(t.LocalPosition + new Vector3(0.1f, 0f, 0f), Rand.Value < 0.5f, MathUtil.RotationZ(Rand.Range(0f, 90f)), t.LocalScale); break;
+                case 4:
+                {
+                    var parent = nodes[Rand.Range(0, nodes.Count)];
+                    if (!parent.IsChildOf(t)) t.SetParent(Rand.Value < 0.2f ? null : parent, Rand.Value < 0.5f);
+                    break;
+                }
+                case 5: if (colliders.Count > 0) { var c = colliders[Rand.Range(0, colliders.Count)]; c.Enabled = !c.Enabled; } break;
+                // one value at a time: each read fills only its own cache
+                case 6: Assert.Equal(ExactPosition(t), t.Position); break;
+                case 7: Assert.Equal(ExactRotation(t), t.Rotation); break;
+                default: Assert.Equal(ExactScale(t), t.LossyScale); break;
+            }
+            if (step % 50 == 0) World.Step(1f / 60f);
+            if (Rand.Value < 0.97f) continue;
+            foreach (var c in colliders)
+            {
+                var center = c.Transform.TransformPoint(Vector3.Zero);
+                var s = ExactScale(c.Transform);
+                var half = new Vector2(MathF.Abs(c.Size.X), MathF.Abs(c.Size.Y)) * new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)) * 0.5f;
+                Assert.Equal(new Vector2(center.X, center.Y) - half, new Vector2(c.Bounds.X, c.Bounds.Y));
+            }
+        }
+    }
+
+    // the getters' own formulas, up the chain, with nothing kept between calls
+    private static Vector3 ExactPosition(Transform t) => t.Parent is null ? t.LocalPosition : t.Parent.TransformPoint(t.LocalPosition);
+    private static Quaternion ExactRotation(Transform t) => t.Parent is null ? t.LocalRotation : Quaternion.Normalize(ExactRotation(t.Parent) * t.LocalRotation);
+    private static Vector3 ExactScale(Transform t) => t.Parent is null ? t.LocalScale : ExactScale(t.Parent) * t.LocalScale;
+
     private void ReadAll()
     {
         foreach (var o in new[] { _root, _mid, _child, _other })

@@ -21,7 +21,7 @@ public class AudioManagerTests : GameTestBase
         var m = obj.AddComponent<AudioManager>();
         m.MusicMixerGroup = AudioMixer.Main.Music;
         m.SfxMixerGroup = AudioMixer.Main.SFX;
-        m.Tuning = new AudioContent.MusicData { musicFadeDuration = fade };
+        m.Apply(new AudioContent.MusicData { musicFadeDuration = fade });
         foreach (var (scene, key) in map) m.SceneMusicMap.Add(new SceneMusicPair(scene, key));
         obj.SetActive(true);
         return m;

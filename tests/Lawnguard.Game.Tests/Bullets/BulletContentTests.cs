@@ -16,10 +16,10 @@ public class BulletContentTests : GameTestBase
             var handle = Assets.LoadAsync<SceneObject>(key);
             Frames(1);
             var t = handle.Result!;
-            Assert.Equal(Layers.Bullet, t.Layer);
+            Assert.Equal(GameLayers.Bullet, t.Layer);
             Assert.True(t.GetComponent<CircleCollider2D>()!.IsTrigger, key);
             var b = t.GetComponent<Bullet>()!;
-            Assert.True(b.zombieLayer.Contains(Layers.Zombie), key);
+            Assert.True(b.zombieLayer.Contains(GameLayers.Zombie), key);
             Assert.True(b.speed > 0f && b.damage > 0, key);
             Assert.All(new[] { b.hitEffectName, b.critEffectName }, e => Assert.Contains(e, ParticleKeys.All));
             Assert.True(SoundLibrary.Contains(b.hitSoundKey) && SoundLibrary.Contains(b.critSoundKey), key);
@@ -34,10 +34,14 @@ public class BulletContentTests : GameTestBase
     [Fact]
     public void ABadNameInTheDataIsReportedAndFallsBack()
     {
-        var kind = new BulletContentData.BulletKind { key = "Bullet_Odd", moveMode = "Zigzag", elementType = "Lightning" };
-        var b = BulletTemplates.Create(kind).GetComponent<Bullet>()!;
-        Assert.Equal((Bullet.MoveMode.Straight, Bullet.ElementType.Normal), (b.moveMode, b.elementType));
-        Assert.Equal(2, Logged(LogLevel.Error).Count(m => m.StartsWith("bullets.json: Bullet Bullet_Odd: unknown")));
+        var data = DesignerData.Parse<BulletContentData>("""
+            { "bullets": [ { "key": "Bullet_Odd", "moveMode": "Zigzag", "elementType": "Lightning", "deathType": "Ash" } ] }
+            """, BulletContentData.FileName);
+        var b = BulletTemplates.Create(data.bullets[0]).GetComponent<Bullet>()!;
+        Assert.Equal((Bullet.MoveMode.Straight, Bullet.ElementType.Normal, Zombie.DeathType.Ash), (b.moveMode, b.elementType, b.deathType));
+        var warnings = Logged(LogLevel.Warning);
+        Assert.Contains("bullets.json: bullets[0] (Bullet_Odd).moveMode: \"Zigzag\" is not one of Straight, Curve, Homing; using Straight.", warnings);
+        Assert.Contains("bullets.json: bullets[0] (Bullet_Odd).elementType: \"Lightning\" is not one of Normal, Fire, Ice, Poison, Butter; using Normal.", warnings);
         Assert.Null(BulletTemplates.Get("Bullet_Missing"));
         Assert.Contains("Unknown bullet template: Bullet_Missing", Logged(LogLevel.Error));
     }
@@ -46,7 +50,7 @@ public class BulletContentTests : GameTestBase
     public void TheBattleSceneHasTheServiceWithEveryPoolAndItsBulletsHitZombiesOfTheData()
     {
         GameContent.Register();
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.Battle);
         Frames(2);
         var m = BulletManager.Instance!;
         Assert.Equal(BulletKeys.All.Count, m.PoolCount);

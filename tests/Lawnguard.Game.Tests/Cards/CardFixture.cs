@@ -35,8 +35,8 @@ public abstract class CardTestBase : GameTestBase
         var obj = new SceneObject("Bank");
         obj.SetActive(false);
         Bank = obj.AddComponent<SunlightManager>();
-        Bank.Tuning.initialSunlight = sun;
-        Bank.Tuning.maxSunlight = 9999;
+        Bank.initialSunlight = sun;
+        Bank.maxSunlight = 9999;
         obj.SetActive(true);
     }
 

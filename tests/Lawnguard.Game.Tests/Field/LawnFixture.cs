@@ -15,7 +15,7 @@ internal static class LawnFixture
     /// <summary>A 1×1 tile at <paramref name="position"/> on the Grass layer with its three slot containers.</summary>
     public static GrassTile Tile(Vector3 position, string name = "Tile")
     {
-        var obj = new SceneObject(name) { Layer = Layers.Grass };
+        var obj = new SceneObject(name) { Layer = GameLayers.Grass };
         obj.Transform.Position = position;
         obj.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f);
         var tile = obj.AddComponent<GrassTile>();
@@ -34,12 +34,15 @@ internal static class LawnFixture
 
     /// <summary>A plant template on the Plant layer, drawn above the tiles.</summary>
     public static SceneObject PlantTemplate(string name = "Plant", int maxHealth = 100, PlantCategory category = PlantCategory.Plant,
-        Sprite? sprite = null, params (float threshold, Sprite? sprite)[] states)
+        Sprite? sprite = null, Action<PlantContentData.TemplateData>? tune = null, params (float threshold, Sprite? sprite)[] states)
     {
         var t = SceneObject.CreateTemplate(name);
-        t.Layer = Layers.Plant;
+        t.Layer = GameLayers.Plant;
         var plant = t.AddComponent<Plant>();
-        plant.Configure(category, maxHealth);
+        var row = new PlantContentData.TemplateData { maxHealth = maxHealth };
+        tune?.Invoke(row);
+        plant.Apply(row);
+        plant.Category = category;
         foreach (var (threshold, s) in states) plant.AddHealthState(threshold, s);
         var r = t.GetComponent<SpriteRenderer>()!;
         r.Sprite = sprite ?? NewSprite(name + "_full");

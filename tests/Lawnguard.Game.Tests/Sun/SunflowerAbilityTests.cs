@@ -9,21 +9,21 @@ public class SunflowerAbilityTests : SunflowerTestBase
     public void AStormProducesAtOnceAtHalfPeriodThenFallsBackAndCoolsDownIgnoringTaps()
     {
         NewCamera();
-        var s = Spawn(SunflowerTemplate(f => { f.Tuning.enableSelfDestruct = false; f.Tuning.enableSunEvolution = false; }));
+        var s = Spawn(SunflowerTemplate(f => { f.enableSelfDestruct = false; f.enableSunEvolution = false; }));
         RunUntil(15f);
         Assert.Equal(1, Pickups);
 
         TapAt(s.Transform.Position);
         double start = Time.GameTime;
         Assert.False(s.CanUseStorm);
-        Assert.Equal(12f, s.Tuning.produceInterval, 4);           // half of the 24 s harmony raised it to
+        Assert.Equal(12f, s.produceInterval, 4);           // half of the 24 s harmony raised it to
         RunUntil(start + 0.7f);
         Assert.Equal(2, Pickups);                          // the storm's first production is immediate
 
         RunUntil(start + 9.8f);
         TapAt(s.Transform.Position);                       // during the storm: nothing
         RunUntil(start + 10.2f);
-        Assert.Equal(24f, s.Tuning.produceInterval, 4);
+        Assert.Equal(24f, s.produceInterval, 4);
         Assert.Equal(2, Pickups);                          // the call 12 s in never came
 
         RunUntil(start + 30f);

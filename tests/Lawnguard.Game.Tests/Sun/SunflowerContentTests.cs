@@ -19,10 +19,10 @@ public class SunflowerContentTests : GameTestBase
             Assert.Equal(type == PlantType.MysticSunflower, s != null);
             if (s is null) continue;
             Assert.Same(SunTemplates.SunPickup, s.SunlightTemplate);
-            Assert.Equal(row.sunlightPerProduce, s.Tuning.sunlightPerProduce);
-            Assert.Equal(row.enableSelfDestruct, s.Tuning.enableSelfDestruct);
-            Assert.Equal(row.evolutionInterval, s.Tuning.evolutionInterval);
-            Assert.Equal(Color.FromHex(row.glowColor), s.GlowColor);
+            Assert.Equal(row.sunlightPerProduce, s.sunlightPerProduce);
+            Assert.Equal(row.enableSelfDestruct, s.enableSelfDestruct);
+            Assert.Equal(row.evolutionInterval, s.evolutionInterval);
+            Assert.Equal(row.glowColor, s.glowColor);
             Assert.NotNull(t.GetComponent<Plant>());
         }
     }

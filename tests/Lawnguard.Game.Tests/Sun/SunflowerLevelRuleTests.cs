@@ -17,16 +17,16 @@ public class SunflowerLevelRuleTests : SunflowerTestBase
         level.sunflowerSelfDestruct = levelRule;
         Catalogue(level);
         Frames(1);
-        var template = SunflowerTemplate(s => s.Tuning.enableSelfDestruct = designed);
+        var template = SunflowerTemplate(s => s.enableSelfDestruct = designed);
         var sunflower = Spawn(template);
         Frames(1);
-        Assert.Equal(explodes, sunflower.Tuning.enableSelfDestruct);
+        Assert.Equal(explodes, sunflower.enableSelfDestruct);
 
         // back from its pool in a level without the rule, it follows that level
         level.sunflowerSelfDestruct = false;
         TemplatePools.ReturnOrDestroy(sunflower.SceneObject);
         var again = Spawn(template);
         Frames(1);
-        Assert.Equal(designed, again.Tuning.enableSelfDestruct);
+        Assert.Equal(designed, again.enableSelfDestruct);
     }
 }

@@ -8,9 +8,9 @@ public class SunflowerProductionTests : SunflowerTestBase
     [Fact]
     public void ProductionStartsAfterTheDelayAndKeepsItsFirstPeriodThoughHarmonyRaisesTheStoredOne()
     {
-        var s = Spawn(SunflowerTemplate(f => f.Tuning.sunlightPerProduce = 3), new Vector3(1f, -1f, 0f));
+        var s = Spawn(SunflowerTemplate(f => f.sunlightPerProduce = 3), new Vector3(1f, -1f, 0f));
         Frames(1);
-        Assert.Equal(24f, s.Tuning.produceInterval, 4);
+        Assert.Equal(24f, s.produceInterval, 4);
 
         // The glow comes with the production call, the pickups half a second later.
         (float at, int pickups)[] checks = [(10.4f, 0), (10.6f, 3), (30.4f, 3), (30.6f, 6), (50.4f, 6), (50.6f, 9), (70.6f, 12)];
@@ -27,9 +27,9 @@ public class SunflowerProductionTests : SunflowerTestBase
         var glow = new SceneObject("Glow").AddComponent<GlowManager>();
         var s = Spawn(SunflowerTemplate(f =>
         {
-            f.Tuning.sunlightPerProduce = 6;
-            f.Tuning.spawnOffsetRange = new Vector2(0.5f, 1f);
-            f.Tuning.enableHarmony = false;
+            f.sunlightPerProduce = 6;
+            f.spawnOffsetRange = new Vector2(0.5f, 1f);
+            f.enableHarmony = false;
         }), new Vector3(2f, 1f, 0f));
         RunUntil(10.2f);
         Assert.Equal(0, Pickups);
@@ -47,9 +47,26 @@ public class SunflowerProductionTests : SunflowerTestBase
     }
 
     [Fact]
+    public void ABottomRowSunflowersSunLandsWhollyOnTheScreen()
+    {
+        var camera = NewCamera();
+        var s = Spawn(SunflowerTemplate(f =>
+        {
+            f.sunlightPerProduce = 20;
+            f.spawnOffsetRange = new Vector2(1.5f, 1.5f);
+            f.enableHarmony = false;
+        }), new Vector3(0f, LawnLayout.RowY(LawnLayout.Rows - 1), 0f));
+        RunUntil(12.8f);
+        float viewBottom = camera.Transform.Position.Y - camera.OrthographicSize;
+        var suns = World.FindAll<SunlightPrefab>().ToList();
+        Assert.Equal(20, suns.Count);
+        Assert.All(suns, p => Assert.True(p.Transform.Position.Y - 0.5f >= viewBottom, $"a sun at {p.Transform.Position.Y:0.00} is cut by the screen's edge"));
+    }
+
+    [Fact]
     public void AProductionDueWhileHiddenIsSkippedAndNoPickupAppearsFromAnIdleSunflower()
     {
-        var s = Spawn(SunflowerTemplate(f => f.Tuning.enableHarmony = false));
+        var s = Spawn(SunflowerTemplate(f => f.enableHarmony = false));
         RunUntil(10.2f);                                   // produced; the pickup is half a second away
         PlantOf(s).DestroyPlant();                         // eaten: back to the pool
         RunUntil(60f);
@@ -68,19 +85,19 @@ public class SunflowerProductionTests : SunflowerTestBase
         RegisterSound("Evolution_Sound");
         var s = Spawn(SunflowerTemplate(f =>
         {
-            f.Tuning.enableHarmony = false;
-            f.Tuning.initialDelay = 1000f;
-            f.Tuning.produceInterval = interval;
-            f.Tuning.intervalReduction = reduction;
-            f.Tuning.maxEvolutions = max;
-            f.Tuning.evolutionInterval = 2f;
+            f.enableHarmony = false;
+            f.initialDelay = 1000f;
+            f.produceInterval = interval;
+            f.intervalReduction = reduction;
+            f.maxEvolutions = max;
+            f.evolutionInterval = 2f;
         }));
         RunUntil(2.2f);
         Assert.Equal(max > 0 ? 1 : 0, s.EvolutionCount);
         Assert.Equal(max > 0, PlayingSounds(audio).Contains("Evolution_Sound"));
         RunUntil(20f);
         Assert.Equal(steps, s.EvolutionCount);
-        Assert.Equal(expected, s.Tuning.produceInterval, 4);
+        Assert.Equal(expected, s.produceInterval, 4);
         Assert.Equal(Vector3.One, s.Transform.LocalScale);  // every punch has settled
     }
 
@@ -88,7 +105,7 @@ public class SunflowerProductionTests : SunflowerTestBase
     public void ASunflowerReusedFromItsPoolStartsAfreshLikeANewlyPlantedOne()
     {
         NewCamera();
-        var template = SunflowerTemplate(f => { f.Tuning.enableSelfDestruct = false; f.Tuning.evolutionInterval = 5f; });
+        var template = SunflowerTemplate(f => { f.enableSelfDestruct = false; f.evolutionInterval = 5f; });
         var s = Spawn(template);
         RunUntil(15f);
         TapAt(s.Transform.Position);                       // a storm: interval halved, cooldown pending
@@ -106,7 +123,7 @@ public class SunflowerProductionTests : SunflowerTestBase
         double planted = Time.GameTime;
         Assert.True(again.CanUseStorm);
         Assert.Equal(0, again.EvolutionCount);
-        Assert.Equal(24f, again.Tuning.produceInterval, 4);       // the penalty applied once to the designer's 20 s
+        Assert.Equal(24f, again.produceInterval, 4);       // the penalty applied once to the designer's 20 s
         RunUntil(planted + 10.3f);
         Assert.Equal(before, Pickups);
         RunUntil(planted + 10.7f);

@@ -8,12 +8,12 @@ namespace Lawnguard.Game.Tests.Sun;
 public abstract class SunflowerTestBase : SunTestBase
 {
     /// <summary>Pickups without a collider (taps reach the sunflower beneath) that wait far longer than any test runs.</summary>
-    protected readonly SceneObject PickupTemplate = NewPickupTemplate(s => s.Tuning.autoCollectDelayRange = new Vector2(1000f, 2000f));
+    protected readonly SceneObject PickupTemplate = NewPickupTemplate(s => s.autoCollectDelayRange = new Vector2(1000f, 2000f));
 
     protected new static SceneObject NewPickupTemplate(Action<SunlightPrefab>? configure = null)
     {
         var t = SceneObject.CreateTemplate("Sunlight");
-        t.Layer = Layers.Sun;
+        t.Layer = GameLayers.Sun;
         configure?.Invoke(t.AddComponent<SunlightPrefab>());
         return t;
     }
@@ -24,7 +24,7 @@ public abstract class SunflowerTestBase : SunTestBase
         var t = LawnFixture.PlantTemplate(name, maxHealth: 300);
         var s = t.AddComponent<SunflowerBehaviour>();
         s.SunlightTemplate = PickupTemplate;
-        s.Tuning.sunlightPerProduce = 1;
+        s.sunlightPerProduce = 1;
         configure?.Invoke(s);
         return t;
     }

@@ -75,7 +75,7 @@ public class SunlightPickupTests : SunTestBase
     public void TheFlightShrinksThePickupOverTheLastStretchOnly()
     {
         var bank = NewBank(target: new Vector3(3f, 0f, 0f));
-        var template = NewPickupTemplate(p => { p.Tuning.moveDurationRange = new Vector2(0.99f, 1f); p.Tuning.autoCollectDelayRange = new Vector2(0.01f, 0.02f); });
+        var template = NewPickupTemplate(p => { p.moveDurationRange = new Vector2(0.99f, 1f); p.autoCollectDelayRange = new Vector2(0.01f, 0.02f); });
         Frames(1);
         var sun = Spawn(template, Vector3.Zero);
         var seen = new List<(float d, float s)>();
@@ -95,7 +95,7 @@ public class SunlightPickupTests : SunTestBase
     public void AShortFlightIsScaledDownFromItsFirstUpdate()
     {
         NewBank(target: new Vector3(0.3f, 0f, 0f));
-        var template = NewPickupTemplate(p => p.Tuning.autoCollectDelayRange = new Vector2(0.01f, 0.02f));
+        var template = NewPickupTemplate(p => p.autoCollectDelayRange = new Vector2(0.01f, 0.02f));
         Frames(1);
         var sun = Spawn(template, Vector3.Zero);
         World.RunUntil(() => sun.GetComponent<SunlightPrefab>()!.IsCollected, 10);
@@ -105,10 +105,10 @@ public class SunlightPickupTests : SunTestBase
 
     public static TheoryData<Action<SunlightPrefab>, string, Func<SunlightPrefab, bool>> InvalidValues => new()
     {
-        { p => p.Tuning.sunValue = 0, "Sun value must be greater than 0.", p => p.Tuning.sunValue == 25 },
-        { p => p.Tuning.sunValue = -5, "Sun value must be greater than 0.", p => p.Tuning.sunValue == 25 },
-        { p => p.Tuning.moveDurationRange = new Vector2(1f, 1f), "Move duration range is invalid (min >= max). Using default range.", p => p.Tuning.moveDurationRange == new Vector2(0.4f, 0.8f) },
-        { p => p.Tuning.autoCollectDelayRange = new Vector2(5f, 2f), "Auto collect delay range is invalid (min >= max). Using default range.", p => p.Tuning.autoCollectDelayRange == new Vector2(2f, 4f) },
+        { p => p.sunValue = 0, "Sun value must be greater than 0.", p => p.sunValue == 25 },
+        { p => p.sunValue = -5, "Sun value must be greater than 0.", p => p.sunValue == 25 },
+        { p => p.moveDurationRange = new Vector2(1f, 1f), "Move duration range is invalid (min >= max). Using default range.", p => p.moveDurationRange == new Vector2(0.4f, 0.8f) },
+        { p => p.autoCollectDelayRange = new Vector2(5f, 2f), "Auto collect delay range is invalid (min >= max). Using default range.", p => p.autoCollectDelayRange == new Vector2(2f, 4f) },
     };
 
     [Theory]
@@ -130,7 +130,7 @@ public class SunlightPickupTests : SunTestBase
         RegisterSound("SFX_SunCollect");
         RegisterSound("SFX_SunAutoCollect");
         NewBank();
-        var template = NewPickupTemplate(p => { p.Tuning.pitchRange = new Vector2(1.1f, 0.9f); p.Tuning.autoCollectDelayRange = new Vector2(0.1f, 0.2f); });
+        var template = NewPickupTemplate(p => { p.pitchRange = new Vector2(1.1f, 0.9f); p.autoCollectDelayRange = new Vector2(0.1f, 0.2f); });
         Frames(1);
         var sun = Spawn(template, Vector3.Zero);
         Frames(70);
@@ -139,7 +139,7 @@ public class SunlightPickupTests : SunTestBase
         Assert.Same(sun, again);
         Frames(70);
         Assert.Equal(1, LogSink.Count("Pitch range is invalid (min > max). Using default pitch.", LogLevel.Warning));
-        Assert.Equal(new Vector2(0.9f, 1.1f), sun.GetComponent<SunlightPrefab>()!.Tuning.pitchRange);
+        Assert.Equal(new Vector2(0.9f, 1.1f), sun.GetComponent<SunlightPrefab>()!.pitchRange);
         var pitches = AudioManagerPitches();
         Assert.NotEmpty(pitches);
         Assert.All(pitches, p => Assert.InRange(p, 0.9f, 1.1f));
@@ -153,7 +153,7 @@ public class SunlightPickupTests : SunTestBase
     {
         NewAudio();
         var bank = NewBank();
-        var template = NewPickupTemplate(p => { p.Tuning.autoCollectSoundKey = ""; p.Tuning.autoCollectDelayRange = new Vector2(0.1f, 0.2f); });
+        var template = NewPickupTemplate(p => { p.autoCollectSoundKey = ""; p.autoCollectDelayRange = new Vector2(0.1f, 0.2f); });
         Frames(1);
         Spawn(template, Vector3.Zero);
         Frames(70);
@@ -165,7 +165,7 @@ public class SunlightPickupTests : SunTestBase
     public void WithoutAnAudioManagerPickupsStillCollectSilently()
     {
         var bank = NewBank();
-        var template = NewPickupTemplate(p => p.Tuning.autoCollectDelayRange = new Vector2(0.1f, 0.2f));
+        var template = NewPickupTemplate(p => p.autoCollectDelayRange = new Vector2(0.1f, 0.2f));
         Frames(1);
         Spawn(template, Vector3.Zero);
         Frames(70);
@@ -178,7 +178,7 @@ public class SunlightPickupTests : SunTestBase
     public void AReusedPickupStartsFreshAndAReturnedOneAddsNoLateSun()
     {
         var bank = NewBank();
-        var template = NewPickupTemplate(p => p.Tuning.autoCollectDelayRange = new Vector2(0.1f, 0.2f));
+        var template = NewPickupTemplate(p => p.autoCollectDelayRange = new Vector2(0.1f, 0.2f));
         Frames(1);
         var sun = Spawn(template, Vector3.Zero);
         var pickup = sun.GetComponent<SunlightPrefab>()!;

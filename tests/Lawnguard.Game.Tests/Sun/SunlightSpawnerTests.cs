@@ -20,7 +20,7 @@ public class SunlightSpawnerTests : SunTestBase
     public void ASkyPickupFallsToBelowZeroBouncesAndRisesBackWhereItAppeared()
     {
         NewBank();
-        var template = NewPickupTemplate(p => p.Tuning.autoCollectDelayRange = new Vector2(100f, 200f));
+        var template = NewPickupTemplate(p => p.autoCollectDelayRange = new Vector2(100f, 200f));
         NewSpawner(template, new Vector3(1f, 2f, 0f));
         Frames(1);                                           // the first drop comes at once (and takes its first step)
         var sun = World.FindFirst<SunlightPrefab>()!.SceneObject;
@@ -59,10 +59,10 @@ public class SunlightSpawnerTests : SunTestBase
         var cam = new SceneObject("Main Camera").AddComponent<Camera>();
         cam.OrthographicSize = 5f;
         cam.Transform.Position = new Vector3(0f, 0f, -10f);
-        var template = NewPickupTemplate(p => p.Tuning.autoCollectDelayRange = new Vector2(100f, 200f));
+        var template = NewPickupTemplate(p => p.autoCollectDelayRange = new Vector2(100f, 200f));
         var spawner = NewSpawner(template, new Vector3(0f, spawnerY, 0f));
-        spawner.Tuning.spawnHeight = height;
-        spawner.ViewTopMargin = margin;
+        spawner.spawnHeight = height;
+        spawner.viewTopMargin = margin;
         Frames(1);
         var sun = World.FindFirst<SunlightPrefab>()!.SceneObject;
         Assert.InRange(sun.Transform.Position.Y, spawnerY + height - 0.1f, spawnerY + height);
@@ -83,7 +83,7 @@ public class SunlightSpawnerTests : SunTestBase
     public void OneDropPerSpawnIntervalOfGameTime()
     {
         NewBank();
-        var template = NewPickupTemplate(p => p.Tuning.autoCollectDelayRange = new Vector2(100f, 200f));
+        var template = NewPickupTemplate(p => p.autoCollectDelayRange = new Vector2(100f, 200f));
         NewSpawner(template, Vector3.Zero);
         Frames(1);
         Assert.Equal(1, TemplatePools.CountActive(template));
@@ -103,7 +103,7 @@ public class SunlightSpawnerTests : SunTestBase
     public void AFlightStartedDuringTheDropWinsOverIt()
     {
         var bank = NewBank(target: new Vector3(-6f, 4f, 0f));
-        var template = NewPickupTemplate(p => p.Tuning.autoCollectDelayRange = new Vector2(0.2f, 0.25f));
+        var template = NewPickupTemplate(p => p.autoCollectDelayRange = new Vector2(0.2f, 0.25f));
         NewSpawner(template, Vector3.Zero);
         Frames(1);
         var sun = World.FindFirst<SunlightPrefab>()!;

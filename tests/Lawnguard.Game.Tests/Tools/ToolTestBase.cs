@@ -23,7 +23,7 @@ public abstract class ToolTestBase : GameTestBase
         LawnFixture.Registry();
     }
 
-    protected ShovelButton NewShovel() => ToolContent.CreateShovel(Hud, new ToolContentData.ShovelData());
+    protected ShovelButton NewShovel() => ToolContent.CreateShovel(Hud, new ToolContentData.ShovelData { plantLayers = ["Plant"] });
 
     protected GloveTool NewGlove() => ToolContent.CreateGlove(Hud, new ToolContentData.GloveData());
 

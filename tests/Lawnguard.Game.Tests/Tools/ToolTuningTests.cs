@@ -5,31 +5,34 @@ namespace Lawnguard.Game.Tests.Tools;
 public class ToolTuningTests : ToolTestBase
 {
     [Fact]
-    public void ToolsWithUnreadableTextsFallBackToAFreshRow()
+    public void UnreadableToolDataIsReportedByFieldAndTheToolsKeepTheirOwn()
     {
-        var shovel = ToolContent.CreateShovel(Hud, new ToolContentData.ShovelData
-        {
-            shortcutKey = "Spade", activeButtonColor = [2f, 0f, 0f], plantLayers = ["Lawn"],
-        });
-        var glove = ToolContent.CreateGlove(Hud, new ToolContentData.GloveData
-        {
-            shortcutKey = "", activeColor = [1f], tileLayers = [], plantLayers = ["Nowhere"],
-        });
+        var data = DesignerData.Parse<ToolContentData>("""
+            {
+              "shovel": { "shortcutKey": "Spade", "activeButtonColor": [2.0, 0.0, 0.0], "plantLayers": ["Lawn"] },
+              "glove": { "shortcutKey": "", "activeColor": [1.0], "tileLayers": [], "plantLayers": ["Nowhere"] }
+            }
+            """, ToolContentData.FileName);
+        var shovel = ToolContent.CreateShovel(Hud, data.shovel);
+        var glove = ToolContent.CreateGlove(Hud, data.glove);
 
         Assert.Equal(Lawnguard.Engine.Key.W, shovel.ShortcutKey);
         Assert.Equal(new Color(1f, 0f, 0f, 1f), shovel.ActiveButtonColor);
-        Assert.Equal(LayerMask.FromNames("Plant"), shovel.PlantLayer);
+        Assert.Equal(LayerMask.None, shovel.PlantLayer);
         Assert.Equal(Lawnguard.Engine.Key.Q, glove.ShortcutKey);
         Assert.Equal(new Color(1f, 0.5f, 0.5f, 1f), glove.ActiveColor);
         Assert.Equal(LayerMask.FromNames("Grass"), glove.TileLayer);
         Assert.Equal(LayerMask.FromNames("Plant"), glove.PlantLayer);
-        var errors = Logged(LogLevel.Error);
-        Assert.Equal(7, errors.Count);
-        Assert.All(errors, e => Assert.StartsWith(ToolContentData.FileName, e));
+        var warnings = Logged(LogLevel.Warning);
+        Assert.All(warnings, w => Assert.StartsWith(ToolContentData.FileName, w));
+        foreach (var field in new[] { "shovel.shortcutKey", "shovel.activeButtonColor", "shovel.plantLayers", "glove.shortcutKey", "glove.activeColor", "glove.plantLayers" })
+            Assert.Contains(warnings, w => w.Contains(field + ":"));
+        Assert.Contains(warnings, w => w.Contains("\"Lawn\" is no layer of the game"));
+        Assert.DoesNotContain(warnings, w => w.Contains("glove.tileLayers"));
     }
 
     [Fact]
-    public void AToolMadeInCodeReadsAFreshRowWhenItWakes()
+    public void AToolMadeInCodeStartsWithItsOwnDefaults()
     {
         var obj = new SceneObject("Glove");
         obj.AddComponent<Image>();
