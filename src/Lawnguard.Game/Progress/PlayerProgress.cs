@@ -163,8 +163,17 @@ public sealed class PlayerProgress : Component
         return true;
     }
 
-    /// <summary>The summed strength of the kind's upgraded traits of one type.</summary>
-    public float Bonus(PlantType kind, TraitType type)
+    /// <summary>
+    /// Extra damage every plant deals for the battle being played only (an endless run's reward), added to the
+    /// upgrades' damage; never stored, and cleared when another scene opens.
+    /// </summary>
+    public float RunDamageBoost { get; set; }
+
+    /// <summary>The summed strength of the kind's upgraded traits of one type (with this battle's boost).</summary>
+    public float Bonus(PlantType kind, TraitType type) =>
+        StoredBonus(kind, type) + (type == TraitType.DamageBoost ? RunDamageBoost : 0f);
+
+    private float StoredBonus(PlantType kind, TraitType type)
     {
         // asked for every bullet fired and every card each frame: no allocations here
         if (_levels.Count == 0) return 0f;
