@@ -23,7 +23,7 @@ public class PreferenceMessagesTests : GameTestBase
         _ = DisplaySettings.Window;
         _ = ControlBindings.KeyOf(ControlAction.Glove);
         GameBoot.Configure();
-        SceneManager.LoadScene(MainMenuSceneBuilder.SceneName); // the audio service and the settings sliders read the volumes
+        SceneManager.LoadScene(SceneNames.MainMenu); // the audio service and the settings sliders read the volumes
         Frames(2);
 
         var warnings = Logged(LogLevel.Warning);
