@@ -273,7 +273,7 @@ public static class GameHost
         // the run ends while watching (window closed, frame budget spent): nothing to come back to
         if (s_stop || frameBudget is { } budget && frames >= budget) return frames;
         float tick = (float)new FixedStepClock(1.0 / o.TickRate).Tick;
-        if (StartLive(o, Environment.TickCount, ReplayListSceneBuilder.SceneName, 0, tick) != 0) s_stop = true;
+        if (StartLive(o, Environment.TickCount, SceneNames.Replays, 0, tick) != 0) s_stop = true;
         return frames;
     }
 

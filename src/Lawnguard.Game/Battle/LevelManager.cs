@@ -18,7 +18,6 @@ public sealed partial class LevelManager : Component
     public const string CurrentLevelIndexKey = "CurrentLevelIndex";
     /// <summary>The levels won so far: their numbers (from 1), comma-separated, in ascending order.</summary>
     public const string WonLevelsKey = "WonLevels";
-    private const string LevelScenePrefix = SceneNames.LevelIntroPrefix;
 
     /// <summary>One level.</summary>
     [Serializable]
@@ -48,8 +47,6 @@ public sealed partial class LevelManager : Component
         /// <summary>Whether wave <paramref name="waveIndex"/> (from 0) is a big wave.</summary>
         public bool IsBigWave(int waveIndex) => Array.IndexOf(bigWaves, waveIndex + 1) >= 0;
     }
-
-
 
     public static LevelManager? Instance { get => World.Current.Services.Find<LevelManager>(); private set => World.Current.Services.Register(value); }
 
@@ -202,7 +199,7 @@ public sealed partial class LevelManager : Component
     }
 
     private static bool IsGameScene(Scene scene) =>
-        scene.Name != LEVEL_SELECT_SCENE && scene.Name.StartsWith(LevelScenePrefix, StringComparison.Ordinal);
+        scene.Name != LEVEL_SELECT_SCENE && scene.Name.StartsWith(SceneNames.LevelIntroPrefix, StringComparison.Ordinal);
 
     private static bool IsSceneValid(string? sceneName) => SceneManager.GetBuildIndex(sceneName) >= 0;
 

@@ -11,7 +11,6 @@ namespace Lawnguard.Game.Menus;
 /// </summary>
 public static class LevelSelectSceneBuilder
 {
-    public const string SceneName = SceneNames.LevelSelect;
     public const int Columns = 3;
     private static readonly Vector2 ButtonSize = new(300f, 150f);
     /// <summary>The button size once there are more than two rows of levels.</summary>

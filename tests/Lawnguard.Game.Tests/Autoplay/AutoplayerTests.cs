@@ -16,7 +16,7 @@ public class AutoplayerTests : GameTestBase
         Assert.True(o.Won, $"not won: {o}");
         Assert.False(o.Lost);
         Assert.True(o.ReturnedToMenu);
-        Assert.Equal(LevelSelectSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal(SceneNames.LevelSelect, SceneManager.GetActiveScene().Name);
         Assert.Equal(2, LevelManager.Instance!.UnlockedLevel);
         Assert.Equal(o.TotalWaves, o.Wave);
         Assert.True(o.PlantsPlaced >= 3, $"only {o.PlantsPlaced} plants");
@@ -54,8 +54,8 @@ public class AutoplayerTests : GameTestBase
     /// (level 1) when sky sun came to end its bounce inside the view.
     /// </summary>
     [Theory]
-    [InlineData(1, 1, 4500, 0x53FB1735B5797DD7UL)]
-    [InlineData(2, 3, 2400, 0x23B0C3AE8C995EDBUL)]
+    [InlineData(1, 1, 4500, 0x9BC381F09E078C93UL)]
+    [InlineData(2, 3, 2400, 0xA4A71C399200261CUL)]
     public void AKnownBattlePlaysAsRecorded(int level, int seed, int frames, ulong expected)
     {
         ulong digest = 14695981039346656037UL;
@@ -95,7 +95,7 @@ public class AutoplayerTests : GameTestBase
     }
 
     [Fact]
-    public void TheFirstPlantsAreSunflowersInTheBackColumnThenAShooterCoveringThreeRows()
+    public void TheFirstPlantsAreSunMakersInTheBackColumnsThenDealersInTheShootersColumns()
     {
         PlantType?[,]? board = null;
         BattleRun.Play(level: 1, seed: 1, autoplay: true, Step, maxFrames: 1500, afterFrame: _ =>
@@ -114,9 +114,9 @@ public class AutoplayerTests : GameTestBase
         var plants = Enumerable.Range(0, 45).Select(i => (row: i / 9, col: i % 9, kind: board![i / 9, i % 9]))
             .Where(p => p.kind != null).ToList();
         Assert.All(plants.Where(p => p.kind == PlantType.MysticSunflower), p => Assert.True(p.col <= 1));
-        var shooters = plants.Where(p => Autoplayer.ShooterPreference.Contains(p.kind!.Value)).ToList();
-        Assert.NotEmpty(shooters);
-        Assert.All(shooters, p => Assert.Contains(p.row, new[] { 1, 3 }));
+        var dealers = plants.Where(p => Autoplayer.IsDealer(PlantRoleText.RoleOf(p.kind!.Value))).ToList();
+        Assert.NotEmpty(dealers);
+        Assert.All(dealers, p => Assert.InRange(p.col, 1, 4));
         Assert.Contains(plants, p => p.kind == PlantType.MysticSunflower && p.col == 0);
     }
 
@@ -171,7 +171,9 @@ public class AutoplayerTests : GameTestBase
         var progress = PlayerProgress.Instance!;
         Assert.Equal(progress.Data.cardSlots, progress.ChosenPlants.Count);
         Assert.Contains(Autoplayer.Producer, progress.ChosenPlants);
-        Assert.All(Autoplayer.ShooterPreference, k => Assert.Contains(k, progress.ChosenPlants));
+        // one kind for each of the first jobs of its liking, not the six dearest or cheapest cards
+        Assert.All(new[] { PlantRole.Sun, PlantRole.Opener, PlantRole.Lobber, PlantRole.Blocker, PlantRole.Chain, PlantRole.Splash },
+            role => Assert.Contains(progress.ChosenPlants, k => PlantRoleText.RoleOf(k) == role));
         Assert.NotNull(first);
         Assert.Equal(1, progress.LevelOf(first.Kind, first.TraitIndex));
         Assert.Equal($"{first.Kind} {first.Trait.traitName} Lv1", o.UpgradeTaken);

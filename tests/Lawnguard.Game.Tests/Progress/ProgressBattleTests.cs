@@ -9,7 +9,7 @@ public class ProgressBattleTests : GameTestBase
     internal static void Boot()
     {
         GameContent.Register();
-        SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.LevelSelect);
         Frames(2);
     }
 
@@ -34,12 +34,13 @@ public class ProgressBattleTests : GameTestBase
         var panel = WinLevelOne();
         var progress = PlayerProgress.Instance!;
 
-        Assert.Equal(PlantType.TriLaneMelonGunner, panel.Reward);
-        Assert.Same(PlantArt.Icon(PlantType.TriLaneMelonGunner), panel.RewardIcon!.Sprite);
+        var reward = progress.Data.unlockOrder[0];
+        Assert.Equal(reward, panel.Reward);
+        Assert.Same(PlantArt.Icon(reward), panel.RewardIcon!.Sprite);
         Assert.True(panel.RewardCard!.ActiveInHierarchy);       // inside the victory panel's content area
         Assert.Same(VictoryPanel.Instance!.Extras!.Transform, panel.Panel!.Transform.Parent);
-        Assert.Equal(TraitText.NameOf(nameof(PlantType.TriLaneMelonGunner)), panel.RewardName!.Content);
-        Assert.Contains(PlantType.TriLaneMelonGunner, progress.UnlockedPlants);
+        Assert.Equal(TraitText.NameOf(reward.ToString()), panel.RewardName!.Content);
+        Assert.Contains(reward, progress.UnlockedPlants);
         Assert.Equal(3, panel.Offers.Count);
         Assert.All(panel.Offers, o => Assert.Contains(o.Kind, progress.UnlockedPlants));
         Assert.True(panel.OfferButtons.All(b => b.SceneObject.ActiveInHierarchy && b.Interactable));
@@ -57,7 +58,7 @@ public class ProgressBattleTests : GameTestBase
         Assert.Equal([false, true, false], panel.OfferButtons.Select(b => b.Interactable));
 
         var report = (Dictionary<string, object?>)ProgressSceneContent.Report()!;
-        Assert.Equal(new[] { "MysticSunflower", "TriLaneGrainCannon", "TriLaneMelonGunner" }, (List<string>)report["unlockedPlants"]!);
+        Assert.Equal(progress.Data.startingPlants.Append(reward).Select(k => k.ToString()), (List<string>)report["unlockedPlants"]!);
         var upgrades = (Dictionary<string, Dictionary<string, int>>)report["upgrades"]!;
         Assert.Equal(1, upgrades[taken.Kind.ToString()][taken.Trait.traitName]);
         Assert.Equal(progress.MetEntries.Count, report["encyclopedia"]);
@@ -76,7 +77,7 @@ public class ProgressBattleTests : GameTestBase
         var chooser = World.FindFirst<CardChooser>()!;
         var progress = PlayerProgress.Instance!;
         int slots = progress.Data.cardSlots;
-        Assert.Equal(7, chooser.PlantKinds.Count);
+        Assert.Equal(Enum.GetValues<PlantType>().Length, chooser.PlantKinds.Count);
 
         for (int i = 0; i < slots; i++)
         {
@@ -98,7 +99,7 @@ public class ProgressBattleTests : GameTestBase
         var chosen = progress.ChosenPlants.ToHashSet();
         Assert.DoesNotContain(chooser.PlantKinds[0], chosen);
         intro.StartButton.OnClick.Invoke();
-        Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == CardSelectionAnimator.BattleSceneName, 1200));
+        Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == SceneNames.Battle, 1200));
         Frames(2);
         Assert.Equal(chosen, World.FindAll<CardButton>().Select(c => c.PlantType).ToHashSet());
         Assert.Equal(0, World.ExceptionCount);
@@ -111,7 +112,7 @@ public class ProgressBattleTests : GameTestBase
         // sunflower 省光 ×2 (5 each), melon gunner 连发 ×1 (0.15) and 重瓜 ×2 (0.2, then 0.2 × 1.1 for an Epic kind)
         Prefs.SetString(PlayerProgress.UpgradesKey, "MysticSunflower.0=2,TriLaneMelonGunner.0=1,TriLaneMelonGunner.1=2");
         GameContent.Register();
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.Battle);
         Frames(3);
 
         var sunflowerCard = World.FindAll<CardButton>().Single(c => c.PlantType == PlantType.MysticSunflower);
