@@ -12,5 +12,5 @@ public sealed record AutoplayStyle(bool Defend = true, bool HumanLimits = false,
     public bool IsSpecial => !Defend || HumanLimits || OnlyKinds != null;
 
     /// <summary>Plants only <paramref name="kind"/> and the opening sun maker.</summary>
-    public static AutoplayStyle Only(PlantType kind) => new(OnlyKinds: kind == Autoplayer.Producer ? [kind] : [kind, Autoplayer.Producer]);
+    public static AutoplayStyle Only(PlantType kind) => new(OnlyKinds: kind == PlantType.MysticSunflower ? [kind] : [kind, PlantType.MysticSunflower]);
 }
