@@ -6,7 +6,7 @@ namespace Lawnguard.Game.Autoplay;
 /// </summary>
 public sealed record AutoplayStyle(bool Defend = true, bool HumanLimits = false, PlantType[]? OnlyKinds = null)
 {
-    public static readonly AutoplayStyle Perfect = new();
+    public static AutoplayStyle Perfect => new();
 
     /// <summary>A style other than the perfect player's (such a run is not recorded: a recording keeps only that the player played).</summary>
     public bool IsSpecial => !Defend || HumanLimits || OnlyKinds != null;
