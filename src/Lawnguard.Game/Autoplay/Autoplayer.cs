@@ -94,6 +94,10 @@ public sealed class Autoplayer : Component
 
     /// <summary>Plants that went into the ground on this player's presses.</summary>
     public int PlantsPlaced { get; private set; }
+    /// <summary>Game time of the last planting (negative infinity before the first).</summary>
+    public double LastPlacedAt { get; private set; } = double.NegativeInfinity;
+    /// <summary>The longest stretch in game seconds between two plantings.</summary>
+    public double LongestIdle { get; private set; }
     /// <summary>Sun paid for those plants.</summary>
     public int SunSpent { get; private set; }
     /// <summary>Clicks on sun pickups.</summary>
@@ -387,8 +391,9 @@ public sealed class Autoplayer : Component
             {
                 if ((want > 1 && _zombiesSeen[row] == 0) || board.Coverage[row] >= want) continue;
                 if (BuyDealer(board, row, cheapest: want == 1, forAir: false)) return;
-                // not affordable yet: keep a little for it, but a quiet lawn still takes sun makers
-                if (AnyThreat(threats) || board.SunMakers >= maxSunflowers) return;
+                // not affordable yet: keep a little for it, but a quiet lawn still takes sun makers, and sun enough
+                // for the dearest card goes on to the other jobs while the dealers' cards recharge
+                if ((AnyThreat(threats) && !Rich()) || board.SunMakers >= maxSunflowers) return;
                 break;
             }
         }
@@ -418,6 +423,8 @@ public sealed class Autoplayer : Component
             if (CardFor(kind) is null)
                 Log.Warning($"Autoplay: the player may plant only {string.Join(", ", onlyKinds)}, but this battle has no {kind} card (not unlocked in these preferences?)");
     }
+
+    private bool Rich() => SunlightManager.Instance is { } bank && bank.CurrentSunlight >= surplusSun;
 
     /// <summary>Rows with the least cover first; ties in <see cref="RowOrder"/>.</summary>
     private int[] RowsByCoverage(Board board)
@@ -501,7 +508,12 @@ public sealed class Autoplayer : Component
                 if (board.FreeTile(row, col, PlantCategory.AirPlant) is { } t) return t;
             return null;
         }
-        return board.ShooterTile(k.Lanes >= 3 ? ShooterRowFor(row, board) : row, shooterColumns);
+        int r = k.Lanes >= 3 ? ShooterRowFor(row, board) : row;
+        if (board.ShooterTile(r, shooterColumns) is { } tile) return tile;
+        // the shooters' columns are full: further forward, short of where the zombies bite first
+        for (int col = shooterColumns.Length > 0 ? shooterColumns.Max() + 1 : 1; col < board.Columns - 3; col++)
+            if (board.FreeTile(r, col, PlantCategory.Plant) is { } t) return t;
+        return null;
     }
 
     private bool TryBuySunMaker(Board board)
@@ -682,6 +694,8 @@ public sealed class Autoplayer : Component
             {
                 PlantsPlaced++;
                 SunSpent += p.Cost;
+                if (LastPlacedAt > double.NegativeInfinity) LongestIdle = Math.Max(LongestIdle, Time.GameTime - LastPlacedAt);
+                LastPlacedAt = Time.GameTime;
                 PlacedByKind[p.Kind] = PlacedByKind.GetValueOrDefault(p.Kind) + 1;
                 _checking.RemoveAt(i);
             }

@@ -54,8 +54,8 @@ public class AutoplayerTests : GameTestBase
     /// (level 1) when sky sun came to end its bounce inside the view.
     /// </summary>
     [Theory]
-    [InlineData(1, 1, 4500, 0x9BC381F09E078C93UL)]
-    [InlineData(2, 3, 2400, 0xA4A71C399200261CUL)]
+    [InlineData(1, 1, 4500, 0x07F98B03DE89732FUL)]
+    [InlineData(2, 3, 2400, 0x665BF0EE265A1A3CUL)]
     public void AKnownBattlePlaysAsRecorded(int level, int seed, int frames, ulong expected)
     {
         ulong digest = 14695981039346656037UL;
