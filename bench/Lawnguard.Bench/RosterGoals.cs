@@ -99,8 +99,7 @@ internal static class RosterGoals
     {
         var held = Held(p, level);
         if (held.Count <= p.cardSlots) return held.ToArray();
-        var roles = new[] { PlantRole.Sun, PlantRole.Opener, PlantRole.Lobber, PlantRole.Blocker, PlantRole.Chain, PlantRole.Splash,
-            PlantRole.Control, PlantRole.Sniper, PlantRole.AntiAir, PlantRole.Blast, PlantRole.Field, PlantRole.Trap, PlantRole.Support, PlantRole.Burst };
+        var roles = Autoplayer.ChooserRoles;
         var pick = new List<PlantType> { PlantType.MysticSunflower };
         foreach (var role in roles)
             foreach (var k in held)

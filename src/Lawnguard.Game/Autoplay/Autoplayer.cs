@@ -128,11 +128,10 @@ public sealed class Autoplayer : Component
         _hand.MinPressSeconds = 1f / maxClicksPerSecond;
         _hand.AimSpread = aimSpread;
         _hand.AimRandom = new Random(aimSeed);
-        _fogLeft = ThemeScenery.CurrentTheme().FogColumns > 0 ? ThemeScenery.FogLeft(ThemeScenery.CurrentTheme()) : float.PositiveInfinity;
+        // fog hides the zombies from the plants (they hold their fire), not from the player
     }
 
     private readonly Dictionary<SceneObject, double> _firstSeen = new();
-    private float _fogLeft = float.PositiveInfinity;
     private bool _wasBusy;
     private double _idleSince = double.NegativeInfinity;
 
@@ -143,7 +142,6 @@ public sealed class Autoplayer : Component
     private bool Noticed(SceneObject zombie)
     {
         if (!humanLimits) return true;
-        if (zombie.Transform.Position.X >= _fogLeft) return false;
         double now = Time.GameTime;
         if (!_firstSeen.TryGetValue(zombie, out double at)) _firstSeen[zombie] = at = now;
         return now - at >= reactionDelay - 1e-6;
@@ -444,10 +442,10 @@ public sealed class Autoplayer : Component
         { PlantRole.Opener, PlantRole.Lobber, PlantRole.Chain, PlantRole.Sniper, PlantRole.Control, PlantRole.Splash, PlantRole.AntiAir };
 
     /// <summary>The chooser's liking by role: a sun maker, an opener, then one kind for each job, then the rest.</summary>
-    private static readonly PlantRole[] ChooserRoles =
+    public static readonly IReadOnlyList<PlantRole> ChooserRoles = new[]
     {
-        PlantRole.Sun, PlantRole.Opener, PlantRole.Lobber, PlantRole.Blocker, PlantRole.Chain, PlantRole.Splash,
-        PlantRole.Control, PlantRole.Sniper, PlantRole.AntiAir, PlantRole.Blast, PlantRole.Field, PlantRole.Trap,
+        PlantRole.Sun, PlantRole.Opener, PlantRole.Lobber, PlantRole.AntiAir, PlantRole.Chain, PlantRole.Splash,
+        PlantRole.Control, PlantRole.Blocker, PlantRole.Sniper, PlantRole.Blast, PlantRole.Field, PlantRole.Trap,
         PlantRole.Support, PlantRole.Burst,
     };
 

@@ -172,7 +172,7 @@ public class AutoplayerTests : GameTestBase
         Assert.Equal(progress.Data.cardSlots, progress.ChosenPlants.Count);
         Assert.Contains(PlantType.MysticSunflower, progress.ChosenPlants);
         // one kind for each of the first jobs of its liking, not the six dearest or cheapest cards
-        Assert.All(new[] { PlantRole.Sun, PlantRole.Opener, PlantRole.Lobber, PlantRole.Blocker, PlantRole.Chain, PlantRole.Splash },
+        Assert.All(Autoplayer.ChooserRoles.Take(progress.Data.cardSlots),
             role => Assert.Contains(progress.ChosenPlants, k => PlantRoleText.RoleOf(k) == role));
         Assert.NotNull(first);
         Assert.Equal(1, progress.LevelOf(first.Kind, first.TraitIndex));
