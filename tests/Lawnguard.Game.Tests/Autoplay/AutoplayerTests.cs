@@ -51,11 +51,12 @@ public class AutoplayerTests : GameTestBase
     /// once, when the player stopped counting every zombie it had ever seen as still on the lawn, and again when the
     /// levels, the zombie kinds and the player's plan (mixed shooters, fan stars, nearer sight) changed, when a new
     /// player's first battle came to offer only the sunflower and the grain cannon, with the tuning of both, and
-    /// (level 1) when sky sun came to end its bounce inside the view.
+    /// (level 1) when sky sun came to end its bounce inside the view; and (level 2) when the campaign made level 2 a
+    /// four-row lawn with fertile soil.
     /// </summary>
     [Theory]
     [InlineData(1, 1, 4500, 0x53FB1735B5797DD7UL)]
-    [InlineData(2, 3, 2400, 0x23B0C3AE8C995EDBUL)]
+    [InlineData(2, 3, 2400, 0xF7424E052320F001UL)]
     public void AKnownBattlePlaysAsRecorded(int level, int seed, int frames, ulong expected)
     {
         ulong digest = 14695981039346656037UL;

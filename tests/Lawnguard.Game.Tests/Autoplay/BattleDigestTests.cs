@@ -11,7 +11,7 @@ namespace Lawnguard.Game.Tests.Autoplay;
 public class BattleDigestTests : GameTestBase
 {
     // Recorded from the shipped data; a deliberate change of the data or of the rules records it anew.
-    private const string Level2Seed7 = "a0e3e3094a308871";
+    private const string Level2Seed7 = "06cd63de6fdf7592";
 
     [Fact]
     public void TheSameSeedStillPlaysTheSameBattle()
