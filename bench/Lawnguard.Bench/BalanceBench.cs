@@ -159,11 +159,12 @@ public sealed class BalanceBench : IBenchmark
     }
 
     /// <summary>
-    /// Plays one job on the calling thread, in that thread's own world (every thread steps a world of its own), with
-    /// a preferences file of its own, so jobs on parallel threads never see each other.
+    /// Plays one job on the calling thread in a world of its own, with a preferences file of its own, so jobs on
+    /// parallel threads never see each other.
     /// </summary>
     private static List<Row> Play(Job job, float dt)
     {
+        using var entered = new World().Enter();
         var rows = new List<Row>();
         string prefsDir = Path.Combine(Path.GetTempPath(), "lawnguard-balance-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(prefsDir);
@@ -178,8 +179,6 @@ public sealed class BalanceBench : IBenchmark
             rows.Add(new Row(job.Level, job.Player, seed, o.Result, Math.Round(o.GameSeconds, 1), o.Wave, o.TotalWaves, o.SunCollected, o.PlantsPlaced,
                 o.ZombiesKilled, o.BankMedian, o.BankMax, o.KilledOnLawn, o.KilledOnPavement, o.KindsPlaced, Math.Round(wall, 1), o.UpgradeTaken ?? "–"));
         }
-        AutoplayHook.OnlyKinds = null;
-        World.Reset();
         try { Directory.Delete(prefsDir, recursive: true); } catch (IOException) { }
         return rows;
     }

@@ -1,4 +1,5 @@
 using Lawnguard.Bench;
+using Lawnguard.Engine;
 
 // the bare console the start-up benchmark times the game against
 if (args.Length == 1 && args[0] == "--bare") return 0;
@@ -22,6 +23,8 @@ if (chosen.Count == 0)
     Console.Error.WriteLine($"unknown benchmark '{args[0]}'; known: {string.Join(", ", all.Select(b => b.Name))}");
     return 2;
 }
+// the benchmarks step this world on this thread (a parallel one makes a world per battle)
+new World().MakeCurrent();
 foreach (var b in chosen)
 {
     Console.WriteLine($"== {b.Name}");

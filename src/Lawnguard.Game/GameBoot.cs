@@ -15,7 +15,7 @@ public static class GameBoot
         LayerMatrix.Apply();
         Replay.ReplayProbes.Register();
         DisplaySettings.ApplyUIScale();
-        RunReport.Add("sun", () => SunlightManager.Instance.IsAlive() ? SunlightManager.Instance.CurrentSunlight : null);
+        RunReport.Add("sun", () => SunlightManager.Instance?.CurrentSunlight);
         RunReport.Add("unlockedLevel", () => BattleReport.UnlockedLevel());
         RunReport.Add("battle", () => BattleReport.Battle());
         RunReport.Add("shooters", () => ShooterReport.Shooters());

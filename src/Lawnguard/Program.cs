@@ -1,4 +1,5 @@
 using Lawnguard;
+using Lawnguard.Engine;
 using Lawnguard.Raylib;
 
 var parsed = CommandLine.Parse(args);
@@ -24,4 +25,6 @@ if (parsed.Options.ListScenes)
     foreach (var name in GameHost.BuildScenes()) Console.WriteLine(name);
     return 0;
 }
+// the process's one world, stepped on this thread; a replay or a new run rebuilds it in place
+new World().MakeCurrent();
 return GameHost.Run(parsed.Options);

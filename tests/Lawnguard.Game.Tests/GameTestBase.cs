@@ -10,8 +10,6 @@ public abstract class GameTestBase : WorldTestBase
     protected GameTestBase()
     {
         GameNames.Register();
-        // the language and palette live as long as the thread, not the world: an earlier test's choice must not leak
-        TextLocalizer.Translate = null;
         CuePalette.Install();
     }
 

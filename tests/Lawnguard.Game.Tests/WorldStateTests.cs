@@ -32,6 +32,7 @@ public class WorldStateTests
         "SoundLibrary.s_syntheses",                   // counts the syntheses of the process-wide sample cache
         "SoundLibrary.s_diskCache",                   // set once by the executable, one per process
         "ServiceKey.s_count",                         // slots of service types, the same in every world
+        "Texture2D.s_lastId",                         // ids unique in the process, as pictures are shared by every world
     ];
 
     private static IEnumerable<Type> Types() =>
@@ -56,6 +57,31 @@ public class WorldStateTests
         || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(ConcurrentDictionary<,>))
         || t == typeof(Material) || t == typeof(Texture2D) || t == typeof(MusicTrack);
 
+    // Pictures painted once for the process: a holder named so, whose fields are pictures (written once, a reference
+    // at a time) or concurrent tables of them, so that worlds on parallel threads may fill it at once.
+    private static bool IsSharedArt(Type t) =>
+        t.Name.StartsWith("Shared", StringComparison.Ordinal)
+        && t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .All(f => f.FieldType == typeof(Sprite) || Immutable(f.FieldType));
+
+    [Fact]
+    public void WorldsOnParallelThreadsThatPaintOnePictureAtOnceAllGetTheOneKept()
+    {
+        const int Threads = 8;
+        var got = new Sprite[Threads];
+        using var start = new Barrier(Threads);
+        var threads = Enumerable.Range(0, Threads).Select(i => new Thread(() =>
+        {
+            using var entered = new World().Enter();
+            start.SignalAndWait();
+            // a size no game screen asks for, so that this test paints it first
+            got[i] = Lawnguard.Game.Battle.BattleArt.Plate(311, 97, Color.FromHex("#123456"));
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        Assert.All(got, s => Assert.Same(got[0], s));
+    }
+
     [Fact]
     public void NoPlainStaticHoldsStateThatChangesWhileTheGameRuns()
     {
@@ -69,6 +95,7 @@ public class WorldStateTests
                 string name = type.Name + "." + f.Name;
                 if (Shared.Contains(name)) continue;
                 if (f.IsInitOnly && Immutable(f.FieldType)) continue;
+                if (f.IsInitOnly && IsSharedArt(f.FieldType)) continue;
                 offenders.Add(name + " : " + f.FieldType.Name);
             }
         }

@@ -11,6 +11,7 @@ public partial class GameHostTests : IDisposable
 
     public GameHostTests()
     {
+        new World().MakeCurrent();
         Directory.CreateDirectory(_dir);
         // the host keeps generated sounds in the per-user cache: tests keep theirs in a temporary one
         Environment.SetEnvironmentVariable("LAWNGUARD_CACHE", Path.Combine(Path.GetTempPath(), "lawnguard-tests-cache"));

@@ -20,7 +20,7 @@ public class KeyFeedTests
     [InlineData("never pressed", new[] { false, false }, new[] { false, false }, 0)]
     public void EveryPressCountsOnceHoweverShort(string what, bool[] held, bool[] pressed, int expected)
     {
-        World.Reset();
+        new World().MakeCurrent();
         var counter = new SceneObject("counter").AddComponent<KeyCounter>();
         counter.Watched = Key.P;
         for (int f = 0; f < held.Length; f++)

@@ -8,7 +8,11 @@ public class ReplayViewerTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lawnguard-viewer-" + Guid.NewGuid().ToString("N"));
 
-    public ReplayViewerTests() => Directory.CreateDirectory(_dir);
+    public ReplayViewerTests()
+    {
+        new World().MakeCurrent();
+        Directory.CreateDirectory(_dir);
+    }
 
     public void Dispose()
     {

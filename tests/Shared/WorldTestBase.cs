@@ -3,7 +3,7 @@ using Lawnguard.Engine;
 namespace Lawnguard.Tests;
 
 /// <summary>
-/// Gives each test a fresh world, a log capture, a seeded random source and its own preferences file in a
+/// Gives each test a world of its own (current on the test's thread), a log capture, a seeded random source and its own preferences file in a
 /// temporary folder (so no test reads or writes the player's real preferences).
 /// </summary>
 public abstract class WorldTestBase : IDisposable
@@ -11,12 +11,14 @@ public abstract class WorldTestBase : IDisposable
     protected const float Dt = 1f / 60f;
     protected readonly MemoryLogSink LogSink = new();
 
+    /// <summary>This test's world.</summary>
+    protected readonly World TestWorld = new World().MakeCurrent();
+
     /// <summary>A folder of this test's own, deleted afterwards.</summary>
     protected readonly string TempDir = Path.Combine(Path.GetTempPath(), "lawnguard-tests", Guid.NewGuid().ToString("N"));
 
     protected WorldTestBase()
     {
-        World.Reset();
         Rand.Seed(1);
         Log.AddSink(LogSink);
         Directory.CreateDirectory(TempDir);

@@ -140,7 +140,6 @@ public sealed class World
     internal Platform.State? PlatformState;
     internal Graphics.State? GraphicsState;
     internal Renderer.State? RendererState;
-    internal Texture2D.State? Texture2DState;
     internal StateDigest.State? StateDigestState;
     internal SceneManager.State? SceneManagerState;
     internal Tween.State? TweenState;

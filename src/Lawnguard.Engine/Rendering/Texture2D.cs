@@ -6,14 +6,8 @@ namespace Lawnguard.Engine;
 /// </summary>
 public sealed class Texture2D
 {
-    internal sealed class State
-    {
-        public int s_nextId;
-    }
-
-    private static State S => World.Current.Texture2DState ??= new();
-
-    private static ref int s_nextId => ref S.s_nextId;
+    // ids are unique in the process: a picture painted once is drawn by every world, and backends key their uploads by id
+    private static int s_lastId;
 
     public Texture2D(int width, int height, byte[]? pixels = null, string name = "")
     {
@@ -21,7 +15,7 @@ public sealed class Texture2D
         Height = Math.Max(1, height);
         Pixels = pixels ?? new byte[Width * Height * 4];
         Name = name;
-        Id = Interlocked.Increment(ref s_nextId);
+        Id = Interlocked.Increment(ref s_lastId);
     }
 
     public int Id { get; }

@@ -95,13 +95,15 @@ public sealed class Text : Graphic
     /// <summary>
     /// Breaks <paramref name="text"/> into lines no wider than <paramref name="width"/>: between words, and between
     /// any two Chinese characters (they are written without spaces). A word wider than the line keeps a line of its own.
+    /// A paragraph that needs breaking breaks first after its colon ("Chapter 2:" / "Dusk Fence"), where a heading
+    /// ends, rather than inside the phrase that follows.
     /// </summary>
     public static string WrapLines(string text, float fontSize, float width)
     {
         if (TextMetrics.Measure(text, fontSize) <= width) return text;
         var result = new System.Text.StringBuilder(text.Length + 8);
         var line = new System.Text.StringBuilder();
-        var paragraphs = text.Split('\n');
+        var paragraphs = BreakAfterHeadings(text.Split('\n'), fontSize, width);
         for (int p = 0; p < paragraphs.Length; p++)
         {
             var paragraph = paragraphs[p];
@@ -130,6 +132,24 @@ public sealed class Text : Graphic
     }
 
     private static bool IsWide(char c) => c >= 0x2E80;
+
+    private static string[] BreakAfterHeadings(string[] paragraphs, float fontSize, float width)
+    {
+        var result = new List<string>(paragraphs.Length + 1);
+        foreach (var p in paragraphs)
+        {
+            int colon = p.IndexOf(": ", StringComparison.Ordinal);
+            int end = colon + 1;
+            if (colon < 0 && (colon = p.IndexOf('：')) >= 0) end = colon + 1;
+            if (colon > 0 && end < p.Length && TextMetrics.Measure(p, fontSize) > width && TextMetrics.Measure(p[..end], fontSize) <= width)
+            {
+                result.Add(p[..end]);
+                result.Add(p[end..].TrimStart());
+            }
+            else result.Add(p);
+        }
+        return result.ToArray();
+    }
 
     /// <summary>Height in pixels of one line at <see cref="FontSize"/>.</summary>
     public float PreferredHeight => FontSize;

@@ -99,8 +99,15 @@ public static class SoundLibrary
     /// Makes every clip's samples ahead of their first use, spread over the machine's cores, on a background task
     /// (the first frames do not wait for it; a key asked for meanwhile is made once, by whoever asks first).
     /// </summary>
-    public static Task PrepareAllInBackground() =>
-        Task.Run(() => Parallel.ForEach(Keys, static k => Pcm(k)));
+    public static Task PrepareAllInBackground()
+    {
+        // every worker enters the asking world, so what a synthesis or a cache read logs reaches its sinks and report
+        var world = World.Current;
+        return world.RunInBackground(() => Parallel.ForEach(Keys, k =>
+        {
+            using (world.Enter()) Pcm(k);
+        }));
+    }
 
     private static AudioClip Synthesise(string key)
     {

@@ -108,7 +108,7 @@ public static class AutoplayHook
         bool battle = director.IsAlive() && director.SceneObject.Scene == scene;
         bool intro = World.FindFirst<CardSelectionAnimator>() is { } a && a.SceneObject.Scene == scene;
         if (!battle && !intro) return;
-        if (Autoplayer.Instance.IsAlive() && Autoplayer.Instance.SceneObject.Scene == scene) return;
+        if (Autoplayer.Instance != null && Autoplayer.Instance.SceneObject.Scene == scene) return;
         var obj = new SceneObject(PlayerName);
         obj.SetActive(false);
         var player = obj.AddComponent<Autoplayer>();

@@ -209,7 +209,7 @@ public sealed class Autoplayer : Component
         if (TryPickUpgrade()) return;
         if (TryClickReturn()) return;
         if (!defend) return;
-        if (WaveManager.Instance.IsAlive() && WaveManager.Instance.IsCompleted) return; // won: only the way back is left
+        if (WaveManager.Instance != null && WaveManager.Instance.IsCompleted) return; // won: only the way back is left
         if (Time.TimeScale <= 0f) return; // lost, or paused: nothing to do on the lawn
         if (TryFinishPlacement()) return;
         if (TryCancelStrayPreview()) return;
@@ -267,7 +267,7 @@ public sealed class Autoplayer : Component
 
     private bool TryClickReturn()
     {
-        if (_returnClicked || !WaveManager.Instance.IsAlive() || !WaveManager.Instance.IsCompleted) return false;
+        if (_returnClicked || WaveManager.Instance is null || !WaveManager.Instance.IsCompleted) return false;
         if (VictoryRewardPanel.Current is { IsShown: true } rewards && (rewards.Picked is null ? rewards.Offers.Count > 0 && !_upgradeClicked
                 : Time.GameTime - rewards.PickedAt < rewardLookSeconds))
             return true; // the upgrade first, and a look at it

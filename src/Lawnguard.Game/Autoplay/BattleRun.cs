@@ -44,7 +44,7 @@ public static class BattleRun
             frames++;
             afterFrame?.Invoke(frames);
 
-            if (director is null && WaveManager.Instance.IsAlive() && SunlightManager.Instance.IsAlive()
+            if (director is null && WaveManager.Instance != null && SunlightManager.Instance != null
                 && SceneChange.IsActive(SceneNames.Battle))
             {
                 // the battle scene has opened (after the intro)
@@ -55,7 +55,7 @@ public static class BattleRun
                 nextLook = battleStart;
             }
             if (director is null) continue;
-            if (Autoplayer.Instance.IsAlive() && Autoplayer.Instance.SceneObject.Scene == director.SceneObject.Scene)
+            if (Autoplayer.Instance != null && Autoplayer.Instance.SceneObject.Scene == director.SceneObject.Scene)
                 player = Autoplayer.Instance;
             if (sunBank.IsAlive()) lastSun = sunBank.CurrentSunlight;
             if (Time.GameTime >= nextLook && wonAt < 0)
@@ -73,7 +73,7 @@ public static class BattleRun
             zombies.Clear();
 
             if (director.IsAlive() && director.IsCompleted && wonAt < 0) wonAt = Time.GameTime;
-            if (GameManager.Instance.IsAlive() && GameManager.Instance.IsGameOver && director.IsAlive()) { lost = true; break; }
+            if (GameManager.Instance != null && GameManager.Instance.IsGameOver && director.IsAlive()) { lost = true; break; }
             if (wonAt >= 0 && (!autoplay || SceneChange.IsActive(SceneNames.LevelSelect)))
             {
                 returned = autoplay;

@@ -6,9 +6,9 @@ namespace Lawnguard.Game.Autoplay;
 public readonly record struct BattleCase(int Level, int Seed, bool Autoplay);
 
 /// <summary>
-/// Plays many battles at once, one per worker thread: each thread steps a world of its own (see
-/// <see cref="World"/>) with its own preferences file, so the outcomes are those of playing the battles one after
-/// the other. Results come back in the order of the cases.
+/// Plays many battles at once on worker threads, each battle in a world of its own (see <see cref="World"/>) with its
+/// own preferences file, so the outcomes are those of playing the battles one after the other. Results come back in
+/// the order of the cases.
 /// </summary>
 public static class BattleSweep
 {
@@ -24,10 +24,10 @@ public static class BattleSweep
             Parallel.For(0, cases.Count, options, i =>
             {
                 var c = cases[i];
+                using var entered = new World().Enter();
                 // A fresh player for every battle, as the sequential runs had: progress never leaks between cases.
                 Prefs.Open(Path.Combine(folder, $"prefs-{i}.json"));
                 results[i] = BattleRun.Play(c.Level, c.Seed, c.Autoplay, dt, maxFrames);
-                World.Reset();
             });
         }
         finally

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Lawnguard.Engine;
 
@@ -6,9 +7,9 @@ namespace Lawnguard.Game.Battle;
 /// <summary>Painted pictures of the battle flow's screens: wooden buttons, panels and the level progress bar.</summary>
 public static class BattleArt
 {
-    private sealed class State
+    private sealed class SharedArt
     {
-        public Dictionary<(int, int, Color, bool), Sprite> s_plates = new();
+        public ConcurrentDictionary<(int, int, Color, bool), Sprite> s_plates = new();
         public Sprite? s_progressFrame;
         public Sprite? s_progressFill;
         public Sprite? s_zombieHead;
@@ -17,9 +18,11 @@ public static class BattleArt
         public Sprite? s_veil;
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
+    // worlds paint at once is kept once, and both get the kept one)
+    private static readonly SharedArt S = new();
 
-    private static Dictionary<(int, int, Color, bool), Sprite> s_plates => S.s_plates;
+    private static ConcurrentDictionary<(int, int, Color, bool), Sprite> s_plates => S.s_plates;
     private static ref Sprite? s_progressFrame => ref S.s_progressFrame;
     private static ref Sprite? s_progressFill => ref S.s_progressFill;
     private static ref Sprite? s_zombieHead => ref S.s_zombieHead;
@@ -59,27 +62,26 @@ public static class BattleArt
             p.Fill(Shape.Line(new Vector2(rect.X + radius, y), new Vector2(rect.XMax - radius, y + 2f), 2f), Painter.Darken(color, 0.12f).WithAlpha(0.5f));
         }
         s = new Sprite(tex, null, new Vector2(0.5f, 0.5f), 100f, "plate");
-        s_plates[(w, h, color, highlight)] = s;
-        return s;
+        return s_plates.GetOrAdd((w, h, color, highlight), s);
     }
 
     /// <summary>The empty bar of the level progress.</summary>
-    public static Sprite ProgressFrame => s_progressFrame ??= PaintBar(Color.FromHex("#4A3524"), "progress-frame");
+    public static Sprite ProgressFrame => LazyInitializer.EnsureInitialized(ref s_progressFrame, () => PaintBar(Color.FromHex("#4A3524"), "progress-frame"));
 
     /// <summary>The filling of the level progress bar (a fill image over the frame).</summary>
-    public static Sprite ProgressFill => s_progressFill ??= PaintBar(Leaf, "progress-fill");
+    public static Sprite ProgressFill => LazyInitializer.EnsureInitialized(ref s_progressFill, () => PaintBar(Leaf, "progress-fill"));
 
     /// <summary>A small zombie head at the end of the progress bar.</summary>
-    public static Sprite ZombieHead => s_zombieHead ??= PaintZombieHead();
+    public static Sprite ZombieHead => LazyInitializer.EnsureInitialized(ref s_zombieHead, PaintZombieHead);
 
     /// <summary>A plain white square, stretched and tinted to dim the whole screen under a panel.</summary>
-    public static Sprite Veil => s_veil ??= PaintVeil();
+    public static Sprite Veil => LazyInitializer.EnsureInitialized(ref s_veil, PaintVeil);
 
     /// <summary>A small red flag on a pole, marking a big wave on the progress bar; pivot at its centre.</summary>
-    public static Sprite ProgressFlag => s_progressFlag ??= PaintProgressFlag();
+    public static Sprite ProgressFlag => LazyInitializer.EnsureInitialized(ref s_progressFlag, PaintProgressFlag);
 
     /// <summary>The padlock on locked level buttons.</summary>
-    public static Sprite Padlock => s_padlock ??= PaintPadlock();
+    public static Sprite Padlock => LazyInitializer.EnsureInitialized(ref s_padlock, PaintPadlock);
 
     private static Sprite PaintVeil()
     {

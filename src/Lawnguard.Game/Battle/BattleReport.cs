@@ -11,7 +11,7 @@ public static class BattleReport
         BattleSummary? summary = null);
 
     /// <summary>Levels open to the player; null without a live level catalogue.</summary>
-    public static int? UnlockedLevel() => LevelManager.Instance.IsAlive() ? LevelManager.Instance.UnlockedLevel : null;
+    public static int? UnlockedLevel() => LevelManager.Instance?.UnlockedLevel;
 
     public static BattleState? Battle()
     {
@@ -26,6 +26,6 @@ public static class BattleReport
             zombiesAlive: World.CountWithTag(WaveManager.ZombieTag),
             defeated: defeat.IsAlive() ? defeat.IsGameOver : null,
             completed: director.IsCompleted,
-            summary: BattleStats.Instance.IsAlive() ? BattleStats.Instance.Summary : null);
+            summary: BattleStats.Instance?.Summary);
     }
 }

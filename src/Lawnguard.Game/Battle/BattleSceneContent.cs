@@ -56,7 +56,7 @@ public static class BattleSceneContent
     /// <summary>The first level of the data, played when the battle scene runs without a level catalogue.</summary>
     private static LevelManager.LevelConfig? LocalTestLevel()
     {
-        if (LevelManager.Instance.IsAlive() && LevelManager.Instance.levelConfigs.Length > 0) return LevelManager.Instance.levelConfigs[0];
+        if (LevelManager.Instance != null && LevelManager.Instance.levelConfigs.Length > 0) return LevelManager.Instance.levelConfigs[0];
         return LevelContent.LoadLevels().FirstOrDefault();
     }
 

@@ -35,7 +35,7 @@ public sealed class BattleStats : Component
     // figures at once, so the report of that very frame has them.
     protected override void Start()
     {
-        if (GameManager.Instance.IsAlive()) GameManager.Instance.onGameOver.AddListener(OnGameOver);
+        if (GameManager.Instance != null) GameManager.Instance.onGameOver.AddListener(OnGameOver);
     }
 
     private void OnGameOver() => Finish();
@@ -54,7 +54,7 @@ public sealed class BattleStats : Component
 
     protected override void OnDestroy()
     {
-        if (GameManager.Instance.IsAlive()) GameManager.Instance.onGameOver.RemoveListener(OnGameOver);
+        if (GameManager.Instance != null) GameManager.Instance.onGameOver.RemoveListener(OnGameOver);
         if (Instance == this) Instance = null;
     }
 
@@ -80,5 +80,5 @@ public sealed class BattleStats : Component
         if (_summary == null) _plantsPlanted++;
     }
 
-    private static int ZombiesDefeated() => WaveManager.Instance.IsAlive() ? WaveManager.Instance.ZombiesDefeated : 0;
+    private static int ZombiesDefeated() => WaveManager.Instance?.ZombiesDefeated ?? 0;
 }

@@ -64,7 +64,7 @@ public static class DefeatContent
         leave.OnClick.AddPersistentListener(LeaveToLevelSelect);
 
         panel.SetActive(false);
-        if (GameManager.Instance.IsAlive()) GameManager.Instance.gameOverPanel = panel;
+        if (GameManager.Instance != null) GameManager.Instance.gameOverPanel = panel;
         else Log.Warning("没有 GameManager，失败面板不会显示");
         return panel;
     }
@@ -73,7 +73,7 @@ public static class DefeatContent
     public static void LeaveToLevelSelect()
     {
         Time.TimeScale = 1f;
-        if (LevelManager.Instance.IsAlive()) LevelManager.Instance.LoadLevelSelect();
+        if (LevelManager.Instance != null) LevelManager.Instance.LoadLevelSelect();
         else SceneChange.Go(SceneNames.LevelSelect);
     }
 }

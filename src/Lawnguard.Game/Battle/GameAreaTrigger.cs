@@ -13,7 +13,7 @@ public sealed class GameAreaTrigger : Component
     protected override void OnTriggerEnter(Collider2D other)
     {
         if (!zombieLayer.Contains(other.SceneObject.Layer)) return;
-        if (GameManager.Instance.IsAlive()) GameManager.Instance.HandleGameOver();
+        if (GameManager.Instance != null) GameManager.Instance.HandleGameOver();
         else Log.Error("僵尸到达了房子，但没有 GameManager 处理失败");
     }
 }

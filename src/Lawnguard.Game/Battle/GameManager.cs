@@ -51,6 +51,6 @@ public sealed class GameManager : Component
         if (gameOverPanel.IsAlive()) gameOverPanel.SetActive(true);
         else Log.Warning("没有可显示的失败面板");
         Input.PointerVisible = true;
-        if (AudioManager.Instance.IsAlive()) AudioManager.Instance.PlaySFX(gameOverSFXKey, gameOverVolume, gameOverPitch);
+        AudioManager.Instance?.PlaySFX(gameOverSFXKey, gameOverVolume, gameOverPitch);
     }
 }

@@ -284,7 +284,7 @@ public sealed partial class LevelManager : Component
         EnsureProgressLoaded();
         _unlockedLevel = 1;
         _wonLevels.Clear();
-        if (PlayerProgress.Instance.IsAlive()) PlayerProgress.Instance.ResetAll();
+        PlayerProgress.Instance?.ResetAll();
         SaveProgress();
         UpdateButtonStates();
         Log.Info("已重置所有游戏进度！");

@@ -53,7 +53,7 @@ public sealed class ProtectedPlants : Component
             if (EngineObjectExtensions.IsAlive(plant) && plant.IsAlive) continue;
             _lost = true;
             Log.Info("守护的植物被毁，战斗失败");
-            if (GameManager.Instance.IsAlive()) GameManager.Instance.HandleGameOver();
+            GameManager.Instance?.HandleGameOver();
             return;
         }
     }

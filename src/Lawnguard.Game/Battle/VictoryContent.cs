@@ -17,6 +17,10 @@ public static class VictoryContent
     public static readonly Color Gold = Color.FromHex("#FFD23F");
 
     /// <summary>Builds the panel; <paramref name="returnButton"/> is the director's way back, which becomes its "返回选关".</summary>
+    public static readonly Vector2 CardSize = new(880f, 620f);
+    /// <summary>The content area between the figures and the buttons.</summary>
+    public static readonly Vector2 ExtrasSize = new(840f, 190f);
+
     public static VictoryPanel Create(out Button returnButton)
     {
         var canvasObj = new SceneObject("VictoryCanvas");
@@ -29,22 +33,24 @@ public static class VictoryContent
         dim.Sprite = BattleArt.Veil;
         dim.Color = new Color(0.04f, 0.06f, 0.03f, 0.62f);
 
-        var card = BattleUi.Rect(root.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(640f, 520f), new Vector2(0f, 0f));
-        card.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate(640, 520, BattleArt.Night, highlight: false);
-        BattleUi.Label(card.Transform, "Title", "胜利！", 72f, Gold, new Vector2(0.5f, 1f), new Vector2(600f, 90f), new Vector2(0f, -70f));
+        // wide enough for the rewards strip to give the English names and upgrade lines a readable size
+        var card = BattleUi.Rect(root.Transform, "Card", new Vector2(0.5f, 0.5f), CardSize, new Vector2(0f, 0f));
+        card.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate((int)CardSize.X, (int)CardSize.Y, BattleArt.Night, highlight: false);
+        BattleUi.Label(card.Transform, "Title", "胜利！", 72f, Gold, new Vector2(0.5f, 1f), new Vector2(600f, 90f), new Vector2(0f, -62f));
 
-        Text Figure(string name, float y) =>
-            BattleUi.Label(card.Transform, name, "", 32f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(560f, 44f), new Vector2(0f, y));
-        var time = Figure("Time", -150f);
-        var zombies = Figure("ZombiesDefeated", -196f);
-        var sun = Figure("SunCollected", -242f);
-        var plants = Figure("PlantsPlanted", -288f);
+        // the four figures in two columns, so the rewards below them keep their room
+        Text Figure(string name, float x, float y) =>
+            BattleUi.Label(card.Transform, name, "", 30f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(400f, 40f), new Vector2(x, y));
+        var time = Figure("Time", -210f, -138f);
+        var zombies = Figure("ZombiesDefeated", 210f, -138f);
+        var sun = Figure("SunCollected", -210f, -182f);
+        var plants = Figure("PlantsPlanted", 210f, -182f);
 
         // left empty here: other features add their content to this area
-        var extras = BattleUi.Rect(card.Transform, VictoryPanel.ExtrasName, new Vector2(0.5f, 0f), new Vector2(600f, 90f), new Vector2(0f, 165f));
+        var extras = BattleUi.Rect(card.Transform, VictoryPanel.ExtrasName, new Vector2(0.5f, 0f), ExtrasSize, new Vector2(0f, 250f));
         var extrasGroup = extras.SceneObject.AddComponent<CanvasGroup>();
 
-        var buttons = BattleUi.Rect(card.Transform, "Buttons", new Vector2(0.5f, 0f), new Vector2(600f, 90f), new Vector2(0f, 70f));
+        var buttons = BattleUi.Rect(card.Transform, "Buttons", new Vector2(0.5f, 0f), new Vector2(600f, 90f), new Vector2(0f, 72f));
         var group = buttons.SceneObject.AddComponent<CanvasGroup>();
         var next = BattleUi.PlateButton(buttons.Transform, NextLevelButtonName, "下一关", new Vector2(0.5f, 0.5f),
             new Vector2(260f, 84f), new Vector2(-145f, 0f), BattleArt.Leaf, 38f);

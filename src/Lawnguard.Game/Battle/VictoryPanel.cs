@@ -134,7 +134,7 @@ public sealed class VictoryPanel : Component
         CollectLyingSun();
         if (confetti.IsAlive()) confetti.Play();
         Input.PointerVisible = true;
-        if (AudioManager.Instance.IsAlive()) AudioManager.Instance.PlaySFX(victorySFXKey, victoryVolume, 1f);
+        AudioManager.Instance?.PlaySFX(victorySFXKey, victoryVolume, 1f);
         Opened?.Invoke(this, summary);
     }
 

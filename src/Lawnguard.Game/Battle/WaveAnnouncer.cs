@@ -34,7 +34,7 @@ public sealed class WaveAnnouncer : Component
         Showing = text;
         History.Add((text, Time.GameTime));
         Log.Info("波次提示: " + text);
-        if (!string.IsNullOrEmpty(soundKey) && AudioManager.Instance.IsAlive()) AudioManager.Instance.PlaySFX(soundKey, 1f, 1f);
+        if (!string.IsNullOrEmpty(soundKey) && AudioManager.Instance != null) AudioManager.Instance.PlaySFX(soundKey, 1f, 1f);
         _showing = StartRoutine(Show(text));
     }
 

@@ -71,7 +71,7 @@ public sealed class WaveManager : Component
         // the level catalogue may already have started the battle when the scene loaded
         if (IsInitialized) return;
 
-        var config = LevelManager.Instance.IsAlive() ? LevelManager.Instance.GetCurrentLevelConfig() : null;
+        var config = LevelManager.Instance?.GetCurrentLevelConfig();
         if (config != null)
         {
             InitializeWave(config);
@@ -145,7 +145,7 @@ public sealed class WaveManager : Component
         SetSlider(_totalWaves);
         IsCompleted = true;
 
-        if (LevelManager.Instance.IsAlive()) LevelManager.Instance.UnlockNextLevel();
+        if (LevelManager.Instance != null) LevelManager.Instance.UnlockNextLevel();
         else Log.Warning("没有关卡管理器，本次通关不会解锁新关卡");
 
         yield return new WaitSeconds(0.5f);
@@ -282,14 +282,14 @@ public sealed class WaveManager : Component
     /// <summary>For the return button: back to level selection.</summary>
     public void ReturnToLevelSelect()
     {
-        if (LevelManager.Instance.IsAlive()) LevelManager.Instance.LoadLevelSelect();
+        if (LevelManager.Instance != null) LevelManager.Instance.LoadLevelSelect();
         else SceneChange.Go(SceneNames.LevelSelect);
     }
 
     /// <summary>For binding in scene data: unlock the next level and go back to level selection.</summary>
     public void OnLevelComplete()
     {
-        if (!LevelManager.Instance.IsAlive())
+        if (LevelManager.Instance is null)
         {
             Log.Warning("没有关卡管理器，无法解锁下一关");
             SceneChange.Go(SceneNames.LevelSelect);

@@ -14,6 +14,12 @@ public sealed class WaveProgressFlags : Component
 
     private readonly List<(Image Image, float At)> _flags = new();
 
+    // The flags stand on the bar's top edge, their poles ending where the bar's label begins: a flag in the middle of
+    // the bar would otherwise run its pole through the label's letters.
+    public static readonly Vector2 FlagSize = new(22f, 28f);
+    public const float StandingY = 24f;
+    public const float RaisedY = 27f;
+
     /// <summary>Where the flags stand, as fractions of the bar from its left end.</summary>
     public IEnumerable<float> Positions => _flags.Select(f => f.At);
 
@@ -28,8 +34,8 @@ public sealed class WaveProgressFlags : Component
         foreach (int w in bigWaveIndices.Distinct().Where(w => w >= 0 && w < totalWaves).OrderBy(w => w))
         {
             float at = w / (float)totalWaves;
-            var rect = BattleUi.Rect(track.Transform, "Flag_Wave" + (w + 1), new Vector2(0f, 0.5f), new Vector2(26f, 34f),
-                new Vector2(at * width + 10f, 10f));
+            var rect = BattleUi.Rect(track.Transform, "Flag_Wave" + (w + 1), new Vector2(0f, 0.5f), FlagSize,
+                new Vector2(at * width + 10f, StandingY));
             var image = rect.SceneObject.AddComponent<Image>();
             image.Sprite = BattleArt.ProgressFlag;
             image.RaycastTarget = false;
@@ -47,7 +53,7 @@ public sealed class WaveProgressFlags : Component
             // raised a little once its wave has begun
             var rect = image.GetComponent<RectTransform>();
             if (rect is null) continue;
-            float y = filled >= at + 1e-4f ? 18f : 10f;
+            float y = filled >= at + 1e-4f ? RaisedY : StandingY;
             if (rect.AnchoredPosition.Y != y) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y);
         }
     }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Lawnguard.Engine;
 
@@ -15,14 +16,16 @@ public static class BulletArt
 
     public static readonly IReadOnlyList<string> Looks = ["Melon", "Grain", "Butter", "Fire", "Ice", "Poison"];
 
-    private sealed class State
+    private sealed class SharedArt
     {
-        public Dictionary<string, Sprite> s_sprites = new(StringComparer.Ordinal);
+        public ConcurrentDictionary<string, Sprite> s_sprites = new(StringComparer.Ordinal);
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
+    // worlds paint at once is kept once, and both get the kept one)
+    private static readonly SharedArt S = new();
 
-    private static Dictionary<string, Sprite> s_sprites => S.s_sprites;
+    private static ConcurrentDictionary<string, Sprite> s_sprites => S.s_sprites;
 
     /// <summary>The picture of a look (an unknown look paints the melon).</summary>
     public static Sprite Get(string look)
@@ -30,8 +33,7 @@ public static class BulletArt
         if (!Looks.Contains(look)) look = "Melon";
         if (s_sprites.TryGetValue(look, out var s)) return s;
         s = PaintLook(look);
-        s_sprites[look] = s;
-        return s;
+        return s_sprites.GetOrAdd(look, s);
     }
 
     private static Sprite PaintLook(string look)

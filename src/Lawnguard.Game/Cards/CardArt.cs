@@ -15,7 +15,7 @@ public static class CardArt
     /// <summary>Height of the cost strip at the bottom of the packet.</summary>
     public const float CostStrip = 26f;
 
-    private sealed class State
+    private sealed class SharedArt
     {
         public Sprite? s_card;
         public Sprite? s_veil;
@@ -24,7 +24,9 @@ public static class CardArt
         public Sprite? s_slot;
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
+    // worlds paint at once is kept once, and both get the kept one)
+    private static readonly SharedArt S = new();
 
     private static ref Sprite? s_card => ref S.s_card;
     private static ref Sprite? s_veil => ref S.s_veil;
@@ -37,19 +39,19 @@ public static class CardArt
     public static readonly Color Strip = Color.FromHex("#F7EBCB");
 
     /// <summary>The seed packet: a light wooden card with an icon window and a cream cost strip.</summary>
-    public static Sprite Card => s_card ??= PaintCard();
+    public static Sprite Card => LazyInitializer.EnsureInitialized(ref s_card, PaintCard);
 
     /// <summary>
     /// The mark of the slot a carried plant would take: a tile-sized frame with a soft fill and a ring where the
     /// plant would stand, drawn white so the hint tints it (free or taken).
     /// </summary>
-    public static Sprite SlotHighlight => s_slot ??= PaintSlot();
+    public static Sprite SlotHighlight => LazyInitializer.EnsureInitialized(ref s_slot, PaintSlot);
 
     /// <summary>The cooldown veil: the packet's outline filled with translucent dark.</summary>
-    public static Sprite Veil => s_veil ??= PaintVeil();
+    public static Sprite Veil => LazyInitializer.EnsureInitialized(ref s_veil, PaintVeil);
 
     /// <summary>The fast-forward button: a pale plate (tinted green while fast) with a double arrow.</summary>
-    public static Sprite SpeedButton => s_speed ??= PaintSpeed();
+    public static Sprite SpeedButton => LazyInitializer.EnsureInitialized(ref s_speed, PaintSpeed);
 
     /// <summary>The wooden tray the cards sit on.</summary>
     public static Sprite Tray(int width, int height) =>

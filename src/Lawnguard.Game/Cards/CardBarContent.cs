@@ -26,7 +26,7 @@ public static class CardBarContent
         // the plants the player has (and chose, when they do not all fit)
         // a level with a given lineup plays those plants, whatever the player has or chose
         if (LevelManager.PlayingLevel()?.lineup is { Length: > 0 } lineup) kinds = lineup.ToList();
-        else if (PlayerProgress.Instance.IsAlive()) kinds = PlayerProgress.Instance.Loadout(kinds);
+        else if (PlayerProgress.Instance != null) kinds = PlayerProgress.Instance.Loadout(kinds);
 
         float speedLeft = FirstCardX + kinds.Count * CardStep + 6f;
         float trayLeft = FirstCardX - 10f, trayRight = speedLeft + CardArt.SpeedSize + 10f;

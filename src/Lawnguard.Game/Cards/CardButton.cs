@@ -212,7 +212,7 @@ public sealed class CardButton : Component
     /// <summary>The slot is taken: the card shakes and a dull knock sounds (the sun still comes back).</summary>
     private void Refuse()
     {
-        if (AudioManager.Instance.IsAlive()) AudioManager.Instance.PlaySFX(refuseSoundKey, 1f, 1f);
+        AudioManager.Instance?.PlaySFX(refuseSoundKey, 1f, 1f);
         var rect = GetComponent<RectTransform>();
         if (rect is null) return;
         if (_shakeLeft <= 0f) _shakeHome = rect.AnchoredPosition;
@@ -261,7 +261,7 @@ public sealed class CardButton : Component
 
     private void CleanupPreview()
     {
-        if (currentPreview.IsAlive() && PlacementHint.Instance.IsAlive()) PlacementHint.Instance.Hide();
+        if (currentPreview.IsAlive() && PlacementHint.Instance != null) PlacementHint.Instance.Hide();
         if (currentPreview.IsAlive()) World.Destroy(currentPreview);
         currentPreview = null;
     }

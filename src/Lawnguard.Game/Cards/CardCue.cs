@@ -15,12 +15,14 @@ public sealed class CardCue : Component
     [Serialized] private Text? missingSun;
     [Serialized] private Text? cooldownSeconds;
 
-    private sealed class State
+    private sealed class SharedArt
     {
         public Sprite? Badge;
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
+    // worlds paint at once is kept once, and both get the kept one)
+    private static readonly SharedArt S = new();
 
     private int _shownMissing = -1, _shownSeconds = -1;
 
@@ -83,7 +85,7 @@ public sealed class CardCue : Component
         return text;
     }
 
-    private static Sprite BadgeSprite => S.Badge ??= PaintBadge();
+    private static Sprite BadgeSprite => LazyInitializer.EnsureInitialized(ref S.Badge, PaintBadge);
 
     private static Sprite PaintBadge()
     {

@@ -77,7 +77,7 @@ public sealed class CardTooltip : Component
             int cost = TraitEffects.Cost(data.cost, PlayerProgress.BonusFor(data.plantType, TraitType.SunCostReduction));
             SetText(statsText, string.Format(CultureInfo.InvariantCulture, "阳光 {0}    冷却 {1:0.#} 秒", cost, data.cooldown));
             SetText(descriptionText, data.description);
-            var lines = PlayerProgress.Instance.IsAlive() ? PlayerProgress.Instance.UpgradeLines(data.plantType) : [];
+            var lines = PlayerProgress.Instance?.UpgradeLines(data.plantType) ?? [];
             SetText(upgradeText, lines.Count > 0 ? "强化：" + string.Join("  ", lines) : "");
             bool tall = lines.Count > 0;
             panel.SizeDelta = new Vector2(Width, tall ? Height + UpgradeLineHeight : Height);

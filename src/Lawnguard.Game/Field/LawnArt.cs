@@ -6,17 +6,19 @@ namespace Lawnguard.Game.Field;
 /// <summary>Pictures of the lawn itself: the low garden fence along the house line at the lawn's left edge.</summary>
 public static class LawnArt
 {
-    private sealed class State
+    private sealed class SharedArt
     {
         public Sprite? s_fence;
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
+    // worlds paint at once is kept once, and both get the kept one)
+    private static readonly SharedArt S = new();
 
     private static ref Sprite? s_fence => ref S.s_fence;
 
     /// <summary>A white picket fence as tall as the lawn, one unit wide; pivot at its centre.</summary>
-    public static Sprite HouseLineFence => s_fence ??= PaintFence();
+    public static Sprite HouseLineFence => LazyInitializer.EnsureInitialized(ref s_fence, PaintFence);
 
     private static Sprite PaintFence()
     {

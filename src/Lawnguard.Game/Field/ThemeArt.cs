@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Lawnguard.Engine;
 
@@ -9,17 +10,19 @@ namespace Lawnguard.Game.Field;
 /// </summary>
 public static class ThemeArt
 {
-    private sealed class State
+    private sealed class SharedArt
     {
-        public readonly Dictionary<string, Sprite> s_lawns = new();
-        public readonly Dictionary<string, Sprite> s_streets = new();
+        public readonly ConcurrentDictionary<string, Sprite> s_lawns = new();
+        public readonly ConcurrentDictionary<string, Sprite> s_streets = new();
         public Sprite? s_pixel, s_streak, s_fogEdge;
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
+    // worlds paint at once is kept once, and both get the kept one)
+    private static readonly SharedArt S = new();
 
-    private static Dictionary<string, Sprite> s_lawns => S.s_lawns;
-    private static Dictionary<string, Sprite> s_streets => S.s_streets;
+    private static ConcurrentDictionary<string, Sprite> s_lawns => S.s_lawns;
+    private static ConcurrentDictionary<string, Sprite> s_streets => S.s_streets;
     private static ref Sprite? s_pixel => ref S.s_pixel;
     private static ref Sprite? s_streak => ref S.s_streak;
     private static ref Sprite? s_fogEdge => ref S.s_fogEdge;
@@ -54,21 +57,20 @@ public static class ThemeArt
     public static Sprite Street(LevelTheme theme) => Cached(s_streets, theme, PaintStreet);
 
     /// <summary>One white unit square (pivot at the centre), tinted and scaled for a flat layer of light.</summary>
-    public static Sprite Pixel => s_pixel ??= PaintPixel();
+    public static Sprite Pixel => LazyInitializer.EnsureInitialized(ref s_pixel, PaintPixel);
 
     /// <summary>A falling raindrop's streak, bright at its foot.</summary>
-    public static Texture2D RainStreak => (s_streak ??= PaintStreak()).Texture;
+    public static Texture2D RainStreak => LazyInitializer.EnsureInitialized(ref s_streak, PaintStreak).Texture;
 
     /// <summary>A bank of fog one unit wide: thin at its left edge, thick from the middle on; pivot at the centre.</summary>
-    public static Sprite FogBank => s_fogEdge ??= PaintFogBank();
+    public static Sprite FogBank => LazyInitializer.EnsureInitialized(ref s_fogEdge, PaintFogBank);
 
-    private static Sprite Cached(Dictionary<string, Sprite> cache, LevelTheme theme, Func<LevelTheme, Sprite> paint)
+    private static Sprite Cached(ConcurrentDictionary<string, Sprite> cache, LevelTheme theme, Func<LevelTheme, Sprite> paint)
     {
         var key = theme.PaintKey + "|" + theme.overlay;
         if (cache.TryGetValue(key, out var s)) return s;
         s = paint(theme);
-        cache[key] = s;
-        return s;
+        return cache.GetOrAdd(key, s);
     }
 
     private static Sprite PaintLawn(LevelTheme theme, LawnShape shape)

@@ -178,7 +178,7 @@ public sealed class CardSelectionAnimator : Component
         if (readyPhraseSFXKeys is null || index >= readyPhraseSFXKeys.Length) return;
         var key = readyPhraseSFXKeys[index];
         if (string.IsNullOrEmpty(key)) return;
-        if (AudioManager.Instance.IsAlive()) AudioManager.Instance.PlaySFX(key, 1.0f, 1.0f);
+        if (AudioManager.Instance != null) AudioManager.Instance.PlaySFX(key, 1.0f, 1.0f);
         else Log.Warning("没有音频管理器，准备音效 " + key + " 未播放");
     }
 
@@ -210,7 +210,7 @@ public sealed class CardSelectionAnimator : Component
     private void StartBattle()
     {
         IntroSkip.MarkSeen();
-        if (!AudioManager.Instance.IsAlive()) Log.Warning("没有音频管理器，战斗音乐未播放");
+        if (AudioManager.Instance is null) Log.Warning("没有音频管理器，战斗音乐未播放");
         else if (string.IsNullOrEmpty(sceneMusicKey)) Log.Warning("未设置战斗音乐键，战斗音乐未播放");
         else AudioManager.Instance.PlayMusic(sceneMusicKey, false);
         SceneChange.Go(BattleSceneName);

@@ -50,7 +50,7 @@ public static class LevelIntroSceneBuilder
         PersistentServices.Ensure();
         Time.TimeScale = 1f; // the pan runs on game time: the intro always starts running, whatever stopped the game before
         var config = ClaimLevel(scene.Name, level);
-        if (PlayerProgress.Instance.IsAlive() && LevelManager.Instance.IsAlive() && config != null)
+        if (PlayerProgress.Instance != null && LevelManager.Instance != null && config != null)
             PlayerProgress.Instance.EnsureUnlockedForLevel(Array.IndexOf(LevelManager.Instance.levelConfigs, config) + 1);
 
         var shape = config?.shape ?? LawnShape.Standard;

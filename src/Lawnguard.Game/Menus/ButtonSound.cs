@@ -50,7 +50,7 @@ public sealed class ButtonSound : Component, IPointerEnterHandler
 
     private void PlayClickSound()
     {
-        if (!AudioManager.Instance.IsAlive())
+        if (AudioManager.Instance is null)
         {
             Log.Warning("AudioManager实例不存在，无法播放点击音效", this);
             return;
@@ -60,7 +60,7 @@ public sealed class ButtonSound : Component, IPointerEnterHandler
 
     void IPointerEnterHandler.OnPointerEnter(PointerEventData eventData)
     {
-        if (!AudioManager.Instance.IsAlive())
+        if (AudioManager.Instance is null)
         {
             Log.Warning("AudioManager实例不存在，无法播放悬停音效", this);
             return;

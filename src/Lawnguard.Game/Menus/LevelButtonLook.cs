@@ -57,7 +57,7 @@ public sealed class LevelButtonLook : Component, IPointerClickHandler
         if (!_button.IsAlive() || _button.IsInteractable()) return;
         if (_shakeLeft <= 0f && _rect != null) _rest = _rect.AnchoredPosition;
         _shakeLeft = shakeDuration;
-        if (AudioManager.Instance.IsAlive()) AudioManager.Instance.PlaySFX(lockedSoundKey, 1f, 1f);
+        AudioManager.Instance?.PlaySFX(lockedSoundKey, 1f, 1f);
     }
 
     // side to side, dying away; real time, so it shakes whatever the game's speed

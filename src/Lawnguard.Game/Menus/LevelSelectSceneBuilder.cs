@@ -50,7 +50,7 @@ public static class LevelSelectSceneBuilder
             float y = ((rows - 1) / 2f - row) * (size.Y + gap);
             if (labels && (row == 0 || rowsOf[row - 1].chapter != rowsOf[row].chapter))
                 BattleUi.Label(container.Transform, "Chapter" + (row + 1), rowsOf[row].chapter, 26f, Color.FromHex("#FFE9A0"),
-                    new Vector2(0.5f, 0.5f), new Vector2(220f, size.Y), new Vector2(-(Columns / 2f) * (size.X + gap) + shift - 130f, y)).Wrap = true;
+                    new Vector2(0.5f, 0.5f), new Vector2(250f, size.Y), new Vector2(-(Columns / 2f) * (size.X + gap) + shift - 134f, y)).Wrap = true;
             for (int col = 0; col < rowsOf[row].levels.Count; col++)
             {
                 int i = rowsOf[row].levels[col];
@@ -73,7 +73,8 @@ public static class LevelSelectSceneBuilder
                 look.nameLine = BattleUi.Label(button.Transform, "Name", manager!.levelConfigs[i]?.displayName ?? "", compact ? 20f : 26f, BattleArt.Cream,
                     new Vector2(0.5f, 0.5f), new Vector2(size.X - 20f, compact ? 28f : 40f), new Vector2(0f, compact ? -24f : -26f));
                 float starSize = compact ? 40f : 52f;
-                var star = BattleUi.Rect(button.Transform, "WonStar", new Vector2(0f, 1f), new Vector2(starSize, starSize), new Vector2(starSize * 0.6f, -starSize * 0.58f));
+                // a badge on the button's top-left corner, clear of the level's number and name below it
+                var star = BattleUi.Rect(button.Transform, "WonStar", new Vector2(0f, 1f), new Vector2(starSize, starSize), new Vector2(starSize * 0.12f, -starSize * 0.1f));
                 var starImage = star.SceneObject.AddComponent<Image>();
                 starImage.Sprite = MenuArt.WonStar;
                 starImage.RaycastTarget = false;

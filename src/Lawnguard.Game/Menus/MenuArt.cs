@@ -6,7 +6,7 @@ namespace Lawnguard.Game.Menus;
 /// <summary>Painted pictures of the menus: the title backdrop, the loading card, the gear, the speaker and the volume bars.</summary>
 public static class MenuArt
 {
-    private sealed class State
+    private sealed class SharedArt
     {
         public Sprite? s_backdrop;
         public Sprite? s_loading;
@@ -19,7 +19,9 @@ public static class MenuArt
         public Sprite? s_star;
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
+    // worlds paint at once is kept once, and both get the kept one)
+    private static readonly SharedArt S = new();
 
     private static ref Sprite? s_backdrop => ref S.s_backdrop;
     private static ref Sprite? s_loading => ref S.s_loading;
@@ -40,18 +42,18 @@ public static class MenuArt
     public static readonly Color SelectBackdrop = Color.FromHex("#2C6425");
 
     /// <summary>The title screen: sky, a low sun, hills, a striped lawn, a house on the left and a fence.</summary>
-    public static Sprite Backdrop => s_backdrop ??= PaintBackdrop();
+    public static Sprite Backdrop => LazyInitializer.EnsureInitialized(ref s_backdrop, PaintBackdrop);
     /// <summary>The loading screen's backdrop: dusk over the lawn.</summary>
-    public static Sprite LoadingBackdrop => s_loading ??= PaintLoading();
-    public static Sprite Gear => s_gear ??= PaintGear();
-    public static Sprite SpeakerOn => s_speakerOn ??= PaintSpeaker(true);
-    public static Sprite SpeakerOff => s_speakerOff ??= PaintSpeaker(false);
-    public static Sprite SliderTrack => s_track ??= PaintBar(Color.FromHex("#4A3524"), "volume-track");
-    public static Sprite SliderFill => s_fill ??= PaintBar(Color.FromHex("#F2C53D"), "volume-fill");
+    public static Sprite LoadingBackdrop => LazyInitializer.EnsureInitialized(ref s_loading, PaintLoading);
+    public static Sprite Gear => LazyInitializer.EnsureInitialized(ref s_gear, PaintGear);
+    public static Sprite SpeakerOn => LazyInitializer.EnsureInitialized(ref s_speakerOn, () => PaintSpeaker(true));
+    public static Sprite SpeakerOff => LazyInitializer.EnsureInitialized(ref s_speakerOff, () => PaintSpeaker(false));
+    public static Sprite SliderTrack => LazyInitializer.EnsureInitialized(ref s_track, () => PaintBar(Color.FromHex("#4A3524"), "volume-track"));
+    public static Sprite SliderFill => LazyInitializer.EnsureInitialized(ref s_fill, () => PaintBar(Color.FromHex("#F2C53D"), "volume-fill"));
     /// <summary>A smiling sun for the loading card.</summary>
-    public static Sprite Sun => s_sun ??= PaintSun();
+    public static Sprite Sun => LazyInitializer.EnsureInitialized(ref s_sun, PaintSun);
     /// <summary>The gold star on the button of a level that has been won.</summary>
-    public static Sprite WonStar => s_star ??= PaintStar();
+    public static Sprite WonStar => LazyInitializer.EnsureInitialized(ref s_star, PaintStar);
 
     private static Sprite PaintBackdrop()
     {

@@ -21,6 +21,6 @@ public sealed class MenuButtonController : Component
 
     private void OnMenuButtonClicked()
     {
-        if (UIManager.Instance.IsAlive()) UIManager.Instance.OpenMenu();
+        UIManager.Instance?.OpenMenu();
     }
 }

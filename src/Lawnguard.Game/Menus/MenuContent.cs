@@ -62,17 +62,24 @@ public static class MenuContent
             t.AddComponent<RectTransform>().StretchToParent();
             t.AddComponent<Image>().Sprite = MenuArt.LoadingBackdrop; // catches the pointer: the menu below is out of reach
 
-            var sun = BattleUi.Rect(t.Transform, "Sun", new Vector2(0.5f, 0.5f), new Vector2(150f, 150f), new Vector2(0f, 70f));
+            // the sun and the words come up only once the dusk has covered the menu, never mixed with its buttons
+            var contentObj = new SceneObject("Content", t.Transform);
+            contentObj.AddComponent<RectTransform>().StretchToParent();
+            contentObj.AddComponent<CanvasGroup>();
+            contentObj.AddComponent<LoadingReveal>();
+            var content = contentObj.Transform;
+
+            var sun = BattleUi.Rect(content, "Sun", new Vector2(0.5f, 0.5f), new Vector2(150f, 150f), new Vector2(0f, 70f));
             var sunImage = sun.SceneObject.AddComponent<Image>();
             sunImage.Sprite = MenuArt.Sun;
             sunImage.RaycastTarget = false;
 
-            var caption = BattleUi.Label(t.Transform, "Caption", "加载中...", 64f, BattleArt.Cream,
+            var caption = BattleUi.Label(content, "Caption", "加载中...", 64f, BattleArt.Cream,
                 new Vector2(0.5f, 0.5f), new Vector2(320f, 90f), new Vector2(0f, -70f));
             caption.RectTransformOrNull()!.SizeDelta = new Vector2(MathF.Max(40f, caption.PreferredWidth), 90f);
             caption.SceneObject.AddComponent<TextBounceEffect>();
 
-            BattleUi.Label(t.Transform, "Hint", "小提示：向日葵越早种，阳光越充足", 26f, BattleArt.Cream.WithAlpha(0.8f),
+            BattleUi.Label(content, "Hint", "小提示：向日葵越早种，阳光越充足", 26f, BattleArt.Cream.WithAlpha(0.8f),
                 new Vector2(0.5f, 0f), new Vector2(900f, 40f), new Vector2(0f, 60f));
             s_loadingPanel = t;
             return t;

@@ -27,7 +27,7 @@ public static class MuteSwitch
 
     private static void Apply(bool mute)
     {
-        if (AudioManager.Instance.IsAlive()) AudioManager.Instance.SetMasterVolume(mute ? 0f : 1f);
+        if (AudioManager.Instance != null) AudioManager.Instance.SetMasterVolume(mute ? 0f : 1f);
         else AudioMixer.Main.SetFloat(MasterParameter, mute ? MutedDecibels : 0f);
     }
 }

@@ -19,9 +19,9 @@ public sealed class PauseOnlyInPlay : Component
     protected override void LateUpdate() => Apply();
 
     public static bool BattleOver =>
-        (WaveManager.Instance.IsAlive() && WaveManager.Instance.IsCompleted)
-        || (GameManager.Instance.IsAlive() && GameManager.Instance.IsGameOver)
-        || (VictoryPanel.Instance.IsAlive() && VictoryPanel.Instance.IsOpen);
+        (WaveManager.Instance != null && WaveManager.Instance.IsCompleted)
+        || (GameManager.Instance != null && GameManager.Instance.IsGameOver)
+        || (VictoryPanel.Instance != null && VictoryPanel.Instance.IsOpen);
 
     private void Apply()
     {

@@ -172,7 +172,7 @@ public static class SettingsMenuContent
     /// </summary>
     private static void BackToTitle()
     {
-        if (SceneController.Instance.IsAlive()) SceneController.Instance.LoadScene(SceneNames.MainMenu);
+        if (SceneController.Instance != null) SceneController.Instance.LoadScene(SceneNames.MainMenu);
         else SceneChange.Go(SceneNames.MainMenu);
     }
 

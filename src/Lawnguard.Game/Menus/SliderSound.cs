@@ -47,7 +47,7 @@ public sealed class SliderSound : Component
 
     private void PlaySliderSound()
     {
-        if (!AudioManager.Instance.IsAlive())
+        if (AudioManager.Instance is null)
         {
             Log.Warning("AudioManager实例不存在，无法播放滑动音效", this);
             return;

@@ -86,18 +86,18 @@ public sealed class UIManager : Component
 
     public void OnMusicVolumeChanged(float value)
     {
-        if (AudioManager.Instance.IsAlive()) AudioManager.Instance.SetMusicVolume(value);
+        AudioManager.Instance?.SetMusicVolume(value);
         Prefs.SetFloat(MusicVolumeKey, value);
     }
 
     public void OnSFXVolumeChanged(float value)
     {
-        if (AudioManager.Instance.IsAlive()) AudioManager.Instance.SetSFXVolume(value);
+        AudioManager.Instance?.SetSFXVolume(value);
         Prefs.SetFloat(SfxVolumeKey, value);
     }
 
     public void OnSliderBeginDrag()
     {
-        if (AudioManager.Instance.IsAlive()) AudioManager.Instance.PlaySFX(BeginDragSoundKey, 1.0f, 1.0f);
+        AudioManager.Instance?.PlaySFX(BeginDragSoundKey, 1.0f, 1.0f);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Lawnguard.Engine;
 
@@ -12,14 +13,16 @@ public static class PlantArt
 {
     public const int Size = 128;
     public const float PixelsPerUnit = 112f;
-    private sealed class State
+    private sealed class SharedArt
     {
-        public Dictionary<(PlantType, int), Sprite> s_cache = new();
+        public ConcurrentDictionary<(PlantType, int), Sprite> s_cache = new();
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
+    // worlds paint at once is kept once, and both get the kept one)
+    private static readonly SharedArt S = new();
 
-    private static Dictionary<(PlantType, int), Sprite> s_cache => S.s_cache;
+    private static ConcurrentDictionary<(PlantType, int), Sprite> s_cache => S.s_cache;
 
     /// <summary>The kind's picture at damage level 0 (fresh), 1 (bitten) or 2 (badly bitten).</summary>
     public static Sprite Get(PlantType type, int damage)
@@ -27,8 +30,7 @@ public static class PlantArt
         damage = Math.Clamp(damage, 0, 2);
         if (s_cache.TryGetValue((type, damage), out var s)) return s;
         s = PaintKind(type, damage);
-        s_cache[(type, damage)] = s;
-        return s;
+        return s_cache.GetOrAdd((type, damage), s);
     }
 
     /// <summary>The seed-card icon: the fresh picture.</summary>

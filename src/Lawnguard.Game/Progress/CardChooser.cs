@@ -41,7 +41,7 @@ public sealed class CardChooser : Component
     public IReadOnlyList<Button> PlantButtons => plantButtons;
 
     /// <summary>The bar holds what the battle needs: full, or every plant there is.</summary>
-    public bool IsReady => PlayerProgress.Instance.IsAlive() && PlayerProgress.Instance.ChosenPlants.Count >= PlayerProgress.Instance.CardsToChoose;
+    public bool IsReady => PlayerProgress.Instance != null && PlayerProgress.Instance.ChosenPlants.Count >= PlayerProgress.Instance.CardsToChoose;
 
     protected override void Awake()
     {

@@ -35,7 +35,7 @@ public sealed class EncyclopediaBook : Component
     /// <summary>The entry on the page, or null.</summary>
     public EncyclopediaEntry? Shown { get; private set; }
 
-    public static bool IsMet(EncyclopediaEntry entry) => PlayerProgress.Instance.IsAlive() && PlayerProgress.Instance.HasMet(entry.Key);
+    public static bool IsMet(EncyclopediaEntry entry) => PlayerProgress.Instance != null && PlayerProgress.Instance.HasMet(entry.Key);
 
     protected override void Awake()
     {

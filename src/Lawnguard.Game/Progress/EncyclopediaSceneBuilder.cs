@@ -31,7 +31,7 @@ public static class EncyclopediaSceneBuilder
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            bool met = PlayerProgress.Instance.IsAlive() && PlayerProgress.Instance.HasMet(e.Key);
+            bool met = PlayerProgress.Instance != null && PlayerProgress.Instance.HasMet(e.Key);
             var pos = new Vector2((i % Columns - (Columns - 1) / 2f) * Cell.X, ((rows - 1) / 2f - i / Columns) * Cell.Y);
             var b = BattleUi.PlateButton(grid.Transform, EncyclopediaBook.EntryPrefix + e.Key, "", ProgressUi.Centre, Cell - new Vector2(10f, 10f),
                 pos, e.IsPlant ? BattleArt.Leaf : Color.FromHex("#7C8C6A"), 20f);

@@ -178,7 +178,7 @@ public sealed class PlayerProgress : Component
     }
 
     /// <summary>The live service's bonus, 0 without one.</summary>
-    public static float BonusFor(PlantType kind, TraitType type) => Instance.IsAlive() ? Instance.Bonus(kind, type) : 0f;
+    public static float BonusFor(PlantType kind, TraitType type) => Instance?.Bonus(kind, type) ?? 0f;
 
     /// <summary>Upgraded traits of the kind, as "name Lv n/max" lines for its card.</summary>
     public List<string> UpgradeLines(PlantType kind)

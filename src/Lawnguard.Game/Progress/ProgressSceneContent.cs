@@ -72,8 +72,8 @@ public static class ProgressSceneContent
     }
 
     /// <summary>
-    /// The same panel fitted into a narrow strip of another panel (<paramref name="area"/>, about 600 × 90): the new
-    /// plant at the left, the offers beside it as small buttons, the hint above them.
+    /// The same panel fitted into a strip of another panel (<paramref name="area"/>, about 840 × 190): the new plant
+    /// at the left, the offers beside it, the hint above them.
     /// </summary>
     public static VictoryRewardPanel CreateCompactPanel(Transform area, Transform owner)
     {
@@ -81,24 +81,25 @@ public static class ProgressSceneContent
         var root = rootObj.AddComponent<RectTransform>();
         root.StretchToParent();
 
-        var rewardCard = BattleUi.Rect(root.Transform, "RewardCard", new Vector2(0f, 0.5f), new Vector2(110f, 90f), new Vector2(55f, 0f));
-        var icon = ProgressUi.Picture(rewardCard.Transform, "Icon", null, new Vector2(48f, 48f), new Vector2(0f, 4f));
-        var rewardName = BattleUi.Label(rewardCard.Transform, "RewardName", "", 15f, BattleArt.Cream, ProgressUi.Centre, new Vector2(110f, 20f), new Vector2(0f, -34f));
-        var rewardText = BattleUi.Label(root.Transform, "RewardText", "", 16f, VictoryGold, new Vector2(0f, 0.5f),
-            new Vector2(110f, 20f), new Vector2(55f, 38f));
-        var hint = BattleUi.Label(root.Transform, "Hint", "", 16f, VictoryGold, new Vector2(0.5f, 1f),
-            new Vector2(480f, 20f), new Vector2(55f, 2f));
+        var rewardCard = BattleUi.Rect(root.Transform, "RewardCard", new Vector2(0f, 0.5f), new Vector2(180f, 150f), new Vector2(90f, -12f));
+        var icon = ProgressUi.Picture(rewardCard.Transform, "Icon", null, new Vector2(64f, 64f), new Vector2(0f, 8f));
+        var rewardName = BattleUi.Label(rewardCard.Transform, "RewardName", "", 20f, BattleArt.Cream, ProgressUi.Centre, new Vector2(180f, 44f), new Vector2(0f, -50f));
+        rewardName.Wrap = true;                 // a long name takes two lines under the icon rather than shrinking
+        var rewardText = BattleUi.Label(root.Transform, "RewardText", "", 22f, VictoryGold, new Vector2(0f, 0.5f),
+            new Vector2(180f, 28f), new Vector2(90f, 60f));
+        var hint = BattleUi.Label(root.Transform, "Hint", "", 22f, VictoryGold, new Vector2(0.5f, 1f),
+            new Vector2(640f, 28f), new Vector2(90f, -14f));
 
-        var size = new Vector2(156f, 72f);
+        var size = new Vector2(205f, 140f);
         var buttons = new Button[3];
         for (int i = 0; i < buttons.Length; i++)
         {
             var b = BattleUi.PlateButton(root.Transform, VictoryRewardPanel.OfferButtonPrefix + (i + 1), "", ProgressUi.Centre, size,
-                new Vector2(-107f + i * (size.X + 6f), -8f), BattleArt.Wood, 16f);
-            ProgressUi.Picture(b.Transform, "Icon", null, new Vector2(34f, 34f), new Vector2(-56f, 0f));
-            BattleUi.Label(b.Transform, "Trait", "", 16f, Color.FromHex("#FFE9A0"), ProgressUi.Centre, new Vector2(112f, 20f), new Vector2(16f, 20f));
-            BattleUi.Label(b.Transform, "Kind", "", 13f, BattleArt.Cream, ProgressUi.Centre, new Vector2(112f, 18f), new Vector2(16f, 0f));
-            BattleUi.Label(b.Transform, "Effect", "", 14f, BattleArt.Cream, ProgressUi.Centre, new Vector2(112f, 18f), new Vector2(16f, -20f));
+                new Vector2(-138f + i * (size.X + 10f), -16f), BattleArt.Wood, 20f);
+            ProgressUi.Picture(b.Transform, "Icon", null, new Vector2(46f, 46f), new Vector2(0f, 40f));
+            BattleUi.Label(b.Transform, "Trait", "", 21f, Color.FromHex("#FFE9A0"), ProgressUi.Centre, new Vector2(190f, 26f), new Vector2(0f, 2f));
+            BattleUi.Label(b.Transform, "Kind", "", 18f, BattleArt.Cream, ProgressUi.Centre, new Vector2(190f, 24f), new Vector2(0f, -24f));
+            BattleUi.Label(b.Transform, "Effect", "", 19f, BattleArt.Cream, ProgressUi.Centre, new Vector2(190f, 24f), new Vector2(0f, -48f));
             buttons[i] = b;
         }
 

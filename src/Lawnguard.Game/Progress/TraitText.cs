@@ -21,7 +21,7 @@ public static class TraitText
     public static string NameOf(string key)
     {
         if (CatalogueRow(key) is { displayName.Length: > 0 } row) return row.displayName;
-        var data = PlayerProgress.Instance.IsAlive() ? PlayerProgress.Instance.Data : null;
+        var data = PlayerProgress.Instance?.Data;
         var text = data?.TextFor(key);
         return text is { name.Length: > 0 } ? text.name : key;
     }
@@ -30,7 +30,7 @@ public static class TraitText
     public static string DescriptionOf(string key)
     {
         if (CatalogueRow(key) is { description.Length: > 0 } row) return row.description;
-        var data = PlayerProgress.Instance.IsAlive() ? PlayerProgress.Instance.Data : null;
+        var data = PlayerProgress.Instance?.Data;
         return data?.TextFor(key)?.description ?? "";
     }
 

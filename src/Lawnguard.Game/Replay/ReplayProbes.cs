@@ -16,8 +16,8 @@ public static class ReplayProbes
 
     public static void Register()
     {
-        StateDigest.Add(Sun, static () => SunlightManager.Instance.IsAlive() ? SunlightManager.Instance.CurrentSunlight : -1);
-        StateDigest.Add(Wave, static () => WaveManager.Instance.IsAlive() ? WaveManager.Instance.CurrentWaveIndex : -1);
+        StateDigest.Add(Sun, static () => SunlightManager.Instance?.CurrentSunlight ?? -1);
+        StateDigest.Add(Wave, static () => WaveManager.Instance?.CurrentWaveIndex ?? -1);
         StateDigest.Add(Zombies, static () => World.CountWithTag(Zombie.ZombieTag));
         StateDigest.Add(Plants, static () => World.CountWithTag(Plant.PlantTag));
         StateDigest.Add(Health, HealthHash);

@@ -122,13 +122,13 @@ public sealed class ReplayRecorder : IDisposable
         {
             if (!inBattle || !ReferenceEquals(director, _battleDirector)) EndBattle(ReplayOutcome.Unfinished);
             else if (director!.IsCompleted) EndBattle(ReplayOutcome.Won);
-            else if (GameManager.Instance.IsAlive() && GameManager.Instance.IsGameOver) EndBattle(ReplayOutcome.Lost);
+            else if (GameManager.Instance != null && GameManager.Instance.IsGameOver) EndBattle(ReplayOutcome.Lost);
         }
         if (_battleDirector is null && inBattle && !ReferenceEquals(director, _endedDirector) && !director!.IsCompleted)
         {
             _battleDirector = director;
             _battleStart = Ticks;
-            _battleLevel = LevelManager.Instance.IsAlive() ? LevelManager.Instance.CurrentLevelIndex + 1 : 0;
+            _battleLevel = LevelManager.Instance != null ? LevelManager.Instance.CurrentLevelIndex + 1 : 0;
             if (_part != null) WritePartChunk(ReplayFile.BattleChunk, ReplayFile.EncodeBattle(OpenBattle!));
         }
     }

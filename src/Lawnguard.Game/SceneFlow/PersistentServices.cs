@@ -10,16 +10,16 @@ public static class PersistentServices
 {
     public static void Ensure()
     {
-        if (!AudioManager.Instance.IsAlive())
+        if (AudioManager.Instance is null)
         {
             ContentStep.Run("the audio service", () => AudioContent.CreateAudioManager());
             Menus.MuteSwitch.ApplyStored();
         }
-        if (!ParticleManager.Instance.IsAlive()) ContentStep.Run("the particle service", () => new SceneObject("ParticleManager").AddComponent<ParticleManager>());
-        if (!LevelManager.Instance.IsAlive()) ContentStep.Run("the level catalogue", () => LevelContent.CreateLevelManager());
-        if (!PlayerProgress.Instance.IsAlive()) ContentStep.Run("the player's progress", () => new SceneObject("PlayerProgress").AddComponent<PlayerProgress>());
-        if (!GameManager.Instance.IsAlive()) ContentStep.Run("the game service", () => DefeatContent.CreateGameManager());
-        if (!SceneController.Instance.IsAlive()) ContentStep.Run("the scene controller", () => Menus.MenuContent.CreateSceneController());
+        if (ParticleManager.Instance is null) ContentStep.Run("the particle service", () => new SceneObject("ParticleManager").AddComponent<ParticleManager>());
+        if (LevelManager.Instance is null) ContentStep.Run("the level catalogue", () => LevelContent.CreateLevelManager());
+        if (PlayerProgress.Instance is null) ContentStep.Run("the player's progress", () => new SceneObject("PlayerProgress").AddComponent<PlayerProgress>());
+        if (GameManager.Instance is null) ContentStep.Run("the game service", () => DefeatContent.CreateGameManager());
+        if (SceneController.Instance is null) ContentStep.Run("the scene controller", () => Menus.MenuContent.CreateSceneController());
         if (World.FindFirst<Settings.GamepadCursor>() is null) ContentStep.Run("the gamepad cursor", () => Settings.GamepadCursor.Create());
     }
 }

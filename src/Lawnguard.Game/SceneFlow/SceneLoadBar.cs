@@ -29,7 +29,7 @@ public sealed class SceneLoadBar : Component
 
     protected override void LateUpdate()
     {
-        if (bar.IsAlive() && bar.ActiveSelf && !(SceneController.Instance.IsAlive() && SceneController.Instance.IsLoading))
+        if (bar.IsAlive() && bar.ActiveSelf && !(SceneController.Instance != null && SceneController.Instance.IsLoading))
             bar.SetActive(false);
     }
 }

@@ -264,7 +264,7 @@ public sealed class PlantShooter : Component, IDesignerBound<ShooterContentData.
             else
                 foreach (var fp in firePoints)
                 {
-                    if (!Alive(fp)) continue;
+                    if (!Alive(fp) || OffTheLawn(fp)) continue;
                     var bullet = bullets.SpawnBullet(bulletPrefab, fp.Position, fp.Rotation);
                     if (_plant.IsAlive()) PlantBoosts.ApplyToBullet(_plant.plantType, bulletPrefab, bullet);
                 }
@@ -283,7 +283,7 @@ public sealed class PlantShooter : Component, IDesignerBound<ShooterContentData.
             else
                 foreach (var fp in firePoints)
                 {
-                    if (!Alive(fp)) continue;
+                    if (!Alive(fp) || OffTheLawn(fp)) continue;
                     var pos = fp.Position;
                     var rot = fp.Rotation;
                     for (int j = 0; j < fanBulletCount; j++)
@@ -358,6 +358,16 @@ public sealed class PlantShooter : Component, IDesignerBound<ShooterContentData.
     }
 
     private static bool Alive([NotNullWhen(true)] Transform? t) => t != null && t.SceneObject.IsAlive();
+
+    /// <summary>
+    /// A lane beside a plant in the top or bottom row lies above or below the lawn (the hedge, the pavement): no
+    /// zombie walks there, and a shot along it would only fly over the scenery.
+    /// </summary>
+    private bool OffTheLawn(Transform firePoint)
+    {
+        static bool OnRows(float y) => y >= LawnLayout.Bottom && y <= LawnLayout.Top;
+        return OnRows(Transform.Position.Y) && !OnRows(firePoint.Position.Y);
+    }
 
     /// <summary>The angle between two vectors in degrees, 0 when either is (nearly) zero.</summary>
     public static float UnsignedAngle(Vector2 a, Vector2 b)

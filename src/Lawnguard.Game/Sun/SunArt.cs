@@ -6,13 +6,15 @@ namespace Lawnguard.Game.Sun;
 /// <summary>Pictures of the sun economy and the battle backdrop, painted once and shared.</summary>
 public static class SunArt
 {
-    private sealed class State
+    private sealed class SharedArt
     {
         public Sprite? s_sun;
         public Sprite? s_counterPanel;
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
+    // worlds paint at once is kept once, and both get the kept one)
+    private static readonly SharedArt S = new();
 
     private static ref Sprite? s_sun => ref S.s_sun;
     private static ref Sprite? s_counterPanel => ref S.s_counterPanel;
@@ -21,13 +23,13 @@ public static class SunArt
     public static readonly Color SunOrange = Color.FromHex("#FF9E1F");
 
     /// <summary>A smiling sun with pointed rays, 1 unit across.</summary>
-    public static Sprite SunPickup => s_sun ??= PaintSun(128, 128f);
+    public static Sprite SunPickup => LazyInitializer.EnsureInitialized(ref s_sun, () => PaintSun(128, 128f));
 
     /// <summary>The whole battle backdrop: house strip, striped lawn within the lawn bounds, hedge above it.</summary>
     public static Sprite Lawn => ThemeArt.Lawn(LevelTheme.Default);
 
     /// <summary>The rounded plate behind the sun counter.</summary>
-    public static Sprite CounterPanel => s_counterPanel ??= PaintCounterPanel();
+    public static Sprite CounterPanel => LazyInitializer.EnsureInitialized(ref s_counterPanel, PaintCounterPanel);
 
     public static Sprite PaintSun(int size, float pixelsPerUnit)
     {

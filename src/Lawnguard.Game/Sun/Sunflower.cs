@@ -124,7 +124,7 @@ public sealed class Sunflower : Component, IDesignerBound<SunflowerContentData.T
     /// <summary>Some levels turn the tap into the explosion for every sunflower planted there.</summary>
     private void FollowLevelRule()
     {
-        var level = LevelManager.Instance.IsAlive() ? LevelManager.Instance.levelConfigs.ElementAtOrDefault(LevelManager.Instance.CurrentLevelIndex) : null;
+        var level = LevelManager.Instance?.levelConfigs.ElementAtOrDefault(LevelManager.Instance.CurrentLevelIndex);
         enableSelfDestruct = _designedSelfDestruct || level?.sunflowerSelfDestruct == true;
     }
 

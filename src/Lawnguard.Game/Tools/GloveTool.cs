@@ -230,7 +230,7 @@ public sealed class GloveTool : Component, IDesignerBound<ToolContentData.GloveD
             SeeThrough(draggedPlant, false);
             draggedPlant = null;
         }
-        if (PlacementHint.Instance.IsAlive()) PlacementHint.Instance.Hide();
+        PlacementHint.Instance?.Hide();
         originalTile = null;
         currentState = ToolState.Inactive;
         UpdateVisualState();

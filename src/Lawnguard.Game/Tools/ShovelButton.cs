@@ -149,7 +149,7 @@ public sealed class ShovelButton : Component, IDesignerBound<ToolContentData.Sho
         var bank = SunlightManager.Instance;
         if (!bank.IsAlive() || !bank.CanAfford(TileRules.RockClearCost))
         {
-            if (AudioManager.Instance.IsAlive()) AudioManager.Instance.PlaySFX("SFX_Refuse", 1f, 1f);
+            AudioManager.Instance?.PlaySFX("SFX_Refuse", 1f, 1f);
             return false;
         }
         bank.SpendSunlight(TileRules.RockClearCost);

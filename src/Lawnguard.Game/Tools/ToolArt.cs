@@ -14,13 +14,15 @@ public static class ToolArt
     /// <summary>The cursors are about 0.8 world units across.</summary>
     public const float CursorPixelsPerUnit = 120f;
 
-    private sealed class State
+    private sealed class SharedArt
     {
         public Sprite? s_shovel;
         public Sprite? s_glove;
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
+    // worlds paint at once is kept once, and both get the kept one)
+    private static readonly SharedArt S = new();
 
     private static ref Sprite? s_shovel => ref S.s_shovel;
     private static ref Sprite? s_glove => ref S.s_glove;
@@ -32,10 +34,10 @@ public static class ToolArt
     private static readonly Color CuffGreen = Color.FromHex("#6DBB45");
 
     /// <summary>The shovel; pivot at the blade's tip.</summary>
-    public static Sprite Shovel => s_shovel ??= PaintShovel();
+    public static Sprite Shovel => LazyInitializer.EnsureInitialized(ref s_shovel, PaintShovel);
 
     /// <summary>The glove; pivot at the middle fingertips.</summary>
-    public static Sprite Glove => s_glove ??= PaintGlove();
+    public static Sprite Glove => LazyInitializer.EnsureInitialized(ref s_glove, PaintGlove);
 
     /// <summary>The plate behind a tool icon (a lighter wood, so the on-tint reads clearly).</summary>
     public static Sprite ButtonPlate(int size) => Battle.BattleArt.Plate(size, size, ButtonFace);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Lawnguard.Engine;
 
@@ -15,14 +16,16 @@ public static class ZombieArt
     public static readonly string[] Looks = ["Walker", "Pothead", "Mover", "Runner", "Brute", "Flag", "Shield"];
     public static readonly string[] ArmorDesigns = ["CookPot", "HardHat", "Crate", "Plank"];
 
-    private sealed class State
+    private sealed class SharedArt
     {
-        public Dictionary<string, Sprite> s_cache = new();
+        public ConcurrentDictionary<string, Sprite> s_cache = new();
     }
 
-    private static State S => World.Current.Services.Get<State>();
+    // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
+    // worlds paint at once is kept once, and both get the kept one)
+    private static readonly SharedArt S = new();
 
-    private static Dictionary<string, Sprite> s_cache => S.s_cache;
+    private static ConcurrentDictionary<string, Sprite> s_cache => S.s_cache;
 
     public enum Part { Head, Body, Arm, Leg }
 
@@ -61,8 +64,7 @@ public static class ZombieArt
             Part.Arm => Arm(pal, key),
             _ => Leg(look, pal, key),
         };
-        s_cache[key] = s;
-        return s;
+        return s_cache.GetOrAdd(key, s);
     }
 
     /// <summary>The grey heap an ash death leaves for a moment.</summary>
@@ -88,8 +90,7 @@ public static class ZombieArt
 
     private static Sprite Cached(string key, Func<Sprite> make)
     {
-        if (!s_cache.TryGetValue(key, out var s)) s_cache[key] = s = make();
-        return s;
+        return s_cache.TryGetValue(key, out var s) ? s : s_cache.GetOrAdd(key, make());
     }
 
     // ------------------------------------------------------------------ body parts

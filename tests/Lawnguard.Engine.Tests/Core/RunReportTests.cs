@@ -9,7 +9,7 @@ public class RunReportTests : IDisposable
 
     public RunReportTests()
     {
-        World.Reset();
+        new World().MakeCurrent();
         Log.ResetCounts();
         Log.AddSink(_log);
         RunReport.ClearExtras();

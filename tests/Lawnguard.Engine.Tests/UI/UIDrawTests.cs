@@ -115,6 +115,8 @@ public class UIDrawTests : UITestBase
     [InlineData("Fires two grains down each row", 130f, 100f, "Fires two\ngrains down\neach row")]
     [InlineData("一次朝三行各射两颗谷粒", 100f, 100f, "一次朝三行\n各射两颗谷\n粒")]   // Chinese breaks between any characters
     [InlineData("Short", 130f, 100f, "Short")]
+    [InlineData("Chapter 2: Dusk Fence", 160f, 100f, "Chapter 2:\nDusk Fence")]        // after the heading, not "Chapter 2: Dusk" / "Fence"
+    [InlineData("Chapter 1: Morning Front Yard", 160f, 100f, "Chapter 1:\nMorning Front\nYard")]
     public void AWrappingTextBreaksIntoLinesThatFitItsRect(string content, float width, float height, string drawn)
     {
         var canvas = NewCanvas();

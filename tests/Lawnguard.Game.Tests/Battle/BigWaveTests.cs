@@ -159,4 +159,27 @@ public class BigWaveTests : GameTestBase
         public bool Equals(float a, float b) => MathF.Abs(a - b) <= tolerance;
         public int GetHashCode(float f) => 0;
     }
+
+    [Fact]
+    public void TheFlagsStandOnTheBarAndTheirPolesStayOutOfItsCaption()
+    {
+        Prefs.SetInt(LevelManager.UnlockedLevelKey, 12);
+        GameContent.Register();
+        SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName);
+        Frames(2);
+        LevelManager.Instance!.LoadLevel(6);
+        Game.Tests.Intro.IntroPlaythrough.ToBattle();
+        var bar = World.Objects.Single(o => o.Name == "WaveProgress");
+        var caption = bar.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!;
+        var box = caption.GetComponent<RectTransform>()!.ScreenRect;
+        float inkTop = box.Center.Y - caption.FontSize / 2f;
+        var flags = bar.GetComponentsInChildren<Image>().Where(i => i.Name.StartsWith("Flag_Wave", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(flags);
+        foreach (var flag in flags)
+        {
+            var r = flag.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(r.YMax <= inkTop + 1f, $"{flag.Name} reaches {r.YMax - inkTop:0.#} px into the caption");
+            Assert.True(r.Y >= 0f, $"{flag.Name} is cut off at the top of the screen");
+        }
+    }
 }

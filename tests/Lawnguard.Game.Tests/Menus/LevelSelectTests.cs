@@ -46,6 +46,30 @@ public class LevelSelectTests : GameTestBase
         Assert.Single(_manager.LevelButtons.Select(b => b.GetComponent<Image>()!.Sprite).Distinct());
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    public void AWonLevelsStarSitsAboveItsNameAndChapterLabelsBreakAfterTheirHeading(string language)
+    {
+        Prefs.SetString(Strings.LanguageKey, language);
+        Open(12, "1,2,3,4,5,6,7,8,9,10,11,12");
+        foreach (var button in _manager.LevelButtons)
+        {
+            var star = button.Transform.Find("WonStar")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+            var label = button.SceneObject.GetComponentsInChildren<Text>().Single(t => t.SceneObject.ActiveInHierarchy);
+            var box = label.GetComponent<RectTransform>()!.ScreenRect;
+            float size = label.Fit(label.FontSize, box.Width, box.Height).FontSize;
+            Assert.True(star.YMax <= box.Center.Y - size / 2f, $"{label.Shown}: the star reaches down into the name");
+        }
+        foreach (var chapter in World.FindAll<Text>().Where(t => t.Name.StartsWith("Chapter", StringComparison.Ordinal)))
+        {
+            var box = chapter.GetComponent<RectTransform>()!.ScreenRect;
+            var lines = chapter.Fit(chapter.FontSize, box.Width, box.Height).Text.Split('\n');
+            Assert.True(lines.Length <= 2, $"{chapter.Shown} takes {lines.Length} lines");
+            if (language == "en") Assert.EndsWith(":", lines[0]);
+        }
+    }
+
     [Fact]
     public void AClickOnALockedLevelShakesItWithAKnockAndOpensNothing()
     {

@@ -37,6 +37,30 @@ public class MenuSceneTests : GameTestBase
     }
 
     [Fact]
+    public void TheLoadingScreenCoversTheTitleAndItsWordsWaitForTheDuskToCoverItFirst()
+    {
+        GameContent.Register();
+        SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
+        Frames(5);
+        var settings = FindButton(WidgetNames.SettingsButton).GetComponent<RectTransform>()!.ScreenRect.Center;
+        ClickOn(FindButton(WidgetNames.StartButton));
+        var panel = World.Objects.Single(o => o.Name.StartsWith(WidgetNames.LoadingPanel) && o.ActiveInHierarchy);
+        var fade = panel.GetComponent<CanvasGroup>()!;
+        var words = panel.Transform.Find("Content")!.SceneObject.GetComponent<CanvasGroup>()!;
+        bool sawHalfway = false;
+        for (int f = 0; f < 40 && SceneManager.GetActiveScene().Name == MainMenuSceneBuilder.SceneName; f++)
+        {
+            Frames(1);
+            if (fade.Alpha < LoadingReveal.From) { sawHalfway |= fade.Alpha > 0.2f; Assert.Equal(0f, words.Alpha); }
+            // the title's buttons are out of reach under it from the start
+            Assert.Same(panel, EventSystem.Raycast(settings)?.SceneObject);
+        }
+        Assert.True(sawHalfway);
+        Assert.Equal(1f, fade.Alpha);
+        Assert.Equal(1f, words.Alpha);
+    }
+
+    [Fact]
     public void LevelSelectionLeadsBackToTheTitleScreen()
     {
         GameContent.Register();

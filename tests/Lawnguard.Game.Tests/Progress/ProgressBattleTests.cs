@@ -6,14 +6,14 @@ namespace Lawnguard.Game.Tests.Progress;
 /// <summary>Progress on the real scenes and data: the victory panel's reward and offers, the intro's chooser, upgrades in battle.</summary>
 public class ProgressBattleTests : GameTestBase
 {
-    private static void Boot()
+    internal static void Boot()
     {
         GameContent.Register();
         SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName);
         Frames(2);
     }
 
-    private static VictoryRewardPanel WinLevelOne()
+    internal static VictoryRewardPanel WinLevelOne()
     {
         Boot();
         LevelManager.Instance!.LoadLevel(1);

@@ -73,4 +73,26 @@ public class ShooterBattleTests : GameTestBase
         Assert.False(gunner.GetComponent<Animator>()!.GetBool(PlantShooter.IsAttackingParam));
         Assert.Equal(zombie.maxHealth, zombie.currentHealth);
     }
+
+    [Theory]
+    [InlineData(0, 2)]                    // the top row: its own lane and the one below, nothing along the hedge
+    [InlineData(2, 3)]
+    [InlineData(LawnLayout.Rows - 1, 2)]  // the bottom row: nothing along the pavement
+    public void AThreeLaneGunnerShootsOnlyAlongLanesOfTheLawn(int row, int lanes)
+    {
+        OpenBattle();
+        var gunner = PlantOn(row, 1, PlantType.TriLaneGrainCannon);
+        ZombieOn(row, LawnLayout.TileCenter(row, 7).X);
+        // where each bullet was first seen: the lane it was fired along (a lobbed one rises and falls after)
+        var fired = new Dictionary<Bullet, float>();
+        for (int f = 0; f < 60 * 4; f++)
+        {
+            Frames(1);
+            foreach (var b in World.FindAll<Bullet>())
+                if (b.SceneObject.ActiveInHierarchy) fired.TryAdd(b, b.Transform.Position.Y);
+        }
+        var seenY = fired.Values.Select(y => (int)MathF.Round((LawnLayout.Top - y) / LawnLayout.TileHeight - 0.5f)).ToHashSet();
+        Assert.True(lanes == seenY.Count, string.Join(" ", fired.Values.Select(y => y.ToString("0.00"))));
+        Assert.All(fired.Values, y => Assert.InRange(y, LawnLayout.Bottom, LawnLayout.Top));
+    }
 }
