@@ -157,6 +157,8 @@ public sealed class WaveManager : Component
     {
         var waveConfig = _currentWaveConfig!;
         bool big = IsBigWave(waveIndex);
+        // how far the player got is the level's best result on the level selection
+        if (LevelManager.Instance is { } catalogue) catalogue.RecordWavesReached(waveIndex + 1);
         int count = big ? waveConfig.GetBigWaveZombieCount(waveIndex, _totalWaves) : waveConfig.GetWaveZombieCount(waveIndex, _totalWaves);
         // a rush brings few waves, each of them many times the usual crowd
         if (_currentConfig?.format == LevelFormat.Rush) count = Math.Max(1, (int)MathF.Round(count * _currentConfig.rushMultiplier));

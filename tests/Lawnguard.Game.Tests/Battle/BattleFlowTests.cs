@@ -39,7 +39,7 @@ public class BattleFlowTests : GameTestBase
         Assert.Equal(Enumerable.Range(1, buttons.Count).Select(i => "Level" + i), buttons.Select(b => b.Name));
         Assert.True(buttons[0].Interactable);
         Assert.Equal(manager.levelConfigs[0].displayName, buttons[0].GetComponentInChildren<Text>()!.Content);
-        Assert.All(buttons.Skip(1), b => Assert.Equal(("锁定", false), (b.GetComponentInChildren<Text>()!.Content, b.Interactable)));
+        Assert.All(buttons.Skip(1), b => Assert.Equal(("锁定", false), (b.GetComponentInChildren<Text>(includeInactive: true)!.Content, b.Interactable)));
         Assert.Empty(Logged(LogLevel.Error));
         Assert.Null(BattleReport.Battle());
         Assert.Equal(1, BattleReport.UnlockedLevel());
