@@ -85,11 +85,11 @@ public sealed class SoakBench : IBenchmark
             AutoplayHook.FeedInput();
             World.Step(dt);
             frames++;
-            if (director is null && WaveManager.Instance.IsAlive() && SceneManager.GetActiveScene().Name == GameSceneBuilder.SceneName)
+            if (director is null && WaveManager.Instance.IsAlive() && SceneManager.GetActiveScene().Name == SceneNames.Battle)
                 director = WaveManager.Instance;
             if (director is null) continue;
             if (GameManager.Instance.IsAlive() && GameManager.Instance.IsGameOver) return "lost";
-            if (SceneManager.GetActiveScene().Name == LevelSelectSceneBuilder.SceneName) return "won";
+            if (SceneManager.GetActiveScene().Name == SceneNames.LevelSelect) return "won";
         }
         return "stalled";
     }

@@ -9,12 +9,12 @@ public static class GameContent
     {
         GameLayers.Register();
         GameShading.Register();
-        SceneManager.AddToBuild(Menus.MainMenuSceneBuilder.SceneName, Menus.MainMenuSceneBuilder.Build);
-        SceneManager.AddToBuild(LevelSelectSceneBuilder.SceneName, LevelSelectSceneBuilder.Build);
-        SceneManager.AddToBuild(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
-        SceneManager.AddToBuild(Progress.EncyclopediaSceneBuilder.SceneName, Progress.EncyclopediaSceneBuilder.Build);
+        SceneManager.AddToBuild(SceneNames.MainMenu, Menus.MainMenuSceneBuilder.Build);
+        SceneManager.AddToBuild(SceneNames.LevelSelect, LevelSelectSceneBuilder.Build);
+        SceneManager.AddToBuild(SceneNames.Battle, GameSceneBuilder.Build);
+        SceneManager.AddToBuild(SceneNames.Encyclopedia, Progress.EncyclopediaSceneBuilder.Build);
         Intro.LevelIntroSceneBuilder.RegisterAll();
-        SceneManager.AddToBuild(ReplayListSceneBuilder.SceneName, ReplayListSceneBuilder.Build);
+        SceneManager.AddToBuild(SceneNames.Replays, ReplayListSceneBuilder.Build);
 
         Assets.AddFileProvider();
         ContentStep.Run("the interface texts", Strings.Install);

@@ -32,6 +32,11 @@ public sealed unsafe class FontFace : IDisposable
     /// <summary>Opens the face, or null when the file is missing, unreadable or not a font.</summary>
     public static FontFace? TryLoad(FontFile file) => TryLoad(file, out _);
 
+    private const int TailBytes = 64 * 1024;
+
+    /// <summary>Glyphs in the face; a character map naming one beyond them counts as missing.</summary>
+    public int GlyphCount { get; private init; }
+
     /// <summary>Largest font file read: the big CJK collections are about 30 MB.</summary>
     public const long MaxFileBytes = 256L << 20;
 
@@ -49,16 +54,15 @@ public sealed unsafe class FontFace : IDisposable
             }
             if (new FileInfo(file.Path).Length > MaxFileBytes) { problem = $"larger than {MaxFileBytes >> 20} MB"; return null; }
             var bytes = System.IO.File.ReadAllBytes(file.Path);
+            problem = FontTables.Problem(bytes, file.FaceIndex, out int glyphs);
+            if (problem != null) return null;
             problem = "not a font file";
-            if (bytes.Length < 12) return null;
-            data = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+            // zeros after the file: a glyph's outline read a little past its end finds nothing instead of a fault
+            data = (byte*)NativeMemory.AllocZeroed((nuint)(bytes.Length + TailBytes));
             new ReadOnlySpan<byte>(bytes).CopyTo(new Span<byte>(data, bytes.Length));
-            int faces = stbtt_GetNumberOfFonts(data);
-            if (faces > 0 && file.FaceIndex >= faces) problem = $"face {file.FaceIndex} asked for, the file has {faces} (0 to {faces - 1})";
-            if (faces <= 0 || file.FaceIndex >= faces) { NativeMemory.Free(data); return null; }
             int offset = stbtt_GetFontOffsetForIndex(data, file.FaceIndex);
             if (offset < 0) { NativeMemory.Free(data); return null; }
-            var face = new FontFace(data, offset, file);
+            var face = new FontFace(data, offset, file) { GlyphCount = glyphs };
             problem = null;
             return face;
         }
@@ -77,6 +81,8 @@ public sealed unsafe class FontFace : IDisposable
     {
         if (_glyphIndex.TryGetValue(codepoint, out int g)) return g;
         g = _data == null ? 0 : stbtt_FindGlyphIndex(_info, codepoint);
+        // the metrics and outlines are only checked for the glyphs the face says it has
+        if (g < 0 || g >= GlyphCount) g = 0;
         _glyphIndex[codepoint] = g;
         return g;
     }

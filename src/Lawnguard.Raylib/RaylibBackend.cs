@@ -64,7 +64,7 @@ public sealed class RaylibBackend : IDisposable, IPlatform
     public static RaylibBackend? Open(WindowOptions options)
     {
         if (s_open) { Log.Error("The window is already open"); return null; }
-        if (!DisplayCheck.HasDisplay()) { Log.Error(DisplayCheck.NoDisplayMessage); return null; }
+        if (DisplayCheck.Problem() is { } problem) { Log.Error(problem); return null; }
         RaylibTrace.Install();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;

@@ -41,8 +41,12 @@ public static class GameHost
         Log.AddSink(console);
         if (file != null) Log.AddSink(file);
         Console.CancelKeyPress += OnCancel;
-        // a polite kill (a session ending, a service manager) ends the run as Ctrl+C does: saved and reported
+        // a polite kill (a session ending, a service manager) or the terminal closing ends the run as Ctrl+C does:
+        // saved and reported, the battle going on kept
         using var term = OperatingSystem.IsWindows() ? null : PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnTerminate);
+        using var hangUp = OperatingSystem.IsWindows() ? null : PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnTerminate);
+        s_saved = 0;
+        s_framesSoFar = 0;
         RaylibBackend? backend = null;
         RaylibAudioDevice? audio = null;
         var guard = new FrameGuard();
@@ -65,6 +69,9 @@ public static class GameHost
                     Placement = DisplaySettings.Window,
                 });
                 if (backend == null) return 1;
+                // the X library ends the process when its connection goes (the server died, the session ended):
+                // its handler is the last chance to save
+                X11Display.OnConnectionLost(() => SaveOnExit(o, s_framesSoFar, wall.Elapsed.TotalSeconds));
                 Platform.Current = backend;
                 backend.Overlay.Visible = o.Overlay;
             }
@@ -93,11 +100,9 @@ public static class GameHost
         }
         finally
         {
-            StopRecording();
-            if (o.ReportPath != null) RunReport.Write(o.ReportPath, frames, wall.Elapsed.TotalSeconds);
             if (backend != null) guard.Run("window", () => DisplaySettings.StoreWindow(backend));
-            try { Prefs.Save(); } catch (Exception ex) { Log.Error($"Could not save preferences: {ex.Message}"); }
-            Prefs.Release();
+            SaveOnExit(o, frames, wall.Elapsed.TotalSeconds);
+            X11Display.OnConnectionLost(null);
             s_audio = null;
             s_backend = null;
             ReplayPlayer.HostCheck = null;
@@ -122,6 +127,22 @@ public static class GameHost
         for (int i = 0; i < SceneManager.SceneCount; i++) names.Add(SceneManager.GetSceneNameByBuildIndex(i) ?? "");
         World.Reset();
         return names;
+    }
+
+    private static int s_saved;
+    private static long s_framesSoFar;
+
+    /// <summary>
+    /// What every way out of a run does, once: the battle going on kept, the report written, the preferences saved.
+    /// Called at the end of <see cref="Run"/>, and from the X library's handler when the display is lost.
+    /// </summary>
+    private static void SaveOnExit(RunOptions o, long frames, double seconds)
+    {
+        if (Interlocked.Exchange(ref s_saved, 1) != 0) return;
+        StopRecording();
+        if (o.ReportPath != null) RunReport.Write(o.ReportPath, frames, seconds);
+        try { Prefs.Save(); } catch (Exception ex) { Log.Error($"Could not save preferences: {ex.Message}"); }
+        Prefs.Release();
     }
 
     private static void OnCancel(object? sender, ConsoleCancelEventArgs e)
@@ -208,6 +229,7 @@ public static class GameHost
             // once the first picture is up, the rest of the sounds are made on the other cores (or read from the
             // cache), so the first battle does not stop to synthesise its music
             if (frames++ == 0 && o.Frames is not 1) SoundLibrary.PrepareAllInBackground();
+            s_framesSoFar = frames;
 
             if (ReplayRequest.Take() is { } path)
             {
@@ -251,7 +273,7 @@ public static class GameHost
         // the run ends while watching (window closed, frame budget spent): nothing to come back to
         if (s_stop || frameBudget is { } budget && frames >= budget) return frames;
         float tick = (float)new FixedStepClock(1.0 / o.TickRate).Tick;
-        if (StartLive(o, Environment.TickCount, ReplayListSceneBuilder.SceneName, 0, tick) != 0) s_stop = true;
+        if (StartLive(o, Environment.TickCount, SceneNames.Replays, 0, tick) != 0) s_stop = true;
         return frames;
     }
 

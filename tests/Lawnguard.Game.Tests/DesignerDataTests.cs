@@ -96,7 +96,7 @@ public class DesignerDataTests : GameTestBase
         Assert.Equal(0.1f, SunTemplates.Data.spawner.spawnInterval);
 
         GameContent.Register();
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.Battle);
         Frames(3);
         Assert.NotNull(World.Find(CardBarContent.BarName));
         Assert.NotNull(SunlightManager.Instance);

@@ -6,14 +6,14 @@ namespace Lawnguard.Game.Tests;
 public class LayerMatrixTests : GameTestBase
 {
     [Theory]
-    [InlineData(Layers.Bullet, Layers.Zombie, true)]
-    [InlineData(Layers.Zombie, Layers.Default, true)]   // the house line
+    [InlineData(GameLayers.Bullet, GameLayers.Zombie, true)]
+    [InlineData(GameLayers.Zombie, Layers.Default, true)]   // the house line
     [InlineData(Layers.Default, Layers.Default, true)]
-    [InlineData(Layers.Bullet, Layers.Bullet, false)]
-    [InlineData(Layers.Bullet, Layers.Plant, false)]
-    [InlineData(Layers.Bullet, Layers.Sun, false)]
-    [InlineData(Layers.Zombie, Layers.Plant, false)]
-    [InlineData(Layers.Sun, Layers.Default, false)]
+    [InlineData(GameLayers.Bullet, GameLayers.Bullet, false)]
+    [InlineData(GameLayers.Bullet, GameLayers.Plant, false)]
+    [InlineData(GameLayers.Bullet, GameLayers.Sun, false)]
+    [InlineData(GameLayers.Zombie, GameLayers.Plant, false)]
+    [InlineData(GameLayers.Sun, Layers.Default, false)]
     public void TheShippedMatrixLetsOnlyThePairsThatMatterMeet(int a, int b, bool meet)
     {
         LayerMatrix.Apply();
@@ -29,10 +29,10 @@ public class LayerMatrixTests : GameTestBase
     public void ABattlePlaysTheSameWithTheShippedMatrixAsWithEveryLayerMeeting()
     {
         var filtered = BattleRun.Play(level: 2, seed: 2, autoplay: true, 1f / 30f, maxFrames: 3000);
-        Assert.False(Physics2D.GetLayerCollision(Layers.Bullet, Layers.Bullet));
+        Assert.False(Physics2D.GetLayerCollision(GameLayers.Bullet, GameLayers.Bullet));
         var all = BattleRun.Play(level: 2, seed: 2, autoplay: true, 1f / 30f, maxFrames: 3000,
             afterFrame: f => { if (f == 1) Physics2D.ResetLayerCollisions(); });
-        Assert.True(Physics2D.GetLayerCollision(Layers.Bullet, Layers.Bullet));
+        Assert.True(Physics2D.GetLayerCollision(GameLayers.Bullet, GameLayers.Bullet));
         Assert.True(filtered.ZombiesKilled > 5, filtered.ToString());
         Assert.Equal(filtered, all);
     }
@@ -46,9 +46,9 @@ public class LayerMatrixTests : GameTestBase
             """, LayerMatrix.DataFile);
         LayerMatrix.Apply(data);
 
-        Assert.True(Physics2D.GetLayerCollision(Layers.Bullet, Layers.Zombie));
-        Assert.False(Physics2D.GetLayerCollision(Layers.Plant, Layers.Bullet));
-        Assert.True(Physics2D.GetLayerCollision(Layers.Plant, Layers.Zombie)); // neither listed
+        Assert.True(Physics2D.GetLayerCollision(GameLayers.Bullet, GameLayers.Zombie));
+        Assert.False(Physics2D.GetLayerCollision(GameLayers.Plant, GameLayers.Bullet));
+        Assert.True(Physics2D.GetLayerCollision(GameLayers.Plant, GameLayers.Zombie)); // neither listed
         Assert.Equal(2, Logged(LogLevel.Warning).Count(w => w.Contains("physics.json")));
     }
 }

@@ -55,6 +55,7 @@ public class WorldStateTests
         t.IsValueType || t == typeof(string) || t.IsArray || typeof(Delegate).IsAssignableFrom(t) || t == typeof(object)
         || t == typeof(JsonSerializerOptions) || t.Name.StartsWith("IReadOnly", StringComparison.Ordinal)
         || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(ConcurrentDictionary<,>))
+        || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(PaintCache<>))   // a concurrent table of pictures
         || t == typeof(Material) || t == typeof(Texture2D) || t == typeof(MusicTrack);
 
     // Pictures painted once for the process: a holder named so, whose fields are pictures (written once, a reference

@@ -67,6 +67,46 @@ public class FontTests
         }
     }
 
+    [SkippableFact]
+    public void ACutOrDamagedFontIsRefusedOrReadsSafelyNeverCrashing()
+    {
+        var file = FontLocator.Find() ?? (File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf")
+            ? new FontFile("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", 0) : (FontFile?)null);
+        Skip.If(file is null, "no font installed to cut");
+        var whole = File.ReadAllBytes(file!.Value.Path);
+        var path = Path.Combine(Path.GetTempPath(), "lawnguard-cut-font-" + Guid.NewGuid().ToString("N") + Path.GetExtension(file.Value.Path));
+        var cases = Enumerable.Range(1, 15).Select(i => (name: $"cut at {i}/16", bytes: whole[..(int)(whole.Length * (long)i / 16)])).ToList();
+        foreach (int at in new[] { 12, 12 + 8, 12 + 16 + 8, 12 + 16 * 3 + 12 })
+        {
+            // a table directory entry's offset or length pointing far outside the file
+            var b = (byte[])whole.Clone();
+            int face = b.AsSpan(0, 4).SequenceEqual("ttcf"u8) ? (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(b.AsSpan(12)) : 0;
+            b[face + at] ^= 0x7F;
+            cases.Add(($"byte {at} of the directory flipped", b));
+        }
+        try
+        {
+            int refused = 0;
+            foreach (var (name, bytes) in cases)
+            {
+                File.WriteAllBytes(path, bytes);
+                using var face = FontFace.TryLoad(new FontFile(path, file.Value.FaceIndex), out var problem);
+                if (face is null) { refused++; Assert.False(string.IsNullOrEmpty(problem), name); continue; }
+                // whatever was accepted is read through: every glyph's metrics, box and outline
+                var pixels = new byte[64 * 64];
+                foreach (var r in "准备开始游戏锁定Aa0?".EnumerateRunes())
+                {
+                    int g = face.GlyphIndex(r.Value);
+                    face.Advance(g);
+                    var (x0, y0, x1, y1) = face.BitmapBox(g, 0.05f);
+                    unsafe { fixed (byte* p = pixels) face.Rasterize(g, 0.05f, p, Math.Clamp(x1 - x0, 0, 64), Math.Clamp(y1 - y0, 0, 64), 64); }
+                }
+            }
+            Assert.True(refused >= 15, $"only {refused} of {cases.Count} damaged files were refused");
+        }
+        finally { File.Delete(path); }
+    }
+
     /// <summary>Runs where a Chinese font is installed (CI installs one); elsewhere there is nothing to measure.</summary>
     [Fact]
     public void TheSystemCjkFaceMeasuresChineseFullWidth()

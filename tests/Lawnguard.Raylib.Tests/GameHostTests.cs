@@ -113,26 +113,31 @@ public partial class GameHostTests : IDisposable
         if (where == "fifo") Assert.Equal(FileKind.Special, FileProbe.KindOf(path));
     }
 
-    [Fact]
-    public void ATerminationSignalEndsTheRunWithTheSaveAndTheReport()
+    [SkippableTheory]
+    [InlineData(15)] // SIGTERM: a session ending, a service manager
+    [InlineData(1)]  // SIGHUP: the terminal closed
+    [InlineData(2)]  // SIGINT: Ctrl+C
+    public void EverySignalEndsTheRunWithTheSaveTheReportAndTheBattleKept(int signal)
     {
-        if (OperatingSystem.IsWindows()) return;
-        // no frame limit that the run could reach first: only the signal ends it
-        var o = CommandLine.Parse(["--headless", "--frames", int.MaxValue.ToString(), "--seed", "3",
-            "--report", F("r.json"), "--prefs", F("prefs.json")]).Options!;
-        var trigger = new SignalOnLogLine("Random seed 3");
+        Skip.If(OperatingSystem.IsWindows(), "POSIX signals");
+        // no frame limit that the run could reach first: only the signal ends it, once the battle is under way
+        var o = CommandLine.Parse(["--headless", "--autoplay", "--level", "1", "--frames", int.MaxValue.ToString(), "--seed", "3",
+            "--dt", "0.0333333", "--report", F("r.json"), "--prefs", F("prefs.json")]).Options!;
+        var trigger = new SignalOnLogLine("第 1 波准备中", signal);
         Log.AddSink(trigger);
         try { Assert.Equal(0, GameHost.Run(o)); }
         finally { Log.RemoveSink(trigger); }
 
         Assert.True(trigger.Sent);
         using var doc = JsonDocument.Parse(File.ReadAllText(F("r.json")));
-        Assert.InRange(doc.RootElement.GetProperty("frames").GetInt64(), 0, int.MaxValue - 1);
+        Assert.InRange(doc.RootElement.GetProperty("frames").GetInt64(), 1, int.MaxValue - 1);
         Assert.True(File.Exists(F("prefs.json")));
+        var kept = Assert.Single(Directory.GetFiles(F("replays"), "*.lgr"));
+        Assert.Equal(ReplayOutcome.Unfinished, ReplayFile.Read(kept).Recording!.LastBattle!.Outcome);
     }
 
-    /// <summary>Sends this process SIGTERM when a line is logged (the run is under way by then).</summary>
-    private sealed partial class SignalOnLogLine(string text) : ILogSink
+    /// <summary>Sends this process a signal (SIGTERM unless told) when a line is logged (the run is under way by then).</summary>
+    private sealed partial class SignalOnLogLine(string text, int signal = 15) : ILogSink
     {
         public bool Sent { get; private set; }
 
@@ -140,7 +145,7 @@ public partial class GameHostTests : IDisposable
         {
             if (Sent || !e.Message.Contains(text)) return;
             Sent = true;
-            Kill(Environment.ProcessId, 15);
+            Kill(Environment.ProcessId, signal);
         }
 
         [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "kill")]

@@ -3,7 +3,7 @@ using StbImageSharp;
 namespace Lawnguard.Engine;
 
 /// <summary>
-/// Sound and sprite files under a folder (searched in all subfolders): .wav and .ogg load as <see cref="AudioClip"/>,
+/// Sound and sprite files under a folder (searched in its subfolders, never through links to folders): .wav and .ogg load as <see cref="AudioClip"/>,
 /// .png as <see cref="Sprite"/>. The key is the file name without its extension; when two files share a key, the
 /// one whose path sorts first wins. Files override generated assets of the same key and type. Only regular files
 /// are read (a FIFO would block the reader), and every file is checked against size limits before it is decoded,
@@ -31,13 +31,21 @@ public sealed class FileAssetProvider : IAssetProvider
     public int Priority { get; }
     public IEnumerable<AssetEntry> Entries => _entries;
 
-    /// <summary>Scans the folder again.</summary>
+    /// <summary>Deepest folder the scan goes into below the root.</summary>
+    public const int MaxDepth = 12;
+    /// <summary>Most folder entries the scan looks at: a few hundred assets are all the game has keys for.</summary>
+    public const int MaxEntries = 20_000;
+
+    /// <summary>
+    /// Scans the folder again. Links to folders are never followed (two links to ".." would make the walk endless),
+    /// and the walk stops at <see cref="MaxDepth"/> folders down and <see cref="MaxEntries"/> entries, with one warning.
+    /// </summary>
     public void Refresh()
     {
         _entries.Clear();
         _paths.Clear();
-        if (!Directory.Exists(Root)) return;
-        var files = Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories).ToList();
+        if (FileProbe.KindOf(Root) != FileKind.Directory) return;
+        var files = Walk(Root);
         files.Sort(StringComparer.Ordinal);
         var seen = new HashSet<(string, Type)>();
         foreach (var path in files)
@@ -55,6 +63,41 @@ public sealed class FileAssetProvider : IAssetProvider
             _entries.Add(entry);
             _paths[entry] = path;
         }
+    }
+
+    private static List<string> Walk(string root)
+    {
+        var files = new List<string>();
+        var folders = new Stack<(string path, int depth)>();
+        folders.Push((root, 0));
+        int seen = 0;
+        string? cut = null;
+        while (folders.Count > 0 && cut is null)
+        {
+            var (folder, depth) = folders.Pop();
+            IEnumerable<string> entries;
+            try { entries = Directory.EnumerateFileSystemEntries(folder); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { continue; }
+            try
+            {
+                foreach (var entry in entries)
+                {
+                    if (++seen > MaxEntries) { cut = $"more than {MaxEntries} entries"; break; }
+                    if (FileProbe.IsLink(entry))
+                    {
+                        // a linked file is read like any other; a linked folder is not walked into
+                        if (FileProbe.KindOf(entry) != FileKind.Directory) files.Add(entry);
+                        continue;
+                    }
+                    if (!Directory.Exists(entry)) { files.Add(entry); continue; }
+                    if (depth + 1 > MaxDepth) { cut = $"folders deeper than {MaxDepth} levels ({entry})"; break; }
+                    folders.Push((entry, depth + 1));
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+        if (cut != null) Log.Warning($"Asset folder {root} holds {cut}; the scan stopped there and the files found so far are used");
+        return files;
     }
 
     /// <summary>The file behind an entry of this provider.</summary>
@@ -83,19 +126,34 @@ public sealed class FileAssetProvider : IAssetProvider
             case ".wav":
                 return WavDecoder.Decode(bytes, entry.Key);
             case ".ogg":
-                var info = OggVorbisInfo.Read(bytes);
+                // every page's checksum: a damaged file is refused here (and the generated music plays) rather than
+                // failing silently in the decoder once the music starts
+                var info = OggVorbisInfo.Read(bytes, checkPages: true);
                 return new AudioClip(entry.Key, bytes, ".ogg", info.Length, info.SampleRate, info.Channels);
             case ".png":
                 var header = ImageInfo.FromStream(new MemoryStream(bytes, writable: false))
                     ?? throw new InvalidDataException("not a PNG picture");
                 if (header.Width <= 0 || header.Height <= 0 || header.Width > MaxPictureSide || header.Height > MaxPictureSide)
                     throw new InvalidDataException($"picture of {header.Width}×{header.Height}, beyond {MaxPictureSide}×{MaxPictureSide}");
-                var img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+                ImageResult img;
+                try { img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha); }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    // the decoder's reasons are C strings padded with NULs
+                    throw new InvalidDataException("the picture cannot be decoded (" + Printable(ex.Message) + ")");
+                }
                 var tex = new Texture2D(img.Width, img.Height, img.Data, entry.Key);
                 return new Sprite(tex, name: entry.Key);
             default:
                 return null;
         }
+    }
+
+    /// <summary>A message with its NULs and other control characters taken out, as a line of the log can show it.</summary>
+    internal static string Printable(string message)
+    {
+        var text = new string(message.Where(c => !char.IsControl(c)).ToArray()).Trim();
+        return text.Length == 0 ? "no reason given" : text;
     }
 
     private static Type? TypeFor(string path) => Path.GetExtension(path).ToLowerInvariant() switch

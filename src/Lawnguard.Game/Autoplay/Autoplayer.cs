@@ -19,11 +19,6 @@ namespace Lawnguard.Game.Autoplay;
 /// </summary>
 public sealed class Autoplayer : Component
 {
-    public const string ReturnButtonName = WidgetNames.ReturnToMenuButton;
-    public const string StartButtonName = WidgetNames.StartButton;
-
-
-
     public static Autoplayer? Instance { get => World.Current.Services.Find<Autoplayer>(); private set => World.Current.Services.Register(value); }
 
     [Tooltip("关闭时只点开始和返回按钮：不收阳光、不种植物（无人防守）")] public bool defend = true;
@@ -54,13 +49,8 @@ public sealed class Autoplayer : Component
     [Tooltip("一行中每个射手面对多少僵尸时先放魅惑墙"), Min(1)] public int crowdSize = 3;
     [Tooltip("胜利后看多少秒奖励再选强化、选完再看多少秒才返回"), Min(0f)] public float rewardLookSeconds = 1.5f;
 
-    /// <summary>Sunflowers first; shooters by preference; the charm wall.</summary>
-    public static readonly PlantType Producer = PlantType.MysticSunflower;
     public static readonly PlantType[] ShooterPreference =
         { PlantType.TriLaneMelonGunner, PlantType.TriLaneGrainCannon, PlantType.TriLaneButterShooter };
-    public static readonly PlantType Wall = PlantType.CharmWall;
-    /// <summary>The fan shooter that floats in the air slot over a busy row.</summary>
-    public static readonly PlantType Star = PlantType.MelonStar;
 
     /// <summary>Rows filled first: the middle, then outwards (2, 1, 3, 0, 4 on five rows).</summary>
     private int[] RowOrder => _rowOrder.Length == Lawn.Rows ? _rowOrder : (_rowOrder = MiddleOutwards(Lawn.Rows));
@@ -223,7 +213,7 @@ public sealed class Autoplayer : Component
         if (_startClicked) return false;
         var intro = CardSelectionAnimator.Live.Count > 0 ? CardSelectionAnimator.Live.Items[0] : null;
         if (intro is null || !intro.IsWaitingForStart) return false;
-        var button = FindButton(StartButtonName);
+        var button = FindButton(WidgetNames.StartButton);
         if (button is null || !button.Interactable) return false;
         _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
         _startClicked = true;
@@ -238,7 +228,7 @@ public sealed class Autoplayer : Component
         var intro = CardSelectionAnimator.Live.Items[0];
         var progress = PlayerProgress.Instance;
         if (!intro.IsWaitingForStart || chooser.IsReady || !progress.IsAlive()) return false;
-        var liking = new[] { Producer }.Concat(ShooterPreference).Append(Wall).Append(Star).Concat(chooser.PlantKinds);
+        var liking = new[] { PlantType.MysticSunflower }.Concat(ShooterPreference).Append(PlantType.CharmWall).Append(PlantType.MelonStar).Concat(chooser.PlantKinds);
         foreach (var kind in liking)
         {
             if (progress.ChosenPlants.Contains(kind)) continue;
@@ -271,7 +261,7 @@ public sealed class Autoplayer : Component
         if (VictoryRewardPanel.Current is { IsShown: true } rewards && (rewards.Picked is null ? rewards.Offers.Count > 0 && !_upgradeClicked
                 : Time.GameTime - rewards.PickedAt < rewardLookSeconds))
             return true; // the upgrade first, and a look at it
-        var button = FindButton(ReturnButtonName);
+        var button = FindButton(WidgetNames.ReturnToMenuButton);
         // the victory panel takes no clicks in its first moments: wait until the button does
         if (button is null || !button.IsInteractable()) return false;
         _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null,
@@ -359,7 +349,7 @@ public sealed class Autoplayer : Component
 
         // 2. The opening sunflowers.
         if (board.Sunflowers < openingSunflowers && TryBuySunflower(board)) return;
-        if (board.Sunflowers < openingSunflowers && CardFor(Producer) is { } c && !c.IsOnCooldown) return;
+        if (board.Sunflowers < openingSunflowers && CardFor(PlantType.MysticSunflower) is { } c && !c.IsOnCooldown) return;
 
         // 3. Every row gets one shooter's cover (the rows where zombies came first); then a charm wall in front of
         //    the busiest row's shooters; then the rows where zombies come get more shooters.
@@ -399,7 +389,7 @@ public sealed class Autoplayer : Component
 
     private bool TryBuySunflower(Board board)
     {
-        var card = UsableCard(Producer);
+        var card = UsableCard(PlantType.MysticSunflower);
         if (card is null) return false;
         foreach (int col in sunflowerColumns)
             foreach (int row in RowOrder)
@@ -426,7 +416,7 @@ public sealed class Autoplayer : Component
     /// <summary>A fan star in the air over a row where zombies have come and no star floats yet.</summary>
     private bool TryBuyStar(Board board, bool anyRow = false)
     {
-        var card = UsableCard(Star);
+        var card = UsableCard(PlantType.MelonStar);
         if (card?.PlantData is not { category: PlantCategory.AirPlant }) return false;
         foreach (int row in RowsByThreat())
         {
@@ -457,7 +447,7 @@ public sealed class Autoplayer : Component
 
     private bool TryBuyCharmWall(Board board, int? onlyRow = null)
     {
-        var card = UsableCard(Wall);
+        var card = UsableCard(PlantType.CharmWall);
         if (card is null) return false;
         int best = -1, bestCount = 0;
         var present = ZombiesPerRow();
@@ -632,13 +622,13 @@ public sealed class Autoplayer : Component
                 if (RowOf(p) is not { } row || ColumnOf(p) is not { } col) continue;
                 b.Tiles[row, col] = tile;
                 // a wall may stand in the ground slot, in front of whatever holds the tile's ordinary slot
-                if (tile.IsOccupied(PlantCategory.GroundPlant) && tile.groundPlantContainer?.GetComponentInChildren<Plant>()?.plantType == Wall)
+                if (tile.IsOccupied(PlantCategory.GroundPlant) && tile.groundPlantContainer?.GetComponentInChildren<Plant>()?.plantType == PlantType.CharmWall)
                     b.Walls[row, col] = true;
                 if (tile.IsOccupied(PlantCategory.AirPlant)) b.StarRows[row] = true;
                 var plant = tile.IsOccupied(PlantCategory.Plant) ? tile.plantContainer?.GetComponentInChildren<Plant>() : null;
                 if (plant is null) continue;
                 b.Kinds[row, col] = plant.plantType;
-                if (plant.plantType == Producer) b.Sunflowers++;
+                if (plant.plantType == PlantType.MysticSunflower) b.Sunflowers++;
                 if (Array.IndexOf(ShooterPreference, plant.plantType) >= 0)
                     for (int r = row - 1; r <= row + 1; r++)
                         if (r >= 0 && r < _rows) b.Coverage[r]++;
@@ -663,7 +653,7 @@ public sealed class Autoplayer : Component
         public bool HasWall(int row)
         {
             for (int c = 0; c < _columns; c++)
-                if (Kinds[row, c] == Wall || Walls[row, c]) return true;
+                if (Kinds[row, c] == PlantType.CharmWall || Walls[row, c]) return true;
             return false;
         }
 

@@ -31,7 +31,7 @@ public static class BattleSceneContent
         var announcer = CreateAnnouncer(ctx.HudRoot);
         new SceneObject("BattleStats").AddComponent<BattleStats>();
         var victory = VictoryContent.Create(out var returnButton);
-        ctx.Set(VictoryContent.PanelName, victory.SceneObject);
+        ctx.Set(WidgetNames.VictoryPanel, victory.SceneObject);
 
         var obj = new SceneObject(DirectorName);
         obj.SetActive(false);

@@ -7,7 +7,6 @@ namespace Lawnguard.Game.Battle;
 public static class DefeatContent
 {
     public const int PanelSortingOrder = 100;
-    public const string LevelSelectButtonName = WidgetNames.LevelSelectButton;
 
     /// <summary>The defeat service, kept for the whole run.</summary>
     public static GameManager CreateGameManager() => new SceneObject("GameManager").AddComponent<GameManager>();
@@ -25,7 +24,7 @@ public static class DefeatContent
         box.Size = new Vector2(0.4f, height);
         box.IsTrigger = true;
         var trigger = obj.AddComponent<GameAreaTrigger>();
-        trigger.ZombieLayer = LayerMask.FromLayer(Layers.Zombie);
+        trigger.ZombieLayer = LayerMask.FromLayer(GameLayers.Zombie);
         obj.SetActive(true);
         return trigger;
     }
@@ -59,7 +58,7 @@ public static class DefeatContent
         var restart = BattleUi.PlateButton(card.Transform, "RestartButton", "重新开始", new Vector2(0.5f, 0f),
             new Vector2(240f, 84f), new Vector2(-130f, 80f), BattleArt.Leaf, 38f);
         restart.SceneObject.AddComponent<AutoRestart>();
-        var leave = BattleUi.PlateButton(card.Transform, LevelSelectButtonName, "返回选关", new Vector2(0.5f, 0f),
+        var leave = BattleUi.PlateButton(card.Transform, WidgetNames.LevelSelectButton, "返回选关", new Vector2(0.5f, 0f),
             new Vector2(240f, 84f), new Vector2(130f, 80f), BattleArt.Wood, 38f);
         leave.OnClick.AddPersistentListener(LeaveToLevelSelect);
 

@@ -6,7 +6,7 @@ namespace Lawnguard.Game.Battle;
 [Requires(typeof(Collider2D))]
 public sealed class GameAreaTrigger : Component
 {
-    [Serialized] private LayerMask zombieLayer = LayerMask.FromLayer(Layers.Zombie);
+    [Serialized] private LayerMask zombieLayer = LayerMask.FromLayer(GameLayers.Zombie);
 
     internal LayerMask ZombieLayer { get => zombieLayer; set => zombieLayer = value; }
 

@@ -6,8 +6,6 @@ namespace Lawnguard.Game.Battle;
 /// <summary>Builds the battle scene "GameScene": services, camera, HUD canvas, then each subsystem's content.</summary>
 public static class GameSceneBuilder
 {
-    public const string SceneName = SceneNames.Battle;
-
     public static void Build(Scene scene)
     {
         PersistentServices.Ensure();
@@ -32,5 +30,6 @@ public static class GameSceneBuilder
         ContentStep.Run("the tools", () => Tools.ToolContent.Build(ctx));
         ContentStep.Run("the bullet pools", () => Bullets.BulletSceneContent.Build(ctx));
         ContentStep.Run("the settings menu", () => Menus.SettingsMenuContent.Build(ctx));
+        ContentStep.Run("the plant and zombie templates", ArtPrepaint.MakeTemplates);
     }
 }

@@ -20,7 +20,6 @@ public sealed partial class LevelManager : Component
     public const string WonLevelsKey = "WonLevels";
     /// <summary>The furthest wave each level's battles reached: "level:waves" pairs, comma-separated.</summary>
     public const string BestWavesKey = "BestWaves";
-    private const string LevelScenePrefix = SceneNames.LevelIntroPrefix;
 
     /// <summary>One level.</summary>
     [Serializable]
@@ -50,8 +49,6 @@ public sealed partial class LevelManager : Component
         /// <summary>Whether wave <paramref name="waveIndex"/> (from 0) is a big wave.</summary>
         public bool IsBigWave(int waveIndex) => Array.IndexOf(bigWaves, waveIndex + 1) >= 0;
     }
-
-
 
     public static LevelManager? Instance { get => World.Current.Services.Find<LevelManager>(); private set => World.Current.Services.Register(value); }
 
@@ -217,7 +214,7 @@ public sealed partial class LevelManager : Component
     }
 
     private static bool IsGameScene(Scene scene) =>
-        scene.Name != LEVEL_SELECT_SCENE && scene.Name.StartsWith(LevelScenePrefix, StringComparison.Ordinal);
+        scene.Name != LEVEL_SELECT_SCENE && scene.Name.StartsWith(SceneNames.LevelIntroPrefix, StringComparison.Ordinal);
 
     private static bool IsSceneValid(string? sceneName) => SceneManager.GetBuildIndex(sceneName) >= 0;
 

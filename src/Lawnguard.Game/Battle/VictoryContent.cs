@@ -11,8 +11,6 @@ namespace Lawnguard.Game.Battle;
 public static class VictoryContent
 {
     public const int PanelSortingOrder = 100;
-    public const string PanelName = WidgetNames.VictoryPanel;
-    public const string NextLevelButtonName = WidgetNames.NextLevelButton;
 
     public static readonly Color Gold = Color.FromHex("#FFD23F");
 
@@ -27,7 +25,7 @@ public static class VictoryContent
         canvasObj.AddComponent<RectTransform>().StretchToParent();
         canvasObj.AddComponent<Canvas>().SortingOrder = PanelSortingOrder;
 
-        var root = new SceneObject(PanelName, canvasObj.Transform);
+        var root = new SceneObject(WidgetNames.VictoryPanel, canvasObj.Transform);
         root.AddComponent<RectTransform>().StretchToParent();
         var dim = root.AddComponent<Image>();
         dim.Sprite = BattleArt.Veil;
@@ -52,9 +50,9 @@ public static class VictoryContent
 
         var buttons = BattleUi.Rect(card.Transform, "Buttons", new Vector2(0.5f, 0f), new Vector2(600f, 90f), new Vector2(0f, 72f));
         var group = buttons.SceneObject.AddComponent<CanvasGroup>();
-        var next = BattleUi.PlateButton(buttons.Transform, NextLevelButtonName, "下一关", new Vector2(0.5f, 0.5f),
+        var next = BattleUi.PlateButton(buttons.Transform, WidgetNames.NextLevelButton, "下一关", new Vector2(0.5f, 0.5f),
             new Vector2(260f, 84f), new Vector2(-145f, 0f), BattleArt.Leaf, 38f);
-        returnButton = BattleUi.PlateButton(buttons.Transform, Autoplay.Autoplayer.ReturnButtonName, "返回选关", new Vector2(0.5f, 0.5f),
+        returnButton = BattleUi.PlateButton(buttons.Transform, WidgetNames.ReturnToMenuButton, "返回选关", new Vector2(0.5f, 0.5f),
             new Vector2(260f, 84f), new Vector2(145f, 0f), BattleArt.Wood, 38f);
 
         var confettiObj = new SceneObject("Confetti", root.Transform);

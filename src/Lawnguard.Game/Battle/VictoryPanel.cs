@@ -10,13 +10,12 @@ namespace Lawnguard.Game.Battle;
 /// every pickup on the lawn collects itself.
 /// <para>
 /// Other features put their own content (a reward, a choice) into <see cref="Extras"/>, the empty area between the
-/// figures and the buttons, through <see cref="AddExtra"/>; <see cref="Opened"/> tells them the battle's figures when
+/// figures and the buttons; <see cref="Opened"/> tells them the battle's figures when
 /// the panel appears.
 /// </para>
 /// </summary>
 public sealed class VictoryPanel : Component
 {
-
 
     public const string ExtrasName = "VictoryExtras";
 
@@ -91,18 +90,6 @@ public sealed class VictoryPanel : Component
         if (_director.IsAlive()) _director.Won -= Open;
         if (nextLevelButton.IsAlive()) nextLevelButton.OnClick.RemoveListener(LoadNextLevel);
         if (Instance == this) Instance = null;
-    }
-
-    /// <summary>Puts <paramref name="content"/> into the panel's content area (it keeps its own layout there).</summary>
-    public void AddExtra(SceneObject content)
-    {
-        if (!content.IsAlive()) return;
-        if (!extras.IsAlive())
-        {
-            Log.Warning("胜利面板没有附加内容区域", this);
-            return;
-        }
-        content.Transform.SetParent(extras.Transform, false);
     }
 
     /// <summary>Shows the panel with the battle's figures; a second call does nothing.</summary>

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Lawnguard.Engine;
 
@@ -18,25 +17,22 @@ public static class BulletArt
 
     private sealed class SharedArt
     {
-        public ConcurrentDictionary<string, Sprite> s_sprites = new(StringComparer.Ordinal);
+        public PaintCache<string> Cache = new(StringComparer.Ordinal);
     }
 
     // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
     // worlds paint at once is kept once, and both get the kept one)
     private static readonly SharedArt S = new();
 
-    private static ConcurrentDictionary<string, Sprite> s_sprites => S.s_sprites;
+    private static readonly Func<string, Sprite> s_paint = PaintLook;
 
     /// <summary>The picture of a look (an unknown look paints the melon).</summary>
-    public static Sprite Get(string look)
-    {
-        if (!Looks.Contains(look)) look = "Melon";
-        if (s_sprites.TryGetValue(look, out var s)) return s;
-        s = PaintLook(look);
-        return s_sprites.GetOrAdd(look, s);
-    }
+    public static Sprite Get(string look) => S.Cache.Get(Looks.Contains(look) ? look : "Melon", s_paint);
 
-    private static Sprite PaintLook(string look)
+    /// <summary>Starts painting the look on other cores (see <see cref="PaintCache{TKey}"/>).</summary>
+    public static void PaintAhead(string look) => S.Cache.PaintAhead(Looks.Contains(look) ? look : "Melon", s_paint);
+
+    internal static Sprite PaintLook(string look)
     {
         var tex = new Texture2D(Size, Size, null, "bullet-" + look.ToLowerInvariant());
         var p = new Painter(tex);

@@ -70,7 +70,7 @@ public static class BulletTemplates
     public static SceneObject Create(BulletContentData.BulletKind kind)
     {
         var t = SceneObject.CreateTemplate(kind.key);
-        t.Layer = Layers.Bullet;
+        t.Layer = GameLayers.Bullet;
 
         var renderer = t.AddComponent<SpriteRenderer>();
         renderer.Sprite = BulletArt.Get(kind.look);
@@ -82,7 +82,7 @@ public static class BulletTemplates
 
         var b = t.AddComponent<Bullet>();
         b.Apply(kind);
-        b.zombieLayer = LayerMask.FromLayer(Layers.Zombie);
+        b.zombieLayer = LayerMask.FromLayer(GameLayers.Zombie);
         return t;
     }
 }

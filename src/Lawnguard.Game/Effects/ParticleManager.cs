@@ -30,7 +30,6 @@ public sealed class ParticleManager : Component
 
     private readonly record struct PendingReturn(SceneObject Instance, string Name, double Due, long Frame);
 
-    internal bool HasPool(string key) => _pools.ContainsKey(key);
     internal ParticlePool? GetPool(string key) => _pools.TryGetValue(key, out var p) ? p : null;
     internal bool IsLoading(string key) => _loadingOperations.ContainsKey(key);
     internal int PoolCount => _pools.Count;

@@ -48,7 +48,7 @@ public static class LawnBuilder
 
     private static GrassTile CreateTile(Transform parent, int row, int col, Vector2 centre)
     {
-        var obj = new SceneObject($"Tile_{row}_{col}", parent) { Layer = Layers.Grass };
+        var obj = new SceneObject($"Tile_{row}_{col}", parent) { Layer = GameLayers.Grass };
         obj.Transform.Position = centre.ToVector3();
         obj.AddComponent<BoxCollider2D>().Size = new Vector2(LawnLayout.TileWidth, LawnLayout.TileHeight);
         var tile = obj.AddComponent<GrassTile>();

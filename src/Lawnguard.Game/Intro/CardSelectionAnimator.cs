@@ -12,7 +12,6 @@ namespace Lawnguard.Game.Intro;
 /// </summary>
 public sealed class CardSelectionAnimator : Component
 {
-    public const string BattleSceneName = SceneNames.Battle;
     /// <summary>How far the camera pans to the right, in world units.</summary>
     public const float CameraPanDistance = 5f;
     /// <summary>How far below its own height the panel waits out of view.</summary>
@@ -213,7 +212,7 @@ public sealed class CardSelectionAnimator : Component
         if (AudioManager.Instance is null) Log.Warning("没有音频管理器，战斗音乐未播放");
         else if (string.IsNullOrEmpty(sceneMusicKey)) Log.Warning("未设置战斗音乐键，战斗音乐未播放");
         else AudioManager.Instance.PlayMusic(sceneMusicKey, false);
-        SceneChange.Go(BattleSceneName);
+        SceneChange.Go(SceneNames.Battle);
     }
 
     private TweenBase MoveCamera(Vector3 to)

@@ -11,11 +11,9 @@ namespace Lawnguard.Game.Intro;
 /// </summary>
 public static class LevelIntroSceneBuilder
 {
-    public const string ScenePrefix = SceneNames.LevelIntroPrefix;
     /// <summary>How many built-in levels (and scenes) a data file without levels gives.</summary>
     public const int LevelCount = 12;
     public const string IntroName = "CardSelection";
-    public const string PanelName = WidgetNames.CardPanel;
     public static readonly string[] PhraseSoundKeys = { "SFX_Ready", "SFX_Set", "SFX_Go" };
     public static readonly Vector2 PanelSize = new(860f, 230f);
     /// <summary>The panel's designed place: centred, its bottom edge 24 px above the screen's.</summary>
@@ -179,7 +177,7 @@ public static class LevelIntroSceneBuilder
         var audio = AudioManager.Instance;
         if (audio.IsAlive())
             foreach (var pair in audio.SceneMusicMap)
-                if (pair?.sceneName == CardSelectionAnimator.BattleSceneName && !string.IsNullOrEmpty(pair.musicKey)) return pair.musicKey;
+                if (pair?.sceneName == SceneNames.Battle && !string.IsNullOrEmpty(pair.musicKey)) return pair.musicKey;
         return SoundLibrary.MusicBattle;
     }
 
@@ -194,11 +192,11 @@ public static class LevelIntroSceneBuilder
         else if (progress.IsAlive())
         {
             // more plants than the bar holds: the panel lets the player choose
-            if (progress.NeedsChoice) return CardChooserContent.Build(hud, PanelName, kinds);
+            if (progress.NeedsChoice) return CardChooserContent.Build(hud, WidgetNames.CardPanel, kinds);
             kinds = progress.Loadout(kinds);
         }
 
-        var panel = BattleUi.Rect(hud, PanelName, new Vector2(0.5f, 0f), PanelSize, PanelPosition);
+        var panel = BattleUi.Rect(hud, WidgetNames.CardPanel, new Vector2(0.5f, 0f), PanelSize, PanelPosition);
         var plate = panel.SceneObject.AddComponent<Image>();
         plate.Sprite = BattleArt.Plate((int)PanelSize.X, (int)PanelSize.Y, BattleArt.Bark);
 

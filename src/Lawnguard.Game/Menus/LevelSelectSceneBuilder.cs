@@ -12,7 +12,6 @@ namespace Lawnguard.Game.Menus;
 /// </summary>
 public static class LevelSelectSceneBuilder
 {
-    public const string SceneName = SceneNames.LevelSelect;
     public const int Columns = 3;
     public const string PagesName = "ChapterPages";
     private static readonly Vector2 ButtonSize = new(340f, 176f);

@@ -9,7 +9,6 @@ namespace Lawnguard.Game.Menus;
 /// </summary>
 public static class MainMenuSceneBuilder
 {
-    public const string SceneName = SceneNames.MainMenu;
     public const string Title = "Lawnguard";
     private static readonly Vector2 ButtonSize = new(320f, 84f);
     private static readonly Vector2 HelpSize = new(860f, 600f);

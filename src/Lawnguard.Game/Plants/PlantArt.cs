@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Lawnguard.Engine;
 
@@ -15,22 +14,22 @@ public static class PlantArt
     public const float PixelsPerUnit = 112f;
     private sealed class SharedArt
     {
-        public ConcurrentDictionary<(PlantType, int), Sprite> s_cache = new();
+        public PaintCache<(PlantType, int)> Cache = new();
     }
 
     // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
     // worlds paint at once is kept once, and both get the kept one)
     private static readonly SharedArt S = new();
 
-    private static ConcurrentDictionary<(PlantType, int), Sprite> s_cache => S.s_cache;
+    private static readonly Func<(PlantType Type, int Damage), Sprite> s_paint = static k => PaintKind(k.Type, k.Damage);
 
     /// <summary>The kind's picture at damage level 0 (fresh), 1 (bitten) or 2 (badly bitten).</summary>
-    public static Sprite Get(PlantType type, int damage)
+    public static Sprite Get(PlantType type, int damage) => S.Cache.Get((type, Math.Clamp(damage, 0, 2)), s_paint);
+
+    /// <summary>Starts painting the kind's three looks on other cores (see <see cref="PaintCache{TKey}"/>).</summary>
+    public static void PaintAhead(PlantType type)
     {
-        damage = Math.Clamp(damage, 0, 2);
-        if (s_cache.TryGetValue((type, damage), out var s)) return s;
-        s = PaintKind(type, damage);
-        return s_cache.GetOrAdd((type, damage), s);
+        for (int damage = 0; damage <= 2; damage++) S.Cache.PaintAhead((type, damage), s_paint);
     }
 
     /// <summary>The seed-card icon: the fresh picture.</summary>
@@ -38,7 +37,7 @@ public static class PlantArt
 
     public static bool Floats(PlantType type) => type is PlantType.MelonStar or PlantType.RuinStar;
 
-    private static Sprite PaintKind(PlantType type, int damage)
+    internal static Sprite PaintKind(PlantType type, int damage)
     {
         var tex = new Texture2D(Size, Size, null, $"{type}_{damage}");
         var p = new Painter(tex) { OutlineWidth = 3f };

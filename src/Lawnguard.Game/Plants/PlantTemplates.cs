@@ -67,7 +67,7 @@ public static class PlantTemplates
     public static SceneObject Create(PlantType type, PlantCategory category, PlantContentData.TemplateData tuning)
     {
         var t = SceneObject.CreateTemplate(type.ToString());
-        t.Layer = Layers.Plant;
+        t.Layer = GameLayers.Plant;
         var plant = t.AddComponent<Plant>();
         plant.Apply(tuning);
         plant.plantType = type;

@@ -6,8 +6,6 @@ namespace Lawnguard.Game.Progress;
 /// <summary>The encyclopedia scene "Encyclopedia" ("图鉴"), opened from the title screen: the grid of kinds, the page of the chosen one, the way back.</summary>
 public static class EncyclopediaSceneBuilder
 {
-    public const string SceneName = SceneNames.Encyclopedia;
-    public const string BackButtonName = WidgetNames.BackToTitleButton;
     private const int Columns = 5;
     private static readonly Vector2 Cell = new(116f, 132f);
 
@@ -57,7 +55,7 @@ public static class EncyclopediaSceneBuilder
             new Vector2(400f, 72f), new Vector2(0f, -160f));
         description.Wrap = true;   // a line in Chinese can be two in English
 
-        var back = BattleUi.PlateButton(canvas, BackButtonName, "返回标题", new Vector2(1f, 0f), new Vector2(220f, 70f),
+        var back = BattleUi.PlateButton(canvas, WidgetNames.BackToTitleButton, "返回标题", new Vector2(1f, 0f), new Vector2(220f, 70f),
             new Vector2(-130f, 50f), BattleArt.Wood, 30f);
         MenuContent.AddSounds(back);
         back.OnClick.AddListener(() => SceneChange.Go(SceneNames.MainMenu));

@@ -16,7 +16,6 @@ public sealed class PlayerProgress : Component
     public const string ChosenPlantsKey = "ChosenPlants";
 
 
-
     public static PlayerProgress? Instance { get => World.Current.Services.Find<PlayerProgress>(); private set => World.Current.Services.Register(value); }
 
     private ProgressData _data = new();
@@ -117,12 +116,6 @@ public sealed class PlayerProgress : Component
         _chosen.Add(kind);
         SaveChosen();
         return true;
-    }
-
-    public void ClearChosen()
-    {
-        _chosen.Clear();
-        SaveChosen();
     }
 
     /// <summary>

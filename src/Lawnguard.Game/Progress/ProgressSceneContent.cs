@@ -19,7 +19,7 @@ public static class ProgressSceneContent
     {
         new SceneObject("EncyclopediaRecorder").AddComponent<EncyclopediaRecorder>();
         // with the battle's victory panel the rewards sit in its content area, opened and guarded by it
-        var victory = ctx.Get(VictoryContent.PanelName)?.GetComponent<VictoryPanel>();
+        var victory = ctx.Get(WidgetNames.VictoryPanel)?.GetComponent<VictoryPanel>();
         if (victory != null && victory.Extras != null)
         {
             var rewards = CreateCompactPanel(victory.Extras.Transform, victory.Transform);

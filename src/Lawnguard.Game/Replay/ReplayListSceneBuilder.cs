@@ -10,7 +10,6 @@ namespace Lawnguard.Game.Replay;
 /// </summary>
 public static class ReplayListSceneBuilder
 {
-    public const string SceneName = SceneNames.Replays;
     public const int Rows = 10;
     private static readonly Vector2 RowSize = new(580f, 42f);
 

@@ -27,6 +27,7 @@ public static class RunStart
         Rand.Seed(seed);
         try { GameBoot.Configure(); }
         catch (Exception ex) { Log.Error($"Exception while configuring the game: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}"); }
+        ContentStep.Run("the pictures painted ahead", ArtPrepaint.Start);
         if (autoplay) AutoplayHook.Install();
         if (!string.IsNullOrEmpty(scene))
         {

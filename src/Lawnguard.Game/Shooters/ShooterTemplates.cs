@@ -63,7 +63,7 @@ public static class ShooterTemplates
         shooter.firePoints = fire.ToArray();
         shooter.Apply(tuning);
         shooter.detectionOrigin = fire[0];
-        shooter.zombieLayer = LayerMask.FromLayer(Layers.Zombie);
+        shooter.zombieLayer = LayerMask.FromLayer(GameLayers.Zombie);
         if (tuning.coolDownBadge) shooter.coolDownIndicator = Badge(template, PlantArt.Floats(type));
 
         template.AddComponent<ShooterBulletLoader>().Configure(shooter, tuning.bulletKey);

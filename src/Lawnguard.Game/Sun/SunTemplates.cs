@@ -78,7 +78,7 @@ public static class SunTemplates
     public static SceneObject CreateSunPickup(SunContentData.PickupData data)
     {
         var t = SceneObject.CreateTemplate("Sunlight");
-        t.Layer = Layers.Sun;
+        t.Layer = GameLayers.Sun;
         var sr = t.AddComponent<SpriteRenderer>();
         sr.Sprite = SunArt.SunPickup;
         sr.SortingLayerName = SortingLayer;

@@ -143,7 +143,7 @@ public sealed class ShovelButton : Component, IDesignerBound<ToolContentData.Sho
     /// </summary>
     private bool TryBreakRock()
     {
-        var tileHit = Physics2D.OverlapPoint(PointerWorld(), LayerMask.FromLayer(Layers.Grass));
+        var tileHit = Physics2D.OverlapPoint(PointerWorld(), LayerMask.FromLayer(GameLayers.Grass));
         var tile = tileHit?.SceneObject.GetComponent<GrassTile>();
         if (!tile.IsAlive() || tile.kind != TileKind.Rock) return false;
         var bank = SunlightManager.Instance;

@@ -9,8 +9,6 @@ namespace Lawnguard.Game.Tools;
 /// </summary>
 public static class ToolContent
 {
-    public const string ShovelName = WidgetNames.ShovelButton;
-    public const string GloveName = WidgetNames.GloveButton;
     public const string KeyHintName = "KeyHint";
     public const int ButtonSize = 84;
     /// <summary>Where the buttons stand, from the HUD's top-right corner (canvas pixels, y up).</summary>
@@ -50,14 +48,14 @@ public static class ToolContent
         data.glove.shortcutKey = ControlBindings.KeyOf(ControlAction.Glove);
         var shovel = CreateShovel(ctx.HudRoot, data.shovel);
         var glove = CreateGlove(ctx.HudRoot, data.glove);
-        ctx.Set(ShovelName, shovel.SceneObject);
-        ctx.Set(GloveName, glove.SceneObject);
+        ctx.Set(WidgetNames.ShovelButton, shovel.SceneObject);
+        ctx.Set(WidgetNames.GloveButton, glove.SceneObject);
         RunReport.Add("tools", Report);
     }
 
     public static ShovelButton CreateShovel(Transform hud, ToolContentData.ShovelData data)
     {
-        var obj = ButtonObject(hud, ShovelName, ShovelPosition, ToolArt.Shovel, data.shortcutKey);
+        var obj = ButtonObject(hud, WidgetNames.ShovelButton, ShovelPosition, ToolArt.Shovel, data.shortcutKey);
         var shovel = obj.AddComponent<ShovelButton>();
         shovel.ShovelCursorPrefab = ShovelCursor;
         shovel.Apply(data);
@@ -67,7 +65,7 @@ public static class ToolContent
 
     public static GloveTool CreateGlove(Transform hud, ToolContentData.GloveData data)
     {
-        var obj = ButtonObject(hud, GloveName, GlovePosition, ToolArt.Glove, data.shortcutKey);
+        var obj = ButtonObject(hud, WidgetNames.GloveButton, GlovePosition, ToolArt.Glove, data.shortcutKey);
         var glove = obj.AddComponent<GloveTool>();
         glove.GloveCursorPrefab = GloveCursor;
         glove.Apply(data);

@@ -52,7 +52,7 @@ public sealed partial class Zombie
     private List<SpriteRenderer>? _butterRenderers;
     // a freeze or butter re-applied after the last one ended fills these again instead of making a list per hit
     private List<SpriteRenderer>? _freezeList, _butterList;
-    private int _layerBeforeCharm = Layers.Zombie;
+    private int _layerBeforeCharm = GameLayers.Zombie;
     private Vector3 _scaleBeforeCharm = Vector3.One;
     private readonly List<Collider2D> _overlapScratch = new();
 

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Lawnguard.Engine;
 
@@ -18,14 +17,66 @@ public static class ZombieArt
 
     private sealed class SharedArt
     {
-        public ConcurrentDictionary<string, Sprite> s_cache = new();
+        public PaintCache<string> Cache = new(StringComparer.Ordinal);
     }
 
     // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
     // worlds paint at once is kept once, and both get the kept one)
     private static readonly SharedArt S = new();
 
-    private static ConcurrentDictionary<string, Sprite> s_cache => S.s_cache;
+    // every picture is named by a key ("Walker/Head/live", "armor/Crate/1", "ashpile", "flag") and painted from it alone
+    private static readonly Func<string, Sprite> s_paint = Paint;
+
+    private static Sprite Cached(string key) => S.Cache.Get(key, s_paint);
+
+    internal static string PartKey(string look, Part part, bool ash) => $"{look}/{part}/{(ash ? "ash" : "live")}";
+    internal static string ArmorKey(string design, int state) => $"armor/{design}/{state}";
+
+    /// <summary>
+    /// Starts painting, on other cores, every picture a zombie of <paramref name="look"/> wearing the given armour
+    /// designs can show: its parts alive and charred, the ash heap, the armour in its three states (and the banner).
+    /// </summary>
+    public static void PaintAhead(string look, IEnumerable<string> armorDesigns)
+    {
+        var cache = S.Cache;
+        foreach (var part in Enum.GetValues<Part>())
+        {
+            cache.PaintAhead(PartKey(look, part, false), s_paint);
+            cache.PaintAhead(PartKey(look, part, true), s_paint);
+        }
+        cache.PaintAhead("ashpile", s_paint);
+        if (look == "Flag") cache.PaintAhead("flag", s_paint);
+        foreach (var design in armorDesigns)
+            for (int state = 0; state <= 2; state++) cache.PaintAhead(ArmorKey(design, state), s_paint);
+    }
+
+    internal static Sprite Paint(string key)
+    {
+        if (key == "ashpile") return PaintAshPile();
+        if (key == "flag") return PaintFlag();
+        var parts = key.Split('/');
+        if (parts[0] == "armor")
+        {
+            int state = int.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture);
+            return parts[1] switch
+            {
+                "HardHat" => HardHat(state),
+                "Crate" => Crate(state),
+                "Plank" => Plank(state),
+                _ => CookPot(state),
+            };
+        }
+        string look = parts[0];
+        var part = Enum.Parse<Part>(parts[1]);
+        var pal = PaletteOf(look, parts[2] == "ash");
+        return part switch
+        {
+            Part.Head => Head(look, pal, key),
+            Part.Body => Body(look, pal, key),
+            Part.Arm => Arm(pal, key),
+            _ => Leg(look, pal, key),
+        };
+    }
 
     public enum Part { Head, Body, Arm, Leg }
 
@@ -52,23 +103,12 @@ public static class ZombieArt
     }
 
     /// <summary>A body part of a look; <paramref name="ash"/> gives its charred version.</summary>
-    public static Sprite PartSprite(string look, Part part, bool ash = false)
-    {
-        string key = $"{look}/{part}/{(ash ? "ash" : "live")}";
-        if (s_cache.TryGetValue(key, out var s)) return s;
-        var pal = PaletteOf(look, ash);
-        s = part switch
-        {
-            Part.Head => Head(look, pal, key),
-            Part.Body => Body(look, pal, key),
-            Part.Arm => Arm(pal, key),
-            _ => Leg(look, pal, key),
-        };
-        return s_cache.GetOrAdd(key, s);
-    }
+    public static Sprite PartSprite(string look, Part part, bool ash = false) => Cached(PartKey(look, part, ash));
 
     /// <summary>The grey heap an ash death leaves for a moment.</summary>
-    public static Sprite AshPile => Cached("ashpile", () =>
+    public static Sprite AshPile => Cached("ashpile");
+
+    private static Sprite PaintAshPile()
     {
         var tex = new Texture2D(96, 40, null, "ashpile");
         var p = new Painter(tex);
@@ -77,21 +117,10 @@ public static class ZombieArt
         foreach (var (x, y) in new[] { (30f, 24f), (55f, 18f), (64f, 28f), (40f, 30f) })
             p.Fill(Shape.Circle(new Vector2(x, y), 2f), Color.FromHex("#FF8A3D"));
         return new Sprite(tex, null, new Vector2(0.5f, 0.2f), PixelsPerUnit, "ashpile");
-    });
+    }
 
     /// <summary>The armour design's picture at state 0 (intact), 1 (damaged) or 2 (heavily damaged).</summary>
-    public static Sprite Armor(string design, int state) => Cached($"armor/{design}/{state}", () => design switch
-    {
-        "HardHat" => HardHat(state),
-        "Crate" => Crate(state),
-        "Plank" => Plank(state),
-        _ => CookPot(state),
-    });
-
-    private static Sprite Cached(string key, Func<Sprite> make)
-    {
-        return s_cache.TryGetValue(key, out var s) ? s : s_cache.GetOrAdd(key, make());
-    }
+    public static Sprite Armor(string design, int state) => Cached(ArmorKey(design, state));
 
     // ------------------------------------------------------------------ body parts
 
@@ -300,7 +329,9 @@ public static class ZombieArt
     }
 
     /// <summary>The flag-bearer's banner: a pole with a tattered cloth, pivot at the foot of the pole.</summary>
-    public static Sprite FlagSprite => Cached("flag", () =>
+    public static Sprite FlagSprite => Cached("flag");
+
+    private static Sprite PaintFlag()
     {
         var tex = new Texture2D(64, 110, null, "zombie-flag");
         var p = new Painter(tex);
@@ -313,7 +344,7 @@ public static class ZombieArt
         p.Fill(Shape.Circle(new Vector2(35, 23), 2f), Painter.Ink);
         p.Fill(Shape.Line(new Vector2(29, 30), new Vector2(35, 30), 1.5f), Painter.Ink);
         return SpriteCutter.CutAtPixel(tex, new RectF(0, 0, 64, 110), new Vector2(7, 106), PixelsPerUnit, "zombie-flag");
-    });
+    }
 
     private static Sprite Plank(int state)
     {

@@ -5,13 +5,11 @@ namespace Lawnguard.Game.Zombies;
 /// <summary>
 /// Keeps one zombie's parts together in the draw order: zombies lower on the screen draw in front of higher ones,
 /// and a later zombie of a lane in front of an earlier one, while each part keeps its place within the body
-/// (its template order, below <see cref="PartOrders"/>). Sorted on the zombie's first frame, and again whenever it
+/// (its template order, below <see cref="LaneSorting.PartOrders"/>). Sorted on the zombie's first frame, and again whenever it
 /// ends a frame in another lane (a test of its height per frame, nothing more).
 /// </summary>
 public sealed class ZombieSortingGroup : Component
 {
-    /// <summary>Orders reserved for the parts of one zombie.</summary>
-    public const int PartOrders = LaneSorting.PartOrders;
     private const int ZombiesPerRow = 30;
     private sealed class State
     {
@@ -47,6 +45,6 @@ public sealed class ZombieSortingGroup : Component
         _rank = LaneSorting.LaneRank(Transform.Position.Y, rowHeight);
         Band = _rank * ZombiesPerRow + _serial;
         foreach (var r in GetComponentsInChildren<Renderer>())
-            r.SortingOrder = Band * PartOrders + LaneSorting.PartOf(r.SortingOrder);
+            r.SortingOrder = Band * LaneSorting.PartOrders + LaneSorting.PartOf(r.SortingOrder);
     }
 }

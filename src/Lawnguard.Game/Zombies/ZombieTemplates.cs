@@ -88,7 +88,7 @@ public static class ZombieTemplates
     public static SceneObject Create(ZombieContentData.ZombieKind kind)
     {
         var root = SceneObject.CreateTemplate(kind.key);
-        root.Layer = Layers.Zombie;
+        root.Layer = GameLayers.Zombie;
         root.Tag = Zombie.ZombieTag;
         root.Transform.LocalRotation = FacingHouse;
 
@@ -122,7 +122,7 @@ public static class ZombieTemplates
         animator.Controller = Controller(look, kind.walkSpeed);
 
         var zombie = root.AddComponent<Zombie>();
-        zombie.Wire(attackPoint, mount, LayerMask.FromLayer(Layers.Plant), LayerMask.FromLayer(Layers.Zombie));
+        zombie.Wire(attackPoint, mount, LayerMask.FromLayer(GameLayers.Plant), LayerMask.FromLayer(GameLayers.Zombie));
         zombie.Apply(kind);
         foreach (var a in kind.armors)
         {

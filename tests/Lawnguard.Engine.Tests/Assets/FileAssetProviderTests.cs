@@ -134,7 +134,11 @@ public sealed class FileAssetProviderTests : EngineTestBase
     [InlineData("sounds/SFX_Hit.wav", "9 channels", "9 channels")]
     [InlineData("sounds/SFX_Hit.ogg", "1 Hz", "sample rate 1 Hz")]
     [InlineData("sounds/SFX_Hit.ogg", "an hour", "3600 s long")]
+    [InlineData("sounds/SFX_Hit.ogg", "a flipped bit", "page 3 (byte 106) fails its checksum")]
+    [InlineData("sounds/SFX_Hit.ogg", "cut off", "cut off inside page 3")]
+    [InlineData("sounds/SFX_Hit.ogg", "no setup header", "setup header is missing")]
     [InlineData("sprites/Icon_Hit.png", "corrupt", "PNG")]
+    [InlineData("sprites/Icon_Hit.png", "cut off", "cannot be decoded")]
     [InlineData("sprites/Icon_Hit.png", "empty", "empty")]
     [InlineData("sprites/Icon_Hit.png", "8192 square", "8192×8192")]
     [InlineData("sprites/Icon_Hit.png", "wide", "5000×1")]
@@ -153,6 +157,10 @@ public sealed class FileAssetProviderTests : EngineTestBase
             ("9 channels", _) => Wav(1, 9, 8000, 16, new byte[18 * 100]),
             ("an hour", _) => Ogg(rate: 44100, channels: 2, lastGranule: 44100L * 3600),
             ("8192 square", _) => PngHeader(8192, 8192),
+            ("a flipped bit", _) => Flip(Ogg(rate: 22050, channels: 1, lastGranule: 22050), 120),
+            ("cut off", ".ogg") => Ogg(rate: 22050, channels: 1, lastGranule: 22050)[..^5],
+            ("no setup header", _) => NoSetup(Ogg(rate: 22050, channels: 1, lastGranule: 22050)),
+            ("cut off", _) => Convert.FromBase64String(TinyPng)[..^20],
             _ => PngHeader(5000, 1),
         });
         Assets.AddFileProvider(_root);
@@ -169,7 +177,44 @@ public sealed class FileAssetProviderTests : EngineTestBase
         Assert.Contains(Path.Combine(_root, file), warning);
         Assert.Contains(said, warning);
         Assert.Contains("instead", warning);
+        Assert.DoesNotContain(warning, char.IsControl);
         Assert.Empty(Logged(LogLevel.Error));
+
+        static byte[] Flip(byte[] b, int at) { b[at] ^= 0x40; return b; }
+        static byte[] NoSetup(byte[] b)
+        {
+            // the second page's packet no longer says "vorbis", with its checksum made again so only that is wrong
+            b[58 + 28 + 1] = (byte)'x';
+            BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(58 + 22), OggVorbisInfo.PageCrc(b.AsSpan(58, 48)));
+            return b;
+        }
+    }
+
+    [SkippableFact]
+    public void LinksToFoldersAreNeverWalkedIntoSoTwoLinksToTheParentCannotLoop()
+    {
+        Skip.IfNot(SpecialFiles.Supported, "folder links are made here only on Unix");
+        Write("sounds/SFX_Hit.wav", Wav(1, 1, 8000, 16, Pcm16(new short[100])));
+        Directory.CreateSymbolicLink(Path.Combine(_root, "sounds", "up"), "..");
+        Directory.CreateSymbolicLink(Path.Combine(_root, "sprites", "again"), "..");
+        Directory.CreateSymbolicLink(Path.Combine(_root, "root"), _root);
+        var p = new FileAssetProvider(_root);
+        Assert.Equal([Path.Combine(_root, "sounds", "SFX_Hit.wav")], p.Entries.Select(p.PathOf));
+        Assert.Empty(Logged(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void TheScanStopsAtItsDepthWithOneWarning()
+    {
+        var deep = _root;
+        for (int i = 0; i < FileAssetProvider.MaxDepth + 3; i++) deep = Path.Combine(deep, "d" + i);
+        Directory.CreateDirectory(deep);
+        File.WriteAllBytes(Path.Combine(deep, "SFX_Deep.wav"), Wav(1, 1, 8000, 16, Pcm16(new short[100])));
+        Write("sounds/SFX_Hit.wav", Wav(1, 1, 8000, 16, Pcm16(new short[100])));
+        var p = new FileAssetProvider(_root);
+        Assert.Contains(p.Entries, e => e.Key == "SFX_Hit");
+        Assert.DoesNotContain(p.Entries, e => e.Key == "SFX_Deep");
+        Assert.Contains("deeper than", Assert.Single(Logged(LogLevel.Warning)));
     }
 
     [Fact]
@@ -227,6 +272,7 @@ public sealed class FileAssetProviderTests : EngineTestBase
             p[26] = 1;
             p[27] = (byte)packet.Length;
             packet.CopyTo(p, 28);
+            BinaryPrimitives.WriteUInt32LittleEndian(p.AsSpan(22), OggVorbisInfo.PageCrc(p));
             return p;
         }
         var ident = new byte[30];
@@ -234,6 +280,8 @@ public sealed class FileAssetProviderTests : EngineTestBase
         "vorbis"u8.CopyTo(ident.AsSpan(1));
         ident[11] = channels;
         BinaryPrimitives.WriteInt32LittleEndian(ident.AsSpan(12), rate);
-        return [.. Page(0, ident), .. Page(lastGranule / 2, new byte[20]), .. Page(lastGranule, new byte[20])];
+        var setup = new byte[20];
+        "\x05vorbis"u8.CopyTo(setup);
+        return [.. Page(0, ident), .. Page(lastGranule / 2, setup), .. Page(lastGranule, new byte[20])];
     }
 }

@@ -16,7 +16,7 @@ public class AutoplayerTests : GameTestBase
         Assert.True(o.Won, $"not won: {o}");
         Assert.False(o.Lost);
         Assert.True(o.ReturnedToMenu);
-        Assert.Equal(LevelSelectSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal(SceneNames.LevelSelect, SceneManager.GetActiveScene().Name);
         Assert.Equal(2, LevelManager.Instance!.UnlockedLevel);
         Assert.Equal(o.TotalWaves, o.Wave);
         Assert.True(o.PlantsPlaced >= 3, $"only {o.PlantsPlaced} plants");
@@ -171,7 +171,7 @@ public class AutoplayerTests : GameTestBase
         Assert.True(o.Won && o.ReturnedToMenu, $"not won and left: {o}");
         var progress = PlayerProgress.Instance!;
         Assert.Equal(progress.Data.cardSlots, progress.ChosenPlants.Count);
-        Assert.Contains(Autoplayer.Producer, progress.ChosenPlants);
+        Assert.Contains(PlantType.MysticSunflower, progress.ChosenPlants);
         Assert.All(Autoplayer.ShooterPreference, k => Assert.Contains(k, progress.ChosenPlants));
         Assert.NotNull(first);
         Assert.Equal(1, progress.LevelOf(first.Kind, first.TraitIndex));

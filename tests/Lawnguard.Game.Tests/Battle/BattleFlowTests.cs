@@ -15,13 +15,13 @@ public class BattleFlowTests : GameTestBase
         // stand-ins until the zombie templates are registered by the game itself
         foreach (var key in ZombieKeys)
             if (!Assets.Exists<SceneObject>(key)) { var t = ZombieTemplate(key); Assets.Register(key, () => t); }
-        SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.LevelSelect);
         Frames(2);
     }
 
     private static SceneObject AtTheHouse()
     {
-        var o = new SceneObject("Intruder") { Layer = Layers.Zombie };
+        var o = new SceneObject("Intruder") { Layer = GameLayers.Zombie };
         o.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, 1.2f);
         o.Transform.Position = new Vector3(LawnLayout.HouseLineX, LawnLayout.RowY(2), 0f);
         return o;
@@ -71,7 +71,7 @@ public class BattleFlowTests : GameTestBase
         Frames(1);
         Assert.Equal(SceneNames.LevelIntro(1), SceneManager.GetActiveScene().Name);
         Intro.IntroPlaythrough.ToBattle();
-        Assert.Equal(GameSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal(SceneNames.Battle, SceneManager.GetActiveScene().Name);
         var director = WaveManager.Instance!;
         Assert.Same(manager.levelConfigs[0], director.CurrentConfig);
         Assert.Equal(LawnLayout.Rows, director.SpawnPoints.Length);
@@ -124,7 +124,7 @@ public class BattleFlowTests : GameTestBase
 
         director.ReturnToMenuButton!.OnClick.Invoke();
         Frames(2);
-        Assert.Equal(LevelSelectSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal(SceneNames.LevelSelect, SceneManager.GetActiveScene().Name);
         Assert.True(manager.LevelButtons[1].Interactable);
         Assert.False(manager.LevelButtons[2].Interactable);
     }

@@ -9,7 +9,7 @@ public class BattlePressTests : GameTestBase
     private static void OpenBattle()
     {
         GameContent.Register();
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.Battle);
         Frames(2);
         SunlightManager.Instance!.AddSunlight(1000);
         Frames(1);

@@ -8,7 +8,7 @@ internal static class BattleTestHelpers
     public static SceneObject ZombieTemplate(string name = "TestZombie", bool withZombie = true)
     {
         var t = SceneObject.CreateTemplate(name);
-        t.Layer = Layers.Zombie;
+        t.Layer = GameLayers.Zombie;
         if (withZombie) t.AddComponent<Zombie>();
         return t;
     }

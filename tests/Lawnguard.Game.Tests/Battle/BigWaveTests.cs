@@ -165,7 +165,7 @@ public class BigWaveTests : GameTestBase
     {
         Prefs.SetInt(LevelManager.UnlockedLevelKey, 12);
         GameContent.Register();
-        SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.LevelSelect);
         Frames(2);
         LevelManager.Instance!.LoadLevel(6);
         Game.Tests.Intro.IntroPlaythrough.ToBattle();

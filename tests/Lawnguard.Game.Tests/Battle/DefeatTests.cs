@@ -41,7 +41,7 @@ public class DefeatTests : GameTestBase
         Frames(1);
     }
 
-    private static SceneObject Walker(float x, int layer = Layers.Zombie)
+    private static SceneObject Walker(float x, int layer = GameLayers.Zombie)
     {
         var o = new SceneObject("Walker") { Layer = layer };
         o.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 1f);
@@ -55,7 +55,7 @@ public class DefeatTests : GameTestBase
         Start();
         Time.TimeScale = 2f;
         Input.PointerVisible = false;
-        Walker(3f); Walker(3f, Layers.Zombie);
+        Walker(3f); Walker(3f, GameLayers.Zombie);
         Frames(1);
         Assert.Equal(0, _defeats);
 
@@ -70,8 +70,8 @@ public class DefeatTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(Layers.Plant)]   // a plant, or a charmed zombie
-    [InlineData(Layers.Bullet)]
+    [InlineData(GameLayers.Plant)]   // a plant, or a charmed zombie
+    [InlineData(GameLayers.Bullet)]
     [InlineData(Layers.Default)]
     public void OtherLayersDoNotLose(int layer)
     {

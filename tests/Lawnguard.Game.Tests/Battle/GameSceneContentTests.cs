@@ -8,12 +8,12 @@ public class GameSceneContentTests : GameTestBase
     public void TheBattleSceneDropsSunThatReachesTheCounterAndEachSceneHasItsOwnMusic()
     {
         GameContent.Register();
-        SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.LevelSelect);
         Frames(30);
         var audio = AudioManager.Instance!;
         Assert.Equal(SoundLibrary.MusicLevelSelect, audio.CurrentMusicKey);
 
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.Battle);
         Frames(1);
         Assert.Same(audio, AudioManager.Instance);
         Assert.True(ParticleManager.Instance.IsAlive());

@@ -32,7 +32,7 @@ public class LevelRowTests : GameTestBase
              "tiles": [ {"kind": "Hedge", "cells": ["0,5", "5,10"]}, {"kind": "Rock", "cells": ["2,3"]} ], "weather": "Wind"}
             """);
         GameContent.Register();
-        SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.LevelSelect);
         Frames(2);
         var catalogue = LevelManager.Instance!;
         int n = catalogue.levelConfigs.Length;
@@ -89,7 +89,7 @@ public class LevelRowTests : GameTestBase
     {
         ShippedDataWith($$"""{"displayName": "坏的一关", "waveConfig": "Waves_01", "startingWaveCount": 2, {{fields}} }""");
         GameContent.Register();
-        SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.LevelSelect);
         Frames(2);
         var catalogue = LevelManager.Instance!;
         int n = catalogue.levelConfigs.Length;
@@ -101,7 +101,7 @@ public class LevelRowTests : GameTestBase
 
         // locked whatever the progress, with the reason on its button; --level refuses it
         catalogue.SetUnlockedLevelForSetup(n);
-        SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.LevelSelect);
         Frames(2);
         var button = LevelManager.Instance!.LevelButtons[n - 1];
         Assert.False(button.Interactable);

@@ -10,13 +10,13 @@ public class VictoryPanelTests : GameTestBase
     private static LevelManager Boot(int levels = 3)
     {
         GameContent.Register();
-        SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.LevelSelect);
         Frames(2);
         var manager = LevelManager.Instance!;
         var template = ZombieTemplate();
         manager.levelConfigs = Enumerable.Range(1, levels)
             .Select(i => Level(new WaveConfig(2, 0.5f, zombieTypes: new[] { Entry(template) }), waveCount: 1,
-                name: "Level" + i, scene: GameSceneBuilder.SceneName))
+                name: "Level" + i, scene: SceneNames.Battle))
             .ToArray();
         return manager;
     }
@@ -94,20 +94,20 @@ public class VictoryPanelTests : GameTestBase
         Frames(2);
         var panel = WinTheBattle();
         var back = panel.ReturnButton!;
-        Assert.Equal(Game.Autoplay.Autoplayer.ReturnButtonName, back.Name);
+        Assert.Equal(WidgetNames.ReturnToMenuButton, back.Name);
         Assert.Equal("返回选关", back.GetComponentInChildren<Text>()!.Content);
 
         TapButton(back);                                    // at once: lands on the panel and does nothing
         Frames(10);
         TapButton(back);
-        Assert.Equal(GameSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal(SceneNames.Battle, SceneManager.GetActiveScene().Name);
         Assert.False(panel.AcceptsInput);
 
         Frames(20);                                         // past half a second since it opened
         Assert.True(panel.AcceptsInput);
         TapButton(back);
         Frames(1);
-        Assert.Equal(LevelSelectSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal(SceneNames.LevelSelect, SceneManager.GetActiveScene().Name);
     }
 
     [Theory]
@@ -155,7 +155,7 @@ public class VictoryPanelTests : GameTestBase
         TapButton(next);
         Frames(1);
         Assert.Equal(1, manager.CurrentLevelIndex);
-        Assert.Equal(GameSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal(SceneNames.Battle, SceneManager.GetActiveScene().Name);
         Assert.NotSame(panel, VictoryPanel.Instance);
         Assert.False(VictoryPanel.Instance!.IsOpen);
     }
@@ -180,7 +180,7 @@ public class VictoryPanelTests : GameTestBase
         var manager = Boot();
         manager.LoadLevel(1);
         Frames(2);
-        var intruder = new SceneObject("Intruder") { Layer = Layers.Zombie };
+        var intruder = new SceneObject("Intruder") { Layer = GameLayers.Zombie };
         intruder.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, 1.2f);
         intruder.Transform.Position = new Vector3(LawnLayout.HouseLineX, LawnLayout.RowY(2), 0f);
         Frames(1);
@@ -192,10 +192,10 @@ public class VictoryPanelTests : GameTestBase
         Assert.NotNull(summary);
         Assert.Equal(0, summary!.zombiesDefeated);
 
-        var leave = panel.GetComponentsInChildren<Button>().Single(b => b.Name == DefeatContent.LevelSelectButtonName);
+        var leave = panel.GetComponentsInChildren<Button>().Single(b => b.Name == WidgetNames.LevelSelectButton);
         TapButton(leave);
         Frames(1);
-        Assert.Equal(LevelSelectSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal(SceneNames.LevelSelect, SceneManager.GetActiveScene().Name);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(0, World.ExceptionCount);
     }

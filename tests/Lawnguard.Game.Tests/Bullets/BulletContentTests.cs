@@ -16,10 +16,10 @@ public class BulletContentTests : GameTestBase
             var handle = Assets.LoadAsync<SceneObject>(key);
             Frames(1);
             var t = handle.Result!;
-            Assert.Equal(Layers.Bullet, t.Layer);
+            Assert.Equal(GameLayers.Bullet, t.Layer);
             Assert.True(t.GetComponent<CircleCollider2D>()!.IsTrigger, key);
             var b = t.GetComponent<Bullet>()!;
-            Assert.True(b.zombieLayer.Contains(Layers.Zombie), key);
+            Assert.True(b.zombieLayer.Contains(GameLayers.Zombie), key);
             Assert.True(b.speed > 0f && b.damage > 0, key);
             Assert.All(new[] { b.hitEffectName, b.critEffectName }, e => Assert.Contains(e, ParticleKeys.All));
             Assert.True(SoundLibrary.Contains(b.hitSoundKey) && SoundLibrary.Contains(b.critSoundKey), key);
@@ -50,7 +50,7 @@ public class BulletContentTests : GameTestBase
     public void TheBattleSceneHasTheServiceWithEveryPoolAndItsBulletsHitZombiesOfTheData()
     {
         GameContent.Register();
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.Battle);
         Frames(2);
         var m = BulletManager.Instance!;
         Assert.Equal(BulletKeys.All.Count, m.PoolCount);

@@ -10,12 +10,12 @@ internal static class BulletFixture
     public static SceneObject Template(Action<Bullet>? configure = null, string name = "TestBullet", float radius = 0.1f)
     {
         var t = SceneObject.CreateTemplate(name);
-        t.Layer = Layers.Bullet;
+        t.Layer = GameLayers.Bullet;
         var circle = t.AddComponent<CircleCollider2D>();
         circle.Radius = radius;
         circle.IsTrigger = true;
         var b = t.AddComponent<Bullet>();
-        b.zombieLayer = LayerMask.FromLayer(Layers.Zombie);
+        b.zombieLayer = LayerMask.FromLayer(GameLayers.Zombie);
         configure?.Invoke(b);
         return t;
     }

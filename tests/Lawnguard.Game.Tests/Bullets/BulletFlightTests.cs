@@ -9,7 +9,7 @@ public class BulletFlightTests : GameTestBase
         TemplatePools.Spawn(template, at, BulletFixture.Z(degrees))!.GetComponent<Bullet>()!;
 
     /// <summary>A standing target on a layer, with a collider the homing search can find.</summary>
-    private static SceneObject Target(Vector2 at, int layer = Layers.Zombie)
+    private static SceneObject Target(Vector2 at, int layer = GameLayers.Zombie)
     {
         var o = new SceneObject("Target");
         o.Layer = layer;
@@ -86,7 +86,7 @@ public class BulletFlightTests : GameTestBase
         var t = BulletFixture.Template(x => { x.moveMode = Bullet.MoveMode.Homing; x.speed = 1f; x.homingRange = 3f; });
         var far = Target(new Vector2(2f, 0f));
         var near = Target(new Vector2(0f, 1.5f));
-        Target(new Vector2(0.5f, 0f), Layers.Plant);             // a charmed zombie: not on the zombie layer
+        Target(new Vector2(0.5f, 0f), GameLayers.Plant);             // a charmed zombie: not on the zombie layer
         Frames(1);
         var b = Spawn(t, Vector3.Zero);
         Assert.Same(near.Transform, b.CurrentTarget);

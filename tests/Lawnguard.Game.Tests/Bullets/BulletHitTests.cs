@@ -73,7 +73,7 @@ public class BulletHitTests : GameTestBase
         var beside = ZombieAt(2f, 1f);
         var outside = ZombieAt(2f, 3f);
         var charmed = ZombieAt(2.5f, -1.5f);
-        charmed.SceneObject.Layer = Layers.Plant;
+        charmed.SceneObject.Layer = GameLayers.Plant;
 
         var b = Fire(x =>
         {
@@ -109,8 +109,8 @@ public class BulletHitTests : GameTestBase
     public void ContactsOffTheZombieLayerOrWithoutAZombieAreIgnored()
     {
         var charmed = ZombieAt(1f);
-        charmed.SceneObject.Layer = Layers.Plant;
-        var post = new SceneObject("Post") { Layer = Layers.Zombie };
+        charmed.SceneObject.Layer = GameLayers.Plant;
+        var post = new SceneObject("Post") { Layer = GameLayers.Zombie };
         post.Transform.Position = new Vector3(2f, 0f, 0f);
         post.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 1f);
         var z = ZombieAt(3f);

@@ -8,7 +8,7 @@ public class BattleButtonSoundTests : GameTestBase
     public void EveryButtonOfTheBattleScreenClicksAndHums()
     {
         GameContent.Register();
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.Battle);
         Frames(3);
         var buttons = World.FindAll<Button>();
         Assert.Contains(buttons, b => b.GetComponent<CardButton>() != null);

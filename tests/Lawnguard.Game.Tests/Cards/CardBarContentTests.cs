@@ -14,7 +14,7 @@ public class CardBarContentTests : GameTestBase
         Prefs.SetString(PlayerProgress.UnlockedPlantsKey, string.Join(",", Enum.GetNames<PlantType>()));
         Prefs.SetString(PlayerProgress.ChosenPlantsKey, chosen);
         GameContent.Register();
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.Battle);
         Frames(3);
         var cards = World.FindAll<CardButton>();
         var catalogue = PlantManager.Instance!;

@@ -24,7 +24,7 @@ public class CardTooltipTests : GameTestBase
     public void HoveringABattleCardTellsItsNameCostCooldownAndRoleButNotWhileAPlantIsCarried()
     {
         GameContent.Register();
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.Battle);
         Frames(2);
         SunlightManager.Instance!.AddSunlight(1000);
         var tip = CardTooltip.Instance!;
@@ -62,7 +62,7 @@ public class CardTooltipTests : GameTestBase
     {
         Prefs.SetString(PlayerProgress.UpgradesKey, upgrades);
         GameContent.Register();
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.Battle);
         Frames(2);
         var tip = CardTooltip.Instance!;
         var card = World.FindAll<CardButton>().Single(c => c.PlantType == PlantType.MysticSunflower);

@@ -13,7 +13,7 @@ public class PlacementFeedbackTests : GameTestBase
     {
         GameContent.Register();
         var sounds = MenuFixture.CountedSounds("SFX_Refuse");
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.Battle);
         Frames(2);
         var bank = SunlightManager.Instance!;
         bank.AddSunlight(1000);

@@ -15,7 +15,7 @@ internal static class LawnFixture
     /// <summary>A 1×1 tile at <paramref name="position"/> on the Grass layer with its three slot containers.</summary>
     public static GrassTile Tile(Vector3 position, string name = "Tile")
     {
-        var obj = new SceneObject(name) { Layer = Layers.Grass };
+        var obj = new SceneObject(name) { Layer = GameLayers.Grass };
         obj.Transform.Position = position;
         obj.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f);
         var tile = obj.AddComponent<GrassTile>();
@@ -37,7 +37,7 @@ internal static class LawnFixture
         Sprite? sprite = null, Action<PlantContentData.TemplateData>? tune = null, params (float threshold, Sprite? sprite)[] states)
     {
         var t = SceneObject.CreateTemplate(name);
-        t.Layer = Layers.Plant;
+        t.Layer = GameLayers.Plant;
         var plant = t.AddComponent<Plant>();
         var row = new PlantContentData.TemplateData { maxHealth = maxHealth };
         tune?.Invoke(row);

@@ -19,7 +19,7 @@ internal static class LevelRulesFixture
     public static void Battle(LevelManager.LevelConfig level)
     {
         BattleTestHelpers.Catalogue(level);
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.Battle);
         World.Run(2, 1f / 60f);
     }
 

@@ -15,7 +15,7 @@ public class CardSelectionAnimatorTests : GameTestBase
 
     private Stage Make(Action<CardSelectionAnimator>? setup = null)
     {
-        SceneManager.AddToBuild(CardSelectionAnimator.BattleSceneName, _ => new SceneObject("Battle"));
+        SceneManager.AddToBuild(SceneNames.Battle, _ => new SceneObject("Battle"));
         foreach (var key in new[] { "SFX_Ready", "SFX_Set", "SFX_Go", "Music_Battle" })
         {
             var k = key;
@@ -67,7 +67,7 @@ public class CardSelectionAnimatorTests : GameTestBase
     }
 
     private static Vector2 PanelHidden => PanelDesigned - new Vector2(0f, 400f);
-    private static bool InBattle => SceneManager.GetActiveScene().Name == CardSelectionAnimator.BattleSceneName;
+    private static bool InBattle => SceneManager.GetActiveScene().Name == SceneNames.Battle;
 
     private static void WaitForPanel(Stage s) => Assert.True(World.RunUntil(() => s.Intro.IsWaitingForStart, 300));
 

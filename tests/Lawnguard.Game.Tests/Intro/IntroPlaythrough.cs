@@ -14,7 +14,7 @@ public static class IntroPlaythrough
         Assert.NotNull(intro);
         Assert.True(World.RunUntil(() => intro.IsWaitingForStart, 600), "the card panel never arrived");
         intro.StartButton!.OnClick.Invoke();
-        Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == CardSelectionAnimator.BattleSceneName, 1200),
+        Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == SceneNames.Battle, 1200),
             "the battle scene never loaded");
         World.Step(Dt);
     }

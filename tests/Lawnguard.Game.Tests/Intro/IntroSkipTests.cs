@@ -66,7 +66,7 @@ public class IntroSkipTests : GameTestBase
         Frames(3);
         Assert.True(intro.IsAnimating);
         Input.PressKey(Key.Escape);                     // over the return and the phrases: to the battle
-        Assert.True(World.RunUntil(() => ActiveScene == CardSelectionAnimator.BattleSceneName, 5));
+        Assert.True(World.RunUntil(() => ActiveScene == SceneNames.Battle, 5));
         Assert.Equal(1f, Time.TimeScale);
         Assert.Empty(Logged(LogLevel.Error));
         Assert.Equal(0, World.ExceptionCount);

@@ -23,7 +23,7 @@ public class LevelIntroSceneTests : GameTestBase
     {
         Prefs.SetInt(LevelManager.UnlockedLevelKey, 3);
         GameContent.Register();
-        SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.LevelSelect);
         Frames(2);
         var manager = LevelManager.Instance!;
         manager.LevelButtons[2].OnClick.Invoke();

@@ -112,18 +112,18 @@ public class EveryScreenInEnglishTests : GameTestBase
         Run(10);
         switch (scene)
         {
-            case MainMenuSceneBuilder.SceneName:
+            case SceneNames.MainMenu:
                 Press(WidgetNames.HelpButton);
                 Run(60);
                 VisitSettings();
                 Press(WidgetNames.StartButton);              // through the loading screen
                 Run(120);
                 break;
-            case LevelSelectSceneBuilder.SceneName:
+            case SceneNames.LevelSelect:
                 Press(WidgetNames.ResetProgressButton);      // the first click only asks
                 Run(10);
                 break;
-            case GameSceneBuilder.SceneName:
+            case SceneNames.Battle:
                 Run(120);
                 var announcer = World.FindFirst<WaveAnnouncer>();
                 announcer?.Announce(WaveAnnouncer.BigWaveText);
@@ -145,7 +145,7 @@ public class EveryScreenInEnglishTests : GameTestBase
                 GameManager.Instance?.HandleGameOver();
                 Run(30);
                 break;
-            case EncyclopediaSceneBuilder.SceneName:
+            case SceneNames.Encyclopedia:
                 var book = World.FindFirst<EncyclopediaBook>()!;
                 for (int pass = 0; pass < 2; pass++)
                 {
@@ -160,7 +160,7 @@ public class EveryScreenInEnglishTests : GameTestBase
                 Assert.True(RunUntil(() => intro.IsWaitingForStart, 900), $"{scene}: the plant panel never arrived");
                 if (scene != "Level_1") break;
                 intro.StartButton!.OnClick.Invoke();   // the ready phrases, once
-                Assert.True(RunUntil(() => SceneManager.GetActiveScene().Name == CardSelectionAnimator.BattleSceneName, 1200));
+                Assert.True(RunUntil(() => SceneManager.GetActiveScene().Name == SceneNames.Battle, 1200));
                 break;
         }
     }
@@ -174,7 +174,7 @@ public class EveryScreenInEnglishTests : GameTestBase
         Assert.Equal(Language.English, Strings.Current);
         var scenes = new List<string>();
         for (int i = 0; SceneManager.GetSceneNameByBuildIndex(i) is { } name; i++) scenes.Add(name);
-        Assert.Contains(GameSceneBuilder.SceneName, scenes);
+        Assert.Contains(SceneNames.Battle, scenes);
 
         foreach (var scene in scenes)
         {

@@ -33,7 +33,7 @@ public class ButtonFeelTests : GameTestBase
     public void EveryButtonOfTheMenusAndTheBattleScreenHasAVisibleHoverAndPress()
     {
         GameContent.Register();
-        foreach (var scene in new[] { MainMenuSceneBuilder.SceneName, LevelSelectSceneBuilder.SceneName, SceneNames.LevelIntro(1), GameSceneBuilder.SceneName })
+        foreach (var scene in new[] { SceneNames.MainMenu, SceneNames.LevelSelect, SceneNames.LevelIntro(1), SceneNames.Battle })
         {
             SceneManager.LoadScene(scene);
             Frames(3);

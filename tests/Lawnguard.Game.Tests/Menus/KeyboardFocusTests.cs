@@ -19,7 +19,7 @@ public class KeyboardFocusTests : GameTestBase
     [Fact]
     public void TheKeyboardReachesEverySettingFromTheTitleScreenWithARingOnTheFocus()
     {
-        Load(MainMenuSceneBuilder.SceneName);
+        Load(SceneNames.MainMenu);
         Assert.False(FocusIsShown());
         Press(Key.Tab);
         Assert.Equal(WidgetNames.StartButton, FocusedName());

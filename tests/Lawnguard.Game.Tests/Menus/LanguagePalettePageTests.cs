@@ -10,10 +10,9 @@ public class LanguagePalettePageTests : GameTestBase
 
     private static string Label(Button b) => b.GetComponentsInChildren<Text>(includeInactive: true)[0].Shown;
 
-
     [Theory]
-    [InlineData(MainMenuSceneBuilder.SceneName, "开始游戏", "Start Game")]
-    [InlineData(GameSceneBuilder.SceneName, "关卡进度", "Level Progress")]
+    [InlineData(SceneNames.MainMenu, "开始游戏", "Start Game")]
+    [InlineData(SceneNames.Battle, "关卡进度", "Level Progress")]
     public void TheLanguageSwitchTurnsTheOpenScreenToEnglishAtOnceAndBackAndIsStored(string scene, string zh, string en)
     {
         Prefs.SetString(Strings.LanguageKey, "zh");
@@ -43,7 +42,7 @@ public class LanguagePalettePageTests : GameTestBase
     public void ThePaletteSwitchSaysTheChoiceAndStoresIt()
     {
         GameContent.Register();
-        SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.MainMenu);
         Frames(3);
         var palette = Switch(LanguagePalettePage.PaletteButtonName);
         Assert.Equal("配色：标准", Label(palette));

@@ -12,7 +12,7 @@ public class LevelSelectTests : GameTestBase
         Prefs.SetInt(LevelManager.UnlockedLevelKey, unlocked);
         if (won != null) Prefs.SetString(LevelManager.WonLevelsKey, won);
         GameContent.Register();
-        SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.LevelSelect);
         Frames(3);
         _manager = LevelManager.Instance!;
     }
@@ -103,7 +103,7 @@ public class LevelSelectTests : GameTestBase
         Assert.False(look.IsShaking);
         Assert.Equal(rest, locked.AnchoredPosition);
         Assert.Equal(1, knocks["SFX_Locked"]);
-        Assert.Equal(LevelSelectSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal(SceneNames.LevelSelect, SceneManager.GetActiveScene().Name);
 
         // an open level does not knock: it opens
         MenuFixture.Click(Button(2).GetComponent<RectTransform>()!.ScreenRect.Center);

@@ -18,18 +18,18 @@ public class MenuSceneTests : GameTestBase
     public void TheTitleScreenOpensTheRunAndStartGoesThroughTheLoadingScreenToLevelSelection()
     {
         GameContent.Register();
-        Assert.Equal(MainMenuSceneBuilder.SceneName, SceneManager.GetSceneNameByBuildIndex(0));
+        Assert.Equal(SceneNames.MainMenu, SceneManager.GetSceneNameByBuildIndex(0));
         SceneManager.LoadScene(0);
         Frames(60);
         Assert.True(SceneController.Instance.IsAlive());
-        Assert.Equal(MainMenuSceneBuilder.SceneName, SceneController.Instance!.CurrentActiveScene);
+        Assert.Equal(SceneNames.MainMenu, SceneController.Instance!.CurrentActiveScene);
         var title = World.FindFirst<TextBounceEffect>()!;
         Assert.Equal(MainMenuSceneBuilder.Title.Length, title.Letters.Count);
 
         ClickOn(FindButton(WidgetNames.StartButton));
         Frames(30);
         Assert.Contains(World.Objects, o => o.Name.StartsWith(WidgetNames.LoadingPanel) && o.ActiveInHierarchy);
-        Assert.Equal(MainMenuSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal(SceneNames.MainMenu, SceneManager.GetActiveScene().Name);
         Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == SceneNames.LevelSelect, 200));
         Frames(5);
         Assert.Empty(Logged(LogLevel.Error));
@@ -40,7 +40,7 @@ public class MenuSceneTests : GameTestBase
     public void TheLoadingScreenCoversTheTitleAndItsWordsWaitForTheDuskToCoverItFirst()
     {
         GameContent.Register();
-        SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.MainMenu);
         Frames(5);
         var settings = FindButton(WidgetNames.SettingsButton).GetComponent<RectTransform>()!.ScreenRect.Center;
         ClickOn(FindButton(WidgetNames.StartButton));
@@ -48,7 +48,7 @@ public class MenuSceneTests : GameTestBase
         var fade = panel.GetComponent<CanvasGroup>()!;
         var words = panel.Transform.Find("Content")!.SceneObject.GetComponent<CanvasGroup>()!;
         bool sawHalfway = false;
-        for (int f = 0; f < 40 && SceneManager.GetActiveScene().Name == MainMenuSceneBuilder.SceneName; f++)
+        for (int f = 0; f < 40 && SceneManager.GetActiveScene().Name == SceneNames.MainMenu; f++)
         {
             Frames(1);
             if (fade.Alpha < LoadingReveal.From) { sawHalfway |= fade.Alpha > 0.2f; Assert.Equal(0f, words.Alpha); }
@@ -67,7 +67,7 @@ public class MenuSceneTests : GameTestBase
         SceneManager.LoadScene(SceneNames.LevelSelect);
         Frames(5);
         ClickOn(FindButton(WidgetNames.BackToTitleButton));
-        Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == MainMenuSceneBuilder.SceneName, 30));
+        Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == SceneNames.MainMenu, 30));
         Assert.Empty(Logged(LogLevel.Error));
     }
 
@@ -75,7 +75,7 @@ public class MenuSceneTests : GameTestBase
     public void TheHelpPanelScalesOpenAndShutAndQuitAsksTheHostToStop()
     {
         GameContent.Register();
-        SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.MainMenu);
         Frames(5);
         var help = World.Objects.Single(o => o.Name == WidgetNames.HelpPanel);
         ClickOn(FindButton(WidgetNames.HelpButton));
@@ -95,7 +95,7 @@ public class MenuSceneTests : GameTestBase
     public void WhileTheHelpPageIsUpNoButtonBehindItTakesAClick(int framesAfterOpening)
     {
         GameContent.Register();
-        SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.MainMenu);
         Frames(5);
         var help = World.Objects.Single(o => o.Name == WidgetNames.HelpPanel);
         var behind = new[] { WidgetNames.EncyclopediaButton, WidgetNames.ReplaysButton, WidgetNames.StartButton,
@@ -109,12 +109,12 @@ public class MenuSceneTests : GameTestBase
         Frames(2);
         Assert.True(clicked.Count == 0, string.Join(", ", clicked));
         Assert.False(Application.QuitRequested);
-        Assert.Equal(MainMenuSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal(SceneNames.MainMenu, SceneManager.GetActiveScene().Name);
     }
 
     [Theory]
-    [InlineData(MainMenuSceneBuilder.SceneName, "关闭")]   // nothing is paused on the title: nothing to go on with
-    [InlineData(GameSceneBuilder.SceneName, "继续")]
+    [InlineData(SceneNames.MainMenu, "关闭")]   // nothing is paused on the title: nothing to go on with
+    [InlineData(SceneNames.Battle, "继续")]
     public void TheSettingsCloseButtonSaysWhatItDoesThere(string scene, string label)
     {
         GameContent.Register();
@@ -128,7 +128,7 @@ public class MenuSceneTests : GameTestBase
     public void TheBattleSettingsMenuPausesSetsTheVolumeAndLeadsBackToTheTitle()
     {
         GameContent.Register();
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.Battle);
         Frames(5);
         var menu = UIManager.Instance!;
         Assert.False(menu.IsOpen);
@@ -146,12 +146,12 @@ public class MenuSceneTests : GameTestBase
         ClickOn(FindButton(WidgetNames.SettingsButton));
         ClickOn(FindButton(WidgetNames.MainMenuButton)); // asks first
         Frames(10);
-        Assert.Equal(GameSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal(SceneNames.Battle, SceneManager.GetActiveScene().Name);
         ClickOn(FindButton(WidgetNames.ConfirmYesButton));
-        Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == MainMenuSceneBuilder.SceneName, 200));
+        Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == SceneNames.MainMenu, 200));
         Frames(2);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.Equal(new[] { MainMenuSceneBuilder.SceneName }, SceneController.Instance!.GetLoadedScenes());
+        Assert.Equal(new[] { SceneNames.MainMenu }, SceneController.Instance!.GetLoadedScenes());
         Assert.Empty(Logged(LogLevel.Error));
         Assert.Equal(0, World.ExceptionCount);
     }
@@ -163,7 +163,7 @@ public class MenuSceneTests : GameTestBase
     public void ResumingFromTheBattleMenuRunsAtTheSpeedTheToggleShows(int toggleClicks)
     {
         GameContent.Register();
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.Battle);
         Frames(5);
         var toggle = World.FindFirst<SpeedController>()!;
         for (int i = 0; i < toggleClicks; i++) ClickOn(FindButton(CardBarContent.SpeedToggleName));

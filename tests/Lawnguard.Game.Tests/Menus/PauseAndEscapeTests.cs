@@ -30,7 +30,7 @@ public class PauseAndEscapeTests : GameTestBase
     [Fact]
     public void InBattleEscOpensThePauseMenuThenClosesTheTopmostDialogFirst()
     {
-        Open(GameSceneBuilder.SceneName);
+        Open(SceneNames.Battle);
         var menu = UIManager.Instance!;
         Esc();
         Assert.True(menu.IsOpen);
@@ -44,13 +44,13 @@ public class PauseAndEscapeTests : GameTestBase
         Esc();
         Assert.False(menu.IsOpen);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.Equal(GameSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal(SceneNames.Battle, SceneManager.GetActiveScene().Name);
     }
 
     [Fact]
     public void TheWayBackToTheTitleAsksAndCancellingKeepsTheBattle()
     {
-        Open(GameSceneBuilder.SceneName);
+        Open(SceneNames.Battle);
         ClickOn(WidgetNames.SettingsButton);
         ClickOn(WidgetNames.MainMenuButton);
         Assert.True(Dialog.ActiveSelf);
@@ -59,7 +59,7 @@ public class PauseAndEscapeTests : GameTestBase
         Assert.False(Dialog.ActiveSelf);
         Assert.True(UIManager.Instance!.IsOpen);
         Frames(30);
-        Assert.Equal(GameSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal(SceneNames.Battle, SceneManager.GetActiveScene().Name);
 
         // a menu closed while asking does not come back asking
         ClickOn(WidgetNames.MainMenuButton);
@@ -72,7 +72,7 @@ public class PauseAndEscapeTests : GameTestBase
     [Fact]
     public void OnTheTitleEscClosesHelpAndSettingsAndOtherwiseDoesNothing()
     {
-        Open(MainMenuSceneBuilder.SceneName);
+        Open(SceneNames.MainMenu);
         var help = World.Objects.Single(o => o.Name == WidgetNames.HelpPanel);
         Esc();
         Assert.False(UIManager.Instance!.IsOpen);
@@ -98,7 +98,7 @@ public class PauseAndEscapeTests : GameTestBase
     {
         if (!settingOn) Prefs.SetInt(FocusPause.EnabledKey, 0);
         Application.IsFocused = hadFocus;
-        Open(GameSceneBuilder.SceneName);
+        Open(SceneNames.Battle);
         FindButton(WidgetNames.SettingsButton).Interactable = gearUsable;
         Application.IsFocused = false;
         Frames(2);
@@ -113,7 +113,7 @@ public class PauseAndEscapeTests : GameTestBase
     [Fact]
     public void TheFocusSettingIsSwitchedInTheMenuAndKept()
     {
-        Open(GameSceneBuilder.SceneName);
+        Open(SceneNames.Battle);
         ClickOn(WidgetNames.SettingsButton);
         var label = FindButton(WidgetNames.FocusPauseButton).GetComponentInChildren<Text>()!;
         Assert.EndsWith("开", label.Content);
@@ -133,11 +133,11 @@ public class PauseAndEscapeTests : GameTestBase
     {
         if (oldFile)
         {
-            Open(MainMenuSceneBuilder.SceneName); // a file from before the key: sound on
+            Open(SceneNames.MainMenu); // a file from before the key: sound on
             Assert.False(MuteSwitch.IsMuted);
             return;
         }
-        Open(MainMenuSceneBuilder.SceneName);
+        Open(SceneNames.MainMenu);
         ClickOn("SoundSwitch");
         Assert.True(MuteSwitch.IsMuted);
 
@@ -145,7 +145,7 @@ public class PauseAndEscapeTests : GameTestBase
         World.Reset();
         AudioMixer.Main.SetFloat("MasterVolume", 0f);
         Prefs.Open(file);
-        Open(MainMenuSceneBuilder.SceneName);
+        Open(SceneNames.MainMenu);
         Assert.True(MuteSwitch.IsMuted);
         var icon = World.Objects.Single(o => o.Name == "SoundSwitch").GetComponent<Image>()!;
         Assert.Same(MenuArt.SpeakerOff, icon.Sprite); // the switch shows the kept state
@@ -161,7 +161,7 @@ public class PauseAndEscapeTests : GameTestBase
         foreach (var topic in new[] { "手套", "铲子", "三个位置", "快进", "右键取消", "Esc" })
             Assert.Contains(topic, help);
 
-        Open(MainMenuSceneBuilder.SceneName);
+        Open(SceneNames.MainMenu);
         var panel = World.Objects.Single(o => o.Name == WidgetNames.HelpPanel);
         var shown = panel.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.Content).ToList();
         Assert.All(MainMenuSceneBuilder.HelpLines, line => Assert.Contains(line, shown));
@@ -170,7 +170,7 @@ public class PauseAndEscapeTests : GameTestBase
     [Fact]
     public void TheHelpPageNamesTheKeysTheToolsAreBoundTo()
     {
-        Open(MainMenuSceneBuilder.SceneName);
+        Open(SceneNames.MainMenu);
         Assert.Null(ControlBindings.TryBind(ControlAction.Glove, Key.E));
         World.Objects.Single(o => o.Name == WidgetNames.HelpButton).GetComponent<Button>()!.OnClick.Invoke();
         var panel = World.Objects.Single(o => o.Name == WidgetNames.HelpPanel);

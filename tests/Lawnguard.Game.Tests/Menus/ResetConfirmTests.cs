@@ -11,7 +11,7 @@ public class ResetConfirmTests : GameTestBase
     private void Boot()
     {
         GameContent.Register();
-        SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.LevelSelect);
         Frames(2);
         _manager = LevelManager.Instance!;
         _manager.UnlockNextLevel();

@@ -19,7 +19,7 @@ public class SaveNoticeTests : GameTestBase
     [Fact]
     public void AllWellShowsNothing()
     {
-        Assert.Equal("", Notice(MainMenuSceneBuilder.SceneName));
+        Assert.Equal("", Notice(SceneNames.MainMenu));
         Assert.Equal("", Notice(SceneNames.LevelSelect));
     }
 
@@ -41,7 +41,7 @@ public class SaveNoticeTests : GameTestBase
         try
         {
             Prefs.Open(PrefsPath);
-            var shown = Notice(MainMenuSceneBuilder.SceneName);
+            var shown = Notice(SceneNames.MainMenu);
             Assert.True(shown == SaveNotice.HeldByAnotherText, string.Join("\n", Logged(LogLevel.Error).Concat(Logged(LogLevel.Warning))));
             Assert.Contains(Logged(LogLevel.Warning), w => w.Contains("Another game", StringComparison.Ordinal));
         }

@@ -5,8 +5,8 @@ namespace Lawnguard.Game.Tests.Menus;
 public class SettingsMenuLabelTests : GameTestBase
 {
     [Theory]
-    [InlineData(MainMenuSceneBuilder.SceneName, false)]
-    [InlineData(GameSceneBuilder.SceneName, true)]
+    [InlineData(SceneNames.MainMenu, false)]
+    [InlineData(SceneNames.Battle, true)]
     public void OnlyTheBattlesMenuSaysTheGameIsPaused(string scene, bool saysPaused)
     {
         GameContent.Register();

@@ -10,11 +10,11 @@ public class EncyclopediaTests : GameTestBase
     {
         Prefs.SetString(PlayerProgress.EncyclopediaKey, "MysticSunflower,Zombie_Walker");
         GameContent.Register();
-        SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.MainMenu);
         Frames(2);
         World.FindAll<Button>().Single(b => b.Name == WidgetNames.EncyclopediaButton).OnClick.Invoke();
         Frames(2);
-        Assert.Equal(EncyclopediaSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal(SceneNames.Encyclopedia, SceneManager.GetActiveScene().Name);
 
         var book = World.FindFirst<EncyclopediaBook>()!;
         Assert.Equal(Enum.GetValues<PlantType>().Length + ZombieTemplates.Keys.Count, book.Entries.Count);
@@ -33,9 +33,9 @@ public class EncyclopediaTests : GameTestBase
             Assert.Equal(met, page.Any(t => t.Name == "Figure1" && t.Content.Length > 0));
         }
 
-        World.FindAll<Button>().Single(b => b.Name == EncyclopediaSceneBuilder.BackButtonName).OnClick.Invoke();
+        World.FindAll<Button>().Single(b => b.Name == WidgetNames.BackToTitleButton).OnClick.Invoke();
         Frames(2);
-        Assert.Equal(MainMenuSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal(SceneNames.MainMenu, SceneManager.GetActiveScene().Name);
         Assert.Empty(Logged(LogLevel.Error));
         Assert.Equal(0, World.ExceptionCount);
     }

@@ -9,7 +9,7 @@ public class ProgressBattleTests : GameTestBase
     internal static void Boot()
     {
         GameContent.Register();
-        SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.LevelSelect);
         Frames(2);
     }
 
@@ -98,7 +98,7 @@ public class ProgressBattleTests : GameTestBase
         var chosen = progress.ChosenPlants.ToHashSet();
         Assert.DoesNotContain(chooser.PlantKinds[0], chosen);
         intro.StartButton.OnClick.Invoke();
-        Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == CardSelectionAnimator.BattleSceneName, 1200));
+        Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == SceneNames.Battle, 1200));
         Frames(2);
         Assert.Equal(chosen, World.FindAll<CardButton>().Select(c => c.PlantType).ToHashSet());
         Assert.Equal(0, World.ExceptionCount);
@@ -111,7 +111,7 @@ public class ProgressBattleTests : GameTestBase
         // sunflower 省光 ×2 (5 each), melon gunner 连发 ×1 (0.15) and 重瓜 ×2 (0.2, then 0.2 × 1.1 for an Epic kind)
         Prefs.SetString(PlayerProgress.UpgradesKey, "MysticSunflower.0=2,TriLaneMelonGunner.0=1,TriLaneMelonGunner.1=2");
         GameContent.Register();
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.Battle);
         Frames(3);
 
         var sunflowerCard = World.FindAll<CardButton>().Single(c => c.PlantType == PlantType.MysticSunflower);

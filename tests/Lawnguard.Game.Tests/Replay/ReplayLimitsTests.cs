@@ -105,7 +105,7 @@ public class ReplayLimitsTests : GameTestBase
     public void AnIdleRunOutsideABattleStopsTakingDigestsAndBarelyGrows()
     {
         GameBoot.Configure();
-        SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.MainMenu);
         var rec = new ReplayRecorder(ReplayRecorder.MakeHeader(1, 1f / 60f, null, 0, false, "{}"));
         const int ticks = ReplayRecorder.IdleDigestTicks * 10;
         for (int i = 0; i < ticks; i++)

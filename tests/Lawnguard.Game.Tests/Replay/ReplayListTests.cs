@@ -14,7 +14,7 @@ public class ReplayListTests : GameTestBase
         Assert.NotNull(kept);
         File.WriteAllBytes(Path.Combine(ReplayLibrary.Folder, "99991231-235959-level3.lgr"), [.. "LGRP"u8, (byte)ReplayFile.FormatVersion, 0, 1, 9]);
 
-        SceneManager.LoadScene(ReplayListSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.Replays);
         World.Step(1f / 60f);
 
         var broken = World.Find("Replay1")!.GetComponent<Button>()!;
@@ -35,17 +35,17 @@ public class ReplayListTests : GameTestBase
     public void TheTitleScreensReplayButtonOpensTheListAndEscGoesBack()
     {
         GameBoot.Configure();
-        SceneManager.LoadScene(MainMenuSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.MainMenu);
         Frames(60);
         var r = World.Find(WidgetNames.ReplaysButton)!.GetComponent<RectTransform>()!.ScreenRect;
         MenuFixture.Click(new System.Numerics.Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
         Frames(3);
-        Assert.Equal(ReplayListSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal(SceneNames.Replays, SceneManager.GetActiveScene().Name);
         Assert.NotNull(World.Find("Empty"));
 
         Input.PressKey(Key.Escape);
         Frames(3);
-        Assert.Equal(MainMenuSceneBuilder.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal(SceneNames.MainMenu, SceneManager.GetActiveScene().Name);
         Assert.Empty(Logged(LogLevel.Error));
     }
 }

@@ -137,7 +137,7 @@ public class ReplayPlaybackTests : GameTestBase
         var window = new HeadlessPlatform();
         AudioOutput.Device = device;
         Platform.Current = window;
-        Assert.Null(RunStart.Boot(3, MainMenuSceneBuilder.SceneName, 0, autoplay: false));
+        Assert.Null(RunStart.Boot(3, SceneNames.MainMenu, 0, autoplay: false));
         Assert.Same(device, AudioOutput.Device);
         Assert.Same(window, Platform.Current);
         var rec = ReplayFixture.Record(ticks: 10);
@@ -162,8 +162,8 @@ public class ReplayPlaybackTests : GameTestBase
         switch (how)
         {
             case "defeat": GameManager.Instance!.HandleGameOver(); break;
-            case "level selection": SceneManager.LoadScene(LevelSelectSceneBuilder.SceneName); break;
-            case "restart": SceneManager.LoadScene(GameSceneBuilder.SceneName); break;
+            case "level selection": SceneManager.LoadScene(SceneNames.LevelSelect); break;
+            case "restart": SceneManager.LoadScene(SceneNames.Battle); break;
         }
         for (int i = 0; i < 5; i++) ReplayFixture.TickOnce(rec);
         rec.Dispose();

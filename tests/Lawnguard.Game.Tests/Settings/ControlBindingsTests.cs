@@ -54,7 +54,7 @@ public class ControlBindingsTests : GameTestBase
     [Fact]
     public void InBattleTheKeysRouteToTheReboundToolsFastForwardAndPause()
     {
-        Load(GameSceneBuilder.SceneName);
+        Load(SceneNames.Battle);
         var glove = World.FindFirst<GloveTool>()!;
         var shovel = World.FindFirst<ShovelButton>()!;
         var menu = UIManager.Instance!;
@@ -109,7 +109,7 @@ public class ControlBindingsTests : GameTestBase
     [Fact]
     public void AGamepadPlaysTheCursorPicksACardWithTheShoulderAndPlantsWithA()
     {
-        Load(GameSceneBuilder.SceneName);
+        Load(SceneNames.Battle);
         var bank = SunlightManager.Instance!;
         bank.AddSunlight(1000);
         Frames(1);

@@ -22,7 +22,7 @@ public class DisplaySettingsTests : GameTestBase
     [Fact]
     public void EachRowOfTheDisplayPageTakesEffectAtOnceAndIsStored()
     {
-        Load(MainMenuSceneBuilder.SceneName);
+        Load(SceneNames.MainMenu);
         SettingsFixture.Click(Button(WidgetNames.SettingsButton));
         SettingsFixture.Click(Button(WidgetNames.DisplayButton));
         Assert.Equal("显示模式：窗口", Label("FullscreenRow"));
@@ -51,7 +51,7 @@ public class DisplaySettingsTests : GameTestBase
     [Fact]
     public void TheDrawListShowsTheUIScaleAndTheSettingsStayOnTheScreen()
     {
-        Load(GameSceneBuilder.SceneName);
+        Load(SceneNames.Battle);
         UIManager.Instance!.OpenMenu();
         Frames(1);
         DrawCommand Caption() => Graphics.BuildDrawList().Items.ToArray().Single(c => c.ScreenSpace && c.Text == "音乐音量");

@@ -9,7 +9,7 @@ public class ShooterBattleTests : GameTestBase
     private static void OpenBattle()
     {
         GameContent.Register();
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.Battle);
         Frames(1);
     }
 

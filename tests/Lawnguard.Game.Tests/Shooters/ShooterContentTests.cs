@@ -39,7 +39,7 @@ public class ShooterContentTests : GameTestBase
         Assert.Equal(LawnLayout.TileHeight, rows[2] - rows[1], 4);
         Assert.InRange(rows[1], LawnLayout.RowY(2) - 0.5f, LawnLayout.RowY(2) + 0.5f);   // at a zombie's body height
         Assert.All(shooter.firePoints, fp => Assert.Equal(Vector3.UnitX, fp.Right));
-        Assert.Equal(LayerMask.FromLayer(Layers.Zombie), shooter.zombieLayer);
+        Assert.Equal(LayerMask.FromLayer(GameLayers.Zombie), shooter.zombieLayer);
         Assert.All([PlantShooter.IsAttackingParam, PlantShooter.ManualAttackTrigger, PlantShooter.IdleTrigger],
             p => Assert.True(plant.GetComponent<Animator>()!.HasParameter(p)));
         Assert.Equal("Bullet_Melon", plant.GetComponent<ShooterBulletLoader>()!.BulletKey);

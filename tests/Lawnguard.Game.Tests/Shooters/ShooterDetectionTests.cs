@@ -14,10 +14,10 @@ public class ShooterDetectionTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(5.2f, Layers.Zombie, true)]     // the near edge 4.8 from the muzzle: inside the ray
-    [InlineData(5.4f, Layers.Zombie, true)]     // the ray ends exactly on the near edge
-    [InlineData(5.45f, Layers.Zombie, false)]   // just beyond the range
-    [InlineData(3f, Layers.Plant, false)]       // a charmed zombie on the plant layer
+    [InlineData(5.2f, GameLayers.Zombie, true)]     // the near edge 4.8 from the muzzle: inside the ray
+    [InlineData(5.4f, GameLayers.Zombie, true)]     // the ray ends exactly on the near edge
+    [InlineData(5.45f, GameLayers.Zombie, false)]   // just beyond the range
+    [InlineData(3f, GameLayers.Plant, false)]       // a charmed zombie on the plant layer
     public void ARayOfTheDetectionRangeAlongEachFirePoint(float nearEdgeX, int layer, bool seen)
     {
         var shooter = Shooter();   // muzzle at x 0.4, range 5: the ray ends at x 5.4
@@ -28,8 +28,8 @@ public class ShooterDetectionTests : GameTestBase
     [Fact]
     public void AZombieOnTheCharmLayerCountsWhenTheMaskIncludesIt()
     {
-        var shooter = Shooter(s => s.zombieLayer = LayerMask.FromLayer(Layers.Zombie) | LayerMask.FromLayer(Layers.Plant));
-        Target(new Vector2(3f, 0f), Layers.Plant);
+        var shooter = Shooter(s => s.zombieLayer = LayerMask.FromLayer(GameLayers.Zombie) | LayerMask.FromLayer(GameLayers.Plant));
+        Target(new Vector2(3f, 0f), GameLayers.Plant);
         Assert.True(Sees(shooter));
     }
 

@@ -19,12 +19,11 @@ internal sealed class ShotProbe : Component
 
 internal static class ShooterFixture
 {
-
     /// <summary>A bullet template with a trigger collider on the bullet layer and a probe.</summary>
     public static SceneObject BulletTemplate(string name = "TestBullet")
     {
         var t = SceneObject.CreateTemplate(name);
-        t.Layer = Layers.Bullet;
+        t.Layer = GameLayers.Bullet;
         t.AddComponent<ShotProbe>();
         return t;
     }
@@ -36,7 +35,7 @@ internal static class ShooterFixture
     public static PlantShooter Shooter(Action<PlantShooter>? setup = null, Vector3? at = null, bool animator = true, params float[] firePointHeights)
     {
         var template = SceneObject.CreateTemplate("Shooter");
-        template.Layer = Layers.Plant;
+        template.Layer = GameLayers.Plant;
         template.AddComponent<BoxCollider2D>().Size = new Vector2(0.8f, 0.9f);
         if (animator)
             template.AddComponent<Animator>().Controller = ShooterTemplates.Controller("TestShooter", 1.5f, 0.55f);
@@ -48,13 +47,13 @@ internal static class ShooterFixture
             fp.LocalPosition = new Vector3(0.4f, h, 0f);
             return fp;
         }).ToArray();
-        shooter.zombieLayer = LayerMask.FromLayer(Layers.Zombie);
+        shooter.zombieLayer = LayerMask.FromLayer(GameLayers.Zombie);
         setup?.Invoke(shooter);
         return World.Instantiate(template, at ?? Vector3.Zero)!.GetComponent<PlantShooter>()!;
     }
 
     /// <summary>Something a shooter can see: a box on <paramref name="layer"/> centred at <paramref name="at"/>.</summary>
-    public static SceneObject Target(Vector2 at, int layer = Layers.Zombie, float size = 0.5f)
+    public static SceneObject Target(Vector2 at, int layer = GameLayers.Zombie, float size = 0.5f)
     {
         var o = new SceneObject("Target") { Layer = layer };
         o.Transform.Position = new Vector3(at, 0f);

@@ -46,7 +46,7 @@ public abstract class SunTestBase : GameTestBase
     protected static SceneObject NewPickupTemplate(Action<SunlightPrefab>? configure = null)
     {
         var t = SceneObject.CreateTemplate("Sunlight");
-        t.Layer = Layers.Sun;
+        t.Layer = GameLayers.Sun;
         t.AddComponent<CircleCollider2D>().Radius = 0.5f;
         var sun = t.AddComponent<SunlightPrefab>();
         configure?.Invoke(sun);

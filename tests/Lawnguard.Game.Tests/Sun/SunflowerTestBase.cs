@@ -13,7 +13,7 @@ public abstract class SunflowerTestBase : SunTestBase
     protected new static SceneObject NewPickupTemplate(Action<SunlightPrefab>? configure = null)
     {
         var t = SceneObject.CreateTemplate("Sunlight");
-        t.Layer = Layers.Sun;
+        t.Layer = GameLayers.Sun;
         configure?.Invoke(t.AddComponent<SunlightPrefab>());
         return t;
     }

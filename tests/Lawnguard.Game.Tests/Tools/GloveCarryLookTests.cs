@@ -9,7 +9,7 @@ public class GloveCarryLookTests : GameTestBase
     public void ACarriedPlantIsSeeThroughOverAFramedSlotAndLooksItselfAgainOncePutDown()
     {
         GameContent.Register();
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.Battle);
         Frames(2);
         var tiles = GrassManager.Instance!.AllTiles;
         var from = tiles.First(t => t.SceneObject.Name == "Tile_2_1");

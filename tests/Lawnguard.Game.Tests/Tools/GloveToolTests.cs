@@ -161,7 +161,7 @@ public class GloveToolTests : ToolTestBase
         var glove = NewGlove();
         var plant = PlantOn(_from);
         var loose = TemplatePools.Spawn(PlantTemplate, new Vector3(0f, 3f, 0f), Quaternion.Identity)!;
-        var post = new SceneObject("Post") { Layer = Layers.Plant };
+        var post = new SceneObject("Post") { Layer = GameLayers.Plant };
         post.Transform.Position = new Vector3(0f, -3f, 0f);
         post.AddComponent<BoxCollider2D>().Size = Vector2.One;
         Frames(2);

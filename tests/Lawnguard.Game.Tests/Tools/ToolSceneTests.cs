@@ -9,7 +9,7 @@ public class ToolSceneTests : GameTestBase
     public void OnTheBattleLawnThePlayerMovesAPlantWithTheGloveThenDigsItUp()
     {
         GameContent.Register();
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.Battle);
         Frames(2);
         var shovel = World.FindFirst<ShovelButton>()!;
         var glove = World.FindFirst<GloveTool>()!;
@@ -65,7 +65,7 @@ public class ToolSceneTests : GameTestBase
     public void LeavingTheSceneWhileCarryingAPlantIsQuiet()
     {
         GameContent.Register();
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.Battle);
         Frames(2);
         var tile = GrassManager.Instance!.AllTiles[12];
         var type = PlantManager.Instance!.PlantsData.First(d => d.category == PlantCategory.Plant).plantType;
@@ -81,7 +81,7 @@ public class ToolSceneTests : GameTestBase
         Click(ScreenOf(new Vector3(plant!.Transform.Position2D + plant.GetComponent<BoxCollider2D>()!.Offset, 0f)));
         Assert.Equal(GloveTool.ToolState.Dragging, World.FindFirst<GloveTool>()!.CurrentState);
 
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.Battle);
         Frames(30);
         Assert.Equal(GloveTool.ToolState.Inactive, World.FindFirst<GloveTool>()!.CurrentState);
         Assert.True(Input.PointerVisible);
@@ -96,7 +96,7 @@ public class ToolSceneTests : GameTestBase
         Assert.Equal(Key.W, data.shovel.shortcutKey);
         Assert.Equal(Key.Q, data.glove.shortcutKey);
         Assert.Equal(new Color(1f, 0.5f, 0.5f, 1f), data.glove.activeColor);
-        Assert.Equal(new LayerMask(1 << Layers.Grass | 1 << Layers.Plant), ToolContentData.ParseLayers(["Grass", "Plant"], LayerMask.None, "test"));
+        Assert.Equal(new LayerMask(1 << GameLayers.Grass | 1 << GameLayers.Plant), ToolContentData.ParseLayers(["Grass", "Plant"], LayerMask.None, "test"));
         Assert.Empty(Logged(LogLevel.Warning));
         Assert.Empty(Logged(LogLevel.Error));
     }

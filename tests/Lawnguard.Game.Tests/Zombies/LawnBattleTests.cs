@@ -9,7 +9,7 @@ public class LawnBattleTests : GameTestBase
     private static void OpenBattle()
     {
         GameContent.Register();
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);
+        SceneManager.LoadScene(SceneNames.Battle);
         Frames(1);
     }
 
@@ -44,7 +44,7 @@ public class LawnBattleTests : GameTestBase
         Assert.Equal(45, tiles.Count);
         Assert.All(tiles, t =>
         {
-            Assert.Equal(Layers.Grass, t.SceneObject.Layer);
+            Assert.Equal(GameLayers.Grass, t.SceneObject.Layer);
             Assert.NotNull(t.GetComponent<BoxCollider2D>());
             Assert.Equal(3, t.OccupationStatus.Count);
             Assert.NotNull(t.plantContainer);
@@ -62,7 +62,7 @@ public class LawnBattleTests : GameTestBase
             Assert.Equal(type, plant.plantType);
             Assert.Equal(data.category, plant.Category);
             Assert.Same(tile, plant.ParentTile);
-            Assert.Equal(Layers.Plant, plant.SceneObject.Layer);
+            Assert.Equal(GameLayers.Plant, plant.SceneObject.Layer);
             Assert.InRange(plant.SortedStates.Count, 2, 4);
             Assert.True(tile.IsOccupied(data.category));
             Sprite? icon = null;

@@ -60,7 +60,7 @@ public class ZombieBiteTests : GameTestBase
         Frames(60);
         var z = ZombieFixture.Spawn();
         z.Transform.Position = new Vector3(0.8f, 0f, 0f);
-        var decoy = new SceneObject("Decoy") { Layer = Layers.Plant };
+        var decoy = new SceneObject("Decoy") { Layer = GameLayers.Plant };
         decoy.AddComponent<BoxCollider2D>();
         Frames(5);
         Assert.False(z.IsAttacking);

@@ -38,7 +38,7 @@ public class ZombieCharmTests : GameTestBase
         Frames(1);
         Assert.True(z.IsCharmed);
         Assert.Contains("CharmWall 魅惑了 Zombie_Test0!", Logged(LogLevel.Info));
-        Assert.Equal(Layers.Plant, z.SceneObject.Layer);
+        Assert.Equal(GameLayers.Plant, z.SceneObject.Layer);
         Assert.Equal(new Vector3(-1f, 1f, 1f), z.Transform.LocalScale);
         Assert.Equal(1f, CharmAmount(z));
         Assert.False(z.IsAttacking);
@@ -109,7 +109,7 @@ public class ZombieCharmTests : GameTestBase
         Assert.True(z.IsCharmed);
         Frames(31);
         Assert.False(z.IsCharmed);
-        Assert.Equal(Layers.Zombie, z.SceneObject.Layer);   // back where bullets and the house line see it
+        Assert.Equal(GameLayers.Zombie, z.SceneObject.Layer);   // back where bullets and the house line see it
         Assert.Equal(Vector3.One, z.Transform.LocalScale);
         Assert.Equal(-1f, z.Transform.Right.X, 4);          // facing the house again
         Assert.Equal(0f, CharmAmount(z));
