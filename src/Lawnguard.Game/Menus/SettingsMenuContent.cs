@@ -50,6 +50,11 @@ public static class SettingsMenuContent
         var canvas = canvasObj.AddComponent<Canvas>();
         canvas.SortingOrder = SortingOrder;
         canvas.FitSize = SettingsPages.PageSize + new Vector2(16f, 16f);
+        // the panel stays up until the menu's first frame (its pages find their parts then), but a frame drawn before
+        // that, as the scene comes in, must not show it with its sliders not yet set
+        var unseen = canvasObj.AddComponent<CanvasGroup>();
+        unseen.Alpha = 0f;
+        unseen.BlocksInput = false;
 
         var panel = new SceneObject(WidgetNames.SettingsPanel, canvasObj.Transform);
         panel.AddComponent<RectTransform>().StretchToParent();

@@ -41,6 +41,7 @@ public sealed class UIManager : Component
     {
         InitializeVolumeSettings();
         if (menuPanel.IsAlive()) menuPanel.SetActive(false);
+        if (GetComponent<CanvasGroup>() is { } unseen) { unseen.Alpha = 1f; unseen.BlocksInput = true; }
         if (_closeButton.IsAlive()) _closeButton.OnClick.AddListener(CloseMenu);
     }
 

@@ -337,10 +337,22 @@ public sealed class Sunflower : Component, IDesignerBound<SunflowerContentData.T
             float r = Rand.Range(spawnOffsetRange.X, spawnOffsetRange.Y);
             var p = Transform.Position;
             var at = new Vector3(p.X + u.X * r, p.Y + u.Y * r, p.Z);
+            at.Y = KeepInView(at.Y);
             var sun = TemplatePools.Spawn(sunlightPrefab, at, Quaternion.Identity);
             if (sun is null) continue;
             Tween.Jump(sun.Transform, at + new Vector3(0f, 0.3f, 0f), 2f, 1, 2f).SetEase(Ease.OutQuad);
         }
+    }
+
+    /// <summary>Half a sun and a little more: a sun of the bottom row no longer lands half below the screen's edge.</summary>
+    private const float ViewEdgeMargin = 0.6f;
+
+    private static float KeepInView(float y)
+    {
+        var camera = Camera.Main;
+        if (!camera.IsAlive()) return y;
+        float bottom = camera.Transform.Position.Y - camera.OrthographicSize + ViewEdgeMargin;
+        return MathF.Max(y, bottom);
     }
 
     private void InvokeWithDelay(float delay, Action action)

@@ -112,6 +112,24 @@ public class MenuSceneTests : GameTestBase
         Assert.Equal(SceneNames.MainMenu, SceneManager.GetActiveScene().Name);
     }
 
+    [Fact]
+    public void AFrameDrawnAsTheBattleComesInShowsNoSettingsPanel()
+    {
+        GameContent.Register();
+        SceneManager.LoadScene(GameSceneBuilder.SceneName);   // built, not yet stepped: what a frame drawn now shows
+        var canvas = World.Objects.Single(o => o.Name == "SettingsCanvas");
+        var panel = canvas.Transform.Find(WidgetNames.SettingsPanel)!.SceneObject;
+        var group = canvas.GetComponent<CanvasGroup>()!;
+        Assert.True(!panel.ActiveSelf || group.Alpha == 0f);
+        Assert.False(group.BlocksInput);
+        Frames(1);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(1f, group.Alpha);                         // and the menu shows as usual once opened
+        UIManager.Instance!.OpenMenu();
+        Assert.True(group.BlocksInput && panel.ActiveSelf);
+        Assert.Equal(0.75f, UIManager.Instance.musicSlider!.Value);
+    }
+
     [Theory]
     [InlineData(SceneNames.MainMenu, "关闭")]   // nothing is paused on the title: nothing to go on with
     [InlineData(SceneNames.Battle, "继续")]

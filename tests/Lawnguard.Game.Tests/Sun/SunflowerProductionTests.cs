@@ -47,6 +47,23 @@ public class SunflowerProductionTests : SunflowerTestBase
     }
 
     [Fact]
+    public void ABottomRowSunflowersSunLandsWhollyOnTheScreen()
+    {
+        var camera = NewCamera();
+        var s = Spawn(SunflowerTemplate(f =>
+        {
+            f.sunlightPerProduce = 20;
+            f.spawnOffsetRange = new Vector2(1.5f, 1.5f);
+            f.enableHarmony = false;
+        }), new Vector3(0f, LawnLayout.RowY(LawnLayout.Rows - 1), 0f));
+        RunUntil(12.8f);
+        float viewBottom = camera.Transform.Position.Y - camera.OrthographicSize;
+        var suns = World.FindAll<SunlightPrefab>().ToList();
+        Assert.Equal(20, suns.Count);
+        Assert.All(suns, p => Assert.True(p.Transform.Position.Y - 0.5f >= viewBottom, $"a sun at {p.Transform.Position.Y:0.00} is cut by the screen's edge"));
+    }
+
+    [Fact]
     public void AProductionDueWhileHiddenIsSkippedAndNoPickupAppearsFromAnIdleSunflower()
     {
         var s = Spawn(SunflowerTemplate(f => f.enableHarmony = false));
