@@ -18,8 +18,8 @@ public sealed class BalanceBench : IBenchmark
     private static int TraceSeed = 1;
     private const string RowMark = "@@";
 
-    /// <summary>The shooters the autoplayer knows how to use, each tried alone (with sunflowers).</summary>
-    private static readonly PlantType[] SingleKinds = Autoplayer.ShooterPreference;
+    /// <summary>Every kind but the opening sun maker, each tried alone (with sunflowers).</summary>
+    private static readonly PlantType[] SingleKinds = Enum.GetValues<PlantType>().Where(k => k != Autoplayer.Producer).ToArray();
 
     private sealed record Job(int Level, string Player, int FirstSeed, int LastSeed);
 

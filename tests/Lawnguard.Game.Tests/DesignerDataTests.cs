@@ -91,7 +91,7 @@ public class DesignerDataTests : GameTestBase
         var tools = ToolContent.Data;
         Assert.Equal(1.5f, tools.shovel.clickCooldown);
         Assert.Equal(Key.Q, tools.glove.shortcutKey);
-        Assert.Equal(7, PlantTemplates.Data.plantsData.Count);
+        Assert.Equal(Enum.GetValues<PlantType>().Length, PlantTemplates.Data.plantsData.Count);
         Assert.Equal(0, SunTemplates.Data.bank.maxSunlight);
         Assert.Equal(0.1f, SunTemplates.Data.spawner.spawnInterval);
 
@@ -113,7 +113,7 @@ public class DesignerDataTests : GameTestBase
         { SunflowerContentData.FileName, """{ "sunflowers": [ { "plantType": "MysticSunflower", "sunlightPerProduce": 1000 } ] }""",
             () => SunflowerTemplates.Data.sunflowers[0].sunlightPerProduce, 25 },
         { CardBarData.FileName, "{ \"cards\": [" + string.Join(",", Enumerable.Repeat("\"CharmWall\"", 5000)) + "] }",
-            () => DesignerData.Get<CardBarData>(CardBarData.FileName).cards.Count, 12 },
+            () => DesignerData.Get<CardBarData>(CardBarData.FileName).cards.Count, 32 },
         { LevelData.LevelsFile, """{ "levels": [ { "waveConfig": "Waves_01", "startingWaveCount": 1000000 } ] }""",
             () => LevelContent.LoadLevels()[0].startingWaveCount, 100 },
     };
@@ -140,7 +140,7 @@ public class DesignerDataTests : GameTestBase
         { ZombieContentData.FileName, """{ "zombies": [ { "key": "Z", "attackSFXKey": "ZombieBite" } ] }""", () => ZombieTemplates.Data.zombies[0].attackSFXKey, "ZombieAttack",
             "zombies.json: zombies[0] (Z).attackSFXKey: \"ZombieBite\" is not one of " },
         { BulletContentData.FileName, """{ "bullets": [ { "key": "B", "look": "Lemon" } ] }""", () => BulletTemplates.Data.bullets[0].look, "Melon",
-            "bullets.json: bullets[0] (B).look: \"Lemon\" is not one of Melon, Grain, Butter, Fire, Ice, Poison; using \"Melon\"." },
+            "bullets.json: bullets[0] (B).look: \"Lemon\" is not one of Melon, Grain, Butter, Fire, Ice, Poison, Thorn, Needle; using \"Melon\"." },
         { BulletContentData.FileName, """{ "bullets": [ { "key": "B", "hitEffectName": "Splash" } ] }""", () => BulletTemplates.Data.bullets[0].hitEffectName, null,
             "bullets.json: bullets[0] (B).hitEffectName: \"Splash\" is not one of " },
         { BulletContentData.FileName, """{ "bullets": [ { "key": "B", "deathType": "Dust" } ] }""", () => BulletTemplates.Data.bullets[0].deathType, Zombie.DeathType.Normal,

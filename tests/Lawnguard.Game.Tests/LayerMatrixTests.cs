@@ -28,9 +28,9 @@ public class LayerMatrixTests : GameTestBase
     [Fact]
     public void ABattlePlaysTheSameWithTheShippedMatrixAsWithEveryLayerMeeting()
     {
-        var filtered = BattleRun.Play(level: 2, seed: 2, autoplay: true, 1f / 30f, maxFrames: 3000);
+        var filtered = BattleRun.Play(level: 2, seed: 2, autoplay: true, 1f / 30f, maxFrames: 4500);
         Assert.False(Physics2D.GetLayerCollision(GameLayers.Bullet, GameLayers.Bullet));
-        var all = BattleRun.Play(level: 2, seed: 2, autoplay: true, 1f / 30f, maxFrames: 3000,
+        var all = BattleRun.Play(level: 2, seed: 2, autoplay: true, 1f / 30f, maxFrames: 4500,
             afterFrame: f => { if (f == 1) Physics2D.ResetLayerCollisions(); });
         Assert.True(Physics2D.GetLayerCollision(GameLayers.Bullet, GameLayers.Bullet));
         Assert.True(filtered.ZombiesKilled > 5, filtered.ToString());

@@ -147,6 +147,34 @@ internal static class SoundEffects
         .Add(new Tone(Waveform.Noise, 0f, 0.005f) { Envelope = new(0.001f, 0.08f, 0f, 0.03f), HighPass = 2000f, Volume = 0.6f })
         .SoftClip(2f).Normalize(0.9f).FadeOut(0.05f).ToClip(key);
 
+    // A springy twang and a whoosh rising away: a stone leaving the lobber's sling.
+    public static AudioClip Lob(string key) => new Synth(0.3f, 41)
+        .Add(new Tone(Waveform.Triangle, 160f, 0.12f) { EndFrequency = 420f, SweepTime = 0.12f, Envelope = new(0.002f, 0.08f, 0.3f, 0.06f), Volume = 0.7f })
+        .Add(new Tone(Waveform.Noise, 0f, 0.18f) { Envelope = new(0.02f, 0.1f, 0.4f, 0.08f), LowPass = 2500f, HighPass = 600f, Volume = 0.3f })
+        .Normalize(0.65f).ToClip(key);
+
+    // A dry electric crackle: bursts of high noise over a buzzing square.
+    public static AudioClip Spark(string key) => new Synth(0.25f, 42)
+        .Add(new Tone(Waveform.Square, 90f, 0.18f) { Duty = 0.2f, Envelope = new(0.001f, 0.05f, 0.5f, 0.05f), LowPass = 3000f, Volume = 0.35f })
+        .Add(new Tone(Waveform.Noise, 0f, 0.02f) { Envelope = new(0.0005f, 0.02f, 0f, 0.01f), HighPass = 3000f, Volume = 0.9f })
+        .Add(new Tone(Waveform.Noise, 0f, 0.02f) { Envelope = new(0.0005f, 0.02f, 0f, 0.01f), HighPass = 3500f, Volume = 0.7f }, 0.07f)
+        .Add(new Tone(Waveform.Noise, 0f, 0.02f) { Envelope = new(0.0005f, 0.02f, 0f, 0.01f), HighPass = 4000f, Volume = 0.5f }, 0.14f)
+        .SoftClip(1.3f).Normalize(0.7f).ToClip(key);
+
+    // A pod bursting: a wet pop, then a short boom lighter than the big explosion.
+    public static AudioClip Blast(string key) => new Synth(0.8f, 43)
+        .Add(new Tone(Waveform.Sine, 600f, 0.01f) { EndFrequency = 150f, SweepTime = 0.04f, Envelope = new(0.001f, 0.05f, 0f, 0.02f), Volume = 0.8f })
+        .Add(new Tone(Waveform.Noise, 0f, 0.01f) { Envelope = new(0.002f, 0.5f, 0f, 0.2f), LowPass = 900f, Volume = 1f }, 0.03f)
+        .Add(new Tone(Waveform.Sine, 110f, 0.01f) { EndFrequency = 40f, SweepTime = 0.35f, Envelope = new(0.002f, 0.4f, 0f, 0.15f), Volume = 0.9f }, 0.03f)
+        .SoftClip(1.6f).Normalize(0.85f).FadeOut(0.05f).ToClip(key);
+
+    // Wooden jaws snapping shut: two hard clacks and a crunch.
+    public static AudioClip Trap(string key) => new Synth(0.35f, 44)
+        .Add(new Tone(Waveform.Noise, 0f, 0.01f) { Envelope = new(0.0005f, 0.03f, 0f, 0.01f), LowPass = 2500f, HighPass = 400f, Volume = 1f })
+        .Add(new Tone(Waveform.Sine, 320f, 0.01f) { EndFrequency = 120f, SweepTime = 0.04f, Envelope = new(0.001f, 0.05f, 0f, 0.02f), Volume = 0.7f })
+        .Add(new Tone(Waveform.Noise, 0f, 0.01f) { Envelope = new(0.0005f, 0.12f, 0f, 0.05f), LowPass = 1800f, Volume = 0.8f }, 0.06f)
+        .Normalize(0.8f).ToClip(key);
+
     // Quick upward blip.
     public static AudioClip GloveGrab(string key) => new Synth(0.11f, 22)
         .Add(new Tone(Waveform.Square, 350f, 0.06f) { EndFrequency = 800f, Duty = 0.25f, Envelope = new(0.002f, 0.03f, 0.6f, 0.03f), LowPass = 4000f, Volume = 0.5f })

@@ -5,14 +5,16 @@ namespace Lawnguard.Game.Autoplay;
 
 /// <summary>
 /// Plays a battle the way a person would, with the pointer only: it fills the intro's card chooser (sunflower,
-/// shooters, charm wall, the fan star, then the rest), presses the pre-battle intro's start button, clicks sun pickups, buys seed cards it can pay for and plants them on free tiles, and clicks the way back once the
+/// one kind per role, or the lineup it is given), presses the pre-battle intro's start button, clicks sun pickups, buys seed cards it can pay for and plants them on free tiles, and clicks the way back once the
 /// level is won, after taking the first trait upgrade the victory panel offers. It looks at the battle through
 /// what is on screen: objects tagged "Zombie", the sun pickups, which cards are usable and which tile slots are taken.
 /// <para>
-/// The plan, in order of urgency: a row with zombies on the lawn and no shooter covering it gets the first shooter
-/// the card bar can pay for (sun is saved for it); the back column fills with sunflowers, two before anything else
-/// and more while the lawn is quiet; every row where zombies have come gets a shooter, then a second one; a charm
-/// wall goes in front of the shooters of the busiest row when its card is ready.
+/// It plans by the kinds' roles (plants.json), not by price. In order of urgency: a row with zombies and nothing that
+/// can hit them gets the cheapest damage dealer (one that reaches the air against flyers; sun is saved for it); a
+/// blast goes where zombies are about to break through or crowd; the back columns fill with sun makers, two before
+/// anything else; every row where zombies have come gets a dealer (the lobber against shields, the spark and splash
+/// against crowds, otherwise the kind used least), then a blocker in front, a chill field and a bell among the
+/// shooters and traps far ahead, then more dealers. A ready burst plant with zombies ahead is tapped.
 /// </para>
 /// It holds no randomness of its own: with the game's seed a battle plays out the same every time. Its input is
 /// applied by <see cref="FeedInput"/>, which the frame driver calls before each step.
@@ -45,12 +47,11 @@ public sealed class Autoplayer : Component
     [Tooltip("多余的阳光最多让每行有几个射手覆盖"), Min(1)] public int maxShootersPerRow = 5;
     [Tooltip("射手所在的列（从左数，0 起）")] public int[] shooterColumns = { 1, 2, 3, 4 };
     [Tooltip("向日葵所在的列")] public int[] sunflowerColumns = { 0, 1 };
-    [Tooltip("魅惑墙放在最前射手之前多少列"), Min(1)] public int charmWallLead = 3;
-    [Tooltip("一行中每个射手面对多少僵尸时先放魅惑墙"), Min(1)] public int crowdSize = 3;
+    [Tooltip("选卡时只选这些植物，按这个顺序（为空时按职责挑选）")] public PlantType[]? lineup;
     [Tooltip("胜利后看多少秒奖励再选强化、选完再看多少秒才返回"), Min(0f)] public float rewardLookSeconds = 1.5f;
 
-    public static readonly PlantType[] ShooterPreference =
-        { PlantType.TriLaneMelonGunner, PlantType.TriLaneGrainCannon, PlantType.TriLaneButterShooter };
+    /// <summary>The sun maker of the opening.</summary>
+    public static readonly PlantType Producer = PlantType.MysticSunflower;
 
     /// <summary>Rows filled first: the middle, then outwards (2, 1, 3, 0, 4 on five rows).</summary>
     private int[] RowOrder => _rowOrder.Length == Lawn.Rows ? _rowOrder : (_rowOrder = MiddleOutwards(Lawn.Rows));
@@ -149,7 +150,12 @@ public sealed class Autoplayer : Component
     private Predicate<SceneObject>? _notNoticed;
     // the orders below are sorted in place, stably, so a tick that looks at them makes no sorter or closure
     private int[] _rowsByCoverage = new int[LawnLayout.Rows];
-    private readonly PlantType[] _kindsByUse = new PlantType[ShooterPreference.Length];
+    private readonly int[] _flyers = new int[LawnShape.MaxRows];
+    private readonly int[] _shields = new int[LawnShape.MaxRows];
+    private readonly int[] _crowd = new int[LawnShape.MaxRows];
+    private readonly Dictionary<PlantType, KindInfo> _kinds = new();
+
+    private sealed record KindInfo(PlantRole Role, PlantCategory Category, int Lanes, int Cost);
 
     /// <summary>The zombies tagged on screen that the player has noticed.</summary>
     private List<SceneObject> NoticedZombies()
@@ -228,7 +234,7 @@ public sealed class Autoplayer : Component
         var intro = CardSelectionAnimator.Live.Items[0];
         var progress = PlayerProgress.Instance;
         if (!intro.IsWaitingForStart || chooser.IsReady || !progress.IsAlive()) return false;
-        var liking = new[] { PlantType.MysticSunflower }.Concat(ShooterPreference).Append(PlantType.CharmWall).Append(PlantType.MelonStar).Concat(chooser.PlantKinds);
+        var liking = lineup is { Length: > 0 } ? lineup.AsEnumerable() : ChooserLiking(chooser.PlantKinds);
         foreach (var kind in liking)
         {
             if (progress.ChosenPlants.Contains(kind)) continue;
@@ -239,6 +245,17 @@ public sealed class Autoplayer : Component
             return true;
         }
         return false;
+    }
+
+    /// <summary>One kind for each role in <see cref="ChooserRoles"/> order (the first of the role the chooser lists), then the rest.</summary>
+    private IEnumerable<PlantType> ChooserLiking(IReadOnlyList<PlantType> offered)
+    {
+        var first = new List<PlantType>();
+        if (offered.Contains(Producer)) first.Add(Producer);
+        foreach (var role in ChooserRoles)
+            foreach (var kind in offered)
+                if (Info(kind).Role == role && !first.Contains(kind) && (role != PlantRole.Sun || first.Count == 0)) { first.Add(kind); break; }
+        return first.Concat(offered);
     }
 
     /// <summary>The victory panel offers upgrades: the first one.</summary>
@@ -332,64 +349,156 @@ public sealed class Autoplayer : Component
     {
         var grass = GrassManager.Instance;
         if (!grass.IsAlive()) return;
-        var board = _board.Read(grass);
+        var board = _board.Read(grass, this);
         var threats = RowsWithZombies();
+        ReadRowNeeds();
 
-        // 1. A row with zombies in it and no shooter covering it: the first shooter we can pay for, and nothing else.
+        if (TryTapBurst(board)) return;
+
+        // 1. A row with zombies in it and nothing that can hit them: the cheapest plant that can, and nothing else.
         foreach (int row in RowOrder)
         {
-            if (!threats[row] || board.Coverage[row] > 0) continue;
-            if (board.ShooterTile(ShooterRowFor(row, board), shooterColumns) is not { } tile) continue;
-            if (BuyShooter(tile)) return;
-            if (board.Sunflowers > 0) return; // save up for it
+            bool groundOpen = threats[row] && board.Coverage[row] == 0;
+            bool airOpen = _flyers[row] > 0 && board.AirCoverage[row] == 0;
+            if (!groundOpen && !airOpen) continue;
+            if (BuyDealer(board, row, cheapest: true, forAir: airOpen && !groundOpen)) return;
+            if (board.SunMakers > 0 && AnyDealerCard()) return; // save up for it
         }
 
-        // A crowd in one row that the shooters cannot thin out in time: a charm wall in front of it.
-        if (CrowdedRow(board) is { } crowded && TryBuyCharmWall(board, crowded)) return;
+        // 2. Zombies about to break through, or a crowd: a blast where they stand.
+        if (TryBuyBlast(board)) return;
 
-        // 2. The opening sunflowers.
-        if (board.Sunflowers < openingSunflowers && TryBuySunflower(board)) return;
-        if (board.Sunflowers < openingSunflowers && CardFor(PlantType.MysticSunflower) is { } c && !c.IsOnCooldown) return;
+        // 3. The opening sun makers.
+        if (board.SunMakers < openingSunflowers && TryBuySunMaker(board)) return;
+        if (board.SunMakers < openingSunflowers && CardFor(Producer) is { } c && !c.IsOnCooldown && (onlyKinds is null || onlyKinds.Contains(Producer))) return;
 
-        // 3. Every row gets one shooter's cover (the rows where zombies came first); then a charm wall in front of
-        //    the busiest row's shooters; then the rows where zombies come get more shooters.
+        // 4. Cover for every row, then the roles that make cover hold: a blocker in front, a chill field and a
+        //    bell among the shooters, traps ahead; then thicker cover where the zombies come.
         for (int want = 1; want <= shootersPerRow; want++)
         {
-            if (want == 2 && TryBuyCharmWall(board)) return;
-            if (want == 2 && TryBuyStar(board)) return;
+            if (want == 2)
+            {
+                if (TryBuyBlocker(board)) return;
+                if (TryBuyField(board)) return;
+                if (TryBuySupport(board)) return;
+                if (TryBuyTrap(board)) return;
+            }
             foreach (int row in RowsByThreat())
             {
                 if ((want > 1 && _zombiesSeen[row] == 0) || board.Coverage[row] >= want) continue;
-                if (board.ShooterTile(ShooterRowFor(row, board), shooterColumns) is not { } tile) continue;
-                if (BuyShooter(tile)) return;
-                // not affordable yet: keep a little for it, but a quiet lawn still takes sunflowers
-                if (AnyThreat(threats) || board.Sunflowers >= maxSunflowers) return;
+                if (BuyDealer(board, row, cheapest: want == 1, forAir: false)) return;
+                // not affordable yet: keep a little for it, but a quiet lawn still takes sun makers
+                if (AnyThreat(threats) || board.SunMakers >= maxSunflowers) return;
                 break;
             }
         }
 
-        // 4. More sunflowers.
-        if (board.Sunflowers < maxSunflowers && TryBuySunflower(board)) return;
+        // 5. More sun makers.
+        if (board.SunMakers < maxSunflowers && TryBuySunMaker(board)) return;
 
-        // 5. Sun piling up with nothing left on the plan: stars over every row, then more shooters where cover is thinnest.
+        // 6. Sun piling up with nothing left on the plan: every role again, then cover where it is thinnest.
         var bank = SunlightManager.Instance;
         if (!bank.IsAlive() || bank.CurrentSunlight < surplusSun) return;
-        if (TryBuyStar(board, anyRow: true)) return;
+        if (TryBuyBlocker(board, renew: true) || TryBuyTrap(board) || TryBuyField(board) || TryBuySupport(board)) return;
+        foreach (int row in RowsByCoverage(board))
+        {
+            if (board.Coverage[row] >= maxShootersPerRow) continue;
+            if (BuyDealer(board, row, cheapest: false, forAir: _zombiesSeen[row] > 0 && board.AirCoverage[row] < 2)) return;
+        }
+    }
+
+    /// <summary>Rows with the least cover first; ties in <see cref="RowOrder"/>.</summary>
+    private int[] RowsByCoverage(Board board)
+    {
         if (_rowsByCoverage.Length != RowOrder.Length) _rowsByCoverage = new int[RowOrder.Length];
         RowOrder.CopyTo(_rowsByCoverage, 0);
         for (int i = 1; i < _rowsByCoverage.Length; i++)
             for (int j = i; j > 0 && board.Coverage[_rowsByCoverage[j - 1]] > board.Coverage[_rowsByCoverage[j]]; j--)
                 (_rowsByCoverage[j - 1], _rowsByCoverage[j]) = (_rowsByCoverage[j], _rowsByCoverage[j - 1]);
-        foreach (int row in _rowsByCoverage)
-        {
-            if (board.Coverage[row] >= maxShootersPerRow) continue;
-            if (board.ShooterTile(ShooterRowFor(row, board), shooterColumns) is { } tile && BuyShooter(tile)) return;
-        }
+        return _rowsByCoverage;
     }
 
-    private bool TryBuySunflower(Board board)
+    // ---------------------------------------------------------------- roles
+
+    /// <summary>Roles that deal damage down a lane (or three), and what this player likes of them, first to last.</summary>
+    private static readonly PlantRole[] DealerRoles =
+        { PlantRole.Opener, PlantRole.Lobber, PlantRole.Chain, PlantRole.Sniper, PlantRole.Control, PlantRole.Splash, PlantRole.AntiAir };
+
+    /// <summary>The chooser's liking by role: a sun maker, an opener, then one kind for each job, then the rest.</summary>
+    private static readonly PlantRole[] ChooserRoles =
     {
-        var card = UsableCard(PlantType.MysticSunflower);
+        PlantRole.Sun, PlantRole.Opener, PlantRole.Lobber, PlantRole.Blocker, PlantRole.Chain, PlantRole.Splash,
+        PlantRole.Control, PlantRole.Sniper, PlantRole.AntiAir, PlantRole.Blast, PlantRole.Field, PlantRole.Trap,
+        PlantRole.Support, PlantRole.Burst,
+    };
+
+    public static bool IsDealer(PlantRole role) => Array.IndexOf(DealerRoles, role) >= 0;
+
+    /// <summary>The role, slot and lanes of a kind, read from the catalogue and the shooter data once per player.</summary>
+    private KindInfo Info(PlantType kind)
+    {
+        if (_kinds.TryGetValue(kind, out var info)) return info;
+        var row = PlantTemplates.Data.plantsData.FirstOrDefault(r => r != null && r.plantType == kind);
+        int lanes = ShooterTemplates.Data.For(kind)?.lanes ?? 1;
+        info = new KindInfo(row?.role ?? PlantRole.Sun, row?.category ?? PlantCategory.Plant, lanes >= 3 ? 3 : 1, row?.cost ?? 0);
+        _kinds[kind] = info;
+        return info;
+    }
+
+    /// <summary>A dealer that reaches flyers: the air-slot shooters, the lobber's arc and the spark.</summary>
+    private static bool ReachesAir(KindInfo k) => k.Category == PlantCategory.AirPlant || k.Role is PlantRole.Lobber or PlantRole.Chain;
+
+    private bool AnyDealerCard()
+    {
+        foreach (var card in CardButton.Live.Items)
+            if (card.PlantData is { } d && IsDealer(d.role) && (onlyKinds is null || onlyKinds.Contains(d.plantType))) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// A dealer for <paramref name="row"/>: for flyers one that reaches them; against shields the lobber; otherwise
+    /// the kind used least (a mix of jobs holds better than one kind), the cheapest first when cover is urgent.
+    /// </summary>
+    private bool BuyDealer(Board board, int row, bool cheapest, bool forAir)
+    {
+        CardButton? best = null;
+        GrassTile? bestTile = null;
+        float bestScore = float.MaxValue;
+        foreach (var card in CardButton.Live.Items)
+        {
+            if (card.PlantData is not { } d || !IsDealer(d.role)) continue;
+            if (UsableCard(d.plantType) is null) continue;
+            var k = Info(d.plantType);
+            if (forAir && !ReachesAir(k)) continue;
+            if (k.Role == PlantRole.AntiAir && _zombiesSeen[row] == 0 && !forAir) continue;
+            var tile = DealerTile(board, row, k);
+            if (tile is null) continue;
+            float score = cheapest ? card.Cost : PlacedByKind.GetValueOrDefault(d.plantType) * 100f + Array.IndexOf(DealerRoles, k.Role);
+            if (_shields[row] > 0 && k.Role == PlantRole.Lobber) score -= 1000f;
+            if (_crowd[row] >= 3 && k.Role is PlantRole.Chain or PlantRole.Splash) score -= 500f;
+            if (score < bestScore) { bestScore = score; best = card; bestTile = tile; }
+        }
+        return best != null && StartPlacement(best, bestTile!);
+    }
+
+    private GrassTile? DealerTile(Board board, int row, KindInfo k)
+    {
+        if (k.Category == PlantCategory.AirPlant)
+        {
+            foreach (int col in shooterColumns)
+                if (board.FreeTile(row, col, PlantCategory.AirPlant) is { } t) return t;
+            return null;
+        }
+        return board.ShooterTile(k.Lanes >= 3 ? ShooterRowFor(row, board) : row, shooterColumns);
+    }
+
+    private bool TryBuySunMaker(Board board)
+    {
+        // the quick sunflower opens; the slow, large source comes once two are up
+        CardButton? card = board.SunMakers < openingSunflowers ? UsableCard(Producer) : null;
+        if (card is null)
+            foreach (var c in CardButton.Live.Items)
+                if (c.PlantData is { role: PlantRole.Sun } d && UsableCard(d.plantType) is { } u && (card is null || u.Cost > card.Cost)) card = u;
         if (card is null) return false;
         foreach (int col in sunflowerColumns)
             foreach (int row in RowOrder)
@@ -398,77 +507,149 @@ public sealed class Autoplayer : Component
         return false;
     }
 
-    private bool BuyShooter(GrassTile tile)
+    private CardButton? UsableOfRole(PlantRole role)
     {
-        // the kind used least so far first: a mix of elements holds better than one kind
-        ShooterPreference.CopyTo(_kindsByUse, 0);
-        for (int i = 1; i < _kindsByUse.Length; i++)
-            for (int j = i; j > 0 && PlacedByKind.GetValueOrDefault(_kindsByUse[j - 1]) > PlacedByKind.GetValueOrDefault(_kindsByUse[j]); j--)
-                (_kindsByUse[j - 1], _kindsByUse[j]) = (_kindsByUse[j], _kindsByUse[j - 1]);
-        foreach (var kind in _kindsByUse)
-        {
-            var card = UsableCard(kind);
-            if (card?.PlantData is { category: PlantCategory.Plant }) return StartPlacement(card, tile);
-        }
-        return false;
-    }
-
-    /// <summary>A fan star in the air over a row where zombies have come and no star floats yet.</summary>
-    private bool TryBuyStar(Board board, bool anyRow = false)
-    {
-        var card = UsableCard(PlantType.MelonStar);
-        if (card?.PlantData is not { category: PlantCategory.AirPlant }) return false;
-        foreach (int row in RowsByThreat())
-        {
-            if ((_zombiesSeen[row] == 0 && !anyRow) || board.StarRows[row]) continue;
-            foreach (int col in shooterColumns)
-                if (board.FreeTile(row, col, PlantCategory.AirPlant) is { } tile) return StartPlacement(card, tile);
-        }
-        return false;
-    }
-
-    /// <summary>A row holding at least <see cref="crowdSize"/> zombies per shooter covering it, without a wall.</summary>
-    private int? CrowdedRow(Board board)
-    {
-        var present = ZombiesPerRow();
-        foreach (int row in RowOrder)
-            if (board.Coverage[row] > 0 && !board.HasWall(row) && present[row] >= crowdSize * board.Coverage[row]) return row;
+        foreach (var card in CardButton.Live.Items)
+            if (card.PlantData is { } d && d.role == role && UsableCard(d.plantType) is { } u) return u;
         return null;
     }
 
-    private int[] ZombiesPerRow()
+    /// <summary>A blocker in front of the shooters of the busiest covered row without one (<paramref name="renew"/>: also where the old one is half eaten).</summary>
+    private bool TryBuyBlocker(Board board, bool renew = false)
     {
-        var present = _present;
-        Array.Clear(present);
-        foreach (var z in NoticedZombies())
-            if (RowOf(z.Transform.Position) is { } r && z.Transform.Position.X < Lawn.Right) present[r]++;
-        return present;
-    }
-
-    private bool TryBuyCharmWall(Board board, int? onlyRow = null)
-    {
-        var card = UsableCard(PlantType.CharmWall);
-        if (card is null) return false;
-        int best = -1, bestCount = 0;
-        var present = ZombiesPerRow();
-        foreach (int row in RowOrder)
-            if (present[row] > bestCount && board.Coverage[row] > 0 && !board.HasWall(row) && (onlyRow is null || onlyRow == row))
-            { best = row; bestCount = present[row]; }
-        if (best < 0) return false;
-        int col = Math.Min(Lawn.Columns - 2, board.FrontShooterColumn(best) + charmWallLead);
-        // only where the zombies have not walked past yet
-        float wallX = Lawn.TileCenter(best, col).X;
-        bool ahead = false;
-        foreach (var z in _scratch)
-            if (RowOf(z.Transform.Position) == best && z.Transform.Position.X > wallX + 0.3f) ahead = true;
-        if (!ahead) return false;
-        var slot = card.PlantData?.category ?? PlantCategory.Plant;
-        for (int c = col; c >= 0; c--)
-            if (board.FreeTile(best, c, slot) is { } tile) return StartPlacement(card, tile);
+        var card = UsableOfRole(PlantRole.Blocker);
+        if (card?.PlantData is not { } data) return false;
+        foreach (int row in RowsByThreat())
+        {
+            if (_zombiesSeen[row] == 0 || board.Coverage[row] == 0) continue;
+            if (board.Blockers[row] > 0 && !(renew && board.BlockerWorn[row])) continue;
+            int col = Math.Min(Lawn.Columns - 3, board.FrontDealerColumn(row) + 2);
+            if (!ZombieAhead(row, Lawn.TileCenter(row, col).X)) continue;
+            for (int c = col; c >= 1; c--)
+                if (board.FreeTile(row, c, data.category) is { } tile) return StartPlacement(card, tile);
+        }
         return false;
     }
 
+    /// <summary>A chill field among the shooters of a row where zombies crowd, one per row.</summary>
+    private bool TryBuyField(Board board)
+    {
+        var card = UsableOfRole(PlantRole.Field);
+        if (card is null) return false;
+        foreach (int row in RowsByThreat())
+        {
+            if (_zombiesSeen[row] < 3 || board.Coverage[row] == 0 || board.Fields[row] > 0) continue;
+            int col = Math.Min(Lawn.Columns - 4, board.FrontDealerColumn(row) + 1);
+            for (int c = col; c >= 1; c--)
+                if (board.FreeTile(row, c, PlantCategory.Plant) is { } tile) return StartPlacement(card, tile);
+        }
+        return false;
+    }
+
+    /// <summary>A bell where it reaches the most dealers (two at least), one for every two rows.</summary>
+    private bool TryBuySupport(Board board)
+    {
+        var card = UsableOfRole(PlantRole.Support);
+        if (card is null || board.Supports * 2 >= Lawn.Rows) return false;
+        GrassTile? best = null;
+        int bestCount = 1;
+        for (int r = 0; r < board.Rows; r++)
+            for (int c = 0; c < board.Columns - 3; c++)
+            {
+                if (board.FreeTile(r, c, PlantCategory.Plant) is not { } tile) continue;
+                int n = 0;
+                for (int dr = -1; dr <= 1; dr++)
+                    for (int dc = -1; dc <= 1; dc++)
+                        if (r + dr >= 0 && r + dr < board.Rows && c + dc >= 0 && c + dc < board.Columns && board.Dealers[r + dr, c + dc]) n++;
+                if (n > bestCount) { bestCount = n; best = tile; }
+            }
+        return best != null && StartPlacement(card, best);
+    }
+
+    /// <summary>A trap in the ground slot far ahead in a row where zombies come, placed while it has time to arm.</summary>
+    private bool TryBuyTrap(Board board)
+    {
+        var card = UsableOfRole(PlantRole.Trap);
+        if (card?.PlantData is not { } data) return false;
+        foreach (int row in RowsByThreat())
+        {
+            if (_zombiesSeen[row] == 0 || board.Traps[row] > 0) continue;
+            foreach (int col in new[] { 6, 5, 7 })
+            {
+                float x = Lawn.TileCenter(row, col).X;
+                if (NearestAhead(row, x) < 3.3f) continue;   // it would be bitten before it is armed
+                if (board.FreeTile(row, col, data.category) is { } tile) return StartPlacement(card, tile);
+            }
+        }
+        return false;
+    }
+
+    /// <summary>A blast where zombies are about to reach the house, or on a crowd of four.</summary>
+    private bool TryBuyBlast(Board board)
+    {
+        var card = UsableOfRole(PlantRole.Blast);
+        if (card is null) return false;
+        foreach (var z in NoticedZombies())
+        {
+            var p = z.Transform.Position;
+            if (RowOf(p) is not { } row || ColumnOf(p) is not { } col) continue;
+            int near = 0;
+            foreach (var o in _scratch)
+                if (Vector2.DistanceSquared(new Vector2(o.Transform.Position.X, o.Transform.Position.Y), new Vector2(p.X, p.Y)) < 1.7f * 1.7f) near++;
+            if (col > 2 && near < 4) continue;
+            for (int c = col; c >= Math.Max(0, col - 1); c--)
+                if (board.FreeTile(row, c, PlantCategory.Plant) is { } tile) return StartPlacement(card, tile);
+        }
+        return false;
+    }
+
+    /// <summary>A burst plant that is ready, with zombies in front of it: tap it.</summary>
+    private bool TryTapBurst(Board board)
+    {
+        foreach (var shooter in board.Bursts)
+        {
+            if (!shooter.IsAlive() || shooter.CoolDownRemaining > 0f || shooter.IsManualAttacking) continue;
+            var at = shooter.Transform.Position;
+            if (RowOf(at) is not { } row || NearestAhead(row, at.X) > 5f) continue;
+            var target = shooter;
+            _hand.Click(() => target.IsAlive() ? WorldToScreen(target.Transform.Position) : null);
+            return true;
+        }
+        return false;
+    }
+
+    private bool ZombieAhead(int row, float x) => NearestAhead(row, x) < float.PositiveInfinity;
+
+    /// <summary>How far ahead of <paramref name="x"/> the nearest noticed zombie of the row walks (infinity: none).</summary>
+    private float NearestAhead(int row, float x)
+    {
+        float best = float.PositiveInfinity;
+        foreach (var z in NoticedZombies())
+        {
+            var p = z.Transform.Position;
+            if (RowOf(p) == row && p.X > x + 0.3f) best = MathF.Min(best, p.X - x);
+        }
+        return best;
+    }
+
+    /// <summary>What the zombies on the lawn ask for, per row: flyers, shields, crowds.</summary>
+    private void ReadRowNeeds()
+    {
+        Array.Clear(_flyers);
+        Array.Clear(_shields);
+        Array.Clear(_crowd);
+        foreach (var obj in NoticedZombies())
+        {
+            if (RowOf(obj.Transform.Position) is not { } r || obj.GetComponent<Zombie>() is not { IsDead: false } z) continue;
+            if (obj.Transform.Position.X > Lawn.Right + 1f) continue;
+            _crowd[r]++;
+            if (z.Flies) _flyers[r]++;
+            if (z.CurrentArmorIndex < z.Armors.Count && z.Armors[z.CurrentArmorIndex].frontOnly) _shields[r]++;
+        }
+    }
+
     private bool StartPlacement(CardButton card, GrassTile tile)
+
     {
         var data = card.PlantData!;
         var button = card.GetComponent<Button>()!;
@@ -597,22 +778,34 @@ public sealed class Autoplayer : Component
     private sealed class Board
     {
         public readonly GrassTile?[,] Tiles = new GrassTile?[LawnShape.MaxRows, LawnShape.MaxColumns];
-        public readonly PlantType?[,] Kinds = new PlantType?[LawnShape.MaxRows, LawnShape.MaxColumns];
-        public readonly bool[,] Walls = new bool[LawnShape.MaxRows, LawnShape.MaxColumns];
-        public readonly bool[] StarRows = new bool[LawnShape.MaxRows];
-        /// <summary>Three-lane shooters that cover each row.</summary>
+        public readonly bool[,] Dealers = new bool[LawnShape.MaxRows, LawnShape.MaxColumns];
+        /// <summary>Plants dealing damage into each row (a three-lane shooter counts in three).</summary>
         public readonly int[] Coverage = new int[LawnShape.MaxRows];
+        /// <summary>Of those, the ones that reach flyers.</summary>
+        public readonly int[] AirCoverage = new int[LawnShape.MaxRows];
+        public readonly int[] Blockers = new int[LawnShape.MaxRows];
+        public readonly bool[] BlockerWorn = new bool[LawnShape.MaxRows];
+        public readonly int[] Fields = new int[LawnShape.MaxRows];
+        public readonly int[] Traps = new int[LawnShape.MaxRows];
+        public readonly List<PlantShooter> Bursts = new();
         private int _rows = LawnLayout.Rows, _columns = LawnLayout.Columns;
-        public int Sunflowers;
+        public int SunMakers;
+        public int Supports;
 
-        public Board Read(GrassManager grass)
+        public int Rows => _rows;
+        public int Columns => _columns;
+
+        public Board Read(GrassManager grass, Autoplayer player)
         {
             var b = this;
             (_rows, _columns) = (grass.Shape.Rows, grass.Shape.Columns);
             Array.Clear(b.Tiles);
-            Array.Clear(b.Kinds);
-            Array.Clear(b.Coverage);
-            b.Sunflowers = 0;
+            Array.Clear(b.Dealers);
+            foreach (var a in new[] { b.Coverage, b.AirCoverage, b.Blockers, b.Fields, b.Traps }) Array.Clear(a);
+            Array.Clear(b.BlockerWorn);
+            b.Bursts.Clear();
+            b.SunMakers = 0;
+            b.Supports = 0;
             var tiles = grass.AllTiles;
             for (int i = 0; i < tiles.Count; i++)
             {
@@ -621,17 +814,34 @@ public sealed class Autoplayer : Component
                 var p = tile.Transform.Position;
                 if (RowOf(p) is not { } row || ColumnOf(p) is not { } col) continue;
                 b.Tiles[row, col] = tile;
-                // a wall may stand in the ground slot, in front of whatever holds the tile's ordinary slot
-                if (tile.IsOccupied(PlantCategory.GroundPlant) && tile.groundPlantContainer?.GetComponentInChildren<Plant>()?.plantType == PlantType.CharmWall)
-                    b.Walls[row, col] = true;
-                if (tile.IsOccupied(PlantCategory.AirPlant)) b.StarRows[row] = true;
-                var plant = tile.IsOccupied(PlantCategory.Plant) ? tile.plantContainer?.GetComponentInChildren<Plant>() : null;
-                if (plant is null) continue;
-                b.Kinds[row, col] = plant.plantType;
-                if (plant.plantType == PlantType.MysticSunflower) b.Sunflowers++;
-                if (Array.IndexOf(ShooterPreference, plant.plantType) >= 0)
-                    for (int r = row - 1; r <= row + 1; r++)
-                        if (r >= 0 && r < _rows) b.Coverage[r]++;
+                foreach (var (slot, container) in new[] { (PlantCategory.Plant, tile.plantContainer), (PlantCategory.AirPlant, tile.airPlantContainer), (PlantCategory.GroundPlant, tile.groundPlantContainer) })
+                {
+                    if (!tile.IsOccupied(slot) || container?.GetComponentInChildren<Plant>() is not { IsAlive: true } plant) continue;
+                    var k = player.Info(plant.plantType);
+                    switch (k.Role)
+                    {
+                        case PlantRole.Sun: b.SunMakers++; break;
+                        case PlantRole.Support: b.Supports++; break;
+                        case PlantRole.Field: b.Fields[row]++; break;
+                        case PlantRole.Trap: b.Traps[row]++; break;
+                        case PlantRole.Blocker:
+                            b.Blockers[row]++;
+                            if (plant.CurrentHealth * 2 < plant.MaxHealth) b.BlockerWorn[row] = true;
+                            break;
+                        case PlantRole.Burst:
+                            if (plant.GetComponent<PlantShooter>() is { } burst) b.Bursts.Add(burst);
+                            break;
+                    }
+                    if (!IsDealer(k.Role)) continue;
+                    b.Dealers[row, col] = true;
+                    int reach = k.Lanes >= 3 ? 1 : 0;
+                    for (int r = row - reach; r <= row + reach; r++)
+                    {
+                        if (r < 0 || r >= _rows) continue;
+                        b.Coverage[r]++;
+                        if (ReachesAir(k)) b.AirCoverage[r]++;
+                    }
+                }
             }
             return b;
         }
@@ -650,20 +860,13 @@ public sealed class Autoplayer : Component
             return null;
         }
 
-        public bool HasWall(int row)
-        {
-            for (int c = 0; c < _columns; c++)
-                if (Kinds[row, c] == PlantType.CharmWall || Walls[row, c]) return true;
-            return false;
-        }
-
-        /// <summary>The rightmost column of a shooter covering the row (0 when none).</summary>
-        public int FrontShooterColumn(int row)
+        /// <summary>The rightmost column of a dealer in the row or a three-lane neighbour's (0 when none).</summary>
+        public int FrontDealerColumn(int row)
         {
             int front = 0;
             for (int r = Math.Max(0, row - 1); r <= Math.Min(_rows - 1, row + 1); r++)
                 for (int c = 0; c < _columns; c++)
-                    if (Kinds[r, c] is { } k && Array.IndexOf(ShooterPreference, k) >= 0) front = Math.Max(front, c);
+                    if (Dealers[r, c] && (r == row || Coverage[row] > 0)) front = Math.Max(front, c);
             return front;
         }
     }

@@ -267,6 +267,9 @@ public sealed class WaveManager : Component
         while (World.CountWithTag(ZombieTag) > 0) yield return null;
     }
 
+    /// <summary>A zombie that came onto the lawn outside the mix (called up or split off): its death counts as defeated.</summary>
+    public void Adopt(Zombie zombie) => zombie.OnDeath += _ => ZombiesDefeated++;
+
     /// <summary>One zombie of the current wave has died.</summary>
     public void NotifyZombieDeath()
     {

@@ -47,6 +47,9 @@ public sealed class Bullet : Component, IDesignerBound<BulletContentData.BulletK
     public string critSoundKey = "SFX_CritHit";
     public LayerMask zombieLayer = LayerMask.None;
 
+    [Tooltip("能打到飞行的僵尸（追踪弹和空中槽位植物的子弹本来就能）")]
+    public bool reachesAir;
+
     [Group("★ 范围伤害设置 ★")]
     public bool enableAoE;
     public float aoeRadius = 2.0f;
@@ -66,6 +69,7 @@ public sealed class Bullet : Component, IDesignerBound<BulletContentData.BulletK
     // the way the bullet last moved: a shield only stops what comes at its face
     private Vector2 _heading;
     private float _flightTimer;
+    private bool _reachesAirNow;
 
     // ---- element settings ----
     public ElementType elementType = ElementType.Normal;
@@ -101,6 +105,7 @@ public sealed class Bullet : Component, IDesignerBound<BulletContentData.BulletK
         elementType = row.elementType;
         effectDuration = row.effectDuration;
         effectValue = row.effectValue;
+        reachesAir = row.reachesAir;
     }
 
     private sealed class State
@@ -131,6 +136,10 @@ public sealed class Bullet : Component, IDesignerBound<BulletContentData.BulletK
     }
     public float FlightTimer => _flightTimer;
 
+    /// <summary>This flight reaches flyers: the shot left a plant in the air slot.</summary>
+    public void ReachAir() => _reachesAirNow = true;
+    public bool ReachesAir => _reachesAirNow;
+
     // ------------------------------------------------------------------ lifecycle
 
     protected override void OnEnable()
@@ -141,6 +150,7 @@ public sealed class Bullet : Component, IDesignerBound<BulletContentData.BulletK
         _initialDirection = new Vector2(right.X, right.Y);
         _heading = Vector2.Zero;
         _flightTimer = 0f;
+        _reachesAirNow = reachesAir || moveMode == MoveMode.Homing;
         // A reused bullet starts without the target of its previous flight.
         _currentTarget = null;
         if (moveMode == MoveMode.Homing) FindNearestTarget();
@@ -270,6 +280,8 @@ public sealed class Bullet : Component, IDesignerBound<BulletContentData.BulletK
     private void HandleHit(Zombie? zombie)
     {
         if (!zombie.IsAlive()) return;
+        // a shot along the ground passes under a flyer
+        if (zombie.Flies && !_reachesAirNow) return;
         bool isCrit = Rand.Value <= critRate;
         float multiplier = isCrit ? critMultiplier : 1f;
         PlayHitEffects(isCrit);
@@ -305,7 +317,7 @@ public sealed class Bullet : Component, IDesignerBound<BulletContentData.BulletK
         {
             if (!c.IsAlive()) continue;
             var z = c.SceneObject.GetComponent<Zombie>();
-            if (z is null) continue;
+            if (z is null || (z.Flies && !_reachesAirNow)) continue;
             var away = c.SceneObject.Transform.Position2D - center;
             z.TakeDamage(AoEDamageAt(away.Length()), false, deathType, away.LengthSquared() > 1e-6f ? away : HitDirection);
         }

@@ -5,7 +5,7 @@ namespace Lawnguard.Game.Bullets;
 
 /// <summary>
 /// The bullet pictures, painted once and shared: a striped melon, a golden grain kernel, a butter pat, a fire ball,
-/// an ice shard and a poison bubble. Each faces right (+x), the way it flies.
+/// an ice shard, a poison bubble, a green thorn and a long reed needle. Each faces right (+x), the way it flies.
 /// </summary>
 public static class BulletArt
 {
@@ -13,7 +13,7 @@ public static class BulletArt
     /// <summary>64 px = 0.5 world units.</summary>
     public const float PixelsPerUnit = 128f;
 
-    public static readonly IReadOnlyList<string> Looks = ["Melon", "Grain", "Butter", "Fire", "Ice", "Poison"];
+    public static readonly IReadOnlyList<string> Looks = ["Melon", "Grain", "Butter", "Fire", "Ice", "Poison", "Thorn", "Needle"];
 
     private sealed class SharedArt
     {
@@ -44,12 +44,28 @@ public static class BulletArt
             case "Fire": PaintFire(p, c); break;
             case "Ice": PaintIce(p, c); break;
             case "Poison": PaintPoison(p, c); break;
+            case "Thorn": PaintThorn(p, c); break;
+            case "Needle": PaintNeedle(p, c); break;
             default: PaintMelon(p, c); break;
         }
         return new Sprite(tex, null, new Vector2(0.5f, 0.5f), PixelsPerUnit, "bullet-" + look.ToLowerInvariant());
     }
 
     private static Color C(string hex) => Color.FromHex(hex);
+
+    private static void PaintThorn(Painter p, Vector2 c)
+    {
+        var thorn = Shape.Polygon(c + new Vector2(20, 0), c + new Vector2(-14, -9), c + new Vector2(-8, 0), c + new Vector2(-14, 9));
+        p.Toon(thorn, C("#5FB33C"), 2.5f);
+        p.Fill(Shape.Line(c + new Vector2(-6, 0), c + new Vector2(14, 0), 2f), C("#C8F08A"), thorn);
+    }
+
+    private static void PaintNeedle(Painter p, Vector2 c)
+    {
+        p.Fill(Shape.Line(c + new Vector2(-28, 0), c + new Vector2(24, 0), 8f), C("#B9E3FF").WithAlpha(0.35f));
+        p.Toon(Shape.Polygon(c + new Vector2(28, 0), c + new Vector2(-24, -3.5f), c + new Vector2(-24, 3.5f)), C("#D9C27A"), 2f, highlight: false);
+        p.Fill(Shape.Circle(c + new Vector2(-24, 0), 3f), C("#7A5C2E"));
+    }
 
     private static void PaintMelon(Painter p, Vector2 c)
     {

@@ -41,6 +41,8 @@ public sealed class BulletContentData
         [OneOf(typeof(SoundLibrary), nameof(SoundLibrary.SoundKeys), AllowEmpty = true)] public string hitSoundKey = "SFX_BulletHit";
         [OneOf(typeof(SoundLibrary), nameof(SoundLibrary.SoundKeys), AllowEmpty = true)] public string critSoundKey = "SFX_CritHit";
 
+        /// <summary>Reaches a flyer (a homing shot does anyway, and so does every shot of a plant in the air slot).</summary>
+        public bool reachesAir;
         public bool enableAoE;
         [Range(0f, 20f)] public float aoeRadius = 2.0f;
         [Min(0f)] public float aoeBaseDamage = 5.0f;
@@ -54,7 +56,7 @@ public sealed class BulletContentData
         [Min(0f)] public float effectValue = 0.5f;
     }
 
-    /// <summary>The six bullets, for a missing or empty file (each leaves its pool soon after leaving the screen).</summary>
+    /// <summary>The bullets, for a missing or empty file (each leaves its pool soon after leaving the screen).</summary>
     public static BulletContentData Defaults()
     {
         var d = DefaultRows();
@@ -67,6 +69,8 @@ public sealed class BulletContentData
     {
         bullets =
         [
+            new BulletKind { key = BulletKeys.Thorn, look = "Thorn", colliderRadius = 0.12f, speed = 6f, damage = 20, critRate = 0.1f },
+            new BulletKind { key = BulletKeys.Needle, look = "Needle", colliderRadius = 0.1f, speed = 11f, damage = 70, penetration = 4, critRate = 0.15f },
             new BulletKind { key = BulletKeys.Melon, look = "Melon", colliderRadius = 0.2f, speed = 5f, damage = 30,
                 enableAoE = true, aoeRadius = 1f, aoeBaseDamage = 10f, hitEffectName = "BulletHitEffect", critEffectName = "CritHitEffect" },
             new BulletKind { key = BulletKeys.Grain, look = "Grain", colliderRadius = 0.12f, speed = 7f, damage = 15, penetration = 3,

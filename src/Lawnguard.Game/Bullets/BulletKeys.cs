@@ -9,6 +9,8 @@ public static class BulletKeys
     public const string Fire = "Bullet_Fire";
     public const string Ice = "Bullet_Ice";
     public const string Poison = "Bullet_Poison";
+    public const string Thorn = "Bullet_Thorn";
+    public const string Needle = "Bullet_Needle";
 
-    public static IReadOnlyList<string> All { get; } = [Melon, Grain, Butter, Fire, Ice, Poison];
+    public static IReadOnlyList<string> All { get; } = [Thorn, Needle, Melon, Grain, Butter, Fire, Ice, Poison];
 }

@@ -9,7 +9,7 @@ public sealed class CardBarData
     public const string FileName = "cards.json";
 
     /// <summary>The kinds offered, left to right; empty offers one card per catalogue row, in catalogue order.</summary>
-    [MaxCount(12)] public List<PlantType> cards = new();
+    [MaxCount(32)] public List<PlantType> cards = new();
 
     /// <summary>The time scale of the fast-forward toggle.</summary>
     [Range(0.1f, 10f)] public float fastTimeScale = 2f;

@@ -29,6 +29,7 @@ public sealed class CardTooltip : Component
     [Serialized] private Text? statsText;
     [Serialized] private Text? descriptionText;
     [Serialized] private Text? upgradeText;
+    [Serialized] private Text? roleText;
     [Serialized] private Image? plate;
     private Sprite? _shortPlate, _tallPlate;
 
@@ -39,6 +40,8 @@ public sealed class CardTooltip : Component
     public string PlantName => nameText?.Content ?? "";
     public string Stats => statsText?.Content ?? "";
     public string Description => descriptionText?.Content ?? "";
+    /// <summary>The kind's role, in the panel's top corner.</summary>
+    public string Role => roleText?.Content ?? "";
     /// <summary>The upgrade line; empty for a kind without upgrades.</summary>
     public string Upgrades => upgradeText?.Content ?? "";
 
@@ -77,6 +80,7 @@ public sealed class CardTooltip : Component
             int cost = TraitEffects.Cost(data.cost, PlayerProgress.BonusFor(data.plantType, TraitType.SunCostReduction));
             SetText(statsText, string.Format(CultureInfo.InvariantCulture, "阳光 {0}    冷却 {1:0.#} 秒", cost, data.cooldown));
             SetText(descriptionText, data.description);
+            SetText(roleText, PlantRoleText.Name(data.role));
             var lines = PlayerProgress.Instance?.UpgradeLines(data.plantType) ?? [];
             SetText(upgradeText, lines.Count > 0 ? "强化：" + string.Join("  ", lines) : "");
             bool tall = lines.Count > 0;
@@ -138,6 +142,7 @@ public sealed class CardTooltip : Component
         var name = BattleUi.Label(rect.Transform, "Name", "", 28f, Color.FromHex("#FFD23F"), new Vector2(0.5f, 1f), new Vector2(Width - 30f, 36f), new Vector2(0f, -28f));
         var stats = BattleUi.Label(rect.Transform, "Stats", "", 21f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(Width - 30f, 28f), new Vector2(0f, -62f));
         var line = BattleUi.Label(rect.Transform, "Description", "", 19f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(Width - 24f, 30f), new Vector2(0f, -98f));
+        var role = BattleUi.Label(rect.Transform, "Role", "", 16f, Color.FromHex("#9FD8FF"), new Vector2(1f, 1f), new Vector2(120f, 22f), new Vector2(-68f, -15f));
         var upgrades = BattleUi.Label(rect.Transform, "Upgrades", "", 19f, Color.FromHex("#9BE27A"), new Vector2(0.5f, 1f), new Vector2(Width - 24f, 28f), new Vector2(0f, -128f));
 
         obj.SetActive(false);
@@ -148,6 +153,7 @@ public sealed class CardTooltip : Component
         tip.statsText = stats;
         tip.descriptionText = line;
         tip.upgradeText = upgrades;
+        tip.roleText = role;
         tip.plate = plate;
         obj.SetActive(true);
         rect.SceneObject.SetActive(false);

@@ -51,6 +51,9 @@ public sealed class Plant : Component, IDesignerBound<PlantContentData.TemplateD
     private int _currentHealth;
     private float _baseDamageReduction;
     private readonly Dictionary<object, float> _damageReductions = new(ReferenceEqualityComparer.Instance);
+    private double _asleepUntil = double.NegativeInfinity;
+    private double _boostedUntil = double.NegativeInfinity;
+    private float _boostFactor = 1f;
 
     /// <summary>Which of the tile's three slots the plant occupies.</summary>
     public PlantCategory Category { get => _category; internal set => _category = value; }
@@ -68,6 +71,10 @@ public sealed class Plant : Component, IDesignerBound<PlantContentData.TemplateD
     public string CharmEffectKey => charmEffectKey;
     public string DestroyEffectKey => destroyEffectKey;
     public float CriticalMultiplier => criticalMultiplier;
+    /// <summary>Put to sleep by a zombie: it neither shoots nor uses its ability until game time passes the end.</summary>
+    public bool IsAsleep => Time.GameTime < _asleepUntil;
+    /// <summary>The rate factor neighbours give it (1 when none does); shooters and abilities run this much faster.</summary>
+    public float RateFactor => Time.GameTime < _boostedUntil ? _boostFactor : 1f;
     /// <summary>The states by threshold, highest first, beginning with the full-health state.</summary>
     public IReadOnlyList<HealthState> SortedStates => _sortedStates;
 
@@ -113,6 +120,9 @@ public sealed class Plant : Component, IDesignerBound<PlantContentData.TemplateD
         if (_collider != null) _collider.Enabled = true;
         _baseDamageReduction = 0f;
         _damageReductions.Clear();
+        _asleepUntil = double.NegativeInfinity;
+        _boostedUntil = double.NegativeInfinity;
+        _boostFactor = 1f;
         _parentTile = GetComponentInParent<GrassTile>();
         UpdateHealthState();
         PlayCreationEffects();
@@ -194,6 +204,24 @@ public sealed class Plant : Component, IDesignerBound<PlantContentData.TemplateD
         if (!glow.IsAlive()) return;
         if (isCritical) glow.RequestGlow(SceneObject, 0.3f, 3.0f, CuePalette.Critical);
         else glow.RequestGlow(SceneObject, 0.3f, 2.0f, CuePalette.PlantHurt);
+    }
+
+    // ------------------------------------------------------------------ sleep and boost
+
+    /// <summary>Sends the plant to sleep for <paramref name="seconds"/> (a longer sleep already running is kept).</summary>
+    public void Sleep(float seconds)
+    {
+        if (!IsAlive || seconds <= 0f) return;
+        _asleepUntil = Math.Max(_asleepUntil, Time.GameTime + seconds);
+    }
+
+    /// <summary>A neighbour's support: wakes the plant and runs it <paramref name="factor"/> times as fast for a while.</summary>
+    public void Boost(float factor, float seconds)
+    {
+        if (!IsAlive) return;
+        _asleepUntil = double.NegativeInfinity;
+        _boostFactor = Math.Max(RateFactor, factor);
+        _boostedUntil = Time.GameTime + seconds;
     }
 
     // ------------------------------------------------------------------ destruction

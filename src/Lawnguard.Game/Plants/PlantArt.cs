@@ -4,7 +4,7 @@ using Lawnguard.Engine;
 namespace Lawnguard.Game.Plants;
 
 /// <summary>
-/// Pictures of the seven plant kinds, facing right towards the zombies, each in three health looks: fresh, bitten
+/// Pictures of the plant kinds, facing right towards the zombies, each in three health looks: fresh, bitten
 /// (cracks, a dented edge, duller colours) and badly bitten (more cracks, drooping, darker). Painted once per run.
 /// The pivot is the plant's root on the ground (air plants: their centre).
 /// </summary>
@@ -15,6 +15,7 @@ public static class PlantArt
     private sealed class SharedArt
     {
         public PaintCache<(PlantType, int)> Cache = new();
+        public PaintCache<string> Pieces = new();
     }
 
     // painted once for the process: the pictures never change, and every world draws the same ones (a picture two
@@ -30,6 +31,12 @@ public static class PlantArt
     public static void PaintAhead(PlantType type)
     {
         for (int damage = 0; damage <= 2; damage++) S.Cache.PaintAhead((type, damage), s_paint);
+    }
+
+    /// <summary>A picture the plants put on the lawn (a shot, a bolt), painted once under its name.</summary>
+    public static Sprite Piece(string name, Func<Sprite> paint)
+    {
+        return S.Pieces.Get(name, _ => paint());
     }
 
     /// <summary>The seed-card icon: the fresh picture.</summary>
@@ -51,6 +58,16 @@ public static class PlantArt
             case PlantType.MysticSunflower: MysticSunflower(k); break;
             case PlantType.MelonStar: MelonStar(k); break;
             case PlantType.RuinStar: RuinStar(k); break;
+            case PlantType.ThornSprout: ThornSprout(k); break;
+            case PlantType.PebbleLobber: PebbleLobber(k); break;
+            case PlantType.StoneGourd: StoneGourd(k); break;
+            case PlantType.BurstPod: BurstPod(k); break;
+            case PlantType.SnapRoot: SnapRoot(k); break;
+            case PlantType.FrostMoss: FrostMoss(k); break;
+            case PlantType.SunBell: SunBell(k); break;
+            case PlantType.LongReed: LongReed(k); break;
+            case PlantType.SparkCoil: SparkCoil(k); break;
+            case PlantType.DuskLily: DuskLily(k); break;
         }
         var pivot = Floats(type) ? new Vector2(0.5f, 0.5f) : new Vector2(0.5f, 6f / Size);
         return new Sprite(tex, null, pivot, PixelsPerUnit, $"{type}_{damage}");
@@ -275,6 +292,209 @@ public static class PlantArt
         p.Fill(Shape.Polygon(c + new Vector2(-14, -20), c + new Vector2(-2, -16), c + new Vector2(-14, -14)), Color.FromHex("#FFB23E"));
         p.Fill(Shape.Polygon(c + new Vector2(16, -20), c + new Vector2(4, -16), c + new Vector2(16, -14)), Color.FromHex("#FFB23E"));
         k.Wear(c, 24);
+    }
+
+    // ------------------------------------------------------------------ the roster's later kinds
+
+    private static void Barrel(Kit k, Vector2 root, Color color, float length, float width)
+    {
+        var p = k.P;
+        float a = k.Damage == 2 ? 0.12f : 0f;
+        var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        var tip = root + dir * length;
+        p.Toon(Shape.Line(root, tip, width), color, 2.5f, highlight: false);
+        p.Toon(Shape.Ellipse(tip, new Vector2(width * 0.42f, width * 0.62f)), Painter.Darken(color, 0.15f), 2.5f, highlight: false);
+        p.Fill(Shape.Ellipse(tip + dir * 1.5f, new Vector2(width * 0.2f, width * 0.36f)), Painter.Ink);
+    }
+
+    /// <summary>A small green bud with a single thorny snout: the cheap opener.</summary>
+    private static void ThornSprout(Kit k)
+    {
+        var p = k.P;
+        k.GroundShadow();
+        k.StemAndLeaves(84);
+        var body = new Vector2(58, 66);
+        Barrel(k, body + new Vector2(14, 2), k.C("#4E9A35"), 36, 13);
+        var bud = Shape.Ellipse(body, new Vector2(24, 26));
+        p.Toon(bud, k.C("#8BD05A"), 3.5f);
+        foreach (var a in new[] { -2.2f, -1.6f, -1.0f })   // thorns on the crown
+        {
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            p.Toon(Shape.Polygon(body + d * 22 + new Vector2(-4, 0), body + d * 36, body + d * 22 + new Vector2(4, 0)), k.C("#3F7F2A"), 2f, highlight: false);
+        }
+        k.Eyes(body + new Vector2(-6, -4), 5f);
+        k.Wear(body, 24);
+    }
+
+    /// <summary>A squat clay pot plant with a cupped leaf-sling full of pebbles.</summary>
+    private static void PebbleLobber(Kit k)
+    {
+        var p = k.P;
+        k.GroundShadow();
+        var pot = Shape.Polygon(new Vector2(34, 80), new Vector2(94, 80), new Vector2(86, 116), new Vector2(42, 116));
+        p.Toon(pot, k.C("#C8754A"), 3.5f);
+        p.Fill(Shape.Rect(new RectF(30, 76, 68, 10)), k.C("#A85D38"));
+        var head = new Vector2(62, 54);
+        p.Toon(Shape.Ellipse(head, new Vector2(28, 22)), k.C("#7FBF4A"), 3.5f);
+        // the sling: a cupped leaf raised over the back with pebbles in it
+        var cup = new Vector2(36 - k.Damage * 2, 24 + k.Damage * 4);
+        p.Toon(Shape.Ellipse(cup, new Vector2(20, 10), -25f), k.C("#4F9A35"), 2.5f, highlight: false);
+        foreach (var o in new[] { new Vector2(-8, -6), new Vector2(2, -8), new Vector2(9, -3) })
+            p.Toon(Shape.Circle(cup + o, 5f), k.C("#8C7A66"), 2f, highlight: false);
+        k.Eyes(head + new Vector2(-2, -4), 5.5f);
+        k.Wear(head, 22);
+    }
+
+    /// <summary>A broad grey gourd with a stony hide and a stubborn frown: the blocker.</summary>
+    private static void StoneGourd(Kit k)
+    {
+        var p = k.P;
+        k.GroundShadow();
+        var body = new Vector2(64, 72);
+        var shape = Shape.Ellipse(body, new Vector2(42 - k.Damage * 2, 44));
+        p.Toon(shape, k.C("#9AA59B"), 4f);
+        p.Toon(Shape.Ellipse(new Vector2(64, 30), new Vector2(26, 18)), k.C("#AEB8AE"), 3f);
+        foreach (var (x, y, r) in new[] { (44f, 60f, 6f), (86f, 80f, 8f), (54f, 96f, 5f), (78f, 52f, 4f) })
+            p.Fill(Shape.Circle(new Vector2(x, y), r), k.C("#7C877E"), shape);
+        p.Toon(Shape.Line(new Vector2(64, 14), new Vector2(70, 4), 5f), k.C("#5E7A3A"), 2f, highlight: false);
+        k.Eyes(body + new Vector2(-8, -8), 7f);
+        p.Fill(Shape.Line(body + new Vector2(-14, -20), body + new Vector2(2, -16), 3f), Painter.Ink);   // a stubborn brow
+        p.Fill(Shape.Line(body + new Vector2(6, -16), body + new Vector2(22, -20), 3f), Painter.Ink);
+        k.Wear(body, 40);
+    }
+
+    /// <summary>A round red seed pod, swollen and ticking, with a lit fuse of a stalk.</summary>
+    private static void BurstPod(Kit k)
+    {
+        var p = k.P;
+        k.GroundShadow();
+        var body = new Vector2(64, 76);
+        p.Fill(Shape.Circle(body, 46), Paint.Radial(body, 46, Color.FromHex("#FF8A3D").WithAlpha(0.35f), Color.FromHex("#FF8A3D").WithAlpha(0f)));
+        var pod = Shape.Circle(body, 34);
+        p.Toon(pod, k.C("#D8402E"), 3.5f);
+        for (int i = -1; i <= 1; i++)
+            p.Fill(Shape.Curve(body + new Vector2(i * 12f, -32), body + new Vector2(i * 16f, 0), body + new Vector2(i * 12f, 32), 3f), k.C("#A82E22"), pod);
+        p.Toon(Shape.Curve(new Vector2(64, 42), new Vector2(74, 28), new Vector2(70, 16), 5f), k.C("#5E7A3A"), 2f, highlight: false);
+        p.Fill(Shape.Circle(new Vector2(70, 14), 6f), Paint.Radial(new Vector2(70, 14), 6f, Color.FromHex("#FFF3B0"), Color.FromHex("#FF7A2E")));
+        k.Eyes(body + new Vector2(-8, -4), 6f);
+        p.Fill(Shape.Curve(body + new Vector2(-6, 14), body + new Vector2(4, 8), body + new Vector2(14, 14), 3f), Painter.Ink);   // a nervous mouth
+        k.Wear(body, 32);
+    }
+
+    /// <summary>A jaw of roots half-buried in the soil, teeth up: the ground trap.</summary>
+    private static void SnapRoot(Kit k)
+    {
+        var p = k.P;
+        p.Fill(Shape.Ellipse(new Vector2(64, 108), new Vector2(50, 14)), k.C("#6B4A2B"));
+        var jaw = Shape.Ellipse(new Vector2(64, 100), new Vector2(40, 12));
+        p.Toon(jaw, k.C("#8A5A34"), 3f);
+        for (int i = 0; i < 7; i++)   // teeth
+        {
+            float x = 34 + i * 10f;
+            p.Toon(Shape.Polygon(new Vector2(x - 4, 96), new Vector2(x, 80 + (i % 2) * 4 + k.Damage * 3), new Vector2(x + 4, 96)), k.C("#F2EBC8"), 1.5f, highlight: false);
+        }
+        p.Toon(Shape.Curve(new Vector2(20, 104), new Vector2(8, 96), new Vector2(12, 86), 5f), k.C("#7A4F2E"), 2f, highlight: false);
+        p.Toon(Shape.Curve(new Vector2(108, 104), new Vector2(120, 96), new Vector2(116, 86), 5f), k.C("#7A4F2E"), 2f, highlight: false);
+        p.Fill(Shape.Circle(new Vector2(50, 104), 3f), Color.FromHex("#FFD23E"));
+        p.Fill(Shape.Circle(new Vector2(78, 104), 3f), Color.FromHex("#FFD23E"));
+        k.Wear(new Vector2(64, 100), 14);
+    }
+
+    /// <summary>A frosted cushion of moss breathing a cold haze over the tiles around it.</summary>
+    private static void FrostMoss(Kit k)
+    {
+        var p = k.P;
+        var c = new Vector2(64, 88);
+        p.Fill(Shape.Circle(c, 58), Paint.Radial(c, 58, Color.FromHex("#BFEFFF").WithAlpha(0.45f), Color.FromHex("#BFEFFF").WithAlpha(0f)));
+        k.GroundShadow();
+        var moss = Shape.Ellipse(c, new Vector2(42, 26 - k.Damage * 2));
+        p.Toon(moss, k.C("#6FB6A8"), 3.5f);
+        foreach (var (x, y) in new[] { (40f, 80f), (58f, 72f), (78f, 76f), (90f, 90f), (50f, 98f) })
+            p.Fill(Shape.Circle(new Vector2(x, y), 6f), k.C("#9FE0D4"), moss);
+        foreach (var (x, y) in new[] { (36f, 58f), (64f, 50f), (92f, 60f) })   // frost crystals
+        {
+            var f = new Vector2(x, y);
+            for (int i = 0; i < 3; i++)
+            {
+                float a = i * MathF.PI / 3f;
+                var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 7f;
+                p.Fill(Shape.Line(f - d, f + d, 2f), Color.FromHex("#E8FBFF"));
+            }
+        }
+        k.Eyes(c + new Vector2(-10, -6), 5f);
+        k.Wear(c, 26);
+    }
+
+    /// <summary>A golden bell flower on a tall stem, ringing its neighbours awake.</summary>
+    private static void SunBell(Kit k)
+    {
+        var p = k.P;
+        k.GroundShadow();
+        k.StemAndLeaves(60);
+        var c = new Vector2(64, 46 + k.Damage * 3);
+        p.Fill(Shape.Circle(c, 40), Paint.Radial(c, 40, Color.FromHex("#FFE36B").WithAlpha(0.35f), Color.FromHex("#FFE36B").WithAlpha(0f)));
+        var bell = Shape.Polygon(c + new Vector2(-14, -26), c + new Vector2(14, -26), c + new Vector2(26, 18), c + new Vector2(-26, 18));
+        p.Toon(bell, k.C("#F4B942"), 3.5f);
+        p.Toon(Shape.Ellipse(c + new Vector2(0, 18), new Vector2(28, 7)), k.C("#E09A2A"), 2.5f, highlight: false);
+        p.Toon(Shape.Circle(c + new Vector2(0, 26), 5f), k.C("#8E5A1E"), 2f, highlight: false);   // the clapper
+        foreach (var s in new[] { -1f, 1f })   // ringing marks
+            p.Fill(Shape.Curve(c + new Vector2(s * 32, -12), c + new Vector2(s * 40, 0), c + new Vector2(s * 32, 12), 2.5f), Color.FromHex("#FFF6C2"));
+        k.Eyes(c + new Vector2(-8, -8), 5f);
+        k.Wear(c, 22);
+    }
+
+    /// <summary>A tall, thin reed with a long blowpipe: the long-range piercing shot.</summary>
+    private static void LongReed(Kit k)
+    {
+        var p = k.P;
+        k.GroundShadow();
+        p.Toon(Shape.Line(new Vector2(56, 116), new Vector2(56 - k.Damage * 3, 36), 10f), k.C("#8FA84A"), 2.5f, highlight: false);
+        p.Toon(Shape.Ellipse(new Vector2(36, 108), new Vector2(20, 6), -30f), k.C("#4FA83D"), 2f, highlight: false);
+        var head = new Vector2(56, 34);
+        Barrel(k, head + new Vector2(6, 0), k.C("#C9B46A"), 60, 9);
+        p.Toon(Shape.Ellipse(head, new Vector2(15, 20)), k.C("#B09048"), 3f);   // the cattail head
+        p.Fill(Shape.Line(head + new Vector2(0, -20), head + new Vector2(0, -32), 3f), k.C("#6E5A2E"));
+        k.Eyes(head + new Vector2(-6, -2), 4.5f);
+        k.Wear(head, 16);
+    }
+
+    /// <summary>A coiled copper vine around a glowing seed, crackling at the tip.</summary>
+    private static void SparkCoil(Kit k)
+    {
+        var p = k.P;
+        k.GroundShadow();
+        k.StemAndLeaves(80);
+        var c = new Vector2(62, 56);
+        p.Fill(Shape.Circle(c, 40), Paint.Radial(c, 40, Color.FromHex("#7FD8FF").WithAlpha(0.4f), Color.FromHex("#7FD8FF").WithAlpha(0f)));
+        var seed = Shape.Circle(c, 20);
+        p.Toon(seed, k.C("#4A6FD8"), 3.5f);
+        p.Fill(Shape.Circle(c + new Vector2(-4, -4), 8), Color.FromHex("#CFF4FF").WithAlpha(0.7f), seed);
+        for (int i = 0; i < 3; i++)   // the copper coil
+            p.Stroke(Shape.Ellipse(c + new Vector2(0, -14 + i * 14), new Vector2(28, 6), -12f), 3.5f, k.C("#C87A3A"));
+        p.Fill(Shape.Polyline([c + new Vector2(26, -20), c + new Vector2(36, -28), c + new Vector2(34, -18), c + new Vector2(46, -26)], 3f), Color.FromHex("#E8FBFF"));
+        k.Eyes(c + new Vector2(-7, -2), 5f);
+        k.Wear(c, 20);
+    }
+
+    /// <summary>A night lily, deep blue with a pale moon in its cup: the slow, large sun source.</summary>
+    private static void DuskLily(Kit k)
+    {
+        var p = k.P;
+        k.GroundShadow();
+        k.StemAndLeaves(76);
+        var c = new Vector2(64, 52 + k.Damage * 4);
+        int petals = k.Damage == 2 ? 4 : 6;
+        for (int i = 0; i < petals; i++)
+        {
+            float a = -MathF.PI / 2f + (i - (petals - 1) / 2f) * 0.55f;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            p.Toon(Shape.Ellipse(c + d * 24, new Vector2(20, 9), a * 57.3f), k.C(i % 2 == 0 ? "#3C4FA8" : "#5A6FD0"), 2.5f, highlight: false);
+        }
+        var cup = Shape.Ellipse(c + new Vector2(0, 6), new Vector2(26, 18));
+        p.Toon(cup, k.C("#2E3A7A"), 3.5f);
+        p.Fill(Shape.Circle(c + new Vector2(0, 4), 11), Paint.Radial(c + new Vector2(0, 4), 11, Color.FromHex("#FFF6C2"), Color.FromHex("#E8D27A")), cup);
+        k.Eyes(c + new Vector2(-8, 10), 4.5f, lashes: true);
+        k.Wear(c, 22);
     }
 
     private static Shape Star(Vector2 c, float outer, float inner, float startDegrees)

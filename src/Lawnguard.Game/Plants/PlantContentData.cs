@@ -26,6 +26,33 @@ public sealed class PlantContentData
         public bool isCharmPlant;
         [Range(0f, 3600f)] public float charmDuration = 100f;
         [OneOf(typeof(ParticleKeys), nameof(ParticleKeys.All), AllowEmpty = true)] public string charmEffectKey = "CharmEffect";
+        /// <summary>The kind's own behaviour beside shooting and sun, with its tuning (none for most kinds).</summary>
+        [TemplatePart("the kind's ability component")] public AbilityData ability = new();
+    }
+
+    /// <summary>
+    /// Tuning of a plant ability. The fields are shared by the abilities; each reads those its comment names
+    /// (interval, reach and damage for the lob and the spark; radius and damage for the blast and the trap…).
+    /// </summary>
+    [Serializable]
+    public sealed class AbilityData
+    {
+        [TemplatePart("which ability component the template gets")] public PlantAbility kind;
+        /// <summary>Seconds between two uses (lob, spark, the field's and the booster's pulses).</summary>
+        [Range(0.05f, 600f)] public float interval = 2f;
+        /// <summary>How far ahead the plant looks for a zombie, in units (lob, spark).</summary>
+        [Range(0f, 50f)] public float range = 9f;
+        /// <summary>Units around the plant or the hit that the ability covers (blast, field, booster, spark's jump).</summary>
+        [Range(0f, 20f)] public float radius = 1.5f;
+        [Range(0f, 100000f)] public float damage = 50f;
+        /// <summary>The slow share (field), the rate factor (booster), the share of damage kept per jump (spark).</summary>
+        [Range(0f, 10f)] public float value = 0.5f;
+        /// <summary>Seconds an effect lasts (the field's slow, the booster's boost) or a lob flies.</summary>
+        [Range(0f, 600f)] public float duration = 1f;
+        /// <summary>Jumps of a spark after its first zombie.</summary>
+        [Range(0, 20)] public int count = 3;
+        /// <summary>Seconds after planting before a blast goes off or a trap is armed.</summary>
+        [Range(0f, 600f)] public float armTime = 1f;
     }
 
     /// <summary>The tuning for a kind (defaults when the file has none).</summary>

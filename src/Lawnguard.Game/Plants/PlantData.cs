@@ -18,6 +18,8 @@ public sealed class PlantData
     [Range(0f, 600f)] public float cooldown;
     /// <summary>The tile slot plants of this kind occupy.</summary>
     public PlantCategory category;
+    /// <summary>The kind's job in a lineup (shown with its name; the autoplayer plans by it).</summary>
+    public PlantRole role;
     public Rarity rarity;
     [MaxCount(16)] public List<PlantTrait> traits = new();
     /// <summary>The kind's name as players read it (card tooltips).</summary>

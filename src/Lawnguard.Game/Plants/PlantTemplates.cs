@@ -4,7 +4,7 @@ using Lawnguard.Engine;
 namespace Lawnguard.Game.Plants;
 
 /// <summary>
-/// The seven plant templates and their icons, registered with the asset loader under the keys of the catalogue
+/// The plant templates and their icons, registered with the asset loader under the keys of the catalogue
 /// rows. Each template is the kind's picture with a <see cref="Plant"/> on the "Plant" layer and two or three
 /// bitten looks as health states. Shooting parts come from <see cref="ShooterTemplates"/>; sun behaviours are added by their own content.
 /// </summary>
@@ -94,6 +94,7 @@ public static class PlantTemplates
         }
         ShooterTemplates.AddTo(t, type);
         SunflowerTemplates.Attach(t, type);
+        PlantAbilities.AttachTo(t, tuning.ability);
         return t;
     }
 }

@@ -13,4 +13,15 @@ public enum PlantType
     MysticSunflower = 4,
     MelonStar = 5,
     RuinStar = 6,
+    // the roster's later kinds
+    ThornSprout = 7,
+    PebbleLobber = 8,
+    StoneGourd = 9,
+    BurstPod = 10,
+    SnapRoot = 11,
+    FrostMoss = 12,
+    SunBell = 13,
+    LongReed = 14,
+    SparkCoil = 15,
+    DuskLily = 16,
 }

@@ -17,6 +17,7 @@ public sealed record EncyclopediaEntry(string Key, bool IsPlant, string Name, Sp
             {
                 $"阳光 {row.cost}　冷却 {row.cooldown:0.#} 秒",
                 $"生命 {template.maxHealth}　稀有度 {RarityName(row.rarity)}",
+                PlantRoleText.Line(row.role),
             };
             if (row.traits.Count > 0) figures.Add("特性 " + string.Join("、", row.traits.Where(t => t != null).Select(t => t.traitName)));
             entries.Add(new EncyclopediaEntry(row.plantType.ToString(), true, TraitText.NameOf(row.plantType.ToString()),

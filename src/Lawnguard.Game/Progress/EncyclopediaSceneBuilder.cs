@@ -6,8 +6,9 @@ namespace Lawnguard.Game.Progress;
 /// <summary>The encyclopedia scene "Encyclopedia" ("图鉴"), opened from the title screen: the grid of kinds, the page of the chosen one, the way back.</summary>
 public static class EncyclopediaSceneBuilder
 {
-    private const int Columns = 5;
-    private static readonly Vector2 Cell = new(116f, 132f);
+    // seven across keeps the whole roster (plants and zombies) on one screen beside the page
+    private const int Columns = 7;
+    private static readonly Vector2 Cell = new(88f, 96f);
 
     public static void Build(Scene scene)
     {
@@ -33,13 +34,13 @@ public static class EncyclopediaSceneBuilder
             var pos = new Vector2((i % Columns - (Columns - 1) / 2f) * Cell.X, ((rows - 1) / 2f - i / Columns) * Cell.Y);
             var b = BattleUi.PlateButton(grid.Transform, EncyclopediaBook.EntryPrefix + e.Key, "", ProgressUi.Centre, Cell - new Vector2(10f, 10f),
                 pos, e.IsPlant ? BattleArt.Leaf : Color.FromHex("#7C8C6A"), 20f);
-            var picture = ProgressUi.Picture(b.Transform, "Picture", e.Picture, new Vector2(72f, 72f), new Vector2(0f, 14f));
+            var picture = ProgressUi.Picture(b.Transform, "Picture", e.Picture, new Vector2(56f, 56f), new Vector2(0f, 10f));
             picture.Color = met ? Color.White : EncyclopediaBook.Silhouette;
             if (e.Overlay != null)
-                ProgressUi.Picture(b.Transform, "Overlay", e.Overlay, new Vector2(60f, 40f), new Vector2(0f, 38f)).Color =
+                ProgressUi.Picture(b.Transform, "Overlay", e.Overlay, new Vector2(46f, 30f), new Vector2(0f, 30f)).Color =
                     met ? Color.White : EncyclopediaBook.Silhouette;
-            BattleUi.Label(b.Transform, "Name", met ? e.Name : "？？？", 18f, BattleArt.Cream, ProgressUi.Centre,
-                new Vector2(110f, 24f), new Vector2(0f, -44f));
+            BattleUi.Label(b.Transform, "Name", met ? e.Name : "？？？", 14f, BattleArt.Cream, ProgressUi.Centre,
+                new Vector2(84f, 20f), new Vector2(0f, -33f));
             buttons[i] = b;
         }
 
@@ -47,10 +48,11 @@ public static class EncyclopediaSceneBuilder
         var pagePicture = ProgressUi.Picture(page.Transform, "Picture", null, new Vector2(150f, 150f), new Vector2(0f, 130f));
         var pageOverlay = ProgressUi.Picture(page.Transform, "Overlay", null, new Vector2(120f, 80f), new Vector2(0f, 180f));
         var name = BattleUi.Label(page.Transform, "Name", "", 36f, Color.FromHex("#FFE9A0"), ProgressUi.Centre, new Vector2(400f, 46f), new Vector2(0f, 20f));
-        var figures = new Text[3];
+        // a plant's page has four lines (cost, health, role, traits), a zombie's two
+        var figures = new Text[4];
         for (int i = 0; i < figures.Length; i++)
             figures[i] = BattleUi.Label(page.Transform, "Figure" + (i + 1), "", 22f, BattleArt.Cream, ProgressUi.Centre,
-                new Vector2(420f, 30f), new Vector2(0f, -30f - i * 34f));
+                new Vector2(420f, 30f), new Vector2(0f, -28f - i * 30f));
         var description = BattleUi.Label(page.Transform, "Description", "", 20f, BattleArt.Cream, ProgressUi.Centre,
             new Vector2(400f, 72f), new Vector2(0f, -160f));
         description.Wrap = true;   // a line in Chinese can be two in English

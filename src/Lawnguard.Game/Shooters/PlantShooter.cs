@@ -94,6 +94,8 @@ public sealed class PlantShooter : Component, IDesignerBound<ShooterContentData.
     private bool _warnedNoBulletService;
     private readonly List<Collider2D> _fanHits = new();
     private float _attackSpeedFactor = 1f;
+    private float _rateApplied = 1f;
+    private float _fogLeft = float.PositiveInfinity;
     private Plant? _plant;
 
     private sealed class State
@@ -135,6 +137,7 @@ public sealed class PlantShooter : Component, IDesignerBound<ShooterContentData.
         _attackStarting = false;
         _isManualAttacking = false;
         ApplyAttackSpeed();
+        _fogLeft = FogEdge();
         if (_coolDownTimer > 0f)
         {
             _coolDownTimer = 0f;
@@ -145,6 +148,7 @@ public sealed class PlantShooter : Component, IDesignerBound<ShooterContentData.
     protected override void Update()
     {
         if (!_animator.IsAlive()) return;
+        ApplyRate();
         switch (attackMode)
         {
             case AttackMode.Auto: UpdateAutoMode(); break;
@@ -159,7 +163,7 @@ public sealed class PlantShooter : Component, IDesignerBound<ShooterContentData.
 
     protected override void OnTap()
     {
-        if (!_animator.IsAlive()) return;
+        if (!_animator.IsAlive() || Asleep) return;
         if (attackMode == AttackMode.Manual && _coolDownTimer <= 0f) StartManualAttack();
     }
 
@@ -167,7 +171,7 @@ public sealed class PlantShooter : Component, IDesignerBound<ShooterContentData.
 
     private void UpdateAutoMode()
     {
-        bool seen = CheckForZombies();
+        bool seen = !Asleep && CheckForZombies();
         if (seen != _animator!.GetBool(IsAttackingParam)) _animator.SetBool(IsAttackingParam, seen);
     }
 
@@ -180,7 +184,7 @@ public sealed class PlantShooter : Component, IDesignerBound<ShooterContentData.
             if (_coolDownTimer <= 0f) OnCoolDownComplete();
         }
 
-        if (!Input.GetButtonDown(0)) return;
+        if (!Input.GetButtonDown(0) || Asleep) return;
         var cam = Camera.Main;
         if (cam is null) return;
         var hit = Physics2D.OverlapPoint(cam.ScreenToWorld(Input.PointerPosition), Layers.DefaultQueryMask);
@@ -209,6 +213,24 @@ public sealed class PlantShooter : Component, IDesignerBound<ShooterContentData.
     private void OnCoolDownComplete()
     {
         if (coolDownIndicator.IsAlive()) coolDownIndicator.Color = _originalColor;
+    }
+
+    private bool Asleep => _plant.IsAlive() && _plant.IsAsleep;
+
+    /// <summary>A neighbour's boost runs the attack clip faster; applied relative to what is applied, like the upgrades.</summary>
+    private void ApplyRate()
+    {
+        float rate = _plant.IsAlive() ? _plant.RateFactor : 1f;
+        if (rate == _rateApplied) return;
+        if (_animator.IsAlive()) _animator.Speed *= rate / _rateApplied;
+        _rateApplied = rate;
+    }
+
+    /// <summary>Where the level's fog begins: a plant does not fire at a zombie it cannot see in it.</summary>
+    private static float FogEdge()
+    {
+        var theme = ThemeScenery.CurrentTheme();
+        return theme.FogColumns > 0 ? ThemeScenery.FogLeft(theme) : float.PositiveInfinity;
     }
 
     /// <summary>The kind's attack-speed upgrades: the attack clip runs faster and a tap-to-fire plant recharges sooner.</summary>
@@ -266,7 +288,7 @@ public sealed class PlantShooter : Component, IDesignerBound<ShooterContentData.
                 {
                     if (!Alive(fp) || OffTheLawn(fp)) continue;
                     var bullet = bullets.SpawnBullet(bulletPrefab, fp.Position, fp.Rotation);
-                    if (_plant.IsAlive()) PlantBoosts.ApplyToBullet(_plant.plantType, bulletPrefab, bullet);
+                    Launched(bullet);
                 }
             if (bulletInterval > 0f && v < bulletCount - 1) yield return new WaitSeconds(bulletInterval);
         }
@@ -289,11 +311,19 @@ public sealed class PlantShooter : Component, IDesignerBound<ShooterContentData.
                     for (int j = 0; j < fanBulletCount; j++)
                     {
                         var bullet = TemplatePools.Spawn(bulletPrefab, pos, rot * MathUtil.RotationZ(start + step * j));
-                        if (_plant.IsAlive()) PlantBoosts.ApplyToBullet(_plant.plantType, bulletPrefab, bullet);
+                        Launched(bullet);
                     }
                 }
             if (bulletInterval > 0f && v < bulletCount - 1) yield return new WaitSeconds(bulletInterval);
         }
+    }
+
+    /// <summary>A bullet just fired: the kind's upgrades go on it, and a shot from the air slot reaches flyers.</summary>
+    private void Launched(SceneObject? bullet)
+    {
+        if (!_plant.IsAlive()) return;
+        PlantBoosts.ApplyToBullet(_plant.plantType, bulletPrefab, bullet);
+        if (_plant.Category == PlantCategory.AirPlant) bullet?.GetComponent<Bullet>()?.ReachAir();
     }
 
     private void WarnCannotFire(bool haveService)
@@ -336,7 +366,8 @@ public sealed class PlantShooter : Component, IDesignerBound<ShooterContentData.
     private bool CheckRaycast(Transform firePoint)
     {
         var right = firePoint.Right;
-        return Physics2D.Raycast(firePoint.Position2D, new Vector2(right.X, right.Y), detectionRange, zombieLayer).IsHit;
+        var hit = Physics2D.Raycast(firePoint.Position2D, new Vector2(right.X, right.Y), detectionRange, zombieLayer);
+        return hit.IsHit && hit.Collider!.Transform.Position.X < _fogLeft;
     }
 
     private bool CheckFan(Transform firePoint)
@@ -347,6 +378,7 @@ public sealed class PlantShooter : Component, IDesignerBound<ShooterContentData.
         Physics2D.OverlapCircleAll(o, detectionRange, zombieLayer, _fanHits);
         foreach (var col in _fanHits)
         {
+            if (col.Transform.Position.X >= _fogLeft) continue;
             var to = col.Transform.Position2D - o;
             float dist = to.Length();
             var d = dist > 0.00001f ? to / dist : Vector2.Zero;

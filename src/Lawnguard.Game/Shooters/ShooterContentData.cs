@@ -55,6 +55,8 @@ public sealed class ShooterContentData
     {
         shooters =
         [
+            new() { plantType = PlantType.ThornSprout, bulletKey = "Bullet_Thorn", detectionRange = 8f, muzzleX = 0.5f, muzzleY = 0.5f, attackCycle = 1.4f },
+            new() { plantType = PlantType.LongReed, bulletKey = "Bullet_Needle", detectionRange = 16f, muzzleX = 0.55f, muzzleY = 0.95f, attackCycle = 2.6f },
             new() { plantType = PlantType.TriLaneMelonGunner, bulletKey = "Bullet_Melon", lanes = 3, detectionRange = 12f, muzzleX = 0.5f, muzzleY = 0.55f, attackCycle = 1.5f },
             new() { plantType = PlantType.TriLaneGrainCannon, bulletKey = "Bullet_Grain", lanes = 3, detectionRange = 12f, muzzleX = 0.45f, muzzleY = 0.57f, attackCycle = 1.2f, bulletCount = 2 },
             new() { plantType = PlantType.TriLaneButterShooter, bulletKey = "Bullet_Butter", lanes = 3, detectionRange = 12f, muzzleX = 0.46f, muzzleY = 0.55f, attackCycle = 1.8f },

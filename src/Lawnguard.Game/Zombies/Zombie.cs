@@ -92,12 +92,34 @@ public sealed partial class Zombie : Component, IDesignerBound<ZombieContentData
     private readonly MaterialPropertyBlock _block = new();
     private ZombieShrug? _shrug;
     private bool _shrugLooked;
+    private ZombieRule? _rule;
+    private bool _ruleLooked;
+    private readonly List<Collider2D> _biteScan = new();
 
     // looked up on first use: the kind's behaviour components may be added after this one
     private ZombieShrug? Shrug()
     {
         if (!_shrugLooked) { _shrug = GetComponent<ZombieShrug>(); _shrugLooked = true; }
         return _shrug;
+    }
+
+    /// <summary>The rule the kind changes, or null for a plain zombie.</summary>
+    public ZombieRule? Rule()
+    {
+        if (!_ruleLooked) { _rule = GetComponent<ZombieRule>(); _ruleLooked = true; }
+        return _rule;
+    }
+
+    /// <summary>Flies over the lawn (see <see cref="ZombieFlight"/>).</summary>
+    public bool Flies => Rule() is { Flies: true };
+
+    /// <summary>Gives back up to <paramref name="amount"/> body health (never above the maximum); how much it gave.</summary>
+    public float Heal(float amount)
+    {
+        if (_isDead || amount <= 0f) return 0f;
+        float before = currentHealth;
+        currentHealth = MathF.Min(maxHealth, currentHealth + amount);
+        return currentHealth - before;
     }
 
     /// <summary>Raised with this zombie when it dies.</summary>
@@ -232,6 +254,8 @@ public sealed partial class Zombie : Component, IDesignerBound<ZombieContentData
         var hit = Physics2D.Raycast(origin, new Vector2(right.X, right.Y), attackRange, plantLayer, SceneObject);
         // A charmed zombie is on the player's side: the plants in its ray are never bitten.
         var plant = isCharmed ? null : hit.Collider?.SceneObject.GetComponent<Plant>();
+        // a rule that passes some plants by looks past them to the next one in reach
+        if (plant != null && Rule() is { } rule && rule.Ignores(plant)) plant = NextBitten(origin, right.X, rule);
         if (plant != null && Shrug() is { } shrug && shrug.Ignores(plant)) plant = null;
         if (plant != null)
         {
@@ -239,6 +263,24 @@ public sealed partial class Zombie : Component, IDesignerBound<ZombieContentData
             HandleAttack(plant);
         }
         else if (_isAttacking) StopAttacking();
+    }
+
+    /// <summary>The nearest plant in the bite's reach that the rule does not pass by, or null.</summary>
+    private Plant? NextBitten(Vector2 origin, float facing, ZombieRule rule)
+    {
+        var centre = origin + new Vector2(facing * attackRange * 0.5f, 0f);
+        Physics2D.OverlapCircleAll(centre, attackRange * 0.5f + 0.2f, plantLayer, _biteScan);
+        Plant? best = null;
+        float bestD = float.MaxValue;
+        foreach (var c in _biteScan)
+        {
+            var p = c.SceneObject.GetComponent<Plant>();
+            if (p is null || !p.IsAlive || rule.Ignores(p)) continue;
+            float d = MathF.Abs(c.Transform.Position.X - origin.X);
+            if (d < bestD) { bestD = d; best = p; }
+        }
+        _biteScan.Clear();
+        return best;
     }
 
     private void StartAttacking()

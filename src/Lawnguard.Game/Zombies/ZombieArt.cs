@@ -6,13 +6,16 @@ namespace Lawnguard.Game.Zombies;
 /// <summary>
 /// Pictures of the zombies, painted facing right (their template turns them round to face the house): body parts
 /// per look (a ragged walker, a cook, a furniture mover, a runner in a tracksuit, a hulking brute, a flag-bearer in a
-/// sash, a shield-bearer in a padded jacket), a charred version of every part for the ash death, the
+/// sash, a shield-bearer in a padded jacket; a glider with canvas wings, a mender in a stitched smock, a lumpy
+/// splitter and its little splitlings, a caller with a horn, a raider with a sack, a dreamer in a nightgown, a hopper
+/// in springy boots and the warlord in plate), a charred version of every part for the ash death, the
 /// ash heap, and the armour pieces in three states each (intact, damaged, heavily damaged). Painted once per run.
 /// </summary>
 public static class ZombieArt
 {
     public const float PixelsPerUnit = 100f;
-    public static readonly string[] Looks = ["Walker", "Pothead", "Mover", "Runner", "Brute", "Flag", "Shield"];
+    public static readonly string[] Looks = ["Walker", "Pothead", "Mover", "Runner", "Brute", "Flag", "Shield",
+        "Glider", "Mender", "Splitter", "Splitling", "Caller", "Raider", "Dreamer", "Hopper", "Warlord"];
     public static readonly string[] ArmorDesigns = ["CookPot", "HardHat", "Crate", "Plank"];
 
     private sealed class SharedArt
@@ -98,6 +101,15 @@ public static class ZombieArt
             "Brute" => new Palette(Color.FromHex("#8FA67A"), Color.FromHex("#6B4E3A"), Color.FromHex("#3A3F2E"), Color.FromHex("#241A14"), Color.FromHex("#C9A23A"), false),
             "Flag" => new Palette(skin, Color.FromHex("#7B6A8E"), Color.FromHex("#4E4A3E"), Color.FromHex("#3A2A20"), Color.FromHex("#E2B93B"), false),
             "Shield" => new Palette(skin, Color.FromHex("#4F6B5A"), Color.FromHex("#2F3B45"), Color.FromHex("#1E1E1E"), Color.FromHex("#A8B4A0"), false),
+            "Glider" => new Palette(skin, Color.FromHex("#C9B48A"), Color.FromHex("#6E5A3E"), Color.FromHex("#3A2A20"), Color.FromHex("#E8E2D0"), false),
+            "Mender" => new Palette(skin, Color.FromHex("#E8E4DA"), Color.FromHex("#5A6E7A"), Color.FromHex("#2B2B2B"), Color.FromHex("#3FA86B"), false),
+            "Splitter" => new Palette(Color.FromHex("#9CB878"), Color.FromHex("#8E6AA8"), Color.FromHex("#4E3A5E"), Color.FromHex("#2B2030"), Color.FromHex("#C9A8E0"), false),
+            "Splitling" => new Palette(Color.FromHex("#B2CC8E"), Color.FromHex("#B08ACB"), Color.FromHex("#6E5A7E"), Color.FromHex("#3A3040"), Color.FromHex("#E0C8F0"), false),
+            "Caller" => new Palette(skin, Color.FromHex("#A8402E"), Color.FromHex("#3A3A48"), Color.FromHex("#2B2B2B"), Color.FromHex("#E2B93B"), false),
+            "Raider" => new Palette(skin, Color.FromHex("#2E2E38"), Color.FromHex("#2E2E38"), Color.FromHex("#1A1A1A"), Color.FromHex("#B8A070"), false),
+            "Dreamer" => new Palette(Color.FromHex("#A8B8A0"), Color.FromHex("#8FA8E0"), Color.FromHex("#8FA8E0"), Color.FromHex("#E8D8F0"), Color.FromHex("#FFE36B"), false),
+            "Hopper" => new Palette(skin, Color.FromHex("#5AA8A0"), Color.FromHex("#3E4E6E"), Color.FromHex("#D8402E"), Color.FromHex("#C0C8D0"), false),
+            "Warlord" => new Palette(Color.FromHex("#889E72"), Color.FromHex("#5E6470"), Color.FromHex("#3A3E48"), Color.FromHex("#1E1E24"), Color.FromHex("#C8402E"), false),
             _ => new Palette(skin, Color.FromHex("#8A7A5E"), Color.FromHex("#4E5B6E"), Color.FromHex("#3A2A20"), Color.FromHex("#8E2E3A"), false),
         };
     }
@@ -162,6 +174,18 @@ public static class ZombieArt
             p.Fill(Shape.Ellipse(c + new Vector2(8, -14), new Vector2(16, 5), -8f), Painter.Darken(pal.Skin, 0.35f), skull);
             p.Fill(Shape.Circle(c + new Vector2(-10, -20), 5f), Painter.Lighten(pal.Skin, 0.15f), skull);
         }
+        if (look == "Glider" && !pal.Ash)   // flying goggles
+        {
+            p.Fill(Shape.RoundedRect(new RectF(4, 16, 52, 6), 3f), Color.FromHex("#5A3A22"), skull);
+            p.Toon(Shape.Circle(c + new Vector2(14, -8), 7f), Color.FromHex("#9FD8E8"), 2f, highlight: false);
+        }
+        if (look == "Dreamer" && !pal.Ash)  // a drooping nightcap
+            p.Fill(Shape.Polygon(c + new Vector2(-26, -14), c + new Vector2(20, -22), c + new Vector2(-30, 6)), Color.FromHex("#8FA8E0"), skull);
+        if (look == "Warlord" && !pal.Ash)  // a horned helm
+        {
+            p.Fill(Shape.Ellipse(c + new Vector2(0, -20), new Vector2(28, 14)), Color.FromHex("#6E7480"), skull);
+            p.Fill(Shape.Polygon(c + new Vector2(-18, -26), c + new Vector2(-30, -44), c + new Vector2(-10, -30)), Color.FromHex("#E8E2D0"));
+        }
         if (look == "Shield" && !pal.Ash)   // a dented steel cap
             p.Fill(Shape.Ellipse(c + new Vector2(0, -22), new Vector2(27, 14)), Color.FromHex("#7F8A86"), skull);
         if (look == "Mover" && !pal.Ash)
@@ -211,6 +235,42 @@ public static class ZombieArt
                     for (int i = 0; i < 4; i++)
                         p.Fill(Shape.Line(new Vector2(8, 18 + i * 13), new Vector2(48, 18 + i * 13), 2f), Painter.Darken(pal.Shirt, 0.3f), torso);
                     p.Fill(Shape.RoundedRect(new RectF(12, 4, 32, 9), 4f), Painter.Darken(pal.Shirt, 0.2f), torso);
+                    break;
+                case "Glider":    // canvas wings strapped across the back
+                    p.Fill(Shape.Polygon(new Vector2(4, 14), new Vector2(52, 10), new Vector2(46, 22), new Vector2(10, 24)), pal.Accent, torso);
+                    p.Fill(Shape.Line(new Vector2(8, 30), new Vector2(48, 30), 3f), Painter.Darken(pal.Shirt, 0.4f), torso);
+                    break;
+                case "Mender":    // a smock with a green cross and stitches
+                    p.Fill(Shape.Rect(new RectF(24, 20, 8, 22)), pal.Accent, torso);
+                    p.Fill(Shape.Rect(new RectF(17, 27, 22, 8)), pal.Accent, torso);
+                    for (int i = 0; i < 4; i++) p.Fill(Shape.Line(new Vector2(12 + i * 10, 52), new Vector2(16 + i * 10, 58), 2f), Painter.Ink, torso);
+                    break;
+                case "Splitter":
+                case "Splitling": // lumps that look ready to come apart, and a seam down the middle
+                    p.Fill(Shape.Circle(new Vector2(18, 40), 8f), pal.Accent, torso);
+                    p.Fill(Shape.Circle(new Vector2(38, 28), 7f), pal.Accent, torso);
+                    p.Fill(Shape.Polyline([new Vector2(28, 8), new Vector2(25, 24), new Vector2(31, 40), new Vector2(27, 66)], 2.5f), Painter.Ink, torso);
+                    break;
+                case "Caller":    // a herald's tabard with a horn on a strap
+                    p.Fill(Shape.Line(new Vector2(46, 10), new Vector2(12, 54), 4f), Painter.Darken(pal.Shirt, 0.4f), torso);
+                    p.Toon(Shape.Polygon(new Vector2(16, 48), new Vector2(34, 40), new Vector2(36, 56)), pal.Accent, 1.5f, highlight: false);
+                    break;
+                case "Raider":    // a dark jumper and a sack slung over the shoulder
+                    p.Toon(Shape.Ellipse(new Vector2(14, 24), new Vector2(12, 14)), pal.Accent, 2f, highlight: false);
+                    p.Fill(Shape.Line(new Vector2(14, 12), new Vector2(44, 56), 3f), Painter.Darken(pal.Accent, 0.3f), torso);
+                    break;
+                case "Dreamer":   // a nightgown with stars and a moon
+                    foreach (var (x, y) in new[] { (16f, 24f), (38f, 46f), (20f, 58f) }) p.Fill(Shape.Circle(new Vector2(x, y), 2.5f), pal.Accent, torso);
+                    p.Fill(Shape.Circle(new Vector2(36, 24), 6f), pal.Accent, torso);
+                    p.Fill(Shape.Circle(new Vector2(39, 22), 5f), pal.Shirt, torso);
+                    break;
+                case "Hopper":    // a vest with a big spring badge
+                    p.Fill(Shape.Polyline([new Vector2(22, 30), new Vector2(34, 34), new Vector2(22, 38), new Vector2(34, 42), new Vector2(22, 46)], 3f), pal.Accent, torso);
+                    break;
+                case "Warlord":   // plate armour with rivets and a red sash
+                    p.Fill(Shape.RoundedRect(new RectF(10, 8, 36, 30), 6f), Painter.Lighten(pal.Shirt, 0.2f), torso);
+                    foreach (var x in new[] { 14f, 28f, 42f }) p.Fill(Shape.Circle(new Vector2(x, 12), 2.5f), Painter.Ink, torso);
+                    p.Fill(Shape.Line(new Vector2(8, 44), new Vector2(48, 50), 7f), pal.Accent, torso);
                     break;
                 default:          // a torn shirt and a loose tie
                     p.Fill(Shape.Polygon(new Vector2(30, 10), new Vector2(35, 16), new Vector2(32, 44), new Vector2(28, 48), new Vector2(26, 44), new Vector2(27, 16)), pal.Accent);

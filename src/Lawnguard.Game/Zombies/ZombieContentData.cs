@@ -14,7 +14,7 @@ public sealed class ZombieContentData
     public sealed class ZombieKind
     {
         [DataKey] public string key = "";
-        /// <summary>Which body the template wears: "Walker", "Pothead", "Mover", "Runner", "Brute", "Flag" or "Shield".</summary>
+        /// <summary>Which body the template wears: one of <see cref="ZombieArt.Looks"/>.</summary>
         [TemplatePart("the body's parts and animations"), OneOf(typeof(ZombieArt), nameof(ZombieArt.Looks))] public string look = "Walker";
         [Range(1f, 1000000f)] public float maxHealth = 100f;
         /// <summary>Playback speed of the animations while the zombie is well.</summary>
@@ -34,6 +34,15 @@ public sealed class ZombieContentData
         [Range(0, 45), TemplatePart("a ZombieShrug beside the zombie")] public int shrugOffPlants;
         /// <summary>Size of the whole body (1: the usual size).</summary>
         [Range(0.1f, 5f), TemplatePart("the scale of the body's rig")] public float bodyScale = 1f;
+        /// <summary>The rule the kind changes (None: a plain zombie). The rule… fields below tune it; see each rule's component.</summary>
+        [TemplatePart("a ZombieRule beside the zombie")] public ZombieRuleKind rule;
+        [Range(0f, 20f), TemplatePart("the rule's tuning")] public float ruleRadius = 1.5f;
+        [Range(0.05f, 600f), TemplatePart("the rule's tuning")] public float ruleInterval = 5f;
+        [Range(0f, 100000f), TemplatePart("the rule's tuning")] public float ruleValue = 1f;
+        [Range(0f, 600f), TemplatePart("the rule's tuning")] public float ruleDuration = 3f;
+        [Range(0, 20), TemplatePart("the rule's tuning")] public int ruleCount = 1;
+        /// <summary>The zombie kind (its key) a splitter breaks into or a summoner or a boss calls up.</summary>
+        [TemplatePart("the rule's tuning")] public string ruleSpawnKey = "";
         /// <summary>Info lines for every bite, hit and death of this kind (for tuning; they cost a string each).</summary>
         public bool showLogs = true;
         /// <summary>Tint and glow of the charmed zombie.</summary>

@@ -72,6 +72,15 @@ public static class ZombieTemplates
         return t;
     }
 
+    /// <summary>The template of the kind under <paramref name="key"/>, or null (logged) when the data has none.</summary>
+    public static SceneObject? TemplateFor(string key)
+    {
+        foreach (var kind in Data.zombies)
+            if (kind != null && kind.key == key) return Template(kind);
+        Log.Error($"{ZombieContentData.FileName}: no zombie kind \"{key}\" to call up");
+        return null;
+    }
+
     /// <summary>The pooled armour template of a design: a sprite on the zombie sorting layer, intact look.</summary>
     public static SceneObject ArmorTemplate(string design)
     {
@@ -140,8 +149,34 @@ public static class ZombieTemplates
         }
         if (kind.sprintSpeed > 0f) root.AddComponent<ZombieSprint>().extraSpeed = kind.sprintSpeed;
         if (kind.shrugOffPlants > 0) root.AddComponent<ZombieShrug>().plantsToShrugOff = kind.shrugOffPlants;
+        AddRule(root, kind);
+        // a flyer's body rides above its lane (its collider stays on the lane, where the shots that reach it aim)
+        if (kind.rule == ZombieRuleKind.Flyer) rig.LocalPosition += new Vector3(0f, 0.45f, 0f);
         root.AddComponent<ZombieSortingGroup>();
         return root;
+    }
+
+    private static void AddRule(SceneObject root, ZombieContentData.ZombieKind kind)
+    {
+        ZombieRule? rule = kind.rule switch
+        {
+            ZombieRuleKind.Flyer => root.AddComponent<ZombieFlight>(),
+            ZombieRuleKind.Healer => root.AddComponent<ZombieHealer>(),
+            ZombieRuleKind.Splitter => root.AddComponent<ZombieSplitter>(),
+            ZombieRuleKind.Summoner => root.AddComponent<ZombieSummoner>(),
+            ZombieRuleKind.Saboteur => root.AddComponent<ZombieSaboteur>(),
+            ZombieRuleKind.Disruptor => root.AddComponent<ZombieDisruptor>(),
+            ZombieRuleKind.LaneChanger => root.AddComponent<ZombieLaneChanger>(),
+            ZombieRuleKind.Boss => root.AddComponent<ZombieBoss>(),
+            _ => null,
+        };
+        if (rule is null) return;
+        rule.ruleRadius = kind.ruleRadius;
+        rule.ruleInterval = kind.ruleInterval;
+        rule.ruleValue = kind.ruleValue;
+        rule.ruleDuration = kind.ruleDuration;
+        rule.ruleCount = kind.ruleCount;
+        rule.ruleSpawnKey = kind.ruleSpawnKey;
     }
 
     private static Transform Child(Transform parent, string name, Vector3 local)

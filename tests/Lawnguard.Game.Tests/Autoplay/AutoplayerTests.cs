@@ -55,8 +55,8 @@ public class AutoplayerTests : GameTestBase
     /// four-row lawn with fertile soil.
     /// </summary>
     [Theory]
-    [InlineData(1, 1, 4500, 0x53FB1735B5797DD7UL)]
-    [InlineData(2, 3, 2400, 0xF7424E052320F001UL)]
+    [InlineData(1, 1, 4500, 0x9BC381F09E078C93UL)]
+    [InlineData(2, 3, 2400, 0xF5EC034E33C3A6D8UL)]
     public void AKnownBattlePlaysAsRecorded(int level, int seed, int frames, ulong expected)
     {
         ulong digest = 14695981039346656037UL;
@@ -96,7 +96,7 @@ public class AutoplayerTests : GameTestBase
     }
 
     [Fact]
-    public void TheFirstPlantsAreSunflowersInTheBackColumnThenAShooterCoveringThreeRows()
+    public void TheFirstPlantsAreSunMakersInTheBackColumnsThenDealersInTheShootersColumns()
     {
         PlantType?[,]? board = null;
         BattleRun.Play(level: 1, seed: 1, autoplay: true, Step, maxFrames: 1500, afterFrame: _ =>
@@ -115,9 +115,9 @@ public class AutoplayerTests : GameTestBase
         var plants = Enumerable.Range(0, 45).Select(i => (row: i / 9, col: i % 9, kind: board![i / 9, i % 9]))
             .Where(p => p.kind != null).ToList();
         Assert.All(plants.Where(p => p.kind == PlantType.MysticSunflower), p => Assert.True(p.col <= 1));
-        var shooters = plants.Where(p => Autoplayer.ShooterPreference.Contains(p.kind!.Value)).ToList();
-        Assert.NotEmpty(shooters);
-        Assert.All(shooters, p => Assert.Contains(p.row, new[] { 1, 3 }));
+        var dealers = plants.Where(p => Autoplayer.IsDealer(PlantRoleText.RoleOf(p.kind!.Value))).ToList();
+        Assert.NotEmpty(dealers);
+        Assert.All(dealers, p => Assert.InRange(p.col, 1, 4));
         Assert.Contains(plants, p => p.kind == PlantType.MysticSunflower && p.col == 0);
     }
 
@@ -171,8 +171,10 @@ public class AutoplayerTests : GameTestBase
         Assert.True(o.Won && o.ReturnedToMenu, $"not won and left: {o}");
         var progress = PlayerProgress.Instance!;
         Assert.Equal(progress.Data.cardSlots, progress.ChosenPlants.Count);
-        Assert.Contains(PlantType.MysticSunflower, progress.ChosenPlants);
-        Assert.All(Autoplayer.ShooterPreference, k => Assert.Contains(k, progress.ChosenPlants));
+        Assert.Contains(Autoplayer.Producer, progress.ChosenPlants);
+        // one kind for each of the first jobs of its liking, not the six dearest or cheapest cards
+        Assert.All(new[] { PlantRole.Sun, PlantRole.Opener, PlantRole.Lobber, PlantRole.Blocker, PlantRole.Chain, PlantRole.Splash },
+            role => Assert.Contains(progress.ChosenPlants, k => PlantRoleText.RoleOf(k) == role));
         Assert.NotNull(first);
         Assert.Equal(1, progress.LevelOf(first.Kind, first.TraitIndex));
         Assert.Equal($"{first.Kind} {first.Trait.traitName} Lv1", o.UpgradeTaken);

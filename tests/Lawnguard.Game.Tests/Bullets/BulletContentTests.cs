@@ -25,7 +25,7 @@ public class BulletContentTests : GameTestBase
             Assert.True(SoundLibrary.Contains(b.hitSoundKey) && SoundLibrary.Contains(b.critSoundKey), key);
             looks.Add(t.GetComponent<SpriteRenderer>()!.Sprite!);
         }
-        Assert.Equal(6, looks.Count);
+        Assert.Equal(BulletArt.Looks.Count, looks.Count);
         var elements = BulletTemplates.Keys.Select(k => BulletTemplates.Get(k)!.GetComponent<Bullet>()!.elementType).ToHashSet();
         Assert.Equal(Enum.GetValues<Bullet.ElementType>().ToHashSet(), elements);
         Assert.Empty(Logged(LogLevel.Error));

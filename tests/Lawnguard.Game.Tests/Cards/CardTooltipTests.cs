@@ -40,6 +40,7 @@ public class CardTooltipTests : GameTestBase
             Assert.Equal(data.displayName, tip.PlantName);
             Assert.Equal($"阳光 {data.cost}    冷却 {data.cooldown:0.#} 秒", tip.Stats);
             Assert.Equal(data.description, tip.Description);
+            Assert.Equal(PlantRoleText.Name(data.role), tip.Role);
             var note = tip.Panel!.ScreenRect;
             Assert.True(note.Y >= rect.YMax && note.X >= 0f && note.XMax <= Screen.Width, "the note sits under the card, inside the screen");
         }

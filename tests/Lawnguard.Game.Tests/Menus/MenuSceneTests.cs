@@ -116,7 +116,7 @@ public class MenuSceneTests : GameTestBase
     public void AFrameDrawnAsTheBattleComesInShowsNoSettingsPanel()
     {
         GameContent.Register();
-        SceneManager.LoadScene(GameSceneBuilder.SceneName);   // built, not yet stepped: what a frame drawn now shows
+        SceneManager.LoadScene(SceneNames.Battle);   // built, not yet stepped: what a frame drawn now shows
         var canvas = World.Objects.Single(o => o.Name == "SettingsCanvas");
         var panel = canvas.Transform.Find(WidgetNames.SettingsPanel)!.SceneObject;
         var group = canvas.GetComponent<CanvasGroup>()!;

@@ -19,7 +19,9 @@ public class PlantContentTests : GameTestBase
         Assert.Equal(PlantCategory.AirPlant, data.plantsData.Single(r => r.plantType == PlantType.RuinStar).category);
         Assert.Equal(Rarity.Legendary, data.plantsData.Single(r => r.plantType == PlantType.RuinStar).rarity);
         Assert.True(data.TemplateFor(PlantType.CharmWall).isCharmPlant);
-        Assert.Equal(["Zombie_Walker", "Zombie_Pothead", "Zombie_Mover", "Zombie_Runner", "Zombie_Brute", "Zombie_Flag", "Zombie_Shield"], ZombieTemplates.LoadData().zombies.Select(z => z.key));
+        Assert.Equal(["Zombie_Walker", "Zombie_Pothead", "Zombie_Mover", "Zombie_Runner", "Zombie_Brute", "Zombie_Flag", "Zombie_Shield",
+            "Zombie_Glider", "Zombie_Mender", "Zombie_Splitter", "Zombie_Splitling", "Zombie_Caller", "Zombie_Raider", "Zombie_Dreamer",
+            "Zombie_Hopper", "Zombie_Warlord"], ZombieTemplates.LoadData().zombies.Select(z => z.key));
     }
 
     [Fact]
@@ -28,7 +30,7 @@ public class PlantContentTests : GameTestBase
         DesignerData.Folder = TempDir;
         try
         {
-            Assert.Equal(7, PlantTemplates.LoadData().plantsData.Count);
+            Assert.Equal(Enum.GetValues<PlantType>().Length, PlantTemplates.LoadData().plantsData.Count);
             var zombies = ZombieTemplates.LoadData().zombies;
             Assert.Equal([0, 1, 2], zombies.Select(z => z.armors.Count));
             Assert.Equal(2, Logged(LogLevel.Error).Count);

@@ -34,12 +34,13 @@ public class ProgressBattleTests : GameTestBase
         var panel = WinLevelOne();
         var progress = PlayerProgress.Instance!;
 
-        Assert.Equal(PlantType.TriLaneMelonGunner, panel.Reward);
-        Assert.Same(PlantArt.Icon(PlantType.TriLaneMelonGunner), panel.RewardIcon!.Sprite);
+        var reward = progress.Data.unlockOrder[0];
+        Assert.Equal(reward, panel.Reward);
+        Assert.Same(PlantArt.Icon(reward), panel.RewardIcon!.Sprite);
         Assert.True(panel.RewardCard!.ActiveInHierarchy);       // inside the victory panel's content area
         Assert.Same(VictoryPanel.Instance!.Extras!.Transform, panel.Panel!.Transform.Parent);
-        Assert.Equal(TraitText.NameOf(nameof(PlantType.TriLaneMelonGunner)), panel.RewardName!.Content);
-        Assert.Contains(PlantType.TriLaneMelonGunner, progress.UnlockedPlants);
+        Assert.Equal(TraitText.NameOf(reward.ToString()), panel.RewardName!.Content);
+        Assert.Contains(reward, progress.UnlockedPlants);
         Assert.Equal(3, panel.Offers.Count);
         Assert.All(panel.Offers, o => Assert.Contains(o.Kind, progress.UnlockedPlants));
         Assert.True(panel.OfferButtons.All(b => b.SceneObject.ActiveInHierarchy && b.Interactable));
@@ -57,7 +58,7 @@ public class ProgressBattleTests : GameTestBase
         Assert.Equal([false, true, false], panel.OfferButtons.Select(b => b.Interactable));
 
         var report = (Dictionary<string, object?>)ProgressSceneContent.Report()!;
-        Assert.Equal(new[] { "MysticSunflower", "TriLaneGrainCannon", "TriLaneMelonGunner" }, (List<string>)report["unlockedPlants"]!);
+        Assert.Equal(progress.Data.startingPlants.Append(reward).Select(k => k.ToString()), (List<string>)report["unlockedPlants"]!);
         var upgrades = (Dictionary<string, Dictionary<string, int>>)report["upgrades"]!;
         Assert.Equal(1, upgrades[taken.Kind.ToString()][taken.Trait.traitName]);
         Assert.Equal(progress.MetEntries.Count, report["encyclopedia"]);
@@ -76,7 +77,7 @@ public class ProgressBattleTests : GameTestBase
         var chooser = World.FindFirst<CardChooser>()!;
         var progress = PlayerProgress.Instance!;
         int slots = progress.Data.cardSlots;
-        Assert.Equal(7, chooser.PlantKinds.Count);
+        Assert.Equal(Enum.GetValues<PlantType>().Length, chooser.PlantKinds.Count);
 
         for (int i = 0; i < slots; i++)
         {

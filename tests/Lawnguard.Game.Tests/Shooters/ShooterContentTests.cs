@@ -13,7 +13,7 @@ public class ShooterContentTests : GameTestBase
     public void TheDataFileTunesEveryShootingKindAndOnlyThose()
     {
         var data = ShooterTemplates.LoadData();
-        Assert.Equal([PlantType.TriLaneMelonGunner, PlantType.TriLaneGrainCannon, PlantType.TriLaneButterShooter, PlantType.MelonStar, PlantType.RuinStar],
+        Assert.Equal([PlantType.ThornSprout, PlantType.LongReed, PlantType.TriLaneMelonGunner, PlantType.TriLaneGrainCannon, PlantType.TriLaneButterShooter, PlantType.MelonStar, PlantType.RuinStar],
             data.shooters.Select(s => s.plantType));
         Assert.All(data.shooters, s => Assert.StartsWith("Bullet_", s.bulletKey));
         Assert.Equal(PlantShooter.AttackMode.Manual, data.For(PlantType.RuinStar)!.attackMode);

@@ -6,18 +6,18 @@ namespace Lawnguard.Game.Tests.Sun;
 public class SunflowerContentTests : GameTestBase
 {
     [Fact]
-    public void OnlyTheSunflowerKindCarriesTheBehaviourTunedFromItsFileAndDroppingTheSharedPickup()
+    public void OnlyTheSunKindsCarryTheBehaviourTunedFromItsFileAndDroppingTheSharedPickup()
     {
         var data = SunflowerTemplates.LoadData();
-        var row = Assert.Single(data.sunflowers);
-        Assert.Equal(PlantType.MysticSunflower, row.plantType);
+        Assert.Equal([PlantType.MysticSunflower, PlantType.DuskLily], data.sunflowers.Select(r => r.plantType).Order());
 
         foreach (var type in Enum.GetValues<PlantType>())
         {
             var t = PlantTemplates.Create(type, PlantCategory.Plant, PlantTemplates.Data.TemplateFor(type));
             var s = t.GetComponent<SunflowerBehaviour>();
-            Assert.Equal(type == PlantType.MysticSunflower, s != null);
-            if (s is null) continue;
+            var row = data.For(type);
+            Assert.Equal(row != null, s != null);
+            if (s is null || row is null) continue;
             Assert.Same(SunTemplates.SunPickup, s.SunlightTemplate);
             Assert.Equal(row.sunlightPerProduce, s.sunlightPerProduce);
             Assert.Equal(row.enableSelfDestruct, s.enableSelfDestruct);

@@ -6,35 +6,10 @@ namespace Lawnguard.Game.Tests.Zombies;
 /// <summary>"GameScene" run headless: the lawn, the catalogue's plants and the zombie templates working together.</summary>
 public class LawnBattleTests : GameTestBase
 {
-    private static void OpenBattle()
-    {
-        GameContent.Register();
-        SceneManager.LoadScene(SceneNames.Battle);
-        Frames(1);
-    }
-
-    private static GrassTile TileAt(int row, int col) => World.Find($"Tile_{row}_{col}")!.GetComponent<GrassTile>()!;
-
-    private static Plant PlantOn(GrassTile tile, PlantType type)
-    {
-        var data = PlantManager.Instance!.GetPlantData(type)!;
-        SceneObject? planted = null;
-        PlantManager.Instance.SpawnPlant(type, tile.GetPosition(data.category), tile.GetParent(data.category), o =>
-        {
-            planted = o;
-            tile.PlantPlant(o, data.category);
-        });
-        Frames(1);
-        return planted!.GetComponent<Plant>()!;
-    }
-
-    private static Zombie ZombieOn(string key, int row, float x)
-    {
-        SceneObject? template = null;
-        Assets.LoadAsync<SceneObject>(key).Completed += h => template = h.Result;
-        Frames(1);
-        return World.Instantiate(template!, new Vector3(x, LawnLayout.RowY(row), 0f)).GetComponent<Zombie>()!;
-    }
+    private static void OpenBattle() => LawnBattle.Open();
+    private static GrassTile TileAt(int row, int col) => LawnBattle.TileAt(row, col);
+    private static Plant PlantOn(GrassTile tile, PlantType type) => LawnBattle.PlantOn(tile, type);
+    private static Zombie ZombieOn(string key, int row, float x) => LawnBattle.ZombieOn(key, row, x);
 
     [Fact]
     public void TheLawnHasFiveRowsOfNineRegisteredTilesAndTheCatalogueEveryKind()
@@ -57,7 +32,7 @@ public class LawnBattleTests : GameTestBase
         foreach (var type in Enum.GetValues<PlantType>())
         {
             var data = PlantManager.Instance!.GetPlantData(type)!;
-            var tile = TileAt((int)type % 5, (int)type);
+            var tile = TileAt((int)type % LawnLayout.Rows, (int)type % LawnLayout.Columns);
             var plant = PlantOn(tile, type);
             Assert.Equal(type, plant.plantType);
             Assert.Equal(data.category, plant.Category);
@@ -73,8 +48,8 @@ public class LawnBattleTests : GameTestBase
         Assert.Empty(Logged(LogLevel.Error));
         var lawn = RunReport.Build(Time.FrameCount)["lawn"]!;
         Assert.Equal(45, (int)lawn["tiles"]!);
-        Assert.Equal(7, (int)lawn["takenSlots"]!);
-        Assert.Equal(7, (int)lawn["plants"]!);
+        Assert.Equal(Enum.GetValues<PlantType>().Length, (int)lawn["takenSlots"]!);
+        Assert.Equal(Enum.GetValues<PlantType>().Length, (int)lawn["plants"]!);
     }
 
     [Fact]
