@@ -221,12 +221,9 @@ public static class Prefs
         }
         if (!Claim(path)) return;
         if (kind == FileKind.Missing) return;
-        if (FileProbe.IsReadOnly(FileProbe.WriteTarget(path)))
-        {
-            // its values are the player's and are used; replacing it would drop the mode the player chose
-            s_saving = false;
-            Log.Warning($"Preferences file {path} is read-only; the game uses its values and saves nothing");
-        }
+        // its values are the player's and are used; replacing it would drop the mode the player chose
+        bool readOnly = FileProbe.IsReadOnly(FileProbe.WriteTarget(path));
+        if (readOnly) s_saving = false;
 
         byte[] bytes;
         try
@@ -245,6 +242,8 @@ public static class Prefs
             Refuse($"Preferences file {path} could not be read ({ex.Message}); it is left as it is");
             return;
         }
+        // said only of a file that could be read: an unreadable one gives the game no values to use
+        if (readOnly) Log.Warning($"Preferences file {path} is read-only; the game uses its values and saves nothing");
 
         try
         {

@@ -69,6 +69,8 @@ public static class ControlBindings
         if (IsReserved(key)) return $"{KeyName(key)} 键留给菜单使用，不能绑定";
         if (Holder(key, except: action) is { } other) return $"{KeyName(key)} 键已用于{Label(other)}";
         Prefs.SetString(PrefsKey(action), key.ToString());
+        // stored at once, like every setting: a game cut off later still opens with it
+        Prefs.Save();
         ApplyToScene();
         return null;
     }
@@ -77,6 +79,7 @@ public static class ControlBindings
     public static void RestoreDefaults()
     {
         foreach (var a in Actions) Prefs.DeleteKey(PrefsKey(a));
+        Prefs.Save();
         ApplyToScene();
     }
 

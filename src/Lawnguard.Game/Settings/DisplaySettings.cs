@@ -49,16 +49,20 @@ public static class DisplaySettings
         }
     }
 
+    // Each choice is stored as it is made, like the language and the mute: a game cut off later (the power goes, the
+    // process is killed) still opens with it.
     public static void SetFullscreen(bool on)
     {
         Prefs.SetInt(FullscreenKey, on ? 1 : 0);
         Platform.Current.Fullscreen = on;
+        Prefs.Save();
     }
 
     public static void SetVSync(bool on)
     {
         Prefs.SetInt(VSyncKey, on ? 1 : 0);
         Platform.Current.VSync = on;
+        Prefs.Save();
     }
 
     public static void SetFrameCap(int cap)
@@ -66,6 +70,7 @@ public static class DisplaySettings
         if (Array.IndexOf(FrameCaps, cap) < 0) { Log.Warning($"Frame cap {cap} is not offered; kept {FrameCap}"); return; }
         Prefs.SetInt(FrameCapKey, cap);
         Platform.Current.FrameCap = cap;
+        Prefs.Save();
     }
 
     public static void SetUIScale(int percent)
@@ -73,6 +78,7 @@ public static class DisplaySettings
         if (Array.IndexOf(UIScales, percent) < 0) { Log.Warning($"UI scale {percent}% is not offered; kept {UIScale}%"); return; }
         Prefs.SetInt(UIScaleKey, percent);
         Canvas.UIScale = percent / 100f;
+        Prefs.Save();
     }
 
     /// <summary>The UI scale the preferences hold, on every canvas (at boot: the platform was set up from them already).</summary>
