@@ -339,7 +339,13 @@ public static class GameHost
             Console.Error.WriteLine($"Lawnguard: the replay stopped at tick {p.Tick} of {p.TotalTicks}; nothing after it was checked");
             return 1;
         }
-        if (verify) Console.WriteLine("replay verified: no departure");
+        if (verify && p.DigestsChecked == 0)
+        {
+            // nothing was compared: saying it verified would pass a file that holds no digest at all
+            Console.Error.WriteLine($"Lawnguard: the replay holds no digest for its {p.TotalTicks} ticks; nothing could be checked");
+            return 1;
+        }
+        if (verify) Console.WriteLine($"replay verified: no departure in {p.DigestsChecked} digests");
         return 0;
     }
 
