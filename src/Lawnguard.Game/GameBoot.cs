@@ -19,6 +19,7 @@ public static class GameBoot
         RunReport.Add("unlockedLevel", () => BattleReport.UnlockedLevel());
         RunReport.Add("battle", () => BattleReport.Battle());
         RunReport.Add("endless", () => Endless.EndlessRun.Current.Report());
+        RunReport.Add("puzzle", () => Puzzles.PuzzleRun.Current.Report());
         RunReport.Add("shooters", () => ShooterReport.Shooters());
     }
 }
