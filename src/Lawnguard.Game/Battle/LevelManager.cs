@@ -238,11 +238,17 @@ public sealed partial class LevelManager : Component
         string? sceneName = levelConfigs[_currentLevelIndex]?.sceneName;
         if (!IsSceneValid(sceneName))
         {
-            Log.Error("场景加载失败：" + sceneName + " 未添加到Build Settings！");
+            // the name as a line can show it (a stray NUL or newline from the data spelled out), then where it came from
+            var config = levelConfigs[_currentLevelIndex];
+            Log.Error("场景加载失败：" + Visible(sceneName) + " 未添加到Build Settings！"
+                + $"（{LevelData.LevelsFile}: levels[{_currentLevelIndex}] ({Visible(config?.displayName)}).sceneName）");
             return;
         }
         SceneChange.Go(sceneName!);
     }
+
+    private static string Visible(string? text) =>
+        string.Concat((text ?? "").Select(c => char.IsControl(c) ? $"\\u{(int)c:X4}" : c.ToString()));
 
     /// <summary>Opens one more level (never more than there are) and stores the progress.</summary>
     public void UnlockNextLevel()

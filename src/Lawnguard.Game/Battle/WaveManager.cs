@@ -160,6 +160,11 @@ public sealed class WaveManager : Component
         Won?.Invoke();
     }
 
+    /// <summary>Most zombies one wave brings, whatever its multipliers say.</summary>
+    public const int MaxWaveZombies = 2000;
+
+    private bool _toldWaveCap, _toldNoMix;
+
     private IEnumerator SpawnWave(int waveIndex)
     {
         var waveConfig = _currentWaveConfig!;
@@ -168,6 +173,15 @@ public sealed class WaveManager : Component
             ?? (big ? waveConfig.GetBigWaveZombieCount(waveIndex, _totalWaves) : waveConfig.GetWaveZombieCount(waveIndex, _totalWaves));
         // a rush brings few waves, each of them many times the usual crowd
         if (_currentConfig?.format == LevelFormat.Rush) count = Math.Max(1, (int)MathF.Round(count * _currentConfig.rushMultiplier));
+        if (count > MaxWaveZombies)
+        {
+            // each multiplier is within its bounds, but together (count curve, big wave, rush) they could make a
+            // wave no lawn ends
+            if (!_toldWaveCap)
+                Log.Warning($"{LevelData.WavesFile}: 波次配置 {waveConfig.Name}: 第 {waveIndex + 1} 波算出 {count} 只僵尸（baseZombies × countMultiplier × 大波与尸潮倍数），超过每波上限 {MaxWaveZombies}；按 {MaxWaveZombies} 只");
+            _toldWaveCap = true;
+            count = MaxWaveZombies;
+        }
         var boss = waveIndex == _totalWaves - 1 ? _currentConfig?.boss?.prefab : null;
         bool paced = GrassManager.Instance is { } lawn && lawn.Shape.Kinds().Any(TileRules.ChangesPace);
         _zombiesRemaining = count;
@@ -183,7 +197,9 @@ public sealed class WaveManager : Component
             }
             if (waveConfig.ZombieTypes.Length == 0 && _schedule is null)
             {
-                Log.Error($"波次配置 {waveConfig.Name} 没有僵尸类型，本波不生成僵尸");
+                // said once a battle: every wave of the level would say it again
+                if (!_toldNoMix) Log.Error($"{LevelData.WavesFile}: 波次配置 {waveConfig.Name} 没有僵尸类型（zombieTypes 为空），本关各波都不生成僵尸");
+                _toldNoMix = true;
                 yield break;
             }
 

@@ -48,11 +48,12 @@ public static class ControlBindings
     {
         var key = PrefsKey(action);
         if (!Prefs.HasKey(key)) return Default(action);
-        var name = Prefs.GetString(key, "");
-        if (Enum.TryParse<Key>(name, ignoreCase: false, out var k) && Enum.IsDefined(k) && !IsReserved(k) && Holder(k, except: action) is null)
+        if (Prefs.TryGetString(key, out var name) && Enum.TryParse<Key>(name, ignoreCase: false, out var k) && Enum.IsDefined(k)
+            && !IsReserved(k) && Holder(k, except: action) is null)
             return k;
         var fallback = Default(action);
-        Log.Warning($"Preferences value \"{key}\" is \"{name}\", no key this action can use; using {fallback}");
+        // one message for any stored value this action cannot use, a number as much as a key name taken or unknown
+        Prefs.Warn(key, $"Preferences value \"{key}\" is {Prefs.StoredText(key)}, no key this action can use; using {fallback}");
         Prefs.DeleteKey(key);
         return fallback;
     }

@@ -432,7 +432,11 @@ public class PrefsTests : EngineTestBase
         Exception? failed = null;
         var t = new Thread(() =>
         {
-            try { game(); }
+            try
+            {
+                using var entered = new World().Enter();
+                game();
+            }
             catch (Exception ex) { failed = ex; }
         });
         t.Start();
