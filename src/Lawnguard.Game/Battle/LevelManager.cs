@@ -296,6 +296,7 @@ public sealed partial class LevelManager : Component
     {
         var manager = Instance;
         if (!manager.IsAlive()) return null;
+        if (manager._special != null) return manager._special;
         int index = manager._currentLevelIndex;
         return index >= 0 && index < manager.levelConfigs.Length ? manager.levelConfigs[index] : null;
     }

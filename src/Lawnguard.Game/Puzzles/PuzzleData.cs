@@ -19,6 +19,9 @@ public sealed class PuzzleData
         [Range(0, 200)] public int opensAfterLevel;
         /// <summary>The level whose lawn, look and weather the puzzle borrows.</summary>
         [Range(1, 200)] public int lawnLevel = 1;
+        /// <summary>The lawn's rows and columns (0 keeps the borrowed level's).</summary>
+        [Range(0, 6)] public int rows;
+        [Range(0, 11)] public int columns;
         /// <summary>Sun in the bank at the start; with <see cref="noIncome"/> no sun falls and no sun maker makes any.</summary>
         [Range(0, 20000)] public int sun = 150;
         public bool noIncome = true;

@@ -60,7 +60,10 @@ public static class PuzzleLauncher
             bigWaves = row.bigWaves.Where(w => w >= 1 && w <= row.waveCount).Distinct().ToArray(),
             chapter = lawn?.chapter,
             theme = lawn?.theme,
-            shape = lawn?.shape ?? Field.LawnShape.Standard,
+            shape = row.rows > 0 || row.columns > 0
+                ? new Field.LawnShape(Math.Clamp(row.rows > 0 ? row.rows : 5, Field.LawnShape.MinRows, Field.LawnShape.MaxRows),
+                    Math.Clamp(row.columns > 0 ? row.columns : 9, Field.LawnShape.MinColumns, Field.LawnShape.MaxColumns))
+                : lawn?.shape ?? Field.LawnShape.Standard,
             weather = lawn?.weather ?? default,
             format = row.noIncome ? LevelFormat.LastStand : LevelFormat.Standard,
             sunBudget = row.sun,

@@ -9,7 +9,7 @@ namespace Lawnguard.Game.Puzzles;
 
 /// <summary>
 /// Plays a puzzle's solution from its data with the pointer, as a player would: at each step's second it clicks the
-/// step's card, then its tile. The kept solution recordings are made with it (<c>--puzzle N --solve</c>); the
+/// step's card (once it can be bought), then its tile. The kept solution recordings are made with it (<c>--puzzle N --solve</c>); the
 /// recording then holds only the clicks, so playing it back needs no solver.
 /// </summary>
 public sealed class PuzzleSolver : Component
@@ -57,6 +57,8 @@ public sealed class PuzzleSolver : Component
         if (card is null) { Log.Warning($"谜题解法：没有 {kind} 的卡片"); _next++; return; }
         if (!_cardClicked)
         {
+            // a step's second is its earliest: a card still cooling down or not yet affordable is waited for
+            if (card.Button is not { } ready || !ready.IsInteractable() || card.IsOnCooldown) return;
             var rect = card.GetComponent<RectTransform>();
             _hand.Click(() => rect is null ? null : Centre(rect.ScreenRect), ready: () => card.Button is { } b && b.IsInteractable());
             _cardClicked = true;
