@@ -10,9 +10,10 @@ namespace Lawnguard.Game.Puzzles;
 /// <summary>
 /// Plays a puzzle's solution from its data with the pointer, as a player would: at each step's second it clicks the
 /// step's card (once it can be bought), then its tile. The kept solution recordings are made with it (<c>--puzzle N --solve</c>); the
-/// recording then holds only the clicks, so playing it back needs no solver.
+/// recording then holds only the clicks, so playing it back needs no solver. It is no scene object (the battle's
+/// digests must be the same with and without it): the frame driver asks it for its pointer before each step.
 /// </summary>
-public sealed class PuzzleSolver : Component
+public sealed class PuzzleSolver
 {
     private readonly AutoplayHand _hand = new() { MoveFrames = 3, HoldFrames = 2 };
     private List<PuzzleData.StepRow> _steps = new();
@@ -27,22 +28,35 @@ public sealed class PuzzleSolver : Component
     {
         var row = PuzzleRun.Current.Row;
         if (!PuzzleRun.Current.Active || row is null) return false;
-        var solver = new SceneObject("PuzzleSolver").AddComponent<PuzzleSolver>();
-        solver._steps = row.solution.Where(s => s != null).OrderBy(s => s.t).ToList();
+        var solver = new PuzzleSolver { _steps = row.solution.Where(s => s != null).OrderBy(s => s.t).ToList() };
+        World.Current.Services.Register(solver);
         return true;
     }
 
-    protected override void Awake() => World.Current.Services.Register(this);
-
-    /// <summary>The solver's pointer for the coming frame; the frame driver calls it before each step.</summary>
-    public static void FeedInput() => Instance?._hand.Feed();
+    /// <summary>The solver's next move and its pointer for the coming frame; the frame driver calls it before each step.</summary>
+    public static void FeedInput()
+    {
+        if (Instance is not { } solver) return;
+        solver.Think();
+        solver._hand.Feed();
+    }
 
     /// <summary>Every step has been played.</summary>
     public bool Done => _next >= _steps.Count && !_hand.Busy;
 
-    protected override void LateUpdate()
+    private double _endedAt = -1;
+
+    private void Think()
     {
         if (_start < 0) _start = Time.GameTime;
+        // a solution run ends a second after its puzzle does: its recording holds the whole puzzle and little else
+        var run = PuzzleRun.Current;
+        if (run.Solved || run.Failed != null || GameManager.Instance is { IsGameOver: true })
+        {
+            if (_endedAt < 0) _endedAt = Time.RealTime;
+            else if (Time.RealTime - _endedAt >= 1.0) Application.Quit();
+            return;
+        }
         if (_hand.Busy || _next >= _steps.Count) return;
         var step = _steps[_next];
         if (!Enum.TryParse<PlantType>(step.plant, out var kind))
