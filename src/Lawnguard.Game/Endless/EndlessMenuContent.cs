@@ -9,11 +9,11 @@ namespace Lawnguard.Game.Endless;
 
 /// <summary>
 /// The title screen's endless corner: "无尽模式" and today's "每日挑战" (open once every level of the first chapter has
-/// been won; until then greyed with the reason), and "无尽战绩", the best runs.
+/// been won; until then greyed with the reason), "无尽战绩", the best runs, and "谜题", the puzzles.
 /// </summary>
 public static class EndlessMenuContent
 {
-    public const string EndlessButton = "EndlessButton", DailyButton = "DailyButton", RecordsButton = "EndlessRecordsButton";
+    public const string EndlessButton = "EndlessButton", DailyButton = "DailyButton", RecordsButton = "EndlessRecordsButton", PuzzlesButton = "PuzzlesButton";
     private static readonly Vector2 Size = new(250f, 70f);
 
     public static void AddToTitle(Transform canvas)
@@ -23,7 +23,7 @@ public static class EndlessMenuContent
         table.Recheck();
         canvas.SceneObject.AddComponent<EndlessRecordsPump>();
 
-        var board = BattleUi.Rect(canvas, "EndlessBoard", new Vector2(1f, 0.5f), new Vector2(290f, 320f), new Vector2(-160f, -52f));
+        var board = BattleUi.Rect(canvas, "EndlessBoard", new Vector2(1f, 0.5f), new Vector2(290f, 400f), new Vector2(-160f, -92f));
         var boardImage = board.SceneObject.AddComponent<Image>();
         boardImage.Sprite = BattleArt.Plate(290, 320, BattleArt.Night, highlight: false);
         boardImage.Color = new Color(1f, 1f, 1f, 0.85f);
@@ -47,6 +47,10 @@ public static class EndlessMenuContent
         var records = BattleUi.PlateButton(canvas, RecordsButton, "无尽战绩", new Vector2(1f, 0.5f), Size, new Vector2(-160f, -150f), BattleArt.Bark, 30f);
         MenuContent.AddSounds(records);
         records.OnClick.AddListener(() => SceneChange.Go(SceneNames.EndlessRecords));
+
+        var puzzles = BattleUi.PlateButton(canvas, PuzzlesButton, "谜题", new Vector2(1f, 0.5f), Size, new Vector2(-160f, -235f), BattleArt.Leaf, 30f);
+        MenuContent.AddSounds(puzzles);
+        puzzles.OnClick.AddListener(() => SceneChange.Go(SceneNames.Puzzles));
     }
 
     /// <summary>Every level of the first chapter (the chapter of level 1) has been won, as the preferences hold it.</summary>

@@ -68,6 +68,7 @@ public static class PuzzleLauncher
             format = row.noIncome ? LevelFormat.LastStand : LevelFormat.Standard,
             sunBudget = row.sun,
             lineup = row.cards.Select(c => Enum.Parse<PlantType>(c)).ToArray(),
+            ReturnScene = SceneFlow.SceneNames.Puzzles,
         };
         PuzzleRun.Current.Begin(number, row);
         Log.Info($"谜题 {number}：{row.name}");
