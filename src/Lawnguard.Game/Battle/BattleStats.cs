@@ -29,6 +29,7 @@ public sealed class BattleStats : Component
         if (!SingleService.Claim(Instance, this)) return;
         Instance = this;
         _startTime = Time.GameTime;
+        Replay.BattleResume.BattleBegan(LevelManager.Instance != null ? LevelManager.Instance.CurrentLevelIndex + 1 : 1);
     }
 
     // A defeat is decided by the house line in the physics step, after this frame's late updates: it closes the
@@ -68,7 +69,11 @@ public sealed class BattleStats : Component
     }
 
     /// <summary>Stops the figures where they stand (a second call keeps the first summary).</summary>
-    public BattleSummary Finish() => _summary ??= Current;
+    public BattleSummary Finish()
+    {
+        if (_summary is null) Replay.BattleResume.Forget();
+        return _summary ??= Current;
+    }
 
     private void OnSunCollected(int amount)
     {
