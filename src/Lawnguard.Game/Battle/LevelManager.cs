@@ -282,6 +282,7 @@ public sealed partial class LevelManager : Component
         _unlockedLevel = 1;
         _wonLevels.Clear();
         PlayerProgress.Instance?.ResetAll();
+        Guide.GuideProgress.Reset();     // a player who starts over is taught again
         SaveProgress();
         UpdateButtonStates();
         Log.Info("已重置所有游戏进度！");
