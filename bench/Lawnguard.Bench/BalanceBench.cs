@@ -19,7 +19,7 @@ public sealed class BalanceBench : IBenchmark
     private const string RowMark = "@@";
 
     /// <summary>Every kind but the opening sun maker, each tried alone (with sunflowers).</summary>
-    private static readonly PlantType[] SingleKinds = Enum.GetValues<PlantType>().Where(k => k != Autoplayer.Producer).ToArray();
+    private static readonly PlantType[] SingleKinds = Enum.GetValues<PlantType>().Where(k => k != PlantType.MysticSunflower).ToArray();
 
     private sealed record Job(int Level, string Player, int FirstSeed, int LastSeed);
 

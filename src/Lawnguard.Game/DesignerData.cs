@@ -42,9 +42,10 @@ public static class DesignerData
         [ToolContentData.FileName] = ToolContent.LoadData,
         [LayerMatrix.DataFile] = () => Load<LayerMatrix.MatrixData>(LayerMatrix.DataFile),
         [Progress.ProgressData.FileName] = () => Load<Progress.ProgressData>(Progress.ProgressData.FileName),
+        [Endless.EndlessData.FileName] = () => Endless.EndlessData.Complete(Load<Endless.EndlessData>(Endless.EndlessData.FileName)),
     };
 
-    /// <summary>Folder of the data files (of this thread's world); null looks for assets/data beside the executable or above it.</summary>
+    /// <summary>Folder of the data files (of the current world); null looks for assets/data beside the executable or above it.</summary>
     public static string? Folder
     {
         get => S.Folder;

@@ -288,6 +288,8 @@ internal sealed class DesignerDataReader(string fileName, bool quiet = false)
         double min = double.NegativeInfinity, max = double.PositiveInfinity;
         if (field.GetCustomAttribute<RangeAttribute>() is { } range) { min = range.Min; max = range.Max; }
         if (field.GetCustomAttribute<MinAttribute>() is { } low) min = Math.Max(min, low.Min);
+        // a float field holds what the text rounds to: "0.05" against a bound of 0.05f is the bound itself, not below it
+        if (field.FieldType == typeof(float) && (float)d >= (float)min && (float)d <= (float)max) return d;
         if (d < min)
         {
             Fault($"{path}: {Describe(el)} is below the minimum {Show((float)min)}; using {Show((float)min)}");

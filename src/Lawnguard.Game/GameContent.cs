@@ -15,6 +15,7 @@ public static class GameContent
         SceneManager.AddToBuild(SceneNames.Encyclopedia, Progress.EncyclopediaSceneBuilder.Build);
         Intro.LevelIntroSceneBuilder.RegisterAll();
         SceneManager.AddToBuild(SceneNames.Replays, ReplayListSceneBuilder.Build);
+        SceneManager.AddToBuild(SceneNames.EndlessRecords, Endless.EndlessRecordsSceneBuilder.Build);
 
         Assets.AddFileProvider();
         ContentStep.Run("the interface texts", Strings.Install);

@@ -45,6 +45,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         try
         {
+            AlsaMessages.Install();
             Rl.InitAudioDevice();
             if (Rl.IsAudioDeviceReady()) return new RaylibAudioDevice();
         }

@@ -30,6 +30,8 @@ public static class CommandLine
           --check-screenshot PNG exit 0 when the picture is not blank, 1 when it is
           --autoplay             a scripted player plays every battle with the pointer (window input is ignored)
           --level N              open level N (its intro, then the battle) as if picked on the level-selection screen
+          --mode endless         start an endless survival run (its waves come from --seed)
+          --daily YYYY-MM-DD     start that day's daily endless run (the same waves for every player that day)
           --record PATH          write this run's recording (inputs by tick, seed, digests) to PATH
           --replay PATH          play a recording back (windowed: with its controls; headless: as fast as it goes)
           --verify               with --replay: exit 1 when the run departs from the recording
@@ -120,6 +122,21 @@ public static class CommandLine
                 case "--check-screenshot": o = o with { CheckScreenshot = PathValue() }; break;
                 case "--autoplay": o = o with { Autoplay = Flag() }; break;
                 case "--level": o = o with { Level = IntValue(1, 999) }; break;
+                case "--mode":
+                {
+                    var s = Value();
+                    if (error == null && s != "endless") error = $"--mode: '{s}' is not a mode (endless)";
+                    o = o with { Endless = true };
+                    break;
+                }
+                case "--daily":
+                {
+                    var s = Value();
+                    var day = Game.Endless.EndlessRun.ParseDay(s);
+                    if (error == null && day is null) error = $"--daily: '{s}' is not a day (YYYY-MM-DD)";
+                    o = o with { Endless = true, Daily = day };
+                    break;
+                }
                 case "--record": o = o with { RecordPath = PathValue() }; break;
                 case "--replay": o = o with { ReplayPath = PathValue() }; break;
                 case "--verify": o = o with { Verify = Flag() }; break;
@@ -135,10 +152,13 @@ public static class CommandLine
         {
             // a replay starts the way it was recorded; nothing on the command line may change that
             string? clash = o.RecordPath != null ? "--record" : o.Scene != null ? "--scene" : o.Level != null ? "--level"
+                : o.Endless ? "--mode"
                 : o.Seed != null ? "--seed" : o.Autoplay ? "--autoplay" : null;
             if (clash != null) return new Result(null, $"{clash} cannot be combined with --replay (the recording sets the start)", Help: false);
         }
         else if (o.Verify) return new Result(null, "--verify needs --replay PATH", Help: false);
+        if (o.Endless && (o.Level != null || o.Scene != null))
+            return new Result(null, $"{(o.Level != null ? "--level" : "--scene")} cannot be combined with an endless run", Help: false);
         return new Result(o, null, Help: false);
     }
 }

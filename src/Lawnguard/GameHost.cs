@@ -57,6 +57,8 @@ public static class GameHost
             if (o.PrefsPath != null) Prefs.Open(o.PrefsPath);
             World.Reset();
             Log.ResetCounts();
+            // kept endless runs are proven by replaying them in a process of their own
+            World.Current.Services.Register(new Game.Endless.EndlessReplayCheck(EndlessCheckProcess.Run));
 
             if (!o.Headless)
             {
@@ -87,7 +89,10 @@ public static class GameHost
             if (o.ReplayPath != null) return Watch(o, backend, guard, ref frames);
 
             float tick = backend == null ? (float)o.Dt : (float)new FixedStepClock(1.0 / o.TickRate).Tick;
-            int status = StartLive(o, o.Seed ?? Environment.TickCount, o.Scene, o.Level ?? 0, tick);
+            // an endless run is started by a level number below 1, which its recording keeps as its start
+            int level = o.Daily is { } day ? Game.Endless.EndlessLauncher.DailyLevel(day)
+                : o.Endless ? Game.Endless.EndlessLauncher.FreeRunLevel : o.Level ?? 0;
+            int status = StartLive(o, o.Seed ?? Environment.TickCount, o.Scene, level, tick);
             if (status != 0) return status;
 
             frames = backend == null ? RunHeadless(o, guard) : RunWindowed(o, backend, guard);
@@ -334,7 +339,13 @@ public static class GameHost
             Console.Error.WriteLine($"Lawnguard: the replay stopped at tick {p.Tick} of {p.TotalTicks}; nothing after it was checked");
             return 1;
         }
-        if (verify) Console.WriteLine("replay verified: no departure");
+        if (verify && p.DigestsChecked == 0)
+        {
+            // nothing was compared: saying it verified would pass a file that holds no digest at all
+            Console.Error.WriteLine($"Lawnguard: the replay holds no digest for its {p.TotalTicks} ticks; nothing could be checked");
+            return 1;
+        }
+        if (verify) Console.WriteLine($"replay verified: no departure in {p.DigestsChecked} digests");
         return 0;
     }
 

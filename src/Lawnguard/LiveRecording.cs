@@ -16,6 +16,15 @@ internal sealed class LiveRecording
         Recorder = recorder;
         _recordPath = recordPath;
         if (recordPath is null) recorder.BattleEnded += OnBattleEnded;
+        recorder.BattleEnded += KeepEndlessRun;
+    }
+
+    // a lost endless run goes into the best-runs table with a copy of its recording, which proves it
+    private void KeepEndlessRun(BattleMark battle)
+    {
+        if (battle.Outcome != ReplayOutcome.Lost || Game.Endless.EndlessRun.Current.LostNow() is not { } result) return;
+        var entry = Game.Endless.EndlessRecords.Current.Add(result, Recorder.SaveTo);
+        if (entry != null) Log.Info($"Endless run kept: {result.WavesSurvived} waves, {result.ZombiesDefeated} zombies ({entry.recording})");
     }
 
     public ReplayRecorder Recorder { get; }

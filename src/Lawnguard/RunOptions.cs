@@ -33,6 +33,10 @@ public sealed record RunOptions
     public bool Autoplay { get; init; }
     /// <summary>Start this battle (from 1) through the level list.</summary>
     public int? Level { get; init; }
+    /// <summary>Start an endless survival run (of <see cref="Seed"/>, or the daily one of <see cref="Daily"/>).</summary>
+    public bool Endless { get; init; }
+    /// <summary>The day of the daily endless run to play.</summary>
+    public DateOnly? Daily { get; init; }
     /// <summary>Write this run's recording to this file (instead of keeping its battles in the per-user folder).</summary>
     public string? RecordPath { get; init; }
     /// <summary>Play this recording instead of a new run.</summary>

@@ -1,2 +1,2 @@
-// Each test runs on its own thread's world (see World), so test classes run in parallel.
+// Each test makes a world of its own, current on its thread (see World), so test classes run in parallel.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -193,4 +193,31 @@ public class DesignerDataTests : GameTestBase
         Assert.Contains(message, Assert.Single(all));
         Assert.Contains("cards.json", all[0]);
     }
+
+    [Theory]
+    // a float field's bound as the text spells it, and a value just past it
+    [InlineData("0.05", false)]
+    [InlineData("0.0500000001", false)] // rounds to the bound in single precision: it is the bound
+    [InlineData("0.049", true)]
+    [InlineData("600", false)]
+    [InlineData("600.5", true)]
+    public void AFloatAtItsBoundIsNoFaultAndOnePastItSaysBothValuesApart(string interval, bool said)
+    {
+        DesignerData.Folder = TempDir;
+        try
+        {
+            File.WriteAllText(Path.Combine(TempDir, "waves.json"),
+                $$"""{ "waveConfigs": [ { "name": "Edge", "baseInterval": {{interval}}, "zombieTypes": [ { "zombie": "Zombie_Walker" } ] } ] }""");
+            LevelContent.LoadWaveConfigs();
+            var about = Logged(LogLevel.Warning).Where(m => m.Contains("baseInterval", StringComparison.Ordinal)).ToList();
+            Assert.Equal(said, about.Count == 1);
+            if (said)
+            {
+                // the message never prints the value the same as the bound it broke
+                var m = about[0];
+                Assert.Contains($": {interval} is ", m);
+            }
+        }
+        finally { DesignerData.Folder = null; }
+    }
 }

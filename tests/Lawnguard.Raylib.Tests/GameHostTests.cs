@@ -196,6 +196,8 @@ public partial class GameHostTests : IDisposable
     [InlineData("a digest value changed", false, 0)]
     [InlineData("cut short", true, 1)]
     [InlineData("cut short", false, 1)]
+    [InlineData("every digest removed", true, 1)] // nothing compared is nothing verified
+    [InlineData("every digest removed", false, 0)]
     public void AReplayVerifiesHeadlessAndExitsNonZeroOnADeparture(string tamper, bool verify, int status)
     {
         var path = RecordLevelOne("a.lgr");
@@ -203,6 +205,13 @@ public partial class GameHostTests : IDisposable
         {
             var b = File.ReadAllBytes(path);
             File.WriteAllBytes(path, b[..(b.Length - 3)]);
+        }
+        else if (tamper == "every digest removed")
+        {
+            var r = ReplayFile.Read(path).Recording!;
+            r.DigestTicks.Clear();
+            r.DigestValues.Clear();
+            Assert.True(ReplayFile.Save(path, r));
         }
         else if (tamper != "nothing")
         {

@@ -17,6 +17,7 @@ public abstract class Component : EngineObject
     internal List<Routine>? _routines;
 
     public SceneObject SceneObject { get; internal set; } = null!;
+    public override World World => SceneObject.World;
     public Transform Transform => SceneObject.Transform;
     public string Name => SceneObject.Name;
     public string Tag => SceneObject.Tag;

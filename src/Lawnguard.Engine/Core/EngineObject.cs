@@ -8,12 +8,11 @@ public abstract class EngineObject
 {
     protected EngineObject()
     {
-        World = World.Current;
-        InstanceId = Interlocked.Increment(ref World.LastObjectId);
+        InstanceId = Interlocked.Increment(ref World.Current.LastObjectId);
     }
 
     /// <summary>The world this object was made in.</summary>
-    public World World { get; }
+    public abstract World World { get; }
 
     /// <summary>Unique id of this instance for the run.</summary>
     public int InstanceId { get; }

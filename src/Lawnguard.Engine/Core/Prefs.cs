@@ -221,12 +221,9 @@ public static class Prefs
         }
         if (!Claim(path)) return;
         if (kind == FileKind.Missing) return;
-        if (FileProbe.IsReadOnly(FileProbe.WriteTarget(path)))
-        {
-            // its values are the player's and are used; replacing it would drop the mode the player chose
-            s_saving = false;
-            Log.Warning($"Preferences file {path} is read-only; the game uses its values and saves nothing");
-        }
+        // its values are the player's and are used; replacing it would drop the mode the player chose
+        bool readOnly = FileProbe.IsReadOnly(FileProbe.WriteTarget(path));
+        if (readOnly) s_saving = false;
 
         byte[] bytes;
         try
@@ -245,6 +242,8 @@ public static class Prefs
             Refuse($"Preferences file {path} could not be read ({ex.Message}); it is left as it is");
             return;
         }
+        // said only of a file that could be read: an unreadable one gives the game no values to use
+        if (readOnly) Log.Warning($"Preferences file {path} is read-only; the game uses its values and saves nothing");
 
         try
         {
@@ -400,6 +399,51 @@ public static class Prefs
     private static void Report(string key, string message)
     {
         if (s_reported.Add(key)) Log.Warning($"{message} (in {FilePath})");
+    }
+
+    /// <summary>
+    /// A warning about the stored value under <paramref name="key"/> that a caller found unusable: said once per key,
+    /// naming the file, as this class's own warnings are.
+    /// </summary>
+    public static void Warn(string key, string message) { EnsureLoaded(); Report(key, message); }
+
+    /// <summary>The stored value as the file spells it, for a message ("7", "\"abc\""), or null when there is none.</summary>
+    public static string? StoredText(string key)
+    {
+        EnsureLoaded();
+        return s_values.TryGetValue(key, out var v) ? Stored(key, v) : null;
+    }
+
+    /// <summary>The number under <paramref name="key"/>, without any warning: false when there is none or it is no number.</summary>
+    public static bool TryGetFloat(string key, out float value)
+    {
+        EnsureLoaded();
+        value = 0f;
+        if (!s_values.TryGetValue(key, out var v)) return false;
+        if (v is float f) { value = f; return true; }
+        if (v is int i) { value = i; return true; }
+        return false;
+    }
+
+    /// <summary>The whole number under <paramref name="key"/>, without any warning (a float is truncated as <see cref="GetInt"/> does).</summary>
+    public static bool TryGetInt(string key, out int value)
+    {
+        EnsureLoaded();
+        value = 0;
+        if (!s_values.TryGetValue(key, out var v)) return false;
+        if (v is int i) { value = i; return true; }
+        if (v is float f && Math.Truncate(f) is var n && n >= int.MinValue && n <= int.MaxValue) { value = (int)n; return true; }
+        return false;
+    }
+
+    /// <summary>The string under <paramref name="key"/>, without any warning.</summary>
+    public static bool TryGetString(string key, out string value)
+    {
+        EnsureLoaded();
+        value = "";
+        if (!s_values.TryGetValue(key, out var v) || v is not string s) return false;
+        value = s;
+        return true;
     }
 
     private static string Stored(string key, object value) => s_numberText.GetValueOrDefault(key) ?? Show(value);

@@ -12,6 +12,10 @@ public sealed class SceneObject : EngineObject
     private string _tag = "Untagged";
     private bool _activeSelf = true;
     internal bool _activeInHierarchy;
+    private readonly World _world = World.Current;
+
+    // kept by the object only: its components ask it, so a component costs no field for it
+    public override World World => _world;
 
     /// <summary>Creates an active object at the root of the scene being built (or the active scene), or under <paramref name="parent"/>.</summary>
     public SceneObject(string name = "Object", Transform? parent = null) : this(name, parent, template: false, activate: true) { }

@@ -107,8 +107,10 @@ public sealed class AudioManager : Component, IDesignerBound<AudioContent.MusicD
         InitializeMusicSources();
         InitializeSfxPool();
         // a stored volume is a slider position: an edited file must not turn the speakers up beyond full
-        SetMusicVolume(Math.Clamp(Prefs.GetFloat(MusicVolumeParameter, 1.0f), 0f, 1f));
-        SetSFXVolume(Math.Clamp(Prefs.GetFloat(SfxVolumeParameter, 1.0f), 0f, 1f));
+        // read without a warning of its own: the settings menu reads the same keys with its own default (0.75) and
+        // sets the mixer from them at once, so its warning is the one that tells the value used
+        SetMusicVolume(Math.Clamp(Prefs.TryGetFloat(MusicVolumeParameter, out float music) ? music : 1.0f, 0f, 1f));
+        SetSFXVolume(Math.Clamp(Prefs.TryGetFloat(SfxVolumeParameter, out float sfx) ? sfx : 1.0f, 0f, 1f));
     }
 
     protected override void OnEnable()

@@ -82,11 +82,11 @@ public static class SoundLibrary
     }
 
     /// <summary>The samples of a known key, synthesised on first use (safe to call from several threads).</summary>
-    private static AudioClip Pcm(string key) => s_pcm.GetOrAdd(key, static k => new Lazy<AudioClip>(() => Synthesise(k))).Value;
+    private static AudioClip Pcm(string key) => s_sharedPcm.GetOrAdd(key, static k => new Lazy<AudioClip>(() => Synthesise(k))).Value;
 
     // shared by every world in the process (the samples never change); the lazy value makes one synthesis per key
     // even when several threads ask at once
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<AudioClip>> s_pcm = new(StringComparer.Ordinal);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<AudioClip>> s_sharedPcm = new(StringComparer.Ordinal);
 
     /// <summary>Times any key has been synthesised in this process (a cache that works keeps it at one per key).</summary>
     public static int Syntheses => s_syntheses;

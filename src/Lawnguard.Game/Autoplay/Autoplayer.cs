@@ -50,8 +50,6 @@ public sealed class Autoplayer : Component
     [Tooltip("选卡时只选这些植物，按这个顺序（为空时按职责挑选）")] public PlantType[]? lineup;
     [Tooltip("胜利后看多少秒奖励再选强化、选完再看多少秒才返回"), Min(0f)] public float rewardLookSeconds = 1.5f;
 
-    /// <summary>The sun maker of the opening.</summary>
-    public static readonly PlantType Producer = PlantType.MysticSunflower;
 
     /// <summary>Rows filled first: the middle, then outwards (2, 1, 3, 0, 4 on five rows).</summary>
     private int[] RowOrder => _rowOrder.Length == Lawn.Rows ? _rowOrder : (_rowOrder = MiddleOutwards(Lawn.Rows));
@@ -251,7 +249,7 @@ public sealed class Autoplayer : Component
     private IEnumerable<PlantType> ChooserLiking(IReadOnlyList<PlantType> offered)
     {
         var first = new List<PlantType>();
-        if (offered.Contains(Producer)) first.Add(Producer);
+        if (offered.Contains(PlantType.MysticSunflower)) first.Add(PlantType.MysticSunflower);
         foreach (var role in ChooserRoles)
             foreach (var kind in offered)
                 if (Info(kind).Role == role && !first.Contains(kind) && (role != PlantRole.Sun || first.Count == 0)) { first.Add(kind); break; }
@@ -370,7 +368,7 @@ public sealed class Autoplayer : Component
 
         // 3. The opening sun makers.
         if (board.SunMakers < openingSunflowers && TryBuySunMaker(board)) return;
-        if (board.SunMakers < openingSunflowers && CardFor(Producer) is { } c && !c.IsOnCooldown && (onlyKinds is null || onlyKinds.Contains(Producer))) return;
+        if (board.SunMakers < openingSunflowers && CardFor(PlantType.MysticSunflower) is { } c && !c.IsOnCooldown && (onlyKinds is null || onlyKinds.Contains(PlantType.MysticSunflower))) return;
 
         // 4. Cover for every row, then the roles that make cover hold: a blocker in front, a chill field and a
         //    bell among the shooters, traps ahead; then thicker cover where the zombies come.
@@ -495,7 +493,7 @@ public sealed class Autoplayer : Component
     private bool TryBuySunMaker(Board board)
     {
         // the quick sunflower opens; the slow, large source comes once two are up
-        CardButton? card = board.SunMakers < openingSunflowers ? UsableCard(Producer) : null;
+        CardButton? card = board.SunMakers < openingSunflowers ? UsableCard(PlantType.MysticSunflower) : null;
         if (card is null)
             foreach (var c in CardButton.Live.Items)
                 if (c.PlantData is { role: PlantRole.Sun } d && UsableCard(d.plantType) is { } u && (card is null || u.Cost > card.Cost)) card = u;

@@ -122,9 +122,11 @@ public static class LevelContent
     {
         var data = DesignerData.Get<LevelData.WavesFileData>(LevelData.WavesFile);
         var byName = new Dictionary<string, WaveConfig>(StringComparer.Ordinal);
-        foreach (var row in data.waveConfigs)
+        for (int index = 0; index < data.waveConfigs.Count; index++)
         {
+            var row = data.waveConfigs[index];
             if (row is null) continue;
+            CapCountMultiplier(row, $"{LevelData.WavesFile}: waveConfigs[{index}] ({row.name})");
             var config = BuildWaveConfig(row);
             if (!byName.TryAdd(config.Name, config)) Log.Warning($"{LevelData.WavesFile}: 波次配置 {config.Name} 重复定义，使用第一份");
         }
@@ -157,6 +159,28 @@ public static class LevelContent
             FlagBearer = flag,
         };
     }
+
+    /// <summary>Most a wave's count curve may multiply the base count by: with the base at its cap, 5000 zombies a wave.</summary>
+    public const float MaxCountMultiplier = 10f;
+
+    /// <summary>
+    /// Holds the count curve's keys within 0 to <see cref="MaxCountMultiplier"/>, with a message for each key moved:
+    /// a larger one would pass the cap on the base count (a level that never ends), a negative one is no count.
+    /// </summary>
+    public static void CapCountMultiplier(LevelData.WaveRow row, string where)
+    {
+        for (int k = 0; k < row.countMultiplier.Count; k++)
+        {
+            var key = row.countMultiplier[k];
+            if (key is null || key.v is >= 0f and <= MaxCountMultiplier) continue;
+            float used = key.v > MaxCountMultiplier ? MaxCountMultiplier : 0f;
+            string bound = key.v > MaxCountMultiplier ? $"above the maximum {Show(MaxCountMultiplier)}" : "below the minimum 0";
+            Log.Warning($"{where}.countMultiplier[{k}].v: {Show(key.v)} is {bound}; using {Show(used)}");
+            key.v = used;
+        }
+    }
+
+    private static string Show(float f) => f.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>A spawn entry whose template arrives when the asset loader has it (a level's boss).</summary>
     public static WaveConfig.ZombieSpawnData Template(string key, string fileName)

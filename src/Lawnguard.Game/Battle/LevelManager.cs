@@ -44,6 +44,9 @@ public sealed partial class LevelManager : Component
         /// <summary>The level's row in levels.json cannot be played; the level selection shows it locked with <see cref="lockReason"/>.</summary>
         public bool IsBroken => lockReason != null;
 
+        /// <summary>Waves made as the battle goes (endless survival) instead of the fixed list above; null for a level.</summary>
+        public IWaveSchedule? Schedule { get; set; }
+
         /// <summary>Whether wave <paramref name="waveIndex"/> (from 0) is a big wave.</summary>
         public bool IsBigWave(int waveIndex) => Array.IndexOf(bigWaves, waveIndex + 1) >= 0;
     }
@@ -61,6 +64,8 @@ public sealed partial class LevelManager : Component
     [Serialized, Min(1)] private int _unlockedLevel = 1;
 
     private int _currentLevelIndex;
+    private LevelConfig? _special;
+    private int _specialLawn;
     private Button[] _levelButtons = Array.Empty<Button>();
     private readonly SortedSet<int> _wonLevels = new();
 
@@ -161,6 +166,8 @@ public sealed partial class LevelManager : Component
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
         if (!this.IsAlive()) return;
+        // a battle that is no level of the list lasts while its battle scene is reloaded
+        if (_special != null && scene.Name != SceneNames.Battle) _special = null;
         if (scene.Name == LEVEL_SELECT_SCENE)
         {
             FindAndSetupLevelButtons();
@@ -168,7 +175,7 @@ public sealed partial class LevelManager : Component
         }
         else if (IsGameScene(scene))
         {
-            _currentLevelIndex = ReadStoredLevelIndex();
+            _currentLevelIndex = _special != null ? _specialLawn : ReadStoredLevelIndex();
 
             WaveManager? director = null;
             foreach (var w in World.FindAll<WaveManager>())
@@ -231,15 +238,22 @@ public sealed partial class LevelManager : Component
         string? sceneName = levelConfigs[_currentLevelIndex]?.sceneName;
         if (!IsSceneValid(sceneName))
         {
-            Log.Error("场景加载失败：" + sceneName + " 未添加到Build Settings！");
+            // the name as a line can show it (a stray NUL or newline from the data spelled out), then where it came from
+            var config = levelConfigs[_currentLevelIndex];
+            Log.Error("场景加载失败：" + Visible(sceneName) + " 未添加到Build Settings！"
+                + $"（{LevelData.LevelsFile}: levels[{_currentLevelIndex}] ({Visible(config?.displayName)}).sceneName）");
             return;
         }
         SceneChange.Go(sceneName!);
     }
 
+    private static string Visible(string? text) =>
+        string.Concat((text ?? "").Select(c => char.IsControl(c) ? $"\\u{(int)c:X4}" : c.ToString()));
+
     /// <summary>Opens one more level (never more than there are) and stores the progress.</summary>
     public void UnlockNextLevel()
     {
+        if (_special != null) return;
         // the director calls this once the last wave of the level being played is beaten: that level is won
         EnsureProgressLoaded();
         if (_currentLevelIndex >= 0 && _currentLevelIndex < levelConfigs.Length) _wonLevels.Add(_currentLevelIndex + 1);
@@ -252,9 +266,26 @@ public sealed partial class LevelManager : Component
 
     public void LoadLevelSelect() => SceneChange.Go(SceneNames.LevelSelect);
 
+    /// <summary>
+    /// Plays <paramref name="config"/>, a battle that is no level of the list (endless survival), on the lawn, theme
+    /// and scenery of level <paramref name="lawnLevel"/> (from 1): straight to the battle scene, which keeps playing
+    /// it when reloaded; any other scene ends it. Nothing is unlocked or stored for it.
+    /// </summary>
+    public void PlaySpecial(LevelConfig config, int lawnLevel)
+    {
+        _special = config;
+        _specialLawn = Math.Clamp(lawnLevel - 1, 0, Math.Max(0, levelConfigs.Length - 1));
+        _currentLevelIndex = _specialLawn;
+        SceneChange.Go(SceneNames.Battle);
+    }
+
+    /// <summary>A battle that is no level of the list is being played (see <see cref="PlaySpecial"/>).</summary>
+    public bool PlayingSpecial => _special != null;
+
     /// <summary>The level being played, or null (with an error) when the index lies outside the level list.</summary>
     public LevelConfig? GetCurrentLevelConfig()
     {
+        if (_special != null) return _special;
         if (_currentLevelIndex >= 0 && _currentLevelIndex < levelConfigs.Length) return levelConfigs[_currentLevelIndex];
         Log.Error($"关卡索引 {_currentLevelIndex} 超出关卡列表（共 {levelConfigs.Length} 关）");
         return null;

@@ -35,12 +35,15 @@ public sealed class WaveManager : Component
     private WaveConfig? _currentWaveConfig;
     private int _totalWaves;
     private Routine? _waveRoutine;
+    private IWaveSchedule? _schedule;
 
     /// <summary>Index of the wave in progress (from 0); equals <see cref="TotalWaves"/> once all are done.</summary>
     public int CurrentWaveIndex => _currentWaveIndex;
     public int TotalWaves => _totalWaves;
     public int ZombiesRemaining => _zombiesRemaining;
     public LevelManager.LevelConfig? CurrentConfig => _currentConfig;
+    /// <summary>The battle's waves come from a schedule and never run out (endless survival).</summary>
+    public bool IsEndless => _schedule != null;
     /// <summary>The battle has started (a second start is refused).</summary>
     public bool IsInitialized => _currentConfig != null;
     /// <summary>Every wave has been cleared.</summary>
@@ -97,7 +100,8 @@ public sealed class WaveManager : Component
 
         _currentConfig = config;
         _currentWaveConfig = config.waveConfig;
-        _totalWaves = config.startingWaveCount;
+        _schedule = config.Schedule;
+        _totalWaves = _schedule != null ? int.MaxValue : config.startingWaveCount;
 
         InitializeUI();
         _waveRoutine = StartRoutine(WaveRoutine());
@@ -109,16 +113,17 @@ public sealed class WaveManager : Component
         if (waveProgressSlider.IsAlive())
         {
             waveProgressSlider.MinValue = 0f;
-            waveProgressSlider.MaxValue = _totalWaves;
+            // a schedule's waves never run out: the bar fills once per wave
+            waveProgressSlider.MaxValue = _schedule != null ? 1 : _totalWaves;
             waveProgressSlider.Value = 0f;
         }
         if (returnToMenuButton.IsAlive()) returnToMenuButton.SceneObject.SetActive(false);
-        if (progressFlags.IsAlive() && _currentConfig != null)
+        if (progressFlags.IsAlive() && _currentConfig != null && _schedule is null)
             progressFlags.Place(Enumerable.Range(0, _totalWaves).Where(_currentConfig.IsBigWave), _totalWaves);
     }
 
     /// <summary>Wave <paramref name="waveIndex"/> (from 0) of this battle comes as a big wave.</summary>
-    public bool IsBigWave(int waveIndex) => _currentConfig?.IsBigWave(waveIndex) ?? false;
+    public bool IsBigWave(int waveIndex) => _schedule?.IsBigWave(waveIndex) ?? _currentConfig?.IsBigWave(waveIndex) ?? false;
 
     private IEnumerator WaveRoutine()
     {
@@ -129,13 +134,15 @@ public sealed class WaveManager : Component
             // a big wave is announced as its pause begins, so the player has the pause to get ready; the last one
             // as it starts coming
             if (IsBigWave(_currentWaveIndex)) Announce(WaveAnnouncer.BigWaveText);
-            yield return new WaitSeconds(waveConfig.BaseInterval);
+            if (_schedule != null) yield return StartRoutine(_schedule.BeforeWave(_currentWaveIndex));
+            else yield return new WaitSeconds(waveConfig.BaseInterval);
             if (_currentWaveIndex == _totalWaves - 1) Announce(WaveAnnouncer.LastWaveText);
 
             yield return StartRoutine(SpawnWave(_currentWaveIndex));
 
             Log.Info($"等待第 {_currentWaveIndex + 1} 波僵尸被消灭...");
             yield return StartRoutine(WaitForAllZombiesDead());
+            _schedule?.WaveCleared(_currentWaveIndex);
 
             _currentWaveIndex++;
             SetSlider(_currentWaveIndex);
@@ -153,13 +160,28 @@ public sealed class WaveManager : Component
         Won?.Invoke();
     }
 
+    /// <summary>Most zombies one wave brings, whatever its multipliers say.</summary>
+    public const int MaxWaveZombies = 2000;
+
+    private bool _toldWaveCap, _toldNoMix;
+
     private IEnumerator SpawnWave(int waveIndex)
     {
         var waveConfig = _currentWaveConfig!;
         bool big = IsBigWave(waveIndex);
-        int count = big ? waveConfig.GetBigWaveZombieCount(waveIndex, _totalWaves) : waveConfig.GetWaveZombieCount(waveIndex, _totalWaves);
+        int count = _schedule?.ZombieCount(waveIndex)
+            ?? (big ? waveConfig.GetBigWaveZombieCount(waveIndex, _totalWaves) : waveConfig.GetWaveZombieCount(waveIndex, _totalWaves));
         // a rush brings few waves, each of them many times the usual crowd
         if (_currentConfig?.format == LevelFormat.Rush) count = Math.Max(1, (int)MathF.Round(count * _currentConfig.rushMultiplier));
+        if (count > MaxWaveZombies)
+        {
+            // each multiplier is within its bounds, but together (count curve, big wave, rush) they could make a
+            // wave no lawn ends
+            if (!_toldWaveCap)
+                Log.Warning($"{LevelData.WavesFile}: 波次配置 {waveConfig.Name}: 第 {waveIndex + 1} 波算出 {count} 只僵尸（baseZombies × countMultiplier × 大波与尸潮倍数），超过每波上限 {MaxWaveZombies}；按 {MaxWaveZombies} 只");
+            _toldWaveCap = true;
+            count = MaxWaveZombies;
+        }
         var boss = waveIndex == _totalWaves - 1 ? _currentConfig?.boss?.prefab : null;
         bool paced = GrassManager.Instance is { } lawn && lawn.Shape.Kinds().Any(TileRules.ChangesPace);
         _zombiesRemaining = count;
@@ -173,9 +195,11 @@ public sealed class WaveManager : Component
                 Log.Error("无生成点！");
                 yield break;
             }
-            if (waveConfig.ZombieTypes.Length == 0)
+            if (waveConfig.ZombieTypes.Length == 0 && _schedule is null)
             {
-                Log.Error($"波次配置 {waveConfig.Name} 没有僵尸类型，本波不生成僵尸");
+                // said once a battle: every wave of the level would say it again
+                if (!_toldNoMix) Log.Error($"{LevelData.WavesFile}: 波次配置 {waveConfig.Name} 没有僵尸类型（zombieTypes 为空），本关各波都不生成僵尸");
+                _toldNoMix = true;
                 yield break;
             }
 
@@ -183,7 +207,8 @@ public sealed class WaveManager : Component
             // a big wave's flag-bearer walks in first, ahead of the crowd it leads
             // and a boss level's boss leads its last wave
             var template = i == 0 && boss.IsAlive() ? boss
-                : big && i == 0 && waveConfig.FlagBearer?.prefab is { } leader ? leader : GetRandomZombie();
+                : big && i == 0 && waveConfig.FlagBearer?.prefab is { } leader ? leader
+                : _schedule != null ? _schedule.PickZombie(waveIndex, i) : GetRandomZombie();
             SceneObject? zombieObject = null;
             if (template.IsAlive() && point != null && point.SceneObject.IsAlive())
             {
@@ -197,6 +222,7 @@ public sealed class WaveManager : Component
                 {
                     zombie.OnDeath += _ => { ZombiesDefeated++; NotifyZombieDeath(); };
                     ZombieSpawned?.Invoke(zombie, template.Name);
+                    _schedule?.Spawned(zombie, waveIndex);
                 }
                 else Log.Error("生成的预制体缺少 Zombie 组件！");
             }
@@ -209,7 +235,7 @@ public sealed class WaveManager : Component
                 Log.Error("生成点已被销毁，跳过一只僵尸");
             }
 
-            float duration = waveConfig.GetWaveSpawnInterval(waveIndex, _totalWaves);
+            float duration = _schedule?.SpawnInterval(waveIndex) ?? waveConfig.GetWaveSpawnInterval(waveIndex, _totalWaves);
             // summed in double with the engine's wait tolerance: float sums of 1/60 fall just short of whole
             // seconds and would stretch every interval by a frame
             double elapsed = 0.0;
@@ -310,6 +336,7 @@ public sealed class WaveManager : Component
 
     private void SetSlider(float value)
     {
+        if (_schedule != null) value -= _currentWaveIndex;
         if (waveProgressSlider.IsAlive()) waveProgressSlider.Value = value;
     }
 }

@@ -94,6 +94,40 @@ public static class CardBarContent
         return card;
     }
 
+    /// <summary>The bar holds a card of <paramref name="kind"/>.</summary>
+    public static bool HasCard(PlantType kind)
+    {
+        foreach (var card in CardButton.Live.Items)
+            if (card.IsAlive() && card.PlantType == kind) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// One more card, of <paramref name="kind"/>, at the end of the bar of the battle being played: the fast-forward
+    /// toggle and the tray's end move one card to the right. False when there is no bar to add it to.
+    /// </summary>
+    public static bool AddCard(PlantType kind)
+    {
+        var toggle = World.FindFirst<SpeedController>();
+        var toggleRect = toggle?.GetComponent<RectTransform>();
+        if (toggleRect is null || toggle!.SceneObject.Transform.Parent is not { } hud) return false;
+        var row = PlantTemplates.Data.plantsData.FirstOrDefault(r => r != null && r.plantType == kind);
+        int? cost = row is null ? null : TraitEffects.Cost(row.cost, PlayerProgress.BonusFor(kind, TraitType.SunCostReduction));
+        float toggleCentre = toggleRect.AnchoredPosition.X;
+        float speedLeft = toggleCentre - CardArt.SpeedSize / 2f;
+        CreateCard(hud, kind, cost, speedLeft - 6f + CardArt.CardWidth / 2f);
+        toggleRect.AnchoredPosition += new Vector2(CardStep, 0f);
+        foreach (var child in hud.Children)
+        {
+            if (child.SceneObject.Name != BarName || child.SceneObject.GetComponent<RectTransform>() is not { } tray) continue;
+            int trayW = (int)(tray.SizeDelta.X + CardStep), trayH = (int)tray.SizeDelta.Y;
+            tray.SizeDelta = new Vector2(trayW, trayH);
+            tray.AnchoredPosition += new Vector2(CardStep / 2f, 0f);
+            if (tray.SceneObject.GetComponent<Image>() is { } image) image.Sprite = CardArt.Tray(trayW, trayH);
+        }
+        return true;
+    }
+
     /// <summary>The fast-forward toggle centred at <paramref name="centreX"/> canvas pixels from the left edge.</summary>
     public static SpeedController CreateSpeedToggle(Transform hud, float fastTimeScale, float centreX)
     {

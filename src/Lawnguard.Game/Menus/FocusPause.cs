@@ -20,7 +20,12 @@ public sealed class FocusPause : Component
     public static bool SettingOn
     {
         get => Prefs.GetInt(EnabledKey, 1) != 0;
-        set => Prefs.SetInt(EnabledKey, value ? 1 : 0);
+        set
+        {
+            // stored at once, like every setting: a game cut off later still opens with it
+            Prefs.SetInt(EnabledKey, value ? 1 : 0);
+            Prefs.Save();
+        }
     }
 
     /// <summary>The setting's button text.</summary>

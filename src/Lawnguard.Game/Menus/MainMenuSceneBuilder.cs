@@ -82,6 +82,7 @@ public static class MainMenuSceneBuilder
         MenuContent.AddSounds(replays);
         replays.OnClick.AddListener(() => SceneChange.Go(SceneNames.Replays));
         BuildSoundSwitch(canvas);
+        ContentStep.Run("the endless corner", () => Endless.EndlessMenuContent.AddToTitle(canvas));
         SaveNotice.Add(canvas, new Vector2(0.5f, 1f), new Vector2(0f, -280f), Color.FromHex("#8E1B10"));
         // built last, so the veil under the help page covers every button of the title, those beside it included
         ModalShade.Create(canvas, help.GetComponent<RectTransform>()!);

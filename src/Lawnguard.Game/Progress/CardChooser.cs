@@ -20,7 +20,7 @@ public sealed class CardChooser : Component
 
     private CardSelectionAnimator? _intro;
 
-    /// <summary>The live choosers of this thread's world, in creation order.</summary>
+    /// <summary>The live choosers of the current world, in creation order.</summary>
     public static LiveRegistry<CardChooser> Live => World.Current.Services.Get<LiveRegistry<CardChooser>>();
 
     protected override void OnEnable() => Live.Add(this);

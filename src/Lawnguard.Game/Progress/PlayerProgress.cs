@@ -132,8 +132,22 @@ public sealed class PlayerProgress : Component
 
     // ---------------------------------------------------------------- upgrades
 
-    /// <summary>The level trait number <paramref name="traitIndex"/> of the kind has reached; 0 when never taken.</summary>
-    public int LevelOf(PlantType kind, int traitIndex) => _levels.GetValueOrDefault((kind, traitIndex));
+    /// <summary>
+    /// The level trait number <paramref name="traitIndex"/> of the kind has reached; 0 when never taken. A level
+    /// stored before the designer lowered the trait's top counts as the top: the player never holds more than it.
+    /// </summary>
+    public int LevelOf(PlantType kind, int traitIndex)
+    {
+        int level = _levels.GetValueOrDefault((kind, traitIndex));
+        if (level <= 1) return level;
+        var rows = Rows;
+        for (int r = 0; r < rows.Count; r++)
+        {
+            if (rows[r] is not { } row || row.plantType != kind) continue;
+            return traitIndex < row.traits.Count && row.traits[traitIndex] is { } trait ? Math.Min(level, UpgradeDraw.MaxLevel(trait)) : level;
+        }
+        return level;
+    }
 
     /// <summary>The upgrades a win offers, drawn with the game's seeded random source.</summary>
     public List<UpgradeOffer> DrawOffers() => UpgradeDraw.Draw(Rows, _unlocked, LevelOf, _data, () => Rand.Value);
@@ -149,8 +163,17 @@ public sealed class PlayerProgress : Component
         return true;
     }
 
-    /// <summary>The summed strength of the kind's upgraded traits of one type.</summary>
-    public float Bonus(PlantType kind, TraitType type)
+    /// <summary>
+    /// Extra damage every plant deals for the battle being played only (an endless run's reward), added to the
+    /// upgrades' damage; never stored, and cleared when another scene opens.
+    /// </summary>
+    public float RunDamageBoost { get; set; }
+
+    /// <summary>The summed strength of the kind's upgraded traits of one type (with this battle's boost).</summary>
+    public float Bonus(PlantType kind, TraitType type) =>
+        StoredBonus(kind, type) + (type == TraitType.DamageBoost ? RunDamageBoost : 0f);
+
+    private float StoredBonus(PlantType kind, TraitType type)
     {
         // asked for every bullet fired and every card each frame: no allocations here
         if (_levels.Count == 0) return 0f;
@@ -164,7 +187,7 @@ public sealed class PlayerProgress : Component
         {
             var trait = row.traits[i];
             if (trait is null || trait.traitType != type) continue;
-            int level = Math.Min(LevelOf(kind, i), UpgradeDraw.MaxLevel(trait));
+            int level = LevelOf(kind, i);
             if (level > 0) sum += TraitEffects.Amount(trait, level, _data.RarityConfig(row.rarity));
         }
         return sum;
@@ -191,8 +214,9 @@ public sealed class PlayerProgress : Component
     public Dictionary<string, Dictionary<string, int>> UpgradeTable()
     {
         var table = new Dictionary<string, Dictionary<string, int>>();
-        foreach (var ((kind, index), level) in _levels.OrderBy(p => p.Key.Kind).ThenBy(p => p.Key.Trait))
+        foreach (var (kind, index) in _levels.Keys.OrderBy(k => k.Kind).ThenBy(k => k.Trait))
         {
+            int level = LevelOf(kind, index);
             var row = Rows.FirstOrDefault(r => r != null && r.plantType == kind);
             string name = row != null && index < row.traits.Count ? row.traits[index]?.traitName ?? index.ToString(CultureInfo.InvariantCulture)
                 : index.ToString(CultureInfo.InvariantCulture);

@@ -30,7 +30,7 @@ public sealed class VictoryRewardPanel : Component
     internal Text? HintText { get => hintText; set => hintText = value; }
     internal Button[] OfferButtons { get => offerButtons; set => offerButtons = value ?? []; }
 
-    /// <summary>The live panels of this thread's world, in creation order.</summary>
+    /// <summary>The live panels of the current world, in creation order.</summary>
     public static LiveRegistry<VictoryRewardPanel> Live => World.Current.Services.Get<LiveRegistry<VictoryRewardPanel>>();
 
     /// <summary>The battle's panel, or null.</summary>

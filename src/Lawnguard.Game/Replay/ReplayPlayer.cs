@@ -73,7 +73,9 @@ public sealed class ReplayPlayer
         if (!Prefs.OpenInMemory(h.PrefsJson)) Log.Warning("The recording's preferences could not be read; playing with empty ones");
         // a recorded click on the display settings must not resize the watcher's window
         Platform.Current = new HeadlessPlatform();
-        var error = RunStart.Boot(h.Seed, h.StartScene.Length > 0 ? h.StartScene : null, h.StartLevel, h.Autoplay);
+        // the day the run was recorded on, for what the game decides by the day (the daily endless run)
+        var error = RunStart.Boot(h.Seed, h.StartScene.Length > 0 ? h.StartScene : null, h.StartLevel, h.Autoplay,
+            DateOnly.FromDateTime(DateTimeOffset.FromUnixTimeMilliseconds(h.CreatedUnixMs).UtcDateTime));
         Tick = 0;
         _nextDigest = 0;
         Departure = null;

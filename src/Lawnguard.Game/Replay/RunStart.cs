@@ -13,9 +13,10 @@ public static class RunStart
     /// Boots the game; the message when the scene or level does not exist (the world is then half-built). A missing
     /// level has already been logged by the level list (<paramref name="logged"/>); a missing scene has not.
     /// </summary>
-    public static string? Boot(int seed, string? scene, int level, bool autoplay) => Boot(seed, scene, level, autoplay, out _);
+    public static string? Boot(int seed, string? scene, int level, bool autoplay, DateOnly? day = null) => Boot(seed, scene, level, autoplay, out _, day);
 
-    public static string? Boot(int seed, string? scene, int level, bool autoplay, out bool logged)
+    /// <param name="day">The day the run counts as played on (a replay's recording day); null is today.</param>
+    public static string? Boot(int seed, string? scene, int level, bool autoplay, out bool logged, DateOnly? day = null)
     {
         logged = false;
         // a fresh world falls back to the silent device and the headless platform; the run keeps what the host installed
@@ -25,6 +26,7 @@ public static class RunStart
         AudioOutput.Device = device;
         Platform.Current = platform;
         Rand.Seed(seed);
+        Endless.EndlessRun.Current.RunDay = day ?? Endless.EndlessRun.Today();
         try { GameBoot.Configure(); }
         catch (Exception ex) { Log.Error($"Exception while configuring the game: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}"); }
         ContentStep.Run("the pictures painted ahead", ArtPrepaint.Start);
@@ -41,6 +43,12 @@ public static class RunStart
         else if (SceneManager.SceneCount > 0)
         {
             SceneChange.Go(0);
+        }
+        // the numbers below 1 start endless runs (their seed is the run's)
+        if (level < 0 && !Endless.EndlessLauncher.StartFromLevelNumber(level, seed))
+        {
+            logged = false;
+            return $"there is no endless run numbered {level}";
         }
         if (level > 0 && !AutoplayHook.StartLevel(level))
         {

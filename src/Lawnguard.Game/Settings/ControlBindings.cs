@@ -48,11 +48,12 @@ public static class ControlBindings
     {
         var key = PrefsKey(action);
         if (!Prefs.HasKey(key)) return Default(action);
-        var name = Prefs.GetString(key, "");
-        if (Enum.TryParse<Key>(name, ignoreCase: false, out var k) && Enum.IsDefined(k) && !IsReserved(k) && Holder(k, except: action) is null)
+        if (Prefs.TryGetString(key, out var name) && Enum.TryParse<Key>(name, ignoreCase: false, out var k) && Enum.IsDefined(k)
+            && !IsReserved(k) && Holder(k, except: action) is null)
             return k;
         var fallback = Default(action);
-        Log.Warning($"Preferences value \"{key}\" is \"{name}\", no key this action can use; using {fallback}");
+        // one message for any stored value this action cannot use, a number as much as a key name taken or unknown
+        Prefs.Warn(key, $"Preferences value \"{key}\" is {Prefs.StoredText(key)}, no key this action can use; using {fallback}");
         Prefs.DeleteKey(key);
         return fallback;
     }
@@ -69,6 +70,8 @@ public static class ControlBindings
         if (IsReserved(key)) return $"{KeyName(key)} 键留给菜单使用，不能绑定";
         if (Holder(key, except: action) is { } other) return $"{KeyName(key)} 键已用于{Label(other)}";
         Prefs.SetString(PrefsKey(action), key.ToString());
+        // stored at once, like every setting: a game cut off later still opens with it
+        Prefs.Save();
         ApplyToScene();
         return null;
     }
@@ -77,6 +80,7 @@ public static class ControlBindings
     public static void RestoreDefaults()
     {
         foreach (var a in Actions) Prefs.DeleteKey(PrefsKey(a));
+        Prefs.Save();
         ApplyToScene();
     }
 

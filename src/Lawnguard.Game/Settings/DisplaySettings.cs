@@ -41,7 +41,7 @@ public static class DisplaySettings
             int w = Prefs.GetInt(WindowWidthKey, 0), h = Prefs.GetInt(WindowHeightKey, 0);
             if (w <= 0 || h <= 0 || w > 65536 || h > 65536)
             {
-                Log.Warning($"Preferences window size {w}×{h} is no window size; the window opens at its default size");
+                Prefs.Warn(WindowWidthKey, $"Preferences window size {w}×{h} (\"{WindowWidthKey}\", \"{WindowHeightKey}\") is no window size; the window opens at its default size");
                 foreach (var key in new[] { WindowXKey, WindowYKey, WindowWidthKey, WindowHeightKey }) Prefs.DeleteKey(key);
                 return null;
             }
@@ -49,16 +49,20 @@ public static class DisplaySettings
         }
     }
 
+    // Each choice is stored as it is made, like the language and the mute: a game cut off later (the power goes, the
+    // process is killed) still opens with it.
     public static void SetFullscreen(bool on)
     {
         Prefs.SetInt(FullscreenKey, on ? 1 : 0);
         Platform.Current.Fullscreen = on;
+        Prefs.Save();
     }
 
     public static void SetVSync(bool on)
     {
         Prefs.SetInt(VSyncKey, on ? 1 : 0);
         Platform.Current.VSync = on;
+        Prefs.Save();
     }
 
     public static void SetFrameCap(int cap)
@@ -66,6 +70,7 @@ public static class DisplaySettings
         if (Array.IndexOf(FrameCaps, cap) < 0) { Log.Warning($"Frame cap {cap} is not offered; kept {FrameCap}"); return; }
         Prefs.SetInt(FrameCapKey, cap);
         Platform.Current.FrameCap = cap;
+        Prefs.Save();
     }
 
     public static void SetUIScale(int percent)
@@ -73,6 +78,7 @@ public static class DisplaySettings
         if (Array.IndexOf(UIScales, percent) < 0) { Log.Warning($"UI scale {percent}% is not offered; kept {UIScale}%"); return; }
         Prefs.SetInt(UIScaleKey, percent);
         Canvas.UIScale = percent / 100f;
+        Prefs.Save();
     }
 
     /// <summary>The UI scale the preferences hold, on every canvas (at boot: the platform was set up from them already).</summary>
@@ -101,9 +107,8 @@ public static class DisplaySettings
     private static bool Flag(string key, bool fallback)
     {
         if (!Prefs.HasKey(key)) return fallback;
-        int v = Prefs.GetInt(key, fallback ? 1 : 0);
-        if (v is 0 or 1) return v == 1;
-        Log.Warning($"Preferences value \"{key}\" is {v}, neither 0 nor 1; using {(fallback ? 1 : 0)}");
+        if (Prefs.TryGetInt(key, out int v) && v is 0 or 1) return v == 1;
+        Prefs.Warn(key, $"Preferences value \"{key}\" is {Prefs.StoredText(key)}, neither 0 nor 1; using {(fallback ? 1 : 0)}");
         Prefs.SetInt(key, fallback ? 1 : 0);
         return fallback;
     }
@@ -111,9 +116,8 @@ public static class DisplaySettings
     private static int OneOf(string key, int[] allowed, int fallback)
     {
         if (!Prefs.HasKey(key)) return fallback;
-        int v = Prefs.GetInt(key, fallback);
-        if (Array.IndexOf(allowed, v) >= 0) return v;
-        Log.Warning($"Preferences value \"{key}\" is {v}, not one of {string.Join(", ", allowed)}; using {fallback}");
+        if (Prefs.TryGetInt(key, out int v) && Array.IndexOf(allowed, v) >= 0) return v;
+        Prefs.Warn(key, $"Preferences value \"{key}\" is {Prefs.StoredText(key)}, not one of {string.Join(", ", allowed)}; using {fallback}");
         Prefs.SetInt(key, fallback);
         return fallback;
     }

@@ -49,7 +49,8 @@ public class OutputFileTests : EngineTestBase
         var errors = new List<string>();
         var threads = Enumerable.Range(0, 4).Select(n => new Thread(() =>
         {
-            // every thread is a world of its own, as every process is a game of its own
+            // a world of its own on every thread, as every process is a game of its own
+            using var entered = new World().Enter();
             var log = new MemoryLogSink();
             Log.AddSink(log);
             Prefs.Open(path);
@@ -59,7 +60,6 @@ public class OutputFileTests : EngineTestBase
                 Prefs.Save();
             }
             lock (errors) errors.AddRange(log.Messages(LogLevel.Error));
-            World.Reset();
         })).ToList();
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());

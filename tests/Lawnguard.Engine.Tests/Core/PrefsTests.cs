@@ -227,13 +227,13 @@ public class PrefsTests : EngineTestBase
         Assert.Equal(expected, Read());
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("fifo")]
     [InlineData("device")]  // a link to the machine's null device: following it must not touch the device
     [InlineData("folder")]
     public void APathThatIsNoRegularFileIsLeftAloneAndNothingIsSaved(string kind)
     {
-        if (!SpecialFiles.Supported && kind != "folder") return;
+        Skip.If(!SpecialFiles.Supported && kind != "folder", "FIFOs and device links are Unix cases");
         switch (kind)
         {
             case "fifo": SpecialFiles.MakeFifo(PrefsPath); break; // reading it would wait for a writer forever
@@ -256,7 +256,7 @@ public class PrefsTests : EngineTestBase
         Assert.Equal(3, Prefs.GetInt("UnlockedLevel", 1)); // the run itself goes on with what it set
     }
 
-    [Theory]
+    [SkippableTheory, Trait("Needs", "UnprivilegedUser")]
     [InlineData("permissions")]
     [InlineData("read error")]
     public void AFileThatCannotBeReadIsNotCorruptionAndIsNeverOverwritten(string cause)
@@ -264,15 +264,15 @@ public class PrefsTests : EngineTestBase
         string path = PrefsPath;
         if (cause == "permissions")
         {
-            // root reads anything, so the case only shows for a player's account
-            if (OperatingSystem.IsWindows() || SpecialFiles.RunningAsRoot) return;
+            Skip.If(OperatingSystem.IsWindows(), "Unix file modes only");
+            Skip.If(SpecialFiles.RunningAsRoot, SpecialFiles.RootSkipReason);
             File.WriteAllText(path, "{\"UnlockedLevel\": 4}");
-            File.SetUnixFileMode(path, UnixFileMode.None);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.None);
         }
         else
         {
             // a regular file whose read fails with an I/O error, even for root
-            if (!OperatingSystem.IsLinux()) return;
+            Skip.IfNot(OperatingSystem.IsLinux(), "/proc/self/mem is Linux only");
             path = "/proc/self/mem";
         }
         Prefs.Open(path);
@@ -292,16 +292,16 @@ public class PrefsTests : EngineTestBase
         }
     }
 
-    [Fact]
+    [SkippableFact, Trait("Needs", "UnprivilegedUser")]
     public void ACorruptFileThatCannotBeMovedAsideIsNotOverwritten()
     {
-        // root renames anything, so the case only shows for a player's account
-        if (OperatingSystem.IsWindows() || SpecialFiles.RunningAsRoot) return;
+        Skip.If(OperatingSystem.IsWindows(), "Unix file modes only");
+        Skip.If(SpecialFiles.RunningAsRoot, SpecialFiles.RootSkipReason);
         string folder = Path.Combine(TempDir, "locked");
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, "prefs.json");
         File.WriteAllText(path, "{oops");
-        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         try
         {
             Prefs.Open(path);
@@ -311,7 +311,7 @@ public class PrefsTests : EngineTestBase
             Assert.Contains("nor moved aside", Assert.Single(Logged(LogLevel.Warning)));
             Assert.Equal("{oops", File.ReadAllText(path));
         }
-        finally { File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); }
+        finally { if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); }
     }
 
     [Fact]
@@ -432,7 +432,11 @@ public class PrefsTests : EngineTestBase
         Exception? failed = null;
         var t = new Thread(() =>
         {
-            try { game(); }
+            try
+            {
+                using var entered = new World().Enter();
+                game();
+            }
             catch (Exception ex) { failed = ex; }
         });
         t.Start();

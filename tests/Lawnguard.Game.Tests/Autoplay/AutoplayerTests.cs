@@ -170,7 +170,7 @@ public class AutoplayerTests : GameTestBase
         Assert.True(o.Won && o.ReturnedToMenu, $"not won and left: {o}");
         var progress = PlayerProgress.Instance!;
         Assert.Equal(progress.Data.cardSlots, progress.ChosenPlants.Count);
-        Assert.Contains(Autoplayer.Producer, progress.ChosenPlants);
+        Assert.Contains(PlantType.MysticSunflower, progress.ChosenPlants);
         // one kind for each of the first jobs of its liking, not the six dearest or cheapest cards
         Assert.All(new[] { PlantRole.Sun, PlantRole.Opener, PlantRole.Lobber, PlantRole.Blocker, PlantRole.Chain, PlantRole.Splash },
             role => Assert.Contains(progress.ChosenPlants, k => PlantRoleText.RoleOf(k) == role));

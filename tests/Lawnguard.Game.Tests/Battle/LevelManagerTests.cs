@@ -108,7 +108,8 @@ public class LevelManagerTests : GameTestBase
     {
         var manager = Setup(3, "Level_Battle", "Level_Gone");
         manager.LoadLevel(2);
-        Assert.Contains("场景加载失败：Level_Gone 未添加到Build Settings！", Logged(LogLevel.Error));
+        Assert.Contains(Logged(LogLevel.Error), m => m.StartsWith("场景加载失败：Level_Gone 未添加到Build Settings！", StringComparison.Ordinal)
+            && m.Contains("levels.json: levels[", StringComparison.Ordinal) && m.EndsWith(".sceneName）", StringComparison.Ordinal));
         Assert.Equal(Selection, SceneManager.GetActiveScene().Name);
         Assert.Equal(1, Prefs.GetInt(LevelManager.CurrentLevelIndexKey));
         Assert.Equal(2, manager.UnlockedLevel);

@@ -160,6 +160,10 @@ public class WaveManagerTests : GameTestBase
         World.RunUntil(() => emptyMix.Director.IsCompleted, 60 * 10);
         Assert.True(emptyMix.Director.IsCompleted);
         Assert.Empty(LiveZombies());
+        // said once for the battle, not once a wave, and where to look
+        var noMix = Assert.Single(Logged(LogLevel.Error), m => m.Contains("没有僵尸类型", StringComparison.Ordinal));
+        Assert.StartsWith("waves.json: 波次配置 ", noMix);
+        Assert.Contains("zombieTypes", noMix);
 
         // a template without a Zombie component is still created and tagged, and holds the wave
         World.Reset(); LogSink.Clear();

@@ -30,6 +30,7 @@ public class SaveNoticeTests : GameTestBase
         using var done = new ManualResetEventSlim();
         var first = new Thread(() =>
         {
+            using var entered = new World().Enter();
             Prefs.Open(PrefsPath);
             _ = Prefs.SavingEnabled; // reading the file takes it
             firstHasIt.Set();

@@ -1,0 +1,58 @@
+using System.Collections;
+using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+
+namespace Lawnguard.Game.Endless;
+
+/// <summary>
+/// The endless run's waves for the wave director: the plan's numbers, its kinds (templates resolved once), tougher
+/// zombies as the waves climb, and between waves the breather, with a reward choice every few waves.
+/// </summary>
+public sealed class EndlessSchedule : IWaveSchedule
+{
+    private readonly EndlessRun _run;
+    private readonly EndlessPlan _plan;
+    private readonly WaveConfig.ZombieSpawnData[] _mix;
+
+    public EndlessSchedule(EndlessRun run, EndlessPlan plan, WaveConfig.ZombieSpawnData[] mix)
+    {
+        _run = run;
+        _plan = plan;
+        _mix = mix;
+    }
+
+    /// <summary>The panel that offers the rewards; none takes the sun gift at once.</summary>
+    public EndlessRewardPanel? Rewards { get; set; }
+
+    public int ZombieCount(int wave) => _plan.ZombieCount(wave);
+    public float SpawnInterval(int wave) => _plan.SpawnInterval(wave);
+    public bool IsBigWave(int wave) => _plan.IsBigWave(wave);
+
+    public SceneObject? PickZombie(int wave, int index)
+    {
+        int i = _plan.PickEntry(wave, index);
+        return i >= 0 && i < _mix.Length ? _mix[i].prefab : null;
+    }
+
+    public IEnumerator BeforeWave(int wave)
+    {
+        if (_run.StartedAt < 0) _run.StartedAt = Time.GameTime;
+        // the choice comes once the wave before has been cleared, and the quiet starts after it
+        if (wave > 0 && _plan.OffersReward(wave - 1))
+        {
+            if (Rewards.IsAlive()) yield return Rewards.Offer(_plan.Data.rewardTimeout);
+            else EndlessRewards.Apply(_run, EndlessReward.SunGift, _plan.Data);
+        }
+        yield return new WaitSeconds(_plan.Breather(wave));
+    }
+
+    public void Spawned(Zombie zombie, int wave)
+    {
+        float f = _plan.HealthFactor(wave);
+        if (f == 1f) return;
+        zombie.maxHealth *= f;
+        zombie.currentHealth = zombie.maxHealth;
+    }
+
+    public void WaveCleared(int wave) => Log.Info($"无尽模式：第 {wave + 1} 波已清除");
+}
