@@ -25,7 +25,13 @@ public sealed class PlaybackHud
     private const float ProgressX = 388f, ProgressWidth = Screen.ReferenceWidth - 96f - 12f - ProgressX;
 
     public int Tick { get; set; }
+    /// <summary>The ticks the bar spans: the chosen battle, or the whole recording.</summary>
+    public int FirstTick { get; set; }
     public int TotalTicks { get; set; }
+    /// <summary>Whether the bar is up (a thin progress line stays while it is down, so it does not hide the lawn).</summary>
+    public bool Shown { get; set; } = true;
+    /// <summary>How near the bottom the pointer brings the bar up.</summary>
+    public const float ShowBelow = Screen.ReferenceHeight - 140f;
     public int Speed { get; set; } = 1;
     public bool Paused { get; set; }
     /// <summary>First and last tick of the battle shown (highlighted on the progress bar).</summary>
@@ -37,17 +43,25 @@ public sealed class PlaybackHud
     public bool StatusIsBad { get; set; }
     public Vector2 Cursor { get; set; }
     public bool CursorDown { get; set; }
+    /// <summary>
+    /// The watcher's language for the bar's texts (the game's own texts follow the recording, which may have been made
+    /// in the other language); null uses the game's.
+    /// </summary>
+    public Func<string, string>? Translate { get; set; }
+
+    /// <summary>A text of the bar as the watcher reads it.</summary>
+    public string Text(string source) => Translate?.Invoke(source) ?? TextLocalizer.Apply(source);
 
     /// <summary>The control under a canvas point, and for the progress bar the tick it stands for.</summary>
     public (Control Control, int Tick) HitTest(Vector2 p)
     {
-        if (p.Y < Top + 8f || p.Y > Screen.ReferenceHeight - 8f) return (Control.None, 0);
+        if (!Shown || p.Y < Top + 8f || p.Y > Screen.ReferenceHeight - 8f) return (Control.None, 0);
         foreach (var (c, x, w) in s_buttons)
             if (p.X >= x && p.X < x + w) return (c, 0);
         if (p.X >= ProgressX && p.X <= ProgressX + ProgressWidth)
         {
             float f = Math.Clamp((p.X - ProgressX) / ProgressWidth, 0f, 1f);
-            return (Control.Progress, (int)MathF.Round(f * TotalTicks));
+            return (Control.Progress, FirstTick + (int)MathF.Round(f * (TotalTicks - FirstTick)));
         }
         return (Control.None, 0);
     }
@@ -55,6 +69,14 @@ public sealed class PlaybackHud
     internal void Draw(RaylibRenderer r)
     {
         DrawCursor();
+        float span = Math.Max(1, TotalTicks - FirstTick);
+        if (!Shown)
+        {
+            float w = Screen.ReferenceWidth * Math.Clamp((Tick - FirstTick) / span, 0f, 1f);
+            Rl.DrawRectangle(0, Screen.ReferenceHeight - 4, Screen.ReferenceWidth, 4, new RlColor(20, 28, 16, 160));
+            Rl.DrawRectangle(0, Screen.ReferenceHeight - 4, (int)w, 4, new RlColor(242, 197, 61, 220));
+            return;
+        }
         var ink = new Color(1f, 0.94f, 0.78f);
         Rl.DrawRectangle(0, (int)Top, Screen.ReferenceWidth, (int)BarHeight, new RlColor(20, 28, 16, 215));
         foreach (var (c, x, w) in s_buttons)
@@ -79,35 +101,37 @@ public sealed class PlaybackHud
                 Control.Back => "返回",
                 _ => "",
             };
-            label = TextLocalizer.Apply(label);   // drawn past the UI, so translated here
+            label = Text(label);   // drawn past the UI, so translated here
             float tw = r.MeasureText(label, 22f);
             r.DrawOverlayText(label, 22f, new Vector2(x + (w - tw) / 2f, Top + 16f), Color.White);
         }
 
-        float y = Top + 30f, total = Math.Max(1, TotalTicks);
+        float y = Top + 30f, total = span;
         Rl.DrawRectangle((int)ProgressX, (int)y, (int)ProgressWidth, 10, new RlColor(60, 60, 60, 255));
         if (BattleEnd > BattleStart)
         {
-            float bx = ProgressX + ProgressWidth * BattleStart / total, bw = ProgressWidth * (BattleEnd - BattleStart) / total;
+            float bs = Math.Clamp(BattleStart - FirstTick, 0, total), be = Math.Clamp(BattleEnd - FirstTick, 0, total);
+            float bx = ProgressX + ProgressWidth * bs / total, bw = ProgressWidth * (be - bs) / total;
             Rl.DrawRectangle((int)bx, (int)y, (int)MathF.Max(1f, bw), 10, new RlColor(70, 110, 60, 255));
         }
-        float done = ProgressWidth * Math.Clamp(Tick / total, 0f, 1f);
+        float done = ProgressWidth * Math.Clamp((Tick - FirstTick) / total, 0f, 1f);
         Rl.DrawRectangle((int)ProgressX, (int)y + 2, (int)done, 6, new RlColor(242, 197, 61, 255));
         if (SeekTarget is { } target)
         {
-            float tx = ProgressX + ProgressWidth * target / total;
+            float tx = ProgressX + ProgressWidth * (target - FirstTick) / total;
             Rl.DrawRectangle((int)tx - 1, (int)y - 4, 3, 18, new RlColor(255, 255, 255, 255));
         }
 
         var inv = CultureInfo.InvariantCulture;
+        int shownTotal = TotalTicks - FirstTick, shownTick = Tick - FirstTick;
         string ticks = SeekTarget is { } t
-            ? string.Create(inv, $"重新模拟到第 {t} 刻…  {Tick}/{TotalTicks}")
-            : string.Create(inv, $"第 {Tick} / {TotalTicks} 刻  {(Paused ? "已暂停" : "×" + Speed)}");
-        r.DrawOverlayText(TextLocalizer.Apply(ticks), 18f, new Vector2(ProgressX, Top + 6f), ink);
+            ? string.Create(inv, $"重新模拟到第 {t - FirstTick} 刻…  {shownTick}/{shownTotal}")
+            : string.Create(inv, $"第 {shownTick} / {shownTotal} 刻  {(Paused ? "已暂停" : "×" + Speed)}");
+        r.DrawOverlayText(Text(ticks), 18f, new Vector2(ProgressX, Top + 6f), ink);
         if (Status.Length > 0)
         {
             var col = StatusIsBad ? new Color(1f, 0.5f, 0.45f) : new Color(0.7f, 1f, 0.6f);
-            var status = TextLocalizer.Apply(Status);
+            var status = Text(Status);
             float sw = r.MeasureText(status, 18f);
             r.DrawOverlayText(status, 18f, new Vector2(ProgressX + ProgressWidth - sw, Top + 6f), col);
         }

@@ -35,6 +35,7 @@ public sealed class RaylibBackend : IDisposable, IPlatform
     private readonly PressRecovery[] _recovery = { new(), new(), new() };
     private readonly HashSet<KeyboardKey> _tapped = new();
     private readonly int[] _serverPresses = new int[3];
+    private readonly PressRecovery _viewerRecovery = new();
     private bool _pointerVisible = true;
     private bool _vsync;
     private int _frameCap;
@@ -208,8 +209,40 @@ public sealed class RaylibBackend : IDisposable, IPlatform
         _tapped.Clear();
         for (int k = Rl.GetKeyPressed(); k != 0 && _tapped.Count < 64; k = Rl.GetKeyPressed()) _tapped.Add((KeyboardKey)k);
         foreach (var (key, rk) in KeyMap.Pairs)
-            KeyFeed.Feed(key, Rl.IsKeyDown(rk), Rl.IsKeyPressed(rk) || _tapped.Contains(rk));
+        {
+            bool down = Rl.IsKeyDown(rk);
+            // a key still held from watching a replay is the watcher's, not the game's, until it is let go
+            if (_heldFromViewer.Count > 0 && _heldFromViewer.Contains(rk))
+            {
+                if (!down) _heldFromViewer.Remove(rk);
+                KeyFeed.Feed(key, false, false);
+                continue;
+            }
+            KeyFeed.Feed(key, down, Rl.IsKeyPressed(rk) || _tapped.Contains(rk));
+        }
         ApplyPointerVisibility();
+    }
+
+    private readonly HashSet<KeyboardKey> _heldFromViewer = new();
+    private readonly bool[] _buttonHeldFromViewer = new bool[3];
+
+    /// <summary>
+    /// Watching a replay has ended and the game takes the window's input again: what the watcher pressed (the bar's
+    /// "返回", Esc) must not reach the game as well. Presses the window has not handed on yet are dropped, the server's
+    /// press counts are read and forgotten, and keys and buttons still held count as up until they are let go.
+    /// </summary>
+    public void LeaveViewer()
+    {
+        while (Rl.GetKeyPressed() != 0) { }
+        Array.Clear(_serverPresses);
+        _presses?.Read(_serverPresses);
+        for (int i = 0; i < _recovery.Length; i++) _recovery[i] = new PressRecovery();
+        _heldFromViewer.Clear();
+        foreach (var (_, rk) in KeyMap.Pairs)
+            if (Rl.IsKeyDown(rk) || Rl.IsKeyPressed(rk)) _heldFromViewer.Add(rk);
+        _buttonHeldFromViewer[0] = true;
+        _buttonHeldFromViewer[1] = true;
+        _buttonHeldFromViewer[2] = true;
     }
 
     private static void FeedGamepad()
@@ -242,16 +275,31 @@ public sealed class RaylibBackend : IDisposable, IPlatform
         if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
         if (Rl.IsKeyPressed(KeyboardKey.F3)) Overlay.Visible = !Overlay.Visible;
         if (!_pointerVisible) { Rl.ShowCursor(); _pointerVisible = true; }
+        // the window's queue of presses and the server's press counts are the watcher's: read so that none of them
+        // is still waiting when the game takes the input back
+        _tapped.Clear();
+        for (int k = Rl.GetKeyPressed(); k != 0 && _tapped.Count < 64; k = Rl.GetKeyPressed()) _tapped.Add((KeyboardKey)k);
+        Array.Clear(_serverPresses);
+        _presses?.Read(_serverPresses);
         var keys = new List<Key>();
         foreach (var (key, rk) in KeyMap.Pairs)
-            if (Rl.IsKeyPressed(rk)) keys.Add(key);
+            if (Rl.IsKeyPressed(rk) || _tapped.Contains(rk)) keys.Add(key);
         if (Rl.IsKeyPressed(KeyboardKey.Period)) keys.Add(Key.Right);
-        return new ViewerInput(Letterbox.ToLogical(Rl.GetMousePosition()), Rl.IsMouseButtonPressed(MouseButton.Left),
-            Rl.IsMouseButtonDown(MouseButton.Left), keys);
+        // a click quicker than a frame shows only in the server's count, as in the game
+        bool pressed = Rl.IsMouseButtonPressed(MouseButton.Left), held = Rl.IsMouseButtonDown(MouseButton.Left);
+        bool lost = _viewerRecovery.Feed(_serverPresses[0], pressed, held, Rl.IsCursorOnScreen());
+        return new ViewerInput(Letterbox.ToLogical(Rl.GetMousePosition()), pressed || lost, held, keys);
     }
 
     private void FeedButton(int button, bool held, bool pressed, bool inWindow)
     {
+        if (_buttonHeldFromViewer[button])
+        {
+            // the click that left the replay: its press edge and hold are the watcher's
+            _buttonHeldFromViewer[button] = held;
+            Input.SetButton(button, false);
+            return;
+        }
         // a press the window library lost (released before the frame ended) comes back from the server's count
         bool lost = _recovery[button].Feed(_serverPresses[button], pressed, held, inWindow);
         if ((pressed || lost) && !held) { Input.SetButton(button, true); Input.SetButton(button, false); }

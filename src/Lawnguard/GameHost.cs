@@ -259,6 +259,8 @@ public static class GameHost
             Log.Warning($"Cannot play {path}: {error}");
             return 0;
         }
+        // the bar speaks the watcher's language, whatever the recording's
+        var translate = ReplayViewer.TranslatorFor(Strings.Code(Strings.Current));
         StopRecording();
         Prefs.Save();
         string prefsPath = Prefs.FilePath;
@@ -266,14 +268,16 @@ public static class GameHost
         var startError = player!.Restart();
         if (startError is null)
         {
-            var viewer = new ReplayViewer(player);
-            if (player.Recording.LastBattle is { } battle) viewer.Seek(battle.StartTick);
+            var battle = player.Recording.LastBattle;
+            var viewer = new ReplayViewer(player, battle) { Translate = translate };
+            viewer.Seek(viewer.SpanStart);
             frames = RunViewer(viewer, backend, guard, exitAtEnd: false, frameBudget);
         }
         else Log.Warning($"Cannot play {path}: {startError}");
 
         Prefs.Open(prefsPath);
         backend.UseItsTextMetrics();
+        backend.LeaveViewer();
         Platform.Current = backend;
         // the run ends while watching (window closed, frame budget spent): nothing to come back to
         if (s_stop || frameBudget is { } budget && frames >= budget) return frames;
@@ -286,6 +290,8 @@ public static class GameHost
     private static int Watch(RunOptions o, RaylibBackend? backend, FrameGuard guard, ref long frames)
     {
         var path = o.ReplayPath!;
+        string language = Prefs.GetString(Strings.LanguageKey, "");
+        if (language is not ("en" or "zh")) language = Strings.Code(Strings.SystemDefault());
         Prefs.OpenInMemory("{}"); // watching never writes the player's preferences, even when the file cannot play
         var (player, error) = ReplayPlayer.Open(path);
         // texts are laid out by their widths: measured as the recording measured them, or the layout departs
@@ -307,6 +313,8 @@ public static class GameHost
         });
         if (backend == null)
         {
+            // played straight through: no jumps, so no keyframes to keep
+            player!.KeepsKeyframes = false;
             while (!s_stop && !player!.AtEnd && (o.Frames is not { } n || frames < n))
             {
                 try { player.Step(); } catch (Exception ex) { guard.Report("replay", ex); }
@@ -315,7 +323,8 @@ public static class GameHost
         }
         else
         {
-            var viewer = new ReplayViewer(player!);
+            var viewer = new ReplayViewer(player!) { Translate = ReplayViewer.TranslatorFor(language) };
+            viewer.Seek(viewer.SpanStart);
             // checking a recording in the window: as fast as the controls go, and done at its end
             if (o.Verify) viewer.SetSpeed(4);
             frames = RunViewer(viewer, backend, guard, exitAtEnd: o.Verify, o.Frames);
@@ -368,11 +377,13 @@ public static class GameHost
                 double now = sw.Elapsed.TotalSeconds;
                 int ticks = clock.Advance(now - last);
                 last = now;
+                var pointer = hud.Cursor;
                 try
                 {
                     var you = backend.PollViewer();
+                    pointer = you.Pointer;
                     foreach (var k in you.KeysPressed) viewer.HandleKey(k);
-                    hud.TotalTicks = viewer.Player.TotalTicks;
+                    viewer.Show(hud, you.Pointer);
                     if (you.Clicked)
                     {
                         var (control, at) = hud.HitTest(you.Pointer);
@@ -384,11 +395,11 @@ public static class GameHost
 
                 if (s_audio != null) s_audio.Muted = viewer.SeekTarget != null;
                 viewer.RunFrame(ticks, guard);
-                viewer.Show(hud);
+                viewer.Show(hud, pointer);
                 try { backend.Render(Graphics.BuildDrawList()); } catch (Exception ex) { guard.Report("render", ex); }
                 // as in a live run: the sounds not made yet are made on the other cores once a picture is up
                 if (frames++ == 0) SoundLibrary.PrepareAllInBackground();
-                if (exitAtEnd && viewer.Player.AtEnd) break;
+                if (exitAtEnd && viewer.AtEnd) break;
             }
         }
         finally

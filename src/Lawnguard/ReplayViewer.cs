@@ -5,17 +5,35 @@ using Lawnguard.Raylib;
 namespace Lawnguard;
 
 /// <summary>
-/// Watching a replay in the window: speed (pause, ×1, ×2, ×4), one-tick steps and jumps. A jump back re-simulates
-/// from the start; the re-simulation runs in slices of a few milliseconds per displayed frame so the window stays
-/// alive, and it is the same tick-for-tick run, so where it lands does not depend on how it was sliced.
+/// Watching a replay in the window: speed (pause, ×1, ×2, ×4), one-tick steps and jumps. A jump puts back the
+/// player's nearest keyframe and re-simulates from there; the re-simulation runs in slices of a few milliseconds per
+/// displayed frame so the window stays alive, and it is the same tick-for-tick run, so where it lands does not depend
+/// on how it was sliced.
 /// </summary>
 internal sealed class ReplayViewer
 {
     private const double SliceSeconds = 0.025;
+    private const int PauseTicksPerFrame = 1800;
 
-    public ReplayViewer(ReplayPlayer player) => Player = player;
+    /// <param name="battle">The battle chosen on the replay list: the bar spans it only, and playing stops at its end; null spans the whole recording.</param>
+    public ReplayViewer(ReplayPlayer player, BattleMark? battle = null)
+    {
+        Player = player;
+        Battle = battle;
+        // tick 0 is the world as booted, before any frame ran: no run ever shows it (objects hidden on their first
+        // frame would still be up), so the first tick shown is 1
+        SpanStart = Math.Clamp(battle?.StartTick ?? 1, Math.Min(1, player.TotalTicks), player.TotalTicks);
+        SpanEnd = Math.Clamp(battle?.EndTick ?? player.TotalTicks, SpanStart, player.TotalTicks);
+    }
 
     public ReplayPlayer Player { get; }
+    public BattleMark? Battle { get; }
+    /// <summary>The ticks watched: the chosen battle, or the whole recording.</summary>
+    public int SpanStart { get; }
+    public int SpanEnd { get; }
+    public bool AtEnd => Player.Tick >= SpanEnd || Player.AtEnd;
+    /// <summary>The watcher's language for the bar (see <see cref="PlaybackHud.Translate"/>).</summary>
+    public Func<string, string>? Translate { get; init; }
     public int Speed { get; private set; } = 1;
     public bool Paused { get; private set; }
     public int? SeekTarget { get; private set; }
@@ -28,7 +46,15 @@ internal sealed class ReplayViewer
         Paused = false;
     }
 
-    public void Seek(int tick) => SeekTarget = Math.Clamp(tick, 0, Player.TotalTicks);
+    public void Seek(int tick)
+    {
+        SeekTarget = Math.Clamp(tick, SpanStart, SpanEnd);
+        if (Player.Rewind(SeekTarget.Value) is { } error)
+        {
+            Log.Error($"The replay cannot start again: {error}");
+            SeekTarget = null;
+        }
+    }
 
     public void Handle(PlaybackHud.Control control, int tick)
     {
@@ -54,7 +80,7 @@ internal sealed class ReplayViewer
             case Key.Alpha4: Handle(PlaybackHud.Control.Speed4, 0); break;
             case Key.Right: Handle(PlaybackHud.Control.Step, 0); break;
             case Key.Left: Seek(Player.Tick - (int)MathF.Round(5f / Player.TickSeconds)); break;
-            case Key.Backspace: Seek(0); break;
+            case Key.Backspace: Seek(SpanStart); break;
             case Key.Escape: LeaveRequested = true; break;
         }
     }
@@ -64,11 +90,6 @@ internal sealed class ReplayViewer
     {
         if (SeekTarget is { } target)
         {
-            if (target < Player.Tick)
-            {
-                var error = Player.Restart();
-                if (error != null) { Log.Error($"The replay cannot start again: {error}"); SeekTarget = null; return; }
-            }
             var sw = Stopwatch.StartNew();
             while (Player.Tick < target && sw.Elapsed.TotalSeconds < SliceSeconds) StepGuarded(guard);
             if (Player.Tick >= target || Player.AtEnd) SeekTarget = null;
@@ -76,7 +97,11 @@ internal sealed class ReplayViewer
         }
         int n = _stepOnce ? 1 : Paused ? 0 : clockTicks * Speed;
         _stepOnce = false;
-        for (int i = 0; i < n && !Player.AtEnd; i++) StepGuarded(guard);
+        for (int i = 0; i < n && !AtEnd; i++) StepGuarded(guard);
+        // the recorded player's pauses are passed over, not shown: the menu they opened is theirs
+        // (by a count of ticks, not by the clock, so that where it stops does not depend on the machine: a paused
+        // tick costs little, and a longer pause goes on in the next frame)
+        for (int i = 0; n > 0 && i < PauseTicksPerFrame && ReplayPlayer.InRecordedPause && !AtEnd; i++) StepGuarded(guard);
     }
 
     private void StepGuarded(FrameGuard guard)
@@ -84,29 +109,52 @@ internal sealed class ReplayViewer
         try { Player.Step(); } catch (Exception ex) { guard.Report("replay", ex); }
     }
 
-    public void Show(PlaybackHud hud)
+    public void Show(PlaybackHud hud, System.Numerics.Vector2 watcherPointer)
     {
-        var battle = Player.Recording.LastBattle;
+        var battle = Battle ?? Player.Recording.LastBattle;
         hud.Tick = Player.Tick;
-        hud.TotalTicks = Player.TotalTicks;
+        hud.FirstTick = SpanStart;
+        hud.TotalTicks = SpanEnd;
+        hud.Translate = Translate;
         hud.Speed = Speed;
-        hud.Paused = Paused || Player.AtEnd;
+        hud.Paused = Paused || AtEnd;
+        // up while it is wanted (the pointer near it, paused, jumping, a departure to read), down over the lawn otherwise
+        hud.Shown = watcherPointer.Y >= PlaybackHud.ShowBelow || hud.Paused || SeekTarget != null || Player.Departure != null;
         hud.SeekTarget = SeekTarget;
         hud.BattleStart = battle?.StartTick ?? 0;
         hud.BattleEnd = battle?.EndTick ?? 0;
         hud.Cursor = Input.PointerPosition;
         hud.CursorDown = Input.GetButton(0);
-        (hud.Status, hud.StatusIsBad) = Status(Player);
+        (hud.Status, hud.StatusIsBad) = Status(Player, AtEnd);
     }
 
-    public static (string Text, bool Bad) Status(ReplayPlayer p)
+    /// <summary>
+    /// The bar's texts in <paramref name="languageCode"/>, whatever the recording's language: a small world of its own
+    /// holds that language's tables, entered only to look a text up.
+    /// </summary>
+    public static Func<string, string> TranslatorFor(string languageCode)
+    {
+        var world = new World();
+        using (world.Enter())
+        {
+            var prefs = new System.Text.Json.Nodes.JsonObject { [Strings.LanguageKey] = languageCode };
+            Prefs.OpenInMemory(prefs.ToJsonString());
+            Strings.Install();
+        }
+        return text =>
+        {
+            using (world.Enter()) return Strings.Translate(text);
+        };
+    }
+
+    public static (string Text, bool Bad) Status(ReplayPlayer p, bool atEnd)
     {
         if (p.Departure is { } d)
         {
             var (name, recorded, now) = d.Differences[0];
             return ($"偏离录像：第 {d.Tick} 刻 {name} {StateDigest.Format(name, now)}（录像 {StateDigest.Format(name, recorded)}）", true);
         }
-        if (p.AtEnd) return ($"回放结束 · 校验一致（{p.DigestsChecked} 次）", false);
+        if (atEnd) return ($"回放结束 · 校验一致（{p.DigestsChecked} 次）", false);
         return (p.DigestsChecked > 0 ? $"校验一致（{p.DigestsChecked} 次）" : "", false);
     }
 }

@@ -1,5 +1,6 @@
 using Lawnguard.Engine;
 using Lawnguard.Game.Replay;
+using Lawnguard.Game.Autoplay;
 
 namespace Lawnguard.Raylib.Tests;
 
@@ -102,5 +103,109 @@ public class ReplayViewerTests : IDisposable
     {
         var hud = new PlaybackHud { TotalTicks = 1000 };
         Assert.Equal((control, tick), hud.HitTest(new System.Numerics.Vector2(x, y)));
+    }
+
+    /// <summary>A battle chosen on the list: the bar spans it alone, a click at 27 % lands 27 % into it, playing stops at its end.</summary>
+    [Fact]
+    public void TheBarSpansTheChosenBattleOnly()
+    {
+        var whole = Viewer();
+        var battle = new BattleMark(2, 300, 480, ReplayOutcome.Won, 0);
+        var v = new ReplayViewer(whole.Player, battle);
+        var guard = new FrameGuard();
+        var hud = new PlaybackHud();
+        var nearBar = new System.Numerics.Vector2(640f, 700f);
+        v.Seek(v.SpanStart);
+        FinishJump(v, guard);
+        Assert.Equal(300, v.Player.Tick);
+        v.Show(hud, nearBar);
+        Assert.True(hud.Shown);
+        float x = 388f + (1280f - 96f - 12f - 388f) * 0.27f;
+        var (control, tick) = hud.HitTest(new System.Numerics.Vector2(x, 690f));
+        Assert.Equal(PlaybackHud.Control.Progress, control);
+        Assert.InRange(tick, 300 + 180 * 27 / 100 - 1, 300 + 180 * 27 / 100 + 1);
+        v.Handle(control, tick);
+        FinishJump(v, guard);
+        Assert.Equal(tick, v.Player.Tick);
+
+        v.SetSpeed(4);
+        for (int i = 0; i < 200; i++) v.RunFrame(2, guard);
+        Assert.Equal(480, v.Player.Tick);
+        Assert.True(v.AtEnd);
+        v.Seek(0);                                        // before the battle: its first tick
+        FinishJump(v, guard);
+        Assert.Equal(300, v.Player.Tick);
+    }
+
+    /// <summary>Watching a whole recording never shows tick 0, the world as booted before its first frame.</summary>
+    [Fact]
+    public void TheFirstTickShownIsOne()
+    {
+        var v = Viewer();
+        var guard = new FrameGuard();
+        Assert.Equal(1, v.SpanStart);
+        v.Seek(v.SpanStart);
+        FinishJump(v, guard);
+        Assert.Equal(1, v.Player.Tick);
+        v.Seek(200);
+        FinishJump(v, guard);
+        v.HandleKey(Key.Backspace);
+        FinishJump(v, guard);
+        Assert.Equal(1, v.Player.Tick);
+    }
+
+    /// <summary>The bar speaks the watcher's language, not the recording's, and stays down over the lawn until wanted.</summary>
+    [Fact]
+    public void TheBarSpeaksTheWatchersLanguage()
+    {
+        var v = Viewer();
+        var hud = new PlaybackHud();
+        foreach (var (code, pause, back) in new[] { ("en", "Pause", "Back"), ("zh", "暂停", "返回") })
+        {
+            var watcher = new ReplayViewer(v.Player) { Translate = ReplayViewer.TranslatorFor(code) };
+            watcher.Show(hud, new System.Numerics.Vector2(640f, 300f));
+            Assert.Equal((pause, back), (hud.Text("暂停"), hud.Text("返回")));
+            Assert.Equal(code == "en" ? "Tick 5 / 90  ×1" : "第 5 / 90 刻  ×1", hud.Text("第 5 / 90 刻  ×1"));
+            Assert.False(hud.Shown);                       // the pointer over the lawn: the bar is down
+            Assert.Equal((PlaybackHud.Control.None, 0), hud.HitTest(new System.Numerics.Vector2(50f, 690f)));
+        }
+    }
+
+    /// <summary>A pause the recorded player took is passed over at once: no displayed frame shows its menu.</summary>
+    [Fact]
+    public void RecordedPausesAreNotShown()
+    {
+        var file = Path.Combine(_dir, "paused.lgr");
+        string prefs = ReplayRecorder.PrefsSnapshot();
+        Assert.Null(RunStart.Boot(3, null, 1, autoplay: true));
+        var rec = new ReplayRecorder(ReplayRecorder.MakeHeader(3, 1f / 30f, null, 1, true, prefs));
+        int pausedTicks = 0;
+        for (int i = 0; i < 1200; i++)
+        {
+            AutoplayHook.FeedInput();
+            // the recorded player pauses with Esc a while into the battle, and plays on with Esc 200 ticks later
+            bool esc = i == 500 || i == 700;
+            Input.SetKey(Key.Escape, esc);
+            rec.BeforeTick();
+            World.Step(1f / 30f);
+            rec.AfterTick();
+            if (ReplayPlayer.InRecordedPause) pausedTicks++;
+        }
+        Assert.True(rec.SaveTo(file));
+        Assert.InRange(pausedTicks, 150, 250);
+
+        var (player, error) = ReplayPlayer.Open(file);
+        Assert.Null(error);
+        Assert.Null(player!.Restart());
+        var v = new ReplayViewer(player);
+        var guard = new FrameGuard();
+        int shownPaused = 0;
+        while (!v.AtEnd)
+        {
+            v.RunFrame(1, guard);
+            if (ReplayPlayer.InRecordedPause && !v.AtEnd) shownPaused++;
+        }
+        Assert.Equal(0, shownPaused);
+        Assert.Null(player.Departure);
     }
 }

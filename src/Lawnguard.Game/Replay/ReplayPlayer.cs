@@ -5,19 +5,51 @@ namespace Lawnguard.Game.Replay;
 /// <summary>
 /// Plays a recording back: boots the run the way it started (the recorded preferences in memory only, so watching
 /// never changes the player's progress), then steps tick by tick with the recorded input, comparing every recorded
-/// digest and keeping the first departure. Jumping back re-simulates from the start; the recorded input is all the
-/// file can make the game do.
+/// digest and keeping the first departure. The recorded input is all the file can make the game do.
+/// <para>
+/// Jumps: every <see cref="KeyframeSeconds"/> of game time stepped, the whole world is kept as a keyframe
+/// (<see cref="WorldSnapshot"/>); a jump puts back the nearest keyframe at or before its tick and re-simulates only
+/// from there, so a jump anywhere already played costs at most a few seconds of re-simulation, however long the
+/// recording. Keyframes are the same run: the world put back is the world that was stepped, so the digests after a
+/// jump are the ones playing straight through gives.
+/// </para>
 /// </summary>
 public sealed class ReplayPlayer
 {
+    /// <summary>Game seconds between two keyframes.</summary>
+    public const float KeyframeSeconds = 10f;
+    /// <summary>The most the keyframes may hold; beyond it every other one goes and they are taken half as often.</summary>
+    public const long KeyframeBudgetBytes = 768L * 1024 * 1024;
+
+    private sealed record Keyframe(int Tick, WorldSnapshot Snapshot, int NextDigest, ReplayDeparture? Departure, int DigestsChecked);
+
     private readonly long[] _sample;
     private int _nextDigest;
+    private readonly List<Keyframe> _keyframes = new();
+    private int _keyframeInterval;
 
     private ReplayPlayer(ReplayRecording recording)
     {
         Recording = recording;
         _sample = new long[recording.Header.ProbeNames.Count];
+        _keyframeInterval = Math.Max(1, (int)MathF.Round(KeyframeSeconds / Math.Max(1e-3f, recording.Header.TickSeconds)));
     }
+
+    /// <summary>Whether keyframes are kept (a player that only plays straight through, as a check does, needs none).</summary>
+    public bool KeepsKeyframes { get; set; } = true;
+    /// <summary>Ticks between two keyframes (grows when the keyframes would outgrow their budget).</summary>
+    public int KeyframeInterval => _keyframeInterval;
+    /// <summary>The ticks keyframes were taken at, ascending.</summary>
+    public IEnumerable<int> KeyframeTicks => _keyframes.Select(k => k.Tick);
+    /// <summary>
+    /// The recorded player has the battle paused in its menu: a stretch a watcher has no need to sit through (the
+    /// ticks still run, so the digests still match).
+    /// </summary>
+    public static bool InRecordedPause =>
+        UIManager.Instance.IsAlive() && UIManager.Instance.IsOpen && SceneChange.IsActive(SceneNames.Battle);
+
+    /// <summary>About how much memory the keyframes hold.</summary>
+    public long KeyframeBytes { get; private set; }
 
     public ReplayRecording Recording { get; }
     public int Tick { get; private set; }
@@ -80,8 +112,56 @@ public sealed class ReplayPlayer
         _nextDigest = 0;
         Departure = null;
         DigestsChecked = 0;
-        if (error is null) Check();
+        _keyframes.Clear();
+        KeyframeBytes = 0;
+        if (error is null)
+        {
+            Check();
+            TakeKeyframe();
+        }
         return error;
+    }
+
+    /// <summary>
+    /// Makes ready for a jump to <paramref name="tick"/>: when it lies behind, or a keyframe lies between here and
+    /// it, the nearest keyframe at or before it is put back (without keyframes, a jump back starts again); what is
+    /// left is stepping forward to it. The message when the recording cannot start again.
+    /// </summary>
+    public string? Rewind(int tick)
+    {
+        int i = _keyframes.Count - 1;
+        while (i >= 0 && _keyframes[i].Tick > tick) i--;
+        if (i < 0) return tick < Tick ? Restart() : null;
+        var k = _keyframes[i];
+        if (tick >= Tick && k.Tick <= Tick) return null;
+        k.Snapshot.Restore();
+        Tick = k.Tick;
+        _nextDigest = k.NextDigest;
+        Departure = k.Departure;
+        DigestsChecked = k.DigestsChecked;
+        return null;
+    }
+
+    /// <summary>Jumps to <paramref name="tick"/> at once (the nearest keyframe, then re-simulation); the message when it cannot.</summary>
+    public string? Seek(int tick)
+    {
+        tick = Math.Clamp(tick, 0, TotalTicks);
+        if (Rewind(tick) is { } error) return error;
+        while (Tick < tick) Step();
+        return null;
+    }
+
+    private void TakeKeyframe()
+    {
+        if (!KeepsKeyframes || _keyframes.Count > 0 && _keyframes[^1].Tick >= Tick) return;
+        var snapshot = WorldSnapshot.Take(World.Current);
+        _keyframes.Add(new Keyframe(Tick, snapshot, _nextDigest, Departure, DigestsChecked));
+        KeyframeBytes += snapshot.Bytes;
+        if (KeyframeBytes <= KeyframeBudgetBytes || _keyframes.Count < 3) return;
+        // thinned rather than stopped: later jumps stay as cheap as earlier ones, just further apart
+        _keyframeInterval *= 2;
+        _keyframes.RemoveAll(k => k.Tick % _keyframeInterval != 0);
+        KeyframeBytes = _keyframes.Sum(k => k.Snapshot.Bytes);
     }
 
     /// <summary>One recorded tick: its input, the step, the digest check.</summary>
@@ -94,6 +174,7 @@ public sealed class ReplayPlayer
         World.Step(TickSeconds);
         Tick++;
         Check();
+        if (Tick % _keyframeInterval == 0) TakeKeyframe();
     }
 
     private void Check()

@@ -128,13 +128,21 @@ public sealed class ReplayRecorder : IDisposable
         {
             _battleDirector = director;
             _battleStart = Ticks;
+            SampleHere();
             _battleLevel = LevelManager.Instance != null ? LevelManager.Instance.CurrentLevelIndex + 1 : 0;
             if (_part != null) WritePartChunk(ReplayFile.BattleChunk, ReplayFile.EncodeBattle(OpenBattle!));
         }
     }
 
+    // a digest on a battle's first and last tick gives the list the battle's own game time exactly
+    private void SampleHere()
+    {
+        if (_digests == 0 || _digestTicks[_digests - 1] != Ticks) Sample();
+    }
+
     private void EndBattle(ReplayOutcome outcome)
     {
+        SampleHere();
         var mark = new BattleMark(_battleLevel, _battleStart, Ticks, outcome, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
         _endedDirector = _battleDirector;
         _battleDirector = null;

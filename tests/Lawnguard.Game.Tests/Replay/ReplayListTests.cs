@@ -5,6 +5,38 @@ namespace Lawnguard.Game.Tests.Replay;
 /// <summary>The title screen's replay list: kept battles to pick, broken ones explained.</summary>
 public class ReplayListTests : GameTestBase
 {
+    /// <summary>
+    /// The list gives a battle the length its victory panel gave: a pause in the menu runs the recording's ticks but
+    /// not the battle's clock, and fast-forward runs the clock faster than the ticks.
+    /// </summary>
+    [Fact]
+    public void TheListsLengthIsTheVictoryPanelsTime()
+    {
+        string prefs = ReplayRecorder.PrefsSnapshot();
+        Assert.Null(RunStart.Boot(3, null, 1, autoplay: true));
+        var rec = new ReplayRecorder(ReplayRecorder.MakeHeader(3, ReplayFixture.Tick, null, 1, true, prefs));
+        BattleMark? won = null;
+        rec.BattleEnded += m => won ??= m;
+        for (int i = 0; i < 30 * 400 && won is null; i++)
+        {
+            AutoplayHook.FeedInput();
+            // paused for 20 s, then fast-forward for a minute
+            Input.SetKey(Key.Escape, i is 600 or 1200);
+            Input.SetKey(Key.F, i is 1300 or 3100);
+            rec.BeforeTick();
+            World.Step(ReplayFixture.Tick);
+            rec.AfterTick();
+        }
+        Assert.Equal(ReplayOutcome.Won, won?.Outcome);
+        var victory = BattleStats.Instance!.Summary!.FormatTime();
+        var kept = ReplayLibrary.Save(rec, won!);
+        var entry = ReplayEntry.Read(kept!, DataHash.Compute());
+        Assert.Contains("  " + victory, entry.Label);
+        // the ticks alone would say otherwise
+        int byTicks = (int)(won!.LengthTicks * ReplayFixture.Tick);
+        Assert.NotEqual(victory, $"{byTicks / 60}:{byTicks % 60:00}");
+    }
+
     [Fact]
     public void KeptBattlesAreListedNewestFirstAndABrokenOneCannotBePicked()
     {

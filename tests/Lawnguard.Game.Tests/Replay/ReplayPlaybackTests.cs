@@ -17,7 +17,8 @@ public class ReplayPlaybackTests : GameTestBase
         var recording = ReplayFixture.SaveAndRead(rec, PathOf("a.lgr"));
         rec.Dispose();
         Assert.Equal(700, recording.TotalTicks);
-        Assert.Equal(700 / 30 + 1, recording.DigestTicks.Count);
+        // every 30 ticks, and on the battle's first tick
+        Assert.Equal(700 / 30 + 1 + (recording.LastBattle!.StartTick % 30 == 0 ? 0 : 1), recording.DigestTicks.Count);
         Assert.True(recording.LastBattle is { Level: 1, Outcome: ReplayOutcome.Unfinished, EndTick: 700, StartTick: > 0 },
             $"battle: {recording.LastBattle}");
 
