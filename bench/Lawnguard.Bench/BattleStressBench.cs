@@ -27,11 +27,13 @@ public sealed class BattleStressBench : IBenchmark
         {
             var load = new BattleLoad(scale, oneLawn ? 1 : scale);
             int frames = scale >= 16 ? 300 : 900;
-            var s = load.Measure(warmup: 600, frames, out double bullets);
+            using var sampler = args.Contains("--alloc") ? new AllocationSampler() : null;
+            var s = load.Measure(warmup: 600, frames, out double bullets, sampler);
             string ratio = previous > 0 ? (s.Median / previous).ToString("F2", CultureInfo.InvariantCulture) : "";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| ×{scale} | {load.Plants} | {load.Zombies} | {bullets:F0} | {s.Median:F0} | {s.P99:F0} | {s.BytesPerFrame:F0} | {ratio} |"));
             previous = s.Median;
+            if (sampler != null) { Console.WriteLine("sampled allocations by type:"); sampler.Print(12); }
             World.Reset();
         }
     }
