@@ -168,13 +168,15 @@ public static class GameHost
         Log.Info($"Random seed {seed}");
         // the preferences as they were before the run touches them: playback starts from the same values
         string prefs = ReplayRecorder.PrefsSnapshot();
-        var error = RunStart.Boot(seed, scene, level, o.Autoplay, out bool logged);
+        var error = RunStart.Boot(seed, scene, level, o.Autoplay, out bool logged, style: o.AutoplayStyle);
         if (error != null)
         {
             if (!logged) Console.Error.WriteLine($"Lawnguard: {error}");
             return 2;
         }
-        s_recording = LiveRecording.Start(seed, tick, scene, level, o.Autoplay, prefs, RecordedTextMetrics.Describe(s_backend), o.RecordPath);
+        // a special player's battles are not kept: playing one back would put the perfect player in its place
+        if (!(o.Autoplay && o.AutoplayStyle.IsSpecial))
+            s_recording = LiveRecording.Start(seed, tick, scene, level, o.Autoplay, prefs, RecordedTextMetrics.Describe(s_backend), o.RecordPath);
         return 0;
     }
 

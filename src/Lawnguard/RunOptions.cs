@@ -31,6 +31,8 @@ public sealed record RunOptions
     public string? CheckScreenshot { get; init; }
     /// <summary>A scripted player plays every battle through the pointer.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>How the scripted player plays (<c>--autoplay human</c>, <c>--autoplay-only KIND</c>, <c>--undefended</c>).</summary>
+    public AutoplayStyle AutoplayStyle { get; init; } = AutoplayStyle.Perfect;
     /// <summary>Start this battle (from 1) through the level list.</summary>
     public int? Level { get; init; }
     /// <summary>Start an endless survival run (of <see cref="Seed"/>, or the daily one of <see cref="Daily"/>).</summary>
