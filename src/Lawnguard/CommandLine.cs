@@ -27,6 +27,7 @@ public static class CommandLine
           --overlay              start with the debug overlay shown (F3 toggles it)
           --verbose              print info lines of the log too (default: warnings and errors)
           --list-scenes          print the scenes of the build, one a line, and exit
+          --list-content         print the game's content (plants, zombies, tile kinds, weathers, levels, modes) as JSON, and exit
           --check-screenshot PNG exit 0 when the picture is not blank, 1 when it is
           --autoplay [human]     a scripted player plays every battle with the pointer (window input is ignored);
                                  "human" holds it to a person's reaction time, click rate and aim
@@ -122,6 +123,7 @@ public static class CommandLine
                 case "--verbose": o = o with { Verbose = Flag() }; break;
                 case "--overlay": o = o with { Overlay = Flag() }; break;
                 case "--list-scenes": o = o with { ListScenes = Flag() }; break;
+                case "--list-content": o = o with { ListContent = Flag() }; break;
                 case "--check-screenshot": o = o with { CheckScreenshot = PathValue() }; break;
                 case "--autoplay":
                 {

@@ -124,6 +124,16 @@ public static class GameHost
     }
 
     /// <summary>The scene names the game registers, in build order.</summary>
+    /// <summary>The game's content as JSON, read from a world configured for it (and reset afterwards).</summary>
+    public static string ContentJson()
+    {
+        World.Reset();
+        GameBoot.Configure();
+        var json = ContentList.Json();
+        World.Reset();
+        return json;
+    }
+
     public static IReadOnlyList<string> BuildScenes()
     {
         World.Reset();

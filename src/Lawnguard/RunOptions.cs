@@ -27,6 +27,8 @@ public sealed record RunOptions
     public bool Overlay { get; init; }
     /// <summary>Only print the scenes of the build, then exit.</summary>
     public bool ListScenes { get; init; }
+    /// <summary>Print the game's content (plants, zombies, tile kinds, weathers, levels, modes) as JSON and exit.</summary>
+    public bool ListContent { get; init; }
     /// <summary>Only check that this PNG is not blank, then exit.</summary>
     public string? CheckScreenshot { get; init; }
     /// <summary>A scripted player plays every battle through the pointer.</summary>
