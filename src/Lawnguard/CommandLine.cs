@@ -39,6 +39,7 @@ public static class CommandLine
           --record PATH          write this run's recording (inputs by tick, seed, digests) to PATH
           --replay PATH          play a recording back (windowed: with its controls; headless: as fast as it goes)
           --verify               with --replay: exit 1 when the run departs from the recording
+          --continue             resume the battle left mid-way (re-simulated from its kept recording to where it was left)
           -h, --help             show this help
 
         keys: F11 fullscreen, F3 debug overlay
@@ -165,6 +166,7 @@ public static class CommandLine
                 case "--record": o = o with { RecordPath = PathValue() }; break;
                 case "--replay": o = o with { ReplayPath = PathValue() }; break;
                 case "--verify": o = o with { Verify = Flag() }; break;
+                case "--continue": o = o with { Continue = Flag() }; break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
                     break;
@@ -182,6 +184,13 @@ public static class CommandLine
             if (clash != null) return new Result(null, $"{clash} cannot be combined with --replay (the recording sets the start)", Help: false);
         }
         else if (o.Verify) return new Result(null, "--verify needs --replay PATH", Help: false);
+        if (o.Continue)
+        {
+            // the battle goes on as it was recorded: its start and its player come from its recording
+            string? clash = o.ReplayPath != null ? "--replay" : o.Scene != null ? "--scene" : o.Level != null ? "--level"
+                : o.Endless ? "--mode" : o.Seed != null ? "--seed" : o.Autoplay ? "--autoplay" : null;
+            if (clash != null) return new Result(null, $"{clash} cannot be combined with --continue (the battle's recording sets the start)", Help: false);
+        }
         // a recording keeps only that the scripted player played, so it could not play such a player's battle again
         if (o.RecordPath != null && o.AutoplayStyle.IsSpecial)
             return new Result(null, "--record cannot be combined with --autoplay human, --autoplay-only or --undefended", Help: false);

@@ -47,4 +47,6 @@ public sealed record RunOptions
     public string? ReplayPath { get; init; }
     /// <summary>With <see cref="ReplayPath"/>: exit non-zero when the run departs from the recording.</summary>
     public bool Verify { get; init; }
+    /// <summary>Resume the battle left mid-way, from its kept recording.</summary>
+    public bool Continue { get; init; }
 }
