@@ -14,6 +14,8 @@ public sealed class BattleStats : Component
     private double _startTime;
     private int _sunCollected;
     private int _plantsPlanted;
+    private int _plantsLost;
+    private int _spentBefore;
     private BattleSummary? _summary;
 
     /// <summary>The figures of the finished battle; null while it goes on.</summary>
@@ -29,7 +31,11 @@ public sealed class BattleStats : Component
         if (!SingleService.Claim(Instance, this)) return;
         Instance = this;
         _startTime = Time.GameTime;
+        _spentBefore = SunlightManager.Instance?.TotalSpent ?? 0;
+        Replay.BattleResume.BattleBegan(LevelManager.Instance != null ? LevelManager.Instance.CurrentLevelIndex + 1 : 1);
     }
+
+    public int PlantsLost => _plantsLost;
 
     // A defeat is decided by the house line in the physics step, after this frame's late updates: it closes the
     // figures at once, so the report of that very frame has them.
@@ -44,12 +50,14 @@ public sealed class BattleStats : Component
     {
         SunlightPrefab.Collected += OnSunCollected;
         CardButton.Planted += OnPlanted;
+        Plant.Eaten += OnEaten;
     }
 
     protected override void OnDisable()
     {
         SunlightPrefab.Collected -= OnSunCollected;
         CardButton.Planted -= OnPlanted;
+        Plant.Eaten -= OnEaten;
     }
 
     protected override void OnDestroy()
@@ -67,8 +75,26 @@ public sealed class BattleStats : Component
         if ((director.IsAlive() && director.IsCompleted) || (defeat.IsAlive() && defeat.IsGameOver)) Finish();
     }
 
-    /// <summary>Stops the figures where they stand (a second call keeps the first summary).</summary>
-    public BattleSummary Finish() => _summary ??= Current;
+    /// <summary>Stops the figures where they stand (a second call keeps the first summary) and keeps them as the last battle's.</summary>
+    public BattleSummary Finish()
+    {
+        if (_summary != null) return _summary;
+        Replay.BattleResume.Forget();
+        _summary = Current;
+        var director = WaveManager.Instance;
+        bool won = director.IsAlive() && director.IsCompleted;
+        int waves = director?.TotalWaves ?? 0;
+        int wave = won ? waves : Math.Min(waves, (director?.CurrentWaveIndex ?? 0) + 1);
+        int spent = (SunlightManager.Instance?.TotalSpent ?? _spentBefore) - _spentBefore;
+        LastBattle.Keep(new LastBattle((LevelManager.Instance?.CurrentLevelIndex ?? -1) + 1, won, wave, waves, _summary.time,
+            _plantsPlanted, _plantsLost, _sunCollected, spent, _summary.zombiesDefeated, director?.ZombiesKilledOnLawn ?? 0));
+        return _summary;
+    }
+
+    private void OnEaten(PlantType kind)
+    {
+        if (_summary == null) _plantsLost++;
+    }
 
     private void OnSunCollected(int amount)
     {
