@@ -27,6 +27,7 @@ public static class CommandLine
           --overlay              start with the debug overlay shown (F3 toggles it)
           --verbose              print info lines of the log too (default: warnings and errors)
           --list-scenes          print the scenes of the build, one a line, and exit
+          --list-content         print the game's content (plants, zombies, tile kinds, weathers, levels, modes) as JSON, and exit
           --check-screenshot PNG exit 0 when the picture is not blank, 1 when it is
           --autoplay [human]     a scripted player plays every battle with the pointer (window input is ignored);
                                  "human" holds it to a person's reaction time, click rate and aim
@@ -35,9 +36,12 @@ public static class CommandLine
           --level N              open level N (its intro, then the battle) as if picked on the level-selection screen
           --mode endless         start an endless survival run (its waves come from --seed)
           --daily YYYY-MM-DD     start that day's daily endless run (the same waves for every player that day)
+          --puzzle N             open puzzle N of assets/data/puzzles.json
+          --solve                with --puzzle: play the puzzle's solution from its data with the pointer
           --record PATH          write this run's recording (inputs by tick, seed, digests) to PATH
           --replay PATH          play a recording back (windowed: with its controls; headless: as fast as it goes)
           --verify               with --replay: exit 1 when the run departs from the recording
+          --continue             resume the battle left mid-way (re-simulated from its kept recording to where it was left)
           -h, --help             show this help
 
         keys: F11 fullscreen, F3 debug overlay
@@ -122,6 +126,7 @@ public static class CommandLine
                 case "--verbose": o = o with { Verbose = Flag() }; break;
                 case "--overlay": o = o with { Overlay = Flag() }; break;
                 case "--list-scenes": o = o with { ListScenes = Flag() }; break;
+                case "--list-content": o = o with { ListContent = Flag() }; break;
                 case "--check-screenshot": o = o with { CheckScreenshot = PathValue() }; break;
                 case "--autoplay":
                 {
@@ -160,9 +165,12 @@ public static class CommandLine
                     o = o with { Endless = true, Daily = day };
                     break;
                 }
+                case "--puzzle": o = o with { Puzzle = IntValue(1, 999) }; break;
+                case "--solve": o = o with { Solve = Flag() }; break;
                 case "--record": o = o with { RecordPath = PathValue() }; break;
                 case "--replay": o = o with { ReplayPath = PathValue() }; break;
                 case "--verify": o = o with { Verify = Flag() }; break;
+                case "--continue": o = o with { Continue = Flag() }; break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
                     break;
@@ -175,11 +183,21 @@ public static class CommandLine
         {
             // a replay starts the way it was recorded; nothing on the command line may change that
             string? clash = o.RecordPath != null ? "--record" : o.Scene != null ? "--scene" : o.Level != null ? "--level"
-                : o.Endless ? "--mode"
+                : o.Endless ? "--mode" : o.Puzzle != null ? "--puzzle"
                 : o.Seed != null ? "--seed" : o.Autoplay ? "--autoplay" : null;
             if (clash != null) return new Result(null, $"{clash} cannot be combined with --replay (the recording sets the start)", Help: false);
         }
         else if (o.Verify) return new Result(null, "--verify needs --replay PATH", Help: false);
+        if (o.Solve && o.Puzzle is null) return new Result(null, "--solve needs --puzzle N", Help: false);
+        if (o.Puzzle != null && (o.Level != null || o.Scene != null || o.Endless))
+            return new Result(null, "--puzzle cannot be combined with --level, --scene or an endless run", Help: false);
+        if (o.Continue)
+        {
+            // the battle goes on as it was recorded: its start and its player come from its recording
+            string? clash = o.ReplayPath != null ? "--replay" : o.Scene != null ? "--scene" : o.Level != null ? "--level"
+                : o.Endless ? "--mode" : o.Seed != null ? "--seed" : o.Autoplay ? "--autoplay" : null;
+            if (clash != null) return new Result(null, $"{clash} cannot be combined with --continue (the battle's recording sets the start)", Help: false);
+        }
         // a recording keeps only that the scripted player played, so it could not play such a player's battle again
         if (o.RecordPath != null && o.AutoplayStyle.IsSpecial)
             return new Result(null, "--record cannot be combined with --autoplay human, --autoplay-only or --undefended", Help: false);

@@ -18,6 +18,8 @@ public sealed partial class LevelManager : Component
     public const string CurrentLevelIndexKey = "CurrentLevelIndex";
     /// <summary>The levels won so far: their numbers (from 1), comma-separated, in ascending order.</summary>
     public const string WonLevelsKey = "WonLevels";
+    /// <summary>The furthest wave each level's battles reached: "level:waves" pairs, comma-separated.</summary>
+    public const string BestWavesKey = "BestWaves";
 
     /// <summary>One level.</summary>
     [Serializable]
@@ -39,6 +41,7 @@ public sealed partial class LevelManager : Component
         [Tooltip("守护花苗：开局就在草坪上的标记植物")] public (PlantType plant, int row, int column)[] protect = Array.Empty<(PlantType, int, int)>();
         [Tooltip("尸潮突袭：每波的数量倍数")] public float rushMultiplier = 1f;
         [Tooltip("首领关：最后一波的领头僵尸")] public WaveConfig.ZombieSpawnData? boss;
+        [Tooltip("首领的模板键（列出内容时用）")] public string? bossKey;
         [Tooltip("数据有误而无法游玩时的原因；空表示可以游玩")] public string? lockReason;
 
         /// <summary>The level's row in levels.json cannot be played; the level selection shows it locked with <see cref="lockReason"/>.</summary>
@@ -46,6 +49,9 @@ public sealed partial class LevelManager : Component
 
         /// <summary>Waves made as the battle goes (endless survival) instead of the fixed list above; null for a level.</summary>
         public IWaveSchedule? Schedule { get; set; }
+
+        /// <summary>Where "返回选关" leads from a battle that is no level of the list (its own menu); null is the level selection.</summary>
+        public string? ReturnScene { get; set; }
 
         /// <summary>Whether wave <paramref name="waveIndex"/> (from 0) is a big wave.</summary>
         public bool IsBigWave(int waveIndex) => Array.IndexOf(bigWaves, waveIndex + 1) >= 0;
@@ -68,6 +74,7 @@ public sealed partial class LevelManager : Component
     private int _specialLawn;
     private Button[] _levelButtons = Array.Empty<Button>();
     private readonly SortedSet<int> _wonLevels = new();
+    private readonly SortedDictionary<int, int> _bestWaves = new();
 
     /// <summary>Number of levels that may be played (levels 1 … this).</summary>
     public int UnlockedLevel { get { EnsureProgressLoaded(); return _unlockedLevel; } }
@@ -80,6 +87,18 @@ public sealed partial class LevelManager : Component
 
     /// <summary>Level number <paramref name="level"/> (from 1) has been won at least once.</summary>
     public bool IsLevelWon(int level) { EnsureProgressLoaded(); return _wonLevels.Contains(level); }
+
+    /// <summary>The most waves a battle of level <paramref name="level"/> (from 1) has reached; 0 when never played.</summary>
+    public int BestWaves(int level) => _bestWaves.GetValueOrDefault(level);
+
+    /// <summary>Keeps how far the battle of the level being played got (<paramref name="waves"/> reached), if it is the furthest yet.</summary>
+    public void RecordWavesReached(int waves)
+    {
+        int level = _currentLevelIndex + 1;
+        if (!IsValidLevelIndex(level) || waves <= BestWaves(level)) return;
+        _bestWaves[level] = waves;
+        SaveProgress();
+    }
 
     /// <summary>The level buttons in level order, as last found.</summary>
     public IReadOnlyList<Button> LevelButtons => _levelButtons;
@@ -264,7 +283,7 @@ public sealed partial class LevelManager : Component
         if (SceneChange.IsActive(SceneNames.LevelSelect)) UpdateButtonStates();
     }
 
-    public void LoadLevelSelect() => SceneChange.Go(SceneNames.LevelSelect);
+    public void LoadLevelSelect() => SceneChange.Go(_special?.ReturnScene ?? SceneNames.LevelSelect);
 
     /// <summary>
     /// Plays <paramref name="config"/>, a battle that is no level of the list (endless survival), on the lawn, theme
@@ -296,6 +315,7 @@ public sealed partial class LevelManager : Component
     {
         var manager = Instance;
         if (!manager.IsAlive()) return null;
+        if (manager._special != null) return manager._special;
         int index = manager._currentLevelIndex;
         return index >= 0 && index < manager.levelConfigs.Length ? manager.levelConfigs[index] : null;
     }
@@ -312,7 +332,9 @@ public sealed partial class LevelManager : Component
         EnsureProgressLoaded();
         _unlockedLevel = 1;
         _wonLevels.Clear();
+        _bestWaves.Clear();
         PlayerProgress.Instance?.ResetAll();
+        Guide.GuideProgress.Reset();     // a player who starts over is taught again
         SaveProgress();
         UpdateButtonStates();
         Log.Info("已重置所有游戏进度！");
@@ -351,6 +373,14 @@ public sealed partial class LevelManager : Component
     /// </summary>
     private void LoadWonLevels()
     {
+        _bestWaves.Clear();
+        foreach (var part in Prefs.GetString(BestWavesKey, "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            var pair = part.Split(':');
+            if (pair.Length == 2 && int.TryParse(pair[0], NumberStyles.None, CultureInfo.InvariantCulture, out int level) && IsValidLevelIndex(level)
+                && int.TryParse(pair[1], NumberStyles.None, CultureInfo.InvariantCulture, out int waves) && waves > 0)
+                _bestWaves[level] = Math.Min(waves, 100);
+        }
         _wonLevels.Clear();
         foreach (var part in Prefs.GetString(WonLevelsKey, "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
             if (int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && IsValidLevelIndex(level))
@@ -361,6 +391,7 @@ public sealed partial class LevelManager : Component
     {
         Prefs.SetInt(UnlockedLevelKey, _unlockedLevel);
         Prefs.SetString(WonLevelsKey, string.Join(",", _wonLevels));
+        Prefs.SetString(BestWavesKey, string.Join(",", _bestWaves.Select(p => $"{p.Key}:{p.Value}")));
         Prefs.Save();
     }
 

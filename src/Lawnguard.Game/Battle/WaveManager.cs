@@ -169,6 +169,8 @@ public sealed class WaveManager : Component
     {
         var waveConfig = _currentWaveConfig!;
         bool big = IsBigWave(waveIndex);
+        // how far the player got is the level's best result on the level selection
+        if (LevelManager.Instance is { } catalogue) catalogue.RecordWavesReached(waveIndex + 1);
         int count = _schedule?.ZombieCount(waveIndex)
             ?? (big ? waveConfig.GetBigWaveZombieCount(waveIndex, _totalWaves) : waveConfig.GetWaveZombieCount(waveIndex, _totalWaves));
         // a rush brings few waves, each of them many times the usual crowd
