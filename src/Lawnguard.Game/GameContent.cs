@@ -19,6 +19,7 @@ public static class GameContent
         SceneManager.AddToBuild(Journey.JourneyPages.AchievementsScene, Journey.JourneyPages.BuildAchievements);
         SceneManager.AddToBuild(Journey.Ending.SceneName, Journey.Ending.Build);
         SceneManager.AddToBuild(SceneNames.EndlessRecords, Endless.EndlessRecordsSceneBuilder.Build);
+        SceneManager.AddToBuild(SceneNames.Puzzles, Puzzles.PuzzleListSceneBuilder.Build);
 
         Assets.AddFileProvider();
         ContentStep.Run("the interface texts", Strings.Install);
