@@ -20,6 +20,7 @@ public static class GameContent
         SceneManager.AddToBuild(Journey.Ending.SceneName, Journey.Ending.Build);
         SceneManager.AddToBuild(SceneNames.EndlessRecords, Endless.EndlessRecordsSceneBuilder.Build);
         SceneManager.AddToBuild(SceneNames.Puzzles, Puzzles.PuzzleListSceneBuilder.Build);
+        SceneManager.AddToBuild(SceneNames.CustomLevels, Custom.CustomLevelsSceneBuilder.Build);
 
         Assets.AddFileProvider();
         ContentStep.Run("the interface texts", Strings.Install);
