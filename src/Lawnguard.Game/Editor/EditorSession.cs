@@ -86,6 +86,7 @@ public sealed class EditorSession
         _undo.Add(before);
         if (_undo.Count > MaxHistory) _undo.RemoveAt(0);
         _redo.Clear();
+        Notice = "";
     }
 
     /// <summary>Opens a stroke of the brush: the data as it was is kept once, and <see cref="PaintInStroke"/> adds to it.</summary>
@@ -108,7 +109,7 @@ public sealed class EditorSession
     public void EndStroke()
     {
         if (!_strokeChanged && _undo.Count > 0) _undo.RemoveAt(_undo.Count - 1);
-        else if (_strokeChanged) _redo.Clear();
+        else if (_strokeChanged) { _redo.Clear(); Notice = ""; }
         _strokeChanged = false;
     }
 
@@ -118,6 +119,7 @@ public sealed class EditorSession
         _redo.Add(LevelFile.ToJson(Data));
         Data = FromJson(_undo[^1]);
         _undo.RemoveAt(_undo.Count - 1);
+        Notice = "";
     }
 
     public void Redo()
@@ -126,6 +128,7 @@ public sealed class EditorSession
         _undo.Add(LevelFile.ToJson(Data));
         Data = FromJson(_redo[^1]);
         _redo.RemoveAt(_redo.Count - 1);
+        Notice = "";
     }
 
     /// <summary>The lawn's rows and columns as played (0 is the standard 5 × 9).</summary>
