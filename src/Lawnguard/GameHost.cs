@@ -236,7 +236,7 @@ public static class GameHost
             s_backend?.UseItsTextMetrics();
             return ($"{path}: {error}", 0f);
         }
-        s_recording = LiveRecording.Continue(player!.Recording, tick, o.RecordPath);
+        s_recording = LiveRecording.Continue(player!.Recording, tick, o.RecordPath, path);
         Log.Info($"Battle resumed from {path} at tick {tick}");
         return (null, player.TickSeconds);
     }
