@@ -17,6 +17,7 @@ public static class GameContent
         SceneManager.AddToBuild(SceneNames.Replays, ReplayListSceneBuilder.Build);
         SceneManager.AddToBuild(SceneNames.EndlessRecords, Endless.EndlessRecordsSceneBuilder.Build);
         SceneManager.AddToBuild(SceneNames.Puzzles, Puzzles.PuzzleListSceneBuilder.Build);
+        SceneManager.AddToBuild(SceneNames.CustomLevels, Custom.CustomLevelsSceneBuilder.Build);
 
         Assets.AddFileProvider();
         ContentStep.Run("the interface texts", Strings.Install);

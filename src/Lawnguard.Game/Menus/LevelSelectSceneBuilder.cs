@@ -84,6 +84,9 @@ public static class LevelSelectSceneBuilder
         var back = BattleUi.PlateButton(canvas, WidgetNames.BackToTitleButton, "返回标题", new Vector2(1f, 0f),
             new Vector2(200f, 64f), new Vector2(-130f, 56f), BattleArt.Slate, 26f);
         back.OnClick.AddListener(() => SceneChange.Go(SceneNames.MainMenu));
+        var custom = BattleUi.PlateButton(canvas, "CustomLevelsButton", "自定义关卡", new Vector2(1f, 0f),
+            new Vector2(200f, 64f), new Vector2(-350f, 56f), BattleArt.Leaf, 26f);
+        custom.OnClick.AddListener(() => SceneChange.Go(SceneNames.CustomLevels));
         canvas.SceneObject.AddComponent<KeyboardFocus>().scope = () => canvas;
     }
 
