@@ -36,6 +36,15 @@ public sealed class SpeedController : Component
         targetButton = GetComponent<Button>();
     }
 
+    protected override void OnEnable() => ControlBindings.Rebound += OnRebound;
+
+    protected override void OnDisable() => ControlBindings.Rebound -= OnRebound;
+
+    private void OnRebound(ControlAction action)
+    {
+        if (action == ControlAction.FastForward) ShortcutKey = ControlBindings.KeyOf(action);
+    }
+
     protected override void Start()
     {
         if (targetButton.IsAlive()) targetButton.OnClick.AddListener(ToggleGameSpeed);

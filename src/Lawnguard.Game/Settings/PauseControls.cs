@@ -15,6 +15,15 @@ public sealed class PauseControls : Component
 
     protected override void Awake() => _escape = GetComponent<Menus.EscapeKey>();
 
+    protected override void OnEnable() => ControlBindings.Rebound += OnRebound;
+
+    protected override void OnDisable() => ControlBindings.Rebound -= OnRebound;
+
+    private void OnRebound(ControlAction action)
+    {
+        if (action == ControlAction.Pause) ShortcutKey = ControlBindings.KeyOf(action);
+    }
+
     protected override void Update()
     {
         bool pause = Input.GetGamepadButtonDown(GamepadButton.Start) || (ShortcutKey != Key.None && Input.GetKeyDown(ShortcutKey));

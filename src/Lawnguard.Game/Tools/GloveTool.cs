@@ -89,7 +89,20 @@ public sealed class GloveTool : Component, IDesignerBound<ToolContentData.GloveD
         HandleToolInput();
     }
 
-    protected override void OnDisable() => CancelDrag();
+    protected override void OnEnable() => ControlBindings.Rebound += OnRebound;
+
+    protected override void OnDisable()
+    {
+        ControlBindings.Rebound -= OnRebound;
+        CancelDrag();
+    }
+
+    private void OnRebound(ControlAction action)
+    {
+        if (action != ControlAction.Glove) return;
+        shortcutKey = ControlBindings.KeyOf(action);
+        ToolContent.ShowKeyHint(this, shortcutKey);
+    }
 
     // ------------------------------------------------------------------ input
 

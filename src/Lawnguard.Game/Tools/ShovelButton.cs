@@ -64,7 +64,20 @@ public sealed class ShovelButton : Component, IDesignerBound<ToolContentData.Sho
         UpdateCursor();
     }
 
-    protected override void OnDisable() => DeactivateShovel();
+    protected override void OnEnable() => ControlBindings.Rebound += OnRebound;
+
+    protected override void OnDisable()
+    {
+        ControlBindings.Rebound -= OnRebound;
+        DeactivateShovel();
+    }
+
+    private void OnRebound(ControlAction action)
+    {
+        if (action != ControlAction.Shovel) return;
+        shortcutKey = ControlBindings.KeyOf(action);
+        ToolContent.ShowKeyHint(this, shortcutKey);
+    }
 
     private void HandleInput()
     {

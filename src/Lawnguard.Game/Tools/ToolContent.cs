@@ -96,6 +96,13 @@ public static class ToolContent
         return obj;
     }
 
+    /// <summary>The key printed in a tool button's corner.</summary>
+    internal static void ShowKeyHint(Component tool, Key key)
+    {
+        var hint = tool.Transform.Find(KeyHintName)?.SceneObject.GetComponent<Text>();
+        if (hint != null) hint.Content = ControlBindings.KeyName(key);
+    }
+
     private static SceneObject CursorTemplate(string name, Sprite sprite)
     {
         var t = SceneObject.CreateTemplate(name);
