@@ -53,6 +53,16 @@ public sealed partial class LevelManager : Component
 
     public static LevelManager? Instance { get => World.Current.Services.Find<LevelManager>(); private set => World.Current.Services.Register(value); }
 
+    /// <summary>Raised in this world when the player resets all progress: what else the player earned is reset too.</summary>
+    public static event Action<LevelManager>? ProgressReset { add => S.ProgressReset.Add(value!); remove => S.ProgressReset.Remove(value!); }
+
+    private sealed class State
+    {
+        public readonly PerWorldEvent<LevelManager> ProgressReset = new();
+    }
+
+    private static State S => World.Current.Services.Get<State>();
+
     [Group("关卡配置数组")]
     public LevelConfig[] levelConfigs = Array.Empty<LevelConfig>();
 
@@ -312,7 +322,7 @@ public sealed partial class LevelManager : Component
         EnsureProgressLoaded();
         _unlockedLevel = 1;
         _wonLevels.Clear();
-        PlayerProgress.Instance?.ResetAll();
+        S.ProgressReset.Invoke(this);
         SaveProgress();
         UpdateButtonStates();
         Log.Info("已重置所有游戏进度！");
