@@ -10,7 +10,7 @@ namespace Lawnguard.Game.Cards;
 /// and a refusal sounds). While a plant is carried, its icon is half see-through and the slot it would take is framed. The card greys out while it cannot be
 /// paid for or cools down.
 /// </summary>
-public sealed class CardButton : Component
+public sealed class CardButton : Component, ILawnHand
 {
     /// <summary>The physics layer the tiles' colliders are on.</summary>
     private const string GRASS_LAYER = "Grass";
@@ -100,8 +100,20 @@ public sealed class CardButton : Component
     /// <summary>The cards on screen now, in the order a scan of the world lists them.</summary>
     public static LiveRegistry<CardButton> Live => World.Current.Services.Get<LiveRegistry<CardButton>>();
 
-    protected override void OnEnable() => Live.Add(this);
-    protected override void OnDisable() => Live.Remove(this);
+    protected override void OnEnable()
+    {
+        Live.Add(this);
+        LawnHands.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        Live.Remove(this);
+        LawnHands.Remove(this);
+    }
+
+    bool ILawnHand.InHand => currentPreview.IsAlive();
+    void ILawnHand.PutAway() => CancelPlacement();
 
     protected override void OnDestroy()
     {
@@ -131,7 +143,7 @@ public sealed class CardButton : Component
         var bank = SunlightManager.Instance;
         if (bank.IsAlive()) bank.SpendSunlight(Cost);
         // the shovel or glove goes away, so the press that plants does nothing else
-        LawnTools.SwitchOffOthers(this);
+        LawnHands.SwitchOffOthers(this);
         CreatePreview();
     }
 

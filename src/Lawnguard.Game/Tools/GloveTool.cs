@@ -11,7 +11,7 @@ namespace Lawnguard.Game.Tools;
 /// counts real time, so the glove also works while the game is paused.
 /// </summary>
 [Requires(typeof(Image), typeof(Button))]
-public sealed class GloveTool : Component, IDesignerBound<ToolContentData.GloveData>
+public sealed class GloveTool : Component, IDesignerBound<ToolContentData.GloveData>, ILawnHand
 {
     public enum ToolState
     {
@@ -89,11 +89,19 @@ public sealed class GloveTool : Component, IDesignerBound<ToolContentData.GloveD
         HandleToolInput();
     }
 
-    protected override void OnEnable() => ControlBindings.Rebound += OnRebound;
+    protected override void OnEnable()
+    {
+        ControlBindings.Rebound += OnRebound;
+        LawnHands.Add(this);
+    }
+
+    bool ILawnHand.InHand => currentState != ToolState.Inactive;
+    void ILawnHand.PutAway() => SwitchOff();
 
     protected override void OnDisable()
     {
         ControlBindings.Rebound -= OnRebound;
+        LawnHands.Remove(this);
         CancelDrag();
     }
 
@@ -114,7 +122,7 @@ public sealed class GloveTool : Component, IDesignerBound<ToolContentData.GloveD
         if (currentState == ToolState.Inactive)
         {
             // One tool at a time: the shovel goes away before the glove comes out.
-            LawnTools.SwitchOffOthers(this);
+            LawnHands.SwitchOffOthers(this);
             currentState = ToolState.Ready;
             UpdateVisualState();
         }

@@ -9,7 +9,7 @@ namespace Lawnguard.Game.Tools;
 /// shovel off either way. No sun comes back.
 /// </summary>
 [Requires(typeof(Image), typeof(Button))]
-public sealed class ShovelButton : Component, IDesignerBound<ToolContentData.ShovelData>
+public sealed class ShovelButton : Component, IDesignerBound<ToolContentData.ShovelData>, ILawnHand
 {
     [Group("Settings")]
     [Serialized] private SceneObject? shovelCursorPrefab;
@@ -64,11 +64,19 @@ public sealed class ShovelButton : Component, IDesignerBound<ToolContentData.Sho
         UpdateCursor();
     }
 
-    protected override void OnEnable() => ControlBindings.Rebound += OnRebound;
+    protected override void OnEnable()
+    {
+        ControlBindings.Rebound += OnRebound;
+        LawnHands.Add(this);
+    }
+
+    bool ILawnHand.InHand => _isActive;
+    void ILawnHand.PutAway() => SwitchOff();
 
     protected override void OnDisable()
     {
         ControlBindings.Rebound -= OnRebound;
+        LawnHands.Remove(this);
         DeactivateShovel();
     }
 
@@ -95,7 +103,7 @@ public sealed class ShovelButton : Component, IDesignerBound<ToolContentData.Sho
     {
         _isActive = !_isActive;
         // One tool at a time: the glove puts down what it carries before the shovel comes out.
-        if (_isActive) LawnTools.SwitchOffOthers(this);
+        if (_isActive) LawnHands.SwitchOffOthers(this);
         SetTint(_isActive ? activeButtonColor : _originalColor);
         if (_isActive) ActivateShovel();
         else DeactivateShovel();
