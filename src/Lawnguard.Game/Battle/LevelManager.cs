@@ -59,7 +59,16 @@ public sealed partial class LevelManager : Component
     private sealed class State
     {
         public readonly PerWorldEvent<LevelManager> ProgressReset = new();
+        public readonly LiveRegistry<Component> Intros = new();
     }
+
+    /// <summary>
+    /// A level's pre-battle intro is in its scene (it registers while enabled): such a scene holds no wave
+    /// director, and that is no fault.
+    /// </summary>
+    public static void AddIntro(Component intro) => S.Intros.Add(intro);
+
+    public static void RemoveIntro(Component intro) => S.Intros.Remove(intro);
 
     private static State S => World.Current.Services.Get<State>();
 
@@ -210,7 +219,7 @@ public sealed partial class LevelManager : Component
 
     private static bool HoldsBattleIntro(Scene scene)
     {
-        foreach (var intro in World.FindAll<CardSelectionAnimator>())
+        foreach (var intro in S.Intros.Items)
             if (intro.SceneObject.Scene == scene) return true;
         return false;
     }
