@@ -43,13 +43,11 @@ public sealed class BattleStats : Component
     protected override void OnEnable()
     {
         SunlightPrefab.Collected += OnSunCollected;
-        CardButton.Planted += OnPlanted;
     }
 
     protected override void OnDisable()
     {
         SunlightPrefab.Collected -= OnSunCollected;
-        CardButton.Planted -= OnPlanted;
     }
 
     protected override void OnDestroy()
@@ -73,6 +71,12 @@ public sealed class BattleStats : Component
     private void OnSunCollected(int amount)
     {
         if (_summary == null) _sunCollected += amount;
+    }
+
+    /// <summary>A card has put its plant into the ground: the battle's figures count it while the service runs.</summary>
+    public static void CountPlanting(PlantType kind)
+    {
+        if (Instance is { IsActiveAndEnabled: true } stats) stats.OnPlanted(kind);
     }
 
     private void OnPlanted(PlantType kind)

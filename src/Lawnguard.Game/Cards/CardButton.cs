@@ -24,16 +24,6 @@ public sealed class CardButton : Component, ILawnHand
     /// <summary>The clickable card.</summary>
     [Serialized] private Button? button;
 
-    /// <summary>A card has put its plant into the ground (the battle's figures count it).</summary>
-    public static event Action<PlantType>? Planted { add => S.Planted.Add(value!); remove => S.Planted.Remove(value!); }
-
-    private sealed class State
-    {
-        public readonly PerWorldEvent<PlantType> Planted = new();
-    }
-
-    private static State S => World.Current.Services.Get<State>();
-
     [Serialized] private string refuseSoundKey = "SFX_Refuse";
 
     private const float ShakeSeconds = 0.35f;
@@ -214,7 +204,7 @@ public sealed class CardButton : Component, ILawnHand
             });
             StartCooldown();
             CleanupPreview();
-            S.Planted.Invoke(plantType);
+            BattleStats.CountPlanting(plantType);
             return;
         }
         if (tile.IsAlive() && !tile.CanTake(category)) Refuse();
