@@ -36,9 +36,20 @@ public sealed class SpeedController : Component
         targetButton = GetComponent<Button>();
     }
 
-    protected override void OnEnable() => ControlBindings.Rebound += OnRebound;
+    protected override void OnEnable()
+    {
+        ControlBindings.Rebound += OnRebound;
+        _shown ??= () => ShownTimeScale;
+        ShownSpeed.Show(_shown);
+    }
 
-    protected override void OnDisable() => ControlBindings.Rebound -= OnRebound;
+    protected override void OnDisable()
+    {
+        ControlBindings.Rebound -= OnRebound;
+        if (_shown != null) ShownSpeed.Hide(_shown);
+    }
+
+    private Func<float>? _shown;
 
     private void OnRebound(ControlAction action)
     {
