@@ -1,9 +1,12 @@
 using System.Numerics;
 using Lawnguard.Engine;
 
-namespace Lawnguard.Game.Battle;
+namespace Lawnguard.Game;
 
-/// <summary>Builds the battle scene "GameScene": services, camera, HUD canvas, then each subsystem's content.</summary>
+/// <summary>
+/// Builds the battle scene "GameScene": services, camera, HUD canvas, then each feature's content in turn. It calls
+/// every feature that puts something into the battle, so it lives beside <see cref="GameContent"/>, not in Battle.
+/// </summary>
 public static class GameSceneBuilder
 {
     public static void Build(Scene scene)
@@ -24,13 +27,13 @@ public static class GameSceneBuilder
         var ctx = new GameSceneContext(scene, camera, hud);
         ContentStep.Run("the sun counter and sky drops", () => SunSceneContent.Build(ctx));
         ContentStep.Run("the lawn", () => LawnSceneContent.Build(ctx));
-        ContentStep.Run("the card bar", () => Cards.CardBarContent.Build(ctx));
+        ContentStep.Run("the card bar", () => CardBarContent.Build(ctx));
         ContentStep.Run("the battle services", () => BattleSceneContent.Build(ctx));
-        ContentStep.Run("the progress rewards", () => Progress.ProgressSceneContent.Build(ctx));
-        ContentStep.Run("the tools", () => Tools.ToolContent.Build(ctx));
-        ContentStep.Run("the bullet pools", () => Bullets.BulletSceneContent.Build(ctx));
-        ContentStep.Run("the endless run", () => Endless.EndlessBattleContent.Build(ctx));
-        ContentStep.Run("the settings menu", () => Menus.SettingsMenuContent.Build(ctx));
+        ContentStep.Run("the progress rewards", () => ProgressSceneContent.Build(ctx));
+        ContentStep.Run("the tools", () => ToolContent.Build(ctx));
+        ContentStep.Run("the bullet pools", () => BulletSceneContent.Build(ctx));
+        ContentStep.Run("the endless run", () => EndlessBattleContent.Build(ctx));
+        ContentStep.Run("the settings menu", () => SettingsMenuContent.Build(ctx));
         ContentStep.Run("the plant and zombie templates", ArtPrepaint.MakeTemplates);
     }
 }
