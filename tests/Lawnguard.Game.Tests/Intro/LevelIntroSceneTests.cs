@@ -10,10 +10,10 @@ public class LevelIntroSceneTests : GameTestBase
     {
         GameContent.Register();
         var levels = LevelContent.LoadLevels();
-        Assert.Equal(LevelIntroSceneBuilder.LevelCount, levels.Length);
+        Assert.Equal(LevelContent.LevelCount, levels.Length);
         for (int i = 0; i < levels.Length; i++)
         {
-            Assert.Equal(LevelIntroSceneBuilder.SceneName(i + 1), levels[i].sceneName);
+            Assert.Equal(SceneNames.LevelIntro(i + 1), levels[i].sceneName);
             Assert.True(SceneManager.GetBuildIndex(levels[i].sceneName) >= 0);
         }
     }
