@@ -69,7 +69,7 @@ public sealed class Autoplayer : Component
     }
 
     /// <summary>The lawn of the battle being played (the registry knows its shape).</summary>
-    private static LawnShape Lawn => GrassManager.Instance?.Shape ?? LawnShape.Standard;
+    private static LawnShape Lawn => GrassManager.CurrentShape;
 
     private readonly AutoplayHand _hand = new();
     private readonly Dictionary<SceneObject, double> _sunClicked = new();
