@@ -42,12 +42,10 @@ public sealed class BattleStats : Component
 
     protected override void OnEnable()
     {
-        SunlightPrefab.Collected += OnSunCollected;
     }
 
     protected override void OnDisable()
     {
-        SunlightPrefab.Collected -= OnSunCollected;
     }
 
     protected override void OnDestroy()
@@ -67,6 +65,12 @@ public sealed class BattleStats : Component
 
     /// <summary>Stops the figures where they stand (a second call keeps the first summary).</summary>
     public BattleSummary Finish() => _summary ??= Current;
+
+    /// <summary>A pickup has brought its value to the bank: the battle's figures count it while the service runs.</summary>
+    public static void CountSun(int amount)
+    {
+        if (Instance is { IsActiveAndEnabled: true } stats) stats.OnSunCollected(amount);
+    }
 
     private void OnSunCollected(int amount)
     {

@@ -41,15 +41,6 @@ public sealed class SunlightPrefab : Component, IDesignerBound<SunContentData.Pi
         pitchRange = row.pitchRange;
     }
 
-    /// <summary>A pickup has brought its value to the bank (the battle's figures count it).</summary>
-    public static event Action<int>? Collected { add => S.Collected.Add(value!); remove => S.Collected.Remove(value!); }
-
-    private sealed class State
-    {
-        public readonly PerWorldEvent<int> Collected = new();
-    }
-
-    private static State S => World.Current.Services.Get<State>();
 
     private bool isCollected;
     private float moveDuration;
@@ -180,7 +171,7 @@ public sealed class SunlightPrefab : Component, IDesignerBound<SunContentData.Pi
         if (bank.IsAlive())
         {
             bank.AddSunlight(sunValue);
-            S.Collected.Invoke(sunValue);
+            BattleStats.CountSun(sunValue);
         }
         ReturnToPool();
     }
