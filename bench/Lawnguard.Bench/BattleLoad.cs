@@ -131,10 +131,11 @@ public sealed class BattleLoad
     public int LivePickups() => TemplatePools.CountActive(_pickup!);
 
     /// <summary>Warms up, then measures <paramref name="frames"/> frames one by one.</summary>
-    public FrameStats Measure(int warmup, int frames, out double bullets)
+    public FrameStats Measure(int warmup, int frames, out double bullets, AllocationSampler? sampler = null)
     {
         for (int i = 0; i < warmup; i++) Frame();
         GC.Collect();
+        if (sampler != null) sampler.Recording = true;
         var stats = new FrameStats();
         long sum = 0;
         for (int i = 0; i < frames; i++)
@@ -144,6 +145,7 @@ public sealed class BattleLoad
             stats.Add(Stopwatch.GetTimestamp() - t0, GC.GetAllocatedBytesForCurrentThread() - b0);
             if (i % 100 == 0) sum += LiveBullets();
         }
+        if (sampler != null) sampler.Recording = false;
         bullets = sum / (double)((frames + 99) / 100);
         return stats;
     }

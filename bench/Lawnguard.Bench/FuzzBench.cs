@@ -18,12 +18,14 @@ public sealed class FuzzBench : IBenchmark
     public void Run(string[] args)
     {
         int perFile = 1000, seed = 18;
+        string only = "all"; // or "data", "files"
         double hangSeconds = 5;
         for (int i = 0; i + 1 < args.Length; i++)
         {
             if (args[i] == "--per-file") perFile = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--seed") seed = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--hang") hangSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--only") only = args[++i];
         }
 
         string temp = Path.Combine(Path.GetTempPath(), "lawnguard-fuzz-" + Environment.ProcessId);
@@ -50,6 +52,29 @@ public sealed class FuzzBench : IBenchmark
         }) { IsBackground = true };
         watchdog.Start();
 
+        if (only != "files") DataSweep(perFile, hangSeconds, fuzz, clock, ref current, ref startedAt);
+        if (only != "data")
+        {
+            // the watchdog stands over these too: a hostile file that never finishes stops the sweep
+            var hostile = new HostileFiles(temp, seed, Math.Min(hangSeconds, 2), name =>
+            {
+                Volatile.Write(ref current, name);
+                Volatile.Write(ref startedAt, clock.Elapsed.TotalSeconds);
+            });
+            Console.WriteLine();
+            hostile.Replays(Math.Max(100, perFile));
+            hostile.AssetFolders();
+            Console.Error.WriteLine($"{hostile.Cases} hostile files and folders: exceptions {hostile.Exceptions}, hangs (over 2 s) {hostile.Hangs}, "
+                + $"slowest {hostile.SlowestMs:F0} ms, most allocated by one {hostile.MostAllocatedMb:F0} MB, peak working set {Environment.WorkingSet / 1048576.0:F0} MB now, "
+                + $"{System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:F0} MB at most");
+            foreach (var e in hostile.Examples.Take(20)) Console.Error.WriteLine("  " + e);
+        }
+        World.Reset();
+        try { Directory.Delete(temp, recursive: true); } catch (IOException) { }
+    }
+
+    private static void DataSweep(int perFile, double hangSeconds, DesignerDataFuzz fuzz, Stopwatch clock, ref string current, ref double startedAt)
+    {
         Console.WriteLine("| file | mutations | messages | exceptions | unplaced messages | hangs | slowest (ms) | managed heap after (MB) |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|");
         int total = 0, exceptions = 0, unplaced = 0, hangs = 0;
@@ -82,7 +107,5 @@ public sealed class FuzzBench : IBenchmark
         Console.WriteLine($"| all | {total} | | {exceptions} | {unplaced} | {hangs} | |");
         Console.Error.WriteLine($"{total} mutations in {clock.Elapsed.TotalSeconds:F0} s: exceptions {exceptions}, unplaced messages {unplaced}, hangs {hangs}");
         foreach (var e in examples.Take(20)) Console.Error.WriteLine("  " + e);
-        World.Reset();
-        try { Directory.Delete(temp, recursive: true); } catch (IOException) { }
     }
 }

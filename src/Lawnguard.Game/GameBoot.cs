@@ -18,6 +18,7 @@ public static class GameBoot
         RunReport.Add("sun", () => SunlightManager.Instance?.CurrentSunlight);
         RunReport.Add("unlockedLevel", () => BattleReport.UnlockedLevel());
         RunReport.Add("battle", () => BattleReport.Battle());
+        RunReport.Add("lastBattle", () => LastBattle.Latest());
         RunReport.Add("endless", () => Endless.EndlessRun.Current.Report());
         RunReport.Add("shooters", () => ShooterReport.Shooters());
     }

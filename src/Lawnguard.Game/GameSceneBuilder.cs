@@ -33,6 +33,7 @@ public static class GameSceneBuilder
         ContentStep.Run("the tools", () => ToolContent.Build(ctx));
         ContentStep.Run("the bullet pools", () => BulletSceneContent.Build(ctx));
         ContentStep.Run("the endless run", () => EndlessBattleContent.Build(ctx));
+        ContentStep.Run("the guide", () => GuideSceneContent.Build(ctx));
         ContentStep.Run("the settings menu", () => SettingsMenuContent.Build(ctx));
         ContentStep.Run("the plant and zombie templates", ArtPrepaint.MakeTemplates);
     }

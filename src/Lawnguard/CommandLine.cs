@@ -27,14 +27,19 @@ public static class CommandLine
           --overlay              start with the debug overlay shown (F3 toggles it)
           --verbose              print info lines of the log too (default: warnings and errors)
           --list-scenes          print the scenes of the build, one a line, and exit
+          --list-content         print the game's content (plants, zombies, tile kinds, weathers, levels, modes) as JSON, and exit
           --check-screenshot PNG exit 0 when the picture is not blank, 1 when it is
-          --autoplay             a scripted player plays every battle with the pointer (window input is ignored)
+          --autoplay [human]     a scripted player plays every battle with the pointer (window input is ignored);
+                                 "human" holds it to a person's reaction time, click rate and aim
+          --autoplay-only KIND   the scripted player plants only this plant kind (and the sunflower)
+          --undefended           the scripted player only presses the start and return buttons
           --level N              open level N (its intro, then the battle) as if picked on the level-selection screen
           --mode endless         start an endless survival run (its waves come from --seed)
           --daily YYYY-MM-DD     start that day's daily endless run (the same waves for every player that day)
           --record PATH          write this run's recording (inputs by tick, seed, digests) to PATH
           --replay PATH          play a recording back (windowed: with its controls; headless: as fast as it goes)
           --verify               with --replay: exit 1 when the run departs from the recording
+          --continue             resume the battle left mid-way (re-simulated from its kept recording to where it was left)
           -h, --help             show this help
 
         keys: F11 fullscreen, F3 debug overlay
@@ -119,8 +124,29 @@ public static class CommandLine
                 case "--verbose": o = o with { Verbose = Flag() }; break;
                 case "--overlay": o = o with { Overlay = Flag() }; break;
                 case "--list-scenes": o = o with { ListScenes = Flag() }; break;
+                case "--list-content": o = o with { ListContent = Flag() }; break;
                 case "--check-screenshot": o = o with { CheckScreenshot = PathValue() }; break;
-                case "--autoplay": o = o with { Autoplay = Flag() }; break;
+                case "--autoplay":
+                {
+                    // an optional word after the flag: "human"
+                    bool human = inline == "human" || (inline is null && i + 1 < args.Count && args[i + 1] == "human");
+                    if (inline != null && !human) error = $"{arg} takes no value";
+                    else if (inline is null && human) i++;
+                    o = o with { Autoplay = true, AutoplayStyle = o.AutoplayStyle with { HumanLimits = human || o.AutoplayStyle.HumanLimits } };
+                    break;
+                }
+                case "--autoplay-only":
+                {
+                    var s = Value();
+                    if (error != null) break;
+                    // a name, not a number: Enum.TryParse would take "3" too
+                    if (s.Length > 0 && !char.IsDigit(s[0]) && Enum.TryParse<Game.Plants.PlantType>(s, ignoreCase: true, out var kind))
+                        o = o with { Autoplay = true, AutoplayStyle = o.AutoplayStyle with { OnlyKinds = AutoplayStyle.Only(kind).OnlyKinds } };
+                    else
+                        error = $"--autoplay-only: '{s}' is not a plant kind ({string.Join(", ", Enum.GetNames<Game.Plants.PlantType>())})";
+                    break;
+                }
+                case "--undefended": o = o with { Autoplay = Flag(), AutoplayStyle = o.AutoplayStyle with { Defend = false } }; break;
                 case "--level": o = o with { Level = IntValue(1, 999) }; break;
                 case "--mode":
                 {
@@ -140,6 +166,7 @@ public static class CommandLine
                 case "--record": o = o with { RecordPath = PathValue() }; break;
                 case "--replay": o = o with { ReplayPath = PathValue() }; break;
                 case "--verify": o = o with { Verify = Flag() }; break;
+                case "--continue": o = o with { Continue = Flag() }; break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
                     break;
@@ -157,6 +184,16 @@ public static class CommandLine
             if (clash != null) return new Result(null, $"{clash} cannot be combined with --replay (the recording sets the start)", Help: false);
         }
         else if (o.Verify) return new Result(null, "--verify needs --replay PATH", Help: false);
+        if (o.Continue)
+        {
+            // the battle goes on as it was recorded: its start and its player come from its recording
+            string? clash = o.ReplayPath != null ? "--replay" : o.Scene != null ? "--scene" : o.Level != null ? "--level"
+                : o.Endless ? "--mode" : o.Seed != null ? "--seed" : o.Autoplay ? "--autoplay" : null;
+            if (clash != null) return new Result(null, $"{clash} cannot be combined with --continue (the battle's recording sets the start)", Help: false);
+        }
+        // a recording keeps only that the scripted player played, so it could not play such a player's battle again
+        if (o.RecordPath != null && o.AutoplayStyle.IsSpecial)
+            return new Result(null, "--record cannot be combined with --autoplay human, --autoplay-only or --undefended", Help: false);
         if (o.Endless && (o.Level != null || o.Scene != null))
             return new Result(null, $"{(o.Level != null ? "--level" : "--scene")} cannot be combined with an endless run", Help: false);
         return new Result(o, null, Help: false);

@@ -66,6 +66,24 @@ public class WorldStateTests
         && t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
             .All(f => f.FieldType == typeof(Sprite) || Immutable(f.FieldType));
 
+    // The reflection above sees the engine and the game; the window backend, the executable, the bench and the
+    // tests are read as source, so a second bridge cannot hide in a project this test does not load.
+    [Fact]
+    public void NoSourceFileButTheWorldsDeclaresAThreadStatic()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Lawnguard.slnx"))) root = root.Parent;
+        Assert.True(root != null, "the repository (Lawnguard.slnx) is not above " + AppContext.BaseDirectory);
+        var declaring = new[] { "src", "tests", "bench" }
+            .SelectMany(top => Directory.EnumerateFiles(Path.Combine(root.FullName, top), "*.cs", SearchOption.AllDirectories))
+            .Where(p => !p.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            .Where(p => File.ReadAllText(p).Contains("[ThreadStatic]", StringComparison.Ordinal))
+            .Select(p => Path.GetRelativePath(root.FullName, p).Replace('\\', '/'))
+            .Where(p => p != "tests/Lawnguard.Game.Tests/WorldStateTests.cs")
+            .ToList();
+        Assert.Equal(["src/Lawnguard.Engine/Core/World.cs"], declaring);
+    }
+
     [Fact]
     public void WorldsOnParallelThreadsThatPaintOnePictureAtOnceAllGetTheOneKept()
     {

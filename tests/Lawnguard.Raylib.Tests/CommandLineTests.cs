@@ -68,6 +68,10 @@ public class CommandLineTests
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--level: '0' is not a whole number", "--level", "0")]
     [InlineData("--autoplay takes no value", "--autoplay=on")]
+    [InlineData("--autoplay-only: 'Cactus' is not a plant kind", "--autoplay-only", "Cactus")]
+    [InlineData("--autoplay-only: '3' is not a plant kind", "--autoplay-only", "3")]
+    [InlineData("--record cannot be combined with --autoplay human", "--autoplay", "human", "--record", "b.lgr")]
+    [InlineData("--record cannot be combined with --autoplay human", "--undefended", "--record", "b.lgr")]
     [InlineData("--verify needs --replay", "--verify")]
     [InlineData("--replay needs a path", "--replay=")]
     [InlineData("--level cannot be combined with --replay", "--replay", "a.lgr", "--level", "2")]
@@ -81,6 +85,25 @@ public class CommandLineTests
         Assert.False(r.Help);
         Assert.NotNull(r.Error);
         Assert.StartsWith(expected, r.Error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay" }, true, false, null)]
+    [InlineData(new[] { "--autoplay", "human" }, true, true, null)]
+    [InlineData(new[] { "--autoplay=human", "--level", "2" }, true, true, null)]
+    [InlineData(new[] { "--autoplay-only", "pebblelobber" }, true, false, "PebbleLobber,MysticSunflower")]
+    [InlineData(new[] { "--autoplay", "human", "--autoplay-only", "MysticSunflower" }, true, true, "MysticSunflower")]
+    [InlineData(new[] { "--undefended" }, false, false, null)]
+    public void TheScriptedPlayerCanBeHumanLimitedLimitedToOneKindOrLeaveTheLawnUndefended(string[] args, bool defend, bool human, string? only)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.Null(r.Error);
+        var o = r.Options!;
+        Assert.True(o.Autoplay);
+        Assert.Equal(defend, o.AutoplayStyle.Defend);
+        Assert.Equal(human, o.AutoplayStyle.HumanLimits);
+        Assert.Equal(only, o.AutoplayStyle.OnlyKinds is { } k ? string.Join(",", k) : null);
+        Assert.Equal(!defend || human || only != null, o.AutoplayStyle.IsSpecial);
     }
 
     [Theory]

@@ -99,6 +99,12 @@ public abstract class Component : EngineObject
     /// <summary>Starts a routine; it runs at once up to its first wait and is then resumed once per frame.</summary>
     public Routine StartRoutine(IEnumerator? body) => Routines.Start(this, body);
 
+    /// <summary>
+    /// Starts a routine whose object comes from the world's pool and goes back to it when it ends (a routine started
+    /// for every hit allocates nothing then, if its body is reused too); see <see cref="RoutineHandle"/>.
+    /// </summary>
+    public RoutineHandle StartPooledRoutine(IEnumerator body) => Routines.StartPooled(this, body);
+
     public void StopRoutine(Routine? routine)
     {
         if (routine != null && routine.Owner == this) routine.Stop();

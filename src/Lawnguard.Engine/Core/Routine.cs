@@ -23,6 +23,9 @@ public sealed class Routine : IAsyncOperation
     internal double _until;
     internal object? _waitObj;
     internal long _lastStepFrame = -1; // a routine is resumed at most once per frame
+    // a pooled routine serves one start after another: each start has its generation, and handles compare it
+    internal bool _pooled;
+    internal int _generation;
 
     internal Routine(Component? owner, IEnumerator body)
     {
@@ -30,7 +33,23 @@ public sealed class Routine : IAsyncOperation
         _top = body;
     }
 
-    public Component? Owner { get; }
+    public Component? Owner { get; private set; }
+
+    /// <summary>Lets go of the owner while the routine waits in the pool.</summary>
+    internal void Release() => Owner = null;
+
+    /// <summary>Makes a pooled routine, ended and out of every list, a new start of <paramref name="body"/>.</summary>
+    internal void Reuse(Component? owner, IEnumerator body)
+    {
+        Owner = owner;
+        _top = body;
+        _parents?.Clear();
+        IsDone = false;
+        _kind = WaitKind.Frame;
+        _until = 0;
+        _waitObj = null;
+        _lastStepFrame = -1;
+    }
     public bool IsDone { get; private set; }
 
     public void Stop()

@@ -8,6 +8,7 @@ internal static class Routines
     internal sealed class State
     {
         public List<Routine> s_list = new();
+        public Stack<Routine> Pool = new();   // ended pooled routines, ready for the next start
     }
 
     private static State S => World.Current.RoutinesState ??= new();
@@ -39,6 +40,38 @@ internal static class Routines
         s_list.Add(r);
         r.Step();
         return r;
+    }
+
+    /// <summary>
+    /// As <see cref="Start"/>, with a routine object taken from the world's pool and given back once it has ended:
+    /// the starter holds it through a <see cref="RoutineHandle"/>, which knows when its start is over, so a handle
+    /// kept past the end never stops a later start that reuses the object.
+    /// </summary>
+    public static RoutineHandle StartPooled(Component owner, IEnumerator body)
+    {
+        var state = S;
+        var r = state.Pool.Count > 0 ? state.Pool.Pop() : new Routine(owner, body) { _pooled = true };
+        r.Reuse(owner, body);
+        var handle = new RoutineHandle(r);
+        if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
+        {
+            Log.Warning($"Cannot start a routine on inactive object {owner.SceneObject.Name}");
+            r.Stop();
+            Recycle(state, r);
+            return handle;
+        }
+        (owner._routines ??= new List<Routine>()).Add(r);
+        state.s_list.Add(r);
+        r.Step();
+        return handle;
+    }
+
+    private static void Recycle(State state, Routine r)
+    {
+        r._generation++;
+        r.Stop();
+        r.Release();
+        state.Pool.Push(r);
     }
 
     public static void StopAll(Component owner)
@@ -85,15 +118,26 @@ internal static class Routines
 
     private static void Compact()
     {
+        var state = S;
+        var list = state.s_list;
         int w = 0;
-        for (int i = 0; i < s_list.Count; i++)
+        for (int i = 0; i < list.Count; i++)
         {
-            var r = s_list[i];
-            if (r.IsDone) { r.Owner?._routines?.Remove(r); continue; }
-            s_list[w++] = r;
+            var r = list[i];
+            if (r.IsDone)
+            {
+                r.Owner?._routines?.Remove(r);
+                if (r._pooled) Recycle(state, r);
+                continue;
+            }
+            list[w++] = r;
         }
-        s_list.RemoveRange(w, s_list.Count - w);
+        list.RemoveRange(w, list.Count - w);
     }
 
-    public static void Reset() => s_list.Clear();
+    public static void Reset()
+    {
+        S.s_list.Clear();
+        S.Pool.Clear();
+    }
 }

@@ -232,7 +232,8 @@ public sealed class Autoplayer : Component
         var intro = CardSelectionAnimator.Live.Items[0];
         var progress = PlayerProgress.Instance;
         if (!intro.IsWaitingForStart || chooser.IsReady || !progress.IsAlive()) return false;
-        var liking = lineup is { Length: > 0 } ? lineup.AsEnumerable() : ChooserLiking(chooser.PlantKinds);
+        var liking = lineup is { Length: > 0 } ? lineup.AsEnumerable()
+            : onlyKinds is { Length: > 0 } ? onlyKinds.Concat(ChooserLiking(chooser.PlantKinds)) : ChooserLiking(chooser.PlantKinds);
         foreach (var kind in liking)
         {
             if (progress.ChosenPlants.Contains(kind)) continue;
@@ -347,6 +348,7 @@ public sealed class Autoplayer : Component
     {
         var grass = GrassManager.Instance;
         if (!grass.IsAlive()) return;
+        WarnMissingKinds();
         var board = _board.Read(grass, this);
         var threats = RowsWithZombies();
         ReadRowNeeds();
@@ -403,6 +405,18 @@ public sealed class Autoplayer : Component
             if (board.Coverage[row] >= maxShootersPerRow) continue;
             if (BuyDealer(board, row, cheapest: false, forAir: _zombiesSeen[row] > 0 && board.AirCoverage[row] < 2)) return;
         }
+    }
+
+    private bool _missingWarned;
+
+    /// <summary>Once a battle: a kind this player is limited to that has no card here (not unlocked, not chosen).</summary>
+    private void WarnMissingKinds()
+    {
+        if (_missingWarned || onlyKinds is null || CardButton.Live.Count == 0) return;
+        _missingWarned = true;
+        foreach (var kind in onlyKinds)
+            if (CardFor(kind) is null)
+                Log.Warning($"Autoplay: the player may plant only {string.Join(", ", onlyKinds)}, but this battle has no {kind} card (not unlocked in these preferences?)");
     }
 
     /// <summary>Rows with the least cover first; ties in <see cref="RowOrder"/>.</summary>

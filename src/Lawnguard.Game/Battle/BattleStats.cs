@@ -14,6 +14,8 @@ public sealed class BattleStats : Component
     private double _startTime;
     private int _sunCollected;
     private int _plantsPlanted;
+    private int _plantsLost;
+    private int _spentBefore;
     private BattleSummary? _summary;
 
     /// <summary>The figures of the finished battle; null while it goes on.</summary>
@@ -29,7 +31,11 @@ public sealed class BattleStats : Component
         if (!SingleService.Claim(Instance, this)) return;
         Instance = this;
         _startTime = Time.GameTime;
+        _spentBefore = SunlightManager.Instance?.TotalSpent ?? 0;
+        Replay.BattleResume.BattleBegan(LevelManager.Instance != null ? LevelManager.Instance.CurrentLevelIndex + 1 : 1);
     }
+
+    public int PlantsLost => _plantsLost;
 
     // A defeat is decided by the house line in the physics step, after this frame's late updates: it closes the
     // figures at once, so the report of that very frame has them.
@@ -42,10 +48,12 @@ public sealed class BattleStats : Component
 
     protected override void OnEnable()
     {
+        Plant.Eaten += OnEaten;
     }
 
     protected override void OnDisable()
     {
+        Plant.Eaten -= OnEaten;
     }
 
     protected override void OnDestroy()
@@ -63,8 +71,26 @@ public sealed class BattleStats : Component
         if ((director.IsAlive() && director.IsCompleted) || (defeat.IsAlive() && defeat.IsGameOver)) Finish();
     }
 
-    /// <summary>Stops the figures where they stand (a second call keeps the first summary).</summary>
-    public BattleSummary Finish() => _summary ??= Current;
+    /// <summary>Stops the figures where they stand (a second call keeps the first summary) and keeps them as the last battle's.</summary>
+    public BattleSummary Finish()
+    {
+        if (_summary != null) return _summary;
+        Replay.BattleResume.Forget();
+        _summary = Current;
+        var director = WaveManager.Instance;
+        bool won = director.IsAlive() && director.IsCompleted;
+        int waves = director?.TotalWaves ?? 0;
+        int wave = won ? waves : Math.Min(waves, (director?.CurrentWaveIndex ?? 0) + 1);
+        int spent = (SunlightManager.Instance?.TotalSpent ?? _spentBefore) - _spentBefore;
+        LastBattle.Keep(new LastBattle((LevelManager.Instance?.CurrentLevelIndex ?? -1) + 1, won, wave, waves, _summary.time,
+            _plantsPlanted, _plantsLost, _sunCollected, spent, _summary.zombiesDefeated, director?.ZombiesKilledOnLawn ?? 0));
+        return _summary;
+    }
+
+    private void OnEaten(PlantType kind)
+    {
+        if (_summary == null) _plantsLost++;
+    }
 
     /// <summary>A pickup has brought its value to the bank: the battle's figures count it while the service runs.</summary>
     public static void CountSun(int amount)

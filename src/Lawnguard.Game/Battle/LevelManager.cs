@@ -18,6 +18,8 @@ public sealed partial class LevelManager : Component
     public const string CurrentLevelIndexKey = "CurrentLevelIndex";
     /// <summary>The levels won so far: their numbers (from 1), comma-separated, in ascending order.</summary>
     public const string WonLevelsKey = "WonLevels";
+    /// <summary>The furthest wave each level's battles reached: "level:waves" pairs, comma-separated.</summary>
+    public const string BestWavesKey = "BestWaves";
 
     /// <summary>One level.</summary>
     [Serializable]
@@ -39,6 +41,7 @@ public sealed partial class LevelManager : Component
         [Tooltip("守护花苗：开局就在草坪上的标记植物")] public (PlantType plant, int row, int column)[] protect = Array.Empty<(PlantType, int, int)>();
         [Tooltip("尸潮突袭：每波的数量倍数")] public float rushMultiplier = 1f;
         [Tooltip("首领关：最后一波的领头僵尸")] public WaveConfig.ZombieSpawnData? boss;
+        [Tooltip("首领的模板键（列出内容时用）")] public string? bossKey;
         [Tooltip("数据有误而无法游玩时的原因；空表示可以游玩")] public string? lockReason;
 
         /// <summary>The level's row in levels.json cannot be played; the level selection shows it locked with <see cref="lockReason"/>.</summary>
@@ -87,6 +90,7 @@ public sealed partial class LevelManager : Component
     private int _specialLawn;
     private Button[] _levelButtons = Array.Empty<Button>();
     private readonly SortedSet<int> _wonLevels = new();
+    private readonly SortedDictionary<int, int> _bestWaves = new();
 
     /// <summary>Number of levels that may be played (levels 1 … this).</summary>
     public int UnlockedLevel { get { EnsureProgressLoaded(); return _unlockedLevel; } }
@@ -99,6 +103,18 @@ public sealed partial class LevelManager : Component
 
     /// <summary>Level number <paramref name="level"/> (from 1) has been won at least once.</summary>
     public bool IsLevelWon(int level) { EnsureProgressLoaded(); return _wonLevels.Contains(level); }
+
+    /// <summary>The most waves a battle of level <paramref name="level"/> (from 1) has reached; 0 when never played.</summary>
+    public int BestWaves(int level) => _bestWaves.GetValueOrDefault(level);
+
+    /// <summary>Keeps how far the battle of the level being played got (<paramref name="waves"/> reached), if it is the furthest yet.</summary>
+    public void RecordWavesReached(int waves)
+    {
+        int level = _currentLevelIndex + 1;
+        if (!IsValidLevelIndex(level) || waves <= BestWaves(level)) return;
+        _bestWaves[level] = waves;
+        SaveProgress();
+    }
 
     /// <summary>The level buttons in level order, as last found.</summary>
     public IReadOnlyList<Button> LevelButtons => _levelButtons;
@@ -331,7 +347,9 @@ public sealed partial class LevelManager : Component
         EnsureProgressLoaded();
         _unlockedLevel = 1;
         _wonLevels.Clear();
+        _bestWaves.Clear();
         S.ProgressReset.Invoke(this);
+        Guide.GuideProgress.Reset();     // a player who starts over is taught again
         SaveProgress();
         UpdateButtonStates();
         Log.Info("已重置所有游戏进度！");
@@ -370,6 +388,14 @@ public sealed partial class LevelManager : Component
     /// </summary>
     private void LoadWonLevels()
     {
+        _bestWaves.Clear();
+        foreach (var part in Prefs.GetString(BestWavesKey, "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            var pair = part.Split(':');
+            if (pair.Length == 2 && int.TryParse(pair[0], NumberStyles.None, CultureInfo.InvariantCulture, out int level) && IsValidLevelIndex(level)
+                && int.TryParse(pair[1], NumberStyles.None, CultureInfo.InvariantCulture, out int waves) && waves > 0)
+                _bestWaves[level] = Math.Min(waves, 100);
+        }
         _wonLevels.Clear();
         foreach (var part in Prefs.GetString(WonLevelsKey, "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
             if (int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && IsValidLevelIndex(level))
@@ -380,6 +406,7 @@ public sealed partial class LevelManager : Component
     {
         Prefs.SetInt(UnlockedLevelKey, _unlockedLevel);
         Prefs.SetString(WonLevelsKey, string.Join(",", _wonLevels));
+        Prefs.SetString(BestWavesKey, string.Join(",", _bestWaves.Select(p => $"{p.Key}:{p.Value}")));
         Prefs.Save();
     }
 

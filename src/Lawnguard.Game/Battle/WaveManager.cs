@@ -169,6 +169,8 @@ public sealed class WaveManager : Component
     {
         var waveConfig = _currentWaveConfig!;
         bool big = IsBigWave(waveIndex);
+        // how far the player got is the level's best result on the level selection
+        if (LevelManager.Instance is { } catalogue) catalogue.RecordWavesReached(waveIndex + 1);
         int count = _schedule?.ZombieCount(waveIndex)
             ?? (big ? waveConfig.GetBigWaveZombieCount(waveIndex, _totalWaves) : waveConfig.GetWaveZombieCount(waveIndex, _totalWaves));
         // a rush brings few waves, each of them many times the usual crowd
@@ -220,7 +222,7 @@ public sealed class WaveManager : Component
                 var zombie = zombieObject.GetComponent<Zombie>();
                 if (zombie != null)
                 {
-                    zombie.OnDeath += _ => { ZombiesDefeated++; NotifyZombieDeath(); };
+                    zombie.OnDeath += z => { Defeated(z); NotifyZombieDeath(); };
                     ZombieSpawned?.Invoke(zombie, template.Name);
                     _schedule?.Spawned(zombie, waveIndex);
                 }
@@ -292,7 +294,17 @@ public sealed class WaveManager : Component
     }
 
     /// <summary>A zombie that came onto the lawn outside the mix (called up or split off): its death counts as defeated.</summary>
-    public void Adopt(Zombie zombie) => zombie.OnDeath += _ => ZombiesDefeated++;
+    public void Adopt(Zombie zombie) => zombie.OnDeath += Defeated;
+
+    /// <summary>Zombies that died over the lawn rather than on the pavement beyond it (what got close counts).</summary>
+    public int ZombiesKilledOnLawn { get; private set; }
+
+    private void Defeated(Zombie z)
+    {
+        ZombiesDefeated++;
+        var shape = GrassManager.Instance?.Shape ?? LawnShape.Standard;
+        if (z.Transform.Position.X <= shape.Right) ZombiesKilledOnLawn++;
+    }
 
     /// <summary>One zombie of the current wave has died.</summary>
     public void NotifyZombieDeath()

@@ -24,6 +24,16 @@ public sealed class CardButton : Component, ILawnHand
     /// <summary>The clickable card.</summary>
     [Serialized] private Button? button;
 
+    /// <summary>A card has put its plant into the ground (the battle's figures count it, the guide watches for it).</summary>
+    public static event Action<PlantType>? Planted { add => S.Planted.Add(value!); remove => S.Planted.Remove(value!); }
+
+    private sealed class State
+    {
+        public readonly PerWorldEvent<PlantType> Planted = new();
+    }
+
+    private static State S => World.Current.Services.Get<State>();
+
     [Serialized] private string refuseSoundKey = "SFX_Refuse";
 
     private const float ShakeSeconds = 0.35f;
@@ -205,6 +215,7 @@ public sealed class CardButton : Component, ILawnHand
             StartCooldown();
             CleanupPreview();
             BattleStats.CountPlanting(plantType);
+            S.Planted.Invoke(plantType);
             return;
         }
         if (tile.IsAlive() && !tile.CanTake(category)) Refuse();

@@ -18,6 +18,9 @@ public sealed class LevelButtonLook : Component, IPointerClickHandler
     [Tooltip("锁定时显示关卡名的第二行")]
     public Text? nameLine;
     public SceneObject? wonMark;
+    [Tooltip("标签在可玩时的位置；锁定时上移")] public Vector2 labelRest;
+    [Tooltip("最远打到第几波的一行")] public Text? bestLine;
+    [Tooltip("本关的波数")] [Min(0)] public int waves;
     public string lockedSoundKey = "SFX_Locked";
     [Min(0f)] public float shakeDuration = 0.35f;
     [Min(0f)] public float shakeDistance = 12f;
@@ -46,8 +49,14 @@ public sealed class LevelButtonLook : Component, IPointerClickHandler
         bool won = !locked && manager.IsAlive() && manager.IsLevelWon(level);
         if (nameLine.IsAlive() && nameLine.SceneObject.ActiveSelf != locked) nameLine.SceneObject.SetActive(locked);
         if (label.IsAlive() && label.GetComponent<RectTransform>() is { } labelRect)
-            labelRect.AnchoredPosition = new Vector2(0f, locked ? LockedLabelLift : 0f);
+            labelRect.AnchoredPosition = labelRest + new Vector2(0f, locked ? LockedLabelLift : 0f);
         if (wonMark.IsAlive() && wonMark.ActiveSelf != won) wonMark.SetActive(won);
+        if (bestLine.IsAlive())
+        {
+            int best = manager.IsAlive() ? Math.Min(manager.BestWaves(level), waves) : 0;
+            string text = best > 0 ? $"最远：第 {best}/{waves} 波" : "";
+            if (bestLine.Content != text) bestLine.Content = text;
+        }
         Shake();
     }
 

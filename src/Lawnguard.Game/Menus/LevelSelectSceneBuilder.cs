@@ -4,91 +4,73 @@ using Lawnguard.Engine;
 namespace Lawnguard.Game.Menus;
 
 /// <summary>
-/// The level-selection screen "Level_Selection": one painted button per level in a row per chapter (the chapter's
-/// name at its left), named Level1, Level2, … and tagged
-/// "LevelButton", under one container that the level catalogue numbers, wires and locks; and a button that resets
-/// the progress after a confirming second click.
+/// The level-selection screen "Level_Selection": the chapters as pages, one shown at a time with its name over it and
+/// the way to the chapter before and after; on each page one painted button per level of the chapter (three a row),
+/// named Level1, Level2, … and tagged "LevelButton", under one container that the level catalogue numbers, wires and
+/// locks. A button shows the level's name, its format, weather and ground with the rule that matters most, how far
+/// the player got and, once won, a star. A button resets the progress after a confirming second click.
 /// </summary>
 public static class LevelSelectSceneBuilder
 {
     public const int Columns = 3;
-    private static readonly Vector2 ButtonSize = new(300f, 150f);
-    /// <summary>The button size once there are more than two rows of levels.</summary>
-    private static readonly Vector2 CompactButtonSize = new(250f, 94f);
+    public const string PagesName = "ChapterPages";
+    private static readonly Vector2 ButtonSize = new(340f, 176f);
+    /// <summary>The button size on a page of more than two rows of levels.</summary>
+    private static readonly Vector2 CompactButtonSize = new(300f, 120f);
 
     public static void Build(Scene scene)
     {
         PersistentServices.Ensure();
+        ContentStep.Run("the pictures painted ahead", ArtPrepaint.PaintAll);
 
         var canvas = MenuScreen.Create(new Color(0.16f, 0.32f, 0.14f), out var backdropImage);
         backdropImage.Color = MenuArt.SelectBackdrop;
 
-        BattleUi.Label(canvas, "Title", "选择关卡", 72f, BattleArt.Gold,
-            new Vector2(0.5f, 1f), new Vector2(900f, 100f), new Vector2(0f, -90f));
+        BattleUi.Label(canvas, "Title", "选择关卡", 64f, BattleArt.Gold,
+            new Vector2(0.5f, 1f), new Vector2(900f, 80f), new Vector2(0f, -56f));
         SaveNotice.Add(canvas, new Vector2(0.5f, 1f), new Vector2(0f, -148f), Color.FromHex("#FFD8D2"));
 
         var manager = LevelManager.Instance;
-        int levels = manager.IsAlive() ? manager.levelConfigs.Length : 0;
-        var container = BattleUi.Rect(canvas, "LevelButtons", new Vector2(0.5f, 0.5f), new Vector2(1160f, 470f), new Vector2(0f, -20f));
-        // one row per chapter (at most three levels a row), its name at the row's left
         var configs = manager.IsAlive() ? manager.levelConfigs : Array.Empty<LevelManager.LevelConfig>();
-        var rowsOf = new List<(string chapter, List<int> levels)>();
-        for (int i = 0; i < levels; i++)
+        var container = BattleUi.Rect(canvas, "LevelButtons", new Vector2(0.5f, 0.5f), new Vector2(1160f, 480f), new Vector2(0f, -30f));
+        // one page per chapter, in the order the chapters first come
+        var chapters = new List<(string name, List<int> levels)>();
+        for (int i = 0; i < configs.Length; i++)
         {
             string chapter = configs[i]?.chapter ?? "";
-            if (rowsOf.Count == 0 || rowsOf[^1].chapter != chapter || rowsOf[^1].levels.Count == Columns) rowsOf.Add((chapter, new List<int>()));
-            rowsOf[^1].levels.Add(i);
+            if (chapters.Count == 0 || chapters[^1].name != chapter) chapters.Add((chapter, new List<int>()));
+            chapters[^1].levels.Add(i);
         }
-        int rows = Math.Max(1, rowsOf.Count);
-        var size = rows > 2 ? CompactButtonSize : ButtonSize;
-        float gap = rows > 2 ? 18f : 30f;
-        bool labels = rowsOf.Any(r => r.chapter.Length > 0);
-        float shift = labels ? 110f : 0f;
-        for (int row = 0; row < rowsOf.Count; row++)
-        {
-            float y = ((rows - 1) / 2f - row) * (size.Y + gap);
-            if (labels && (row == 0 || rowsOf[row - 1].chapter != rowsOf[row].chapter))
-                BattleUi.Label(container.Transform, "Chapter" + (row + 1), rowsOf[row].chapter, 26f, Color.FromHex("#FFE9A0"),
-                    new Vector2(0.5f, 0.5f), new Vector2(250f, size.Y), new Vector2(-(Columns / 2f) * (size.X + gap) + shift - 134f, y)).Wrap = true;
-            for (int col = 0; col < rowsOf[row].levels.Count; col++)
-            {
-                int i = rowsOf[row].levels[col];
-                var pos = new Vector2((col - (Columns - 1) / 2f) * (size.X + gap) + shift, y);
-                bool compact = rows > 2;
-                // one colour for every level: a locked one is told apart by its grey and its padlock only
-                var button = BattleUi.PlateButton(container.Transform, "Level" + (i + 1), "锁定", new Vector2(0.5f, 0.5f), size, pos, BattleArt.Wood, compact ? 28f : 34f);
-                button.SceneObject.Tag = LevelManager.LevelButtonTag;
-                var look = button.SceneObject.AddComponent<LevelButtonLook>();
-                look.level = i + 1;
-                look.label = button.GetComponentInChildren<Text>(includeInactive: true);
-                if (look.label != null)
-                {
-                    // the catalogue's label keeps its own line; the name goes underneath while the level is locked
-                    var labelRect = look.label.GetComponent<RectTransform>()!;
-                    labelRect.AnchorMin = labelRect.AnchorMax = new Vector2(0.5f, 0.5f);
-                    labelRect.SizeDelta = new Vector2(size.X - 20f, compact ? 40f : 50f);
-                    if (compact) labelRect.AnchoredPosition = new Vector2(0f, 10f);
-                }
-                look.nameLine = BattleUi.Label(button.Transform, "Name", manager!.levelConfigs[i]?.displayName ?? "", compact ? 20f : 26f, BattleArt.Cream,
-                    new Vector2(0.5f, 0.5f), new Vector2(size.X - 20f, compact ? 28f : 40f), new Vector2(0f, compact ? -24f : -26f));
-                float starSize = compact ? 40f : 52f;
-                // a badge on the button's top-left corner, clear of the level's number and name below it
-                var star = BattleUi.Rect(button.Transform, "WonStar", new Vector2(0f, 1f), new Vector2(starSize, starSize), new Vector2(starSize * 0.12f, -starSize * 0.1f));
-                var starImage = star.SceneObject.AddComponent<Image>();
-                starImage.Sprite = MenuArt.WonStar;
-                starImage.RaycastTarget = false;
-                look.wonMark = star.SceneObject;
-                star.SceneObject.SetActive(false);
 
-                var padlock = BattleUi.Rect(button.Transform, "Padlock", new Vector2(1f, 1f), new Vector2(40f, 46f), new Vector2(-26f, -26f));
-                var padlockImage = padlock.SceneObject.AddComponent<Image>();
-                padlockImage.Sprite = BattleArt.Padlock;
-                padlockImage.RaycastTarget = false;
-                var badge = button.SceneObject.AddComponent<LockedBadge>();
-                badge.button = button;
-                badge.badge = padlock.SceneObject;
+        var pagesObj = new SceneObject(PagesName, canvas);
+        pagesObj.SetActive(false);
+        var pages = pagesObj.AddComponent<ChapterPages>();
+        pages.caption = BattleUi.Label(canvas, "ChapterName", "", 36f, Color.FromHex("#FFE9A0"),
+            new Vector2(0.5f, 1f), new Vector2(760f, 50f), new Vector2(0f, -126f));
+        pages.counter = BattleUi.Label(canvas, "ChapterCounter", "", 24f, BattleArt.Cream,
+            new Vector2(0.5f, 0f), new Vector2(200f, 40f), new Vector2(0f, 60f));
+        pages.previous = BattleUi.PlateButton(canvas, "PreviousChapter", "上一章", new Vector2(0.5f, 1f), new Vector2(150f, 54f), new Vector2(-470f, -126f), BattleArt.Slate, 24f);
+        pages.next = BattleUi.PlateButton(canvas, "NextChapter", "下一章", new Vector2(0.5f, 1f), new Vector2(150f, 54f), new Vector2(470f, -126f), BattleArt.Slate, 24f);
+
+        for (int c = 0; c < chapters.Count; c++)
+        {
+            var page = BattleUi.Rect(container.Transform, "Chapter" + (c + 1), new Vector2(0.5f, 0.5f), new Vector2(1160f, 480f), Vector2.Zero).SceneObject;
+            pages.pages.Add(page);
+            pages.chapterNames.Add(chapters[c].name);
+            var levels = chapters[c].levels;
+            int rows = (levels.Count + Columns - 1) / Columns;
+            bool compact = rows > 2;
+            var size = compact ? CompactButtonSize : ButtonSize;
+            float gap = compact ? 14f : 26f;
+            for (int k = 0; k < levels.Count; k++)
+            {
+                int row = k / Columns, col = k % Columns;
+                int inRow = Math.Min(Columns, levels.Count - row * Columns);
+                var pos = new Vector2((col - (inRow - 1) / 2f) * (size.X + gap), ((rows - 1) / 2f - row) * (size.Y + gap));
+                BuildButton(page.Transform, levels[k], configs[levels[k]], size, pos, compact);
             }
         }
+        pagesObj.SetActive(true);
         if (manager.IsAlive()) manager.levelButtonsContainer = container.Transform;
         else Log.Error("没有关卡管理器，关卡按钮无法使用");
 
@@ -103,5 +85,85 @@ public static class LevelSelectSceneBuilder
             new Vector2(200f, 64f), new Vector2(-130f, 56f), BattleArt.Slate, 26f);
         back.OnClick.AddListener(() => SceneChange.Go(SceneNames.MainMenu));
         canvas.SceneObject.AddComponent<KeyboardFocus>().scope = () => canvas;
+    }
+
+    private static void BuildButton(Transform page, int i, LevelManager.LevelConfig? config, Vector2 size, Vector2 pos, bool compact)
+    {
+        // one colour for every level: a locked one is told apart by its grey and its padlock only
+        var button = BattleUi.PlateButton(page, "Level" + (i + 1), "锁定", new Vector2(0.5f, 0.5f), size, pos, BattleArt.Wood, compact ? 26f : 30f);
+        button.SceneObject.Tag = LevelManager.LevelButtonTag;
+        var look = button.SceneObject.AddComponent<LevelButtonLook>();
+        look.level = i + 1;
+        look.label = button.GetComponentInChildren<Text>(includeInactive: true);
+        float top = size.Y / 2f;
+        if (look.label != null)
+        {
+            // the catalogue's label keeps its own line at the top; the name goes underneath while the level is locked
+            var labelRect = look.label.GetComponent<RectTransform>()!;
+            labelRect.AnchorMin = labelRect.AnchorMax = new Vector2(0.5f, 0.5f);
+            labelRect.SizeDelta = new Vector2(size.X - 60f, 40f);
+            labelRect.AnchoredPosition = new Vector2(0f, top - 34f - LevelButtonLook.LockedLabelLift);
+            look.labelRest = labelRect.AnchoredPosition;
+        }
+        look.nameLine = BattleUi.Label(button.Transform, "Name", config?.displayName ?? "", compact ? 18f : 22f, BattleArt.Cream,
+            new Vector2(0.5f, 0.5f), new Vector2(size.X - 40f, 28f), new Vector2(0f, top - 62f));
+        // what is special here, and the rule that matters most
+        var (kind, rule) = config is null ? ("", "") : Describe(config);
+        var kindLine = BattleUi.Label(button.Transform, "Format", kind, compact ? 17f : 20f, Color.FromHex("#FFE9A0"),
+            new Vector2(0.5f, 0.5f), new Vector2(size.X - 30f, 26f), new Vector2(0f, compact ? -8f : -4f));
+        kindLine.ShrinkToFit = true;
+        if (!compact)
+        {
+            var ruleLine = BattleUi.Label(button.Transform, "Rule", rule, 16f, BattleArt.Cream,
+                new Vector2(0.5f, 0.5f), new Vector2(size.X - 30f, 40f), new Vector2(0f, -36f));
+            ruleLine.Wrap = true;
+        }
+        // how far the player got, kept up to date by the button's look
+        look.waves = config?.startingWaveCount ?? 0;
+        look.bestLine = BattleUi.Label(button.Transform, "Best", "", compact ? 15f : 17f, Color.FromHex("#CFE8B0"),
+            new Vector2(0.5f, 0.5f), new Vector2(size.X - 30f, 24f), new Vector2(0f, -top + 18f));
+
+        float starSize = compact ? 40f : 52f;
+        // a badge on the button's top-left corner, clear of the level's number and name below it
+        var star = BattleUi.Rect(button.Transform, "WonStar", new Vector2(0f, 1f), new Vector2(starSize, starSize), new Vector2(starSize * 0.12f, -starSize * 0.1f));
+        var starImage = star.SceneObject.AddComponent<Image>();
+        starImage.Sprite = MenuArt.WonStar;
+        starImage.RaycastTarget = false;
+        look.wonMark = star.SceneObject;
+        star.SceneObject.SetActive(false);
+
+        var padlock = BattleUi.Rect(button.Transform, "Padlock", new Vector2(1f, 1f), new Vector2(40f, 46f), new Vector2(-26f, -26f));
+        var padlockImage = padlock.SceneObject.AddComponent<Image>();
+        padlockImage.Sprite = BattleArt.Padlock;
+        padlockImage.RaycastTarget = false;
+        var badge = button.SceneObject.AddComponent<LockedBadge>();
+        badge.button = button;
+        badge.badge = padlock.SceneObject;
+    }
+
+    /// <summary>
+    /// The button's line of what is special (format, boss, weather, ground, joined by " · ") and the one rule to read
+    /// under it: the format's, else the weather's, else the first tile kind's.
+    /// </summary>
+    public static (string kind, string rule) Describe(LevelManager.LevelConfig level)
+    {
+        var parts = new List<string>();
+        string rule = "";
+        if (level.format != LevelFormat.Standard) { parts.Add(LevelFormats.Name(level.format)); rule = LevelFormats.Rule(level.format); }
+        if (level.boss != null) parts.Add("首领关");
+        if (level.weather != Weather.Clear)
+        {
+            parts.Add(WeatherRules.Name(level.weather));
+            if (rule.Length == 0) rule = WeatherRules.Rule(level.weather);
+        }
+        foreach (var kind in level.shape.KindsUsed())
+        {
+            parts.Add(TileRules.Name(kind));
+            if (rule.Length == 0) rule = TileRules.Rule(kind);
+        }
+        if (!level.shape.IsStandard && (level.shape.Rows != LawnLayout.Rows || level.shape.Columns != LawnLayout.Columns))
+            parts.Add($"{level.shape.Rows}×{level.shape.Columns}");
+        if (parts.Count == 0) parts.Add(LevelFormats.Name(LevelFormat.Standard));
+        return (string.Join(" · ", parts), rule);
     }
 }

@@ -27,6 +27,16 @@ public sealed class Plant : Component, IDesignerBound<PlantContentData.TemplateD
 
     public const string PlantTag = "Plant";
 
+    /// <summary>A plant has been bitten to nothing (not dug up, not used up): the battle's figures count it as lost.</summary>
+    public static event Action<PlantType>? Eaten { add => S.Eaten.Add(value!); remove => S.Eaten.Remove(value!); }
+
+    private sealed class State
+    {
+        public readonly PerWorldEvent<PlantType> Eaten = new();
+    }
+
+    private static State S => World.Current.Services.Get<State>();
+
     [Group("血量状态设置")]
     [Serialized] private List<HealthState> healthStates = new();
     [Serialized] private string destroyEffectKey = "PlantDestroy";
@@ -146,7 +156,11 @@ public sealed class Plant : Component, IDesignerBound<PlantContentData.TemplateD
         UpdateHealthState();
         PlayDamageEffect(isCritical);
         Log.Info($"{SceneObject.Name} 受到 {final} 点伤害（暴击: {isCritical}），剩余生命值: {_currentHealth}", this);
-        if (_currentHealth <= 0) DestroyPlant();
+        if (_currentHealth <= 0)
+        {
+            S.Eaten.Invoke(plantType);
+            DestroyPlant();
+        }
         // A charm plant charms whoever bit it, even with the bite that just destroyed it.
         if (isCharmPlant && attacker.IsAlive())
         {

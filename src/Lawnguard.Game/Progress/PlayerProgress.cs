@@ -14,6 +14,8 @@ public sealed class PlayerProgress : Component
     public const string UpgradesKey = "PlantUpgrades";
     public const string EncyclopediaKey = "Encyclopedia";
     public const string ChosenPlantsKey = "ChosenPlants";
+    /// <summary>The levels won at least once (a level's plant and upgrade come with its first win only).</summary>
+    public const string WonLevelsKey = "WonLevels";
 
 
     public static PlayerProgress? Instance { get => World.Current.Services.Find<PlayerProgress>(); private set => World.Current.Services.Register(value); }
@@ -67,6 +69,23 @@ public sealed class PlayerProgress : Component
     // ---------------------------------------------------------------- plants
 
     public bool IsUnlocked(PlantType kind) => _unlocked.Contains(kind);
+
+    private readonly SortedSet<int> _won = new();
+
+    /// <summary>The levels won at least once.</summary>
+    public IReadOnlyCollection<int> WonLevels => _won;
+
+    /// <summary>
+    /// Records a win of <paramref name="level"/>; true when it is the level's first, which alone brings a plant and an
+    /// upgrade, so replaying an easy level earns nothing but the practice.
+    /// </summary>
+    public bool RecordWin(int level)
+    {
+        if (level < 1 || !_won.Add(level)) return false;
+        Prefs.SetString(WonLevelsKey, string.Join(",", _won));
+        Prefs.Save();
+        return true;
+    }
 
     /// <summary>After a win: the next plant of the unlock order the player lacks joins them; null once all have come.</summary>
     public PlantType? UnlockNextPlant()
@@ -262,6 +281,8 @@ public sealed class PlayerProgress : Component
         _levels.Clear();
         _met.Clear();
         _chosen.Clear();
+        _won.Clear();
+        Prefs.SetString(WonLevelsKey, "");
         foreach (var kind in _data.startingPlants) Unlock(kind);
         Save();
     }
@@ -286,6 +307,17 @@ public sealed class PlayerProgress : Component
             else Log.Warning("忽略无法读取的强化记录：" + part);
         }
         foreach (var entry in Split(Prefs.GetString(EncyclopediaKey))) MeetEntry(entry);
+        _won.Clear();
+        if (Prefs.HasKey(WonLevelsKey))
+        {
+            foreach (var part in Split(Prefs.GetString(WonLevelsKey)))
+                if (int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level > 0) _won.Add(level);
+        }
+        else
+        {
+            // a file from before wins were kept: every level below the highest open one has been won
+            for (int level = 1; level < Prefs.GetInt(LevelManager.UnlockedLevelKey, 1); level++) _won.Add(level);
+        }
         foreach (var kind in ReadKinds(ChosenPlantsKey))
             if (_unlocked.Contains(kind) && !_chosen.Contains(kind) && _chosen.Count < _data.cardSlots) _chosen.Add(kind);
     }

@@ -51,6 +51,8 @@ public sealed class VictoryRewardPanel : Component
     public bool IsShown => _shown;
     /// <summary>The plant this win unlocked; null when every plant had come already.</summary>
     public PlantType? Reward { get; private set; }
+    /// <summary>This was the level's first win (the only one that brings a plant and upgrades).</summary>
+    public bool FirstWin { get; private set; }
     public IReadOnlyList<UpgradeOffer> Offers => _offers;
     /// <summary>The upgrade taken, once one is.</summary>
     public UpgradeOffer? Picked { get; private set; }
@@ -87,13 +89,16 @@ public sealed class VictoryRewardPanel : Component
             Log.Warning("没有玩家进度服务，本次胜利没有奖励");
             return;
         }
-        Reward = progress.UnlockNextPlant();
+        int level = (LevelManager.Instance?.CurrentLevelIndex ?? -1) + 1;
+        bool first = progress.RecordWin(level);
+        Reward = first ? progress.UnlockNextPlant() : null;
         _offers.Clear();
-        _offers.AddRange(progress.DrawOffers());
+        if (first) _offers.AddRange(progress.DrawOffers());
+        FirstWin = first;
 
         if (rewardCard.IsAlive()) rewardCard.SetActive(Reward is not null);
         if (rewardIcon.IsAlive() && Reward is { } kind) rewardIcon.Sprite = PlantArt.Icon(kind);
-        if (rewardText.IsAlive()) rewardText.Content = Reward is null ? "植物已全部解锁" : "新植物";
+        if (rewardText.IsAlive()) rewardText.Content = !first ? "本关奖励已领过" : Reward is null ? "植物已全部解锁" : "新植物";
         if (rewardName.IsAlive()) rewardName.Content = Reward is { } k ? TraitText.NameOf(k.ToString()) : "";
         for (int i = 0; i < offerButtons.Length; i++)
         {
@@ -103,7 +108,7 @@ public sealed class VictoryRewardPanel : Component
             button.SceneObject.SetActive(has);
             if (has) Describe(button, _offers[i]);
         }
-        if (hintText.IsAlive()) hintText.Content = _offers.Count > 0 ? "选择一项强化" : "没有可选的强化";
+        if (hintText.IsAlive()) hintText.Content = _offers.Count > 0 ? "选择一项强化" : !first ? "再次通关没有新植物和强化" : "没有可选的强化";
         if (panel.IsAlive()) panel.SetActive(true);
     }
 

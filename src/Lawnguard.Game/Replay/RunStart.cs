@@ -16,7 +16,8 @@ public static class RunStart
     public static string? Boot(int seed, string? scene, int level, bool autoplay, DateOnly? day = null) => Boot(seed, scene, level, autoplay, out _, day);
 
     /// <param name="day">The day the run counts as played on (a replay's recording day); null is today.</param>
-    public static string? Boot(int seed, string? scene, int level, bool autoplay, out bool logged, DateOnly? day = null)
+    /// <param name="style">How the scripted player plays when <paramref name="autoplay"/> is on (the perfect player when null).</param>
+    public static string? Boot(int seed, string? scene, int level, bool autoplay, out bool logged, DateOnly? day = null, AutoplayStyle? style = null)
     {
         logged = false;
         // a fresh world falls back to the silent device and the headless platform; the run keeps what the host installed
@@ -29,8 +30,14 @@ public static class RunStart
         Endless.EndlessRun.Current.RunDay = day ?? Endless.EndlessRun.Today();
         try { GameBoot.Configure(); }
         catch (Exception ex) { Log.Error($"Exception while configuring the game: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}"); }
-        ContentStep.Run("the pictures painted ahead", ArtPrepaint.Start);
-        if (autoplay) AutoplayHook.Install();
+        ArtPrepaint.Enable();
+        if (autoplay)
+        {
+            style ??= AutoplayStyle.Perfect;
+            // the perfect player's aim never strays, so its seed stays the one recordings were made with
+            AutoplayHook.Install(style.Defend, style.HumanLimits, style.HumanLimits ? seed : 1);
+            AutoplayHook.OnlyKinds = style.OnlyKinds;
+        }
         if (!string.IsNullOrEmpty(scene))
         {
             if (SceneManager.GetBuildIndex(scene) < 0)

@@ -32,6 +32,8 @@ public sealed class SunlightManager : Component, IDesignerBound<SunContentData.B
 
     /// <summary>The balance.</summary>
     public int CurrentSunlight => currentSunlight;
+    /// <summary>Sun paid out of the bank since it was made (the battle's figures read it).</summary>
+    public int TotalSpent { get; private set; }
 
     internal Text? SunlightText { get => sunlightText; set => sunlightText = value; }
     internal SceneObject? CollectTarget { get => collectTarget; set => collectTarget = value; }
@@ -63,6 +65,7 @@ public sealed class SunlightManager : Component, IDesignerBound<SunContentData.B
 
     public void SpendSunlight(int amount)
     {
+        TotalSpent += Math.Min(Math.Max(0, amount), currentSunlight);
         currentSunlight = Math.Max(currentSunlight - amount, 0);
         UpdateUIWithAnimation();
         S.OnSunChanged?.Invoke();

@@ -42,6 +42,16 @@ public sealed class SunlightPrefab : Component, IDesignerBound<SunContentData.Pi
     }
 
 
+    /// <summary>A pickup has brought its value to the bank (the battle's figures count it, the guide watches for it).</summary>
+    public static event Action<int>? Collected { add => S.Collected.Add(value!); remove => S.Collected.Remove(value!); }
+
+    private sealed class State
+    {
+        public readonly PerWorldEvent<int> Collected = new();
+    }
+
+    private static State S => World.Current.Services.Get<State>();
+
     private bool isCollected;
     private float moveDuration;
     private float autoCollectDelay;
@@ -172,6 +182,7 @@ public sealed class SunlightPrefab : Component, IDesignerBound<SunContentData.Pi
         {
             bank.AddSunlight(sunValue);
             BattleStats.CountSun(sunValue);
+            S.Collected.Invoke(sunValue);
         }
         ReturnToPool();
     }

@@ -40,8 +40,13 @@ public sealed partial class Zombie
     private bool isCharmed;
     private float charmEndTime;
     private Routine? charmCoroutine;
-    private Routine? _currentFreezeCoroutine;
-    private Routine? _currentButterCoroutine;
+    private RoutineHandle _currentFreezeCoroutine;
+    private RoutineHandle _currentButterCoroutine;
+    // the bodies of the routines every hit starts, kept and started again (with pooled routine objects, a hit
+    // allocates nothing); burns and poisonings run side by side, so there are as many as ever ran at once
+    private FreezeBody? _freezeBody;
+    private ButterBody? _butterBody;
+    private readonly List<OverTimeBody> _overTimeBodies = new();
 
     private bool _isFrozen;
     private bool _isButtered;
@@ -69,8 +74,8 @@ public sealed partial class Zombie
         isCharmed = false;
         charmEndTime = 0f;
         charmCoroutine = null;
-        _currentFreezeCoroutine = null;
-        _currentButterCoroutine = null;
+        _currentFreezeCoroutine = default;
+        _currentButterCoroutine = default;
         _isFrozen = false;
         _isButtered = false;
         _freezeFactor = 1f;
@@ -86,10 +91,52 @@ public sealed partial class Zombie
     {
         if (!CanTakeEffects()) return;
         EndFreezeEarly();
-        _currentFreezeCoroutine = StartRoutine(FreezeEffect(duration, slowPercent));
+        _currentFreezeCoroutine = StartPooledRoutine((_freezeBody ??= new FreezeBody(this)).Begin(duration, slowPercent));
     }
 
-    private IEnumerator FreezeEffect(float duration, float slowPercent)
+    /// <summary>A routine body a zombie keeps and starts again: <c>_step</c> 0 before its first step, 2 once it is over.</summary>
+    private abstract class EffectBody : IEnumerator
+    {
+        protected int _step;
+        public object? Current => null;
+        public abstract bool MoveNext();
+        public void Reset() => _step = 0;
+    }
+
+    /// <summary>The freeze routine: the tint and the slow, then <c>duration</c> seconds of frames, then the end (not after death).</summary>
+    private sealed class FreezeBody(Zombie zombie) : EffectBody
+    {
+        private float _duration, _slow, _elapsed;
+
+        public FreezeBody Begin(float duration, float slowPercent)
+        {
+            _duration = duration;
+            _slow = slowPercent;
+            _step = 0;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (_step == 2) return false;
+            if (_step == 0)
+            {
+                zombie.BeginFreeze(_duration, _slow);
+                _elapsed = 0f;
+                _step = 1;
+            }
+            if (_elapsed < _duration && !zombie._isDead)
+            {
+                _elapsed += Time.DeltaTime;
+                return true;
+            }
+            _step = 2;
+            if (!zombie._isDead) zombie.EndFreeze();
+            return false;
+        }
+    }
+
+    private void BeginFreeze(float duration, float slowPercent)
     {
         var renderers = CollectSpriteRenderers(ref _freezeList);
         _freezeRenderers = renderers;
@@ -109,23 +156,14 @@ public sealed partial class Zombie
         // A slow above 1 would play the walk backwards; below 0 is a designer's haste and is kept.
         _freezeFactor = 1f - MathF.Min(slowPercent, 1f);
         ApplyEffectSpeed();
-
-        float elapsed = 0f;
-        while (elapsed < duration && !_isDead)
-        {
-            elapsed += Time.DeltaTime;
-            yield return null;
-        }
-        if (_isDead) yield break;
-        EndFreeze();
     }
 
     private void EndFreezeEarly()
     {
         var running = _currentFreezeCoroutine;
-        _currentFreezeCoroutine = null;
-        if (running is null || running.IsDone) return;
-        StopRoutine(running);
+        _currentFreezeCoroutine = default;
+        if (!running.IsRunning) return;
+        running.Stop();
         EndFreeze();
     }
 
@@ -156,10 +194,47 @@ public sealed partial class Zombie
     {
         if (!CanTakeEffects()) return;
         EndButterEarly();
-        _currentButterCoroutine = StartRoutine(ButterEffect(duration));
+        _currentButterCoroutine = StartPooledRoutine((_butterBody ??= new ButterBody(this)).Begin(duration));
     }
 
-    private IEnumerator ButterEffect(float duration)
+    /// <summary>
+    /// The butter routine: stuck and tinted, then, once <c>duration</c> seconds of game time have passed (the test a
+    /// <see cref="WaitSeconds"/> makes, checked in the same frames), the end (not after death).
+    /// </summary>
+    private sealed class ButterBody(Zombie zombie) : EffectBody
+    {
+        private const double TimeEpsilon = 1e-5;
+        private float _duration;
+        private double _until;
+
+        public ButterBody Begin(float duration)
+        {
+            _duration = duration;
+            _step = 0;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    zombie.BeginButter();
+                    _until = Time.GameTime + _duration;
+                    _step = 1;
+                    return true;
+                case 1:
+                    if (Time.GameTime < _until - TimeEpsilon) return true;
+                    _step = 2;
+                    if (!zombie._isDead) zombie.EndButter();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+    }
+
+    private void BeginButter()
     {
         _butterWasAttacking = _isAttacking;
         BeginSpeedEffect();
@@ -176,18 +251,14 @@ public sealed partial class Zombie
             _block.SetFloat("_ButterAmount", 1f);
             r.SetPropertyBlock(_block);
         }
-
-        yield return new WaitSeconds(duration);
-        if (_isDead) yield break;
-        EndButter();
     }
 
     private void EndButterEarly()
     {
         var running = _currentButterCoroutine;
-        _currentButterCoroutine = null;
-        if (running is null || running.IsDone) return;
-        StopRoutine(running);
+        _currentButterCoroutine = default;
+        if (!running.IsRunning) return;
+        running.Stop();
         EndButter();
     }
 
@@ -234,39 +305,73 @@ public sealed partial class Zombie
     public void ApplyFireEffect(float duration, float dps)
     {
         if (!CanTakeEffects()) return;
-        StartRoutine(FireEffect(duration, dps));
-    }
-
-    private IEnumerator FireEffect(float duration, float dps)
-    {
-        var particles = ParticleManager.Instance;
-        if (particles.IsAlive()) particles.SpawnPersistentParticle(fireEffectKey, SceneObject, Vector3.Zero, duration);
-        double endTime = Time.GameTime + duration;
-        while (Time.GameTime < endTime && !_isDead)
-        {
-            TakeDamage(dps * Time.DeltaTime, false, DeathType.Normal);
-            yield return null;
-        }
+        StartDamage(fireEffectKey, Vector3.Zero, duration, dps, poison: false);
     }
 
     /// <summary><paramref name="totalDamage"/> spread evenly over <paramref name="duration"/> seconds; poisonings add up.</summary>
     public void ApplyPoisonEffect(float duration, float totalDamage)
     {
         if (!CanTakeEffects()) return;
-        StartRoutine(PoisonEffect(duration, totalDamage));
+        StartDamage(poisonEffectKey, PoisonOffset, duration, totalDamage, poison: true);
     }
 
-    private IEnumerator PoisonEffect(float duration, float totalDamage)
+    private void StartDamage(string particleKey, Vector3 offset, float duration, float amount, bool poison)
     {
-        var particles = ParticleManager.Instance;
-        if (particles.IsAlive()) particles.SpawnPersistentParticle(poisonEffectKey, SceneObject, PoisonOffset, duration);
-        if (duration <= 0f) yield break;   // nothing to spread the damage over
-        float rate = totalDamage / duration;
-        double endTime = Time.GameTime + duration;
-        while (Time.GameTime < endTime && !_isDead)
+        OverTimeBody? body = null;
+        foreach (var b in _overTimeBodies)
+            if (!b.Handle.IsRunning) { body = b; break; }
+        if (body is null) _overTimeBodies.Add(body = new OverTimeBody(this));
+        body.Handle = StartPooledRoutine(body.Begin(particleKey, offset, duration, amount, poison));
+    }
+
+    /// <summary>
+    /// A burn or a poisoning: its particle, then damage every frame until <c>duration</c> seconds of game time are
+    /// over or the zombie dies. A burn deals <c>amount</c> per second; a poisoning spreads <c>amount</c> over the
+    /// duration (none when the duration is not positive).
+    /// </summary>
+    private sealed class OverTimeBody(Zombie zombie) : EffectBody
+    {
+        public RoutineHandle Handle;
+        private string _particleKey = "";
+        private Vector3 _offset;
+        private float _duration, _amount, _perSecond;
+        private bool _poison;
+        private double _endTime;
+
+        public OverTimeBody Begin(string particleKey, Vector3 offset, float duration, float amount, bool poison)
         {
-            TakeDamage(rate * Time.DeltaTime, false, DeathType.Normal);
-            yield return null;
+            _particleKey = particleKey;
+            _offset = offset;
+            _duration = duration;
+            _amount = amount;
+            _poison = poison;
+            _step = 0;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (_step == 2) return false;
+            if (_step == 0)
+            {
+                _step = 1;
+                var particles = ParticleManager.Instance;
+                if (particles.IsAlive()) particles.SpawnPersistentParticle(_particleKey, zombie.SceneObject, _offset, _duration);
+                if (_poison)
+                {
+                    if (_duration <= 0f) { _step = 2; return false; }   // nothing to spread the damage over
+                    _perSecond = _amount / _duration;
+                }
+                else _perSecond = _amount;
+                _endTime = Time.GameTime + _duration;
+            }
+            if (Time.GameTime < _endTime && !zombie._isDead)
+            {
+                zombie.TakeDamage(_perSecond * Time.DeltaTime, false, DeathType.Normal);
+                return true;
+            }
+            _step = 2;
+            return false;
         }
     }
 

@@ -271,9 +271,11 @@ public class PrefsTests : EngineTestBase
         }
         else
         {
-            // a regular file whose read fails with an I/O error, even for root
-            Skip.IfNot(OperatingSystem.IsLinux(), "/proc/self/mem is Linux only");
-            path = "/proc/self/mem";
+            // a regular file whose read fails with an I/O error, even for root; named by this process's id, as the
+            // lock of a preferences file is keyed by its path and "/proc/self/mem" is one path for every test process
+            // on the machine (a second suite running at once found the lock taken)
+            Skip.IfNot(OperatingSystem.IsLinux(), "/proc/<pid>/mem is Linux only");
+            path = $"/proc/{Environment.ProcessId}/mem";
         }
         Prefs.Open(path);
         Assert.Equal(1, Prefs.GetInt("UnlockedLevel", 1));

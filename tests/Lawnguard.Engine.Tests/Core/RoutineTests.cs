@@ -226,4 +226,52 @@ public class RoutineTests : EngineTestBase
         Assert.Contains("boom", err);
         Assert.Equal(1, World.ExceptionCount);
     }
+
+    private System.Collections.IEnumerator Ticks(string name, int frames)
+    {
+        for (int i = 0; i < frames; i++) { Mark(name); yield return null; }
+        Mark(name + " end");
+    }
+
+    /// <summary>
+    /// A pooled routine's object goes back to the pool when it ends and serves the next start: a handle kept from
+    /// the earlier start reads as over and stopping it leaves the new start running; the new start's own handle stops it.
+    /// </summary>
+    [Fact]
+    public void AStaleHandleOfAPooledRoutineStopsNothingOnceItsObjectServesAnotherStart()
+    {
+        var first = _host.StartPooledRoutine(Ticks("a", 1));
+        Assert.True(first.IsRunning);
+        World.Step(0.25f);
+        World.Step(0.25f);
+        Assert.False(first.IsRunning);
+        Assert.Single(World.Current.RoutinesState!.Pool);
+
+        var second = _host.StartPooledRoutine(Ticks("b", 3));
+        Assert.Empty(World.Current.RoutinesState!.Pool); // the same object serves the new start
+        first.Stop();
+        _host.StopRoutine(null);
+        Assert.True(second.IsRunning);
+        for (int i = 0; i < 5; i++) World.Step(0.25f);
+        Assert.Equal(["a@0", "a end@1", "b@2", "b@3", "b@4", "b end@5"], _events);
+
+        var third = _host.StartPooledRoutine(Ticks("c", 5));
+        World.Step(0.25f);
+        third.Stop();
+        Assert.False(third.IsRunning);
+        World.Step(0.25f);
+        Assert.DoesNotContain("c end@9", _events);
+        Assert.False(default(RoutineHandle).IsRunning);
+        default(RoutineHandle).Stop();
+    }
+
+    [Fact]
+    public void APooledRoutineOnAnInactiveObjectDoesNotStartAndItsHandleIsOver()
+    {
+        _host.SceneObject.SetActive(false);
+        var h = _host.StartPooledRoutine(Ticks("x", 1));
+        Assert.False(h.IsRunning);
+        Assert.Empty(_events);
+        Assert.Single(World.Current.RoutinesState!.Pool);
+    }
 }

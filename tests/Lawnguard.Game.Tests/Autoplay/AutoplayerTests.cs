@@ -51,11 +51,12 @@ public class AutoplayerTests : GameTestBase
     /// once, when the player stopped counting every zombie it had ever seen as still on the lawn, and again when the
     /// levels, the zombie kinds and the player's plan (mixed shooters, fan stars, nearer sight) changed, when a new
     /// player's first battle came to offer only the sunflower and the grain cannon, with the tuning of both, and
-    /// (level 1) when sky sun came to end its bounce inside the view.
+    /// (level 1) when sky sun came to end its bounce inside the view; and (level 2) when the campaign made level 2 a
+    /// four-row lawn with fertile soil.
     /// </summary>
     [Theory]
     [InlineData(1, 1, 4500, 0x9BC381F09E078C93UL)]
-    [InlineData(2, 3, 2400, 0xA4A71C399200261CUL)]
+    [InlineData(2, 3, 2400, 0xF5EC034E33C3A6D8UL)]
     public void AKnownBattlePlaysAsRecorded(int level, int seed, int frames, ulong expected)
     {
         ulong digest = 14695981039346656037UL;

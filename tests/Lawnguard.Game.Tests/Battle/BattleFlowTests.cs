@@ -39,7 +39,7 @@ public class BattleFlowTests : GameTestBase
         Assert.Equal(Enumerable.Range(1, buttons.Count).Select(i => "Level" + i), buttons.Select(b => b.Name));
         Assert.True(buttons[0].Interactable);
         Assert.Equal(manager.levelConfigs[0].displayName, buttons[0].GetComponentInChildren<Text>()!.Content);
-        Assert.All(buttons.Skip(1), b => Assert.Equal(("锁定", false), (b.GetComponentInChildren<Text>()!.Content, b.Interactable)));
+        Assert.All(buttons.Skip(1), b => Assert.Equal(("锁定", false), (b.GetComponentInChildren<Text>(includeInactive: true)!.Content, b.Interactable)));
         Assert.Empty(Logged(LogLevel.Error));
         Assert.Null(BattleReport.Battle());
         Assert.Equal(1, BattleReport.UnlockedLevel());
@@ -49,14 +49,16 @@ public class BattleFlowTests : GameTestBase
     public void TheLevelsGrowHarder()
     {
         Boot();
-        var levels = LevelManager.Instance!.levelConfigs;
+        // the levels played the standard way, in order; a special format is hard in its own way (a budget, a horde)
+        var levels = LevelManager.Instance!.levelConfigs.Where(l => l.format == LevelFormat.Standard).ToArray();
+        Assert.True(levels.Length >= 24, $"{levels.Length} standard levels");
         int Total(LevelManager.LevelConfig l) =>
             Enumerable.Range(0, l.startingWaveCount).Sum(w => l.waveConfig!.GetWaveZombieCount(w, l.startingWaveCount));
         float Pace(LevelManager.LevelConfig l) => l.waveConfig!.GetWaveSpawnInterval(l.startingWaveCount - 1, l.startingWaveCount);
         for (int i = 1; i < levels.Length; i++)
         {
-            Assert.True(Total(levels[i]) > Total(levels[i - 1]), $"level {i + 1} has no more zombies than level {i}");
-            Assert.True(Pace(levels[i]) < Pace(levels[i - 1]), $"level {i + 1} is not faster than level {i}");
+            Assert.True(Total(levels[i]) > Total(levels[i - 1]), $"{levels[i].displayName} has no more zombies than {levels[i - 1].displayName}");
+            Assert.True(Pace(levels[i]) < Pace(levels[i - 1]), $"{levels[i].displayName} is not faster than {levels[i - 1].displayName}");
         }
     }
 

@@ -29,6 +29,34 @@ public class ProgressBattleTests : GameTestBase
     }
 
     [Fact]
+    public void OnlyALevelsFirstWinBringsItsPlantAndUpgrades()
+    {
+        var first = WinLevelOne();
+        var progress = PlayerProgress.Instance!;
+        Assert.True(first.FirstWin);
+        Assert.NotNull(first.Reward);
+        Assert.NotEmpty(first.Offers);
+        var unlocked = progress.UnlockedPlants.ToList();
+
+        var again = WinLevelOne();   // the same level, won a second time in the same preferences
+        Assert.False(again.FirstWin);
+        Assert.Null(again.Reward);
+        Assert.Empty(again.Offers);
+        Assert.Equal(unlocked, PlayerProgress.Instance!.UnlockedPlants);
+        Assert.Equal("本关奖励已领过", again.RewardText!.Content);
+        Assert.Equal([1], PlayerProgress.Instance.WonLevels);
+        Assert.True(LevelManager.Instance!.UnlockedLevel >= 2);   // the level unlock stays as it was
+    }
+
+    [Fact]
+    public void AFileFromBeforeWinsWereKeptCountsTheLevelsBelowTheHighestOpenOneAsWon()
+    {
+        Prefs.SetInt(LevelManager.UnlockedLevelKey, 4);
+        Boot();
+        Assert.Equal([1, 2, 3], PlayerProgress.Instance!.WonLevels);
+    }
+
+    [Fact]
     public void WinningShowsTheNewPlantAndThreeUpgradesOfWhichOneIsTaken()
     {
         var panel = WinLevelOne();

@@ -144,6 +144,34 @@ public class ZombieEffectTests : GameTestBase
         Assert.Equal(expected, 1000f - z.currentHealth, 0);
     }
 
+    /// <summary>
+    /// Burns and poisonings that are over leave their kept bodies for the next hits: hits spaced wider than an
+    /// effect lasts keep one body, hits at once one each, and every one deals its full damage.
+    /// </summary>
+    [Fact]
+    public void EffectsThatAreOverLendTheirBodiesToTheNextHits()
+    {
+        var z = ZombieFixture.Spawn(1000f);
+        z.ShowLogs = false;
+        var field = typeof(Zombie).GetField("_overTimeBodies", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        int Bodies() => ((System.Collections.ICollection)field.GetValue(z)!).Count;
+        for (int i = 0; i < 4; i++)
+        {
+            z.ApplyPoisonEffect(0.5f, 10f);
+            Frames(40);
+        }
+        Assert.Equal(1, Bodies());
+        z.ApplyFireEffect(0.5f, 20f);
+        z.ApplyPoisonEffect(0.5f, 10f);
+        z.ApplyPoisonEffect(0.5f, 10f);
+        Frames(40);
+        Assert.Equal(3, Bodies());
+        z.ApplyFireEffect(0.5f, 20f);
+        Frames(40);
+        Assert.Equal(3, Bodies());
+        Assert.Equal(4 * 10f + 10f + 20f + 10f, 1000f - z.currentHealth, 0);
+    }
+
     [Fact]
     public void AKillingTickPlaysTheNormalDeathAndDeathEndsEveryEffectWithoutItsEndSteps()
     {
