@@ -27,14 +27,15 @@ public static class GameSceneBuilder
         var ctx = new GameSceneContext(scene, camera, hud);
         ContentStep.Run("the sun counter and sky drops", () => SunSceneContent.Build(ctx));
         ContentStep.Run("the lawn", () => LawnSceneContent.Build(ctx));
-        ContentStep.Run("the card bar", () => CardBarContent.Build(ctx));
+        ContentStep.Run("the card bar", () => Cards.CardBarContent.Build(ctx));
         ContentStep.Run("the battle services", () => BattleSceneContent.Build(ctx));
-        ContentStep.Run("the progress rewards", () => ProgressSceneContent.Build(ctx));
-        ContentStep.Run("the tools", () => ToolContent.Build(ctx));
-        ContentStep.Run("the bullet pools", () => BulletSceneContent.Build(ctx));
-        ContentStep.Run("the endless run", () => EndlessBattleContent.Build(ctx));
-        ContentStep.Run("the guide", () => GuideSceneContent.Build(ctx));
-        ContentStep.Run("the settings menu", () => SettingsMenuContent.Build(ctx));
+        ContentStep.Run("the progress rewards", () => Progress.ProgressSceneContent.Build(ctx));
+        ContentStep.Run("the tools", () => Tools.ToolContent.Build(ctx));
+        ContentStep.Run("the bullet pools", () => Bullets.BulletSceneContent.Build(ctx));
+        ContentStep.Run("the endless run", () => Endless.EndlessBattleContent.Build(ctx));
+        ContentStep.Run("the puzzle", () => Puzzles.PuzzleBattleContent.Build(ctx));
+        ContentStep.Run("the guide", () => Guide.GuideSceneContent.Build(ctx));
+        ContentStep.Run("the settings menu", () => Menus.SettingsMenuContent.Build(ctx));
         ContentStep.Run("the plant and zombie templates", ArtPrepaint.MakeTemplates);
     }
 }
