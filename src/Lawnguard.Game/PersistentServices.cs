@@ -1,4 +1,9 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Effects;
+using Lawnguard.Game.Progress;
+using Lawnguard.Game.SceneFlow;
 
 namespace Lawnguard.Game;
 

@@ -99,7 +99,11 @@ public partial class FeatureDependencyTests
         Assert.DoesNotContain("FeatureNamespaces.props", project);
         Assert.DoesNotMatch(@"<Using Include=""Lawnguard\.Game\.", project);
         foreach (var path in Directory.GetFiles(Game, "*.cs", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(Game, path).Split(Path.DirectorySeparatorChar);
+            if (rel[0] is "bin" or "obj") continue;
             Assert.DoesNotMatch(@"(?m)^global using Lawnguard\.Game\.", File.ReadAllText(path));
+        }
     }
 
     [GeneratedRegex(@"^\|\s*`(\w+)/`\s*\|\s*([^|]*?)\s*\|")]

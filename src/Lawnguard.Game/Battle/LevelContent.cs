@@ -1,4 +1,6 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.SceneFlow;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Battle;
 

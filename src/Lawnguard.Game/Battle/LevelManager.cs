@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Lawnguard.Engine;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.SceneFlow;
 
 namespace Lawnguard.Game.Battle;
 

@@ -1,4 +1,5 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Settings;
 
 namespace Lawnguard.Game.Cards;
 

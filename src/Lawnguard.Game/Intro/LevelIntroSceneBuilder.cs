@@ -1,5 +1,13 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Cards;
+using Lawnguard.Game.Field;
+using Lawnguard.Game.Menus;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Progress;
+using Lawnguard.Game.SceneFlow;
 
 namespace Lawnguard.Game.Intro;
 

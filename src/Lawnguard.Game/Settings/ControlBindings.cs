@@ -1,4 +1,5 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Tools;
 
 namespace Lawnguard.Game.Settings;
 

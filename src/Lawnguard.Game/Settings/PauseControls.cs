@@ -1,4 +1,6 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Cards;
+using Lawnguard.Game.Menus;
 
 namespace Lawnguard.Game.Settings;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Menus;
+using Lawnguard.Game.SceneFlow;
+using Lawnguard.Game.Settings;
 
 namespace Lawnguard.Game.Tools;
 
