@@ -84,9 +84,13 @@ public static class GameHost
             ReplayPlayer.HostCheck = h => RecordedTextMetrics.Problem(h.TextMetrics, s_backend);
 
             // sounds come from the per-user cache when an earlier run made them
-            SoundLibrary.DiskCacheFolder = SoundCache.Open(SoundCache.DefaultFolder());
+            // a cache is a saving, never a reason to stop: whatever goes wrong with it, the run makes its own
+            string? soundCache = null, pictureCache = null;
+            guard.Run("the sound cache", () => soundCache = SoundCache.Open(SoundCache.DefaultFolder()));
+            SoundLibrary.DiskCacheFolder = soundCache;
             // and the title's painted pictures, so that its first frame need not wait for them to be painted
-            PictureCache.Folder = PictureCache.Open(SoundCache.DefaultFolder());
+            guard.Run("the picture cache", () => pictureCache = PictureCache.Open(SoundCache.DefaultFolder()));
+            PictureCache.Folder = pictureCache;
 
             if (o.ReplayPath != null) return Watch(o, backend, guard, ref frames);
 
@@ -94,7 +98,14 @@ public static class GameHost
             // an endless run is started by a level number below 1, which its recording keeps as its start
             int level = o.Daily is { } day ? Game.Endless.EndlessLauncher.DailyLevel(day)
                 : o.Endless ? Game.Endless.EndlessLauncher.FreeRunLevel
-                : o.Puzzle is { } puzzle ? Game.Puzzles.PuzzleLauncher.StartLevelOf(puzzle) : o.Level ?? 0;
+                : o.Puzzle is { } puzzle ? Game.Puzzles.PuzzleLauncher.StartLevelOf(puzzle)
+                : o.LevelFile != null ? Game.Custom.CustomLevels.StartLevel : o.Level ?? 0;
+            // a level file rides in the preferences the recording keeps, so its replay plays the same level anywhere
+            if (o.LevelFile != null && Game.Custom.CustomLevels.Stage(o.LevelFile) is { } fileProblem)
+            {
+                Console.Error.WriteLine($"Lawnguard: --level-file {o.LevelFile}: {fileProblem}");
+                return 2;
+            }
             int status;
             if (o.Continue)
             {
@@ -219,7 +230,11 @@ public static class GameHost
         if (s_audio != null) s_audio.Muted = true;
         try
         {
-            if (error is null) (tick, error) = BattleResume.PlayToWhereItWasLeft(player!);
+            if (error is null)
+            {
+                player!.KeepsKeyframes = true;   // to step back from where it was left to where it was last played
+                (tick, error) = BattleResume.PlayToWhereItWasLeft(player);
+            }
         }
         finally
         {
@@ -232,7 +247,7 @@ public static class GameHost
             s_backend?.UseItsTextMetrics();
             return ($"{path}: {error}", 0f);
         }
-        s_recording = LiveRecording.Continue(player!.Recording, tick, o.RecordPath);
+        s_recording = LiveRecording.Continue(player!.Recording, tick, o.RecordPath, path);
         Log.Info($"Battle resumed from {path} at tick {tick}");
         return (null, player.TickSeconds);
     }
@@ -344,7 +359,8 @@ public static class GameHost
         Prefs.Save();
         string prefsPath = Prefs.FilePath;
         long frames = 0;
-        var startError = player!.Restart();
+        player!.KeepsKeyframes = true;
+        var startError = player.Restart();
         if (startError is null)
         {
             var battle = player.Recording.LastBattle;
@@ -375,6 +391,8 @@ public static class GameHost
         var (player, error) = ReplayPlayer.Open(path);
         // texts are laid out by their widths: measured as the recording measured them, or the layout departs
         error ??= RecordedTextMetrics.Use(player!.Recording.Header.TextMetrics, backend);
+        // the window's controls jump about; played headless it goes straight through, and needs no keyframes
+        if (player != null) player.KeepsKeyframes = backend != null;
         error ??= player!.Restart();
         if (error != null)
         {
@@ -392,8 +410,6 @@ public static class GameHost
         });
         if (backend == null)
         {
-            // played straight through: no jumps, so no keyframes to keep
-            player!.KeepsKeyframes = false;
             while (!s_stop && !player!.AtEnd && (o.Frames is not { } n || frames < n))
             {
                 try { player.Step(); } catch (Exception ex) { guard.Report("replay", ex); }

@@ -182,9 +182,10 @@ public sealed class SunlightPrefab : Component, IDesignerBound<SunContentData.Pi
         var bank = SunlightManager.Instance;
         if (bank.IsAlive())
         {
-            bank.AddSunlight(sunValue);
-            BattleStats.CountSun(sunValue);
-            S.Collected.Invoke(sunValue);
+            int value = Journey.DifficultySetting.Sun(sunValue);
+            bank.AddSunlight(value);
+            BattleStats.CountSun(value);
+            S.Collected.Invoke(value);
         }
         ReturnToPool();
     }
