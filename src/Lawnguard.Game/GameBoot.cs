@@ -1,4 +1,8 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Settings;
+using Lawnguard.Game.Shooters;
+using Lawnguard.Game.Sun;
 
 namespace Lawnguard.Game;
 
