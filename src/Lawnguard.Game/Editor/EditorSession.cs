@@ -273,7 +273,7 @@ public sealed class EditorSession
         if (Problem is { } problem) { Notice = "不能试玩：" + problem; return problem; }
         var loaded = LevelFile.Parse(LevelFile.ToJson(Data), FileName);
         if (loaded.Level is null) return loaded.Problem ?? FileName;
-        SceneFlow.PersistentServices.Ensure();
+        PersistentServices.Ensure();
         var levels = LevelManager.Instance;
         if (levels is null) return "没有关卡管理器";
         loaded.Level.ReturnScene = LevelEditorSceneBuilder.SceneName;
