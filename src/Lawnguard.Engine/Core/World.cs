@@ -148,7 +148,6 @@ public sealed class World
     internal TextLocalizer.State? TextLocalizerState;
     internal UISystem.State? UISystemState;
 
-
     private static World S => Current;
 
     private static List<SceneObject> s_objects => S._objects;
