@@ -54,7 +54,7 @@ public sealed class BattleBench : IBenchmark
         World.Reset();
         Rand.Seed(seed);
         GameBoot.Configure();
-        ArtPrepaint.Start(); // as a run of the game starts (RunStart.Boot)
+        ArtPrepaint.Enable(); // as a run of the game starts (RunStart.Boot)
         AutoplayHook.Install(defend: true);
         SceneChange.Go(SceneNames.LevelSelect);
         Prefs.SetInt(LevelManager.UnlockedLevelKey, Math.Max(level, Prefs.GetInt(LevelManager.UnlockedLevelKey, 1)));

@@ -71,7 +71,10 @@ public sealed class RaylibBackend : IDisposable, IPlatform
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Rl.SetConfigFlags(flags);
-        Rl.InitWindow(options.Width, options.Height, options.Title);
+        // the display answered a moment ago, but it can still go (a server that was ending) before the library starts
+        RaylibTrace.Opening = true;
+        try { Rl.InitWindow(options.Width, options.Height, options.Title); }
+        finally { RaylibTrace.Opening = false; }
         if (!Rl.IsWindowReady())
         {
             Log.Error(DisplayCheck.NoDisplayMessage);

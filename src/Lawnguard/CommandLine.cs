@@ -27,6 +27,7 @@ public static class CommandLine
           --overlay              start with the debug overlay shown (F3 toggles it)
           --verbose              print info lines of the log too (default: warnings and errors)
           --list-scenes          print the scenes of the build, one a line, and exit
+          --list-content         print the game's content (plants, zombies, tile kinds, weathers, levels, modes) as JSON, and exit
           --check-screenshot PNG exit 0 when the picture is not blank, 1 when it is
           --autoplay [human]     a scripted player plays every battle with the pointer (window input is ignored);
                                  "human" holds it to a person's reaction time, click rate and aim
@@ -38,6 +39,7 @@ public static class CommandLine
           --record PATH          write this run's recording (inputs by tick, seed, digests) to PATH
           --replay PATH          play a recording back (windowed: with its controls; headless: as fast as it goes)
           --verify               with --replay: exit 1 when the run departs from the recording
+          --continue             resume the battle left mid-way (re-simulated from its kept recording to where it was left)
           -h, --help             show this help
 
         keys: F11 fullscreen, F3 debug overlay
@@ -122,6 +124,7 @@ public static class CommandLine
                 case "--verbose": o = o with { Verbose = Flag() }; break;
                 case "--overlay": o = o with { Overlay = Flag() }; break;
                 case "--list-scenes": o = o with { ListScenes = Flag() }; break;
+                case "--list-content": o = o with { ListContent = Flag() }; break;
                 case "--check-screenshot": o = o with { CheckScreenshot = PathValue() }; break;
                 case "--autoplay":
                 {
@@ -163,6 +166,7 @@ public static class CommandLine
                 case "--record": o = o with { RecordPath = PathValue() }; break;
                 case "--replay": o = o with { ReplayPath = PathValue() }; break;
                 case "--verify": o = o with { Verify = Flag() }; break;
+                case "--continue": o = o with { Continue = Flag() }; break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
                     break;
@@ -180,6 +184,13 @@ public static class CommandLine
             if (clash != null) return new Result(null, $"{clash} cannot be combined with --replay (the recording sets the start)", Help: false);
         }
         else if (o.Verify) return new Result(null, "--verify needs --replay PATH", Help: false);
+        if (o.Continue)
+        {
+            // the battle goes on as it was recorded: its start and its player come from its recording
+            string? clash = o.ReplayPath != null ? "--replay" : o.Scene != null ? "--scene" : o.Level != null ? "--level"
+                : o.Endless ? "--mode" : o.Seed != null ? "--seed" : o.Autoplay ? "--autoplay" : null;
+            if (clash != null) return new Result(null, $"{clash} cannot be combined with --continue (the battle's recording sets the start)", Help: false);
+        }
         // a recording keeps only that the scripted player played, so it could not play such a player's battle again
         if (o.RecordPath != null && o.AutoplayStyle.IsSpecial)
             return new Result(null, "--record cannot be combined with --autoplay human, --autoplay-only or --undefended", Help: false);

@@ -92,10 +92,18 @@ public static class GameHost
             // an endless run is started by a level number below 1, which its recording keeps as its start
             int level = o.Daily is { } day ? Game.Endless.EndlessLauncher.DailyLevel(day)
                 : o.Endless ? Game.Endless.EndlessLauncher.FreeRunLevel : o.Level ?? 0;
-            int status = StartLive(o, o.Seed ?? Environment.TickCount, o.Scene, level, tick);
+            int status;
+            if (o.Continue)
+            {
+                string? problem;
+                (problem, tick) = StartResumed(o);
+                if (problem != null) Console.Error.WriteLine($"Lawnguard: --continue: {problem}");
+                status = problem is null ? 0 : 2;
+            }
+            else status = StartLive(o, o.Seed ?? Environment.TickCount, o.Scene, level, tick);
             if (status != 0) return status;
 
-            frames = backend == null ? RunHeadless(o, guard) : RunWindowed(o, backend, guard);
+            frames = backend == null ? RunHeadless(o, guard, tick) : RunWindowed(o, backend, guard, tick);
 
             if (backend != null && o.ScreenshotPath != null)
             {
@@ -124,6 +132,16 @@ public static class GameHost
     }
 
     /// <summary>The scene names the game registers, in build order.</summary>
+    /// <summary>The game's content as JSON, read from a world configured for it (and reset afterwards).</summary>
+    public static string ContentJson()
+    {
+        World.Reset();
+        GameBoot.Configure();
+        var json = ContentList.Json();
+        World.Reset();
+        return json;
+    }
+
     public static IReadOnlyList<string> BuildScenes()
     {
         World.Reset();
@@ -180,6 +198,41 @@ public static class GameHost
         return 0;
     }
 
+    /// <summary>
+    /// Takes up the battle left mid-way: its kept recording is played back (silently, as fast as it goes) to the last
+    /// tick it was being played, then the player has the world again and the recording goes on from there as one run.
+    /// The reason when it cannot, with the player's preferences and the window's text measuring as they were; else
+    /// the tick length the recording runs at.
+    /// </summary>
+    private static (string? Problem, float Tick) StartResumed(RunOptions o)
+    {
+        var path = BattleResume.FindFile();
+        if (path is null) return ("no battle was left mid-way", 0f);
+        string prefsPath = Prefs.FilePath;
+        var (player, error) = ReplayPlayer.Open(path);
+        error ??= RecordedTextMetrics.Use(player!.Recording.Header.TextMetrics, s_backend);
+        int tick = 0;
+        if (s_audio != null) s_audio.Muted = true;
+        try
+        {
+            if (error is null) (tick, error) = BattleResume.PlayToWhereItWasLeft(player!);
+        }
+        finally
+        {
+            if (s_audio != null) s_audio.Muted = false;
+        }
+        Prefs.Open(prefsPath);
+        if (s_backend != null) Platform.Current = s_backend;
+        if (error != null)
+        {
+            s_backend?.UseItsTextMetrics();
+            return ($"{path}: {error}", 0f);
+        }
+        s_recording = LiveRecording.Continue(player!.Recording, tick, o.RecordPath);
+        Log.Info($"Battle resumed from {path} at tick {tick}");
+        return (null, player.TickSeconds);
+    }
+
     private static void StopRecording()
     {
         var r = s_recording;
@@ -189,7 +242,7 @@ public static class GameHost
 
     private static void LiveTick(RunOptions o, FrameGuard guard, float dt)
     {
-        if (o.Autoplay) guard.Run("autoplay", AutoplayHook.FeedInput);
+        if (Autoplayed(o)) guard.Run("autoplay", AutoplayHook.FeedInput);
         var rec = s_recording?.Recorder;
         rec?.BeforeTick();
         try { World.Step(dt); } catch (Exception ex) { guard.Report("World.Step", ex); }
@@ -197,9 +250,11 @@ public static class GameHost
         try { rec?.AfterTick(); } catch (Exception ex) { guard.Report("recording", ex); }
     }
 
-    private static long RunHeadless(RunOptions o, FrameGuard guard)
+    // the run's scripted player, as its recording has it (a resumed battle has the player it was recorded with)
+    private static bool Autoplayed(RunOptions o) => s_recording?.Recorder.Header.Autoplay ?? o.Autoplay;
+
+    private static long RunHeadless(RunOptions o, FrameGuard guard, float dt)
     {
-        float dt = (float)o.Dt;
         long frames = 0;
         while (!s_stop && !Application.QuitRequested && (o.Frames is not { } n || frames < n))
         {
@@ -209,10 +264,9 @@ public static class GameHost
         return frames;
     }
 
-    private static long RunWindowed(RunOptions o, RaylibBackend backend, FrameGuard guard)
+    private static long RunWindowed(RunOptions o, RaylibBackend backend, FrameGuard guard, float tick)
     {
-        var clock = new FixedStepClock(1.0 / o.TickRate);
-        float tick = (float)clock.Tick;
+        var clock = new FixedStepClock(tick);
         var sw = Stopwatch.StartNew();
         double last = 0;
         long frames = 0;
@@ -227,7 +281,7 @@ public static class GameHost
             last = now;
 
             // while the scripted player has the pointer, the window's mouse and keys are not read
-            if (!o.Autoplay)
+            if (!Autoplayed(o))
             {
                 try { backend.FeedInput(); } catch (Exception ex) { guard.Report("input", ex); }
             }
@@ -241,6 +295,24 @@ public static class GameHost
             if (ReplayRequest.Take() is { } path)
             {
                 frames += WatchFromGame(o, path, backend, guard, o.Frames is { } limit ? limit - frames : null);
+                last = sw.Elapsed.TotalSeconds;
+            }
+            else if (BattleResume.TakeRequest())
+            {
+                // the title's "继续": this run's recording is kept as it stands, and the resumed battle is recorded on
+                StopRecording();
+                Prefs.Save();
+                var (problem, resumedTick) = StartResumed(o);
+                if (problem != null)
+                {
+                    Log.Warning($"Cannot continue the battle: {problem}");
+                    if (StartLive(o, Environment.TickCount, SceneNames.MainMenu, 0, tick) != 0) s_stop = true;
+                }
+                else
+                {
+                    tick = resumedTick;
+                    clock = new FixedStepClock(tick);
+                }
                 last = sw.Elapsed.TotalSeconds;
             }
         }
@@ -394,6 +466,9 @@ public static class GameHost
                 }
                 catch (Exception ex) { guard.Report("input", ex); }
                 if (viewer.LeaveRequested) break;
+                // what the recorded player asked of the host (another replay, "继续") was asked in its run, not this one
+                ReplayRequest.Take();
+                BattleResume.TakeRequest();
 
                 if (s_audio != null) s_audio.Muted = viewer.SeekTarget != null;
                 viewer.RunFrame(ticks, guard);

@@ -44,6 +44,19 @@ internal sealed class LiveRecording
         return new LiveRecording(new ReplayRecorder(header, part), recordPath);
     }
 
+    /// <summary>Goes on recording a run resumed at <paramref name="tick"/> of <paramref name="recording"/> (see <see cref="ReplayRecorder.Continue"/>).</summary>
+    public static LiveRecording Continue(ReplayRecording recording, int tick, string? recordPath)
+    {
+        string part;
+        if (recordPath != null) part = recordPath + ReplayLibrary.PartExtension;
+        else
+        {
+            part = ReplayLibrary.NewPartPath();
+            ReplayLibrary.RecoverLeftovers(except: part);
+        }
+        return new LiveRecording(ReplayRecorder.Continue(recording, tick, part), recordPath);
+    }
+
     private void OnBattleEnded(BattleMark battle)
     {
         var path = ReplayLibrary.Save(Recorder, battle);

@@ -25,6 +25,11 @@ if (parsed.Options.ListScenes)
     foreach (var name in GameHost.BuildScenes()) Console.WriteLine(name);
     return 0;
 }
+if (parsed.Options.ListContent)
+{
+    Console.WriteLine(GameHost.ContentJson());
+    return 0;
+}
 // the process's one world, stepped on this thread; a replay or a new run rebuilds it in place
 new World().MakeCurrent();
 return GameHost.Run(parsed.Options);

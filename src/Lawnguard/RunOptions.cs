@@ -27,6 +27,8 @@ public sealed record RunOptions
     public bool Overlay { get; init; }
     /// <summary>Only print the scenes of the build, then exit.</summary>
     public bool ListScenes { get; init; }
+    /// <summary>Print the game's content (plants, zombies, tile kinds, weathers, levels, modes) as JSON and exit.</summary>
+    public bool ListContent { get; init; }
     /// <summary>Only check that this PNG is not blank, then exit.</summary>
     public string? CheckScreenshot { get; init; }
     /// <summary>A scripted player plays every battle through the pointer.</summary>
@@ -45,4 +47,6 @@ public sealed record RunOptions
     public string? ReplayPath { get; init; }
     /// <summary>With <see cref="ReplayPath"/>: exit non-zero when the run departs from the recording.</summary>
     public bool Verify { get; init; }
+    /// <summary>Resume the battle left mid-way, from its kept recording.</summary>
+    public bool Continue { get; init; }
 }

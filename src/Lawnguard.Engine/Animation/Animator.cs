@@ -372,44 +372,47 @@ public sealed class Animator : Component
             int end = i + 1;
             while (end < n && ReferenceEquals(binds[end].Transform, tr)) end++;
             if (tr is null || !tr.SceneObject.IsAlive()) { i = end; continue; }
-            var pos = tr.LocalPosition;
+            // the pose is read only for a part that has a pose track (most sprite-only parts have none)
+            Vector3 pos = default, scale = default;
             var rot = Quaternion.Identity;
-            var scale = tr.LocalScale;
             bool posed = false, rotated = false;
             for (; i < end; i++)
             {
                 ref var bd = ref binds[i];
                 if (bd.RootMotion) continue;
                 var track = bd.Track;
-                if (track.Property == AnimationProperty.Sprite)
+                var property = track.Property;
+                if (property == AnimationProperty.Sprite)
                 {
                     if (bd.Renderer.IsAlive()) bd.Renderer.Sprite = track.SpriteAt(time);
                     continue;
                 }
                 float v = track.Curve!.Evaluate(time);
-                switch (track.Property)
+                if (property is AnimationProperty.PositionX or AnimationProperty.PositionY or AnimationProperty.PositionZ
+                    or AnimationProperty.RotationZ or AnimationProperty.ScaleX or AnimationProperty.ScaleY)
                 {
-                    case AnimationProperty.PositionX: pos.X = v; posed = true; break;
-                    case AnimationProperty.PositionY: pos.Y = v; posed = true; break;
-                    case AnimationProperty.PositionZ: pos.Z = v; posed = true; break;
-                    case AnimationProperty.RotationZ: rot = MathUtil.RotationZ(v); posed = rotated = true; break;
-                    case AnimationProperty.ScaleX: scale.X = v; posed = true; break;
-                    case AnimationProperty.ScaleY: scale.Y = v; posed = true; break;
-                    default:
+                    if (!posed) { posed = true; pos = tr.LocalPosition; scale = tr.LocalScale; }
+                    switch (property)
                     {
-                        var r = bd.Renderer;
-                        if (!r.IsAlive()) break;
-                        var c = r.Color;
-                        r.Color = track.Property switch
-                        {
-                            AnimationProperty.ColorR => c with { R = v },
-                            AnimationProperty.ColorG => c with { G = v },
-                            AnimationProperty.ColorB => c with { B = v },
-                            _ => c with { A = v },
-                        };
-                        break;
+                        case AnimationProperty.PositionX: pos.X = v; break;
+                        case AnimationProperty.PositionY: pos.Y = v; break;
+                        case AnimationProperty.PositionZ: pos.Z = v; break;
+                        case AnimationProperty.RotationZ: rot = MathUtil.RotationZ(v); rotated = true; break;
+                        case AnimationProperty.ScaleX: scale.X = v; break;
+                        default: scale.Y = v; break;
                     }
+                    continue;
                 }
+                var r = bd.Renderer;
+                if (!r.IsAlive()) continue;
+                var c = r.Color;
+                r.Color = property switch
+                {
+                    AnimationProperty.ColorR => c with { R = v },
+                    AnimationProperty.ColorG => c with { G = v },
+                    AnimationProperty.ColorB => c with { B = v },
+                    _ => c with { A = v },
+                };
             }
             if (posed) tr.SetLocalPose(pos, rotated, rot, scale);
         }

@@ -28,7 +28,7 @@ public static class OutputFile
                 }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return ex.Message; }
         }
-        if (IsLink(full)) return "is a symbolic link to nothing";
+        if (FileProbe.IsLink(full)) return "is a symbolic link to nothing";
         var dir = Path.GetDirectoryName(full);
         if (string.IsNullOrEmpty(dir)) return null;
         return FileProbe.KindOf(dir) switch
@@ -76,7 +76,7 @@ public static class OutputFile
         var cutoff = DateTime.UtcNow - quietFor;
         foreach (var name in names.Append(target + ".tmp"))
         {
-            if (!IsTempOf(name, target) || FileProbe.KindOf(name) != FileKind.Regular || IsLink(name)) continue;
+            if (!IsTempOf(name, target) || FileProbe.KindOf(name) != FileKind.Regular || FileProbe.IsLink(name)) continue;
             try
             {
                 if (File.GetLastWriteTimeUtc(name) > cutoff) continue;
@@ -96,11 +96,5 @@ public static class OutputFile
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return ex.Message; }
-    }
-
-    private static bool IsLink(string path)
-    {
-        try { return new FileInfo(path).LinkTarget != null; }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
     }
 }

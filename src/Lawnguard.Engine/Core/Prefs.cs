@@ -36,7 +36,6 @@ public static class Prefs
         public FileStream? s_lock;
         public bool s_heldByAnother;
         public int s_saveFailures;
-        public string? s_lastSaveProblem;
     }
 
     private static State S => World.Current.PrefsState ??= new();
@@ -68,8 +67,6 @@ public static class Prefs
     /// <summary>How many saves of this file failed (a full disk, a folder gone); the game tells the player.</summary>
     public static int SaveFailures => S.s_saveFailures;
 
-    /// <summary>Why the last failed save failed, or null.</summary>
-    public static string? LastSaveProblem => S.s_lastSaveProblem;
 
     /// <summary>False once the file was refused or could not be read: <see cref="Save"/> then writes nothing.</summary>
     public static bool SavingEnabled { get { EnsureLoaded(); return s_saving; } }
@@ -79,9 +76,9 @@ public static class Prefs
 
     /// <summary>
     /// The default path, with a note for each setting of the environment it had to pass over. A relative
-    /// <c>XDG_CONFIG_HOME</c> is ignored (the base directory specification says so: it would follow the current
-    /// folder), and a <c>HOME</c> that is unset, relative or missing gives the home the system's user database names,
-    /// so preferences never land in whatever folder the game was started from.
+    /// <c>XDG_CONFIG_HOME</c> is ignored (the XDG base-directory rules require an absolute one: a relative path would
+    /// follow the current folder), and a <c>HOME</c> that is unset, relative or missing gives the home the system's
+    /// user database names, so preferences never land in whatever folder the game was started from.
     /// </summary>
     private static string Locate(out List<string> notes)
     {
@@ -133,7 +130,6 @@ public static class Prefs
     {
         Release();
         S.s_saveFailures = 0;
-        S.s_lastSaveProblem = null;
         s_values.Clear();
         s_reported.Clear();
         s_numberText.Clear();
@@ -513,7 +509,6 @@ public static class Prefs
         {
             if (FileProbe.KindOf(tmp) == FileKind.Regular) { try { File.Delete(tmp); } catch { /* nothing more to do */ } }
             S.s_saveFailures++;
-            S.s_lastSaveProblem = ex.Message;
             Log.Error($"Could not save preferences to {path}: {ex.Message}");
             return false;
         }

@@ -32,6 +32,7 @@ public sealed class BattleStats : Component
         Instance = this;
         _startTime = Time.GameTime;
         _spentBefore = SunlightManager.Instance?.TotalSpent ?? 0;
+        Replay.BattleResume.BattleBegan(LevelManager.Instance != null ? LevelManager.Instance.CurrentLevelIndex + 1 : 1);
     }
 
     public int PlantsLost => _plantsLost;
@@ -78,6 +79,7 @@ public sealed class BattleStats : Component
     public BattleSummary Finish()
     {
         if (_summary != null) return _summary;
+        Replay.BattleResume.Forget();
         _summary = Current;
         var director = WaveManager.Instance;
         bool won = director.IsAlive() && director.IsCompleted;

@@ -41,6 +41,7 @@ public sealed partial class LevelManager : Component
         [Tooltip("守护花苗：开局就在草坪上的标记植物")] public (PlantType plant, int row, int column)[] protect = Array.Empty<(PlantType, int, int)>();
         [Tooltip("尸潮突袭：每波的数量倍数")] public float rushMultiplier = 1f;
         [Tooltip("首领关：最后一波的领头僵尸")] public WaveConfig.ZombieSpawnData? boss;
+        [Tooltip("首领的模板键（列出内容时用）")] public string? bossKey;
         [Tooltip("数据有误而无法游玩时的原因；空表示可以游玩")] public string? lockReason;
 
         /// <summary>The level's row in levels.json cannot be played; the level selection shows it locked with <see cref="lockReason"/>.</summary>
@@ -329,6 +330,7 @@ public sealed partial class LevelManager : Component
         _wonLevels.Clear();
         _bestWaves.Clear();
         PlayerProgress.Instance?.ResetAll();
+        Guide.GuideProgress.Reset();     // a player who starts over is taught again
         SaveProgress();
         UpdateButtonStates();
         Log.Info("已重置所有游戏进度！");

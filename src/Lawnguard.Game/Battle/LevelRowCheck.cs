@@ -116,6 +116,7 @@ public static class LevelRowCheck
         {
             if (!Assets.Exists<SceneObject>(row.boss)) return $"\"{row.boss}\" is no zombie template";
             level.boss = LevelContent.Template(row.boss, LevelData.LevelsFile);
+            level.bossKey = row.boss;
         }
         return null;
     }

@@ -21,6 +21,7 @@ public static class LevelSelectSceneBuilder
     public static void Build(Scene scene)
     {
         PersistentServices.Ensure();
+        ContentStep.Run("the pictures painted ahead", ArtPrepaint.PaintAll);
 
         var canvas = MenuScreen.Create(new Color(0.16f, 0.32f, 0.14f), out var backdropImage);
         backdropImage.Color = MenuArt.SelectBackdrop;

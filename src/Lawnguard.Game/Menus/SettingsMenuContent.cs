@@ -139,7 +139,7 @@ public static class SettingsMenuContent
         var card = BattleUi.Rect(veil.Transform, "Card", new Vector2(0.5f, 0.5f), size, Vector2.Zero);
         card.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate((int)size.X, (int)size.Y, BattleArt.Night);
         BattleUi.Label(card.Transform, "Question", ConfirmQuestion, 38f, BattleArt.Gold, new Vector2(0.5f, 1f), new Vector2(440f, 60f), new Vector2(0f, -62f));
-        BattleUi.Label(card.Transform, "Hint", "本局进度不会保存", 24f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(440f, 34f), new Vector2(0f, -108f));
+        BattleUi.Label(card.Transform, "Hint", "战斗会保留：标题画面点“继续”接着打", 24f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(440f, 34f), new Vector2(0f, -108f));
         var yes = BattleUi.PlateButton(card.Transform, WidgetNames.ConfirmYesButton, "确定", new Vector2(0.5f, 0f), new Vector2(180f, 70f),
             new Vector2(-100f, 58f), BattleArt.Bark, 32f);
         yes.OnClick.AddPersistentListener(BackToTitle);

@@ -114,7 +114,7 @@ public static partial class ReplayLibrary
         if (FileProbe.KindOf(folder) != FileKind.Directory) return made;
         var quiet = quietFor ?? LeftBehindAfter;
         var cutoff = DateTime.UtcNow - quiet;
-        CleanTemps(folder, cutoff);
+        CleanTemps(folder, quiet);
         string[] parts;
         try { parts = Directory.GetFiles(folder, "*" + PartExtension); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return made; }
@@ -180,18 +180,13 @@ public static partial class ReplayLibrary
         return null;
     }
 
-    private static void CleanTemps(string folder, DateTime cutoff)
+    /// <summary>The temporary files of every replay a save in this folder was writing (see <see cref="OutputFile.CleanStaleTemps"/>).</summary>
+    private static void CleanTemps(string folder, TimeSpan quiet)
     {
         string[] temps;
-        try { temps = Directory.GetFiles(folder, "*.tmp"); }
+        try { temps = Directory.GetFiles(folder, "*" + ReplayFile.Extension + ".*tmp"); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return; }
-        foreach (var t in temps)
-        {
-            var name = Path.GetFileName(t);
-            int lgr = name.IndexOf(ReplayFile.Extension + ".", StringComparison.Ordinal);
-            if (lgr <= 0 || !OutputFile.IsTempOf(t, t[..(t.Length - name.Length + lgr + ReplayFile.Extension.Length)])) continue;
-            if (FileProbe.KindOf(t) != FileKind.Regular || WrittenAt(t) > cutoff) continue;
-            try { File.Delete(t); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
-        }
+        foreach (var target in temps.Select(t => t[..(t.LastIndexOf(ReplayFile.Extension + ".", StringComparison.Ordinal) + ReplayFile.Extension.Length)]).Distinct())
+            OutputFile.CleanStaleTemps(target, quiet);
     }
 }

@@ -26,7 +26,9 @@ public sealed class ReplayRecorder : IDisposable
     private WaveManager? _battleDirector, _endedDirector;
     private int _battleStart, _battleLevel;
 
-    public ReplayRecorder(ReplayHeader header, string? partPath = null)
+    public ReplayRecorder(ReplayHeader header, string? partPath = null) : this(header, partPath, sample: true) { }
+
+    private ReplayRecorder(ReplayHeader header, string? partPath, bool sample)
     {
         Header = header;
         _probes = header.ProbeNames.Count;
@@ -34,7 +36,43 @@ public sealed class ReplayRecorder : IDisposable
         _scratch = new byte[4 + (AppendEveryTicks / Math.Max(1, header.DigestInterval) + 2) * (4 + 8 * _probes)];
         PartPath = partPath;
         if (partPath != null) OpenPart(partPath);
-        Sample();
+        if (sample) Sample();
+    }
+
+    /// <summary>
+    /// Goes on recording a run that was played back to <paramref name="tick"/> of <paramref name="recording"/>: the
+    /// same start, its input and digests up to there, its battles ended by then, and the battle under way at that
+    /// tick (if any) open again, so that the recording made from here plays back from the very start, as one run.
+    /// </summary>
+    public static ReplayRecorder Continue(ReplayRecording recording, int tick, string? partPath = null)
+    {
+        tick = Math.Clamp(tick, 0, recording.TotalTicks);
+        var r = new ReplayRecorder(recording.Header, partPath, sample: false);
+        for (int i = 0; i < tick; i++) r._tape.Append(recording.Frames[i]);
+        if (tick > 0) r._lastInput = recording.Frames[tick - 1];
+        r.Ticks = tick;
+        for (int d = 0; d < recording.DigestTicks.Count && recording.DigestTicks[d] <= tick; d++)
+        {
+            if (r._digests == r._digestTicks.Length)
+            {
+                Array.Resize(ref r._digestTicks, r._digestTicks.Length * 2);
+                Array.Resize(ref r._digestValues, r._digestTicks.Length * r._probes);
+            }
+            r._digestTicks[r._digests] = recording.DigestTicks[d];
+            recording.Digest(d).CopyTo(r._digestValues.AsSpan(r._digests * r._probes, r._probes));
+            r._digests++;
+        }
+        foreach (var b in recording.Battles)
+        {
+            if (b.EndTick <= tick && b.Outcome != ReplayOutcome.Unfinished) r._battles.Add(b);
+            else if (b.StartTick <= tick && WaveManager.Instance is { } director)
+            {
+                r._battleDirector = director;
+                r._battleStart = b.StartTick;
+                r._battleLevel = b.Level;
+            }
+        }
+        return r;
     }
 
     /// <summary>A header for a run starting now with the current probes, data and game version.</summary>

@@ -30,7 +30,7 @@ public static class RunStart
         Endless.EndlessRun.Current.RunDay = day ?? Endless.EndlessRun.Today();
         try { GameBoot.Configure(); }
         catch (Exception ex) { Log.Error($"Exception while configuring the game: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}"); }
-        ContentStep.Run("the pictures painted ahead", ArtPrepaint.Start);
+        ArtPrepaint.Enable();
         if (autoplay)
         {
             style ??= AutoplayStyle.Perfect;

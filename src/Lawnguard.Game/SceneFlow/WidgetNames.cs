@@ -23,6 +23,8 @@ public static class WidgetNames
     public const string GloveButton = "GloveButton";
     public const string EncyclopediaButton = "EncyclopediaButton";
     public const string ReplaysButton = "ReplaysButton";
+    /// <summary>The title screen's "继续": takes up the battle left mid-way (shown only while one waits).</summary>
+    public const string ResumeButton = "ResumeButton";
     public const string QuitButton = "QuitButton";
     public const string MainMenuButton = "MainMenuButton";
     public const string MusicSlider = "MusicSlider";

@@ -94,11 +94,19 @@ public sealed partial class Zombie
         _currentFreezeCoroutine = StartPooledRoutine((_freezeBody ??= new FreezeBody(this)).Begin(duration, slowPercent));
     }
 
+    /// <summary>A routine body a zombie keeps and starts again: <c>_step</c> 0 before its first step, 2 once it is over.</summary>
+    private abstract class EffectBody : IEnumerator
+    {
+        protected int _step;
+        public object? Current => null;
+        public abstract bool MoveNext();
+        public void Reset() => _step = 0;
+    }
+
     /// <summary>The freeze routine: the tint and the slow, then <c>duration</c> seconds of frames, then the end (not after death).</summary>
-    private sealed class FreezeBody(Zombie zombie) : IEnumerator
+    private sealed class FreezeBody(Zombie zombie) : EffectBody
     {
         private float _duration, _slow, _elapsed;
-        private int _step;
 
         public FreezeBody Begin(float duration, float slowPercent)
         {
@@ -108,9 +116,7 @@ public sealed partial class Zombie
             return this;
         }
 
-        public object? Current => null;
-
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (_step == 2) return false;
             if (_step == 0)
@@ -128,8 +134,6 @@ public sealed partial class Zombie
             if (!zombie._isDead) zombie.EndFreeze();
             return false;
         }
-
-        public void Reset() => _step = 0;
     }
 
     private void BeginFreeze(float duration, float slowPercent)
@@ -197,12 +201,11 @@ public sealed partial class Zombie
     /// The butter routine: stuck and tinted, then, once <c>duration</c> seconds of game time have passed (the test a
     /// <see cref="WaitSeconds"/> makes, checked in the same frames), the end (not after death).
     /// </summary>
-    private sealed class ButterBody(Zombie zombie) : IEnumerator
+    private sealed class ButterBody(Zombie zombie) : EffectBody
     {
         private const double TimeEpsilon = 1e-5;
         private float _duration;
         private double _until;
-        private int _step;
 
         public ButterBody Begin(float duration)
         {
@@ -211,9 +214,7 @@ public sealed partial class Zombie
             return this;
         }
 
-        public object? Current => null;
-
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             switch (_step)
             {
@@ -231,8 +232,6 @@ public sealed partial class Zombie
                     return false;
             }
         }
-
-        public void Reset() => _step = 0;
     }
 
     private void BeginButter()
@@ -330,7 +329,7 @@ public sealed partial class Zombie
     /// over or the zombie dies. A burn deals <c>amount</c> per second; a poisoning spreads <c>amount</c> over the
     /// duration (none when the duration is not positive).
     /// </summary>
-    private sealed class OverTimeBody(Zombie zombie) : IEnumerator
+    private sealed class OverTimeBody(Zombie zombie) : EffectBody
     {
         public RoutineHandle Handle;
         private string _particleKey = "";
@@ -338,7 +337,6 @@ public sealed partial class Zombie
         private float _duration, _amount, _perSecond;
         private bool _poison;
         private double _endTime;
-        private int _step;
 
         public OverTimeBody Begin(string particleKey, Vector3 offset, float duration, float amount, bool poison)
         {
@@ -351,9 +349,7 @@ public sealed partial class Zombie
             return this;
         }
 
-        public object? Current => null;
-
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (_step == 2) return false;
             if (_step == 0)
@@ -377,8 +373,6 @@ public sealed partial class Zombie
             _step = 2;
             return false;
         }
-
-        public void Reset() => _step = 0;
     }
 
     // ------------------------------------------------------------------ charm

@@ -43,28 +43,59 @@ public class OutputFileTests : EngineTestBase
     }
 
     [Fact]
-    public void FourGamesSavingOnePreferencesFileAtOnceNeverFail()
+    public void FourGamesOnOnePreferencesFileNeverFailAndOnlyTheFirstWrites()
     {
         string path = P("shared.json");
         var errors = new List<string>();
+        int writers = 0;
+        using var allOpen = new Barrier(4);
         var threads = Enumerable.Range(0, 4).Select(n => new Thread(() =>
         {
-            // a world of its own on every thread, as every process is a game of its own
-            using var entered = new World().Enter();
+            // every thread is a world of its own, as every process is a game of its own
             var log = new MemoryLogSink();
             Log.AddSink(log);
             Prefs.Open(path);
+            _ = Prefs.SavingEnabled;
+            allOpen.SignalAndWait();
+            if (!Prefs.HeldByAnotherGame) Interlocked.Increment(ref writers);
             for (int round = 0; round < 30; round++)
             {
                 Prefs.SetInt("round", round);
                 Prefs.Save();
             }
             lock (errors) errors.AddRange(log.Messages(LogLevel.Error));
+            allOpen.SignalAndWait(); // the first lets go only once the others are done
+            Prefs.Release();
         })).ToList();
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());
         Assert.Empty(errors);
+        Assert.Equal(1, writers);
         Assert.Equal([path], Directory.GetFiles(TempDir).Where(f => f.StartsWith(path, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void WritesThroughTemporaryNamesAtOnceNeverTripOverEachOther()
+    {
+        // what a save does, from four threads at once: a shared temporary name would be written, renamed or
+        // deleted by another writer half the time
+        string target = P("target.json");
+        var failures = new List<string>();
+        Parallel.For(0, 4, n =>
+        {
+            for (int round = 0; round < 30; round++)
+            {
+                var tmp = OutputFile.TempPath(target);
+                try
+                {
+                    using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None)) fs.Write(Encoding.UTF8.GetBytes($"{n}:{round}"));
+                    File.Move(tmp, target, overwrite: true);
+                }
+                catch (IOException ex) { lock (failures) failures.Add(ex.Message); }
+            }
+        });
+        Assert.Empty(failures);
+        Assert.Equal([target], Directory.GetFiles(TempDir));
     }
 
     [Fact]

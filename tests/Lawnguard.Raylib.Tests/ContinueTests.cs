@@ -1,0 +1,66 @@
+using Lawnguard.Engine;
+using Lawnguard.Game.Replay;
+
+namespace Lawnguard.Raylib.Tests;
+
+/// <summary>"--continue": a battle left mid-way goes on from where it was left, as if it had never stopped.</summary>
+public class ContinueTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lawnguard-continue-" + Guid.NewGuid().ToString("N"));
+
+    public ContinueTests()
+    {
+        Directory.CreateDirectory(_dir);
+        Environment.SetEnvironmentVariable("LAWNGUARD_CACHE", Path.Combine(Path.GetTempPath(), "lawnguard-tests-cache"));
+    }
+
+    public void Dispose()
+    {
+        World.Reset();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private string F(string name) => Path.Combine(_dir, name);
+
+    private static int Run(params string[] args) => GameHost.Run(CommandLine.Parse(args).Options!);
+
+    [Fact]
+    public void AResumedBattleGivesTheDigestsOfOneNeverLeft()
+    {
+        const string dt = "0.0333333";
+        // left mid-battle: the run ends with the battle going on
+        Assert.Equal(0, Run("--headless", "--autoplay", "--level", "1", "--frames", "1500", "--dt", dt, "--seed", "3", "--prefs", F("a/prefs.json")));
+        Assert.Contains("\"ResumeBattle\"", File.ReadAllText(F("a/prefs.json")));
+        Assert.Equal(0, Run("--headless", "--continue", "--frames", "900", "--prefs", F("a/prefs.json"), "--record", F("resumed.lgr")));
+        var resumed = ReplayFile.Read(F("resumed.lgr")).Recording!;
+        Assert.Equal(1500 + 900, resumed.TotalTicks);
+
+        // the same battle never left
+        Assert.Equal(0, Run("--headless", "--autoplay", "--level", "1", "--frames", "2400", "--dt", dt, "--seed", "3", "--prefs", F("b/prefs.json"),
+            "--record", F("straight.lgr")));
+        var straight = ReplayFile.Read(F("straight.lgr")).Recording!;
+        int compared = 0;
+        for (int i = 0; i < straight.DigestTicks.Count; i++)
+        {
+            int j = resumed.DigestTicks.IndexOf(straight.DigestTicks[i]);
+            if (j < 0) continue;
+            Assert.True(straight.Digest(i).SequenceEqual(resumed.Digest(j)), $"tick {straight.DigestTicks[i]} differs");
+            compared++;
+        }
+        Assert.True(compared >= 2400 / 30, $"{compared} digests compared");
+        Assert.Equal(straight.Frames, resumed.Frames);
+
+        // and the resumed run's recording plays back as one run
+        var (player, error) = ReplayPlayer.Create(resumed);
+        Assert.Null(error);
+        Assert.Null(player!.Restart());
+        while (!player.AtEnd) player.Step();
+        Assert.Null(player.Departure);
+    }
+
+    [Fact]
+    public void NothingToContinueSaysSo()
+    {
+        Assert.Equal(2, Run("--headless", "--continue", "--frames", "10", "--prefs", F("c/prefs.json")));
+    }
+}
