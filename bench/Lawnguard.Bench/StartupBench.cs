@@ -8,7 +8,8 @@ namespace Lawnguard.Bench;
 /// against a bare console (this program with <c>--bare</c>, which returns at once), in turn, several times.
 /// "cold" empties the content cache folder before each run (given to the game by LAWNGUARD_CACHE), "warm" keeps it.
 /// Options: --runs N (default 7), --game PATH (the game's dll), --windowed (the first frame drawn in a window),
-/// --inside (the phases of one start inside this process).
+/// --inside (the phases of one start inside this process; with --cache DIR the sound and picture caches, with
+/// --art-first the title's main pictures timed on their own).
 /// </summary>
 public sealed class StartupBench : IBenchmark
 {
@@ -71,14 +72,41 @@ public sealed class StartupBench : IBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-28} {sw.Elapsed.TotalMilliseconds - t0,8:F1} ms"));
         }
         Lawnguard.Engine.Prefs.Open(Path.Combine(Path.GetTempPath(), $"lawnguard-inside-{Environment.ProcessId}.json"));
+        // --cache DIR: the sound and picture caches the executable uses (run twice: the second start is the warm one)
+        int c = Array.IndexOf(args, "--cache");
+        if (c >= 0 && c + 1 < args.Length)
+        {
+            SoundLibrary.DiskCacheFolder = SoundCache.Open(args[c + 1]);
+            PictureCache.Folder = PictureCache.Open(args[c + 1]);
+        }
         Phase("World.Reset", Lawnguard.Engine.World.Reset);
         Phase("GameBoot.Configure", GameBoot.Configure);
         if (args.Contains("--sounds-first"))
             Phase("every sound synthesised", () => { foreach (var k in SoundLibrary.Keys) SoundLibrary.TryCreate(k, out _); });
+        // --art-first: the title's main pictures alone, before the scene that asks for them
+        if (args.Contains("--art-first"))
+        {
+            Phase("  title backdrop", () => _ = Lawnguard.Game.Menus.MenuArt.Backdrop);
+            Phase("  title board plate", () => _ = Lawnguard.Game.Battle.BattleArt.Plate(700, 170, Lawnguard.Game.Battle.BattleArt.Wood));
+            Phase("  gear, speaker, bars, sun", () =>
+            {
+                _ = Lawnguard.Game.Menus.MenuArt.Gear;
+                _ = Lawnguard.Game.Menus.MenuArt.SpeakerOn;
+                _ = Lawnguard.Game.Menus.MenuArt.SliderTrack;
+                _ = Lawnguard.Game.Menus.MenuArt.SliderFill;
+                _ = Lawnguard.Game.Menus.MenuArt.Sun;
+            });
+        }
         Phase("first scene built", () => Lawnguard.Engine.SceneManager.LoadScene(0));
         Phase("first step", () => Lawnguard.Engine.World.Step(1f / 60f));
         Phase("first draw list", () => Lawnguard.Engine.Graphics.BuildDrawList());
         Phase("next 30 steps", () => Lawnguard.Engine.World.Run(30));
+        // the same scene again: what its first build and step cost once the code is compiled
+        if (args.Contains("--again"))
+        {
+            Phase("  title built again", () => Lawnguard.Engine.SceneManager.LoadScene(0));
+            Phase("  its first step", () => Lawnguard.Engine.World.Step(1f / 60f));
+        }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"total",-28} {sw.Elapsed.TotalMilliseconds,8:F1} ms"));
     }
 

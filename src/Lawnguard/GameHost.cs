@@ -85,6 +85,8 @@ public static class GameHost
 
             // sounds come from the per-user cache when an earlier run made them
             SoundLibrary.DiskCacheFolder = SoundCache.Open(SoundCache.DefaultFolder());
+            // and the title's painted pictures, so that its first frame need not wait for them to be painted
+            PictureCache.Folder = PictureCache.Open(SoundCache.DefaultFolder());
 
             if (o.ReplayPath != null) return Watch(o, backend, guard, ref frames);
 

@@ -33,6 +33,7 @@ public class WorldStateTests
         "SoundLibrary.s_diskCache",                   // set once by the executable, one per process
         "ServiceKey.s_count",                         // slots of service types, the same in every world
         "Texture2D.s_lastId",                         // ids unique in the process, as pictures are shared by every world
+        "PictureCache.s_folder",                      // set once by the executable, one per process
         "SnapshotTypes.s_push",                       // type metadata the snapshot walkers are generated from
     ];
 

@@ -50,6 +50,13 @@ public static class BattleArt
     public static Sprite Plate(int w, int h, Color color, bool highlight = true)
     {
         if (s_plates.TryGetValue((w, h, color, highlight), out var s)) return s;
+        s = PictureCache.Get(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"plate|{w}|{h}|{color.R:R}|{color.G:R}|{color.B:R}|{color.A:R}|{highlight}"),
+            () => PaintPlate(w, h, color, highlight));
+        return s_plates.GetOrAdd((w, h, color, highlight), s);
+    }
+
+    private static Sprite PaintPlate(int w, int h, Color color, bool highlight)
+    {
         var tex = new Texture2D(w, h, null, "plate");
         var p = new Painter(tex);
         var rect = new RectF(3f, 3f, w - 6f, h - 6f);
@@ -61,8 +68,7 @@ public static class BattleArt
             float y = rect.Y + rect.Height * (0.33f * i);
             p.Fill(Shape.Line(new Vector2(rect.X + radius, y), new Vector2(rect.XMax - radius, y + 2f), 2f), Painter.Darken(color, 0.12f).WithAlpha(0.5f));
         }
-        s = new Sprite(tex, null, new Vector2(0.5f, 0.5f), 100f, "plate");
-        return s_plates.GetOrAdd((w, h, color, highlight), s);
+        return new Sprite(tex, null, new Vector2(0.5f, 0.5f), 100f, "plate");
     }
 
     /// <summary>The empty bar of the level progress.</summary>

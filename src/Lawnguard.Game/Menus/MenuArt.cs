@@ -42,18 +42,18 @@ public static class MenuArt
     public static readonly Color SelectBackdrop = Color.FromHex("#2C6425");
 
     /// <summary>The title screen: sky, a low sun, hills, a striped lawn, a house on the left and a fence.</summary>
-    public static Sprite Backdrop => LazyInitializer.EnsureInitialized(ref s_backdrop, PaintBackdrop);
+    public static Sprite Backdrop => LazyInitializer.EnsureInitialized(ref s_backdrop, () => PictureCache.Get("menu|backdrop", PaintBackdrop));
     /// <summary>The loading screen's backdrop: dusk over the lawn.</summary>
-    public static Sprite LoadingBackdrop => LazyInitializer.EnsureInitialized(ref s_loading, PaintLoading);
-    public static Sprite Gear => LazyInitializer.EnsureInitialized(ref s_gear, PaintGear);
-    public static Sprite SpeakerOn => LazyInitializer.EnsureInitialized(ref s_speakerOn, () => PaintSpeaker(true));
-    public static Sprite SpeakerOff => LazyInitializer.EnsureInitialized(ref s_speakerOff, () => PaintSpeaker(false));
-    public static Sprite SliderTrack => LazyInitializer.EnsureInitialized(ref s_track, () => PaintBar(Color.FromHex("#4A3524"), "volume-track"));
-    public static Sprite SliderFill => LazyInitializer.EnsureInitialized(ref s_fill, () => PaintBar(Color.FromHex("#F2C53D"), "volume-fill"));
+    public static Sprite LoadingBackdrop => LazyInitializer.EnsureInitialized(ref s_loading, () => PictureCache.Get("menu|loading", PaintLoading));
+    public static Sprite Gear => LazyInitializer.EnsureInitialized(ref s_gear, () => PictureCache.Get("menu|gear", PaintGear));
+    public static Sprite SpeakerOn => LazyInitializer.EnsureInitialized(ref s_speakerOn, () => PictureCache.Get("menu|speaker-on", () => PaintSpeaker(true)));
+    public static Sprite SpeakerOff => LazyInitializer.EnsureInitialized(ref s_speakerOff, () => PictureCache.Get("menu|speaker-off", () => PaintSpeaker(false)));
+    public static Sprite SliderTrack => LazyInitializer.EnsureInitialized(ref s_track, () => PictureCache.Get("menu|volume-track", () => PaintBar(Color.FromHex("#4A3524"), "volume-track")));
+    public static Sprite SliderFill => LazyInitializer.EnsureInitialized(ref s_fill, () => PictureCache.Get("menu|volume-fill", () => PaintBar(Color.FromHex("#F2C53D"), "volume-fill")));
     /// <summary>A smiling sun for the loading card.</summary>
-    public static Sprite Sun => LazyInitializer.EnsureInitialized(ref s_sun, PaintSun);
+    public static Sprite Sun => LazyInitializer.EnsureInitialized(ref s_sun, () => PictureCache.Get("menu|sun", PaintSun));
     /// <summary>The gold star on the button of a level that has been won.</summary>
-    public static Sprite WonStar => LazyInitializer.EnsureInitialized(ref s_star, PaintStar);
+    public static Sprite WonStar => LazyInitializer.EnsureInitialized(ref s_star, () => PictureCache.Get("menu|star", PaintStar));
 
     private static Sprite PaintBackdrop()
     {
