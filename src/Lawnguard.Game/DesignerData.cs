@@ -42,6 +42,7 @@ public static class DesignerData
         [ToolContentData.FileName] = ToolContent.LoadData,
         [LayerMatrix.DataFile] = () => Load<LayerMatrix.MatrixData>(LayerMatrix.DataFile),
         [Progress.ProgressData.FileName] = () => Load<Progress.ProgressData>(Progress.ProgressData.FileName),
+        [Puzzles.PuzzleData.FileName] = () => Load<Puzzles.PuzzleData>(Puzzles.PuzzleData.FileName),
         [Endless.EndlessData.FileName] = () => Endless.EndlessData.Complete(Load<Endless.EndlessData>(Endless.EndlessData.FileName)),
     };
 

@@ -20,6 +20,7 @@ public static class GameBoot
         RunReport.Add("battle", () => BattleReport.Battle());
         RunReport.Add("lastBattle", () => LastBattle.Latest());
         RunReport.Add("endless", () => Endless.EndlessRun.Current.Report());
+        RunReport.Add("puzzle", () => Puzzles.PuzzleRun.Current.Report());
         RunReport.Add("shooters", () => ShooterReport.Shooters());
     }
 }

@@ -16,6 +16,7 @@ public static class GameContent
         Intro.LevelIntroSceneBuilder.RegisterAll();
         SceneManager.AddToBuild(SceneNames.Replays, ReplayListSceneBuilder.Build);
         SceneManager.AddToBuild(SceneNames.EndlessRecords, Endless.EndlessRecordsSceneBuilder.Build);
+        SceneManager.AddToBuild(SceneNames.Puzzles, Puzzles.PuzzleListSceneBuilder.Build);
 
         Assets.AddFileProvider();
         ContentStep.Run("the interface texts", Strings.Install);

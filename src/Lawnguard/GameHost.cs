@@ -93,7 +93,8 @@ public static class GameHost
             float tick = backend == null ? (float)o.Dt : (float)new FixedStepClock(1.0 / o.TickRate).Tick;
             // an endless run is started by a level number below 1, which its recording keeps as its start
             int level = o.Daily is { } day ? Game.Endless.EndlessLauncher.DailyLevel(day)
-                : o.Endless ? Game.Endless.EndlessLauncher.FreeRunLevel : o.Level ?? 0;
+                : o.Endless ? Game.Endless.EndlessLauncher.FreeRunLevel
+                : o.Puzzle is { } puzzle ? Game.Puzzles.PuzzleLauncher.StartLevelOf(puzzle) : o.Level ?? 0;
             int status;
             if (o.Continue)
             {
@@ -104,6 +105,7 @@ public static class GameHost
             }
             else status = StartLive(o, o.Seed ?? Environment.TickCount, o.Scene, level, tick);
             if (status != 0) return status;
+            if (o.Solve && !Game.Puzzles.PuzzleSolver.Attach()) Log.Warning("--solve: no puzzle is being played");
 
             frames = backend == null ? RunHeadless(o, guard, tick) : RunWindowed(o, backend, guard, tick);
 
@@ -245,6 +247,7 @@ public static class GameHost
     private static void LiveTick(RunOptions o, FrameGuard guard, float dt)
     {
         if (Autoplayed(o)) guard.Run("autoplay", AutoplayHook.FeedInput);
+        if (o.Solve) guard.Run("solver", Game.Puzzles.PuzzleSolver.FeedInput);
         var rec = s_recording?.Recorder;
         rec?.BeforeTick();
         try { World.Step(dt); } catch (Exception ex) { guard.Report("World.Step", ex); }

@@ -41,6 +41,10 @@ public sealed record RunOptions
     public bool Endless { get; init; }
     /// <summary>The day of the daily endless run to play.</summary>
     public DateOnly? Daily { get; init; }
+    /// <summary>Open this puzzle (from 1).</summary>
+    public int? Puzzle { get; init; }
+    /// <summary>With <see cref="Puzzle"/>: play its solution from the data.</summary>
+    public bool Solve { get; init; }
     /// <summary>Write this run's recording to this file (instead of keeping its battles in the per-user folder).</summary>
     public string? RecordPath { get; init; }
     /// <summary>Play this recording instead of a new run.</summary>

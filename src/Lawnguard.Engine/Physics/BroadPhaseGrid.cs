@@ -19,7 +19,7 @@ internal sealed class BroadPhaseGrid
     public const float Margin = 8 * BaseCellSize;
     private const int MaxCells = 1 << 16;
     internal const int BlockShift = 3;
-    private const int FirstCellCapacity = 4;
+    private const int FirstCellCapacity = 8;
 
     private Collider2D[]?[] _cells = [];
     private int[] _counts = [];

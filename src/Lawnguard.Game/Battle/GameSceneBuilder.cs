@@ -30,6 +30,7 @@ public static class GameSceneBuilder
         ContentStep.Run("the tools", () => Tools.ToolContent.Build(ctx));
         ContentStep.Run("the bullet pools", () => Bullets.BulletSceneContent.Build(ctx));
         ContentStep.Run("the endless run", () => Endless.EndlessBattleContent.Build(ctx));
+        ContentStep.Run("the puzzle", () => Puzzles.PuzzleBattleContent.Build(ctx));
         ContentStep.Run("the guide", () => Guide.GuideSceneContent.Build(ctx));
         ContentStep.Run("the settings menu", () => Menus.SettingsMenuContent.Build(ctx));
         ContentStep.Run("the plant and zombie templates", ArtPrepaint.MakeTemplates);

@@ -50,6 +50,9 @@ public sealed partial class LevelManager : Component
         /// <summary>Waves made as the battle goes (endless survival) instead of the fixed list above; null for a level.</summary>
         public IWaveSchedule? Schedule { get; set; }
 
+        /// <summary>Where "返回选关" leads from a battle that is no level of the list (its own menu); null is the level selection.</summary>
+        public string? ReturnScene { get; set; }
+
         /// <summary>Whether wave <paramref name="waveIndex"/> (from 0) is a big wave.</summary>
         public bool IsBigWave(int waveIndex) => Array.IndexOf(bigWaves, waveIndex + 1) >= 0;
     }
@@ -280,7 +283,7 @@ public sealed partial class LevelManager : Component
         if (SceneChange.IsActive(SceneNames.LevelSelect)) UpdateButtonStates();
     }
 
-    public void LoadLevelSelect() => SceneChange.Go(SceneNames.LevelSelect);
+    public void LoadLevelSelect() => SceneChange.Go(_special?.ReturnScene ?? SceneNames.LevelSelect);
 
     /// <summary>
     /// Plays <paramref name="config"/>, a battle that is no level of the list (endless survival), on the lawn, theme
@@ -312,6 +315,7 @@ public sealed partial class LevelManager : Component
     {
         var manager = Instance;
         if (!manager.IsAlive()) return null;
+        if (manager._special != null) return manager._special;
         int index = manager._currentLevelIndex;
         return index >= 0 && index < manager.levelConfigs.Length ? manager.levelConfigs[index] : null;
     }

@@ -138,7 +138,7 @@ public sealed class VictoryPanel : Component
     public static int? NextLevel()
     {
         var catalogue = LevelManager.Instance;
-        if (!catalogue.IsAlive()) return null;
+        if (!catalogue.IsAlive() || catalogue.PlayingSpecial) return null;
         int next = catalogue.CurrentLevelIndex + 2;
         return next <= catalogue.levelConfigs.Length && next <= catalogue.UnlockedLevel ? next : null;
     }

@@ -39,12 +39,17 @@ public static class EndlessBattleContent
         hud.WaveLabel = label;
         hud.Records = EndlessRecords.Current;
         if (GameManager.Instance.IsAlive() && GameManager.Instance.gameOverPanel is { } defeat
-            && defeat.Transform.Children.FirstOrDefault(c => c.SceneObject.Name == "Card") is { } card)
+            && defeat.Transform.Children.FirstOrDefault(c => c.SceneObject.Name == "Card") is { } card
+            && card.SceneObject.GetComponent<RectTransform>() is { } cardRect)
         {
+            // the card grows to make room for the run's two lines between its message and its buttons
+            var size = cardRect.SizeDelta + new Vector2(60f, 100f);
+            cardRect.SizeDelta = size;
+            if (card.SceneObject.GetComponent<Image>() is { } plate) plate.Sprite = BattleArt.Plate((int)size.X, (int)size.Y, BattleArt.Night, highlight: false);
             hud.ResultLine = BattleUi.Label(card, "EndlessResult", "", 26f, BattleArt.Cream,
-                new Vector2(0.5f, 1f), new Vector2(520f, 40f), new Vector2(0f, -196f));
+                new Vector2(0.5f, 1f), new Vector2(size.X - 40f, 40f), new Vector2(0f, -200f));
             hud.BestLine = BattleUi.Label(card, "EndlessBest", "", 24f, BattleArt.Gold,
-                new Vector2(0.5f, 1f), new Vector2(520f, 36f), new Vector2(0f, -232f));
+                new Vector2(0.5f, 1f), new Vector2(size.X - 40f, 36f), new Vector2(0f, -240f));
         }
     }
 

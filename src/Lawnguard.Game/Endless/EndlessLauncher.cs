@@ -70,6 +70,7 @@ public static class EndlessLauncher
             chapter = lawn?.chapter,
             theme = lawn?.theme,
             Schedule = new EndlessSchedule(run, run.Plan, waves.ZombieTypes),
+            ReturnScene = SceneFlow.SceneNames.MainMenu,
         };
         levels.PlaySpecial(config, data.lawnLevel);
     }

@@ -9,11 +9,11 @@ namespace Lawnguard.Game.Endless;
 
 /// <summary>
 /// The title screen's endless corner: "无尽模式" and today's "每日挑战" (open once every level of the first chapter has
-/// been won; until then greyed with the reason), and "无尽战绩", the best runs.
+/// been won; until then greyed with the reason), "无尽战绩", the best runs, and "谜题", the puzzles.
 /// </summary>
 public static class EndlessMenuContent
 {
-    public const string EndlessButton = "EndlessButton", DailyButton = "DailyButton", RecordsButton = "EndlessRecordsButton";
+    public const string EndlessButton = "EndlessButton", DailyButton = "DailyButton", RecordsButton = "EndlessRecordsButton", PuzzlesButton = "PuzzlesButton";
     private static readonly Vector2 Size = new(250f, 70f);
 
     public static void AddToTitle(Transform canvas)
@@ -23,20 +23,20 @@ public static class EndlessMenuContent
         table.Recheck();
         canvas.SceneObject.AddComponent<EndlessRecordsPump>();
 
-        var board = BattleUi.Rect(canvas, "EndlessBoard", new Vector2(1f, 0.5f), new Vector2(290f, 320f), new Vector2(-160f, -52f));
+        var board = BattleUi.Rect(canvas, "EndlessBoard", new Vector2(1f, 0.5f), new Vector2(290f, 400f), new Vector2(-160f, -52f));
         var boardImage = board.SceneObject.AddComponent<Image>();
         boardImage.Sprite = BattleArt.Plate(290, 320, BattleArt.Night, highlight: false);
         boardImage.Color = new Color(1f, 1f, 1f, 0.85f);
         boardImage.RaycastTarget = false;
-        var endless = BattleUi.PlateButton(canvas, EndlessButton, "无尽模式", new Vector2(1f, 0.5f), Size, new Vector2(-160f, 40f), BattleArt.Leaf, 30f);
+        var endless = BattleUi.PlateButton(canvas, EndlessButton, "无尽模式", new Vector2(1f, 0.5f), Size, new Vector2(-160f, 80f), BattleArt.Leaf, 30f);
         MenuContent.AddSounds(endless);
         endless.OnClick.AddListener(EndlessLauncher.StartFree);
 
         string today = EndlessRun.Current.DailyDay.ToString(EndlessRun.DayFormat, CultureInfo.InvariantCulture);
-        var daily = BattleUi.PlateButton(canvas, DailyButton, "每日挑战", new Vector2(1f, 0.5f), Size, new Vector2(-160f, -45f), BattleArt.Wood, 30f);
+        var daily = BattleUi.PlateButton(canvas, DailyButton, "每日挑战", new Vector2(1f, 0.5f), Size, new Vector2(-160f, -5f), BattleArt.Wood, 30f);
         MenuContent.AddSounds(daily);
         daily.OnClick.AddListener(EndlessLauncher.StartDaily);
-        var note = BattleUi.Label(canvas, "DailyNote", "", 20f, BattleArt.Cream, new Vector2(1f, 0.5f), new Vector2(300f, 28f), new Vector2(-160f, -95f));
+        var note = BattleUi.Label(canvas, "DailyNote", "", 20f, BattleArt.Cream, new Vector2(1f, 0.5f), new Vector2(300f, 28f), new Vector2(-160f, -55f));
         var corner = canvas.SceneObject.AddComponent<EndlessCorner>();
         corner.Endless = endless;
         corner.Daily = daily;
@@ -44,9 +44,13 @@ public static class EndlessMenuContent
         corner.Today = today;
         corner.Refresh();
 
-        var records = BattleUi.PlateButton(canvas, RecordsButton, "无尽战绩", new Vector2(1f, 0.5f), Size, new Vector2(-160f, -150f), BattleArt.Bark, 30f);
+        var records = BattleUi.PlateButton(canvas, RecordsButton, "无尽战绩", new Vector2(1f, 0.5f), Size, new Vector2(-160f, -110f), BattleArt.Bark, 30f);
         MenuContent.AddSounds(records);
         records.OnClick.AddListener(() => SceneChange.Go(SceneNames.EndlessRecords));
+
+        var puzzles = BattleUi.PlateButton(canvas, PuzzlesButton, "谜题", new Vector2(1f, 0.5f), Size, new Vector2(-160f, -195f), BattleArt.Leaf, 30f);
+        MenuContent.AddSounds(puzzles);
+        puzzles.OnClick.AddListener(() => SceneChange.Go(SceneNames.Puzzles));
     }
 
     /// <summary>Every level of the first chapter (the chapter of level 1) has been won, as the preferences hold it.</summary>

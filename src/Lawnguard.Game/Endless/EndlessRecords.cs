@@ -118,6 +118,15 @@ public sealed class EndlessRecords
         var name = $"{stamp}-{(result.Daily ?? "free")}-{Environment.ProcessId}.lgr";
         var path = Path.Combine(RecordingFolder, name);
         if (!writeRecording(path)) return null;
+        // what another copy of the game kept since this one read the table stays: read it again before adding
+        var checking = _entries.Where(_checking.Contains).ToList();
+        Load();
+        // entries still being checked keep their own objects: the verdict arrives on them
+        foreach (var e in checking)
+        {
+            _entries.RemoveAll(x => x.recording == e.recording);
+            _entries.Add(e);
+        }
         var entry = new EndlessRecord
         {
             wavesSurvived = result.WavesSurvived, zombiesDefeated = result.ZombiesDefeated, time = result.Time,

@@ -28,7 +28,9 @@ public static class EndlessRecordsSceneBuilder
         var table = EndlessRecords.Current;
         table.Recheck();
         var ranking = table.Ranking();
-        var list = BattleUi.Rect(canvas, "Ranking", new Vector2(0.5f, 1f), new Vector2(1000f, Shown * (RowSize.Y + 6f)), new Vector2(0f, -150f));
+        float listHeight = Shown * (RowSize.Y + 6f);
+        // placed by its centre: its top edge sits under the title
+        var list = BattleUi.Rect(canvas, "Ranking", new Vector2(0.5f, 1f), new Vector2(1000f, listHeight), new Vector2(0f, -140f - listHeight / 2f));
         for (int i = 0; i < ranking.Count && i < Shown; i++)
             Row(list.Transform, i, $"{i + 1}. {Line(ranking[i])}", table, ranking[i], BattleArt.Wood);
         if (ranking.Count == 0)

@@ -83,6 +83,8 @@ public sealed class VictoryRewardPanel : Component
         if (_shown) return;
         _shown = true;
         ShownAt = Time.GameTime;
+        // a puzzle or an endless run is no level of the campaign: it earns no plant and no upgrade
+        if (LevelManager.Instance is { PlayingSpecial: true }) return;
         var progress = PlayerProgress.Instance;
         if (!progress.IsAlive())
         {

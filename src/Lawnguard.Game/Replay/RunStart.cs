@@ -52,10 +52,11 @@ public static class RunStart
             SceneChange.Go(0);
         }
         // the numbers below 1 start endless runs (their seed is the run's)
-        if (level < 0 && !Endless.EndlessLauncher.StartFromLevelNumber(level, seed))
+        // and puzzles, numbered further down
+        if (level < 0 && !Endless.EndlessLauncher.StartFromLevelNumber(level, seed) && !Puzzles.PuzzleLauncher.StartFromLevelNumber(level))
         {
             logged = false;
-            return $"there is no endless run numbered {level}";
+            return Puzzles.PuzzleLauncher.NumberOf(level) is > 0 and var n ? $"there is no puzzle {n} that can be played" : $"there is no endless run numbered {level}";
         }
         if (level > 0 && !AutoplayHook.StartLevel(level))
         {

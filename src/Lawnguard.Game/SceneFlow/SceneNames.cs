@@ -12,6 +12,8 @@ public static class SceneNames
     public const string Replays = "ReplayList";
     /// <summary>The best endless runs and the daily runs.</summary>
     public const string EndlessRecords = "EndlessRecords";
+    /// <summary>The puzzles, by set.</summary>
+    public const string Puzzles = "PuzzleList";
     /// <summary>The start of every pre-battle scene's name: "Level_1", "Level_2" …</summary>
     public const string LevelIntroPrefix = "Level_";
 
