@@ -28,7 +28,7 @@ public sealed class PlacementHint : Component
     public bool IsFree { get; private set; }
 
     /// <summary>What the tip over the frame says now; empty while it is hidden.</summary>
-    public string TipText => tip.IsAlive() && tip.SceneObject.ActiveSelf ? tip.Content : "";
+    public string TipText => tip.IsAlive() && tip.SceneObject.ActiveInHierarchy ? tip.Content : "";
 
     protected override void Awake()
     {
@@ -56,13 +56,13 @@ public sealed class PlacementHint : Component
 
     private void ShowTip(GrassTile tile)
     {
-        if (!tip.IsAlive()) return;
+        if (!tip.IsAlive() || tip.Transform.Parent?.SceneObject is not { } plate) return;
         bool plain = tile.kind == TileKind.Grass;
-        if (tip.SceneObject.ActiveSelf == plain) tip.SceneObject.SetActive(!plain);
+        if (plate.ActiveSelf == plain) plate.SetActive(!plain);
         if (plain) return;
         tip.Content = $"{TileRules.Name(tile.kind)}：{TileRules.Rule(tile.kind)}";
         var camera = Camera.Main;
-        if (!camera.IsAlive() || tip.GetComponent<RectTransform>() is not { } rect) return;
+        if (!camera.IsAlive() || plate.GetComponent<RectTransform>() is not { } rect) return;
         var at = tile.Transform.Position;
         var s = camera.WorldToScreen(new Vector3(at.X, at.Y + LawnLayout.TileHeight / 2f + 0.2f, 0f));
         rect.AnchoredPosition = new Vector2(Math.Clamp(s.X, 220f, Screen.Width - 220f), -s.Y);
@@ -72,7 +72,7 @@ public sealed class PlacementHint : Component
     {
         Tile = null;
         if (frame.IsAlive()) frame.SceneObject.SetActive(false);
-        if (tip.IsAlive()) tip.SceneObject.SetActive(false);
+        if (tip.IsAlive() && tip.Transform.Parent?.SceneObject is { } plate) plate.SetActive(false);
     }
 
     /// <summary>The hint of the battle scene: its frame on the lawn, under the plants.</summary>
@@ -89,8 +89,13 @@ public sealed class PlacementHint : Component
         hint.frame = renderer;
         if (hud != null)
         {
-            hint.tip = BattleUi.Label(hud, "TileTip", "", 22f, BattleArt.Cream, new Vector2(0f, 1f), new Vector2(420f, 32f), Vector2.Zero);
-            hint.tip.SceneObject.SetActive(false);
+            // a dark plate under the line, so it reads over light grass as over night lawns
+            var plate = BattleUi.Rect(hud, "TileTip", new Vector2(0f, 1f), new Vector2(440f, 40f), Vector2.Zero);
+            var image = plate.SceneObject.AddComponent<Image>();
+            image.Sprite = BattleArt.Plate(440, 40, BattleArt.Night, highlight: false);
+            image.RaycastTarget = false;
+            hint.tip = BattleUi.Label(plate.Transform, "Text", "", 22f, BattleArt.Cream, new Vector2(0.5f, 0.5f), new Vector2(420f, 32f), Vector2.Zero);
+            plate.SceneObject.SetActive(false);
         }
         obj.SetActive(true);
         return hint;
