@@ -69,9 +69,9 @@ public static class MainMenuSceneBuilder
         start.OnClick.AddPersistentListener(loader.OnClickLoadScene);
         if (Replay.BattleResume.Pending)
         {
-            // beside "开始游戏": the battle left mid-way, taken up where it was left
+            // left of "开始游戏" (the endless corner holds the right): the battle left mid-way, taken up where it was left
             var resume = BattleUi.PlateButton(canvas, WidgetNames.ResumeButton, "继续", new Vector2(0.5f, 0.5f), new Vector2(200f, ButtonSize.Y),
-                new Vector2(ButtonSize.X / 2f + 20f + 100f, -10f), BattleArt.Leaf, 40f);
+                new Vector2(-(ButtonSize.X / 2f + 20f + 100f), -10f), BattleArt.Leaf, 40f);
             MenuContent.AddSounds(resume);
             resume.OnClick.AddListener(Replay.BattleResume.Ask);
         }

@@ -3,25 +3,9 @@ using Lawnguard.Game.Replay;
 
 namespace Lawnguard.Raylib.Tests;
 
-/// <summary>"--continue": a battle left mid-way goes on from where it was left, as if it had never stopped.</summary>
-public class ContinueTests : IDisposable
+// "--continue": a battle left mid-way goes on from where it was left, as if it had never stopped
+public partial class GameHostTests
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lawnguard-continue-" + Guid.NewGuid().ToString("N"));
-
-    public ContinueTests()
-    {
-        Directory.CreateDirectory(_dir);
-        Environment.SetEnvironmentVariable("LAWNGUARD_CACHE", Path.Combine(Path.GetTempPath(), "lawnguard-tests-cache"));
-    }
-
-    public void Dispose()
-    {
-        World.Reset();
-        Directory.Delete(_dir, recursive: true);
-    }
-
-    private string F(string name) => Path.Combine(_dir, name);
-
     private static int Run(params string[] args) => GameHost.Run(CommandLine.Parse(args).Options!);
 
     [Fact]
