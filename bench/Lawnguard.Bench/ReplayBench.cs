@@ -119,6 +119,7 @@ public sealed class ReplayBench : IBenchmark
         var (player, error) = ReplayPlayer.Open(file);
         if (player is null) { Console.WriteLine("cannot play: " + error); return; }
         sw.Restart();
+        player.KeepsKeyframes = true;
         player.Restart();
         while (!player.AtEnd) player.Step();
         double straight = sw.Elapsed.TotalSeconds;

@@ -219,7 +219,11 @@ public static class GameHost
         if (s_audio != null) s_audio.Muted = true;
         try
         {
-            if (error is null) (tick, error) = BattleResume.PlayToWhereItWasLeft(player!);
+            if (error is null)
+            {
+                player!.KeepsKeyframes = true;   // to step back from where it was left to where it was last played
+                (tick, error) = BattleResume.PlayToWhereItWasLeft(player);
+            }
         }
         finally
         {
@@ -344,7 +348,8 @@ public static class GameHost
         Prefs.Save();
         string prefsPath = Prefs.FilePath;
         long frames = 0;
-        var startError = player!.Restart();
+        player!.KeepsKeyframes = true;
+        var startError = player.Restart();
         if (startError is null)
         {
             var battle = player.Recording.LastBattle;
@@ -375,6 +380,8 @@ public static class GameHost
         var (player, error) = ReplayPlayer.Open(path);
         // texts are laid out by their widths: measured as the recording measured them, or the layout departs
         error ??= RecordedTextMetrics.Use(player!.Recording.Header.TextMetrics, backend);
+        // the window's controls jump about; played headless it goes straight through, and needs no keyframes
+        if (player != null) player.KeepsKeyframes = backend != null;
         error ??= player!.Restart();
         if (error != null)
         {
@@ -392,8 +399,6 @@ public static class GameHost
         });
         if (backend == null)
         {
-            // played straight through: no jumps, so no keyframes to keep
-            player!.KeepsKeyframes = false;
             while (!s_stop && !player!.AtEnd && (o.Frames is not { } n || frames < n))
             {
                 try { player.Step(); } catch (Exception ex) { guard.Report("replay", ex); }

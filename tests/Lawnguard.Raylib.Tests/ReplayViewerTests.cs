@@ -29,7 +29,8 @@ public class ReplayViewerTests : IDisposable
         Assert.Equal(0, GameHost.Run(o));
         var (player, error) = ReplayPlayer.Open(file);
         Assert.Null(error);
-        Assert.Null(player!.Restart());
+        player!.KeepsKeyframes = true;
+        Assert.Null(player.Restart());
         return new ReplayViewer(player);
     }
 

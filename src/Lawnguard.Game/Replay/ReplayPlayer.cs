@@ -35,8 +35,11 @@ public sealed class ReplayPlayer
         _keyframeInterval = Math.Max(1, (int)MathF.Round(KeyframeSeconds / Math.Max(1e-3f, recording.Header.TickSeconds)));
     }
 
-    /// <summary>Whether keyframes are kept (a player that only plays straight through, as a check does, needs none).</summary>
-    public bool KeepsKeyframes { get; set; } = true;
+    /// <summary>
+    /// Whether keyframes are kept, from the next <see cref="Restart"/> on: a watcher who jumps about wants them; a player
+    /// that only plays straight through (a check, a verification in the background) needs none, and they cost memory.
+    /// </summary>
+    public bool KeepsKeyframes { get; set; }
     /// <summary>Ticks between two keyframes (grows when the keyframes would outgrow their budget).</summary>
     public int KeyframeInterval => _keyframeInterval;
     /// <summary>The ticks keyframes were taken at, ascending.</summary>

@@ -34,11 +34,12 @@ internal static class ReplayFixture
         return load.Recording!;
     }
 
-    public static ReplayPlayer Player(ReplayRecording recording)
+    public static ReplayPlayer Player(ReplayRecording recording, bool keyframes = false)
     {
         var (player, error) = ReplayPlayer.Create(recording);
         Assert.Null(error);
-        Assert.Null(player!.Restart());
+        player!.KeepsKeyframes = keyframes;
+        Assert.Null(player.Restart());
         return player;
     }
 }

@@ -17,7 +17,7 @@ public class ReplaySeekTests : GameTestBase
     {
         var rec = ReplayFixture.Record(2400, level: 2, seed: 5);
         var recording = ReplayFixture.SaveAndRead(rec, Path.Combine(TempDir, "a.lgr"));
-        var player = ReplayFixture.Player(recording);
+        var player = ReplayFixture.Player(recording, keyframes: true);
         int[] ticks = [1, 299, 300, 301, 777, 1500, 2399];
         var straight = new Dictionary<int, long[]>();
         while (!player.AtEnd)
