@@ -71,41 +71,24 @@ public sealed class EndlessBench : IBenchmark
         return Math.Max(1, n);
     }
 
-    private static Outcome Play(string player, int seed, int afterLevel, float dt, double maxMinutes)
+    private static Outcome Play(string player, int seed, int afterLevel, float dt, double maxMinutes) => FreshGame.Play("endless-bench", seed, () =>
     {
         var sw = Stopwatch.StartNew();
-        string folder = Path.Combine(Path.GetTempPath(), "lawnguard-endless-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
+        AutoplayHook.Install(defend: true, humanLimits: player == "human", seed: seed);
+        SceneChange.Go(SceneNames.MainMenu);
+        PlayerProgress.Instance!.EnsureUnlockedForLevel(afterLevel + 1);
+        EndlessLauncher.Start(seed, null);
+        int budget = (int)(maxMinutes * 60 / dt);
+        bool lost = false;
+        for (int f = 0; f < budget; f++)
         {
-            Prefs.Open(Path.Combine(folder, "prefs.json"));
-            var data = DesignerData.Folder;
-            World.Reset();
-            DesignerData.Folder = data;
-            Rand.Seed(seed);
-            GameBoot.Configure();
-            AutoplayHook.Install(defend: true, humanLimits: player == "human", seed: seed);
-            SceneChange.Go(SceneNames.MainMenu);
-            PlayerProgress.Instance!.EnsureUnlockedForLevel(afterLevel + 1);
-            EndlessLauncher.Start(seed, null);
-            int budget = (int)(maxMinutes * 60 / dt);
-            bool lost = false;
-            for (int f = 0; f < budget; f++)
-            {
-                AutoplayHook.FeedInput();
-                World.Step(dt);
-                if (GameManager.Instance is { IsGameOver: true }) { lost = true; break; }
-            }
-            var director = WaveManager.Instance!;
-            var result = EndlessRun.Current.Measure(director);
-            return new Outcome(player, seed, result.WavesSurvived, result.ZombiesDefeated, result.Time, lost, sw.Elapsed.TotalSeconds);
+            AutoplayHook.FeedInput();
+            World.Step(dt);
+            if (GameManager.Instance is { IsGameOver: true }) { lost = true; break; }
         }
-        finally
-        {
-            World.Reset();
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
-    }
+        var result = EndlessRun.Current.Measure(WaveManager.Instance!);
+        return new Outcome(player, seed, result.WavesSurvived, result.ZombiesDefeated, result.Time, lost, sw.Elapsed.TotalSeconds);
+    });
 
     private static double Quantile(int[] sorted, double q)
     {

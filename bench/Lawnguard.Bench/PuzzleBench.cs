@@ -56,36 +56,20 @@ public sealed class PuzzleBench : IBenchmark
         Console.WriteLine($"autoplayer solves (most seeds of) {autoSolvedPuzzles} of {numbers.Count} puzzles ({100.0 * autoSolvedPuzzles / Math.Max(1, numbers.Count):0} %)");
     }
 
-    private static (bool, string, double) Play(int number, string player, int seed)
+    private static (bool, string, double) Play(int number, string player, int seed) => FreshGame.Play("puzzle-bench", seed, () =>
     {
-        var folder = Path.Combine(Path.GetTempPath(), "lawnguard-puzzle-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
+        if (player == "autoplay") AutoplayHook.Install(defend: true, seed: seed);
+        SceneChange.Go(SceneNames.MainMenu);
+        if (PuzzleLauncher.Start(number) is { } problem) return (false, problem, 0.0);
+        if (player == "solution") PuzzleSolver.Attach();
+        var run = PuzzleRun.Current;
+        for (int f = 0; f < 30 * 60 * 20; f++)
         {
-            Prefs.Open(Path.Combine(folder, "prefs.json"));
-            var data = DesignerData.Folder;
-            World.Reset();
-            DesignerData.Folder = data;
-            Rand.Seed(seed);
-            GameBoot.Configure();
-            if (player == "autoplay") AutoplayHook.Install(defend: true, seed: seed);
-            SceneChange.Go(SceneNames.MainMenu);
-            if (PuzzleLauncher.Start(number) is { } problem) return (false, problem, 0);
-            if (player == "solution") PuzzleSolver.Attach();
-            var run = PuzzleRun.Current;
-            for (int f = 0; f < 30 * 60 * 20; f++)
-            {
-                if (player == "autoplay") AutoplayHook.FeedInput(); else PuzzleSolver.FeedInput();
-                World.Step(1f / 30f);
-                if (run.Solved) return (true, "", Time.GameTime);
-                if (GameManager.Instance is { IsGameOver: true }) return (false, run.Failed ?? $"lost in wave {WaveManager.Instance?.CurrentWaveIndex + 1}", Time.GameTime);
-            }
-            return (false, "out of time", Time.GameTime);
+            if (player == "autoplay") AutoplayHook.FeedInput(); else PuzzleSolver.FeedInput();
+            World.Step(1f / 30f);
+            if (run.Solved) return (true, "", Time.GameTime);
+            if (GameManager.Instance is { IsGameOver: true }) return (false, run.Failed ?? $"lost in wave {WaveManager.Instance?.CurrentWaveIndex + 1}", Time.GameTime);
         }
-        finally
-        {
-            World.Reset();
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
-    }
+        return (false, "out of time", Time.GameTime);
+    });
 }

@@ -15,8 +15,12 @@ public static class GameContent
         SceneManager.AddToBuild(SceneNames.Encyclopedia, Progress.EncyclopediaSceneBuilder.Build);
         Intro.LevelIntroSceneBuilder.RegisterAll();
         SceneManager.AddToBuild(SceneNames.Replays, ReplayListSceneBuilder.Build);
+        SceneManager.AddToBuild(Journey.JourneyPages.StatisticsScene, Journey.JourneyPages.BuildStatistics);
+        SceneManager.AddToBuild(Journey.JourneyPages.AchievementsScene, Journey.JourneyPages.BuildAchievements);
+        SceneManager.AddToBuild(Journey.Ending.SceneName, Journey.Ending.Build);
         SceneManager.AddToBuild(SceneNames.EndlessRecords, Endless.EndlessRecordsSceneBuilder.Build);
         SceneManager.AddToBuild(SceneNames.Puzzles, Puzzles.PuzzleListSceneBuilder.Build);
+        SceneManager.AddToBuild(SceneNames.CustomLevels, Custom.CustomLevelsSceneBuilder.Build);
 
         Assets.AddFileProvider();
         ContentStep.Run("the interface texts", Strings.Install);

@@ -36,6 +36,7 @@ public static class CommandLine
           --level N              open level N (its intro, then the battle) as if picked on the level-selection screen
           --mode endless         start an endless survival run (its waves come from --seed)
           --daily YYYY-MM-DD     start that day's daily endless run (the same waves for every player that day)
+          --level-file PATH      play a level file (*.lglevel)
           --puzzle N             open puzzle N of assets/data/puzzles.json
           --solve                with --puzzle: play the puzzle's solution from its data with the pointer
           --record PATH          write this run's recording (inputs by tick, seed, digests) to PATH
@@ -166,6 +167,7 @@ public static class CommandLine
                     break;
                 }
                 case "--puzzle": o = o with { Puzzle = IntValue(1, 999) }; break;
+                case "--level-file": o = o with { LevelFile = PathValue() }; break;
                 case "--solve": o = o with { Solve = Flag() }; break;
                 case "--record": o = o with { RecordPath = PathValue() }; break;
                 case "--replay": o = o with { ReplayPath = PathValue() }; break;
@@ -183,11 +185,13 @@ public static class CommandLine
         {
             // a replay starts the way it was recorded; nothing on the command line may change that
             string? clash = o.RecordPath != null ? "--record" : o.Scene != null ? "--scene" : o.Level != null ? "--level"
-                : o.Endless ? "--mode" : o.Puzzle != null ? "--puzzle"
+                : o.Endless ? "--mode" : o.Puzzle != null ? "--puzzle" : o.LevelFile != null ? "--level-file"
                 : o.Seed != null ? "--seed" : o.Autoplay ? "--autoplay" : null;
             if (clash != null) return new Result(null, $"{clash} cannot be combined with --replay (the recording sets the start)", Help: false);
         }
         else if (o.Verify) return new Result(null, "--verify needs --replay PATH", Help: false);
+        if (o.LevelFile != null && (o.Level != null || o.Scene != null || o.Endless || o.Puzzle != null))
+            return new Result(null, "--level-file cannot be combined with --level, --scene, --puzzle or an endless run", Help: false);
         if (o.Solve && o.Puzzle is null) return new Result(null, "--solve needs --puzzle N", Help: false);
         if (o.Puzzle != null && (o.Level != null || o.Scene != null || o.Endless))
             return new Result(null, "--puzzle cannot be combined with --level, --scene or an endless run", Help: false);

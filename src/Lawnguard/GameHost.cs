@@ -94,7 +94,14 @@ public static class GameHost
             // an endless run is started by a level number below 1, which its recording keeps as its start
             int level = o.Daily is { } day ? Game.Endless.EndlessLauncher.DailyLevel(day)
                 : o.Endless ? Game.Endless.EndlessLauncher.FreeRunLevel
-                : o.Puzzle is { } puzzle ? Game.Puzzles.PuzzleLauncher.StartLevelOf(puzzle) : o.Level ?? 0;
+                : o.Puzzle is { } puzzle ? Game.Puzzles.PuzzleLauncher.StartLevelOf(puzzle)
+                : o.LevelFile != null ? Game.Custom.CustomLevels.StartLevel : o.Level ?? 0;
+            // a level file rides in the preferences the recording keeps, so its replay plays the same level anywhere
+            if (o.LevelFile != null && Game.Custom.CustomLevels.Stage(o.LevelFile) is { } fileProblem)
+            {
+                Console.Error.WriteLine($"Lawnguard: --level-file {o.LevelFile}: {fileProblem}");
+                return 2;
+            }
             int status;
             if (o.Continue)
             {
@@ -236,7 +243,7 @@ public static class GameHost
             s_backend?.UseItsTextMetrics();
             return ($"{path}: {error}", 0f);
         }
-        s_recording = LiveRecording.Continue(player!.Recording, tick, o.RecordPath);
+        s_recording = LiveRecording.Continue(player!.Recording, tick, o.RecordPath, path);
         Log.Info($"Battle resumed from {path} at tick {tick}");
         return (null, player.TickSeconds);
     }

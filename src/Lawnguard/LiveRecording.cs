@@ -44,8 +44,14 @@ internal sealed class LiveRecording
         return new LiveRecording(new ReplayRecorder(header, part), recordPath);
     }
 
-    /// <summary>Goes on recording a run resumed at <paramref name="tick"/> of <paramref name="recording"/> (see <see cref="ReplayRecorder.Continue"/>).</summary>
-    public static LiveRecording Continue(ReplayRecording recording, int tick, string? recordPath)
+    // the kept replay a resumed battle was taken up from: the resumed battle's own replay holds all of it and more
+    private string? _resumedFrom;
+
+    /// <summary>
+    /// Goes on recording a run resumed at <paramref name="tick"/> of <paramref name="recording"/> (see
+    /// <see cref="ReplayRecorder.Continue"/>); once the battle is kept again, the file it was taken up from goes.
+    /// </summary>
+    public static LiveRecording Continue(ReplayRecording recording, int tick, string? recordPath, string resumedFrom)
     {
         string part;
         if (recordPath != null) part = recordPath + ReplayLibrary.PartExtension;
@@ -54,13 +60,19 @@ internal sealed class LiveRecording
             part = ReplayLibrary.NewPartPath();
             ReplayLibrary.RecoverLeftovers(except: part);
         }
-        return new LiveRecording(ReplayRecorder.Continue(recording, tick, part), recordPath);
+        return new LiveRecording(ReplayRecorder.Continue(recording, tick, part), recordPath) { _resumedFrom = resumedFrom };
     }
 
     private void OnBattleEnded(BattleMark battle)
     {
         var path = ReplayLibrary.Save(Recorder, battle);
         if (path != null) Log.Info($"Battle kept as {path}");
+        if (path != null && _resumedFrom != null && Path.GetFullPath(path) != Path.GetFullPath(_resumedFrom))
+        {
+            try { File.Delete(_resumedFrom); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warning($"Could not remove {_resumedFrom}: {ex.Message}"); }
+            _resumedFrom = null;
+        }
     }
 
     /// <summary>Writes what is left to write and removes the safety copy.</summary>

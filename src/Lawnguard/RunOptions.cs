@@ -41,6 +41,8 @@ public sealed record RunOptions
     public bool Endless { get; init; }
     /// <summary>The day of the daily endless run to play.</summary>
     public DateOnly? Daily { get; init; }
+    /// <summary>Play this level file.</summary>
+    public string? LevelFile { get; init; }
     /// <summary>Open this puzzle (from 1).</summary>
     public int? Puzzle { get; init; }
     /// <summary>With <see cref="Puzzle"/>: play its solution from the data.</summary>

@@ -16,6 +16,8 @@ public partial class GameHostTests
         Assert.Equal(0, Run("--headless", "--autoplay", "--level", "1", "--frames", "1500", "--dt", dt, "--seed", "3", "--prefs", F("a/prefs.json")));
         Assert.Contains("\"ResumeBattle\"", File.ReadAllText(F("a/prefs.json")));
         Assert.Equal(0, Run("--headless", "--continue", "--frames", "900", "--prefs", F("a/prefs.json"), "--record", F("resumed.lgr")));
+        // taken up from the kept replay of the battle left: with --record the kept one stays (the run went to the file)
+        Assert.Single(ReplayLibrary.Files(Path.Combine(_dir, "a", "replays")));
         var resumed = ReplayFile.Read(F("resumed.lgr")).Recording!;
         Assert.Equal(1500 + 900, resumed.TotalTicks);
 
@@ -40,6 +42,20 @@ public partial class GameHostTests
         Assert.Null(player!.Restart());
         while (!player.AtEnd) player.Step();
         Assert.Null(player.Departure);
+    }
+
+    /// <summary>Taken up and left again: one kept replay of the battle, the longer one, still offered by "继续".</summary>
+    [Fact]
+    public void AResumedBattleKeptAgainReplacesTheOneItWasTakenUpFrom()
+    {
+        Assert.Equal(0, Run("--headless", "--autoplay", "--level", "1", "--frames", "1200", "--dt", "0.0333333", "--seed", "3", "--prefs", F("d/prefs.json")));
+        string first = Assert.Single(ReplayLibrary.Files(Path.Combine(_dir, "d", "replays")));
+        Assert.Equal(0, Run("--headless", "--continue", "--frames", "300", "--prefs", F("d/prefs.json")));
+        var kept = Assert.Single(ReplayLibrary.Files(Path.Combine(_dir, "d", "replays")));
+        var battle = ReplayFile.Read(kept).Recording!.LastBattle!;
+        Assert.Equal((ReplayOutcome.Unfinished, 1500), (battle.Outcome, battle.EndTick));
+        Assert.Contains("\"ResumeBattle\"", File.ReadAllText(F("d/prefs.json")));
+        Assert.False(File.Exists(first) && first != kept);
     }
 
     [Fact]

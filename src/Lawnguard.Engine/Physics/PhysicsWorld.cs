@@ -24,7 +24,6 @@ internal static class PhysicsWorld
         public int[] s_meets = NewMatrix();
         public int s_nextSeq;
         public int s_stamp;
-        public bool s_dirty = true;
         public HashSet<long> s_contacts = new();
         public HashSet<long> s_contactsNext = new();
         public List<Pair> s_entered = new();
@@ -42,7 +41,6 @@ internal static class PhysicsWorld
     private static int[] s_meets => S.s_meets;
     private static ref int s_nextSeq => ref S.s_nextSeq;
     private static ref int s_stamp => ref S.s_stamp;
-    private static ref bool s_dirty => ref S.s_dirty;
     private static ref HashSet<long> s_contacts => ref S.s_contacts;
     private static ref HashSet<long> s_contactsNext => ref S.s_contactsNext;
     private static List<Pair> s_entered => S.s_entered;
@@ -139,9 +137,6 @@ internal static class PhysicsWorld
         s_loose.RemoveAt(last);
     }
 
-    /// <summary>Everything must be looked at again (a world reset).</summary>
-    internal static void NoteShapeEdit() => s_dirty = true;
-
     /// <summary>
     /// The colliders of a transform that moved (or sits under one that moved), or of an object that changed layer:
     /// the next query looks at these only, not at every collider, so queries between moves cost what moved rather
@@ -173,7 +168,6 @@ internal static class PhysicsWorld
         ResetLayerMatrix();
         s_nextSeq = 0;
         s_stamp = 0;
-        s_dirty = true;
         S.Builds = S.Relocations = 0;
         s_contacts.Clear();
         s_contactsNext.Clear();
@@ -189,12 +183,6 @@ internal static class PhysicsWorld
     internal static void Sync()
     {
         var moved = S.s_moved;
-        if (s_dirty)
-        {
-            s_dirty = false;
-            var all = Colliders;
-            for (int i = 0; i < all.Count; i++) Follow(all[i]);
-        }
         for (int i = 0; i < moved.Count; i++)
         {
             var c = moved[i];

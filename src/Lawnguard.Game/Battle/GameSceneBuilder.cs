@@ -31,7 +31,9 @@ public static class GameSceneBuilder
         ContentStep.Run("the bullet pools", () => Bullets.BulletSceneContent.Build(ctx));
         ContentStep.Run("the endless run", () => Endless.EndlessBattleContent.Build(ctx));
         ContentStep.Run("the puzzle", () => Puzzles.PuzzleBattleContent.Build(ctx));
+        ContentStep.Run("the custom level", () => Custom.CustomLevelWatch.Build(ctx));
         ContentStep.Run("the guide", () => Guide.GuideSceneContent.Build(ctx));
+        ContentStep.Run("the journey's figures", () => new SceneObject("JourneyBattleHook").AddComponent<Journey.JourneyBattleHook>());
         ContentStep.Run("the settings menu", () => Menus.SettingsMenuContent.Build(ctx));
         ContentStep.Run("the plant and zombie templates", ArtPrepaint.MakeTemplates);
     }

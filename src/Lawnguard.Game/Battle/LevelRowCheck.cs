@@ -11,11 +11,13 @@ namespace Lawnguard.Game.Battle;
 public static class LevelRowCheck
 {
     /// <summary>Fills the level's new parts from <paramref name="row"/> (entry <paramref name="index"/> of the file).</summary>
-    public static void Apply(LevelData.LevelRow row, int index, LevelManager.LevelConfig level, IReadOnlyDictionary<string, Field.LevelTheme> themes)
+    /// <param name="where">The row as a message names it (a level file names itself); null is levels.json's entry.</param>
+    public static void Apply(LevelData.LevelRow row, int index, LevelManager.LevelConfig level, IReadOnlyDictionary<string, Field.LevelTheme> themes,
+        string? where = null)
     {
         string? fault = Read(row, level, themes, out string field);
         if (fault is null) return;
-        Log.Error($"{LevelData.LevelsFile}: levels[{index}].{field}: {fault}; level {index + 1} ({row.displayName}) is locked");
+        Log.Error($"{where ?? $"{LevelData.LevelsFile}: levels[{index}]"}.{field}: {fault}; level {index + 1} ({row.displayName}) is locked");
         level.lockReason = $"数据错误：{field}";
     }
 

@@ -14,23 +14,9 @@ public sealed class EndlessRun
     public const string DayFormat = "yyyy-MM-dd";
 
     /// <summary>This world's run.</summary>
-    public static EndlessRun Current
-    {
-        get
-        {
-            var services = World.Current.Services;
-            var run = services.Find<EndlessRun>();
-            // a reset world starts without a run
-            if (run is null || run._generation != World.Generation)
-            {
-                run = new EndlessRun { _generation = World.Generation };
-                services.Register(run);
-            }
-            return run;
-        }
-    }
+    /// <summary>This world's run; a reset world starts without one.</summary>
+    public static EndlessRun Current => WorldRun.Get<EndlessRun>();
 
-    private long _generation;
 
     private bool _begun;
 

@@ -81,11 +81,29 @@ public static class LevelSelectSceneBuilder
         if (manager.IsAlive()) confirm.OnConfirmed.AddPersistentListener(manager.ResetAllProgress);
         canvas.SceneObject.AddComponent<EscapeKey>().AddDialog(() => confirm.IsAsking, confirm.Cancel);
 
+        // the difficulty of the battles to come: one click steps easy → normal → hard
+        var difficulty = BattleUi.PlateButton(canvas, DifficultyButtonName, DifficultyLabel(), new Vector2(0.5f, 0f),
+            new Vector2(240f, 64f), new Vector2(0f, 56f), BattleArt.Wood, 26f);
+        MenuContent.AddSounds(difficulty);
+        difficulty.OnClick.AddListener(() =>
+        {
+            Journey.DifficultySetting.Current = Journey.DifficultySetting.Next(Journey.DifficultySetting.Current);
+            if (difficulty.GetComponentInChildren<Text>() is { } t) t.Content = DifficultyLabel();
+        });
+        canvas.SceneObject.AddComponent<Journey.EndingRedirect>();
+
         var back = BattleUi.PlateButton(canvas, WidgetNames.BackToTitleButton, "返回标题", new Vector2(1f, 0f),
             new Vector2(200f, 64f), new Vector2(-130f, 56f), BattleArt.Slate, 26f);
         back.OnClick.AddListener(() => SceneChange.Go(SceneNames.MainMenu));
+        var custom = BattleUi.PlateButton(canvas, "CustomLevelsButton", "自定义关卡", new Vector2(1f, 0f),
+            new Vector2(200f, 64f), new Vector2(-350f, 56f), BattleArt.Leaf, 26f);
+        custom.OnClick.AddListener(() => SceneChange.Go(SceneNames.CustomLevels));
         canvas.SceneObject.AddComponent<KeyboardFocus>().scope = () => canvas;
     }
+
+    public const string DifficultyButtonName = "DifficultyButton";
+
+    private static string DifficultyLabel() => "难度：" + Journey.DifficultySetting.Name(Journey.DifficultySetting.Current);
 
     private static void BuildButton(Transform page, int i, LevelManager.LevelConfig? config, Vector2 size, Vector2 pos, bool compact)
     {
@@ -131,6 +149,10 @@ public static class LevelSelectSceneBuilder
         starImage.RaycastTarget = false;
         look.wonMark = star.SceneObject;
         star.SceneObject.SetActive(false);
+        // the difficulty the level was won on, beside its star
+        if (Journey.DifficultyRecord.WonOn(i + 1) is { } wonOn)
+            BattleUi.Label(button.Transform, "WonDifficulty", Journey.DifficultySetting.Name(wonOn), compact ? 15f : 17f, BattleArt.Gold,
+                new Vector2(0f, 1f), new Vector2(80f, 22f), new Vector2(starSize + 38f, -14f));
 
         var padlock = BattleUi.Rect(button.Transform, "Padlock", new Vector2(1f, 1f), new Vector2(40f, 46f), new Vector2(-26f, -26f));
         var padlockImage = padlock.SceneObject.AddComponent<Image>();

@@ -89,6 +89,14 @@ public static class MainMenuSceneBuilder
             new Vector2(440f, 50f), BattleArt.Wood, 30f);
         MenuContent.AddSounds(replays);
         replays.OnClick.AddListener(() => SceneChange.Go(SceneNames.Replays));
+        var stats = BattleUi.PlateButton(canvas, "StatisticsButton", "统计", new Vector2(0f, 0f), new Vector2(150f, 64f),
+            new Vector2(610f, 50f), BattleArt.Leaf, 30f);
+        MenuContent.AddSounds(stats);
+        stats.OnClick.AddListener(() => SceneChange.Go(Journey.JourneyPages.StatisticsScene));
+        var achievements = BattleUi.PlateButton(canvas, "AchievementsButton", "成就", new Vector2(0f, 0f), new Vector2(150f, 64f),
+            new Vector2(780f, 50f), BattleArt.Wood, 30f);
+        MenuContent.AddSounds(achievements);
+        achievements.OnClick.AddListener(() => SceneChange.Go(Journey.JourneyPages.AchievementsScene));
         BuildSoundSwitch(canvas);
         ContentStep.Run("the endless corner", () => Endless.EndlessMenuContent.AddToTitle(canvas));
         SaveNotice.Add(canvas, new Vector2(0.5f, 1f), new Vector2(0f, -280f), Color.FromHex("#8E1B10"));

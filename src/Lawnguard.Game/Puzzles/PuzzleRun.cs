@@ -12,22 +12,9 @@ public sealed class PuzzleRun
 {
     public const string SolvedKey = "SolvedPuzzles";
 
-    public static PuzzleRun Current
-    {
-        get
-        {
-            var services = World.Current.Services;
-            var run = services.Find<PuzzleRun>();
-            if (run is null || run._generation != World.Generation)
-            {
-                run = new PuzzleRun { _generation = World.Generation };
-                services.Register(run);
-            }
-            return run;
-        }
-    }
+    /// <summary>This world's puzzle; a reset world starts without one.</summary>
+    public static PuzzleRun Current => WorldRun.Get<PuzzleRun>();
 
-    private long _generation;
     private bool _begun;
 
     /// <summary>The puzzle (from 1) being played; 0 for none.</summary>

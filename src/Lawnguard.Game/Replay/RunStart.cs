@@ -53,7 +53,11 @@ public static class RunStart
         }
         // the numbers below 1 start endless runs (their seed is the run's)
         // and puzzles, numbered further down
-        if (level < 0 && !Endless.EndlessLauncher.StartFromLevelNumber(level, seed) && !Puzzles.PuzzleLauncher.StartFromLevelNumber(level))
+        if (level == Custom.CustomLevels.StartLevel)
+        {
+            if (Custom.CustomLevels.StartFromPreferences() is { } problem) return problem;
+        }
+        else if (level < 0 && !Endless.EndlessLauncher.StartFromLevelNumber(level, seed) && !Puzzles.PuzzleLauncher.StartFromLevelNumber(level))
         {
             logged = false;
             return Puzzles.PuzzleLauncher.NumberOf(level) is > 0 and var n ? $"there is no puzzle {n} that can be played" : $"there is no endless run numbered {level}";

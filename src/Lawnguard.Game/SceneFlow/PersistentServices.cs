@@ -20,6 +20,7 @@ public static class PersistentServices
         if (PlayerProgress.Instance is null) ContentStep.Run("the player's progress", () => new SceneObject("PlayerProgress").AddComponent<PlayerProgress>());
         if (GameManager.Instance is null) ContentStep.Run("the game service", () => DefeatContent.CreateGameManager());
         if (SceneController.Instance is null) ContentStep.Run("the scene controller", () => Menus.MenuContent.CreateSceneController());
+        if (Journey.LifetimeStats.Instance is null) ContentStep.Run("the journey's figures and achievements", Journey.JourneyServices.Ensure);
         if (World.FindFirst<Settings.GamepadCursor>() is null) ContentStep.Run("the gamepad cursor", () => Settings.GamepadCursor.Create());
     }
 }

@@ -14,6 +14,8 @@ public static class SceneNames
     public const string EndlessRecords = "EndlessRecords";
     /// <summary>The puzzles, by set.</summary>
     public const string Puzzles = "PuzzleList";
+    /// <summary>The custom levels: level files of the player's and the examples.</summary>
+    public const string CustomLevels = "CustomLevels";
     /// <summary>The start of every pre-battle scene's name: "Level_1", "Level_2" …</summary>
     public const string LevelIntroPrefix = "Level_";
 

@@ -179,8 +179,9 @@ public sealed class SunlightPrefab : Component, IDesignerBound<SunContentData.Pi
         var bank = SunlightManager.Instance;
         if (bank.IsAlive())
         {
-            bank.AddSunlight(sunValue);
-            S.Collected.Invoke(sunValue);
+            int value = Journey.DifficultySetting.Sun(sunValue);
+            bank.AddSunlight(value);
+            S.Collected.Invoke(value);
         }
         ReturnToPool();
     }

@@ -1,0 +1,95 @@
+using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+
+namespace Lawnguard.Game.Custom;
+
+/// <summary>
+/// The custom levels: level files in the per-user "levels" folder beside the preferences and the examples shipped
+/// under assets/levels. A level played from a file is carried by the run's preferences ("PlayingLevelFile", its text,
+/// as the run starts), so its recording holds the level itself and replays anywhere; the start level
+/// <see cref="StartLevel"/> names it. Won files are kept under "WonLevelFiles" (their file names).
+/// </summary>
+public static class CustomLevels
+{
+    public const int StartLevel = -2_000_000_000;
+    public const string PlayingKey = "PlayingLevelFile", PlayingNameKey = "PlayingLevelFileName", WonKey = "WonLevelFiles";
+
+    /// <summary>The player's level folder.</summary>
+    public static string UserFolder => Path.Combine(Path.GetDirectoryName(Path.GetFullPath(Prefs.FilePath)) ?? ".", "levels");
+
+    /// <summary>The shipped examples' folder (assets/levels), or null.</summary>
+    public static string? ExampleFolder => FileAssetProvider.FindDefaultFolder() is { } assets ? Path.Combine(assets, "levels") : null;
+
+    /// <summary>Every level file of both folders (the player's first), read and checked; at most 60.</summary>
+    public static List<LevelFile.Loaded> All()
+    {
+        var list = new List<LevelFile.Loaded>();
+        foreach (var folder in new[] { UserFolder, ExampleFolder })
+        {
+            if (folder is null || FileProbe.KindOf(folder) != FileKind.Directory) continue;
+            string[] files;
+            try { files = Directory.GetFiles(folder, "*" + LevelFileData.Extension, SearchOption.TopDirectoryOnly); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { continue; }
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (var f in files.Take(60 - list.Count)) list.Add(LevelFile.Read(f));
+        }
+        return list;
+    }
+
+    /// <summary>Puts the file's text into the preferences the run starts from; the reason when it cannot be read.
+    /// The level is read and checked when the run starts (the game's kinds are registered by then).</summary>
+    public static string? Stage(string path)
+    {
+        string name = Path.GetFileName(path);
+        try
+        {
+            if (FileProbe.KindOf(path) != FileKind.Regular) return $"{name}: 不是可读的文件";
+            if (new FileInfo(path).Length > LevelFile.MaxBytes) return $"{name}: 文件太大（最多 {LevelFile.MaxBytes} 字节）";
+            Prefs.SetString(PlayingKey, File.ReadAllText(path));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"{name}: 无法读取（{ex.Message}）";
+        }
+        Prefs.SetString(PlayingNameKey, name);
+        return null;
+    }
+
+    /// <summary>Plays the level staged in the preferences (taking it out of them); the reason when there is none that can be played.</summary>
+    public static string? StartFromPreferences()
+    {
+        var json = Prefs.GetString(PlayingKey, "");
+        var name = Prefs.GetString(PlayingNameKey, "level" + LevelFileData.Extension);
+        Prefs.DeleteKey(PlayingKey);
+        Prefs.DeleteKey(PlayingNameKey);
+        if (json.Length == 0) return "no level file was given";
+        var loaded = LevelFile.Parse(json, name);
+        if (loaded.Problem != null || loaded.Level is null) return loaded.Problem ?? name;
+        return Play(loaded);
+    }
+
+    /// <summary>Opens the file's battle; the reason when it cannot be played.</summary>
+    public static string? Play(LevelFile.Loaded loaded)
+    {
+        if (loaded.Problem != null || loaded.Level is null) return loaded.Problem ?? "no level";
+        SceneFlow.PersistentServices.Ensure();
+        var levels = LevelManager.Instance;
+        if (levels is null) return "没有关卡管理器";
+        WorldRun.Get<CustomLevelRun>().Begin(Path.GetFileName(loaded.Path));
+        Log.Info($"自定义关卡：{loaded.Level.displayName}（{Path.GetFileName(loaded.Path)}）");
+        levels.PlaySpecial(loaded.Level, 1);
+        return null;
+    }
+
+    /// <summary>The file names of the custom levels won.</summary>
+    public static HashSet<string> Won() =>
+        new(Prefs.GetString(WonKey, "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries), StringComparer.Ordinal);
+
+    internal static void MarkWon(string file)
+    {
+        var won = Won();
+        if (!won.Add(file.Replace(",", "_"))) return;
+        Prefs.SetString(WonKey, string.Join(",", won.OrderBy(x => x, StringComparer.Ordinal)));
+        Prefs.Save();
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Menus;
+using Lawnguard.Game.SceneFlow;
+
+namespace Lawnguard.Game.Custom;
+
+/// <summary>
+/// "CustomLevels", opened by the level selection's "自定义关卡": every level file of the player's level folder and the
+/// shipped examples, with its name, author and a star once won; a file that cannot be played is greyed with its
+/// reason. A click plays it like any level (recorded, replayable). "返回选关" or Esc goes back.
+/// </summary>
+public static class CustomLevelsSceneBuilder
+{
+    private static readonly Vector2 RowSize = new(900f, 52f);
+
+    public static void Build(Scene scene)
+    {
+        PersistentServices.Ensure();
+        var canvas = MenuScreen.Create(new Color(0.22f, 0.26f, 0.18f), out var backdropImage);
+        backdropImage.Color = Color.FromHex("#55703F");
+        BattleUi.Label(canvas, "Title", "自定义关卡", 64f, Color.FromHex("#FFE9A0"), new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -70f));
+        BattleUi.Label(canvas, "Folder", CustomLevels.UserFolder, 18f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(1100f, 26f), new Vector2(0f, -122f));
+
+        var won = CustomLevels.Won();
+        var files = CustomLevels.All();
+        for (int i = 0; i < files.Count && i < 8; i++)
+        {
+            var f = files[i];
+            string file = System.IO.Path.GetFileName(f.Path);
+            string name = f.Level?.displayName ?? file;
+            string author = string.IsNullOrEmpty(f.Data?.author) ? "—" : f.Data!.author;
+            string label = f.Problem is null ? $"{(won.Contains(file) ? "★ " : "")}{name}（{author}）" : $"{file}：{f.Problem}";
+            var button = BattleUi.PlateButton(canvas, "CustomLevel" + (i + 1), label, new Vector2(0.5f, 1f), RowSize,
+                new Vector2(0f, -180f - i * (RowSize.Y + 8f)), f.Problem is null ? BattleArt.Wood : Color.FromHex("#7D6A5A"), f.Problem is null ? 26f : 18f);
+            MenuContent.AddSounds(button);
+            if (f.Problem is null) button.OnClick.AddListener(() => CustomLevels.Play(f));
+            else button.Interactable = false;
+        }
+        if (files.Count == 0)
+            BattleUi.Label(canvas, "Empty", "还没有关卡文件：把 .lglevel 文件放进上面的文件夹", 28f, BattleArt.Cream,
+                new Vector2(0.5f, 0.5f), new Vector2(1000f, 50f), Vector2.Zero);
+
+        var back = BattleUi.PlateButton(canvas, WidgetNames.BackToTitleButton, "返回选关", new Vector2(0.5f, 0f),
+            new Vector2(200f, 56f), new Vector2(0f, 38f), Color.FromHex("#7D6A5A"), 26f);
+        back.OnClick.AddListener(Back);
+        canvas.SceneObject.AddComponent<EscapeKey>().whenNoneOpen = Back;
+    }
+
+    private static void Back() => SceneChange.Go(SceneNames.LevelSelect);
+}

@@ -1,0 +1,12 @@
+using Lawnguard.Engine;
+
+namespace Lawnguard.Game.Journey;
+
+/// <summary>On the level selection: when the last level has just been won, the ending plays first.</summary>
+public sealed class EndingRedirect : Component
+{
+    protected override void Start()
+    {
+        if (Ending.Pending) SceneChange.Go(Ending.SceneName);
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Lawnguard.Engine;
+using static Lawnguard.Game.Tests.Battle.BattleTestHelpers;
+
+namespace Lawnguard.Game.Tests.Journey;
+
+/// <summary>Difficulty, the lifetime figures, the achievements and the ending, from a fresh install on the real scenes.</summary>
+public class JourneyTests : GameTestBase
+{
+    private static void Boot(int unlocked = 1)
+    {
+        Prefs.SetInt(LevelManager.UnlockedLevelKey, unlocked);
+        GameContent.Register();
+        SceneManager.LoadScene(SceneNames.LevelSelect);
+        Frames(2);
+    }
+
+    /// <summary>Plays level <paramref name="level"/> to its victory panel, every zombie dying as soon as it walks on.</summary>
+    private static void Win(int level)
+    {
+        LevelManager.Instance!.LoadLevel(level);
+        Game.Tests.Intro.IntroPlaythrough.ToBattle();
+        var panel = VictoryPanel.Instance!;
+        Assert.True(World.RunUntil(() =>
+        {
+            foreach (var z in LiveZombies()) z.GetComponent<Zombie>()!.TakeDamage(1e6f, false, Zombie.DeathType.Normal);
+            return panel.IsOpen;
+        }, 60 * 60 * 10), "the battle was never won");
+    }
+
+    [Theory]
+    [InlineData("easy", 0.75f, 30)]
+    [InlineData("normal", 1f, 25)]
+    [InlineData("hard", 1.35f, 20)]
+    [InlineData("", 1f, 25)]          // a fresh install: the game as designed
+    public void TheDifficultyScalesZombieHealthAndTheSunOfEveryPickup(string stored, float healthFactor, int sunOfA25)
+    {
+        Prefs.SetString(DifficultySetting.Key, stored);
+        Boot();
+        LevelManager.Instance!.LoadLevel(1);
+        Game.Tests.Intro.IntroPlaythrough.ToBattle();
+        var designed = ZombieTemplates.Data.zombies.First(z => z.key == "Zombie_Walker").maxHealth;
+        Assert.True(World.RunUntil(() => LiveZombies().Any(), 60 * 60), "no zombie came");
+        var walker = LiveZombies().First().GetComponent<Zombie>()!;
+        Assert.Equal(designed * healthFactor, walker.maxHealth, 3);
+        Assert.Equal(walker.maxHealth, walker.currentHealth);
+        Assert.Equal(sunOfA25, DifficultySetting.Sun(25));
+    }
+
+    [Fact]
+    public void AnUnknownStoredDifficultyPlaysNormalAndSaysSo()
+    {
+        Prefs.SetString(DifficultySetting.Key, "brutal");
+        Assert.Equal(Difficulty.Normal, DifficultySetting.Current);
+        Assert.Contains(Logged(LogLevel.Warning), m => m.Contains(DifficultySetting.Key) && m.Contains("brutal"));
+    }
+
+    [Fact]
+    public void TheLevelSelectionsSwitchStepsTheDifficultyAndAWinShowsItOnTheLevelsButton()
+    {
+        Boot(unlocked: 2);
+        var button = World.Objects.Single(o => o.Name == LevelSelectSceneBuilder.DifficultyButtonName).GetComponent<Button>()!;
+        Assert.Equal("难度：正常", button.GetComponentInChildren<Text>()!.Content);
+        button.OnClick.Invoke();
+        Assert.Equal(Difficulty.Hard, DifficultySetting.Current);
+        Assert.Equal("难度：困难", button.GetComponentInChildren<Text>()!.Content);
+        Win(1);
+        Assert.Equal(Difficulty.Hard, DifficultyRecord.WonOn(1));
+        Assert.Equal(1, LifetimeStats.Instance!.HardWins);
+        SceneManager.LoadScene(SceneNames.LevelSelect);
+        Frames(2);
+        var level1 = LevelManager.Instance!.LevelButtons[0];
+        Assert.Contains(level1.SceneObject.GetComponentsInChildren<Text>(), t => t.Name == "WonDifficulty" && t.Content == "困难");
+        Assert.True(Achievements.Instance!.Has("hard_win"));
+    }
+
+    [Fact]
+    public void AWonBattleAddsUpInTheLifetimeFiguresEarnsItsAchievementsWithAToastAndIsKept()
+    {
+        Boot();
+        Win(1);
+        var stats = LifetimeStats.Instance!;
+        Assert.Equal(1, stats.Battles);
+        Assert.Equal(1, stats.Wins);
+        Assert.True(stats.ZombiesDefeated > 0);
+        Assert.Contains("Zombie_Walker", stats.ZombiesByKind.Keys);
+        Assert.Equal(BattleStats.Instance!.Current.zombiesDefeated, stats.ZombiesDefeated);
+        var book = Achievements.Instance!;
+        Assert.True(book.Has("first_battle") && book.Has("first_win"));
+        var toast = World.FindFirst<AchievementToast>()!;
+        Assert.True(World.RunUntil(() => toast.Showing?.Key == "first_win", 60 * 10), "no toast for the first win");
+        Assert.True(Achievements.All.Count >= 20);
+        Assert.Equal(Achievements.All.Count, Achievements.All.Select(a => a.Key).Distinct().Count());
+
+        Frames(60);
+        stats.Save();
+        var stored = (Battles: stats.Battles, Sun: stats.SunCollected, Zombies: stats.ZombiesDefeated);
+        stats.Load();                                        // as the next run reads them
+        Assert.Equal(stored, (stats.Battles, stats.SunCollected, stats.ZombiesDefeated));
+        book.Load();
+        Assert.True(book.Has("first_win"));
+
+        SceneManager.LoadScene(JourneyPages.StatisticsScene);  // the figures have a page of their own
+        Frames(2);
+        Assert.Contains(World.FindAll<Text>(), t => t.Content == "胜利场数：1");
+        SceneManager.LoadScene(JourneyPages.AchievementsScene);
+        Frames(2);
+        Assert.Equal(Achievements.All.Count, World.Objects.Count(o => o.Name.StartsWith("Achievement_", StringComparison.Ordinal)));
+        Assert.Empty(Logged(LogLevel.Error));
+    }
+
+    [Fact]
+    public void WinningTheLastLevelOfTheDataPlaysTheEndingOnceThenTheLevelSelection()
+    {
+        Boot(unlocked: 99);
+        int last = LevelManager.Instance!.levelConfigs.Length;
+        Win(last);
+        Assert.True(Ending.Pending);
+        SceneManager.LoadScene(SceneNames.LevelSelect);       // what "返回选关" opens
+        Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == Ending.SceneName, 10));
+        Frames(60);
+        Input.PressKey(Key.Escape);
+        Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == SceneNames.LevelSelect, 10));
+        Frames(5);
+        Assert.Equal(SceneNames.LevelSelect, SceneManager.GetActiveScene().Name);   // not again
+        Assert.True(Ending.Seen);
+        Assert.False(Ending.Pending);
+        Assert.True(Achievements.Instance!.Has("ending"));
+    }
+
+    [Fact]
+    public void WinningAnEarlierLevelLeavesNoEndingDue()
+    {
+        Boot(unlocked: 2);
+        Win(1);
+        Assert.False(Ending.Pending);
+    }
+}
