@@ -36,6 +36,7 @@ public sealed class BalanceBench : IBenchmark
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--worker") { Worker(args.Skip(i + 1).ToArray()); return; }
+            if (args[i] == "--goals") { RosterGoals.Run(args.Where((_, k) => k != i).ToArray()); return; }
             if (args[i] == "--no-single") { single = false; continue; }
             if (args[i] == "--processes") { processes = true; continue; }
             if (i + 1 >= args.Length) break;

@@ -84,9 +84,13 @@ public static class GameHost
             ReplayPlayer.HostCheck = h => RecordedTextMetrics.Problem(h.TextMetrics, s_backend);
 
             // sounds come from the per-user cache when an earlier run made them
-            SoundLibrary.DiskCacheFolder = SoundCache.Open(SoundCache.DefaultFolder());
+            // a cache is a saving, never a reason to stop: whatever goes wrong with it, the run makes its own
+            string? soundCache = null, pictureCache = null;
+            guard.Run("the sound cache", () => soundCache = SoundCache.Open(SoundCache.DefaultFolder()));
+            SoundLibrary.DiskCacheFolder = soundCache;
             // and the title's painted pictures, so that its first frame need not wait for them to be painted
-            PictureCache.Folder = PictureCache.Open(SoundCache.DefaultFolder());
+            guard.Run("the picture cache", () => pictureCache = PictureCache.Open(SoundCache.DefaultFolder()));
+            PictureCache.Folder = pictureCache;
 
             if (o.ReplayPath != null) return Watch(o, backend, guard, ref frames);
 

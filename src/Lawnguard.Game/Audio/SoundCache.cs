@@ -52,25 +52,31 @@ public static class SoundCache
     {
         var dir = Path.Combine(folder, "sounds");
         var current = new HashSet<string>(keys.Select(k => Path.GetFileName(FileFor(folder, k))), StringComparer.Ordinal);
-        var kept = new List<FileInfo>();
+        var kept = new List<(FileInfo File, long Size)>();
         try
         {
             foreach (var f in new DirectoryInfo(dir).EnumerateFiles())
             {
-                bool fresh = current.Contains(f.Name);
-                // another copy of this build may be writing right now: its temporary file is left alone for a while
-                if (!fresh && f.Name.EndsWith(".tmp", StringComparison.Ordinal) && DateTime.UtcNow - f.LastWriteTimeUtc < s_tempGrace) continue;
-                if (fresh) kept.Add(f);
-                else TryDelete(f);
+                // another game (of this build or another) may remove a file between the listing and this look at it:
+                // a file that is gone is simply not counted
+                try
+                {
+                    bool fresh = current.Contains(f.Name);
+                    // another copy of this build may be writing right now: its temporary file is left alone for a while
+                    if (!fresh && f.Name.EndsWith(".tmp", StringComparison.Ordinal) && DateTime.UtcNow - f.LastWriteTimeUtc < s_tempGrace) continue;
+                    if (fresh) kept.Add((f, f.Length));
+                    else TryDelete(f);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return; }
-        long total = kept.Sum(f => f.Length);
+        long total = kept.Sum(f => f.Size);
         // the music loops are the big files and the cheapest to lose: made on other cores after the first frame
-        foreach (var f in kept.OrderByDescending(f => f.Length))
+        foreach (var (f, size) in kept.OrderByDescending(f => f.Size))
         {
             if (total <= maxBytes) break;
-            total -= f.Length;
+            total -= size;
             TryDelete(f);
         }
     }

@@ -94,6 +94,10 @@ public sealed class Autoplayer : Component
 
     /// <summary>Plants that went into the ground on this player's presses.</summary>
     public int PlantsPlaced { get; private set; }
+    /// <summary>Game time of the last planting (negative infinity before the first).</summary>
+    public double LastPlacedAt { get; private set; } = double.NegativeInfinity;
+    /// <summary>The longest stretch in game seconds between two plantings.</summary>
+    public double LongestIdle { get; private set; }
     /// <summary>Sun paid for those plants.</summary>
     public int SunSpent { get; private set; }
     /// <summary>Clicks on sun pickups.</summary>
@@ -124,11 +128,10 @@ public sealed class Autoplayer : Component
         _hand.MinPressSeconds = 1f / maxClicksPerSecond;
         _hand.AimSpread = aimSpread;
         _hand.AimRandom = new Random(aimSeed);
-        _fogLeft = ThemeScenery.CurrentTheme().FogColumns > 0 ? ThemeScenery.FogLeft(ThemeScenery.CurrentTheme()) : float.PositiveInfinity;
+        // fog hides the zombies from the plants (they hold their fire), not from the player
     }
 
     private readonly Dictionary<SceneObject, double> _firstSeen = new();
-    private float _fogLeft = float.PositiveInfinity;
     private bool _wasBusy;
     private double _idleSince = double.NegativeInfinity;
 
@@ -139,7 +142,6 @@ public sealed class Autoplayer : Component
     private bool Noticed(SceneObject zombie)
     {
         if (!humanLimits) return true;
-        if (zombie.Transform.Position.X >= _fogLeft) return false;
         double now = Time.GameTime;
         if (!_firstSeen.TryGetValue(zombie, out double at)) _firstSeen[zombie] = at = now;
         return now - at >= reactionDelay - 1e-6;
@@ -387,8 +389,9 @@ public sealed class Autoplayer : Component
             {
                 if ((want > 1 && _zombiesSeen[row] == 0) || board.Coverage[row] >= want) continue;
                 if (BuyDealer(board, row, cheapest: want == 1, forAir: false)) return;
-                // not affordable yet: keep a little for it, but a quiet lawn still takes sun makers
-                if (AnyThreat(threats) || board.SunMakers >= maxSunflowers) return;
+                // not affordable yet: keep a little for it, but a quiet lawn still takes sun makers, and sun enough
+                // for the dearest card goes on to the other jobs while the dealers' cards recharge
+                if ((AnyThreat(threats) && !Rich()) || board.SunMakers >= maxSunflowers) return;
                 break;
             }
         }
@@ -419,6 +422,8 @@ public sealed class Autoplayer : Component
                 Log.Warning($"Autoplay: the player may plant only {string.Join(", ", onlyKinds)}, but this battle has no {kind} card (not unlocked in these preferences?)");
     }
 
+    private bool Rich() => SunlightManager.Instance is { } bank && bank.CurrentSunlight >= surplusSun;
+
     /// <summary>Rows with the least cover first; ties in <see cref="RowOrder"/>.</summary>
     private int[] RowsByCoverage(Board board)
     {
@@ -437,10 +442,10 @@ public sealed class Autoplayer : Component
         { PlantRole.Opener, PlantRole.Lobber, PlantRole.Chain, PlantRole.Sniper, PlantRole.Control, PlantRole.Splash, PlantRole.AntiAir };
 
     /// <summary>The chooser's liking by role: a sun maker, an opener, then one kind for each job, then the rest.</summary>
-    private static readonly PlantRole[] ChooserRoles =
+    public static readonly IReadOnlyList<PlantRole> ChooserRoles = new[]
     {
-        PlantRole.Sun, PlantRole.Opener, PlantRole.Lobber, PlantRole.Blocker, PlantRole.Chain, PlantRole.Splash,
-        PlantRole.Control, PlantRole.Sniper, PlantRole.AntiAir, PlantRole.Blast, PlantRole.Field, PlantRole.Trap,
+        PlantRole.Sun, PlantRole.Opener, PlantRole.Lobber, PlantRole.AntiAir, PlantRole.Chain, PlantRole.Splash,
+        PlantRole.Control, PlantRole.Blocker, PlantRole.Sniper, PlantRole.Blast, PlantRole.Field, PlantRole.Trap,
         PlantRole.Support, PlantRole.Burst,
     };
 
@@ -501,7 +506,12 @@ public sealed class Autoplayer : Component
                 if (board.FreeTile(row, col, PlantCategory.AirPlant) is { } t) return t;
             return null;
         }
-        return board.ShooterTile(k.Lanes >= 3 ? ShooterRowFor(row, board) : row, shooterColumns);
+        int r = k.Lanes >= 3 ? ShooterRowFor(row, board) : row;
+        if (board.ShooterTile(r, shooterColumns) is { } tile) return tile;
+        // the shooters' columns are full: further forward, short of where the zombies bite first
+        for (int col = shooterColumns.Length > 0 ? shooterColumns.Max() + 1 : 1; col < board.Columns - 3; col++)
+            if (board.FreeTile(r, col, PlantCategory.Plant) is { } t) return t;
+        return null;
     }
 
     private bool TryBuySunMaker(Board board)
@@ -682,6 +692,8 @@ public sealed class Autoplayer : Component
             {
                 PlantsPlaced++;
                 SunSpent += p.Cost;
+                if (LastPlacedAt > double.NegativeInfinity) LongestIdle = Math.Max(LongestIdle, Time.GameTime - LastPlacedAt);
+                LastPlacedAt = Time.GameTime;
                 PlacedByKind[p.Kind] = PlacedByKind.GetValueOrDefault(p.Kind) + 1;
                 _checking.RemoveAt(i);
             }

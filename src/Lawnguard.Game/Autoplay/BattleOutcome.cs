@@ -21,11 +21,13 @@ namespace Lawnguard.Game.Autoplay;
 /// <param name="KilledOnPavement">Zombies that died right of the lawn, on the pavement or the road.</param>
 /// <param name="UpgradeTaken">The trait upgrade the autoplayer took on the victory panel, if any.</param>
 /// <param name="KindsPlaced">Plants placed by kind, as "Kind×count" in kind order, space-separated.</param>
+/// <param name="Last">The battle's figures as the run report's "lastBattle" keeps them; null when it never ended.</param>
+/// <param name="LongestIdle">The longest stretch in game seconds between two plantings of the player, or from its last one to the win.</param>
 public sealed record BattleOutcome(
     int Level, int Seed, bool Defended, bool Won, bool Lost, double GameSeconds, int Frames, int Wave, int TotalWaves,
     int SunCollected, int PlantsPlaced, int ZombiesKilled, bool ReturnedToMenu, bool HumanLimits = false,
     int BankMedian = 0, int BankMax = 0, int KilledOnLawn = 0, int KilledOnPavement = 0,
-    string KindsPlaced = "", string? UpgradeTaken = null)
+    string KindsPlaced = "", string? UpgradeTaken = null, LastBattle? Last = null, double LongestIdle = 0)
 {
     public string Result => Won ? "win" : Lost ? "lose" : "unfinished";
 }

@@ -11,9 +11,11 @@ namespace Lawnguard.Game.Autoplay;
 public static class BattleRun
 {
     public static BattleOutcome Play(int level, int seed, bool autoplay, float dt = 1f / 30f, int maxFrames = 60 * 60 * 20,
-        Action<int>? afterFrame = null, bool humanLimits = false, PlantType[]? onlyKinds = null)
+        Action<int>? afterFrame = null, bool humanLimits = false, PlantType[]? onlyKinds = null, string? dataFolder = null)
     {
         World.Reset();
+        // a variant of the designer data (a balance run with fog off, a kind swapped for walkers)
+        if (dataFolder != null) DesignerData.Folder = dataFolder;
         Rand.Seed(seed);
         GameBoot.Configure();
         // undefended, a player still presses the intro's start button, and nothing else
@@ -87,7 +89,8 @@ public static class BattleRun
             wave, totalWaves, sunIn, player?.PlantsPlaced ?? 0, killed.Count, returned, humanLimits,
             Median(bank), bank.Count > 0 ? bank.Max() : 0, onLawn, onPavement,
             player is null ? "" : string.Join(" ", player.PlacedByKind.OrderBy(k => k.Key.ToString(), StringComparer.Ordinal).Select(k => $"{k.Key}×{k.Value}")),
-            player?.UpgradeTaken);
+            player?.UpgradeTaken, LastBattle.Latest(),
+            player is null ? 0 : Math.Max(player.LongestIdle, (wonAt >= 0 ? wonAt : Time.GameTime) - Math.Max(battleStart, player.LastPlacedAt)));
     }
 
     private static int Median(List<int> values)

@@ -13,12 +13,19 @@ public static class CardChooserContent
     /// <summary>Centred, its bottom edge 24 px above the screen's.</summary>
     public static readonly Vector2 PanelPosition = new(0f, 24f + 165f);
     private const float Step = CardArt.CardWidth + 12f;
+    private const int PlantsPerRow = 9;
+    private const float TwoRowExtra = 90f;
 
     /// <summary>Builds the panel under <paramref name="hud"/>; <paramref name="barOrder"/> orders the plants as the card bar does.</summary>
     public static (RectTransform panel, Button start) Build(Transform hud, string panelName, IReadOnlyList<PlantType> barOrder)
     {
         var progress = PlayerProgress.Instance!;
-        var panel = ProgressUi.Plate(hud, panelName, new Vector2(0.5f, 0f), PanelSize, PanelPosition, Color.FromHex("#8E5A34"));
+        var kinds = barOrder.Where(progress.IsUnlocked).Concat(progress.UnlockedPlants.Where(k => !barOrder.Contains(k))).Distinct().ToArray();
+        // more plants than fit beside the start button go in two rows, on a taller panel
+        int rows = kinds.Length > PlantsPerRow ? 2 : 1;
+        var size = rows == 1 ? PanelSize : PanelSize + new Vector2(0f, TwoRowExtra);
+        var panel = ProgressUi.Plate(hud, panelName, new Vector2(0.5f, 0f), size, new Vector2(0f, 24f + size.Y / 2f), Color.FromHex("#8E5A34"));
+        float slotY = rows == 1 ? 40f : 40f + TwoRowExtra / 2f;
 
         BattleUi.Label(panel.Transform, "Caption", "本关植物", 30f, BattleArt.Cream,
             new Vector2(0.5f, 1f), new Vector2(300f, 44f), new Vector2(-330f, -30f));
@@ -31,7 +38,7 @@ public static class CardChooserContent
         for (int i = 0; i < slots; i++)
         {
             var rect = BattleUi.Rect(panel.Transform, CardChooser.SlotPrefix + (i + 1), ProgressUi.Centre,
-                new Vector2(CardArt.CardWidth, CardArt.CardHeight), new Vector2(slotX + i * Step, 40f));
+                new Vector2(CardArt.CardWidth, CardArt.CardHeight), new Vector2(slotX + i * Step, slotY));
             var frame = rect.SceneObject.AddComponent<Image>();
             frame.Sprite = CardArt.Card;
             frame.Color = new Color(0.6f, 0.5f, 0.4f, 0.6f);
@@ -44,13 +51,14 @@ public static class CardChooserContent
             slotButtons[i] = button;
         }
 
-        var kinds = barOrder.Where(progress.IsUnlocked).Concat(progress.UnlockedPlants.Where(k => !barOrder.Contains(k))).Distinct().ToArray();
-        float plantX = -120f - (kinds.Length - 1) * Step / 2f;
+        int perRow = (kinds.Length + rows - 1) / rows;
+        float plantX = -120f - (perRow - 1) * Step / 2f;
         var plantButtons = new Button[kinds.Length];
         for (int i = 0; i < kinds.Length; i++)
         {
+            float y = rows == 1 ? -92f : i / perRow == 0 ? -25f : -125f;
             var card = ProgressUi.CardPicture(panel.Transform, CardChooser.PlantButtonPrefix + kinds[i], kinds[i],
-                new Vector2(plantX + i * Step, -92f), raycast: true);
+                new Vector2(plantX + i % perRow * Step, y), raycast: true);
             var button = card.SceneObject.AddComponent<Button>();
             button.TargetGraphic = card.SceneObject.GetComponent<Image>();
             card.SceneObject.AddComponent<Game.Menus.ButtonSound>();
@@ -64,6 +72,9 @@ public static class CardChooserContent
                 note.plant = row;
                 note.onHover = true;
             }
+            // the card's job, along its top edge
+            BattleUi.Label(card.Transform, "Role", PlantRoleText.Name(PlantRoleText.RoleOf(kinds[i])), 13f, Painter.Ink, ProgressUi.Centre,
+                new Vector2(70f, 16f), new Vector2(0f, 36f));
             plantButtons[i] = button;
         }
 

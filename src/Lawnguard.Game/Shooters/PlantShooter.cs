@@ -83,7 +83,12 @@ public sealed class PlantShooter : Component, IDesignerBound<ShooterContentData.
         shootSoundKey = row.shootSoundKey;
         soundVolume = row.soundVolume;
         soundPitch = row.soundPitch;
+        fogSight = row.fogSight;
     }
+
+    [Group("雾")]
+    [Tooltip("能看进雾里多远（单位）：更远处雾中的僵尸它看不见，不开火")]
+    public float fogSight = 1.9f;
 
     private Animator? _animator;
     private Routine? _currentAttack;
@@ -137,7 +142,7 @@ public sealed class PlantShooter : Component, IDesignerBound<ShooterContentData.
         _attackStarting = false;
         _isManualAttacking = false;
         ApplyAttackSpeed();
-        _fogLeft = FogEdge();
+        _fogLeft = FogEdge() + fogSight;
         if (_coolDownTimer > 0f)
         {
             _coolDownTimer = 0f;

@@ -40,6 +40,8 @@ public sealed class ShooterContentData
         [Range(0.05f, 60f), TemplatePart(AttackClip)] public float attackCycle = 1.5f;
         /// <summary>Fraction of the attack clip at which the bullets leave.</summary>
         [Range(0f, 1f), TemplatePart(AttackClip)] public float fireAt = 0.55f;
+        /// <summary>Units the kind sees into the level's fog; a zombie deeper in it is not fired at.</summary>
+        [Range(0f, 20f)] public float fogSight = 1.9f;
         /// <summary>Show a badge over the plant that fades back in while the manual cooldown runs.</summary>
         [TemplatePart("the badge sprite made as the shooter's coolDownIndicator")] public bool coolDownBadge;
 

@@ -5,18 +5,11 @@ namespace Lawnguard.Game.Zombies;
 /// <summary>A disruptor: every ruleInterval seconds each plant within ruleRadius falls asleep for ruleDuration seconds (a support plant wakes it).</summary>
 public sealed class ZombieDisruptor : ZombieRule
 {
-    private float _timer;
-
     public int LastSlept { get; private set; }
-
-    protected override void OnEnable() => _timer = 0f;
 
     protected override void Update()
     {
-        if (!Acting) return;
-        _timer += Time.DeltaTime;
-        if (_timer < ruleInterval) return;
-        _timer = 0f;
+        if (!Acting || !Pulse(ruleInterval)) return;
         LastSlept = SleepAround(Transform.Position2D, ruleRadius, ruleDuration, Hits);
     }
 

@@ -29,6 +29,20 @@ public abstract class ZombieRule : Component
 
     protected override void Awake() => Self = GetComponent<Zombie>();
 
+    private float _pulse;
+
+    /// <summary>Each life starts its pulses afresh.</summary>
+    protected override void OnEnable() => _pulse = 0f;
+
+    /// <summary>True once every <paramref name="seconds"/> of game time the rule acts in (call it once a frame).</summary>
+    protected bool Pulse(float seconds)
+    {
+        _pulse += Time.DeltaTime;
+        if (_pulse < seconds) return false;
+        _pulse = 0f;
+        return true;
+    }
+
     protected bool Acting => Self != null && !Self.IsDead && !Self.IsCharmed;
 
     /// <summary>The lawn of the battle (its rows and edges; the standard one without a battle).</summary>

@@ -9,22 +9,17 @@ namespace Lawnguard.Game.Zombies;
 /// </summary>
 public sealed class ZombieSummoner : ZombieRule
 {
-    private float _timer;
-
     public int Calls { get; private set; }
 
     protected override void OnEnable()
     {
-        _timer = 0f;
+        base.OnEnable();
         Calls = 0;
     }
 
     protected override void Update()
     {
-        if (!Acting || Calls >= (int)ruleValue || Transform.Position.X > Lawn.Right) return;
-        _timer += Time.DeltaTime;
-        if (_timer < ruleInterval) return;
-        _timer = 0f;
+        if (!Acting || Calls >= (int)ruleValue || Transform.Position.X > Lawn.Right || !Pulse(ruleInterval)) return;
         Calls++;
         for (int i = 0; i < ruleCount; i++)
             Spawn(ruleSpawnKey, Transform.Position + new Vector3(0.5f + 0.5f * i, 0f, 0f));

@@ -55,8 +55,8 @@ public class AutoplayerTests : GameTestBase
     /// four-row lawn with fertile soil.
     /// </summary>
     [Theory]
-    [InlineData(1, 1, 4500, 0x9BC381F09E078C93UL)]
-    [InlineData(2, 3, 2400, 0xF5EC034E33C3A6D8UL)]
+    [InlineData(1, 1, 4500, 0x07F98B03DE89732FUL)]
+    [InlineData(2, 3, 2400, 0x6EA3CD91C5C124DFUL)]
     public void AKnownBattlePlaysAsRecorded(int level, int seed, int frames, ulong expected)
     {
         ulong digest = 14695981039346656037UL;
@@ -173,7 +173,7 @@ public class AutoplayerTests : GameTestBase
         Assert.Equal(progress.Data.cardSlots, progress.ChosenPlants.Count);
         Assert.Contains(PlantType.MysticSunflower, progress.ChosenPlants);
         // one kind for each of the first jobs of its liking, not the six dearest or cheapest cards
-        Assert.All(new[] { PlantRole.Sun, PlantRole.Opener, PlantRole.Lobber, PlantRole.Blocker, PlantRole.Chain, PlantRole.Splash },
+        Assert.All(Autoplayer.ChooserRoles.Take(progress.Data.cardSlots),
             role => Assert.Contains(progress.ChosenPlants, k => PlantRoleText.RoleOf(k) == role));
         Assert.NotNull(first);
         Assert.Equal(1, progress.LevelOf(first.Kind, first.TraitIndex));
