@@ -34,6 +34,11 @@ public static class GameSceneBuilder
         ContentStep.Run("the custom level", () => Custom.CustomLevelWatch.Build(ctx));
         ContentStep.Run("the guide", () => Guide.GuideSceneContent.Build(ctx));
         ContentStep.Run("the journey's figures", () => new SceneObject("JourneyBattleHook").AddComponent<Journey.JourneyBattleHook>());
+        ContentStep.Run("the zombies' voices and the shake", () =>
+        {
+            new SceneObject("BattleVoices").AddComponent<BattleVoices>();
+            camera.SceneObject.AddComponent<Effects.ScreenShake>();
+        });
         ContentStep.Run("the settings menu", () => Menus.SettingsMenuContent.Build(ctx));
         ContentStep.Run("the plant and zombie templates", ArtPrepaint.MakeTemplates);
     }

@@ -25,6 +25,7 @@ public sealed class PlantBlast : PlantAbilityBase
             z.TakeDamage(Damage, false, Zombie.DeathType.Ash, new System.Numerics.Vector2(0f, -1f));
         Effect(ParticleKeys.Explosion, Transform.Position);
         Sound(SoundKey);
+        Effects.ScreenShake.Kick(1f);
         Owner?.DestroyPlant();
     }
 }

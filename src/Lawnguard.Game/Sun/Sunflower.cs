@@ -214,6 +214,7 @@ public sealed class Sunflower : Component, IDesignerBound<SunflowerContentData.T
         if (particles.IsAlive()) particles.SpawnParticle(explosionEffectName, at, Quaternion.Identity);
         var audio = AudioManager.Instance;
         if (audio.IsAlive()) audio.PlaySFX(explosionSFXKey, 1.0f, 1.0f);
+        Effects.ScreenShake.Kick(1f);
 
         float damage = explosionDamage;
         foreach (var hit in Physics2D.OverlapCircleAll(new Vector2(at.X, at.Y), explosionRadius, Layers.DefaultQueryMask))
