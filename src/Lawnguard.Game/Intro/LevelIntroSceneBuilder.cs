@@ -69,11 +69,13 @@ public static class LevelIntroSceneBuilder
         street.Transform.Position = new Vector3(IntroArt.StreetLeft, 0f, 0f);
         var streetRenderer = street.AddComponent<SpriteRenderer>();
         streetRenderer.Sprite = ThemeArt.Street(theme);
-        // painted for the standard view; a taller view stretches it to the same height
+        // painted for the standard view; a larger view scales it up evenly, so it still fills the view's height and,
+        // after the pan, its width
         if (shape.CameraSize > LawnLayout.CameraSize)
         {
+            float grow = shape.CameraSize / LawnLayout.CameraSize;
             street.Transform.Position = new Vector3(IntroArt.StreetLeft, shape.CameraY, 0f);
-            street.Transform.LocalScale = new Vector3(1f, shape.CameraSize / LawnLayout.CameraSize, 1f);
+            street.Transform.LocalScale = new Vector3(grow, grow, 1f);
         }
         streetRenderer.SortingLayerName = "Background";
 
