@@ -1,5 +1,10 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Effects;
+using Lawnguard.Game.Localization;
+using Lawnguard.Game.SceneFlow;
+using Lawnguard.Game.Settings;
 
 namespace Lawnguard.Game.Menus;
 

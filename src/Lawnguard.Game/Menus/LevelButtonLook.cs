@@ -1,5 +1,7 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Battle;
 
 namespace Lawnguard.Game.Menus;
 

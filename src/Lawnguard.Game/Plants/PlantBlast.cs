@@ -1,4 +1,6 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Effects;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Plants;
 

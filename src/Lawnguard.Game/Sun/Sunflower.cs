@@ -1,6 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Effects;
+using Lawnguard.Game.Field;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Sun;
 
