@@ -16,6 +16,8 @@ public sealed class BalanceBench : IBenchmark
 {
     public string Name => "balance";
     private static int TraceSeed = 1;
+    /// <summary>The difficulty every battle is played on (--difficulty easy|normal|hard; the stored default is normal).</summary>
+    private static string DifficultyCode = "normal";
     private const string RowMark = "@@";
 
     /// <summary>Every kind but the opening sun maker, each tried alone (with sunflowers).</summary>
@@ -44,6 +46,7 @@ public sealed class BalanceBench : IBenchmark
             else if (args[i] == "--dt") dt = float.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--jobs") jobs = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture));
             else if (args[i] == "--seed") TraceSeed = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--difficulty") DifficultyCode = Game.Journey.DifficultySetting.Code(Game.Journey.DifficultySetting.Parse(args[++i]));
             else if (args[i] == "--trace") { Trace(int.Parse(args[++i], CultureInfo.InvariantCulture), dt); return; }
             else if (args[i] == "--levels") only = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList();
         }
@@ -170,6 +173,7 @@ public sealed class BalanceBench : IBenchmark
         string prefsDir = Path.Combine(Path.GetTempPath(), "lawnguard-balance-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(prefsDir);
         Prefs.Open(Path.Combine(prefsDir, "prefs.json"));
+        Prefs.SetString(Game.Journey.DifficultySetting.Key, DifficultyCode);
         PlantType[]? onlyKinds = null;
         if (job.Player.StartsWith("only:", StringComparison.Ordinal))
             onlyKinds = [PlantType.MysticSunflower, Enum.Parse<PlantType>(job.Player[5..])];

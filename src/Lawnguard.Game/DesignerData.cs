@@ -1,5 +1,14 @@
 using System.Text.Json;
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Bullets;
+using Lawnguard.Game.Cards;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Shooters;
+using Lawnguard.Game.Sun;
+using Lawnguard.Game.Tools;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game;
 

@@ -1,6 +1,13 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Bullets;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.SceneFlow;
+using Lawnguard.Game.Sun;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game;
 

@@ -1,4 +1,8 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Settings;
+using Lawnguard.Game.Shooters;
+using Lawnguard.Game.Sun;
 
 namespace Lawnguard.Game;
 
@@ -16,6 +20,7 @@ public static class GameBoot
         Replay.ReplayProbes.Register();
         DisplaySettings.ApplyUIScale();
         RunReport.Add("sun", () => SunlightManager.Instance?.CurrentSunlight);
+        RunReport.Add("difficulty", () => Journey.DifficultySetting.Code(Journey.DifficultySetting.Current));
         RunReport.Add("unlockedLevel", () => BattleReport.UnlockedLevel());
         RunReport.Add("battle", () => BattleReport.Battle());
         RunReport.Add("lastBattle", () => LastBattle.Latest());

@@ -1,4 +1,10 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Effects;
+using Lawnguard.Game.Localization;
+using Lawnguard.Game.Menus;
+using Lawnguard.Game.Replay;
+using Lawnguard.Game.SceneFlow;
 
 namespace Lawnguard.Game;
 

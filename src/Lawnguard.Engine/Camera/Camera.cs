@@ -75,5 +75,11 @@ public sealed class Camera : Component
         return new Vector3(v.X * Screen.Width, (1f - v.Y) * Screen.Height, v.Z);
     }
 
-    public CameraView View => new(Center, OrthographicSize, BackgroundColor);
+    /// <summary>
+    /// Moves only the drawn picture (a shake): the view the renderer is handed is offset, while every mapping between
+    /// the screen and the world (the pointer, the UI) stays where the camera stands.
+    /// </summary>
+    public Vector2 DrawOffset;
+
+    public CameraView View => new(Center + DrawOffset, OrthographicSize, BackgroundColor);
 }

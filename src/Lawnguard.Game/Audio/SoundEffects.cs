@@ -26,6 +26,23 @@ internal static class SoundEffects
         .Add(new Tone(Waveform.Sine, 220f, 0.01f) { EndFrequency = 70f, SweepTime = 0.08f, Envelope = new(0.001f, 0.1f, 0f, 0.03f), Volume = 0.6f })
         .SoftClip(1.5f).Normalize(0.85f).ToClip(key);
 
+    // A zombie's low, wavering groan: a buzzing saw through a slow closing filter.
+    public static AudioClip ZombieGroan(string key) => new Synth(0.9f, 51)
+        .Add(new Tone(Waveform.Saw, 92f, 0.75f) { EndFrequency = 70f, SweepTime = 0.7f, Envelope = new(0.12f, 0.2f, 0.7f, 0.25f), LowPass = 700f,
+            VibratoDepth = 0.05f, VibratoRate = 4.5f, Volume = 0.6f })
+        .Add(new Tone(Waveform.Square, 138f, 0.6f) { EndFrequency = 104f, SweepTime = 0.6f, Duty = 0.2f, Envelope = new(0.15f, 0.2f, 0.5f, 0.2f),
+            LowPass = 500f, VibratoDepth = 0.04f, VibratoRate = 3.7f, Volume = 0.25f }, 0.05f)
+        .Add(new Tone(Waveform.Noise, 0f, 0.7f) { Envelope = new(0.1f, 0.2f, 0.4f, 0.2f), LowPass = 900f, HighPass = 200f, Volume = 0.12f })
+        .SoftClip(1.2f).Normalize(0.7f).FadeOut(0.05f).ToClip(key);
+
+    // A zombie falling: a moan that sinks away, then the thud of the body on the grass.
+    public static AudioClip ZombieDeath(string key) => new Synth(0.8f, 52)
+        .Add(new Tone(Waveform.Saw, 120f, 0.45f) { EndFrequency = 48f, SweepTime = 0.45f, Envelope = new(0.02f, 0.15f, 0.6f, 0.15f), LowPass = 800f,
+            VibratoDepth = 0.03f, VibratoRate = 6f, Volume = 0.55f })
+        .Add(new Tone(Waveform.Sine, 90f, 0.01f) { EndFrequency = 40f, SweepTime = 0.1f, Envelope = new(0.001f, 0.16f, 0f, 0.05f), Volume = 0.9f }, 0.45f)
+        .Add(new Tone(Waveform.Noise, 0f, 0.01f) { Envelope = new(0.001f, 0.08f, 0f, 0.04f), LowPass = 600f, Volume = 0.5f }, 0.45f)
+        .SoftClip(1.3f).Normalize(0.8f).FadeOut(0.05f).ToClip(key);
+
     // Two quick bites: a crunchy noise burst over a growling downward saw.
     public static AudioClip ZombieAttack(string key)
     {

@@ -22,6 +22,8 @@ public static class SoundLibrary
         ["SFX_BulletHit"] = SoundEffects.BulletHit,
         ["SFX_CritHit"] = SoundEffects.CritHit,
         ["ZombieAttack"] = SoundEffects.ZombieAttack,
+        [BattleVoices.GroanKey] = SoundEffects.ZombieGroan,
+        [BattleVoices.DeathKey] = SoundEffects.ZombieDeath,
         ["GameOver"] = SoundEffects.GameOver,
         ["Victory"] = SoundEffects.Victory,
         ["SFX_Refuse"] = SoundEffects.Refuse,

@@ -1,5 +1,15 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Cards;
+using Lawnguard.Game.Field;
+using Lawnguard.Game.Intro;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Progress;
+using Lawnguard.Game.SceneFlow;
+using Lawnguard.Game.Shooters;
+using Lawnguard.Game.Sun;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Autoplay;
 
@@ -69,7 +79,7 @@ public sealed class Autoplayer : Component
     }
 
     /// <summary>The lawn of the battle being played (the registry knows its shape).</summary>
-    private static LawnShape Lawn => GrassManager.Instance?.Shape ?? LawnShape.Standard;
+    private static LawnShape Lawn => GrassManager.CurrentShape;
 
     private readonly AutoplayHand _hand = new();
     private readonly Dictionary<SceneObject, double> _sunClicked = new();

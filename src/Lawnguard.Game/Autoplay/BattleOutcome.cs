@@ -1,3 +1,5 @@
+using Lawnguard.Game.Battle;
+
 namespace Lawnguard.Game.Autoplay;
 
 /// <summary>How one headless battle ended.</summary>

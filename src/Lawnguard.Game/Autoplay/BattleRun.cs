@@ -1,4 +1,10 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Field;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.SceneFlow;
+using Lawnguard.Game.Sun;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Autoplay;
 

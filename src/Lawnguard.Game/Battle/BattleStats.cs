@@ -1,4 +1,6 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Sun;
 
 namespace Lawnguard.Game.Battle;
 
@@ -48,15 +50,11 @@ public sealed class BattleStats : Component
 
     protected override void OnEnable()
     {
-        SunlightPrefab.Collected += OnSunCollected;
-        CardButton.Planted += OnPlanted;
         Plant.Eaten += OnEaten;
     }
 
     protected override void OnDisable()
     {
-        SunlightPrefab.Collected -= OnSunCollected;
-        CardButton.Planted -= OnPlanted;
         Plant.Eaten -= OnEaten;
     }
 
@@ -96,9 +94,21 @@ public sealed class BattleStats : Component
         if (_summary == null) _plantsLost++;
     }
 
+    /// <summary>A pickup has brought its value to the bank: the battle's figures count it while the service runs.</summary>
+    public static void CountSun(int amount)
+    {
+        if (Instance is { IsActiveAndEnabled: true } stats) stats.OnSunCollected(amount);
+    }
+
     private void OnSunCollected(int amount)
     {
         if (_summary == null) _sunCollected += amount;
+    }
+
+    /// <summary>A card has put its plant into the ground: the battle's figures count it while the service runs.</summary>
+    public static void CountPlanting(PlantType kind)
+    {
+        if (Instance is { IsActiveAndEnabled: true } stats) stats.OnPlanted(kind);
     }
 
     private void OnPlanted(PlantType kind)

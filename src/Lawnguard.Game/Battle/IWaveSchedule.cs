@@ -1,5 +1,6 @@
 using System.Collections;
 using Lawnguard.Engine;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Battle;
 

@@ -1,4 +1,6 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.SceneFlow;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Battle;
 
@@ -9,6 +11,9 @@ namespace Lawnguard.Game.Battle;
 /// </summary>
 public static class LevelContent
 {
+    /// <summary>How many built-in levels (and scenes) a data file without levels gives.</summary>
+    public const int LevelCount = 12;
+
     /// <summary>
     /// The level list of assets/data. Every level can be played whatever the files hold: a level naming an unknown
     /// wave asset plays the first one of waves.json (or a built-in one), and a file without levels gives one built-in
@@ -28,7 +33,7 @@ public static class LevelContent
         var rows = levels.levels;
         if (rows.Count == 0)
         {
-            Log.Warning($"{LevelData.LevelsFile}: no level to play; using {Intro.LevelIntroSceneBuilder.LevelCount} built-in levels.");
+            Log.Warning($"{LevelData.LevelsFile}: no level to play; using {LevelCount} built-in levels.");
             rows = BuiltInLevels(waves.Keys.ToList(), fallback.Name);
         }
         var themes = new Dictionary<string, Field.LevelTheme>(StringComparer.Ordinal);
@@ -78,7 +83,7 @@ public static class LevelContent
     public static IReadOnlyList<string> IntroSceneNames()
     {
         var rows = DesignerData.Get<LevelData.LevelsFileData>(LevelData.LevelsFile).levels;
-        if (rows.Count == 0) return Enumerable.Range(1, Intro.LevelIntroSceneBuilder.LevelCount).Select(Intro.LevelIntroSceneBuilder.SceneName).ToList();
+        if (rows.Count == 0) return Enumerable.Range(1, LevelCount).Select(SceneNames.LevelIntro).ToList();
         // numbered as the level list numbers them: a row the reader had to drop is no level
         return rows.Where(row => row != null).Select((row, i) => SceneNameOf(row, i + 1, warn: false)).ToList();
     }
@@ -88,7 +93,7 @@ public static class LevelContent
     {
         var name = row.sceneName;
         if (!string.IsNullOrEmpty(name) && name.StartsWith(SceneNames.LevelIntroPrefix, StringComparison.Ordinal) && name != SceneNames.LevelSelect) return name;
-        var fallback = Intro.LevelIntroSceneBuilder.SceneName(level);
+        var fallback = SceneNames.LevelIntro(level);
         if (warn && !string.IsNullOrEmpty(name))
             Log.Warning($"{LevelData.LevelsFile}: level {level}'s sceneName: \"{name}\" does not start with \"{SceneNames.LevelIntroPrefix}\"; using {fallback}");
         return fallback;
@@ -97,12 +102,12 @@ public static class LevelContent
     private static List<LevelData.LevelRow> BuiltInLevels(List<string> waveNames, string fallback)
     {
         var rows = new List<LevelData.LevelRow>();
-        for (int n = 1; n <= Intro.LevelIntroSceneBuilder.LevelCount; n++)
+        for (int n = 1; n <= LevelCount; n++)
         {
             rows.Add(new LevelData.LevelRow
             {
                 displayName = n.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                sceneName = Intro.LevelIntroSceneBuilder.SceneName(n),
+                sceneName = SceneNames.LevelIntro(n),
                 waveConfig = waveNames.Count > 0 ? waveNames[(n - 1) % waveNames.Count] : fallback,
                 startingWaveCount = Math.Min(n + 2, 7),
             });

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Lawnguard.Engine;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.SceneFlow;
 
 namespace Lawnguard.Game.Battle;
 
@@ -58,6 +60,25 @@ public sealed partial class LevelManager : Component
     }
 
     public static LevelManager? Instance { get => World.Current.Services.Find<LevelManager>(); private set => World.Current.Services.Register(value); }
+
+    /// <summary>Raised in this world when the player resets all progress: what else the player earned is reset too.</summary>
+    public static event Action<LevelManager>? ProgressReset { add => S.ProgressReset.Add(value!); remove => S.ProgressReset.Remove(value!); }
+
+    private sealed class State
+    {
+        public readonly PerWorldEvent<LevelManager> ProgressReset = new();
+        public readonly LiveRegistry<Component> Intros = new();
+    }
+
+    /// <summary>
+    /// A level's pre-battle intro is in its scene (it registers while enabled): such a scene holds no wave
+    /// director, and that is no fault.
+    /// </summary>
+    public static void AddIntro(Component intro) => S.Intros.Add(intro);
+
+    public static void RemoveIntro(Component intro) => S.Intros.Remove(intro);
+
+    private static State S => World.Current.Services.Get<State>();
 
     [Group("关卡配置数组")]
     public LevelConfig[] levelConfigs = Array.Empty<LevelConfig>();
@@ -219,7 +240,7 @@ public sealed partial class LevelManager : Component
 
     private static bool HoldsBattleIntro(Scene scene)
     {
-        foreach (var intro in World.FindAll<CardSelectionAnimator>())
+        foreach (var intro in S.Intros.Items)
             if (intro.SceneObject.Scene == scene) return true;
         return false;
     }
@@ -333,7 +354,7 @@ public sealed partial class LevelManager : Component
         _unlockedLevel = 1;
         _wonLevels.Clear();
         _bestWaves.Clear();
-        PlayerProgress.Instance?.ResetAll();
+        S.ProgressReset.Invoke(this);
         Guide.GuideProgress.Reset();     // a player who starts over is taught again
         SaveProgress();
         UpdateButtonStates();

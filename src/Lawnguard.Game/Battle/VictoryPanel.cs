@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
 
 namespace Lawnguard.Game.Battle;
 
@@ -20,6 +21,20 @@ public sealed class VictoryPanel : Component
     public const string ExtrasName = "VictoryExtras";
 
     public static VictoryPanel? Instance { get => World.Current.Services.Find<VictoryPanel>(); private set => World.Current.Services.Register(value); }
+
+    /// <summary>
+    /// Raised in this world as the panel opens (before its sound and <see cref="Opened"/>) and on every frame it
+    /// stays open: the sky drops no more sun and what lies on the lawn, or still flies from a sunflower, goes to the
+    /// bank (the sun feature answers).
+    /// </summary>
+    public static event Action<VictoryPanel>? SkyClosed { add => S.SkyClosed.Add(value!); remove => S.SkyClosed.Remove(value!); }
+
+    private sealed class State
+    {
+        public readonly PerWorldEvent<VictoryPanel> SkyClosed = new();
+    }
+
+    private static State S => World.Current.Services.Get<State>();
 
     [Group("输入")]
     [Serialized, Min(0f), Tooltip("面板出现后多少秒内不接受点击（真实时间）")] private float inputGuardSeconds = 0.5f;
@@ -117,8 +132,7 @@ public sealed class VictoryPanel : Component
             Tween.Scale(card, 1f, 0.35f).SetEase(Ease.OutBack);
         }
 
-        StopTheSky();
-        CollectLyingSun();
+        S.SkyClosed.Invoke(this);
         if (confetti.IsAlive()) confetti.Play();
         Input.PointerVisible = true;
         AudioManager.Instance?.PlaySFX(victorySFXKey, victoryVolume, 1f);
@@ -131,7 +145,7 @@ public sealed class VictoryPanel : Component
         _openFor += Time.UnscaledDeltaTime;
         SetGuard(_openFor >= inputGuardSeconds);
         // sunflowers may still have sun in the air: it goes to the bank as well
-        CollectLyingSun();
+        S.SkyClosed.Invoke(this);
     }
 
     /// <summary>The level after the current one when it exists and is open (levels count from 1); otherwise null.</summary>
@@ -153,17 +167,6 @@ public sealed class VictoryPanel : Component
     {
         if (buttonGroup.IsAlive()) buttonGroup.Interactable = accepts;
         if (extrasGroup.IsAlive()) extrasGroup.Interactable = accepts;
-    }
-
-    private static void StopTheSky()
-    {
-        foreach (var spawner in World.FindAll<SunlightSpawner>()) spawner.Stop();
-    }
-
-    private static void CollectLyingSun()
-    {
-        foreach (var sun in World.FindAll<SunlightPrefab>())
-            if (!sun.IsCollected) sun.CollectNow();
     }
 
     private static void SetText(Text? text, string content)

@@ -1,5 +1,8 @@
 using System.Collections;
 using Lawnguard.Engine;
+using Lawnguard.Game.Field;
+using Lawnguard.Game.SceneFlow;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Battle;
 

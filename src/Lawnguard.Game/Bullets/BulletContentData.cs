@@ -1,4 +1,7 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Effects;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Bullets;
 

@@ -1,6 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Menus;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Progress;
+using Lawnguard.Game.Settings;
 
 namespace Lawnguard.Game.Cards;
 

@@ -1,4 +1,5 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Plants;
 
 
 namespace Lawnguard.Game.Cards;

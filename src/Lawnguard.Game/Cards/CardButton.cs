@@ -1,5 +1,11 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Field;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Progress;
+using Lawnguard.Game.Sun;
 
 namespace Lawnguard.Game.Cards;
 
@@ -10,7 +16,7 @@ namespace Lawnguard.Game.Cards;
 /// and a refusal sounds). While a plant is carried, its icon is half see-through and the slot it would take is framed. The card greys out while it cannot be
 /// paid for or cools down.
 /// </summary>
-public sealed class CardButton : Component
+public sealed class CardButton : Component, ILawnHand
 {
     /// <summary>The physics layer the tiles' colliders are on.</summary>
     private const string GRASS_LAYER = "Grass";
@@ -24,7 +30,7 @@ public sealed class CardButton : Component
     /// <summary>The clickable card.</summary>
     [Serialized] private Button? button;
 
-    /// <summary>A card has put its plant into the ground (the battle's figures count it).</summary>
+    /// <summary>A card has put its plant into the ground (the battle's figures count it, the guide watches for it).</summary>
     public static event Action<PlantType>? Planted { add => S.Planted.Add(value!); remove => S.Planted.Remove(value!); }
 
     private sealed class State
@@ -100,8 +106,20 @@ public sealed class CardButton : Component
     /// <summary>The cards on screen now, in the order a scan of the world lists them.</summary>
     public static LiveRegistry<CardButton> Live => World.Current.Services.Get<LiveRegistry<CardButton>>();
 
-    protected override void OnEnable() => Live.Add(this);
-    protected override void OnDisable() => Live.Remove(this);
+    protected override void OnEnable()
+    {
+        Live.Add(this);
+        LawnHands.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        Live.Remove(this);
+        LawnHands.Remove(this);
+    }
+
+    bool ILawnHand.InHand => currentPreview.IsAlive();
+    void ILawnHand.PutAway() => CancelPlacement();
 
     protected override void OnDestroy()
     {
@@ -131,7 +149,7 @@ public sealed class CardButton : Component
         var bank = SunlightManager.Instance;
         if (bank.IsAlive()) bank.SpendSunlight(Cost);
         // the shovel or glove goes away, so the press that plants does nothing else
-        LawnTools.SwitchOffOthers(this);
+        LawnHands.SwitchOffOthers(this);
         CreatePreview();
     }
 
@@ -202,6 +220,7 @@ public sealed class CardButton : Component
             });
             StartCooldown();
             CleanupPreview();
+            BattleStats.CountPlanting(plantType);
             S.Planted.Invoke(plantType);
             return;
         }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Sun;
 
 namespace Lawnguard.Game.Cards;
 

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Progress;
 
 namespace Lawnguard.Game.Cards;
 

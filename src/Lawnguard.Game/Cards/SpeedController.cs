@@ -1,4 +1,5 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Settings;
 
 namespace Lawnguard.Game.Cards;
 
@@ -34,6 +35,26 @@ public sealed class SpeedController : Component
     {
         Time.TimeScale = 1f;
         targetButton = GetComponent<Button>();
+    }
+
+    protected override void OnEnable()
+    {
+        ControlBindings.Rebound += OnRebound;
+        _shown ??= () => ShownTimeScale;
+        ShownSpeed.Show(_shown);
+    }
+
+    protected override void OnDisable()
+    {
+        ControlBindings.Rebound -= OnRebound;
+        if (_shown != null) ShownSpeed.Hide(_shown);
+    }
+
+    private Func<float>? _shown;
+
+    private void OnRebound(ControlAction action)
+    {
+        if (action == ControlAction.FastForward) ShortcutKey = ControlBindings.KeyOf(action);
     }
 
     protected override void Start()

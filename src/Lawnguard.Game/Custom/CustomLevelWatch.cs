@@ -1,5 +1,4 @@
 using Lawnguard.Engine;
-using Lawnguard.Game.Battle;
 
 namespace Lawnguard.Game.Custom;
 

@@ -72,7 +72,7 @@ public static class CustomLevels
     public static string? Play(LevelFile.Loaded loaded)
     {
         if (loaded.Problem != null || loaded.Level is null) return loaded.Problem ?? "no level";
-        SceneFlow.PersistentServices.Ensure();
+        PersistentServices.Ensure();
         var levels = LevelManager.Instance;
         if (levels is null) return "没有关卡管理器";
         WorldRun.Get<CustomLevelRun>().Begin(Path.GetFileName(loaded.Path));

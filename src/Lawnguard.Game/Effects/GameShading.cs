@@ -14,7 +14,8 @@ public static class GameShading
     public const int FreezeSlot = 1;
     public const int ButterSlot = 2;
 
-    public static readonly Vector3 DefaultIce = new(0.55f, 0.8f, 1f);
+    // a deep, clearly blue ice: a paler one turned grey under the dusk light's warm wash
+    public static readonly Vector3 DefaultIce = new(0.25f, 0.7f, 1f);
     public static readonly Vector3 DefaultButter = new(1f, 0.88f, 0.3f);
     public const float ButterMinAlpha = 0.75f;
 

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Lawnguard.Engine;
 using Lawnguard.Game.Battle;
+using Lawnguard.Game.Progress;
+using Lawnguard.Game.Sun;
 
 namespace Lawnguard.Game.Endless;
 

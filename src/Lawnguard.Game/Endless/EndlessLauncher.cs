@@ -41,7 +41,7 @@ public static class EndlessLauncher
     /// <summary>Begins the run of <paramref name="seed"/> and opens its battle.</summary>
     public static void Start(int seed, DateOnly? day)
     {
-        SceneFlow.PersistentServices.Ensure();
+        PersistentServices.Ensure();
         var levels = LevelManager.Instance;
         if (!levels.IsAlive())
         {

@@ -1,6 +1,8 @@
 using Lawnguard.Engine;
-using Lawnguard.Game.Battle;
 using Lawnguard.Game.Cards;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Progress;
+using Lawnguard.Game.Sun;
 
 namespace Lawnguard.Game.Endless;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Lawnguard.Engine;
 using Lawnguard.Game.Battle;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Endless;
 

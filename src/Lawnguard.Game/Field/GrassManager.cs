@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Plants;
 
 namespace Lawnguard.Game.Field;
 
@@ -12,6 +13,9 @@ public sealed class GrassManager : Component
 
     /// <summary>The lawn the tiles were laid out for.</summary>
     public LawnShape Shape { get; set; } = LawnShape.Standard;
+
+    /// <summary>The shape of the lawn being played (the standard one without a tile registry).</summary>
+    public static LawnShape CurrentShape => Instance?.Shape ?? LawnShape.Standard;
 
     /// <summary>The registered tile of the cell, or null (a hedge, or off the lawn).</summary>
     public GrassTile? TileAt(int row, int column)

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Effects;
+using Lawnguard.Game.Plants;
 
 namespace Lawnguard.Game.Field;
 

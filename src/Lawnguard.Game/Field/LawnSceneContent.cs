@@ -1,4 +1,3 @@
-
 namespace Lawnguard.Game.Field;
 
 /// <summary>The lawn tiles, plant catalogue, seed cards and tools of the battle scene.</summary>

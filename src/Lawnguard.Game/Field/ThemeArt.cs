@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Intro;
 
 namespace Lawnguard.Game.Field;
 

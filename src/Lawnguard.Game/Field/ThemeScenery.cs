@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
 
 namespace Lawnguard.Game.Field;
 
@@ -11,6 +12,8 @@ namespace Lawnguard.Game.Field;
 public static class ThemeScenery
 {
     public const string SortingLayer = "Foreground";
+    /// <summary>The thickest the fog bank is drawn.</summary>
+    public const float MaxFogAlpha = 0.55f;
     public const string LightName = "ThemeLight", FogName = "ThemeFog", WeatherName = "ThemeWeather";
 
     /// <summary>The theme of the level being played; plain daylight without a level catalogue or a theme.</summary>
@@ -61,15 +64,16 @@ public static class ThemeScenery
         obj.Transform.LocalScale = new Vector3(right - left, halfH * 2f + 1f, 1f);
         var r = obj.AddComponent<SpriteRenderer>();
         r.Sprite = ThemeArt.FogBank;
-        r.Color = theme.Fog;
+        // fog dims a zombie walking in it but never hides it: however thick a theme's fog, the bank lets it through
+        r.Color = theme.Fog with { A = MathF.Min(theme.Fog.A, MaxFogAlpha) };
         r.SortingLayerName = SortingLayer;
         r.SortingOrder = 1;
 
         var puffs = Particles(obj.Transform.Position with { X = (FogLeft(theme) + right) / 2f, Y = -halfH }, "FogPuffs", 3, m =>
         {
             m.RateOverTime = 3f; m.StartLifetime = new(6f, 9f); m.StartSpeed = new(0.15f, 0.35f); m.StartSize = new(1.2f, 2.2f);
-            var c = theme.Fog;
-            m.StartColor = new(c.WithAlpha(c.A * 0.5f), c.WithAlpha(c.A * 0.8f));
+            var c = theme.Fog with { A = MathF.Min(theme.Fog.A, MaxFogAlpha) };
+            m.StartColor = new(c.WithAlpha(c.A * 0.3f), c.WithAlpha(c.A * 0.5f));
             m.Shape = ParticleShape.Cone; m.ShapeRadius = (right - FogLeft(theme)) / 2f; m.ShapeAngle = 10f;
             m.ColorOverLifetime = true; m.LifetimeColorStart = Color.White; m.LifetimeColorEnd = Color.White.WithAlpha(0f);
         });

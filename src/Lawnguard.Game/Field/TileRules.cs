@@ -1,3 +1,5 @@
+using Lawnguard.Game.Plants;
+
 namespace Lawnguard.Game.Field;
 
 /// <summary>The rules each tile kind changes: which slots it refuses, how it paces a zombie, what it costs to clear.</summary>

@@ -1,5 +1,13 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Cards;
+using Lawnguard.Game.Field;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.SceneFlow;
+using Lawnguard.Game.Settings;
+using Lawnguard.Game.Sun;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Guide;
 

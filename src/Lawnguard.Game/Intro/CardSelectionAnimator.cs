@@ -1,5 +1,8 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.SceneFlow;
 
 namespace Lawnguard.Game.Intro;
 
@@ -64,8 +67,17 @@ public sealed class CardSelectionAnimator : Component
     /// <summary>The intros running now (one at most in play).</summary>
     public static LiveRegistry<CardSelectionAnimator> Live => World.Current.Services.Get<LiveRegistry<CardSelectionAnimator>>();
 
-    protected override void OnEnable() => Live.Add(this);
-    protected override void OnDisable() => Live.Remove(this);
+    protected override void OnEnable()
+    {
+        Live.Add(this);
+        LevelManager.AddIntro(this);
+    }
+
+    protected override void OnDisable()
+    {
+        Live.Remove(this);
+        LevelManager.RemoveIntro(this);
+    }
 
     protected override void Awake()
     {

@@ -1,5 +1,13 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Cards;
+using Lawnguard.Game.Field;
+using Lawnguard.Game.Menus;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Progress;
+using Lawnguard.Game.SceneFlow;
 
 namespace Lawnguard.Game.Intro;
 
@@ -11,8 +19,6 @@ namespace Lawnguard.Game.Intro;
 /// </summary>
 public static class LevelIntroSceneBuilder
 {
-    /// <summary>How many built-in levels (and scenes) a data file without levels gives.</summary>
-    public const int LevelCount = 12;
     public const string IntroName = "CardSelection";
     public static readonly string[] PhraseSoundKeys = { "SFX_Ready", "SFX_Set", "SFX_Go" };
     public static readonly Vector2 PanelSize = new(860f, 230f);
@@ -23,7 +29,6 @@ public static class LevelIntroSceneBuilder
     private static readonly Vector2 ReadySize = new(900f, 160f);
     private static readonly Vector2 ReadyPosition = new(0f, 40f);
 
-    public static string SceneName(int level) => SceneNames.LevelIntro(level);
 
     /// <summary>Adds the pre-battle scene of every level of the data to the build ("Level_1" … as many as there are rows).</summary>
     public static void RegisterAll()
@@ -38,7 +43,7 @@ public static class LevelIntroSceneBuilder
         for (int n = 1; n <= names.Count; n++)
         {
             int level = n;
-            if (SceneManager.GetBuildIndex(SceneName(n)) < 0) SceneManager.AddToBuild(SceneName(n), scene => Build(scene, level));
+            if (SceneManager.GetBuildIndex(SceneNames.LevelIntro(n)) < 0) SceneManager.AddToBuild(SceneNames.LevelIntro(n), scene => Build(scene, level));
         }
     }
 
@@ -69,11 +74,13 @@ public static class LevelIntroSceneBuilder
         street.Transform.Position = new Vector3(IntroArt.StreetLeft, 0f, 0f);
         var streetRenderer = street.AddComponent<SpriteRenderer>();
         streetRenderer.Sprite = ThemeArt.Street(theme);
-        // painted for the standard view; a taller view stretches it to the same height
+        // painted for the standard view; a larger view scales it up evenly, so it still fills the view's height and,
+        // after the pan, its width
         if (shape.CameraSize > LawnLayout.CameraSize)
         {
+            float grow = shape.CameraSize / LawnLayout.CameraSize;
             street.Transform.Position = new Vector3(IntroArt.StreetLeft, shape.CameraY, 0f);
-            street.Transform.LocalScale = new Vector3(1f, shape.CameraSize / LawnLayout.CameraSize, 1f);
+            street.Transform.LocalScale = new Vector3(grow, grow, 1f);
         }
         streetRenderer.SortingLayerName = "Background";
 
@@ -98,7 +105,7 @@ public static class LevelIntroSceneBuilder
         var bannerImage = banner.SceneObject.AddComponent<Image>();
         bannerImage.Sprite = BattleArt.Plate(520, 84, BattleArt.Wood);
         bannerImage.RaycastTarget = false;
-        BattleUi.Label(banner.Transform, "LevelName", config?.displayName ?? SceneName(level), 40f, BattleArt.Cream);
+        BattleUi.Label(banner.Transform, "LevelName", config?.displayName ?? SceneNames.LevelIntro(level), 40f, BattleArt.Cream);
 
         BuildRules(hud, config);
         var (panel, start) = BuildCardPanel(hud);

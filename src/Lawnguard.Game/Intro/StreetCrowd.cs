@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Field;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Intro;
 

@@ -1,4 +1,7 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Progress;
 
 namespace Lawnguard.Game.Journey;
 

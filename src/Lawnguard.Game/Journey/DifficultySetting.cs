@@ -1,4 +1,5 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Journey;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.SceneFlow;
 
 namespace Lawnguard.Game.Journey;
 

@@ -1,4 +1,9 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Cards;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Sun;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Journey;
 

@@ -1,6 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Menus;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Progress;
+using Lawnguard.Game.SceneFlow;
 
 namespace Lawnguard.Game.Journey;
 
@@ -40,13 +45,13 @@ public static class JourneyPages
         var book = Achievements.Instance;
         var all = Achievements.All;
         int rows = (all.Count + 1) / 2;
-        var size = new Vector2(580f, 40f);
+        var size = new Vector2(580f, 38f);
         for (int i = 0; i < all.Count; i++)
         {
             var a = all[i];
             bool earned = book?.Has(a.Key) ?? false;
             int col = i / rows, row = i % rows;
-            var pos = new Vector2((col - 0.5f) * (size.X + 30f), ((rows - 1) / 2f - row) * (size.Y + 4f) - 20f);
+            var pos = new Vector2((col - 0.5f) * (size.X + 30f), ((rows - 1) / 2f - row) * (size.Y + 4f) - 40f);
             var rect = BattleUi.Rect(canvas, "Achievement_" + a.Key, new Vector2(0.5f, 0.5f), size, pos);
             var image = rect.SceneObject.AddComponent<Image>();
             image.Sprite = BattleArt.Plate((int)size.X, (int)size.Y, earned ? BattleArt.Leaf : BattleArt.Night, highlight: false);
@@ -57,7 +62,7 @@ public static class JourneyPages
                 new Vector2(1f, 0.5f), new Vector2(370f, size.Y - 4f), new Vector2(-195f, 0f));
         }
         BattleUi.Label(canvas, "Count", $"已达成 {book?.Earned.Count ?? 0} / {all.Count}", 26f, BattleArt.Cream,
-            new Vector2(0.5f, 1f), new Vector2(600f, 36f), new Vector2(0f, -130f));
+            new Vector2(0.5f, 1f), new Vector2(600f, 30f), new Vector2(0f, -128f));
     }
 
     private static Transform Page(string title)
@@ -65,7 +70,7 @@ public static class JourneyPages
         PersistentServices.Ensure();
         var canvas = MenuScreen.Create(new Color(0.16f, 0.32f, 0.14f), out var backdrop);
         backdrop.Color = Color.FromHex("#3F7F35");
-        BattleUi.Label(canvas, "Title", title, 64f, Color.FromHex("#FFE9A0"), new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -70f));
+        BattleUi.Label(canvas, "Title", title, 64f, Color.FromHex("#FFE9A0"), new Vector2(0.5f, 1f), new Vector2(900f, 80f), new Vector2(0f, -62f));
         var back = BattleUi.PlateButton(canvas, WidgetNames.BackToTitleButton, "返回标题", new Vector2(0.5f, 0f),
             new Vector2(200f, 56f), new Vector2(0f, 38f), Color.FromHex("#7D6A5A"), 26f);
         Menus.MenuContent.AddSounds(back);

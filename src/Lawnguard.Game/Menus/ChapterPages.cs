@@ -1,4 +1,5 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
 
 namespace Lawnguard.Game.Menus;
 

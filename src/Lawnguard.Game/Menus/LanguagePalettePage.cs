@@ -1,5 +1,10 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Effects;
+using Lawnguard.Game.Localization;
+using Lawnguard.Game.SceneFlow;
+using Lawnguard.Game.Settings;
 
 namespace Lawnguard.Game.Menus;
 
@@ -15,6 +20,7 @@ public static class LanguagePalettePage
     public const string OpenerLabel = "语言与配色";
     public const string LanguageButtonName = "LanguageButton";
     public const string PaletteButtonName = "PaletteButton";
+    public const string ShakeButtonName = "ShakeButton";
     private static readonly Vector2 RowSize = new(440f, 56f);
 
     public static string LanguageLabel => Strings.Current == Language.English ? "语言 / Language：English" : "语言 / Language：中文";
@@ -33,20 +39,26 @@ public static class LanguagePalettePage
         card.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate((int)size.X, (int)size.Y, BattleArt.Wood);
         BattleUi.Label(card, "Title", OpenerLabel, 44f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(520f, 56f), new Vector2(0f, -42f));
 
-        var language = Switch(card, LanguageButtonName, LanguageLabel, 90f);
+        var language = Switch(card, LanguageButtonName, LanguageLabel, 120f);
         language.button.OnClick.AddPersistentListener(() =>
         {
             Strings.SetLanguage(Strings.Current == Language.English ? Language.Chinese : Language.English);
             language.label.Content = LanguageLabel;
         });
-        var palette = Switch(card, PaletteButtonName, PaletteLabel, 10f);
+        var palette = Switch(card, PaletteButtonName, PaletteLabel, 50f);
         palette.button.OnClick.AddPersistentListener(() =>
         {
             CuePalette.Set(CuePalette.Current == Palette.ColorBlindSafe ? Palette.Standard : Palette.ColorBlindSafe);
             palette.label.Content = PaletteLabel;
         });
         BattleUi.Label(card, "Hint", PaletteHint, 20f, BattleArt.Cream.WithAlpha(0.85f), new Vector2(0.5f, 0.5f),
-            new Vector2(560f, 56f), new Vector2(0f, -60f)).Wrap = true;
+            new Vector2(560f, 56f), new Vector2(0f, -18f)).Wrap = true;
+        var shake = Switch(card, ShakeButtonName, Effects.ScreenShake.SettingLabel, -96f);
+        shake.button.OnClick.AddPersistentListener(() =>
+        {
+            Effects.ScreenShake.SettingOn = !Effects.ScreenShake.SettingOn;
+            shake.label.Content = Effects.ScreenShake.SettingLabel;
+        });
 
         var back = BattleUi.PlateButton(card, WidgetNames.BackButton, "返回", new Vector2(0.5f, 0f), new Vector2(220f, 64f),
             new Vector2(0f, 48f), BattleArt.Leaf, 30f);

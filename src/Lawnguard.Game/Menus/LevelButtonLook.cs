@@ -1,5 +1,7 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Battle;
 
 namespace Lawnguard.Game.Menus;
 
@@ -29,6 +31,7 @@ public sealed class LevelButtonLook : Component, IPointerClickHandler
     private RectTransform? _rect;
     private Vector2 _rest;
     private float _shakeLeft;
+    private int _shownBest;
 
     /// <summary>Labels move up this far while the name line is shown under them.</summary>
     public const float LockedLabelLift = 20f;
@@ -51,11 +54,12 @@ public sealed class LevelButtonLook : Component, IPointerClickHandler
         if (label.IsAlive() && label.GetComponent<RectTransform>() is { } labelRect)
             labelRect.AnchoredPosition = labelRest + new Vector2(0f, locked ? LockedLabelLift : 0f);
         if (wonMark.IsAlive() && wonMark.ActiveSelf != won) wonMark.SetActive(won);
-        if (bestLine.IsAlive())
+        int best = manager.IsAlive() ? Math.Min(manager.BestWaves(level), waves) : 0;
+        // written when it changes, not every frame: the screen holds thirty of these
+        if (bestLine.IsAlive() && best != _shownBest)
         {
-            int best = manager.IsAlive() ? Math.Min(manager.BestWaves(level), waves) : 0;
-            string text = best > 0 ? $"最远：第 {best}/{waves} 波" : "";
-            if (bestLine.Content != text) bestLine.Content = text;
+            _shownBest = best;
+            bestLine.Content = best > 0 ? $"最远：第 {best}/{waves} 波" : "";
         }
         Shake();
     }

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Field;
+using Lawnguard.Game.SceneFlow;
 
 namespace Lawnguard.Game.Menus;
 
@@ -28,7 +31,7 @@ public static class LevelSelectSceneBuilder
 
         BattleUi.Label(canvas, "Title", "选择关卡", 64f, BattleArt.Gold,
             new Vector2(0.5f, 1f), new Vector2(900f, 80f), new Vector2(0f, -56f));
-        SaveNotice.Add(canvas, new Vector2(0.5f, 1f), new Vector2(0f, -148f), Color.FromHex("#FFD8D2"));
+        SaveNotice.Add(canvas, new Vector2(0.5f, 0f), new Vector2(0f, 114f), Color.FromHex("#FFD8D2"));
 
         var manager = LevelManager.Instance;
         var configs = manager.IsAlive() ? manager.levelConfigs : Array.Empty<LevelManager.LevelConfig>();

@@ -1,4 +1,5 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
 
 namespace Lawnguard.Game.Menus;
 
@@ -31,7 +32,7 @@ public sealed class ModalShade : Component
     {
         var obj = new SceneObject(panel.SceneObject.Name + "Shade", canvas);
         obj.AddComponent<RectTransform>().StretchToParent();
-        obj.AddComponent<Image>();
+        obj.AddComponent<Image>().Sprite = BattleArt.Veil;
         var shade = obj.AddComponent<ModalShade>();
         shade.panel = panel.SceneObject;
         shade.Apply();

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.SceneFlow;
+using Lawnguard.Game.Settings;
 
 namespace Lawnguard.Game.Menus;
 

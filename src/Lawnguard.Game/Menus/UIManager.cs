@@ -1,4 +1,5 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
 
 namespace Lawnguard.Game.Menus;
 
@@ -80,8 +81,7 @@ public sealed class UIManager : Component
         menuPanel.SetActive(false);
         // Resume at the speed the fast-forward toggle shows (a green toggle over a game at speed 1 would lie);
         // a scene without a toggle runs at normal speed.
-        var toggle = World.FindFirst<SpeedController>();
-        Time.TimeScale = toggle.IsAlive() ? toggle.ShownTimeScale : 1f;
+        Time.TimeScale = ShownSpeed.Value;
         Prefs.Save();
     }
 

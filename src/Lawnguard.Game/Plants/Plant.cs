@@ -1,5 +1,10 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Effects;
+using Lawnguard.Game.Field;
+using Lawnguard.Game.Progress;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Plants;
 

@@ -1,4 +1,5 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Shooters;
 
 namespace Lawnguard.Game.Plants;
 

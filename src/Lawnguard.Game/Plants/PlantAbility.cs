@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Lawnguard.Game.Shooters;
 
 namespace Lawnguard.Game.Plants;
 

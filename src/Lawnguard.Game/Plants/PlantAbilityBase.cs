@@ -1,4 +1,8 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Effects;
+using Lawnguard.Game.Progress;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Plants;
 

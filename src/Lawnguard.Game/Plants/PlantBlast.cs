@@ -1,4 +1,6 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Effects;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Plants;
 
@@ -25,6 +27,7 @@ public sealed class PlantBlast : PlantAbilityBase
             z.TakeDamage(Damage, false, Zombie.DeathType.Ash, new System.Numerics.Vector2(0f, -1f));
         Effect(ParticleKeys.Explosion, Transform.Position);
         Sound(SoundKey);
+        Effects.ScreenShake.Kick(1f);
         Owner?.DestroyPlant();
     }
 }

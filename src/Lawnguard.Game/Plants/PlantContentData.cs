@@ -1,4 +1,6 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Effects;
 
 
 namespace Lawnguard.Game.Plants;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Shooters;
+using Lawnguard.Game.Sun;
 
 namespace Lawnguard.Game.Plants;
 

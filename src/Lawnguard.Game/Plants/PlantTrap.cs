@@ -1,4 +1,7 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Effects;
+using Lawnguard.Game.Field;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Plants;
 

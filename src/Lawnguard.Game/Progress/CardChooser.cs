@@ -1,4 +1,6 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Intro;
+using Lawnguard.Game.Plants;
 
 namespace Lawnguard.Game.Progress;
 

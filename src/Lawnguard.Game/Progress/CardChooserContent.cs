@@ -1,5 +1,9 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Cards;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.SceneFlow;
 
 namespace Lawnguard.Game.Progress;
 

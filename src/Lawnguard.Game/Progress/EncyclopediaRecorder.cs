@@ -1,4 +1,6 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Progress;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Plants;
 
 namespace Lawnguard.Game.Progress;
 
@@ -46,10 +48,18 @@ public sealed class PlayerProgress : Component
         if (!SingleService.Claim(Instance, this)) return;
         Instance = this;
         World.KeepAcrossScenes(SceneObject);
+        LevelManager.ProgressReset += OnProgressReset;
         _data = DesignerData.Get<ProgressData>(ProgressData.FileName);
         Load();
         RunReport.Add("progress", ProgressSceneContent.Report);
     }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) LevelManager.ProgressReset -= OnProgressReset;
+    }
+
+    private void OnProgressReset(LevelManager _) => ResetAll();
 
     /// <summary>Designer set-up: other progress data (tests, tools); the stored progress is read again.</summary>
     public void SetData(ProgressData data)

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Cards;
+using Lawnguard.Game.Plants;
 
 namespace Lawnguard.Game.Progress;
 

@@ -1,3 +1,5 @@
+using Lawnguard.Game.Plants;
+
 namespace Lawnguard.Game.Progress;
 
 /// <summary>

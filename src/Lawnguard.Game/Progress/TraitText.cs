@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lawnguard.Engine;
+using Lawnguard.Game.Plants;
 
 namespace Lawnguard.Game.Progress;
 

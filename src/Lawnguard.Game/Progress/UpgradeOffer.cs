@@ -1,3 +1,5 @@
+using Lawnguard.Game.Plants;
+
 namespace Lawnguard.Game.Progress;
 
 /// <summary>One trait upgrade on offer: trait number <paramref name="TraitIndex"/> of the kind's catalogue row, taken to <paramref name="Level"/>.</summary>

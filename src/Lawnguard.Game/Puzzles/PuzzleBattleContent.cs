@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lawnguard.Engine;
 using Lawnguard.Game.Battle;
+using Lawnguard.Game.Sun;
 
 namespace Lawnguard.Game.Puzzles;
 

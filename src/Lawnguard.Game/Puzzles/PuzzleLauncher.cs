@@ -1,5 +1,6 @@
 using Lawnguard.Engine;
 using Lawnguard.Game.Battle;
+using Lawnguard.Game.Plants;
 
 namespace Lawnguard.Game.Puzzles;
 
@@ -38,7 +39,7 @@ public static class PuzzleLauncher
     /// <summary>Opens puzzle <paramref name="number"/> (from 1); the reason when it cannot be played (also logged).</summary>
     public static string? Start(int number)
     {
-        SceneFlow.PersistentServices.Ensure();
+        PersistentServices.Ensure();
         var rows = All();
         if (number < 1 || number > rows.Count) return $"there is no puzzle {number}";
         var row = rows[number - 1];

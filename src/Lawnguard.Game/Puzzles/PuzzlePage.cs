@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Plants;
 
 namespace Lawnguard.Game.Puzzles;
 

@@ -4,6 +4,7 @@ using Lawnguard.Game.Autoplay;
 using Lawnguard.Game.Battle;
 using Lawnguard.Game.Cards;
 using Lawnguard.Game.Field;
+using Lawnguard.Game.Plants;
 
 namespace Lawnguard.Game.Puzzles;
 

@@ -2,6 +2,7 @@ using Lawnguard.Engine;
 using Lawnguard.Game.Battle;
 using Lawnguard.Game.Cards;
 using Lawnguard.Game.Field;
+using Lawnguard.Game.Plants;
 
 namespace Lawnguard.Game.Puzzles;
 

@@ -1,4 +1,5 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.SceneFlow;
 
 namespace Lawnguard.Game.Replay;
 

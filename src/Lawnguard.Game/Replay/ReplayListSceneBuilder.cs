@@ -1,5 +1,8 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Menus;
+using Lawnguard.Game.SceneFlow;
 
 namespace Lawnguard.Game.Replay;
 

@@ -1,4 +1,7 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Autoplay;
+using Lawnguard.Game.Menus;
+using Lawnguard.Game.SceneFlow;
 
 namespace Lawnguard.Game.Replay;
 

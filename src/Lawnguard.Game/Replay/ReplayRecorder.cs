@@ -1,4 +1,7 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Localization;
+using Lawnguard.Game.SceneFlow;
 
 namespace Lawnguard.Game.Replay;
 

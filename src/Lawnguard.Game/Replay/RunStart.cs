@@ -1,4 +1,6 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Autoplay;
+using Lawnguard.Game.SceneFlow;
 
 namespace Lawnguard.Game.Replay;
 

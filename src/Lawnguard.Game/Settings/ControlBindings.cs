@@ -1,4 +1,5 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Tools;
 
 namespace Lawnguard.Game.Settings;
 
@@ -17,6 +18,19 @@ public static class ControlBindings
         [Key.None, Key.Escape, Key.Tab, Key.Enter, Key.Left, Key.Right, Key.Up, Key.Down, Key.LeftShift, Key.F3, Key.F11];
 
     public static string PrefsKey(ControlAction action) => "Key" + action;
+
+    /// <summary>
+    /// Raised in this world with an action whose key was bound anew: whatever answers to the action (the tools, the
+    /// fast-forward toggle, the pause control) takes its key from <see cref="KeyOf"/> again.
+    /// </summary>
+    public static event Action<ControlAction>? Rebound { add => S.Rebound.Add(value!); remove => S.Rebound.Remove(value!); }
+
+    private sealed class State
+    {
+        public readonly PerWorldEvent<ControlAction> Rebound = new();
+    }
+
+    private static State S => World.Current.Services.Get<State>();
 
     /// <summary>The player-facing name of an action (Chinese, as every text of the game).</summary>
     public static string Label(ControlAction action) => action switch
@@ -72,7 +86,7 @@ public static class ControlBindings
         Prefs.SetString(PrefsKey(action), key.ToString());
         // stored at once, like every setting: a game cut off later still opens with it
         Prefs.Save();
-        ApplyToScene();
+        S.Rebound.Invoke(action);
         return null;
     }
 
@@ -81,23 +95,9 @@ public static class ControlBindings
     {
         foreach (var a in Actions) Prefs.DeleteKey(PrefsKey(a));
         Prefs.Save();
-        ApplyToScene();
+        foreach (var a in Actions) S.Rebound.Invoke(a);
     }
 
-    /// <summary>Gives the scene's tools, fast-forward toggle and pause control the keys bound now (and the tools' key hints).</summary>
-    public static void ApplyToScene()
-    {
-        if (World.FindFirst<ShovelButton>() is { } shovel) { shovel.ShortcutKey = KeyOf(ControlAction.Shovel); ShowKeyHint(shovel, shovel.ShortcutKey); }
-        if (World.FindFirst<GloveTool>() is { } glove) { glove.ShortcutKey = KeyOf(ControlAction.Glove); ShowKeyHint(glove, glove.ShortcutKey); }
-        if (World.FindFirst<SpeedController>() is { } speed) speed.ShortcutKey = KeyOf(ControlAction.FastForward);
-        if (World.FindFirst<PauseControls>() is { } pause) pause.ShortcutKey = KeyOf(ControlAction.Pause);
-    }
-
-    private static void ShowKeyHint(Component tool, Key key)
-    {
-        var hint = tool.Transform.Find(ToolContent.KeyHintName)?.SceneObject.GetComponent<Text>();
-        if (hint != null) hint.Content = KeyName(key);
-    }
 
     /// <summary>How a key is printed ("Q", "F5", "1").</summary>
     public static string KeyName(Key key) => key switch

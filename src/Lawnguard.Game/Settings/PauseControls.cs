@@ -1,4 +1,6 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Cards;
+using Lawnguard.Game.Menus;
 
 namespace Lawnguard.Game.Settings;
 
@@ -14,6 +16,15 @@ public sealed class PauseControls : Component
     private Menus.EscapeKey? _escape;
 
     protected override void Awake() => _escape = GetComponent<Menus.EscapeKey>();
+
+    protected override void OnEnable() => ControlBindings.Rebound += OnRebound;
+
+    protected override void OnDisable() => ControlBindings.Rebound -= OnRebound;
+
+    private void OnRebound(ControlAction action)
+    {
+        if (action == ControlAction.Pause) ShortcutKey = ControlBindings.KeyOf(action);
+    }
 
     protected override void Update()
     {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.SceneFlow;
 
 namespace Lawnguard.Game.Settings;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Effects;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Shooters;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Shooters;
 

@@ -3,6 +3,11 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Text.Json.Serialization;
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Bullets;
+using Lawnguard.Game.Field;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Progress;
 
 namespace Lawnguard.Game.Shooters;
 

@@ -1,4 +1,7 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Bullets;
+using Lawnguard.Game.Plants;
 
 
 namespace Lawnguard.Game.Shooters;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Field;
+using Lawnguard.Game.Plants;
 
 namespace Lawnguard.Game.Shooters;
 

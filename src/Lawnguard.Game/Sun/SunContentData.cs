@@ -1,5 +1,5 @@
-using Lawnguard.Engine;
 using System.Numerics;
+using Lawnguard.Engine;
 
 namespace Lawnguard.Game.Sun;
 

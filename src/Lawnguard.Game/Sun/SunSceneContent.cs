@@ -1,5 +1,8 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Effects;
+using Lawnguard.Game.Field;
 
 namespace Lawnguard.Game.Sun;
 
@@ -92,8 +95,20 @@ public static class SunSceneContent
         if (!WeatherRules.SkySun(weather) || level?.format == LevelFormat.LastStand) spawner.Stop();
         spawnerObj.SetActive(true);
 
+        // one answer per world, however many battles it plays
+        VictoryPanel.SkyClosed -= CloseTheSky;
+        VictoryPanel.SkyClosed += CloseTheSky;
+
         ctx.SunCounter = counter;
         ctx.Set(SunTemplateKey, template);
         ctx.Set(SunIconKey, icon);
+    }
+
+    /// <summary>The battle is won: no more sun falls, and every pickup on the lawn goes to the bank (stopping twice stops once).</summary>
+    private static void CloseTheSky(VictoryPanel _)
+    {
+        foreach (var spawner in World.FindAll<SunlightSpawner>()) spawner.Stop();
+        foreach (var sun in World.FindAll<SunlightPrefab>())
+            if (!sun.IsCollected) sun.CollectNow();
     }
 }

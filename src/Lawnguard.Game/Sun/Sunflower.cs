@@ -1,6 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Effects;
+using Lawnguard.Game.Field;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Sun;
 
@@ -214,6 +220,7 @@ public sealed class Sunflower : Component, IDesignerBound<SunflowerContentData.T
         if (particles.IsAlive()) particles.SpawnParticle(explosionEffectName, at, Quaternion.Identity);
         var audio = AudioManager.Instance;
         if (audio.IsAlive()) audio.PlaySFX(explosionSFXKey, 1.0f, 1.0f);
+        Effects.ScreenShake.Kick(1f);
 
         float damage = explosionDamage;
         foreach (var hit in Physics2D.OverlapCircleAll(new Vector2(at.X, at.Y), explosionRadius, Layers.DefaultQueryMask))

@@ -1,5 +1,8 @@
-using Lawnguard.Engine;
 using System.Numerics;
+using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Effects;
+using Lawnguard.Game.Plants;
 
 namespace Lawnguard.Game.Sun;
 

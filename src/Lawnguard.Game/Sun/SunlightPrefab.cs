@@ -1,5 +1,7 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Battle;
 
 namespace Lawnguard.Game.Sun;
 
@@ -41,7 +43,8 @@ public sealed class SunlightPrefab : Component, IDesignerBound<SunContentData.Pi
         pitchRange = row.pitchRange;
     }
 
-    /// <summary>A pickup has brought its value to the bank (the battle's figures count it).</summary>
+
+    /// <summary>A pickup has brought its value to the bank (the battle's figures count it, the guide watches for it).</summary>
     public static event Action<int>? Collected { add => S.Collected.Add(value!); remove => S.Collected.Remove(value!); }
 
     private sealed class State
@@ -181,6 +184,7 @@ public sealed class SunlightPrefab : Component, IDesignerBound<SunContentData.Pi
         {
             int value = Journey.DifficultySetting.Sun(sunValue);
             bank.AddSunlight(value);
+            BattleStats.CountSun(value);
             S.Collected.Invoke(value);
         }
         ReturnToPool();

@@ -1,5 +1,10 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Cards;
+using Lawnguard.Game.Field;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Settings;
 
 namespace Lawnguard.Game.Tools;
 
@@ -11,7 +16,7 @@ namespace Lawnguard.Game.Tools;
 /// counts real time, so the glove also works while the game is paused.
 /// </summary>
 [Requires(typeof(Image), typeof(Button))]
-public sealed class GloveTool : Component, IDesignerBound<ToolContentData.GloveData>
+public sealed class GloveTool : Component, IDesignerBound<ToolContentData.GloveData>, ILawnHand
 {
     public enum ToolState
     {
@@ -89,7 +94,28 @@ public sealed class GloveTool : Component, IDesignerBound<ToolContentData.GloveD
         HandleToolInput();
     }
 
-    protected override void OnDisable() => CancelDrag();
+    protected override void OnEnable()
+    {
+        ControlBindings.Rebound += OnRebound;
+        LawnHands.Add(this);
+    }
+
+    bool ILawnHand.InHand => currentState != ToolState.Inactive;
+    void ILawnHand.PutAway() => SwitchOff();
+
+    protected override void OnDisable()
+    {
+        ControlBindings.Rebound -= OnRebound;
+        LawnHands.Remove(this);
+        CancelDrag();
+    }
+
+    private void OnRebound(ControlAction action)
+    {
+        if (action != ControlAction.Glove) return;
+        shortcutKey = ControlBindings.KeyOf(action);
+        ToolContent.ShowKeyHint(this, shortcutKey);
+    }
 
     // ------------------------------------------------------------------ input
 
@@ -101,7 +127,7 @@ public sealed class GloveTool : Component, IDesignerBound<ToolContentData.GloveD
         if (currentState == ToolState.Inactive)
         {
             // One tool at a time: the shovel goes away before the glove comes out.
-            LawnTools.SwitchOffOthers(this);
+            LawnHands.SwitchOffOthers(this);
             currentState = ToolState.Ready;
             UpdateVisualState();
         }

@@ -1,5 +1,10 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Field;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Settings;
+using Lawnguard.Game.Sun;
 
 namespace Lawnguard.Game.Tools;
 
@@ -9,7 +14,7 @@ namespace Lawnguard.Game.Tools;
 /// shovel off either way. No sun comes back.
 /// </summary>
 [Requires(typeof(Image), typeof(Button))]
-public sealed class ShovelButton : Component, IDesignerBound<ToolContentData.ShovelData>
+public sealed class ShovelButton : Component, IDesignerBound<ToolContentData.ShovelData>, ILawnHand
 {
     [Group("Settings")]
     [Serialized] private SceneObject? shovelCursorPrefab;
@@ -64,7 +69,28 @@ public sealed class ShovelButton : Component, IDesignerBound<ToolContentData.Sho
         UpdateCursor();
     }
 
-    protected override void OnDisable() => DeactivateShovel();
+    protected override void OnEnable()
+    {
+        ControlBindings.Rebound += OnRebound;
+        LawnHands.Add(this);
+    }
+
+    bool ILawnHand.InHand => _isActive;
+    void ILawnHand.PutAway() => SwitchOff();
+
+    protected override void OnDisable()
+    {
+        ControlBindings.Rebound -= OnRebound;
+        LawnHands.Remove(this);
+        DeactivateShovel();
+    }
+
+    private void OnRebound(ControlAction action)
+    {
+        if (action != ControlAction.Shovel) return;
+        shortcutKey = ControlBindings.KeyOf(action);
+        ToolContent.ShowKeyHint(this, shortcutKey);
+    }
 
     private void HandleInput()
     {
@@ -82,7 +108,7 @@ public sealed class ShovelButton : Component, IDesignerBound<ToolContentData.Sho
     {
         _isActive = !_isActive;
         // One tool at a time: the glove puts down what it carries before the shovel comes out.
-        if (_isActive) LawnTools.SwitchOffOthers(this);
+        if (_isActive) LawnHands.SwitchOffOthers(this);
         SetTint(_isActive ? activeButtonColor : _originalColor);
         if (_isActive) ActivateShovel();
         else DeactivateShovel();

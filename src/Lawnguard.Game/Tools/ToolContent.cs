@@ -1,5 +1,9 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Menus;
+using Lawnguard.Game.SceneFlow;
+using Lawnguard.Game.Settings;
 
 namespace Lawnguard.Game.Tools;
 
@@ -94,6 +98,13 @@ public static class ToolContent
             BattleUi.Label(obj.Transform, KeyHintName, ControlBindings.KeyName(key), 20f, BattleArt.Cream,
                 new Vector2(1f, 0f), new Vector2(26f, 26f), new Vector2(-14f, 14f));
         return obj;
+    }
+
+    /// <summary>The key printed in a tool button's corner.</summary>
+    internal static void ShowKeyHint(Component tool, Key key)
+    {
+        var hint = tool.Transform.Find(KeyHintName)?.SceneObject.GetComponent<Text>();
+        if (hint != null) hint.Content = ControlBindings.KeyName(key);
     }
 
     private static SceneObject CursorTemplate(string name, Sprite sprite)

@@ -1,4 +1,5 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
 
 namespace Lawnguard.Game.Tools;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Effects;
 
 namespace Lawnguard.Game.Zombies;
 

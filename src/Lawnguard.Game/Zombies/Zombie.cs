@@ -1,5 +1,8 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Effects;
+using Lawnguard.Game.Plants;
 
 namespace Lawnguard.Game.Zombies;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Field;
 
 namespace Lawnguard.Game.Zombies;
 
@@ -44,7 +45,7 @@ public sealed class ZombieBoss : ZombieRule
         ZombieDisruptor.SleepAround(Transform.Position2D, ruleRadius, ruleDuration, Hits);
         for (int i = 0; i < ruleCount; i++)
         {
-            int? row = Autoplayer.RowOf(Transform.Position);
+            int? row = GrassManager.CurrentShape.RowOf(Transform.Position.Y);
             int lane = Math.Clamp((row ?? Lawn.Rows / 2) + (i % 3) - 1, 0, Lawn.Rows - 1);
             Spawn(ruleSpawnKey, new Vector3(Transform.Position.X + 0.8f + 0.4f * (i / 3), Lawn.RowY(lane), 0f));
         }

@@ -1,4 +1,6 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Effects;
 
 namespace Lawnguard.Game.Zombies;
 
@@ -53,13 +55,6 @@ public sealed class ZombieContentData
         public Color freezeColor = new(0.5f, 0.8f, 1f, 1f);
         public Color butterColor = new(1f, 235f / 255f, 4f / 255f, 1f);
         [MaxCount(8), TemplatePart("the armour pieces, each with its template and pictures")] public List<ArmorData> armors = new();
-
-        /// <summary>What every shipped kind shares unless its row says otherwise: a short reach, quiet logs, the game's effects.</summary>
-        internal static ZombieKind Shipped(string key, string look) => new()
-        {
-            key = key, look = look, attackRange = 0.3f, showLogs = false,
-            fireEffectKey = "FireEffect", poisonEffectKey = "PoisonEffect", charmColor = new Color(1f, 0.2f, 0.85f, 0.6f),
-        };
     }
 
     /// <summary>One armour piece; pieces absorb damage in list order.</summary>
@@ -84,23 +79,17 @@ public sealed class ZombieContentData
     {
         zombies =
         [
-            With(ZombieKind.Shipped("Zombie_Walker", "Walker"), z => { z.maxHealth = 200f; z.attackDamage = 30; }),
-            With(ZombieKind.Shipped("Zombie_Pothead", "Pothead"), z =>
-            {
-                z.maxHealth = 200f; z.attackDamage = 30;
-                z.armors = [new ArmorData { armorName = "铁锅", design = "CookPot", maxHealth = 370f }];
-            }),
-            With(ZombieKind.Shipped("Zombie_Mover", "Mover"), z =>
-            {
-                z.maxHealth = 200f; z.attackDamage = 30; z.baseMoveSpeed = 0.9f;
-                z.armors = [new ArmorData { armorName = "木箱", design = "Crate", maxHealth = 300f }, new ArmorData { armorName = "安全帽", design = "HardHat", maxHealth = 250f }];
-            }),
+            Shipped("Zombie_Walker", "Walker", 200f, 30),
+            Shipped("Zombie_Pothead", "Pothead", 200f, 30, armors: [new ArmorData { armorName = "铁锅", design = "CookPot", maxHealth = 370f }]),
+            Shipped("Zombie_Mover", "Mover", 200f, 30, baseMoveSpeed: 0.9f,
+                armors: [new ArmorData { armorName = "木箱", design = "Crate", maxHealth = 300f }, new ArmorData { armorName = "安全帽", design = "HardHat", maxHealth = 250f }]),
         ],
     };
 
-    private static ZombieKind With(ZombieKind kind, Action<ZombieKind> tune)
+    /// <summary>A built-in kind with what every shipped row states: a short reach, quiet logs, the game's effects.</summary>
+    private static ZombieKind Shipped(string key, string look, float maxHealth, int attackDamage, float baseMoveSpeed = 1f, List<ArmorData>? armors = null) => new()
     {
-        tune(kind);
-        return kind;
-    }
+        key = key, look = look, maxHealth = maxHealth, attackDamage = attackDamage, baseMoveSpeed = baseMoveSpeed, armors = armors ?? [],
+        attackRange = 0.3f, showLogs = false, fireEffectKey = "FireEffect", poisonEffectKey = "PoisonEffect", charmColor = new Color(1f, 0.2f, 0.85f, 0.6f),
+    };
 }

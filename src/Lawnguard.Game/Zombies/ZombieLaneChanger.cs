@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Field;
 
 namespace Lawnguard.Game.Zombies;
 
@@ -34,7 +35,7 @@ public sealed class ZombieLaneChanger : ZombieRule
             return;
         }
         if (!Self!.IsAttacking || Changes >= ruleCount || _sinceChange < ruleInterval) return;
-        int? row = Autoplayer.RowOf(Transform.Position);
+        int? row = GrassManager.CurrentShape.RowOf(Transform.Position.Y);
         if (row is not { } r) return;
         int target = ChooseRow(r, Transform.Position.X);
         if (target < 0) return;

@@ -1,4 +1,5 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Field;
 
 namespace Lawnguard.Game.Zombies;
 

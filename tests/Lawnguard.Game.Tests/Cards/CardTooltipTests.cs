@@ -81,7 +81,7 @@ public class CardTooltipTests : GameTestBase
     public void InTheIntroAClickOnACardOpensAndClosesItsNote()
     {
         GameContent.Register();
-        SceneManager.LoadScene(LevelIntroSceneBuilder.SceneName(1));
+        SceneManager.LoadScene(SceneNames.LevelIntro(1));
         var intro = World.FindFirst<CardSelectionAnimator>()!;
         Assert.True(World.RunUntil(() => intro.IsWaitingForStart, 600));
         var tip = CardTooltip.Instance!;

@@ -49,4 +49,20 @@ public class GameShadingTests : GameTestBase
         var want = Vector3.Clamp(expected, Vector3.Zero, Vector3.One);
         Assert.True(Vector3.Distance(new Vector3(c.R, c.G, c.B), want) < 1e-4f, $"{what}: {c} is not {want}");
     }
+
+    [Fact]
+    public void AFrozenZombieReadsAsColdUnderEveryThemesLight()
+    {
+        // the light is a wash drawn over the lawn: the ice seen through it must stay plainly blue
+        var themes = LevelContent.LoadLevels().Select(l => l.theme).Where(t => t != null).Distinct().ToList();
+        Assert.NotEmpty(themes);
+        foreach (var theme in themes)
+        {
+            var light = theme!.Light;
+            var ice = GameShading.DefaultIce;
+            var seen = new System.Numerics.Vector3(
+                ice.X + (light.R - ice.X) * light.A, ice.Y + (light.G - ice.Y) * light.A, ice.Z + (light.B - ice.Z) * light.A);
+            Assert.True(seen.Z - seen.X >= 0.3f, $"{theme.name}: frozen reads as ({seen.X:0.00}, {seen.Y:0.00}, {seen.Z:0.00})");
+        }
+    }
 }

@@ -54,4 +54,20 @@ public class LevelThemeTests : GameTestBase
         Assert.Equal(weather, World.Find(ThemeScenery.WeatherName) != null);
         if (fogged) Assert.Equal(LawnLayout.Right - 3 * LawnLayout.TileWidth, ThemeScenery.FogLeft(theme), 4);
     }
+
+    [Fact]
+    public void EveryThemesFogDimsAZombieButNeverHidesIt()
+    {
+        var themes = LevelContent.LoadLevels().Select(l => l.theme).Where(t => t is { FogColumns: > 0 }).Distinct().ToList();
+        Assert.NotEmpty(themes);
+        Assert.Contains(themes, t => t!.Fog.A > ThemeScenery.MaxFogAlpha);   // the data asks for thicker fog than is drawn
+        foreach (var theme in themes)
+        {
+            World.Reset();
+            ThemeScenery.Build(theme!, fog: true);
+            Frames(1);
+            var bank = World.Find(ThemeScenery.FogName)!.GetComponent<SpriteRenderer>()!;
+            Assert.InRange(bank.Color.A, 0.05f, ThemeScenery.MaxFogAlpha);
+        }
+    }
 }

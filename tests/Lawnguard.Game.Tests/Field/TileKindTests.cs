@@ -112,4 +112,33 @@ public class TileKindTests : GameTestBase
         Assert.InRange(mud / grass, TileRules.MudPace - 0.05f, TileRules.MudPace + 0.05f);
         Assert.InRange(stones / grass, TileRules.StonesPace - 0.08f, TileRules.StonesPace + 0.08f);
     }
+
+    /// <summary>Suns a sunflower standing on a cell of <paramref name="kind"/> makes in two minutes of a night (no sky sun).</summary>
+    private int SunsOfASunflowerOn(TileKind kind)
+    {
+        World.Reset();
+        LevelRulesFixture.Battle(LevelRulesFixture.Level(l => { l.weather = Weather.Night; l.shape = LevelRulesFixture.Shape((2, 0, kind)); }));
+        var tile = Tile(2, 0);
+        PlantManager.Instance!.SpawnPlant(PlantType.MysticSunflower, tile.GetPosition(PlantCategory.Plant), tile.GetParent(PlantCategory.Plant),
+            o => tile.PlantPlant(o, PlantCategory.Plant));
+        var shown = new HashSet<SunlightPrefab>();
+        int suns = 0;
+        for (int f = 0; f < 120 * 60; f++)
+        {
+            Frames(1);
+            var now = World.FindAll<SunlightPrefab>().Where(p => p.SceneObject.ActiveInHierarchy).ToHashSet();
+            suns += now.Count(p => !shown.Contains(p));
+            shown = now;
+        }
+        return suns;
+    }
+
+    [Fact]
+    public void ASunflowerOnFertileSoilMakesHalfAsMuchSunAgain()
+    {
+        int grass = SunsOfASunflowerOn(TileKind.Grass);
+        int fertile = SunsOfASunflowerOn(TileKind.Fertile);
+        Assert.True(grass >= 2, $"the sunflower made {grass} suns");
+        Assert.InRange(fertile, (int)MathF.Floor(grass * TileRules.FertileSunFactor) - 1, (int)MathF.Ceiling(grass * TileRules.FertileSunFactor));
+    }
 }

@@ -13,7 +13,7 @@ public class LevelIntroSceneTests : GameTestBase
         Assert.True(levels.Length >= 30, $"{levels.Length} levels");
         for (int i = 0; i < levels.Length; i++)
         {
-            Assert.Equal(LevelIntroSceneBuilder.SceneName(i + 1), levels[i].sceneName);
+            Assert.Equal(SceneNames.LevelIntro(i + 1), levels[i].sceneName);
             Assert.True(SceneManager.GetBuildIndex(levels[i].sceneName) >= 0);
         }
     }

@@ -85,6 +85,9 @@ public class JourneyTests : GameTestBase
         Assert.True(stats.ZombiesDefeated > 0);
         Assert.Contains("Zombie_Walker", stats.ZombiesByKind.Keys);
         Assert.Equal(BattleStats.Instance!.Current.zombiesDefeated, stats.ZombiesDefeated);
+        var voices = World.FindFirst<BattleVoices>()!;        // the battle was heard: groans as they came, a moan as each fell
+        Assert.Equal(stats.ZombiesDefeated, voices.Moans);
+        Assert.InRange(voices.Groans, 1, stats.ZombiesDefeated);
         var book = Achievements.Instance!;
         Assert.True(book.Has("first_battle") && book.Has("first_win"));
         var toast = World.FindFirst<AchievementToast>()!;

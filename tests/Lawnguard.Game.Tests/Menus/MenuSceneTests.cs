@@ -105,6 +105,9 @@ public class MenuSceneTests : GameTestBase
         foreach (var name in behind) FindButton(name).OnClick.AddListener(() => clicked.Add(name));
         Frames(framesAfterOpening);
         Assert.True(help.ActiveSelf);
+        var veil = World.Objects.Single(o => o.Name == WidgetNames.HelpPanel + "Shade").GetComponent<Image>()!;
+        Assert.Equal(0.45f, veil.Color.A, 3);                // the screen behind is dimmed
+        Assert.NotNull(veil.Sprite);
         foreach (var name in behind) ClickOn(FindButton(name));
         Frames(2);
         Assert.True(clicked.Count == 0, string.Join(", ", clicked));

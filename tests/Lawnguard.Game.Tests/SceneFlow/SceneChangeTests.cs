@@ -55,7 +55,7 @@ public class SceneChangeTests : GameTestBase
         GameContent.Register();
         var names = typeof(SceneNames).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral && f.Name != nameof(SceneNames.LevelIntroPrefix)).Select(f => (string)f.GetRawConstantValue()!)
-            .Concat(Enumerable.Range(1, LevelIntroSceneBuilder.LevelCount).Select(SceneNames.LevelIntro));
+            .Concat(Enumerable.Range(1, LevelContent.LevelCount).Select(SceneNames.LevelIntro));
         Assert.All(names, n => Assert.True(SceneManager.GetBuildIndex(n) >= 0, $"\"{n}\" is not in the build"));
         Assert.Equal(SceneNames.MainMenu, SceneManager.GetSceneNameByBuildIndex(0));
     }

@@ -1,6 +1,6 @@
 using Lawnguard.Engine;
 
-namespace Lawnguard.Game.Battle;
+namespace Lawnguard.Game;
 
 /// <summary>
 /// What the builders of the battle screen share while "GameScene" is built: the scene, its camera, the HUD canvas,

@@ -1,9 +1,16 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Field;
+using Lawnguard.Game.Sun;
 
-namespace Lawnguard.Game.Battle;
+namespace Lawnguard.Game;
 
-/// <summary>Builds the battle scene "GameScene": services, camera, HUD canvas, then each subsystem's content.</summary>
+/// <summary>
+/// Builds the battle scene "GameScene": services, camera, HUD canvas, then each feature's content in turn. It calls
+/// every feature that puts something into the battle, so it lives beside <see cref="GameContent"/>, not in Battle.
+/// </summary>
 public static class GameSceneBuilder
 {
     public static void Build(Scene scene)
@@ -34,6 +41,11 @@ public static class GameSceneBuilder
         ContentStep.Run("the custom level", () => Custom.CustomLevelWatch.Build(ctx));
         ContentStep.Run("the guide", () => Guide.GuideSceneContent.Build(ctx));
         ContentStep.Run("the journey's figures", () => new SceneObject("JourneyBattleHook").AddComponent<Journey.JourneyBattleHook>());
+        ContentStep.Run("the zombies' voices and the shake", () =>
+        {
+            new SceneObject("BattleVoices").AddComponent<BattleVoices>();
+            camera.SceneObject.AddComponent<Effects.ScreenShake>();
+        });
         ContentStep.Run("the settings menu", () => Menus.SettingsMenuContent.Build(ctx));
         ContentStep.Run("the plant and zombie templates", ArtPrepaint.MakeTemplates);
     }

@@ -1,10 +1,16 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Effects;
+using Lawnguard.Game.Progress;
+using Lawnguard.Game.SceneFlow;
 
-namespace Lawnguard.Game.SceneFlow;
+namespace Lawnguard.Game;
 
 /// <summary>
 /// Makes the services that outlive scene changes when they are not there yet. Every scene builder calls
-/// <see cref="Ensure"/> first, so whichever scene opens the run creates them; later scenes find them alive.
+/// <see cref="Ensure"/> first, so whichever scene opens the run creates them; later scenes find them alive. It
+/// knows every feature that keeps a service, so it lives beside <see cref="GameContent"/>, not in a feature.
 /// </summary>
 public static class PersistentServices
 {
