@@ -52,7 +52,8 @@ internal static class RosterGoals
             work.Add(new Job(level, "human fog off", lineup, true, true, fogOff, false));
             work.Add(new Job(level, "human every upgrade", lineup, true, true, null, true));
             if (level < 4) continue;
-            foreach (var kind in Enum.GetValues<PlantType>().Where(k => k != PlantType.MysticSunflower))
+            // alone, a kind that deals no damage (sun, blockers, traps, blasts, fields, bells, the tapped star) cannot win: only the dealers are run
+            foreach (var kind in Enum.GetValues<PlantType>().Where(k => k != PlantType.MysticSunflower && Autoplayer.IsDealer(RoleOf(k))))
             {
                 work.Add(new Job(level, "only " + kind, [PlantType.MysticSunflower, kind], true, true, null, false));
                 work.Add(new Job(level, "auto only " + kind, [PlantType.MysticSunflower, kind], false, true, null, false));

@@ -27,6 +27,7 @@ public static class GameContent
         SceneManager.AddToBuild(SceneNames.EndlessRecords, Endless.EndlessRecordsSceneBuilder.Build);
         SceneManager.AddToBuild(SceneNames.Puzzles, Puzzles.PuzzleListSceneBuilder.Build);
         SceneManager.AddToBuild(SceneNames.CustomLevels, Custom.CustomLevelsSceneBuilder.Build);
+        SceneManager.AddToBuild(Editor.LevelEditorSceneBuilder.SceneName, Editor.LevelEditorSceneBuilder.Build);
 
         Assets.AddFileProvider();
         ContentStep.Run("the interface texts", Strings.Install);

@@ -39,6 +39,7 @@ public static class GameSceneBuilder
         ContentStep.Run("the endless run", () => Endless.EndlessBattleContent.Build(ctx));
         ContentStep.Run("the puzzle", () => Puzzles.PuzzleBattleContent.Build(ctx));
         ContentStep.Run("the custom level", () => Custom.CustomLevelWatch.Build(ctx));
+        ContentStep.Run("the play-test", () => Editor.PlayTestWatch.Build(ctx));
         ContentStep.Run("the guide", () => Guide.GuideSceneContent.Build(ctx));
         ContentStep.Run("the journey's figures", () => new SceneObject("JourneyBattleHook").AddComponent<Journey.JourneyBattleHook>());
         ContentStep.Run("the zombies' voices and the shake", () =>

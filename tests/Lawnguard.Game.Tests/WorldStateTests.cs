@@ -19,7 +19,6 @@ public class WorldStateTests
     private static readonly HashSet<string> Shared =
     [
         "UIHitTest.<IsBlockingAt>k__BackingField",     // the same engine hook in every world
-        "TextMetrics.<Measurer>k__BackingField",      // set by the window backend, one per process
         "Shader.s_byName",                            // registry behind a lock
         "SortingLayers.s_names",                      // the game's draw order, set at start, the same in every world
         "SortingLayers.s_version",

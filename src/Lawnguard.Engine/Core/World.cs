@@ -116,6 +116,7 @@ public sealed class World
     private int _resetCount;
     internal readonly List<(Component Owner, Func<bool> Closed)> TapHolders = new();
     internal Func<Vector2, bool>? BlockingAt;
+    internal Func<string, float, float>? TextMeasurer;
     internal int LastObjectId;
 
     // the subsystems' parts of this world, each made on its first use
@@ -147,7 +148,6 @@ public sealed class World
     internal EventSystem.State? EventSystemState;
     internal TextLocalizer.State? TextLocalizerState;
     internal UISystem.State? UISystemState;
-
 
     private static World S => Current;
 

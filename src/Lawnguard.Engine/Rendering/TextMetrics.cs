@@ -6,7 +6,11 @@ namespace Lawnguard.Engine;
 /// </summary>
 public static class TextMetrics
 {
-    public static Func<string, float, float>? Measurer { get; set; }
+    /// <summary>
+    /// The current world's measurer (null: the estimate). Per world, as a replay measures as its recording did while
+    /// another world (a window, a parallel test) measures with its own font.
+    /// </summary>
+    public static Func<string, float, float>? Measurer { get => World.Current.TextMeasurer; set => World.Current.TextMeasurer = value; }
 
     public static float Measure(string text, float fontSize) => Measurer?.Invoke(text, fontSize) ?? Estimate(text, fontSize);
 

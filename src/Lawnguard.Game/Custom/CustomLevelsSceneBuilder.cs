@@ -37,11 +37,20 @@ public static class CustomLevelsSceneBuilder
             MenuContent.AddSounds(button);
             if (f.Problem is null) button.OnClick.AddListener(() => CustomLevels.Play(f));
             else button.Interactable = false;
+            if (f.Data is null) continue;
+            var edit = BattleUi.PlateButton(canvas, "EditLevel" + (i + 1), "编辑", new Vector2(0.5f, 1f), new Vector2(100f, RowSize.Y),
+                new Vector2(RowSize.X / 2f + 60f, -180f - i * (RowSize.Y + 8f)), BattleArt.Bark, 22f);
+            MenuContent.AddSounds(edit);
+            edit.OnClick.AddListener(() => Editor.LevelEditorSceneBuilder.Open(f));
         }
         if (files.Count == 0)
             BattleUi.Label(canvas, "Empty", "还没有关卡文件：把 .lglevel 文件放进上面的文件夹", 28f, BattleArt.Cream,
                 new Vector2(0.5f, 0.5f), new Vector2(1000f, 50f), Vector2.Zero);
 
+        var create = BattleUi.PlateButton(canvas, "NewLevelButton", "新建", new Vector2(0.5f, 0f),
+            new Vector2(200f, 56f), new Vector2(-220f, 38f), BattleArt.Leaf, 26f);
+        MenuContent.AddSounds(create);
+        create.OnClick.AddListener(() => Editor.LevelEditorSceneBuilder.New(SceneNames.CustomLevels));
         var back = BattleUi.PlateButton(canvas, WidgetNames.BackToTitleButton, "返回选关", new Vector2(0.5f, 0f),
             new Vector2(200f, 56f), new Vector2(0f, 38f), Color.FromHex("#7D6A5A"), 26f);
         back.OnClick.AddListener(Back);

@@ -100,6 +100,11 @@ public static class MainMenuSceneBuilder
             new Vector2(780f, 50f), BattleArt.Wood, 30f);
         MenuContent.AddSounds(achievements);
         achievements.OnClick.AddListener(() => SceneChange.Go(Journey.JourneyPages.AchievementsScene));
+        // above "玩法", clear of the endless corner at the right
+        var editor = BattleUi.PlateButton(canvas, "LevelEditorButton", "关卡编辑器", new Vector2(0f, 0f), new Vector2(150f, 56f),
+            new Vector2(100f, 122f), BattleArt.Bark, 24f);
+        MenuContent.AddSounds(editor);
+        editor.OnClick.AddListener(() => Editor.LevelEditorSceneBuilder.New(SceneNames.MainMenu));
         BuildSoundSwitch(canvas);
         ContentStep.Run("the endless corner", () => Endless.EndlessMenuContent.AddToTitle(canvas));
         SaveNotice.Add(canvas, new Vector2(0.5f, 1f), new Vector2(0f, -280f), Color.FromHex("#8E1B10"));

@@ -16,6 +16,8 @@ public static class SceneNames
     public const string Puzzles = "PuzzleList";
     /// <summary>The custom levels: level files of the player's and the examples.</summary>
     public const string CustomLevels = "CustomLevels";
+    /// <summary>The level editor ("关卡编辑器").</summary>
+    public const string LevelEditor = "LevelEditor";
     /// <summary>The start of every pre-battle scene's name: "Level_1", "Level_2" …</summary>
     public const string LevelIntroPrefix = "Level_";
 

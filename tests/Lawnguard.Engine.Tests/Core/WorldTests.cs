@@ -37,6 +37,28 @@ public class WorldTests
     }
 
     [Fact]
+    public void HooksAWorldIsGivenAreNotAnotherWorlds()
+    {
+        var measured = new World();
+        var other = new World();
+        using (measured.Enter())
+        {
+            TextMetrics.Measurer = (_, _) => 1f;
+            UIHitTest.IsBlockingAt = _ => true;
+        }
+        using (other.Enter())
+        {
+            Assert.Equal(TextMetrics.Estimate("开始游戏", 30f), TextMetrics.Measure("开始游戏", 30f));
+            Assert.False(UIHitTest.IsPointerOverBlockingUI());
+        }
+        using (measured.Enter())
+        {
+            Assert.Equal(1f, TextMetrics.Measure("开始游戏", 30f));
+            Assert.True(UIHitTest.IsPointerOverBlockingUI());
+        }
+    }
+
+    [Fact]
     public void EnteringAWorldRestoresTheOneBeforeWhenTheScopeEnds()
     {
         var outer = new World().MakeCurrent();

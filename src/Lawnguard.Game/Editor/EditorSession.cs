@@ -1,0 +1,302 @@
+using System.Text.Json;
+using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Custom;
+using Lawnguard.Game.Field;
+
+namespace Lawnguard.Game.Editor;
+
+/// <summary>
+/// The level being edited in this world: its data, the snapshots undo and redo step through, the file it was last
+/// saved as, and the last play-test's result. It lives in a world service so a play-test's battle can come back to
+/// it; every edit goes through <see cref="Edit"/>, which keeps the text of the data before it for undo.
+/// </summary>
+public sealed class EditorSession
+{
+    /// <summary>The undo history is capped so a long session keeps a bounded memory.</summary>
+    public const int MaxHistory = 200;
+    public const int MaxWaves = 30, MaxBaseZombies = 200, MaxWeight = 20;
+    public const float IntervalStep = 0.5f, MinInterval = 0.5f, MaxInterval = 30f;
+
+    private readonly List<string> _undo = new(), _redo = new();
+    private string _savedJson;
+    private string? _problemOf;
+    private string? _problem;
+
+    public EditorSession()
+    {
+        Data = Blank();
+        _savedJson = LevelFile.ToJson(Data);
+    }
+
+    public LevelFileData Data { get; private set; }
+
+    /// <summary>The file the level was last saved to or opened from, or null.</summary>
+    public string? FilePath { get; private set; }
+
+    /// <summary>"胜利" or "失败" after a play-test, else null.</summary>
+    public string? LastResult { get; internal set; }
+
+    /// <summary>A play-test's battle is running and its end comes back to the editor.</summary>
+    public bool PlayTesting { get; internal set; }
+
+    /// <summary>Where leaving the editor goes: the screen it was opened from.</summary>
+    public string ReturnTo { get; set; } = SceneFlow.SceneNames.MainMenu;
+
+    /// <summary>The last save's or refusal's message, for the status line.</summary>
+    public string Notice { get; private set; } = "";
+
+    public bool CanUndo => _undo.Count > 0;
+    public bool CanRedo => _redo.Count > 0;
+    public bool Dirty => LevelFile.ToJson(Data) != _savedJson;
+
+    /// <summary>A new level: a small lawn, three waves of walkers.</summary>
+    public static LevelFileData Blank() => new()
+    {
+        author = "",
+        level = new LevelData.LevelRow { displayName = "New Level", rows = 5, columns = 9, startingWaveCount = 3, bigWaves = new() { 3 } },
+        waves = new LevelData.WaveRow
+        {
+            name = "New Level",
+            baseZombies = 4,
+            baseInterval = 4f,
+            zombieTypes = new() { new LevelData.MixRow { zombie = "Zombie_Walker", probability = 1f } },
+            flagBearer = "Zombie_Flag",
+        },
+    };
+
+    /// <summary>Starts over with <paramref name="data"/> (a copy), forgetting the history.</summary>
+    public void Load(LevelFileData data, string? path)
+    {
+        Data = Copy(data);
+        FilePath = path;
+        _savedJson = LevelFile.ToJson(Data);
+        _undo.Clear();
+        _redo.Clear();
+        Notice = "";
+        LastResult = null;
+    }
+
+    /// <summary>Applies one edit, kept for undo; an edit that changes nothing is not kept.</summary>
+    public void Edit(Action<LevelFileData> change)
+    {
+        string before = LevelFile.ToJson(Data);
+        change(Data);
+        if (LevelFile.ToJson(Data) == before) return;
+        _undo.Add(before);
+        if (_undo.Count > MaxHistory) _undo.RemoveAt(0);
+        _redo.Clear();
+        Notice = "";
+    }
+
+    /// <summary>Opens a stroke of the brush: the data as it was is kept once, and <see cref="PaintInStroke"/> adds to it.</summary>
+    public void BeginStroke()
+    {
+        _undo.Add(LevelFile.ToJson(Data));
+        if (_undo.Count > MaxHistory) _undo.RemoveAt(0);
+        _strokeChanged = false;
+    }
+
+    private bool _strokeChanged;
+
+    /// <summary>Paints one cell within the open stroke.</summary>
+    public void PaintInStroke(int row, int column, TileKind kind)
+    {
+        if (Paint(Data, row, column, kind)) _strokeChanged = true;
+    }
+
+    /// <summary>Closes the stroke; one that painted nothing leaves no undo step.</summary>
+    public void EndStroke()
+    {
+        if (!_strokeChanged && _undo.Count > 0) _undo.RemoveAt(_undo.Count - 1);
+        else if (_strokeChanged) { _redo.Clear(); Notice = ""; }
+        _strokeChanged = false;
+    }
+
+    public void Undo()
+    {
+        if (_undo.Count == 0) return;
+        _redo.Add(LevelFile.ToJson(Data));
+        Data = FromJson(_undo[^1]);
+        _undo.RemoveAt(_undo.Count - 1);
+        Notice = "";
+    }
+
+    public void Redo()
+    {
+        if (_redo.Count == 0) return;
+        _undo.Add(LevelFile.ToJson(Data));
+        Data = FromJson(_redo[^1]);
+        _redo.RemoveAt(_redo.Count - 1);
+        Notice = "";
+    }
+
+    /// <summary>The lawn's rows and columns as played (0 is the standard 5 × 9).</summary>
+    public static (int Rows, int Columns) Shape(LevelFileData d) =>
+        (d.level.rows > 0 ? d.level.rows : 5, d.level.columns > 0 ? d.level.columns : 9);
+
+    /// <summary>The tile kind painted on a cell.</summary>
+    public static TileKind KindAt(LevelFileData d, int row, int column)
+    {
+        string cell = Cell(row, column);
+        foreach (var t in d.level.tiles)
+            if (t?.cells.Contains(cell) == true && Enum.TryParse<TileKind>(t.kind, out var kind)) return kind;
+        return TileKind.Grass;
+    }
+
+    /// <summary>Sets a cell's kind (grass takes it out of the tile lists); true when it changed.</summary>
+    public static bool Paint(LevelFileData d, int row, int column, TileKind kind)
+    {
+        var (rows, columns) = Shape(d);
+        if (row < 0 || column < 0 || row >= rows || column >= columns || KindAt(d, row, column) == kind) return false;
+        string cell = Cell(row, column);
+        foreach (var t in d.level.tiles) t?.cells.Remove(cell);
+        if (kind != TileKind.Grass)
+        {
+            var list = d.level.tiles.FirstOrDefault(t => t?.kind == kind.ToString());
+            if (list is null) d.level.tiles.Add(list = new LevelData.TilesRow { kind = kind.ToString() });
+            list.cells.Add(cell);
+        }
+        d.level.tiles.RemoveAll(t => t is null || t.cells.Count == 0);
+        return true;
+    }
+
+    /// <summary>Grows or shrinks the lawn within its limits; cells left outside it go.</summary>
+    public static void Resize(LevelFileData d, int rowStep, int columnStep)
+    {
+        var (rows, columns) = Shape(d);
+        rows = Math.Clamp(rows + rowStep, LawnShape.MinRows, LawnShape.MaxRows);
+        columns = Math.Clamp(columns + columnStep, LawnShape.MinColumns, LawnShape.MaxColumns);
+        d.level.rows = rows;
+        d.level.columns = columns;
+        foreach (var t in d.level.tiles)
+            t?.cells.RemoveAll(c => !TryCell(c, out int r, out int col) || r >= rows || col >= columns);
+        d.level.tiles.RemoveAll(t => t is null || t.cells.Count == 0);
+    }
+
+    /// <summary>Sets the wave count within 1–<see cref="MaxWaves"/>; big waves past the end go.</summary>
+    public static void SetWaveCount(LevelFileData d, int count)
+    {
+        d.level.startingWaveCount = Math.Clamp(count, 1, MaxWaves);
+        d.level.bigWaves.RemoveAll(w => w > d.level.startingWaveCount);
+    }
+
+    public static void ToggleBigWave(LevelFileData d, int wave)
+    {
+        if (!d.level.bigWaves.Remove(wave)) d.level.bigWaves.Add(wave);
+        d.level.bigWaves.Sort();
+    }
+
+    /// <summary>The weight of a zombie kind in the mix (0 when absent).</summary>
+    public static float Weight(LevelFileData d, string zombie) =>
+        d.waves.zombieTypes.FirstOrDefault(m => m?.zombie == zombie)?.probability ?? 0f;
+
+    /// <summary>Changes a kind's weight by whole steps; at 0 the kind leaves the mix.</summary>
+    public static void StepWeight(LevelFileData d, string zombie, int step)
+    {
+        var mix = d.waves.zombieTypes.FirstOrDefault(m => m?.zombie == zombie);
+        float next = Math.Clamp(MathF.Round((mix?.probability ?? 0f) + step), 0f, MaxWeight);
+        if (next <= 0f) { d.waves.zombieTypes.RemoveAll(m => m?.zombie == zombie); return; }
+        if (mix is null) d.waves.zombieTypes.Add(mix = new LevelData.MixRow { zombie = zombie });
+        mix.probability = next;
+    }
+
+    /// <summary>A plant kind in or out of the allowed cards; a level with any is a lineup level.</summary>
+    public static void ToggleCard(LevelFileData d, string plant)
+    {
+        if (!d.level.lineup.Remove(plant)) d.level.lineup.Add(plant);
+        if (d.level.format is "" or "Lineup") d.level.format = d.level.lineup.Count > 0 ? "Lineup" : "";
+    }
+
+    /// <summary>The next of <paramref name="choices"/> after <paramref name="current"/> (the first when it is none of them).</summary>
+    public static string Next(IReadOnlyList<string> choices, string current)
+    {
+        int i = -1;
+        for (int k = 0; k < choices.Count; k++) if (choices[k] == current) i = k;
+        return choices.Count == 0 ? current : choices[(i + 1) % choices.Count];
+    }
+
+    /// <summary>Why the level cannot be played as it stands, or null; the reader's own message.</summary>
+    public string? Problem
+    {
+        get
+        {
+            string json = LevelFile.ToJson(Data);
+            if (json != _problemOf)
+            {
+                _problemOf = json;
+                _problem = LevelFile.Parse(json, FileName).Problem;
+            }
+            return _problem;
+        }
+    }
+
+    /// <summary>The file name the level saves as: its name with the characters no file name may hold replaced.</summary>
+    public string FileName => FilePath is { } p ? Path.GetFileName(p) : SafeName(Data.level.displayName) + LevelFileData.Extension;
+
+    public static string SafeName(string name)
+    {
+        var bad = new HashSet<char>(Path.GetInvalidFileNameChars()) { '/', '\\', ':', '*', '?', '"', '<', '>', '|', '.' };
+        var chars = name.Trim().Select(c => bad.Contains(c) || char.IsControl(c) ? '_' : c).ToArray();
+        string safe = new string(chars).Trim();
+        if (safe.Length > 40) safe = safe[..40];
+        return safe.Length == 0 ? "level" : safe;
+    }
+
+    /// <summary>Writes the level to the player's folder under its file name; false, with the reason as the notice, when it cannot.</summary>
+    public bool Save() => SaveTo(FilePath ?? Path.Combine(CustomLevels.UserFolder, FileName));
+
+    /// <summary>Writes the level to a new numbered file beside the others ("name-2", "name-3" …).</summary>
+    public bool SaveAs()
+    {
+        string stem = SafeName(Data.level.displayName);
+        string path;
+        int n = 2;
+        do path = Path.Combine(CustomLevels.UserFolder, $"{stem}-{n++}{LevelFileData.Extension}");
+        while (File.Exists(path) && n < 1000);
+        return SaveTo(path);
+    }
+
+    private bool SaveTo(string path)
+    {
+        if (Problem is { } problem) { Notice = "不能保存：" + problem; return false; }
+        if (!LevelFile.Save(path, Data)) { Notice = "保存失败（详见日志）"; return false; }
+        FilePath = path;
+        _savedJson = LevelFile.ToJson(Data);
+        Notice = "已保存：" + Path.GetFileName(path);
+        return true;
+    }
+
+    /// <summary>Plays the level at once; its battle's end comes back to the editor. The reason when it cannot be played.</summary>
+    public string? PlayTest()
+    {
+        if (Problem is { } problem) { Notice = "不能试玩：" + problem; return problem; }
+        var loaded = LevelFile.Parse(LevelFile.ToJson(Data), FileName);
+        if (loaded.Level is null) return loaded.Problem ?? FileName;
+        PersistentServices.Ensure();
+        var levels = LevelManager.Instance;
+        if (levels is null) return "没有关卡管理器";
+        loaded.Level.ReturnScene = LevelEditorSceneBuilder.SceneName;
+        PlayTesting = true;
+        LastResult = null;
+        Notice = "";
+        Log.Info($"试玩：{loaded.Level.displayName}");
+        levels.PlaySpecial(loaded.Level, 1);
+        return null;
+    }
+
+    private static string Cell(int row, int column) => $"{row},{column}";
+
+    private static bool TryCell(string text, out int row, out int column)
+    {
+        row = column = -1;
+        var parts = text.Split(',');
+        return parts.Length == 2 && int.TryParse(parts[0], out row) && int.TryParse(parts[1], out column);
+    }
+
+    private static readonly JsonSerializerOptions s_read = new() { IncludeFields = true };
+
+    private static LevelFileData FromJson(string json) => JsonSerializer.Deserialize<LevelFileData>(json, s_read) ?? Blank();
+
+    private static LevelFileData Copy(LevelFileData d) => FromJson(LevelFile.ToJson(d));
+}

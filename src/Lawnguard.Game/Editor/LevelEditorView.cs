@@ -1,0 +1,143 @@
+using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Field;
+using Lawnguard.Game.SceneFlow;
+
+namespace Lawnguard.Game.Editor;
+
+/// <summary>
+/// The editor screen's running part: the brush painting the lawn while the button is held (one stroke, one undo
+/// step), Ctrl+Z / Ctrl+Y (and Ctrl+Shift+Z), leaving (asked once when the level is not saved), and every label
+/// and cell written from the session's data each frame.
+/// </summary>
+public sealed class LevelEditorView : Component
+{
+    /// <summary>How long the question before leaving an unsaved level waits for the second press, in real seconds.</summary>
+    public const double LeaveWindow = 3.0;
+
+    public EditorSession session = new();
+    public TileKind brush = TileKind.Hedge;
+    public TextEntry? name, author;
+    public Button? leaveButton;
+    public Text? rows, columns, theme, weather, waveCount, baseZombies, interval, status;
+    public Image[,] cells = new Image[0, 0];
+    public Button[] palette = [], timeline = [];
+    public List<(Button Button, string Kind)> cards = new();
+    public List<(Text Text, string Zombie)> mix = new();
+
+    private bool _stroke;
+    private double _leaveAskedAt = double.NegativeInfinity;
+
+    public static Color KindColor(TileKind kind) => kind switch
+    {
+        TileKind.Hedge => Color.FromHex("#2F6B2A"),
+        TileKind.Rock => Color.FromHex("#8A8A86"),
+        TileKind.Mud => Color.FromHex("#6B4A2B"),
+        TileKind.Stones => Color.FromHex("#B8A98A"),
+        TileKind.Fertile => Color.FromHex("#4E3A1C"),
+        _ => Color.FromHex("#72C04A"),
+    };
+
+    /// <summary>Esc and "返回": a level with unsaved edits asks first (the second press within the window leaves).</summary>
+    public void Leave()
+    {
+        if (name?.Editing == true || author?.Editing == true) { name?.Stop(); author?.Stop(); return; }
+        if (session.Dirty && Time.RealTime - _leaveAskedAt > LeaveWindow)
+        {
+            _leaveAskedAt = Time.RealTime;
+            return;
+        }
+        SceneChange.Go(session.ReturnTo);
+    }
+
+    /// <summary>Waiting for the second press that leaves an unsaved level.</summary>
+    public bool AskingToLeave => session.Dirty && Time.RealTime - _leaveAskedAt <= LeaveWindow;
+
+    protected override void Update()
+    {
+        Keys();
+        Brush();
+        Show();
+    }
+
+    private void Keys()
+    {
+        if (!Input.GetKey(Key.LeftControl) || _stroke) return;
+        bool shift = Input.GetKey(Key.LeftShift);
+        if (Input.GetKeyDown(Key.Z) && !shift) session.Undo();
+        else if (Input.GetKeyDown(Key.Y) || (Input.GetKeyDown(Key.Z) && shift)) session.Redo();
+    }
+
+    private void Brush()
+    {
+        if (_stroke && !Input.GetButton(0))
+        {
+            _stroke = false;
+            session.EndStroke();
+            return;
+        }
+        if (!_stroke && Input.GetButtonDown(0) && CellUnder(Input.PointerPosition) is not null)
+        {
+            _stroke = true;
+            session.BeginStroke();
+        }
+        if (_stroke && CellUnder(Input.PointerPosition) is var (r, c)) session.PaintInStroke(r, c, brush);
+    }
+
+    private (int Row, int Column)? CellUnder(System.Numerics.Vector2 point)
+    {
+        var (shapeRows, shapeColumns) = EditorSession.Shape(session.Data);
+        for (int r = 0; r < shapeRows && r < cells.GetLength(0); r++)
+            for (int c = 0; c < shapeColumns && c < cells.GetLength(1); c++)
+                if (cells[r, c].IsAlive() && cells[r, c].GetComponent<RectTransform>()!.ContainsScreenPoint(point)) return (r, c);
+        return null;
+    }
+
+    private void Show()
+    {
+        var d = session.Data;
+        var (shapeRows, shapeColumns) = EditorSession.Shape(d);
+        for (int r = 0; r < cells.GetLength(0); r++)
+            for (int c = 0; c < cells.GetLength(1); c++)
+            {
+                var cell = cells[r, c];
+                if (!cell.IsAlive()) continue;
+                bool inside = r < shapeRows && c < shapeColumns;
+                if (cell.SceneObject.ActiveSelf != inside) cell.SceneObject.SetActive(inside);
+                if (inside) cell.Color = KindColor(EditorSession.KindAt(d, r, c));
+            }
+        var kinds = Enum.GetValues<TileKind>();
+        for (int i = 0; i < palette.Length && i < kinds.Length; i++)
+            palette[i].Transform.LocalScale = kinds[i] == brush ? new System.Numerics.Vector3(1.1f, 1.1f, 1f) : System.Numerics.Vector3.One;
+        Write(rows, string.Format("行数 {0}", shapeRows));
+        Write(columns, string.Format("列数 {0}", shapeColumns));
+        Write(theme, string.Format("主题：{0}", d.level.theme.Length > 0 ? d.level.theme : "默认"));
+        Write(weather, string.Format("天气：{0}", Enum.TryParse<Weather>(d.level.weather, out var w) ? WeatherRules.Name(w) : "随主题"));
+        Write(waveCount, string.Format("波数 {0}", d.level.startingWaveCount));
+        Write(baseZombies, string.Format("每波基数 {0}", d.waves.baseZombies));
+        Write(interval, string.Format(System.Globalization.CultureInfo.InvariantCulture, "出怪间隔 {0} 秒", d.waves.baseInterval));
+        for (int w2 = 0; w2 < timeline.Length; w2++)
+        {
+            int wave = w2 + 1;
+            bool inLevel = wave <= d.level.startingWaveCount;
+            if (timeline[w2].SceneObject.ActiveSelf != inLevel) timeline[w2].SceneObject.SetActive(inLevel);
+            if (timeline[w2].TargetGraphic is { } g) g.Color = d.level.bigWaves.Contains(wave) ? Color.FromHex("#E0503C") : Color.White;
+        }
+        foreach (var (button, kind) in cards)
+            if (button.TargetGraphic is { } g) g.Color = d.level.lineup.Contains(kind) ? Color.FromHex("#9BE07A") : new Color(0.6f, 0.6f, 0.6f, 1f);
+        foreach (var (text, zombie) in mix)
+            Write(text, $"{zombie.Replace("Zombie_", "")} {EditorSession.Weight(d, zombie):0}");
+        string line = AskingToLeave ? "有未保存的修改：再按一次离开"
+            : session.Problem is { } problem ? "无法试玩：" + problem
+            : session.Notice.Length > 0 ? session.Notice
+            : "可以试玩";
+        if (session.LastResult is { } result) line += "　" + string.Format("上次试玩：{0}", result);
+        Write(status, line);
+        if (status.IsAlive()) status.Color = session.Problem is null ? BattleArt.Cream : Color.FromHex("#FF9A80");
+    }
+
+    private static void Write(Text? text, string content)
+    {
+        if (text.IsAlive() && text.Content != content) text.Content = content;
+    }
+}

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
+using Lawnguard.Game.Custom;
+using Lawnguard.Game.Editor;
+using Lawnguard.Game.Field;
+
+namespace Lawnguard.Game.Tests.Editor;
+
+/// <summary>The level editor as a player uses it: edits undone and redone, the lawn painted by mouse, saving, and the play-test's way back.</summary>
+public sealed class LevelEditorTests : GameTestBase
+{
+    private static EditorSession Session => WorldRun.Get<EditorSession>();
+
+    private static void OpenEditor()
+    {
+        GameContent.Register();
+        LevelEditorSceneBuilder.New(SceneNames.MainMenu);
+        Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == SceneNames.LevelEditor, 30));
+        Frames(2);
+    }
+
+    private static Button FindButton(string name) => World.FindAll<Button>().Single(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy);
+
+    private static Vector2 CentreOf(string name) => World.Objects.Single(o => o.Name == name).GetComponent<RectTransform>()!.ScreenRect.Center;
+
+    private static void ClickOn(string name) => Click(CentreOf(name));
+
+    private static string Status => World.Objects.Single(o => o.Name == "Status").GetComponent<Text>()!.Content;
+
+    private static void Chord(params Key[] keys)
+    {
+        foreach (var k in keys) Input.SetKey(k, true);
+        Frames(1);
+        foreach (var k in keys) Input.SetKey(k, false);
+        Frames(1);
+    }
+
+    public static TheoryData<string> Edits => new() { "paint", "resize", "wave count", "big wave", "zombie weight", "interval", "card", "theme" };
+
+    private static void Apply(string edit, LevelFileData d)
+    {
+        switch (edit)
+        {
+            case "paint": EditorSession.Paint(d, 1, 2, TileKind.Rock); break;
+            case "resize": EditorSession.Resize(d, 1, -1); break;
+            case "wave count": EditorSession.SetWaveCount(d, d.level.startingWaveCount + 2); break;
+            case "big wave": EditorSession.ToggleBigWave(d, 1); break;
+            case "zombie weight": EditorSession.StepWeight(d, "Zombie_Runner", 2); break;
+            case "interval": d.waves.baseInterval += EditorSession.IntervalStep; break;
+            case "card": EditorSession.ToggleCard(d, "CharmWall"); break;
+            case "theme": d.level.theme = "Night"; break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Edits))]
+    public void EveryEditIsUndoneAndRedoneAndANewEditClearsTheRedo(string edit)
+    {
+        GameContent.Register();
+        var s = Session;
+        string before = LevelFile.ToJson(s.Data);
+        s.Edit(d => Apply(edit, d));
+        string after = LevelFile.ToJson(s.Data);
+        Assert.NotEqual(before, after);
+        Assert.True(s.Dirty);
+        s.Undo();
+        Assert.Equal(before, LevelFile.ToJson(s.Data));
+        Assert.False(s.Dirty);
+        s.Redo();
+        Assert.Equal(after, LevelFile.ToJson(s.Data));
+        s.Undo();
+        s.Edit(d => d.level.displayName = "Other");
+        Assert.False(s.CanRedo);
+        s.Redo(); // nothing to redo: the data stays as the new edit left it
+        Assert.Equal("Other", s.Data.level.displayName);
+        s.Undo();
+        Assert.Equal(before, LevelFile.ToJson(s.Data));
+        Assert.False(s.CanUndo);
+    }
+
+    [Fact]
+    public void ShrinkingTheLawnDropsItsCellsAndUndoBringsThemBack()
+    {
+        GameContent.Register();
+        var s = Session;
+        s.Edit(d => EditorSession.Paint(d, 4, 8, TileKind.Hedge));
+        s.Edit(d => EditorSession.Resize(d, -1, -1));
+        Assert.Equal((4, 8), EditorSession.Shape(s.Data));
+        Assert.Empty(s.Data.level.tiles);
+        s.Edit(d => EditorSession.Resize(d, -5, -9)); // held at the limits
+        Assert.Equal((LawnShape.MinRows, LawnShape.MinColumns), EditorSession.Shape(s.Data));
+        s.Undo();
+        s.Undo();
+        Assert.Equal(TileKind.Hedge, EditorSession.KindAt(s.Data, 4, 8));
+        s.Edit(d => EditorSession.SetWaveCount(d, 2));
+        Assert.DoesNotContain(3, s.Data.level.bigWaves); // a big wave past the end goes with it
+    }
+
+    [Fact]
+    public void ADragOverTheLawnPaintsOneStrokeThatCtrlZTakesBackAndCtrlYAndCtrlShiftZRedo()
+    {
+        OpenEditor();
+        ClickOn("PaintRock");
+        Input.PointerPosition = CentreOf("Cell0_0");
+        Input.SetButton(0, true);
+        Frames(1);
+        foreach (var cell in new[] { "Cell0_1", "Cell0_2", "Cell1_2" }) { Input.PointerPosition = CentreOf(cell); Frames(1); }
+        Input.SetButton(0, false);
+        Frames(1);
+        var painted = new[] { (0, 0), (0, 1), (0, 2), (1, 2) };
+        foreach (var (r, c) in painted) Assert.Equal(TileKind.Rock, EditorSession.KindAt(Session.Data, r, c));
+        Assert.Equal(TileKind.Grass, EditorSession.KindAt(Session.Data, 1, 1));
+        Assert.Equal(LevelEditorView.KindColor(TileKind.Rock), World.Objects.Single(o => o.Name == "Cell0_1").GetComponent<Image>()!.Color);
+
+        Chord(Key.LeftControl, Key.Z);
+        foreach (var (r, c) in painted) Assert.Equal(TileKind.Grass, EditorSession.KindAt(Session.Data, r, c));
+        Assert.Equal(LevelEditorView.KindColor(TileKind.Grass), World.Objects.Single(o => o.Name == "Cell0_1").GetComponent<Image>()!.Color);
+        Chord(Key.LeftControl, Key.Y);
+        foreach (var (r, c) in painted) Assert.Equal(TileKind.Rock, EditorSession.KindAt(Session.Data, r, c));
+        Chord(Key.LeftControl, Key.Z);
+        Chord(Key.LeftControl, Key.LeftShift, Key.Z);
+        Assert.Equal(TileKind.Rock, EditorSession.KindAt(Session.Data, 0, 2));
+
+        // grass rubs out; the buttons' edits go on the same history
+        ClickOn("PaintGrass");
+        Click(CentreOf("Cell0_2"));
+        Assert.Equal(TileKind.Grass, EditorSession.KindAt(Session.Data, 0, 2));
+        ClickOn("RowsUp");
+        ClickOn("WavesUp");
+        Assert.Equal((6, 9), EditorSession.Shape(Session.Data));
+        Assert.Equal(4, Session.Data.level.startingWaveCount);
+        Assert.True(World.Objects.Single(o => o.Name == "Cell5_0").ActiveSelf);
+        Chord(Key.LeftControl, Key.Z);
+        Chord(Key.LeftControl, Key.Z);
+        Assert.Equal((5, 9), EditorSession.Shape(Session.Data));
+        Assert.False(World.Objects.Single(o => o.Name == "Cell5_0").ActiveSelf);
+        Assert.Empty(Logged(LogLevel.Error));
+    }
+
+    [Fact]
+    public void TypingInTheNameFieldRenamesTheLevelOneUndoStepAKey()
+    {
+        OpenEditor();
+        ClickOn("NameField");
+        for (int i = 0; i < "New Level".Length; i++) { Input.PressKey(Key.Backspace); Frames(1); }
+        Input.SetKey(Key.LeftShift, true);
+        Input.PressKey(Key.M); Frames(1);
+        Input.SetKey(Key.LeftShift, false);
+        Input.PressKey(Key.E); Frames(1);
+        Input.PressKey(Key.Enter); Frames(1);
+        Assert.Equal("Me", Session.Data.level.displayName);
+        Chord(Key.LeftControl, Key.Z);
+        Assert.Equal("M", Session.Data.level.displayName);
+    }
+
+    [Fact]
+    public void SavingWritesAFileThatReadsBackTheSameAndSaveAsMakesANumberedCopy()
+    {
+        GameContent.Register();
+        var s = Session;
+        s.Edit(d => { d.level.displayName = "My: Garden?"; d.author = "me"; EditorSession.Paint(d, 2, 3, TileKind.Mud); EditorSession.ToggleBigWave(d, 2); });
+        Assert.True(s.Save(), s.Notice);
+        Assert.Equal(Path.Combine(CustomLevels.UserFolder, "My_ Garden_" + LevelFileData.Extension), s.FilePath);
+        Assert.False(s.Dirty);
+        var read = LevelFile.Read(s.FilePath!);
+        Assert.Null(read.Problem);
+        Assert.Equal(LevelFile.ToJson(s.Data), LevelFile.ToJson(read.Data!));
+        Assert.Equal(TileKind.Mud, read.Level!.shape.KindAt(2, 3));
+        Assert.Contains(CustomLevels.All(), l => l.Path == s.FilePath);
+
+        Assert.True(s.SaveAs());
+        Assert.EndsWith("My_ Garden_-2" + LevelFileData.Extension, s.FilePath);
+        Assert.Equal(2, Directory.GetFiles(CustomLevels.UserFolder, "*" + LevelFileData.Extension).Length);
+    }
+
+    [Fact]
+    public void ALevelThatCannotBePlayedShowsWhyAndIsNeitherSavedNorPlayed()
+    {
+        OpenEditor();
+        Session.Edit(d => EditorSession.StepWeight(d, "Zombie_Walker", -5));
+        Frames(1);
+        Assert.Contains("waves.zombieTypes: no zombie kind", Status);
+        ClickOn("SaveButton");
+        ClickOn("PlayTestButton");
+        Frames(5);
+        Assert.False(Directory.Exists(CustomLevels.UserFolder) && Directory.GetFiles(CustomLevels.UserFolder).Length > 0);
+        Assert.Equal(SceneNames.LevelEditor, SceneManager.GetActiveScene().Name);
+        Assert.Contains("不能试玩", Session.Notice);
+        Session.Undo();
+        Frames(1);
+        Assert.Equal("可以试玩", Status);
+    }
+
+    [Fact]
+    public void APlayTestComesBackToTheEditorWithTheLevelAndItsResult()
+    {
+        OpenEditor();
+        Session.Edit(d => { d.level.displayName = "Quick"; d.level.rows = 3; EditorSession.SetWaveCount(d, 1); d.waves.baseZombies = 1; EditorSession.Paint(d, 0, 4, TileKind.Stones); });
+        string edited = LevelFile.ToJson(Session.Data);
+        AutoplayHook.Install();
+        try
+        {
+            ClickOn("PlayTestButton");
+            Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == SceneNames.Battle, 60));
+            Assert.Equal(3, LevelManager.PlayingShape().Rows);
+            // the autoplayer defends the lawn and presses "返回选关" when the battle is over, as a player would
+            for (int i = 0; i < 60 * 60 * 4 && SceneManager.GetActiveScene().Name != SceneNames.LevelEditor; i++)
+            {
+                AutoplayHook.FeedInput();
+                World.Step(Dt);
+            }
+        }
+        finally { AutoplayHook.Uninstall(); }
+        Assert.Equal(SceneNames.LevelEditor, SceneManager.GetActiveScene().Name);
+        Assert.True(Session.LastResult == "胜利", $"the play-test ended as {Session.LastResult ?? "nothing"}");
+        Frames(2);
+        Assert.Equal(edited, LevelFile.ToJson(Session.Data));
+        Assert.Contains("上次试玩：胜利", Status);
+        Assert.True(Session.CanUndo); // the history survives the battle too
+        Assert.DoesNotContain("Quick" + LevelFileData.Extension, CustomLevels.Won()); // a play-test is no win of a file
+        Assert.Equal(0, World.ExceptionCount);
+    }
+
+    [Fact]
+    public void EscWithUnsavedEditsAsksFirstAndTheSecondPressLeaves()
+    {
+        OpenEditor();
+        ClickOn("WavesUp");
+        Input.PressKey(Key.Escape);
+        Frames(3);
+        Assert.Equal(SceneNames.LevelEditor, SceneManager.GetActiveScene().Name);
+        Assert.Contains("未保存", Status);
+        Input.PressKey(Key.Escape);
+        Assert.True(World.RunUntil(() => SceneManager.GetActiveScene().Name == SceneNames.MainMenu, 30));
+    }
+}
