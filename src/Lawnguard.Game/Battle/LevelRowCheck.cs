@@ -125,7 +125,7 @@ public static class LevelRowCheck
         return null;
     }
 
-    private static bool TryCell(string? text, out int row, out int column)
+    internal static bool TryCell(string? text, out int row, out int column)
     {
         row = column = -1;
         var parts = (text ?? "").Split(',');

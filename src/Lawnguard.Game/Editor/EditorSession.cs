@@ -138,9 +138,8 @@ public sealed class EditorSession
     /// <summary>The tile kind painted on a cell.</summary>
     public static TileKind KindAt(LevelFileData d, int row, int column)
     {
-        string cell = Cell(row, column);
         foreach (var t in d.level.tiles)
-            if (t?.cells.Contains(cell) == true && Enum.TryParse<TileKind>(t.kind, out var kind)) return kind;
+            if (t != null && t.cells.Any(c => IsCell(c, row, column)) && Enum.TryParse<TileKind>(t.kind, out var kind)) return kind;
         return TileKind.Grass;
     }
 
@@ -149,13 +148,12 @@ public sealed class EditorSession
     {
         var (rows, columns) = Shape(d);
         if (row < 0 || column < 0 || row >= rows || column >= columns || KindAt(d, row, column) == kind) return false;
-        string cell = Cell(row, column);
-        foreach (var t in d.level.tiles) t?.cells.Remove(cell);
+        foreach (var t in d.level.tiles) t?.cells.RemoveAll(c => IsCell(c, row, column));
         if (kind != TileKind.Grass)
         {
             var list = d.level.tiles.FirstOrDefault(t => t?.kind == kind.ToString());
             if (list is null) d.level.tiles.Add(list = new LevelData.TilesRow { kind = kind.ToString() });
-            list.cells.Add(cell);
+            list.cells.Add($"{row},{column}");
         }
         d.level.tiles.RemoveAll(t => t is null || t.cells.Count == 0);
         return true;
@@ -170,7 +168,7 @@ public sealed class EditorSession
         d.level.rows = rows;
         d.level.columns = columns;
         foreach (var t in d.level.tiles)
-            t?.cells.RemoveAll(c => !TryCell(c, out int r, out int col) || r >= rows || col >= columns);
+            t?.cells.RemoveAll(c => !LevelRowCheck.TryCell(c, out int r, out int col) || r >= rows || col >= columns);
         d.level.tiles.RemoveAll(t => t is null || t.cells.Count == 0);
     }
 
@@ -285,14 +283,8 @@ public sealed class EditorSession
         return null;
     }
 
-    private static string Cell(int row, int column) => $"{row},{column}";
-
-    private static bool TryCell(string text, out int row, out int column)
-    {
-        row = column = -1;
-        var parts = text.Split(',');
-        return parts.Length == 2 && int.TryParse(parts[0], out row) && int.TryParse(parts[1], out column);
-    }
+    // cells are matched as the level reader reads them ("1, 2" is the cell "1,2"), so a hand-written file edits right
+    private static bool IsCell(string text, int row, int column) => LevelRowCheck.TryCell(text, out int r, out int c) && r == row && c == column;
 
     private static readonly JsonSerializerOptions s_read = new() { IncludeFields = true };
 

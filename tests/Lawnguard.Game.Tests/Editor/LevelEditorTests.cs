@@ -95,6 +95,13 @@ public sealed class LevelEditorTests : GameTestBase
         Assert.Equal(TileKind.Hedge, EditorSession.KindAt(s.Data, 4, 8));
         s.Edit(d => EditorSession.SetWaveCount(d, 2));
         Assert.DoesNotContain(3, s.Data.level.bigWaves); // a big wave past the end goes with it
+
+        // a cell written by hand with a space is the cell the level reader reads, and the brush paints over it
+        s.Edit(d => d.level.tiles.Add(new LevelData.TilesRow { kind = "Rock", cells = { "1, 2" } }));
+        Assert.Equal(TileKind.Rock, EditorSession.KindAt(s.Data, 1, 2));
+        s.Edit(d => EditorSession.Paint(d, 1, 2, TileKind.Grass));
+        Assert.Equal(TileKind.Grass, EditorSession.KindAt(s.Data, 1, 2));
+        Assert.DoesNotContain(s.Data.level.tiles, t => t.kind == "Rock");
     }
 
     [Fact]
