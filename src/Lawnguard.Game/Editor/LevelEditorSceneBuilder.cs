@@ -142,6 +142,8 @@ public static class LevelEditorSceneBuilder
         view.status = BattleUi.Label(canvas, "Status", "", 18f, BattleArt.Cream, new Vector2(0.5f, 0f), new Vector2(1240f, 26f), new Vector2(0f, 18f));
         view.session = session;
         canvas.SceneObject.AddComponent<EscapeKey>().whenNoneOpen = view.Leave;
+        // Tab and Enter reach every button as in the other menus, except while a text field takes the keys
+        canvas.SceneObject.AddComponent<KeyboardFocus>().scope = () => view.Typing ? null : canvas;
     }
 
     private static Button Button(Transform canvas, string name, string label, Vector2 left, float width, Color color, Action act,

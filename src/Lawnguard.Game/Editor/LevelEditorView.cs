@@ -38,10 +38,13 @@ public sealed class LevelEditorView : Component
         _ => Color.FromHex("#72C04A"),
     };
 
+    /// <summary>A text field has the keys.</summary>
+    public bool Typing => name?.Editing == true || author?.Editing == true;
+
     /// <summary>Esc and "返回": a level with unsaved edits asks first (the second press within the window leaves).</summary>
     public void Leave()
     {
-        if (name?.Editing == true || author?.Editing == true) { name?.Stop(); author?.Stop(); return; }
+        if (Typing) { name?.Stop(); author?.Stop(); return; }
         if (session.Dirty && Time.RealTime - _leaveAskedAt > LeaveWindow)
         {
             _leaveAskedAt = Time.RealTime;

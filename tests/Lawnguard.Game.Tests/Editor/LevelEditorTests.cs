@@ -169,6 +169,15 @@ public sealed class LevelEditorTests : GameTestBase
         Input.PressKey(Key.E); Frames(1);
         Input.PressKey(Key.Enter); Frames(1);
         Assert.Equal("Me", Session.Data.level.displayName);
+        var focus = World.FindFirst<KeyboardFocus>()!;
+        Input.PressKey(Key.Tab); Frames(1);
+        Assert.NotNull(focus.Focused); // the keys are the menu's again once typing ends
+        ClickOn("NameField");
+        Input.PressKey(Key.Tab); Frames(1);
+        Assert.Null(focus.Focused);
+        Input.PressKey(Key.Escape); Frames(1); // Esc ends the typing, it does not leave
+        Assert.Equal(SceneNames.LevelEditor, SceneManager.GetActiveScene().Name);
+        Assert.False(World.FindFirst<LevelEditorView>()!.Typing);
         Chord(Key.LeftControl, Key.Z);
         Assert.Equal("M", Session.Data.level.displayName);
     }
