@@ -49,8 +49,7 @@ public static class LevelEditorSceneBuilder
         Time.TimeScale = 1f;
         var session = WorldRun.Get<EditorSession>();
         session.PlayTesting = false;
-        var canvas = MenuScreen.Create(new Color(0.2f, 0.24f, 0.17f), out var backdrop);
-        backdrop.Sprite = BattleArt.Plate(64, 64, Color.White, highlight: false);
+        var canvas = MenuScreen.Create(Color.FromHex("#3F5530"), out var backdrop);
         backdrop.Color = Color.FromHex("#3F5530");
         var view = canvas.SceneObject.AddComponent<LevelEditorView>();
 

@@ -76,13 +76,22 @@ public sealed class LevelEditorView : Component
             session.EndStroke();
             return;
         }
-        if (!_stroke && Input.GetButtonDown(0) && CellUnder(Input.PointerPosition) is not null)
+        var point = Input.PointerPosition;
+        if (!_stroke && Input.GetButtonDown(0) && CellUnder(point) is not null)
         {
             _stroke = true;
+            _last = point;
             session.BeginStroke();
         }
-        if (_stroke && CellUnder(Input.PointerPosition) is var (r, c)) session.PaintInStroke(r, c, brush);
+        if (!_stroke) return;
+        // a quick drag crosses several cells between two frames: every cell along the way is painted
+        int steps = Math.Max(1, (int)MathF.Ceiling(System.Numerics.Vector2.Distance(_last, point) / (LevelEditorSceneBuilder.Cell / 4f)));
+        for (int i = 1; i <= steps; i++)
+            if (CellUnder(System.Numerics.Vector2.Lerp(_last, point, i / (float)steps)) is var (r, c)) session.PaintInStroke(r, c, brush);
+        _last = point;
     }
+
+    private System.Numerics.Vector2 _last;
 
     private (int Row, int Column)? CellUnder(System.Numerics.Vector2 point)
     {
@@ -124,7 +133,7 @@ public sealed class LevelEditorView : Component
             if (timeline[w2].TargetGraphic is { } g) g.Color = d.level.bigWaves.Contains(wave) ? Color.FromHex("#E0503C") : Color.White;
         }
         foreach (var (button, kind) in cards)
-            if (button.TargetGraphic is { } g) g.Color = d.level.lineup.Contains(kind) ? Color.FromHex("#9BE07A") : new Color(0.6f, 0.6f, 0.6f, 1f);
+            if (button.TargetGraphic is { } g) g.Color = d.level.lineup.Contains(kind) ? Color.FromHex("#C8FFA0") : new Color(0.45f, 0.45f, 0.45f, 1f);
         foreach (var (text, zombie) in mix)
             Write(text, $"{zombie.Replace("Zombie_", "")} {EditorSession.Weight(d, zombie):0}");
         string line = AskingToLeave ? "有未保存的修改：再按一次离开"

@@ -111,6 +111,18 @@ public sealed class LevelEditorTests : GameTestBase
         var painted = new[] { (0, 0), (0, 1), (0, 2), (1, 2) };
         foreach (var (r, c) in painted) Assert.Equal(TileKind.Rock, EditorSession.KindAt(Session.Data, r, c));
         Assert.Equal(TileKind.Grass, EditorSession.KindAt(Session.Data, 1, 1));
+        // a quick drag, from one end of a row to the other within a frame, paints every cell it crosses
+        ClickOn("PaintMud");
+        Input.PointerPosition = CentreOf("Cell4_0");
+        Input.SetButton(0, true);
+        Frames(1);
+        Input.PointerPosition = CentreOf("Cell4_8");
+        Frames(1);
+        Input.SetButton(0, false);
+        Frames(1);
+        for (int c = 0; c < 9; c++) Assert.Equal(TileKind.Mud, EditorSession.KindAt(Session.Data, 4, c));
+        Chord(Key.LeftControl, Key.Z);
+        Assert.Equal(TileKind.Grass, EditorSession.KindAt(Session.Data, 4, 4));
         Assert.Equal(LevelEditorView.KindColor(TileKind.Rock), World.Objects.Single(o => o.Name == "Cell0_1").GetComponent<Image>()!.Color);
 
         Chord(Key.LeftControl, Key.Z);
