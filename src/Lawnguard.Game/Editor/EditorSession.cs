@@ -244,16 +244,17 @@ public sealed class EditorSession
     /// <summary>Writes the level to the player's folder under its file name; false, with the reason as the notice, when it cannot.</summary>
     public bool Save() => SaveTo(FilePath ?? Path.Combine(CustomLevels.UserFolder, FileName));
 
-    /// <summary>Writes the level to a new numbered file beside the others ("name-2", "name-3" …).</summary>
-    public bool SaveAs()
+    /// <summary>The name "另存为" offers: the level's, numbered past the files already there ("name-2", "name-3" …).</summary>
+    public string CopyName()
     {
         string stem = SafeName(Data.level.displayName);
-        string path;
-        int n = 2;
-        do path = Path.Combine(CustomLevels.UserFolder, $"{stem}-{n++}{LevelFileData.Extension}");
-        while (File.Exists(path) && n < 1000);
-        return SaveTo(path);
+        for (int n = 2; n < 1000; n++)
+            if (!File.Exists(Path.Combine(CustomLevels.UserFolder, $"{stem}-{n}{LevelFileData.Extension}"))) return $"{stem}-{n}";
+        return stem + "-copy";
     }
+
+    /// <summary>Writes the level to the file <paramref name="name"/> (made safe) of the player's folder, which it is saved as from then on.</summary>
+    public bool SaveAs(string name) => SaveTo(Path.Combine(CustomLevels.UserFolder, SafeName(name) + LevelFileData.Extension));
 
     private bool SaveTo(string path)
     {

@@ -58,7 +58,10 @@ public static class LevelEditorSceneBuilder
         view.author = Field(canvas, "AuthorField", "作者", new Vector2(660f, -28f), () => session.Data.author, (d, v) => d.author = v);
 
         Button(canvas, "SaveButton", "保存", new Vector2(770f, -28f), 100f, BattleArt.Leaf, () => session.Save());
-        Button(canvas, "SaveAsButton", "另存为", new Vector2(880f, -28f), 110f, BattleArt.Wood, () => session.SaveAs());
+        Button(canvas, "SaveAsButton", "另存为", new Vector2(880f, -28f), 110f, BattleArt.Wood, view.AskSaveAs);
+        var saveAs = BattleUi.PlateButton(canvas, "SaveAsName", "", TopLeft, new Vector2(300f, 36f), new Vector2(935f, -70f), Color.FromHex("#2E3A24"), 20f);
+        view.saveAsName = saveAs.SceneObject.AddComponent<TextEntry>();
+        saveAs.SceneObject.SetActive(false);
         Button(canvas, "PlayTestButton", "试玩", new Vector2(1000f, -28f), 100f, BattleArt.Leaf, () => session.PlayTest());
         var back = Button(canvas, WidgetNames.BackToTitleButton, "返回", new Vector2(1110f, -28f), 120f, Color.FromHex("#7D6A5A"), view.Leave);
         view.leaveButton = back;

@@ -17,7 +17,7 @@ public sealed class LevelEditorView : Component
 
     public EditorSession session = new();
     public TileKind brush = TileKind.Hedge;
-    public TextEntry? name, author;
+    public TextEntry? name, author, saveAsName;
     public Button? leaveButton;
     public Text? rows, columns, theme, weather, waveCount, baseZombies, interval, status;
     public Image[,] cells = new Image[0, 0];
@@ -39,12 +39,32 @@ public sealed class LevelEditorView : Component
     };
 
     /// <summary>A text field has the keys.</summary>
-    public bool Typing => name?.Editing == true || author?.Editing == true;
+    public bool Typing => name?.Editing == true || author?.Editing == true || saveAsName?.Editing == true;
+
+    /// <summary>"另存为": a field under the button offers the numbered copy's name; Enter saves as the name typed, Esc gives up.</summary>
+    public void AskSaveAs()
+    {
+        if (saveAsName is null) return;
+        _saveAsText = session.CopyName();
+        saveAsName.read = () => _saveAsText;
+        saveAsName.write = v => _saveAsText = v;
+        saveAsName.entered = () => { session.SaveAs(_saveAsText); saveAsName.SceneObject.SetActive(false); };
+        saveAsName.SceneObject.SetActive(true);
+        saveAsName.Begin();
+    }
+
+    private string _saveAsText = "";
 
     /// <summary>Esc and "返回": a level with unsaved edits asks first (the second press within the window leaves).</summary>
     public void Leave()
     {
-        if (Typing) { name?.Stop(); author?.Stop(); return; }
+        if (Typing)
+        {
+            name?.Stop();
+            author?.Stop();
+            if (saveAsName.IsAlive() && saveAsName.Editing) saveAsName.SceneObject.SetActive(false);
+            return;
+        }
         if (session.Dirty && Time.RealTime - _leaveAskedAt > LeaveWindow)
         {
             _leaveAskedAt = Time.RealTime;
@@ -139,7 +159,8 @@ public sealed class LevelEditorView : Component
             if (button.TargetGraphic is { } g) g.Color = d.level.lineup.Contains(kind) ? Color.FromHex("#C8FFA0") : new Color(0.45f, 0.45f, 0.45f, 1f);
         foreach (var (text, zombie) in mix)
             Write(text, $"{zombie.Replace("Zombie_", "")} {EditorSession.Weight(d, zombie):0}");
-        string line = AskingToLeave ? "有未保存的修改：再按一次离开"
+        string line = saveAsName.IsAlive() && saveAsName.Editing ? "另存为：输入文件名，Enter 保存，Esc 取消"
+            : AskingToLeave ? "有未保存的修改：再按一次离开"
             : session.Problem is { } problem ? "无法试玩：" + problem
             : session.Notice.Length > 0 ? session.Notice
             : "可以试玩";

@@ -14,6 +14,8 @@ public sealed class TextEntry : Component
 
     public Func<string> read = () => "";
     public Action<string> write = _ => { };
+    /// <summary>Called when Enter ends the typing (Esc and a second click end it without).</summary>
+    public Action? entered;
 
     private Text? _label;
 
@@ -22,6 +24,8 @@ public sealed class TextEntry : Component
     protected override void Awake() => _label = GetComponentInChildren<Text>(true);
 
     public void Toggle() => Editing = !Editing;
+
+    public void Begin() => Editing = true;
 
     public void Stop() => Editing = false;
 
@@ -36,7 +40,7 @@ public sealed class TextEntry : Component
 
     private void Type()
     {
-        if (Input.GetKeyDown(Key.Enter)) { Editing = false; return; }
+        if (Input.GetKeyDown(Key.Enter)) { Editing = false; entered?.Invoke(); return; }
         if (Input.GetKey(Key.LeftControl)) return; // Ctrl+Z and Ctrl+Y are the editor's, not letters
         string text = read();
         if (Input.GetKeyDown(Key.Backspace) && text.Length > 0) { write(text[..^1]); return; }

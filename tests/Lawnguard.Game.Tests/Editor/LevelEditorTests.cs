@@ -197,9 +197,29 @@ public sealed class LevelEditorTests : GameTestBase
         Assert.Equal(TileKind.Mud, read.Level!.shape.KindAt(2, 3));
         Assert.Contains(CustomLevels.All(), l => l.Path == s.FilePath);
 
-        Assert.True(s.SaveAs());
+        Assert.Equal("My_ Garden_-2", s.CopyName());
+        Assert.True(s.SaveAs(s.CopyName()));
         Assert.EndsWith("My_ Garden_-2" + LevelFileData.Extension, s.FilePath);
         Assert.Equal(2, Directory.GetFiles(CustomLevels.UserFolder, "*" + LevelFileData.Extension).Length);
+    }
+
+    [Fact]
+    public void SaveAsOffersTheNumberedCopysNameAndSavesAsTheNameTyped()
+    {
+        OpenEditor();
+        ClickOn("SaveAsButton");
+        Assert.Contains("New Level-2", World.Objects.Single(o => o.Name == "SaveAsName").GetComponentInChildren<Text>()!.Content);
+        Input.PressKey(Key.Backspace); Frames(1);
+        Input.PressKey(Key.X); Frames(1);
+        Input.PressKey(Key.Enter); Frames(1);
+        Assert.Equal(Path.Combine(CustomLevels.UserFolder, "New Level-x" + LevelFileData.Extension), Session.FilePath);
+        Assert.True(File.Exists(Session.FilePath));
+        Assert.False(World.Objects.Single(o => o.Name == "SaveAsName").ActiveSelf);
+
+        ClickOn("SaveAsButton"); // Esc gives the question up: nothing is written, the editor stays
+        Input.PressKey(Key.Escape); Frames(2);
+        Assert.Equal(SceneNames.LevelEditor, SceneManager.GetActiveScene().Name);
+        Assert.Single(Directory.GetFiles(CustomLevels.UserFolder, "*" + LevelFileData.Extension));
     }
 
     [Fact]
