@@ -59,7 +59,7 @@ public static class LevelEditorSceneBuilder
 
         Button(canvas, "SaveButton", "保存", new Vector2(770f, -28f), 100f, BattleArt.Leaf, () => session.Save());
         Button(canvas, "SaveAsButton", "另存为", new Vector2(880f, -28f), 110f, BattleArt.Wood, view.AskSaveAs);
-        var saveAs = BattleUi.PlateButton(canvas, "SaveAsName", "", TopLeft, new Vector2(300f, 36f), new Vector2(935f, -70f), Color.FromHex("#2E3A24"), 20f);
+        var saveAs = BattleUi.PlateButton(canvas, "SaveAsName", "", TopLeft, new Vector2(280f, 36f), new Vector2(1100f, -78f), Color.FromHex("#2E3A24"), 20f);
         view.saveAsName = saveAs.SceneObject.AddComponent<TextEntry>();
         saveAs.SceneObject.SetActive(false);
         Button(canvas, "PlayTestButton", "试玩", new Vector2(1000f, -28f), 100f, BattleArt.Leaf, () => session.PlayTest());
