@@ -322,6 +322,15 @@ public sealed partial class LevelManager : Component
     /// <summary>A battle that is no level of the list is being played (see <see cref="PlaySpecial"/>).</summary>
     public bool PlayingSpecial => _special != null;
 
+    /// <summary>
+    /// The battle given to <see cref="PlaySpecial"/> being played, or null: a mode knows its battle by this, so a run
+    /// begun earlier never takes over a later mode's battle.
+    /// </summary>
+    public LevelConfig? SpecialLevel => _special;
+
+    /// <summary>Whether <paramref name="level"/> is the special battle being played now.</summary>
+    public static bool IsPlaying(LevelConfig? level) => level != null && ReferenceEquals(Instance?._special, level);
+
     /// <summary>The level being played, or null (with an error) when the index lies outside the level list.</summary>
     public LevelConfig? GetCurrentLevelConfig()
     {

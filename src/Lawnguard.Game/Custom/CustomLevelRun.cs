@@ -5,15 +5,16 @@ namespace Lawnguard.Game.Custom;
 /// <summary>The custom level being played in this world, if any: its file, and whether its win has been kept.</summary>
 public sealed class CustomLevelRun
 {
-    private bool _begun, _kept;
+    private LevelManager.LevelConfig? _battle;
+    private bool _kept;
 
     public string File { get; private set; } = "";
 
-    public bool Active => _begun && LevelManager.Instance is { PlayingSpecial: true };
+    public bool Active => LevelManager.IsPlaying(_battle);
 
-    internal void Begin(string file)
+    internal void Begin(string file, LevelManager.LevelConfig battle)
     {
-        _begun = true;
+        _battle = battle;
         _kept = false;
         File = file;
     }

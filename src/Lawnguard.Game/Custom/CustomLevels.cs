@@ -75,7 +75,7 @@ public static class CustomLevels
         PersistentServices.Ensure();
         var levels = LevelManager.Instance;
         if (levels is null) return "没有关卡管理器";
-        WorldRun.Get<CustomLevelRun>().Begin(Path.GetFileName(loaded.Path));
+        WorldRun.Get<CustomLevelRun>().Begin(Path.GetFileName(loaded.Path), loaded.Level);
         Log.Info($"自定义关卡：{loaded.Level.displayName}（{Path.GetFileName(loaded.Path)}）");
         levels.PlaySpecial(loaded.Level, 1);
         return null;

@@ -37,8 +37,10 @@ public sealed class EditorSession
     /// <summary>"胜利" or "失败" after a play-test, else null.</summary>
     public string? LastResult { get; internal set; }
 
-    /// <summary>A play-test's battle is running and its end comes back to the editor.</summary>
-    public bool PlayTesting { get; internal set; }
+    private LevelManager.LevelConfig? _playTest;
+
+    /// <summary>A play-test's battle is running and its end comes back to the editor (no other mode's battle is one).</summary>
+    public bool PlayTesting => LevelManager.IsPlaying(_playTest);
 
     /// <summary>Where leaving the editor goes: the screen it was opened from.</summary>
     public string ReturnTo { get; set; } = SceneFlow.SceneNames.MainMenu;
@@ -276,7 +278,7 @@ public sealed class EditorSession
         var levels = LevelManager.Instance;
         if (levels is null) return "没有关卡管理器";
         loaded.Level.ReturnScene = LevelEditorSceneBuilder.SceneName;
-        PlayTesting = true;
+        _playTest = loaded.Level;
         LastResult = null;
         Notice = "";
         Log.Info($"试玩：{loaded.Level.displayName}");

@@ -48,7 +48,6 @@ public static class LevelEditorSceneBuilder
         PersistentServices.Ensure();
         Time.TimeScale = 1f;
         var session = WorldRun.Get<EditorSession>();
-        session.PlayTesting = false;
         var canvas = MenuScreen.Create(Color.FromHex("#3F5530"), out var backdrop);
         backdrop.Color = Color.FromHex("#3F5530");
         var view = canvas.SceneObject.AddComponent<LevelEditorView>();

@@ -9,7 +9,7 @@ public sealed class PlayTestWatch : Component
     public static void Build(GameSceneContext ctx)
     {
         var session = WorldRun.Get<EditorSession>();
-        if (session.PlayTesting && LevelManager.Instance is { PlayingSpecial: true })
+        if (session.PlayTesting)
             new SceneObject("PlayTestWatch").AddComponent<PlayTestWatch>();
     }
 

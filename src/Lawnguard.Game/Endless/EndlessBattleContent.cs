@@ -22,13 +22,7 @@ public static class EndlessBattleContent
         run.ResetBattle();
         var data = run.Plan.Data;
 
-        var bank = SunlightManager.Instance;
-        if (bank.IsAlive())
-        {
-            int delta = data.startSun - bank.CurrentSunlight;
-            if (delta > 0) bank.AddSunlight(delta);
-            else if (delta < 0) bank.SpendSunlight(-delta);
-        }
+        if (SunlightManager.Instance.IsAlive()) SunlightManager.Instance.SetStartingSunlight(data.startSun);
 
         var panel = EndlessRewardPanel.Create(ctx.HudRoot, run, data);
         var config = LevelManager.Instance.IsAlive() ? LevelManager.Instance.GetCurrentLevelConfig() : null;

@@ -72,6 +72,7 @@ public static class EndlessLauncher
             Schedule = new EndlessSchedule(run, run.Plan, waves.ZombieTypes),
             ReturnScene = SceneFlow.SceneNames.MainMenu,
         };
+        run.PlaysIn(config);
         levels.PlaySpecial(config, data.lawnLevel);
     }
 }

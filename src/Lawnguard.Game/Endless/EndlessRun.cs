@@ -18,10 +18,10 @@ public sealed class EndlessRun
     public static EndlessRun Current => WorldRun.Get<EndlessRun>();
 
 
-    private bool _begun;
+    private LevelManager.LevelConfig? _battle;
 
-    /// <summary>A run has begun and its battle is being played (any other scene ends it).</summary>
-    public bool Active => _begun && LevelManager.Instance.IsAlive() && LevelManager.Instance.PlayingSpecial;
+    /// <summary>The run's battle is being played (any other scene or mode ends it).</summary>
+    public bool Active => LevelManager.IsPlaying(_battle);
     public int Seed { get; private set; }
     /// <summary>The day (UTC, "yyyy-MM-dd") of a daily run; null for a free one.</summary>
     public string? Daily { get; private set; }
@@ -38,13 +38,16 @@ public sealed class EndlessRun
     /// <summary>Starts a run of <paramref name="seed"/> (a daily one for <paramref name="day"/>).</summary>
     public void Begin(int seed, DateOnly? day)
     {
-        _begun = true;
+        _battle = null;
         Seed = seed;
         Daily = day?.ToString(DayFormat, CultureInfo.InvariantCulture);
         Plan = new EndlessPlan(EndlessData.Load(), seed);
         ResetBattle();
         Log.Info(Daily is null ? $"无尽模式开始，种子 {seed}" : $"每日挑战 {Daily} 开始，种子 {seed}");
     }
+
+    /// <summary>The battle the run plays (made by its launcher once the plan exists).</summary>
+    internal void PlaysIn(LevelManager.LevelConfig battle) => _battle = battle;
 
     /// <summary>A fresh battle of the same run (a restart after a loss plays the same waves again).</summary>
     internal void ResetBattle()

@@ -14,12 +14,7 @@ public static class PuzzleBattleContent
         if (!run.Active || run.Row is null) return;
         run.ResetBattle();
         var row = run.Row;
-        if (SunlightManager.Instance is { } bank && !row.noIncome)
-        {
-            int delta = row.sun - bank.CurrentSunlight;
-            if (delta > 0) bank.AddSunlight(delta);
-            else if (delta < 0) bank.SpendSunlight(-delta);
-        }
+        if (SunlightManager.Instance is { } bank && !row.noIncome) bank.SetStartingSunlight(row.sun);
         var label = BattleUi.Label(ctx.HudRoot, "PuzzleGoal", $"谜题：{PuzzleGoals.Text(row.goal, row.goalValue)}", 24f, BattleArt.Cream,
             new Vector2(1f, 1f), new Vector2(460f, 36f), new Vector2(-580f, -44f));
         var watch = label.SceneObject.AddComponent<PuzzleWatch>();

@@ -71,7 +71,7 @@ public static class PuzzleLauncher
             lineup = row.cards.Select(c => Enum.Parse<PlantType>(c)).ToArray(),
             ReturnScene = SceneFlow.SceneNames.Puzzles,
         };
-        PuzzleRun.Current.Begin(number, row);
+        PuzzleRun.Current.Begin(number, row, config);
         Log.Info($"谜题 {number}：{row.name}");
         levels.PlaySpecial(config, row.lawnLevel);
         return null;

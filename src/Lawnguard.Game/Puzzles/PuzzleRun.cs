@@ -15,13 +15,13 @@ public sealed class PuzzleRun
     /// <summary>This world's puzzle; a reset world starts without one.</summary>
     public static PuzzleRun Current => WorldRun.Get<PuzzleRun>();
 
-    private bool _begun;
+    private LevelManager.LevelConfig? _battle;
 
     /// <summary>The puzzle (from 1) being played; 0 for none.</summary>
     public int Number { get; private set; }
     public PuzzleData.PuzzleRow? Row { get; private set; }
     /// <summary>A puzzle has begun and its battle is being played (any other scene ends it).</summary>
-    public bool Active => _begun && LevelManager.Instance is { PlayingSpecial: true };
+    public bool Active => LevelManager.IsPlaying(_battle);
     /// <summary>Why the goal was missed in this battle; null while it holds.</summary>
     public string? Failed { get; internal set; }
     /// <summary>The goal was met in this battle.</summary>
@@ -29,9 +29,9 @@ public sealed class PuzzleRun
     /// <summary>Sun spent on plants in this battle.</summary>
     public int SunSpent { get; internal set; }
 
-    internal void Begin(int number, PuzzleData.PuzzleRow row)
+    internal void Begin(int number, PuzzleData.PuzzleRow row, LevelManager.LevelConfig battle)
     {
-        _begun = true;
+        _battle = battle;
         Number = number;
         Row = row;
         ResetBattle();

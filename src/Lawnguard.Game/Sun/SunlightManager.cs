@@ -63,6 +63,18 @@ public sealed class SunlightManager : Component, IDesignerBound<SunContentData.B
         S.OnSunChanged?.Invoke();
     }
 
+    /// <summary>
+    /// Makes <paramref name="amount"/> the battle's starting sun (a mode's own): the bank starts there when it starts,
+    /// and stands there now; unlike spending or collecting, nothing of it counts as sun spent.
+    /// </summary>
+    public void SetStartingSunlight(int amount)
+    {
+        initialSunlight = Math.Clamp(amount, 0, maxSunlight);
+        currentSunlight = initialSunlight;
+        UpdateUIWithAnimation();
+        S.OnSunChanged?.Invoke();
+    }
+
     public void SpendSunlight(int amount)
     {
         TotalSpent += Math.Min(Math.Max(0, amount), currentSunlight);

@@ -31,6 +31,9 @@ public sealed class EndlessBattleTests : GameTestBase
         var director = WaveManager.Instance!;
         Assert.True(director.IsEndless);
         Assert.Equal(int.MaxValue, director.TotalWaves);
+        // the run's own starting sun is where the bank starts, not sun spent
+        Assert.Equal(EndlessData.Load().startSun, SunlightManager.Instance!.CurrentSunlight);
+        Assert.Equal(0, SunlightManager.Instance.TotalSpent);
         Assert.True(EndlessRun.Current.Active);
 
         int frames = PlayUntilLost(20 * 60 * 30, autoplay: false);
