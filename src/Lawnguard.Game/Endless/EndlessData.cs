@@ -14,7 +14,7 @@ public sealed class EndlessData
     /// <summary>The level (from 1) whose lawn, theme and scenery the run borrows.</summary>
     [Range(1, 100)] public int lawnLevel = 1;
     /// <summary>Sun in the bank when the run starts.</summary>
-    [Range(0, 10000)] public int startSun = 150;
+    [Range(0, 10000)] public int startSun = 200;
     /// <summary>Seconds before the first wave, and between two waves.</summary>
     [Range(0f, 120f)] public float firstBreather = 18f;
     [Range(0f, 120f)] public float breather = 7f;
@@ -22,7 +22,7 @@ public sealed class EndlessData
     /// <summary>Zombies of wave n (from 0): (baseCount + countPerWave·n) · (1 + countGrowth)^n, capped.</summary>
     [Range(1f, 100f)] public float baseCount = 3f;
     [Range(0f, 20f)] public float countPerWave = 0.8f;
-    [Range(0f, 0.5f)] public float countGrowth = 0.04f;
+    [Range(0f, 0.5f)] public float countGrowth = 0.05f;
     [Range(1, 300)] public int maxCount = 120;
     /// <summary>How far each wave's count strays from the curve, drawn from the run's seed (0.2 = ±20 %).</summary>
     [Range(0f, 0.9f)] public float spread = 0.25f;
@@ -33,8 +33,8 @@ public sealed class EndlessData
     [Range(0.05f, 20f)] public float intervalMin = 0.5f;
 
     /// <summary>Zombies of wave n come with 1 + healthPerWave·n times their health (capped).</summary>
-    [Range(0f, 1f)] public float healthPerWave = 0.035f;
-    [Range(1f, 20f)] public float maxHealthFactor = 4f;
+    [Range(0f, 1f)] public float healthPerWave = 0.045f;
+    [Range(1f, 20f)] public float maxHealthFactor = 5f;
 
     /// <summary>Every bigWaveEvery-th wave is a big one, led by the flag-bearer, with bigWaveMultiplier times the zombies.</summary>
     [Range(0, 100)] public int bigWaveEvery = 5;
