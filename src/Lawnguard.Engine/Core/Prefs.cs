@@ -71,7 +71,6 @@ public static class Prefs
     /// <summary>How many saves of this file failed (a full disk, a folder gone); the game tells the player.</summary>
     public static int SaveFailures => S.s_saveFailures;
 
-
     /// <summary>False once the file was refused or could not be read: <see cref="Save"/> then writes nothing.</summary>
     public static bool SavingEnabled { get { EnsureLoaded(); return s_saving; } }
 
@@ -473,7 +472,6 @@ public static class Prefs
     public static void SetFloat(string key, float value) => Store(key, float.IsFinite(value) ? value : 0f);
     public static void SetString(string key, string value) => Store(key, value ?? "");
     public static void DeleteKey(string key) { EnsureLoaded(); s_values.Remove(key); ForgetKey(key); }
-    public static void DeleteAll() { EnsureLoaded(); s_values.Clear(); s_reported.Clear(); s_numberText.Clear(); }
 
     private static void Store(string key, object value)
     {
