@@ -87,30 +87,23 @@ public sealed class EndlessEmberTests : GameTestBase
     public void TheScriptedPlayerPutsEmbersOutAndChoosesARewardBeforeItsTimeRunsOut()
     {
         // a copy of the data with embers from the first wave, a reward after every wave and a long choice
-        var folder = Path.Combine(TempDir, "data");
-        Directory.CreateDirectory(folder);
-        foreach (var f in Directory.GetFiles(DesignerData.ResolveFolder()!)) File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
-        File.WriteAllText(Path.Combine(folder, EndlessData.FileName), """
+        var panel = EndlessTestRun.Boot(TempDir, """
             { "baseCount": 4, "countPerWave": 0, "countGrowth": 0, "spread": 0, "firstBreather": 8, "breather": 1,
               "rewardEvery": 1, "rewardTimeout": 60, "bigWaveEvery": 0, "emberFromWave": 0, "emberSeconds": 2,
               "mix": [ { "zombie": "Zombie_Walker", "probability": 1 } ] }
             """);
-        DesignerData.Folder = folder;
-        Assert.Null(RunStart.Boot(5, null, EndlessLauncher.FreeRunLevel, autoplay: true));
-        Frames(1, Tick);
-        var panel = ((EndlessSchedule)LevelManager.Instance!.GetCurrentLevelConfig()!.Schedule!).Rewards!;
-
-        int frames = 0;
-        while (!panel.IsOpen && frames++ < 30 * 60 * 5) { AutoplayHook.FeedInput(); World.Step(Tick); }
-        Assert.True(panel.IsOpen, "no reward after the first wave");
+        EndlessTestRun.PlayUntilOpen(panel);
         var player = Autoplayer.Instance!;
         Assert.True(EndlessEmber.TappedOut + EndlessEmber.Risen >= 4, $"{EndlessEmber.TappedOut} out, {EndlessEmber.Risen} risen");
         Assert.Equal(0, EndlessEmber.Risen);
         Assert.Equal(EndlessEmber.TappedOut, player.EmberClicks);
 
         // the pick comes after a look, long before the choice would take the sun by itself
-        frames = 0;
-        while (panel.IsOpen && frames++ < 30 * 10) { AutoplayHook.FeedInput(); World.Step(Tick); }
+        for (int frames = 0; panel.IsOpen && frames < 30 * 10; frames++)
+        {
+            AutoplayHook.FeedInput();
+            World.Step(Tick);
+        }
         Assert.False(panel.IsOpen, "the scripted player left the choice to its timeout");
         Assert.NotNull(player.EndlessRewardPicked);
         var run = EndlessRun.Current;
