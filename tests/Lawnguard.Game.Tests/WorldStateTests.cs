@@ -71,17 +71,74 @@ public class WorldStateTests
     [Fact]
     public void NoSourceFileButTheWorldsDeclaresAThreadStatic()
     {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "Lawnguard.slnx"))) root = root.Parent;
-        Assert.True(root != null, "the repository (Lawnguard.slnx) is not above " + AppContext.BaseDirectory);
+        var root = RepositoryRoot();
         var declaring = new[] { "src", "tests", "bench" }
-            .SelectMany(top => Directory.EnumerateFiles(Path.Combine(root.FullName, top), "*.cs", SearchOption.AllDirectories))
+            .SelectMany(top => Directory.EnumerateFiles(Path.Combine(root, top), "*.cs", SearchOption.AllDirectories))
             .Where(p => !p.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             .Where(p => File.ReadAllText(p).Contains("[ThreadStatic]", StringComparison.Ordinal))
-            .Select(p => Path.GetRelativePath(root.FullName, p).Replace('\\', '/'))
+            .Select(p => Path.GetRelativePath(root, p).Replace('\\', '/'))
             .Where(p => p != "tests/Lawnguard.Game.Tests/WorldStateTests.cs")
             .ToList();
         Assert.Equal(["src/Lawnguard.Engine/Core/World.cs"], declaring);
+    }
+
+    // Ways onto another thread that do not say which world the work runs in: a pool thread starts with none and, on its
+    // first touch of the engine, gets a fresh empty one, so what the work logs never reaches the world that asked.
+    private static readonly string[] BareThreadStarts =
+        ["Task.Run(", "Task.Factory.StartNew(", "ThreadPool.", "new Thread(", "Parallel.For", "Parallel.Invoke(", "new Timer(", "new System.Threading.Timer("];
+
+    [Fact]
+    public void BackgroundWorkInTheGameStartsOnlyThroughAWorld()
+    {
+        var root = RepositoryRoot();
+        var offenders = Directory.EnumerateFiles(Path.Combine(root, "src"), "*.cs", SearchOption.AllDirectories)
+            .Where(p => !p.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            .Select(p => (Path: Path.GetRelativePath(root, p).Replace('\\', '/'), Lines: File.ReadAllLines(p)))
+            .Where(f => f.Path != "src/Lawnguard.Engine/Core/World.cs")
+            .SelectMany(f => f.Lines.Select((line, i) => (f.Path, Row: i + 1, Code: CodeOf(line))))
+            .Where(l => BareThreadStarts.Any(start => l.Code.Contains(start, StringComparison.Ordinal)))
+            .Select(l => $"{l.Path}:{l.Row}: {l.Code.Trim()} (use World.RunInBackground or ForEachInBackground)")
+            .ToList();
+        Assert.Empty(offenders);
+    }
+
+    [Theory]
+    [InlineData("_ = Task.Run(() => Work());", true)]
+    [InlineData("Parallel.ForEach(keys, k => Make(k));", true)]
+    [InlineData("var t = new Thread(Loop);", true)]
+    [InlineData("world.RunInBackground(() => Work());", false)]
+    [InlineData("// a plain Task.Run gets a fresh world", false)]
+    [InlineData("Log.Info(\"Task.Run( in a message\");", false)]
+    public void TheBackgroundRuleReadsCodeNotCommentsOrTexts(string line, bool flagged)
+        => Assert.Equal(flagged, BareThreadStarts.Any(s => CodeOf(line).Contains(s, StringComparison.Ordinal)));
+
+    // The line without its comment and with its string literals emptied (enough for one-line literals).
+    private static string CodeOf(string line)
+    {
+        var code = new System.Text.StringBuilder();
+        bool inString = false;
+        for (int i = 0; i < line.Length; i++)
+        {
+            char c = line[i];
+            if (inString)
+            {
+                if (c == '\\') i++;
+                else if (c == '"') { inString = false; code.Append(c); }
+                continue;
+            }
+            if (c == '/' && i + 1 < line.Length && line[i + 1] == '/') break;
+            if (c == '"') inString = true;
+            code.Append(c);
+        }
+        return code.ToString();
+    }
+
+    private static string RepositoryRoot()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Lawnguard.slnx"))) root = root.Parent;
+        Assert.True(root != null, "the repository (Lawnguard.slnx) is not above " + AppContext.BaseDirectory);
+        return root.FullName;
     }
 
     [Fact]

@@ -91,6 +91,20 @@ public sealed class World
         using (Enter()) work();
     });
 
+    /// <summary>
+    /// Calls <paramref name="body"/> for every item, spread over up to <paramref name="maxThreads"/> pool threads
+    /// (0: one per core), each call inside this world; returns when every call has. A body that wants a world of its
+    /// own enters a new one, and leaves this one current again when its scope ends.
+    /// </summary>
+    public void ForEachInBackground<T>(IEnumerable<T> items, Action<T> body, int maxThreads = 0)
+    {
+        var options = new ParallelOptions { MaxDegreeOfParallelism = maxThreads > 0 ? maxThreads : Environment.ProcessorCount };
+        Parallel.ForEach(items, options, item =>
+        {
+            using (Enter()) body(item);
+        });
+    }
+
     // ---------------------------------------------------------------- this world's state
 
     private readonly List<SceneObject> _objects = new();

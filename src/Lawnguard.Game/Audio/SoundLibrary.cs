@@ -109,10 +109,7 @@ public static class SoundLibrary
     {
         // every worker enters the asking world, so what a synthesis or a cache read logs reaches its sinks and report
         var world = World.Current;
-        return world.RunInBackground(() => Parallel.ForEach(Keys, k =>
-        {
-            using (world.Enter()) Pcm(k);
-        }));
+        return world.RunInBackground(() => world.ForEachInBackground(Keys, k => Pcm(k)));
     }
 
     private static AudioClip Synthesise(string key)

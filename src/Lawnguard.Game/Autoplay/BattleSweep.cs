@@ -20,15 +20,14 @@ public static class BattleSweep
         Directory.CreateDirectory(folder);
         try
         {
-            var options = new ParallelOptions { MaxDegreeOfParallelism = maxThreads > 0 ? maxThreads : Environment.ProcessorCount };
-            Parallel.For(0, cases.Count, options, i =>
+            World.Current.ForEachInBackground(Enumerable.Range(0, cases.Count), i =>
             {
                 var c = cases[i];
                 using var entered = new World().Enter();
                 // A fresh player for every battle, as the sequential runs had: progress never leaks between cases.
                 Prefs.Open(Path.Combine(folder, $"prefs-{i}.json"));
                 results[i] = BattleRun.Play(c.Level, c.Seed, c.Autoplay, dt, maxFrames);
-            });
+            }, maxThreads);
         }
         finally
         {

@@ -192,7 +192,8 @@ public sealed class EndlessRecords
         var claim = entry.Result;
         var queue = _checked;
         _tasks.RemoveAll(t => t.IsCompleted);
-        _tasks.Add(Task.Run(() => queue.Enqueue((entry, Verify(path, claim, replayer)))));
+        // the replay itself plays in a world of its own (see Verify)
+        _tasks.Add(World.Current.RunInBackground(() => queue.Enqueue((entry, Verify(path, claim, replayer)))));
     }
 
     /// <summary>

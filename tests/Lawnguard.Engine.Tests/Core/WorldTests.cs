@@ -89,6 +89,45 @@ public class WorldTests
         }
     }
 
+    [Fact]
+    public void EveryBodyOfABackgroundLoopLogsIntoTheWorldThatRanIt()
+    {
+        var world = new World();
+        var sink = new MemoryLogSink();
+        using (world.Enter()) Log.AddSink(sink);
+        var own = new System.Collections.Concurrent.ConcurrentBag<World>();
+
+        world.ForEachInBackground(Enumerable.Range(0, 16), i =>
+        {
+            Log.Warning("item " + i);
+            // a body that wants a world of its own has it, and the loop's world is current again afterwards
+            var mine = new World();
+            using (mine.Enter()) { Log.Warning("kept in the body's own world"); own.Add(mine); }
+            Assert.Same(world, World.Current);
+        }, maxThreads: 4);
+
+        using (world.Enter())
+        {
+            Assert.Equal(Enumerable.Range(0, 16).Select(i => "item " + i).Order(), sink.Messages(LogLevel.Warning).Order());
+            Assert.Equal(16, Log.WarningCount);
+        }
+        Assert.All(own, w => { using (w.Enter()) Assert.Equal(1, Log.WarningCount); });
+    }
+
+    [Fact]
+    public void APlainPoolTaskSeesAFreshWorldNotTheOneThatStartedIt()
+    {
+        // why the game starts background work only through a world: this is what happens otherwise. The test thread
+        // blocks on an event (a task's Wait could run the task inline, on this thread and in this world).
+        var world = new World().MakeCurrent();
+        World? seen = null;
+        using var done = new ManualResetEventSlim();
+        ThreadPool.UnsafeQueueUserWorkItem(_ => { seen = World.Current; done.Set(); }, null);
+        done.Wait();
+        Assert.NotNull(seen);
+        Assert.NotSame(world, seen);
+    }
+
     private sealed class Counter { public int Value; }
 
     private sealed class Probe : Component { }
