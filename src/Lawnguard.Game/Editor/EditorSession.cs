@@ -31,6 +31,9 @@ public sealed class EditorSession
 
     public LevelFileData Data { get; private set; }
 
+    /// <summary>How hard the level is, estimated in the background as it stands.</summary>
+    public DifficultyEstimate Estimate { get; } = new();
+
     /// <summary>The file the level was last saved to or opened from, or null.</summary>
     public string? FilePath { get; private set; }
 
