@@ -127,14 +127,14 @@ public sealed class LevelFileFuzz
     }
 
     /// <summary>What only winning a level of the list (or a player's own doing) may change: a file may never.</summary>
-    public static readonly HashSet<string> Guarded = new(StringComparer.Ordinal)
+    public static readonly IReadOnlySet<string> Guarded = new HashSet<string>(StringComparer.Ordinal)
     {
         LevelManager.UnlockedLevelKey, LevelManager.WonLevelsKey, LevelManager.BestWavesKey, PlayerProgress.UnlockedPlantsKey, PlayerProgress.UpgradesKey, CustomLevels.WonKey,
     };
 
     // what any battle writes as it is played, whatever its level: the zombies met, the cards of the battle, the
     // achievements of playing at all, the battle kept for resuming, the sound settings stored as the scene starts
-    private static readonly HashSet<string> s_played = new(StringComparer.Ordinal)
+    private static readonly IReadOnlySet<string> s_played = new HashSet<string>(StringComparer.Ordinal)
     {
         PlayerProgress.EncyclopediaKey, PlayerProgress.ChosenPlantsKey, Achievements.Key, BattleResume.PrefsKey, UIManager.MusicVolumeKey, UIManager.SfxVolumeKey,
     };
