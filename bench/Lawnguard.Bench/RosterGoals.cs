@@ -10,13 +10,16 @@ namespace Lawnguard.Bench;
 /// campaign player has at that level (the ones the level's place in the unlock order brings) and no upgrades unless
 /// a run says so. Runs: the perfect and the human-limited player; an undefended lawn; each kind alone (with
 /// sunflowers); the campaign lineup less one kind; sampled six-card lineups per chapter; each zombie kind swapped
-/// for walkers of its total health; fog off; every upgrade held. Battles run on parallel threads, a world and a
+/// for walkers of its total health; fog off; a campaign player's upgrades (one taken
+/// from each first win before the level); every upgrade held. Battles run on parallel threads, a world and a
 /// preferences file each. Options: --seeds N (default 20), --levels 4,8 (default all), --jobs N (default 6),
 /// --sample K (lineups per chapter, default 6).
 /// </summary>
 internal static class RosterGoals
 {
-    private sealed record Job(int Level, string Run, PlantType[]? Only, bool Human, bool Defend, string? Data, bool Upgrades);
+    private enum Held { None, Campaign, Every }
+
+    private sealed record Job(int Level, string Run, PlantType[]? Only, bool Human, bool Defend, string? Data, Held Upgrades = Held.None);
 
     private sealed record Row(Job Job, int Seed, BattleOutcome O);
 
@@ -46,35 +49,36 @@ internal static class RosterGoals
         foreach (int level in levels)
         {
             var lineup = Lineup(progress, level);
-            work.Add(new Job(level, "auto", lineup, false, true, null, false));
-            work.Add(new Job(level, "human", lineup, true, true, null, false));
-            work.Add(new Job(level, "nobody", null, false, false, null, false));
-            work.Add(new Job(level, "human fog off", lineup, true, true, fogOff, false));
-            work.Add(new Job(level, "human every upgrade", lineup, true, true, null, true));
+            work.Add(new Job(level, "auto", lineup, false, true, null));
+            work.Add(new Job(level, "human", lineup, true, true, null));
+            work.Add(new Job(level, "nobody", null, false, false, null));
+            work.Add(new Job(level, "human fog off", lineup, true, true, fogOff));
+            work.Add(new Job(level, "human campaign upgrades", lineup, true, true, null, Held.Campaign));
+            work.Add(new Job(level, "human every upgrade", lineup, true, true, null, Held.Every));
             if (level < 4) continue;
             // alone, a kind that deals no damage (sun, blockers, traps, blasts, fields, bells, the tapped star) cannot win: only the dealers are run
             foreach (var kind in Enum.GetValues<PlantType>().Where(k => k != PlantType.MysticSunflower && Autoplayer.IsDealer(RoleOf(k))))
             {
-                work.Add(new Job(level, "only " + kind, [PlantType.MysticSunflower, kind], true, true, null, false));
-                work.Add(new Job(level, "auto only " + kind, [PlantType.MysticSunflower, kind], false, true, null, false));
+                work.Add(new Job(level, "only " + kind, [PlantType.MysticSunflower, kind], true, true, null));
+                work.Add(new Job(level, "auto only " + kind, [PlantType.MysticSunflower, kind], false, true, null));
             }
             foreach (var kind in lineup.Where(k => k != PlantType.MysticSunflower))
-                work.Add(new Job(level, "drop " + kind, lineup.Where(k => k != kind).ToArray(), true, true, null, false));
+                work.Add(new Job(level, "drop " + kind, lineup.Where(k => k != kind).ToArray(), true, true, null));
             var kindsHere = waves.waveConfigs.Where(w => w.name == configs[level - 1].waveConfig?.Name)
                 .SelectMany(w => w.zombieTypes.Select(t => t.zombie).Append(w.flagBearer)).Distinct().ToList();
             foreach (var key in kindsHere.Where(swaps.ContainsKey))
-                work.Add(new Job(level, "swap " + key, lineup, true, true, swaps[key], false));
+                work.Add(new Job(level, "swap " + key, lineup, true, true, swaps[key]));
         }
         // the sweep: the chapter's last level, lineups of six drawn from the kinds a player holds there
         foreach (var chapter in chapters)
         {
             int level = chapter.Max();
-            var held = Held(progress, level);
+            var held = HeldAt(progress, level);
             var random = new Random(level);
             for (int k = 0; k < sample; k++)
             {
                 var pick = held.Where(x => x != PlantType.MysticSunflower).OrderBy(_ => random.Next()).Take(5).Prepend(PlantType.MysticSunflower).ToArray();
-                work.Add(new Job(level, "lineup " + string.Join("+", pick.Skip(1).Order()), pick, true, true, null, false));
+                work.Add(new Job(level, "lineup " + string.Join("+", pick.Skip(1).Order()), pick, true, true, null));
             }
         }
 
@@ -91,14 +95,15 @@ internal static class RosterGoals
         Report(rows, levels, configs, chapters);
     }
 
-    /// <summary>The kinds a campaign player holds at a level: the starting plants and one more per level before it.</summary>
-    private static List<PlantType> Held(ProgressData p, int level) =>
-        p.startingPlants.Concat(p.unlockOrder.Take(Math.Max(0, level - 1))).Distinct().ToList();
+    /// <summary>The kinds a campaign player holds at a level: the starting plants and what the first wins before it brought.</summary>
+    private static List<PlantType> HeldAt(ProgressData p, int level) =>
+        p.startingPlants.Concat(PlayerProgress.RewardSchedule(p, LevelContent.LoadLevels()).Take(Math.Max(0, level - 1)).OfType<PlantType>())
+            .Distinct().ToList();
 
     /// <summary>The six cards the autoplayer's chooser takes by role from what the player holds (all of them when six or fewer).</summary>
     private static PlantType[] Lineup(ProgressData p, int level)
     {
-        var held = Held(p, level);
+        var held = HeldAt(p, level);
         if (held.Count <= p.cardSlots) return held.ToArray();
         var roles = Autoplayer.ChooserRoles;
         var pick = new List<PlantType> { PlantType.MysticSunflower };
@@ -115,10 +120,11 @@ internal static class RosterGoals
         string dir = Path.Combine(Path.GetTempPath(), "lawnguard-goals-prefs-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         Prefs.Open(Path.Combine(dir, "prefs.json"));
-        var held = Held(progress, job.Level).Concat(job.Only ?? []).Distinct().ToList();
+        var held = HeldAt(progress, job.Level).Concat(job.Only ?? []).Distinct().ToList();
         Prefs.SetString(PlayerProgress.UnlockedPlantsKey, string.Join(",", held));
         if (job.Only != null) Prefs.SetString(PlayerProgress.ChosenPlantsKey, string.Join(",", job.Only.Take(progress.cardSlots)));
-        if (job.Upgrades)
+        if (job.Upgrades == Held.Campaign) Prefs.SetString(PlayerProgress.UpgradesKey, CampaignUpgrades(progress, job.Level));
+        if (job.Upgrades == Held.Every)
             Prefs.SetString(PlayerProgress.UpgradesKey, string.Join(",", PlantTemplates.LoadData().plantsData
                 .SelectMany(r => r.traits.Select((t, i) => $"{r.plantType}.{i}={Math.Max(1, t.maxLevel)}"))));
         var o = BattleRun.Play(job.Level, seed, autoplay: job.Defend, 1f / 30f,
@@ -127,6 +133,26 @@ internal static class RosterGoals
         World.Reset();
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         return o;
+    }
+
+    /// <summary>
+    /// The upgrades of a player who has won levels 1…N−1 once each: every first win draws the victory panel's offer
+    /// (the game's own draw, from the kinds held then, with the level as its seed) and the player takes the first
+    /// trait of a kind in that level's lineup, else the first offered. In the prefs' "kind.trait=level" form.
+    /// </summary>
+    private static string CampaignUpgrades(ProgressData p, int level)
+    {
+        var rows = PlantTemplates.LoadData().plantsData;
+        var taken = new Dictionary<(PlantType, int), int>();
+        for (int won = 1; won < level; won++)
+        {
+            var random = new Random(won);
+            var lineup = Lineup(p, won);
+            var offers = UpgradeDraw.Draw(rows, HeldAt(p, won + 1), (k, t) => taken.GetValueOrDefault((k, t)), p, () => (float)random.NextDouble());
+            var pick = offers.FirstOrDefault(o => lineup.Contains(o.Kind)) ?? offers.FirstOrDefault();
+            if (pick != null) taken[(pick.Kind, pick.TraitIndex)] = pick.Level;
+        }
+        return string.Join(",", taken.Select(t => string.Create(CultureInfo.InvariantCulture, $"{t.Key.Item1}.{t.Key.Item2}={t.Value}")));
     }
 
     /// <summary>A copy of the designer data with one change, in a folder of its own.</summary>
@@ -165,8 +191,8 @@ internal static class RosterGoals
         string P(double v) => double.IsNaN(v) ? "–" : v.ToString("F0", CultureInfo.InvariantCulture) + " %";
         var I = CultureInfo.InvariantCulture;
 
-        Console.WriteLine("| level | auto wins | human wins | human, fog off | human, every upgrade | undefended | human losses after wave 1 | plants lost per win (median) | killed on the lawn | unspent sun at a win (median) | longest idle (median) |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| level | auto wins | human wins | human, fog off | human, campaign upgrades | human, every upgrade | undefended | human losses after wave 1 | plants lost per win (median) | killed on the lawn | unspent sun at a win (median) | longest idle (median) |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (int level in levels)
         {
             var human = Of(level, "human").ToList();
@@ -175,17 +201,17 @@ internal static class RosterGoals
             var played = Of(level, "human").Concat(Of(level, "auto")).Where(r => r.O.Last != null).ToList();
             double onLawn = played.Sum(r => r.O.Last!.zombiesDefeated) is int d and > 0 ? 100.0 * played.Sum(r => r.O.Last!.zombiesKilledOnLawn) / d : double.NaN;
             string unspent = wins.Count == 0 ? "–" : P(Median(wins.Select(r => r.O.Last!.sunCollected > 0 ? 100.0 * (r.O.Last.sunCollected - r.O.Last.sunSpent) / r.O.Last.sunCollected : 0)));
-            Console.WriteLine(string.Create(I, $"| {level} | {P(Rate(Of(level, "auto")))} | {P(Rate(human))} | {P(Rate(Of(level, "human fog off")))} | {P(Rate(Of(level, "human every upgrade")))} | {(Of(level, "nobody").All(r => r.O.Lost) ? "loses every seed" : "WINS some")} | {(losses.Count == 0 ? "–" : P(100.0 * losses.Count(r => r.O.Last!.wave > 1) / losses.Count) + $" of {losses.Count}")} | {(wins.Count == 0 ? "–" : Median(wins.Select(r => (double)r.O.Last!.plantsLost)).ToString("F0", I))} | {P(onLawn)} | {unspent} | {(wins.Count == 0 ? "–" : Median(wins.Select(r => r.O.LongestIdle)).ToString("F0", I) + " s")} |"));
+            Console.WriteLine(string.Create(I, $"| {level} | {P(Rate(Of(level, "auto")))} | {P(Rate(human))} | {P(Rate(Of(level, "human fog off")))} | {P(Rate(Of(level, "human campaign upgrades")))} | {P(Rate(Of(level, "human every upgrade")))} | {(Of(level, "nobody").All(r => r.O.Lost) ? "loses every seed" : "WINS some")} | {(losses.Count == 0 ? "–" : P(100.0 * losses.Count(r => r.O.Last!.wave > 1) / losses.Count) + $" of {losses.Count}")} | {(wins.Count == 0 ? "–" : Median(wins.Select(r => (double)r.O.Last!.plantsLost)).ToString("F0", I))} | {P(onLawn)} | {unspent} | {(wins.Count == 0 ? "–" : Median(wins.Select(r => r.O.LongestIdle)).ToString("F0", I) + " s")} |"));
         }
 
         Console.WriteLine();
-        Console.WriteLine("| chapter | human wins | every upgrade | plants lost per human win (median) |");
-        Console.WriteLine("|---|---|---|---|");
+        Console.WriteLine("| chapter | human wins, no upgrade | human wins, a campaign player's upgrades | every upgrade | plants lost per human win (median) |");
+        Console.WriteLine("|---|---|---|---|---|");
         foreach (var ch in chapters)
         {
             var human = ch.SelectMany(l => Of(l, "human")).ToList();
             var wins = human.Where(r => r.O.Won && r.O.Last != null).ToList();
-            Console.WriteLine(string.Create(I, $"| {ch.Key} | {P(Rate(human))} | {P(Rate(ch.SelectMany(l => Of(l, "human every upgrade"))))} | {(wins.Count == 0 ? "–" : Median(wins.Select(r => (double)r.O.Last!.plantsLost)).ToString("F0", I))} |"));
+            Console.WriteLine(string.Create(I, $"| {ch.Key} | {P(Rate(human))} | {P(Rate(ch.SelectMany(l => Of(l, "human campaign upgrades"))))} | {P(Rate(ch.SelectMany(l => Of(l, "human every upgrade"))))} | {(wins.Count == 0 ? "–" : Median(wins.Select(r => (double)r.O.Last!.plantsLost)).ToString("F0", I))} |"));
         }
 
         Console.WriteLine();

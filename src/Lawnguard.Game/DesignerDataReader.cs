@@ -222,6 +222,7 @@ internal sealed class DesignerDataReader(string fileName, bool quiet = false)
         var items = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element))!;
         int max = field?.GetCustomAttribute<MaxCountAttribute>()?.Max ?? int.MaxValue;
         int index = 0, length = el.GetArrayLength();
+        var rowPaths = new List<string>();
         foreach (var item in el.EnumerateArray())
         {
             if (items.Count >= max)
@@ -230,9 +231,10 @@ internal sealed class DesignerDataReader(string fileName, bool quiet = false)
                 break;
             }
             var at = $"{path}[{index}]{RowLabel(element, item)}";
-            if (TryReadRow(element, item, at, field, out var row)) items.Add(row);
+            if (TryReadRow(element, item, at, field, out var row)) { items.Add(row); rowPaths.Add(at); }
             index++;
         }
+        CheckRowKeys(element, items, rowPaths);
         if (type.IsArray)
         {
             var array = Array.CreateInstance(element, items.Count);
@@ -241,6 +243,26 @@ internal sealed class DesignerDataReader(string fileName, bool quiet = false)
         }
         else value = items;
         return true;
+    }
+
+    /// <summary>The fields of the rows that name another row of the list (<see cref="RowKeyAttribute"/>): an unknown name gets a message and the default.</summary>
+    private void CheckRowKeys(Type element, IList rows, List<string> paths)
+    {
+        if (IsPlain(element)) return;
+        var fields = FieldsOf(element).Values.Where(f => f.FieldType == typeof(string) && f.IsDefined(typeof(RowKeyAttribute))).ToList();
+        var key = FieldsOf(element).Values.FirstOrDefault(f => f.IsDefined(typeof(DataKeyAttribute)));
+        if (fields.Count == 0 || key is null) return;
+        var keys = rows.Cast<object>().Select(r => key.GetValue(r)?.ToString() ?? "").ToList();
+        var fresh = Activator.CreateInstance(element)!;
+        for (int i = 0; i < rows.Count; i++)
+            foreach (var f in fields)
+            {
+                var name = (string?)f.GetValue(rows[i]) ?? "";
+                if (keys.Contains(name, StringComparer.Ordinal) || (name.Length == 0 && f.GetCustomAttribute<RowKeyAttribute>()!.AllowEmpty)) continue;
+                var used = f.GetValue(fresh);
+                Fault($"{Join(paths[i], f.Name)}: \"{Shorten(name)}\" names no row of the list (the rows are {string.Join(", ", keys)}); using {Show(used)}");
+                f.SetValue(rows[i], used);
+            }
     }
 
     /// <summary>One entry of a list: a plain value or a record row; false (after a message) leaves it out.</summary>

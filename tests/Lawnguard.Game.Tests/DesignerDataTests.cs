@@ -139,6 +139,9 @@ public class DesignerDataTests : GameTestBase
             "zombies.json: zombies[0] (Z).fireEffectKey: \"FireEfect\" is not one of " },
         { ZombieContentData.FileName, """{ "zombies": [ { "key": "Z", "attackSFXKey": "ZombieBite" } ] }""", () => ZombieTemplates.Data.zombies[0].attackSFXKey, "ZombieAttack",
             "zombies.json: zombies[0] (Z).attackSFXKey: \"ZombieBite\" is not one of " },
+        // a kind called up or split into is a row of the same file, found once the whole list is read (rows after the caller too)
+        { ZombieContentData.FileName, """{ "zombies": [ { "key": "Z", "rule": "Summoner", "ruleSpawnKey": "Zombie_Walkr" }, { "key": "Zombie_Walker" } ] }""", () => ZombieTemplates.Data.zombies[0].ruleSpawnKey, "",
+            "zombies.json: zombies[0] (Z).ruleSpawnKey: \"Zombie_Walkr\" names no row of the list (the rows are Z, Zombie_Walker); using \"\"." },
         { BulletContentData.FileName, """{ "bullets": [ { "key": "B", "look": "Lemon" } ] }""", () => BulletTemplates.Data.bullets[0].look, "Melon",
             "bullets.json: bullets[0] (B).look: \"Lemon\" is not one of Melon, Grain, Butter, Fire, Ice, Poison, Thorn, Needle; using \"Melon\"." },
         { BulletContentData.FileName, """{ "bullets": [ { "key": "B", "hitEffectName": "Splash" } ] }""", () => BulletTemplates.Data.bullets[0].hitEffectName, null,

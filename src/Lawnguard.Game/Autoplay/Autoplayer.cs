@@ -24,7 +24,9 @@ namespace Lawnguard.Game.Autoplay;
 /// blast goes where zombies are about to break through or crowd; the back columns fill with sun makers, two before
 /// anything else; every row where zombies have come gets a dealer (the lobber against shields, the spark and splash
 /// against crowds, otherwise the kind used least), then a blocker in front, a chill field and a bell among the
-/// shooters and traps far ahead, then more dealers. A ready burst plant with zombies ahead is tapped.
+/// shooters and traps far ahead, then more dealers. A ready burst plant with zombies ahead is tapped. Where the plan
+/// finds no free tile for what it wants and a rock stands on one it looked at, the shovel breaks that rock for its
+/// price first.
 /// </para>
 /// It holds no randomness of its own: with the game's seed a battle plays out the same every time. Its input is
 /// applied by <see cref="FeedInput"/>, which the frame driver calls before each step.
@@ -92,6 +94,9 @@ public sealed class Autoplayer : Component
     private readonly int[] _present = new int[LawnShape.MaxRows];
     private int[] _byThreat = new int[LawnLayout.Rows];
     private Placement? _placing;
+    // a rock that stood where the plan wanted a tile and found none, and the rock the shovel is on its way to
+    private GrassTile? _wantedRock;
+    private GrassTile? _breaking;
     private readonly List<Placement> _checking = new();
     private bool _returnClicked;
     private bool _startClicked;
@@ -110,6 +115,8 @@ public sealed class Autoplayer : Component
     public double LongestIdle { get; private set; }
     /// <summary>Sun paid for those plants.</summary>
     public int SunSpent { get; private set; }
+    /// <summary>Rocks this player broke with the shovel.</summary>
+    public int RocksBroken { get; private set; }
     /// <summary>Clicks on sun pickups.</summary>
     public int SunClicks { get; private set; }
     /// <summary>The way back to level selection has been clicked.</summary>
@@ -218,9 +225,12 @@ public sealed class Autoplayer : Component
         if (WaveManager.Instance != null && WaveManager.Instance.IsCompleted) return; // won: only the way back is left
         if (Time.TimeScale <= 0f) return; // lost, or paused: nothing to do on the lawn
         if (TryFinishPlacement()) return;
+        if (TryFinishBreaking()) return;
         if (TryCancelStrayPreview()) return;
         if (TryClickSun()) return;
         TryBuy();
+        // the plan found no free tile for what it wanted and a rock stood on one of them: the shovel's turn next
+        if (_placing is null && _board.PendingRock is { } rock) _wantedRock ??= rock;
     }
 
     /// <summary>The pre-battle intro waits for its start button.</summary>
@@ -366,6 +376,9 @@ public sealed class Autoplayer : Component
         ReadRowNeeds();
 
         if (TryTapBurst(board)) return;
+
+        // A rock that blocked the plan last time: the shovel breaks it for its price, then the plan has the tile.
+        if (TryBreakRock()) return;
 
         // 1. A row with zombies in it and nothing that can hit them: the cheapest plant that can, and nothing else.
         foreach (int row in RowOrder)
@@ -588,7 +601,7 @@ public sealed class Autoplayer : Component
         for (int r = 0; r < board.Rows; r++)
             for (int c = 0; c < board.Columns - 3; c++)
             {
-                if (board.FreeTile(r, c, PlantCategory.Plant) is not { } tile) continue;
+                if (board.FreeTile(r, c, PlantCategory.Plant, wanted: false) is not { } tile) continue;
                 int n = 0;
                 for (int dr = -1; dr <= 1; dr++)
                     for (int dc = -1; dc <= 1; dc++)
@@ -630,7 +643,7 @@ public sealed class Autoplayer : Component
                 if (Vector2.DistanceSquared(new Vector2(o.Transform.Position.X, o.Transform.Position.Y), new Vector2(p.X, p.Y)) < 1.7f * 1.7f) near++;
             if (col > 2 && near < 4) continue;
             for (int c = col; c >= Math.Max(0, col - 1); c--)
-                if (board.FreeTile(row, c, PlantCategory.Plant) is { } tile) return StartPlacement(card, tile);
+                if (board.FreeTile(row, c, PlantCategory.Plant, wanted: false) is { } tile) return StartPlacement(card, tile);
         }
         return false;
     }
@@ -680,6 +693,33 @@ public sealed class Autoplayer : Component
         }
     }
 
+    /// <summary>Takes the shovel to the rock the plan met, once the bank holds its price.</summary>
+    private bool TryBreakRock()
+    {
+        if (_wantedRock is not { } rock) return false;
+        if (!rock.IsAlive() || rock.kind != TileKind.Rock) { _wantedRock = null; return false; }
+        if (SunlightManager.Instance is not { } bank || !bank.CanAfford(TileRules.RockClearCost)) return false;
+        var shovel = FindButton(WidgetNames.ShovelButton);
+        if (shovel is null || !shovel.Interactable) return false;
+        _hand.Click(() => shovel.IsAlive() && shovel.SceneObject.ActiveInHierarchy ? Centre(shovel) : null);
+        _breaking = rock;
+        _wantedRock = null;
+        return true;
+    }
+
+    /// <summary>The shovel is in hand: press on the rock (a press that finds no rock puts the shovel away unused).</summary>
+    private bool TryFinishBreaking()
+    {
+        if (_breaking is not { } rock) return false;
+        _breaking = null;
+        if (!rock.IsAlive()) return false;
+        _hand.Click(() => rock.IsAlive() ? WorldToScreen(rock.Transform.Position) : null);
+        _checkingRock = rock;
+        return true;
+    }
+
+    private GrassTile? _checkingRock;
+
     private bool StartPlacement(CardButton card, GrassTile tile)
 
     {
@@ -695,6 +735,11 @@ public sealed class Autoplayer : Component
 
     private void CheckPlacements()
     {
+        if (_checkingRock is { } rock && (!rock.IsAlive() || rock.kind != TileKind.Rock))
+        {
+            if (rock.IsAlive()) RocksBroken++;
+            _checkingRock = null;
+        }
         for (int i = _checking.Count - 1; i >= 0; i--)
         {
             var p = _checking[i];
@@ -823,6 +868,8 @@ public sealed class Autoplayer : Component
         public readonly int[] Traps = new int[LawnShape.MaxRows];
         public readonly List<PlantShooter> Bursts = new();
         private int _rows = LawnLayout.Rows, _columns = LawnLayout.Columns;
+        /// <summary>The first rock on a cell this tick's plan looked for a free tile in.</summary>
+        public GrassTile? PendingRock;
         public int SunMakers;
         public int Supports;
 
@@ -832,6 +879,7 @@ public sealed class Autoplayer : Component
         public Board Read(GrassManager grass, Autoplayer player)
         {
             var b = this;
+            PendingRock = null;
             (_rows, _columns) = (grass.Shape.Rows, grass.Shape.Columns);
             Array.Clear(b.Tiles);
             Array.Clear(b.Dealers);
@@ -880,11 +928,17 @@ public sealed class Autoplayer : Component
             return b;
         }
 
-        public GrassTile? FreeTile(int row, int col, PlantCategory category)
+        /// <summary>
+        /// The tile at the cell when it takes a plant of the slot now; a rock there is noted for the shovel unless the
+        /// search only scans for the best of many tiles (<paramref name="wanted"/> false) or has no time for it (a blast).
+        /// </summary>
+        public GrassTile? FreeTile(int row, int col, PlantCategory category, bool wanted = true)
         {
             if (row < 0 || row >= _rows || col < 0 || col >= _columns) return null;
             var tile = Tiles[row, col];
-            return tile.IsAlive() && tile.CanTake(category) ? tile : null;
+            if (!tile.IsAlive()) return null;
+            if (wanted && tile.kind == TileKind.Rock && !TileRules.Refuses(TileKind.Grass, category)) PendingRock ??= tile;
+            return tile.CanTake(category) ? tile : null;
         }
 
         public GrassTile? ShooterTile(int row, int[] columns)

@@ -55,6 +55,13 @@ public static class ThemeScenery
     /// <summary>Where the fog begins on the lawn: the left edge of its first column.</summary>
     public static float FogLeft(LevelTheme theme) => LawnLayout.Right - theme.FogColumns * LawnLayout.TileWidth;
 
+    /// <summary>Where the fog of the level being played begins (infinity without fog): plants do not fire into it beyond their sight.</summary>
+    public static float PlayingFogLeft()
+    {
+        var theme = CurrentTheme();
+        return theme.FogColumns > 0 ? FogLeft(theme) : float.PositiveInfinity;
+    }
+
     private static void BuildFog(LevelTheme theme, float halfH)
     {
         float left = FogLeft(theme) - 0.5f;   // the soft edge starts half a unit early

@@ -1,6 +1,7 @@
 using Lawnguard.Engine;
 using Lawnguard.Game.Audio;
 using Lawnguard.Game.Effects;
+using Lawnguard.Game.Field;
 using Lawnguard.Game.Progress;
 using Lawnguard.Game.Zombies;
 
@@ -23,6 +24,7 @@ public abstract class PlantAbilityBase : Component, IDesignerBound<PlantContentD
     public float duration = 1f;
     public int count = 3;
     public float armTime = 1f;
+    public float fogSight = 1.9f;
 
     public void Apply(PlantContentData.AbilityData row)
     {
@@ -34,10 +36,12 @@ public abstract class PlantAbilityBase : Component, IDesignerBound<PlantContentD
         duration = row.duration;
         count = row.count;
         armTime = row.armTime;
+        fogSight = row.fogSight;
     }
 
     private float _timer;
     private float _upgradeRate = 1f;
+    private float _fogLeft = float.PositiveInfinity;
     protected readonly List<Zombie> Found = new();
     protected readonly List<Collider2D> Hits = new();
 
@@ -52,6 +56,7 @@ public abstract class PlantAbilityBase : Component, IDesignerBound<PlantContentD
     {
         _timer = 0f;
         _upgradeRate = Owner != null ? PlantBoosts.AttackSpeed(Owner.plantType) : 1f;
+        _fogLeft = ThemeScenery.PlayingFogLeft() + fogSight;
     }
 
     protected override void Update()
@@ -77,6 +82,12 @@ public abstract class PlantAbilityBase : Component, IDesignerBound<PlantContentD
         _timer = 0f;
         return true;
     }
+
+    /// <summary>
+    /// How far down its lane the plant looks: its <see cref="range"/>, cut short where the fog hides the lawn beyond
+    /// its sight (an arc or a spark aimed at what the plant cannot see would make the fog no more than eyesight).
+    /// </summary>
+    protected float SeenRange => MathF.Max(0f, MathF.Min(range, _fogLeft - LaneEye.X));
 
     /// <summary>Where the plant looks down its lane from: a little above its root, where the shooters' muzzles are.</summary>
     protected System.Numerics.Vector2 LaneEye => Transform.Position2D + new System.Numerics.Vector2(0.3f, 0.55f);

@@ -55,6 +55,8 @@ public sealed class PlantContentData
         [Range(0, 20)] public int count = 3;
         /// <summary>Seconds after planting before a blast goes off or a trap is armed.</summary>
         [Range(0f, 600f)] public float armTime = 1f;
+        /// <summary>Units the plant sees into a level's fog (lob, spark): a zombie deeper in it is not aimed at.</summary>
+        [Range(0f, 20f)] public float fogSight = 1.9f;
     }
 
     /// <summary>The tuning for a kind (defaults when the file has none).</summary>

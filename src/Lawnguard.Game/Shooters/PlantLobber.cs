@@ -27,7 +27,7 @@ public sealed class PlantLobber : PlantAbilityBase
     protected override void Tick()
     {
         if (Timer < interval) return;
-        var target = ZombieQuery.FirstAhead(LaneEye, range);
+        var target = ZombieQuery.FirstAhead(LaneEye, SeenRange);
         if (target is null) return;
         Due(interval);
         LobShot.Throw(Transform.Position + new Vector3(0.1f, 0.9f, 0f), target, Damage, duration);

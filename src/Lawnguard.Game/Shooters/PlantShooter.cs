@@ -147,7 +147,7 @@ public sealed class PlantShooter : Component, IDesignerBound<ShooterContentData.
         _attackStarting = false;
         _isManualAttacking = false;
         ApplyAttackSpeed();
-        _fogLeft = FogEdge() + fogSight;
+        _fogLeft = ThemeScenery.PlayingFogLeft() + fogSight;
         if (_coolDownTimer > 0f)
         {
             _coolDownTimer = 0f;
@@ -234,13 +234,6 @@ public sealed class PlantShooter : Component, IDesignerBound<ShooterContentData.
         if (rate == _rateApplied) return;
         if (_animator.IsAlive()) _animator.Speed *= rate / _rateApplied;
         _rateApplied = rate;
-    }
-
-    /// <summary>Where the level's fog begins: a plant does not fire at a zombie it cannot see in it.</summary>
-    private static float FogEdge()
-    {
-        var theme = ThemeScenery.CurrentTheme();
-        return theme.FogColumns > 0 ? ThemeScenery.FogLeft(theme) : float.PositiveInfinity;
     }
 
     /// <summary>The kind's attack-speed upgrades: the attack clip runs faster and a tap-to-fire plant recharges sooner.</summary>

@@ -24,7 +24,7 @@ public sealed class PlantSpark : PlantAbilityBase
     protected override void Tick()
     {
         if (Timer < interval) return;
-        var first = ZombieQuery.FirstAhead(LaneEye, range);
+        var first = ZombieQuery.FirstAhead(LaneEye, SeenRange);
         if (first is null) return;
         Due(interval);
         _struck.Clear();

@@ -44,7 +44,7 @@ public sealed class ZombieContentData
         [Range(0f, 600f), TemplatePart("the rule's tuning")] public float ruleDuration = 3f;
         [Range(0, 20), TemplatePart("the rule's tuning")] public int ruleCount = 1;
         /// <summary>The zombie kind (its key) a splitter breaks into or a summoner or a boss calls up.</summary>
-        [TemplatePart("the rule's tuning")] public string ruleSpawnKey = "";
+        [TemplatePart("the rule's tuning"), RowKey(AllowEmpty = true)] public string ruleSpawnKey = "";
         /// <summary>Info lines for every bite, hit and death of this kind (for tuning; they cost a string each).</summary>
         public bool showLogs = true;
         /// <summary>Tint and glow of the charmed zombie.</summary>

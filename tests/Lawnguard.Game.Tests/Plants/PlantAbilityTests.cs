@@ -39,6 +39,42 @@ public class PlantAbilityTests : GameTestBase
         Assert.Equal(beyond.maxHealth, beyond.currentHealth);
     }
 
+    /// <summary>
+    /// The fog hides the lawn from the plants: an arc or a spark waits until its zombie walks within the plant's sight
+    /// of the fog's edge, as a shooter does; without fog the same zombie is struck where it stands.
+    /// </summary>
+    [Theory]
+    [InlineData(PlantType.PebbleLobber, 3)]
+    [InlineData(PlantType.PebbleLobber, 0)]
+    [InlineData(PlantType.SparkCoil, 3)]
+    [InlineData(PlantType.SparkCoil, 0)]
+    public void AnArcOrASparkIsNotAimedDeepIntoTheFog(PlantType kind, int fogColumns)
+    {
+        GameContent.Register();
+        SceneManager.LoadScene(SceneNames.LevelSelect);
+        Frames(2);
+        var level = LevelContent.LoadLevels()[0];
+        level.theme = new LevelTheme { fogColumns = fogColumns };
+        LevelManager.Instance!.PlaySpecial(level, 1);
+        Frames(2);
+        if (WaveManager.Instance.IsAlive()) WaveManager.Instance.StopAllRoutines();
+        var ability = PlantAt(2, 1, kind).GetComponent<PlantAbilityBase>()!;
+        var zombie = ZombieOn("Zombie_Brute", 2, X(8));
+        float startX = zombie.Transform.Position.X;
+        // the moment it lets fly, not the moment its shot lands: an arc in the air carries on after its zombie
+        Func<bool> fired = ability switch
+        {
+            PlantLobber lobber => () => lobber.Thrown > 0,
+            PlantSpark spark => () => spark.LastStruck.Count > 0,
+            _ => throw new InvalidOperationException(kind + " has no aimed ability"),
+        };
+        Assert.True(World.RunUntil(fired, 60 * 40), "it fires at last");
+        float x = zombie.Transform.Position.X;
+        float seenUpTo = LawnLayout.Right - 3 * LawnLayout.TileWidth + ability.fogSight;
+        if (fogColumns > 0) Assert.True(x < seenUpTo + 0.5f, $"fired at a zombie at x {x}; sight ends at {seenUpTo}");
+        else Assert.True(x > startX - 0.8f, $"fired at once without fog (x {x}, from {startX})");
+    }
+
     [Fact]
     public void ABlastHitsEverythingAroundItOnceFlyersTooAndIsUsedUp()
     {
