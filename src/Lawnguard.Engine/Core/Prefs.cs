@@ -472,6 +472,7 @@ public static class Prefs
     public static void SetFloat(string key, float value) => Store(key, float.IsFinite(value) ? value : 0f);
     public static void SetString(string key, string value) => Store(key, value ?? "");
     public static void DeleteKey(string key) { EnsureLoaded(); s_values.Remove(key); ForgetKey(key); }
+    public static void DeleteAll() { EnsureLoaded(); s_values.Clear(); s_reported.Clear(); s_numberText.Clear(); }
 
     private static void Store(string key, object value)
     {
