@@ -4,6 +4,7 @@ using Lawnguard.Game.Battle;
 using Lawnguard.Game.Custom;
 using Lawnguard.Game.Editor;
 using Lawnguard.Game.Field;
+using Lawnguard.Game.Plants;
 
 namespace Lawnguard.Game.Tests.Editor;
 
@@ -36,7 +37,8 @@ public sealed class LevelEditorTests : GameTestBase
         Frames(1);
     }
 
-    public static TheoryData<string> Edits => new() { "paint", "resize", "wave count", "big wave", "zombie weight", "interval", "card", "theme" };
+    public static TheoryData<string> Edits => new() { "paint", "resize", "wave count", "big wave", "zombie weight", "interval", "card", "theme",
+        "standing plant", "starting sun", "sky sun" };
 
     private static void Apply(string edit, LevelFileData d)
     {
@@ -50,6 +52,9 @@ public sealed class LevelEditorTests : GameTestBase
             case "interval": d.waves.baseInterval += EditorSession.IntervalStep; break;
             case "card": EditorSession.ToggleCard(d, "CharmWall"); break;
             case "theme": d.level.theme = "Night"; break;
+            case "standing plant": EditorSession.PlacePlant(d, 2, 3, PlantType.CharmWall); break;
+            case "starting sun": EditorSession.StepStartingSun(d, 4); break;
+            case "sky sun": d.level.skySun = false; break;
         }
     }
 
@@ -102,6 +107,63 @@ public sealed class LevelEditorTests : GameTestBase
         s.Edit(d => EditorSession.Paint(d, 1, 2, TileKind.Grass));
         Assert.Equal(TileKind.Grass, EditorSession.KindAt(s.Data, 1, 2));
         Assert.DoesNotContain(s.Data.level.tiles, t => t.kind == "Rock");
+    }
+
+    [Fact]
+    public void ThePlantBrushStandsPlantsThatTheLevelPlaysWithAndAStrokeBegunOnOneTakesThemAway()
+    {
+        OpenEditor();
+        ClickOn("PaintPlant");
+        var first = World.FindFirst<LevelEditorView>()!.plantBrush!.Value;
+        ClickOn("PaintPlant"); // the next press, the next plant
+        var second = World.FindFirst<LevelEditorView>()!.plantBrush!.Value;
+        Assert.NotEqual(first, second);
+        Input.PointerPosition = CentreOf("Cell1_1");
+        Input.SetButton(0, true);
+        Frames(1);
+        Input.PointerPosition = CentreOf("Cell1_3");
+        Frames(1);
+        Input.SetButton(0, false);
+        Frames(1);
+        for (int c = 1; c <= 3; c++) Assert.Equal(second, EditorSession.PlantAt(Session.Data, 1, c));
+        Assert.True(World.Objects.Single(o => o.Name == "Plant1_2").ActiveSelf);
+        Assert.Null(Session.Problem);
+        var level = LevelFile.Parse(LevelFile.ToJson(Session.Data), "p.lglevel").Level!;
+        Assert.Equal(new[] { (second, 1, 1), (second, 1, 2), (second, 1, 3) }, level.plants.OrderBy(p => p.column));
+
+        // a stroke begun on the brush's plant takes the plants away; the tile brush leaves plants be
+        Click(CentreOf("Cell1_2"));
+        Assert.Null(EditorSession.PlantAt(Session.Data, 1, 2));
+        Assert.False(World.Objects.Single(o => o.Name == "Plant1_2").ActiveSelf);
+        Chord(Key.LeftControl, Key.Z);
+        Assert.Equal(second, EditorSession.PlantAt(Session.Data, 1, 2));
+        ClickOn("PaintRock");
+        Click(CentreOf("Cell1_2"));
+        // rock takes no plant: the reader says so, and the editor will not play it
+        Assert.Contains("plants[", Session.Problem);
+        Assert.NotNull(Session.PlayTest());
+
+        // the lawn shrunk past a plant drops it
+        Chord(Key.LeftControl, Key.Z);
+        Session.Edit(d => EditorSession.PlacePlant(d, 4, 8, first));
+        Session.Edit(d => EditorSession.Resize(d, -1, -1));
+        Assert.Equal(new[] { 1, 2, 3 }, Session.Data.level.plants.Select(p => p.column).Order());
+    }
+
+    [Fact]
+    public void TheSunButtonsSetTheStartingSunAndCloseTheSky()
+    {
+        OpenEditor();
+        for (int i = 0; i < 3; i++) ClickOn("StartingSunUp");
+        ClickOn("SkySunButton");
+        Assert.Equal(3 * EditorSession.SunStep, Session.Data.level.startingSun);
+        Assert.False(Session.Data.level.skySun);
+        Assert.Equal($"开局阳光 {3 * EditorSession.SunStep}", World.Objects.Single(o => o.Name == "StartingSunValue").GetComponent<Text>()!.Content);
+        var level = LevelFile.Parse(LevelFile.ToJson(Session.Data), "s.lglevel").Level!;
+        Assert.Equal(3 * EditorSession.SunStep, level.startingSun);
+        Assert.False(level.skySun);
+        for (int i = 0; i < 5; i++) ClickOn("StartingSunDown"); // never below the bank's own
+        Assert.Equal(0, Session.Data.level.startingSun);
     }
 
     [Fact]
