@@ -287,22 +287,65 @@ public sealed class EditorSession
         return true;
     }
 
+    /// <summary>
+    /// The host records each play-test as a run of its own, started from the level's text as <c>--level-file</c>
+    /// starts one (so the play-test's replay needs no file and no editor): it sets this, takes the request between
+    /// frames, starts the run and hands the editor over to the new world (<see cref="TakeOver"/>). Without a host
+    /// (tests, headless runs) the play-test is played in this world.
+    /// </summary>
+    public bool RecordedByHost { get; set; }
+
+    private bool _requested;
+
+    /// <summary>A play-test waiting for the host (its level staged in the preferences), once.</summary>
+    public bool TakeRequest()
+    {
+        bool r = _requested;
+        _requested = false;
+        return r;
+    }
+
     /// <summary>Plays the level at once; its battle's end comes back to the editor. The reason when it cannot be played.</summary>
     public string? PlayTest()
     {
         if (Problem is { } problem) { Notice = "不能试玩：" + problem; return problem; }
-        var loaded = LevelFile.Parse(LevelFile.ToJson(Data), FileName);
-        if (loaded.Level is null) return loaded.Problem ?? FileName;
-        PersistentServices.Ensure();
-        var levels = LevelManager.Instance;
-        if (levels is null) return "没有关卡管理器";
-        loaded.Level.ReturnScene = LevelEditorSceneBuilder.SceneName;
-        _playTest = loaded.Level;
         LastResult = null;
         Notice = "";
-        Log.Info($"试玩：{loaded.Level.displayName}");
-        levels.PlaySpecial(loaded.Level, 1);
-        return null;
+        if (RecordedByHost)
+        {
+            CustomLevels.StageText(LevelFile.ToJson(Data), FileName, returnTo: LevelEditorSceneBuilder.SceneName);
+            _requested = true;
+            return null;
+        }
+        var loaded = LevelFile.Parse(LevelFile.ToJson(Data), FileName);
+        if (loaded.Level is null) return loaded.Problem ?? FileName;
+        loaded.Level.ReturnScene = LevelEditorSceneBuilder.SceneName;
+        return CustomLevels.Open(loaded, playTest: true);
+    }
+
+    /// <summary>A play-test's battle is starting: its end is kept as the last result.</summary>
+    internal void BeginPlayTest(LevelManager.LevelConfig battle)
+    {
+        _playTest = battle;
+        LastResult = null;
+    }
+
+    /// <summary>
+    /// The editor of the world before a play-test's run began, carried into this one: the level, its history, its
+    /// file and where leaving goes (the battle under way stays this world's).
+    /// </summary>
+    public void TakeOver(EditorSession before)
+    {
+        Data = Copy(before.Data);
+        FilePath = before.FilePath;
+        _savedJson = before._savedJson;
+        _undo.Clear();
+        _undo.AddRange(before._undo);
+        _redo.Clear();
+        _redo.AddRange(before._redo);
+        ReturnTo = before.ReturnTo;
+        Estimate.Allowed = before.Estimate.Allowed;
+        RecordedByHost = before.RecordedByHost;
     }
 
     // cells are matched as the level reader reads them ("1, 2" is the cell "1,2"), so a hand-written file edits right

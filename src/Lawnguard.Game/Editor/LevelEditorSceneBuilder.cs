@@ -108,7 +108,7 @@ public static class LevelEditorSceneBuilder
         }
         // the plant brush: plants standing on the lawn from the start; each press takes the next plant
         view.plantChoices = PlantTemplates.Data.plantsData.Where(p => p != null && p.category == PlantCategory.Plant).Select(p => p.plantType).ToList();
-        view.plantButton = Button(canvas, "PaintPlant", "植物", new Vector2(30f + kinds.Length * 92f, -420f), 136f, BattleArt.Leaf, view.PickPlant, 15f);
+        view.plantButton = Button(canvas, "PaintPlant", "植物", new Vector2(30f + kinds.Length * 92f, -420f), 128f, BattleArt.Leaf, view.PickPlant, 15f);
 
         // the allowed cards: none is the usual chooser
         BattleUi.Label(canvas, "CardsTitle", "可用卡片（不选则自由选卡）", 18f, BattleArt.Cream, TopLeft, new Vector2(540f, 24f), new Vector2(300f, -458f));

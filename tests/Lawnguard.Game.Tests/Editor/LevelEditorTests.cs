@@ -5,6 +5,7 @@ using Lawnguard.Game.Custom;
 using Lawnguard.Game.Editor;
 using Lawnguard.Game.Field;
 using Lawnguard.Game.Plants;
+using Lawnguard.Game.Replay;
 
 namespace Lawnguard.Game.Tests.Editor;
 
@@ -148,6 +149,50 @@ public sealed class LevelEditorTests : GameTestBase
         Session.Edit(d => EditorSession.PlacePlant(d, 4, 8, first));
         Session.Edit(d => EditorSession.Resize(d, -1, -1));
         Assert.Equal(new[] { 1, 2, 3 }, Session.Data.level.plants.Select(p => p.column).Order());
+    }
+
+    [Fact]
+    public void APlayTestTheHostRecordsIsARunOfItsOwnThatReplaysWithoutTheEditorAndComesBackToIt()
+    {
+        const float tick = 1f / 30f;
+        OpenEditor();
+        Session.RecordedByHost = true;
+        Session.Edit(d => { d.level.rows = 3; EditorSession.SetWaveCount(d, 1); d.level.bigWaves.Clear(); d.waves.baseZombies = 2; });
+        Session.Edit(d => d.level.displayName = "Quick");
+        string level = LevelFile.ToJson(Session.Data);
+        ClickOn("PlayTestButton");
+        // nothing is played in this world: the host takes the request between frames
+        Assert.Equal(SceneNames.LevelEditor, SceneManager.GetActiveScene().Name);
+        Assert.True(Session.TakeRequest());
+        Assert.False(Session.TakeRequest());
+
+        // what the host does: a new run from the preferences as they stand, the editor carried into it
+        var before = Session;
+        string prefs = ReplayRecorder.PrefsSnapshot();
+        Assert.Null(RunStart.Boot(4, null, CustomLevels.StartLevel, autoplay: true));
+        Session.TakeOver(before);
+        var rec = new ReplayRecorder(ReplayRecorder.MakeHeader(4, tick, null, CustomLevels.StartLevel, true, prefs));
+        for (int i = 0; i < 30 * 60 * 4 && !SceneChange.IsActive(SceneNames.LevelEditor); i++)
+        {
+            AutoplayHook.FeedInput();
+            rec.BeforeTick();
+            World.Step(tick);
+            rec.AfterTick();
+        }
+        Assert.True(SceneChange.IsActive(SceneNames.LevelEditor), "the play-test did not come back to the editor");
+        Assert.Equal(level, LevelFile.ToJson(Session.Data));
+        Assert.True(Session.CanUndo);
+        Assert.Equal("胜利", Session.LastResult);
+        Assert.Empty(CustomLevels.Won());
+        var battle = Assert.Single(rec.Battles);
+        Assert.Equal(ReplayOutcome.Won, battle.Outcome);
+
+        // its replay needs neither the editor nor a file: the level rides in the run's start
+        var recording = Tests.Replay.ReplayFixture.SaveAndRead(rec, Path.Combine(TempDir, "playtest.lgr"));
+        var player = Tests.Replay.ReplayFixture.Player(recording);
+        while (!player.AtEnd) player.Step();
+        Assert.Null(player.Departure);
+        Assert.True(player.DigestsChecked > 10);
     }
 
     [Fact]
