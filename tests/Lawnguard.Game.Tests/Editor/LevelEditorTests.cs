@@ -196,6 +196,47 @@ public sealed class LevelEditorTests : GameTestBase
     }
 
     [Fact]
+    public void AWavesOwnCountAndIntervalAreWhatTheGamePlaysAndTheOtherWavesKeepTheirs()
+    {
+        GameContent.Register();
+        var s = Session;
+        s.Edit(d => { d.waves.baseZombies = 4; d.waves.baseInterval = 4f; d.level.bigWaves.Clear(); });
+        int[] before = [EditorSession.WaveZombies(s.Data, 1), EditorSession.WaveZombies(s.Data, 2), EditorSession.WaveZombies(s.Data, 3)];
+        float[] intervals = [EditorSession.WaveInterval(s.Data, 1), EditorSession.WaveInterval(s.Data, 2), EditorSession.WaveInterval(s.Data, 3)];
+        s.Edit(d => EditorSession.StepWaveZombies(d, 2, 3));
+        s.Edit(d => EditorSession.StepWaveInterval(d, 3, -1));
+
+        var waves = LevelFile.Parse(LevelFile.ToJson(s.Data), "w.lglevel").Level!.waveConfig!;
+        Assert.Equal(new[] { before[0], before[1] + 3, before[2] }, Enumerable.Range(0, 3).Select(i => waves.GetWaveZombieCount(i, 3)));
+        Assert.Equal(intervals[0], waves.GetWaveSpawnInterval(0, 3), 3);
+        Assert.Equal(intervals[1], waves.GetWaveSpawnInterval(1, 3), 3);
+        Assert.Equal(MathF.Round((intervals[2] - EditorSession.IntervalStep) / EditorSession.IntervalStep) * EditorSession.IntervalStep, waves.GetWaveSpawnInterval(2, 3), 3);
+        Assert.Equal(4, s.Data.waves.baseZombies);
+        // a wave never goes below none
+        s.Edit(d => EditorSession.StepWaveZombies(d, 1, -100));
+        Assert.Equal(0, EditorSession.WaveZombies(s.Data, 1));
+        s.Undo();
+        s.Undo();
+        Assert.Equal(before[0], EditorSession.WaveZombies(s.Data, 1));
+    }
+
+    [Fact]
+    public void AClickOnTheStripPicksTheWaveWhoseCountTheSteppersChange()
+    {
+        OpenEditor();
+        ClickOn("Wave2"); // picked, and a big wave now
+        Assert.Contains(2, Session.Data.level.bigWaves);
+        int big = EditorSession.WaveZombies(Session.Data, 2);
+        ClickOn("WaveZombiesUp");
+        ClickOn("WaveZombiesUp");
+        Assert.True(EditorSession.WaveZombies(Session.Data, 2) > big);
+        Assert.Equal($"第 2 波 {EditorSession.WaveZombies(Session.Data, 2)} 只", World.Objects.Single(o => o.Name == "WaveZombiesValue").GetComponent<Text>()!.Content);
+        Chord(Key.LeftControl, Key.Z);
+        Chord(Key.LeftControl, Key.Z);
+        Assert.Equal(big, EditorSession.WaveZombies(Session.Data, 2));
+    }
+
+    [Fact]
     public void TheSunButtonsSetTheStartingSunAndCloseTheSky()
     {
         OpenEditor();
