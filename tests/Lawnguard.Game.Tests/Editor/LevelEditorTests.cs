@@ -30,6 +30,17 @@ public sealed class LevelEditorTests : GameTestBase
 
     private static string Status => World.Objects.Single(o => o.Name == "Status").GetComponent<Text>()!.Content;
 
+    /// <summary>The button pressed on the first widget, the pointer a frame on each of the others, then let go.</summary>
+    private static void Drag(string from, params string[] over)
+    {
+        Input.PointerPosition = CentreOf(from);
+        Input.SetButton(0, true);
+        Frames(1);
+        foreach (var cell in over) { Input.PointerPosition = CentreOf(cell); Frames(1); }
+        Input.SetButton(0, false);
+        Frames(1);
+    }
+
     private static void Chord(params Key[] keys)
     {
         foreach (var k in keys) Input.SetKey(k, true);
@@ -119,13 +130,7 @@ public sealed class LevelEditorTests : GameTestBase
         ClickOn("PaintPlant"); // the next press, the next plant
         var second = World.FindFirst<LevelEditorView>()!.plantBrush!.Value;
         Assert.NotEqual(first, second);
-        Input.PointerPosition = CentreOf("Cell1_1");
-        Input.SetButton(0, true);
-        Frames(1);
-        Input.PointerPosition = CentreOf("Cell1_3");
-        Frames(1);
-        Input.SetButton(0, false);
-        Frames(1);
+        Drag("Cell1_1", "Cell1_3");
         for (int c = 1; c <= 3; c++) Assert.Equal(second, EditorSession.PlantAt(Session.Data, 1, c));
         Assert.True(World.Objects.Single(o => o.Name == "Plant1_2").ActiveSelf);
         Assert.Null(Session.Problem);
@@ -257,24 +262,13 @@ public sealed class LevelEditorTests : GameTestBase
     {
         OpenEditor();
         ClickOn("PaintRock");
-        Input.PointerPosition = CentreOf("Cell0_0");
-        Input.SetButton(0, true);
-        Frames(1);
-        foreach (var cell in new[] { "Cell0_1", "Cell0_2", "Cell1_2" }) { Input.PointerPosition = CentreOf(cell); Frames(1); }
-        Input.SetButton(0, false);
-        Frames(1);
+        Drag("Cell0_0", "Cell0_1", "Cell0_2", "Cell1_2");
         var painted = new[] { (0, 0), (0, 1), (0, 2), (1, 2) };
         foreach (var (r, c) in painted) Assert.Equal(TileKind.Rock, EditorSession.KindAt(Session.Data, r, c));
         Assert.Equal(TileKind.Grass, EditorSession.KindAt(Session.Data, 1, 1));
         // a quick drag, from one end of a row to the other within a frame, paints every cell it crosses
         ClickOn("PaintMud");
-        Input.PointerPosition = CentreOf("Cell4_0");
-        Input.SetButton(0, true);
-        Frames(1);
-        Input.PointerPosition = CentreOf("Cell4_8");
-        Frames(1);
-        Input.SetButton(0, false);
-        Frames(1);
+        Drag("Cell4_0", "Cell4_8");
         for (int c = 0; c < 9; c++) Assert.Equal(TileKind.Mud, EditorSession.KindAt(Session.Data, 4, c));
         Chord(Key.LeftControl, Key.Z);
         Assert.Equal(TileKind.Grass, EditorSession.KindAt(Session.Data, 4, 4));
