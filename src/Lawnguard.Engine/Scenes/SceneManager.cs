@@ -110,8 +110,6 @@ public static class SceneManager
 
     public static int LoadedSceneCount => s_loaded.Count;
 
-    public static Scene? GetSceneAt(int index) => index >= 0 && index < s_loaded.Count ? s_loaded[index] : null;
-
     /// <summary>The first loaded scene with this exact name, or null.</summary>
     public static Scene? GetSceneByName(string? name)
     {
@@ -150,12 +148,6 @@ public static class SceneManager
         int i = GetBuildIndex(name);
         if (i < 0) { Log.Error(NotInBuild(name)); return null; }
         return StartAsync(i, mode);
-    }
-
-    public static AsyncOperation? LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
-    {
-        if (buildIndex < 0 || buildIndex >= s_build.Count) { Log.Error(NotInBuild(buildIndex)); return null; }
-        return StartAsync(buildIndex, mode);
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lawnguard.Engine;
 using Lawnguard.Game.Battle;
 using Lawnguard.Game.Cards;
+using Lawnguard.Game.Endless;
 using Lawnguard.Game.Field;
 using Lawnguard.Game.Intro;
 using Lawnguard.Game.Plants;
@@ -94,6 +95,9 @@ public sealed class Autoplayer : Component
     private readonly int[] _present = new int[LawnShape.MaxRows];
     private int[] _byThreat = new int[LawnLayout.Rows];
     private Placement? _placing;
+    private readonly HashSet<SceneObject> _embersClicked = new();
+    // with this few tiles left, more sun plants little: the endless reward goes to damage
+    private const int FewFreeTiles = 6;
     // a rock that stood where the plan wanted a tile and found none, and the rock the shovel is on its way to
     private GrassTile? _wantedRock;
     private GrassTile? _breaking;
@@ -116,6 +120,10 @@ public sealed class Autoplayer : Component
     public double LongestIdle { get; private set; }
     /// <summary>Sun paid for those plants.</summary>
     public int SunSpent { get; private set; }
+    /// <summary>Clicks on an endless run's embers.</summary>
+    public int EmberClicks { get; private set; }
+    /// <summary>The endless reward this player chose last (null before its first).</summary>
+    public EndlessReward? EndlessRewardPicked { get; private set; }
     /// <summary>Rocks this player broke with the shovel.</summary>
     public int RocksBroken { get; private set; }
     /// <summary>Clicks on sun pickups.</summary>
@@ -228,6 +236,8 @@ public sealed class Autoplayer : Component
         if (TryFinishPlacement()) return;
         if (TryFinishBreaking()) return;
         if (TryCancelStrayPreview()) return;
+        if (TryPickEndlessReward()) return;
+        if (TryClickEmber()) return;
         if (TryClickSun()) return;
         TryBuy();
         // the plan found no free tile for what it wanted and a rock stood on one of them: the shovel's turn next;
@@ -367,6 +377,64 @@ public sealed class Autoplayer : Component
         var target = best;
         _hand.Click(() => target.ActiveInHierarchy && WorldToScreen(target.Transform.Position) is var s && OnLawnScreen(s) ? s : null);
         return true;
+    }
+
+    /// <summary>
+    /// An endless run's ember is put out before any sun is picked up: left alone it raises a zombie. The one nearest
+    /// its rising goes first; with human limits only once it has been seen for the reaction delay.
+    /// </summary>
+    private bool TryClickEmber()
+    {
+        EndlessEmber? best = null;
+        foreach (var ember in EndlessEmber.Live.Items)
+        {
+            var obj = ember.SceneObject;
+            if (!obj.ActiveInHierarchy || ember.Remaining <= 0f || _embersClicked.Contains(obj) || !Noticed(obj)) continue;
+            if (!OnLawnScreen(WorldToScreen(ember.Transform.Position))) continue;
+            if (best is null || ember.Remaining < best.Remaining) best = ember;
+        }
+        if (best is null) return false;
+        var target = best.SceneObject;
+        _embersClicked.Add(target);
+        EmberClicks++;
+        _hand.Click(() => target.IsAlive() && target.ActiveInHierarchy ? WorldToScreen(target.Transform.Position) : null);
+        return true;
+    }
+
+    /// <summary>
+    /// An endless run's reward choice, after a look at it: one more card while the bar lacks a kind; otherwise
+    /// the damage boost once sun no longer buys much (the lawn nearly full, or sun piling up), else the sun.
+    /// </summary>
+    private bool TryPickEndlessReward()
+    {
+        var panel = EndlessRun.Current.Active ? EndlessRewardPanel.Current : null;
+        if (panel is null || !panel.IsOpen || panel.Offered.Count == 0) return false;
+        if (Time.GameTime - panel.OpenedAt < rewardLookSeconds) return true;
+        var choice = ChooseReward(panel.Offered);
+        int pick = 0;
+        while (pick < panel.Offered.Count - 1 && panel.Offered[pick] != choice) pick++;
+        var button = panel.Button(pick);
+        if (button is null) return false;
+        if (!_hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null)) return false;
+        EndlessRewardPicked = panel.Offered[pick];
+        return true;
+    }
+
+    private EndlessReward ChooseReward(IReadOnlyList<EndlessReward> offered)
+    {
+        if (offered.Contains(EndlessReward.ExtraCard)) return EndlessReward.ExtraCard;
+        int free = 0;
+        var grass = GrassManager.Instance;
+        if (grass.IsAlive())
+        {
+            var board = _board.Read(grass, this);
+            for (int r = 0; r < board.Rows; r++)
+                for (int c = 0; c < board.Columns; c++)
+                    if (board.FreeTile(r, c, PlantCategory.Plant) != null) free++;
+        }
+        int sun = SunlightManager.Instance.IsAlive() ? SunlightManager.Instance.CurrentSunlight : 0;
+        bool sunBuysLittle = free <= FewFreeTiles || sun >= surplusSun;
+        return sunBuysLittle && offered.Contains(EndlessReward.DamageBoost) ? EndlessReward.DamageBoost : offered[0];
     }
 
     /// <summary>Below the card bar and inside the screen: a press there cannot land on a card by mistake.</summary>
