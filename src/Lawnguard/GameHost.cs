@@ -207,6 +207,8 @@ public static class GameHost
             if (!logged) Console.Error.WriteLine($"Lawnguard: {error}");
             return 2;
         }
+        // the editor's difficulty estimate plays battles on the other cores: for a player at the window only
+        if (s_backend != null) Game.WorldRun.Get<Game.Editor.EditorSession>().Estimate.Allowed = true;
         // a special player's battles are not kept: playing one back would put the perfect player in its place
         if (!(o.Autoplay && o.AutoplayStyle.IsSpecial))
             s_recording = LiveRecording.Start(seed, tick, scene, level, o.Autoplay, prefs, RecordedTextMetrics.Describe(s_backend), o.RecordPath);
