@@ -300,6 +300,7 @@ public static class GameHost
 
             double now = sw.Elapsed.TotalSeconds;
             int ticks = clock.Advance(now - last);
+            float shownFor = (float)(now - last);
             last = now;
 
             // while the scripted player has the pointer, the window's mouse and keys are not read
@@ -311,7 +312,9 @@ public static class GameHost
             // a scene built in this frame has not started: its picture (the sun counter and the cards still blank)
             // waits for its first frame, and the one before stays up meanwhile (the run's last frame is drawn
             // whatever it shows, for its screenshot)
-            if (SceneManager.SceneUnstarted && !(o.Frames is { } end && frames + 1 >= end))
+            bool lastFrame = o.Frames is { } end && frames + 1 >= end;
+            // a killing blow to a large zombie stops the picture for a moment (the battle runs on)
+            if (!lastFrame && (SceneManager.SceneUnstarted | Game.Effects.HitStop.Holds(shownFor)))
             {
                 try { backend.HoldFrame(); } catch (Exception ex) { guard.Report("window", ex); }
             }

@@ -52,7 +52,7 @@ public sealed class BattleVoices : Component
         if (AudioManager.Instance is { } audio && audio.CurrentMusicSource is { } music) music.Pitch = MusicPitch;
     }
 
-    private void OnSpawned(Zombie zombie, string key)
+    internal void OnSpawned(Zombie zombie, string key)
     {
         int wave = _director.IsAlive() ? _director.CurrentWaveIndex : 0;
         if (wave != _lastWave) { _lastWave = wave; _spawned = 0; }
@@ -61,7 +61,11 @@ public sealed class BattleVoices : Component
         {
             Play(DeathKey, 0.8f);
             Moans++;
-            if (z.maxHealth >= LargeHealth) Effects.ScreenShake.Kick(0.6f);
+            if (z.maxHealth >= LargeHealth)
+            {
+                Effects.ScreenShake.Kick(0.6f);
+                Effects.HitStop.Request();
+            }
         };
     }
 
