@@ -367,7 +367,6 @@ public sealed partial class LevelManager : Component
         _wonLevels.Clear();
         _bestWaves.Clear();
         S.ProgressReset.Invoke(this);
-        Guide.GuideProgress.Reset();     // a player who starts over is taught again
         SaveProgress();
         UpdateButtonStates();
         Log.Info("已重置所有游戏进度！");
