@@ -58,6 +58,12 @@ public static class LevelEditorSceneBuilder
 
         Button(canvas, "SaveButton", "保存", new Vector2(770f, -28f), 100f, BattleArt.Leaf, () => session.Save());
         Button(canvas, "SaveAsButton", "另存为", new Vector2(880f, -28f), 110f, BattleArt.Wood, view.AskSaveAs);
+        // the format, and its number (a last stand's budget, a rush's multiplier) by the buttons beside it; made
+        // before the save-as field, which opens over them
+        Button(canvas, "FormatDown", "−", new Vector2(960f, -78f), 34f, Color.FromHex("#7D6A5A"), () => session.Edit(d => EditorSession.StepFormatNumber(d, -1)), 22f, 34f);
+        view.format = Button(canvas, "FormatButton", "", new Vector2(998f, -78f), 196f, BattleArt.Wood,
+            () => session.Edit(EditorSession.NextFormat), 18f, 40f).GetComponentInChildren<Text>()!;
+        Button(canvas, "FormatUp", "+", new Vector2(1198f, -78f), 34f, Color.FromHex("#7D6A5A"), () => session.Edit(d => EditorSession.StepFormatNumber(d, 1)), 22f, 34f);
         var saveAs = BattleUi.PlateButton(canvas, "SaveAsName", "", TopLeft, new Vector2(280f, 36f), new Vector2(1100f, -78f), Color.FromHex("#2E3A24"), 20f);
         view.saveAsName = saveAs.SceneObject.AddComponent<TextEntry>();
         saveAs.SceneObject.SetActive(false);
@@ -135,13 +141,22 @@ public static class LevelEditorSceneBuilder
         view.startingSun = Stepper(canvas, "StartingSun", new Vector2(990f, -130f), d => EditorSession.StepStartingSun(d, -1), d => EditorSession.StepStartingSun(d, 1));
         view.skySun = Button(canvas, "SkySunButton", "", new Vector2(990f, -172f), 250f, BattleArt.Wood,
             () => session.Edit(d => d.level.skySun = !d.level.skySun), 18f, 34f).GetComponentInChildren<Text>()!;
-        BattleUi.Label(canvas, "TimelineTitle", "波次（点击切换大波）", 18f, BattleArt.Cream, TopLeft, new Vector2(520f, 24f), new Vector2(980f, -250f));
+        BattleUi.Label(canvas, "TimelineTitle", "波次（点击选中并切换大波）", 16f, BattleArt.Cream, TopLeft, new Vector2(260f, 24f), new Vector2(850f, -250f));
+        // the wave picked on the strip: its own count and spawn interval
+        view.waveZombies = Stepper(canvas, "WaveZombies", new Vector2(990f, -214f),
+            d => EditorSession.StepWaveZombies(d, view.SelectedWave, -1), d => EditorSession.StepWaveZombies(d, view.SelectedWave, 1), 16f);
+        view.waveInterval = Stepper(canvas, "WaveInterval", new Vector2(990f, -250f),
+            d => EditorSession.StepWaveInterval(d, view.SelectedWave, -1), d => EditorSession.StepWaveInterval(d, view.SelectedWave, 1), 16f);
         view.timeline = new Button[EditorSession.MaxWaves];
         for (int w = 0; w < EditorSession.MaxWaves; w++)
         {
             int wave = w + 1;
             view.timeline[w] = Button(canvas, "Wave" + wave, wave.ToString(), new Vector2(730f + (w % 15) * 34f, -280f - (w / 15) * 34f), 32f,
-                BattleArt.Wood, () => session.Edit(d => { if (wave <= d.level.startingWaveCount) EditorSession.ToggleBigWave(d, wave); }), 14f, 30f);
+                BattleArt.Wood, () =>
+                {
+                    view.selectedWave = wave;
+                    session.Edit(d => { if (wave <= d.level.startingWaveCount) EditorSession.ToggleBigWave(d, wave); });
+                }, 14f, 30f);
         }
 
         BattleUi.Label(canvas, "MixTitle", "僵尸组成（权重）", 18f, BattleArt.Cream, TopLeft, new Vector2(520f, 24f), new Vector2(980f, -350f));
