@@ -58,6 +58,12 @@ public static class LevelEditorSceneBuilder
 
         Button(canvas, "SaveButton", "保存", new Vector2(770f, -28f), 100f, BattleArt.Leaf, () => session.Save());
         Button(canvas, "SaveAsButton", "另存为", new Vector2(880f, -28f), 110f, BattleArt.Wood, view.AskSaveAs);
+        // the format, and its number (a last stand's budget, a rush's multiplier) by the buttons beside it; made
+        // before the save-as field, which opens over them
+        Button(canvas, "FormatDown", "−", new Vector2(960f, -78f), 34f, Color.FromHex("#7D6A5A"), () => session.Edit(d => EditorSession.StepFormatNumber(d, -1)), 22f, 34f);
+        view.format = Button(canvas, "FormatButton", "", new Vector2(998f, -78f), 196f, BattleArt.Wood,
+            () => session.Edit(EditorSession.NextFormat), 18f, 40f).GetComponentInChildren<Text>()!;
+        Button(canvas, "FormatUp", "+", new Vector2(1198f, -78f), 34f, Color.FromHex("#7D6A5A"), () => session.Edit(d => EditorSession.StepFormatNumber(d, 1)), 22f, 34f);
         var saveAs = BattleUi.PlateButton(canvas, "SaveAsName", "", TopLeft, new Vector2(280f, 36f), new Vector2(1100f, -78f), Color.FromHex("#2E3A24"), 20f);
         view.saveAsName = saveAs.SceneObject.AddComponent<TextEntry>();
         saveAs.SceneObject.SetActive(false);
@@ -153,7 +159,7 @@ public static class LevelEditorSceneBuilder
                 }, 14f, 30f);
         }
 
-        BattleUi.Label(canvas, "MixTitle", "僵尸组成（权重）", 18f, BattleArt.Cream, TopLeft, new Vector2(520f, 24f), new Vector2(980f, -350f));
+        BattleUi.Label(canvas, "MixTitle", "僵尸组成（权重；点名称：从选中的波起）", 18f, BattleArt.Cream, TopLeft, new Vector2(520f, 24f), new Vector2(980f, -350f));
         view.mix = new List<(Text, string)>();
         var zombies = ZombieTemplates.Keys.Where(k => k != "Zombie_Flag").ToList();
         for (int i = 0; i < zombies.Count && i < 16; i++)
@@ -161,6 +167,11 @@ public static class LevelEditorSceneBuilder
             string z = zombies[i];
             var at = new Vector2(720f + (i % 2) * 270f, -380f - (i / 2) * 38f);
             var text = Stepper(canvas, "Mix" + z, at, d => EditorSession.StepWeight(d, z, -1), d => EditorSession.StepWeight(d, z, 1), 16f);
+            // a click on the kind's name: it comes from the picked wave on (again from the first when it did already)
+            var from = text.SceneObject.AddComponent<Button>();
+            from.TargetGraphic = text;
+            text.RaycastTarget = true;
+            from.OnClick.AddListener(() => session.Edit(d => EditorSession.ToggleFromWave(d, z, view.SelectedWave)));
             view.mix.Add((text, z));
         }
 
