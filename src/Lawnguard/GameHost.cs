@@ -212,8 +212,10 @@ public static class GameHost
         {
             var editor = Game.WorldRun.Get<Game.Editor.EditorSession>();
             editor.Estimate.Allowed = true;
-            // and each play-test is a run of its own, recorded from the level's text (see the frame loop)
+            // and each play-test is a run of its own, recorded from the level's text (see the frame loop), as is
+            // each level started from the custom levels' list
             editor.RecordedByHost = true;
+            Game.WorldRun.Get<Game.Custom.CustomLevelRun>().RecordedByHost = true;
         }
         // a special player's battles are not kept: playing one back would put the perfect player in its place
         if (!(o.Autoplay && o.AutoplayStyle.IsSpecial))
@@ -243,15 +245,16 @@ public static class GameHost
                 player!.KeepsKeyframes = true;   // to step back from where it was left to where it was last played
                 var took = Stopwatch.StartNew();
                 double shown = 0, longest = 0;
-                (tick, error) = BattleResume.PlayToWhereItWasLeft(player, _ =>
+                (tick, error) = BattleResume.PlayToWhereItWasLeft(player, done =>
                 {
                     // a long battle takes seconds to play back: the window shows it coming back about 30 times a
-                    // second (and answers its events) rather than standing still
+                    // second (and answers its events) rather than standing still, with how far it has come
                     double now = took.Elapsed.TotalSeconds;
                     if (s_backend is null || now - shown < 1.0 / 30) return;
                     longest = Math.Max(longest, now - shown);
                     shown = now;
-                    try { s_backend.Render(Graphics.BuildDrawList()); } catch (Exception ex) { Log.Warning($"Drawing the battle coming back failed: {ex.Message}"); }
+                    try { s_backend.Render(WithProgress(Graphics.BuildDrawList(), done)); }
+                    catch (Exception ex) { Log.Warning($"Drawing the battle coming back failed: {ex.Message}"); }
                 });
                 longest = Math.Max(longest, took.Elapsed.TotalSeconds - shown);
                 Log.Info($"Played the kept battle back to tick {tick} in {took.Elapsed.TotalMilliseconds:F0} ms; the window stood still at most {longest * 1000:F0} ms");
@@ -271,6 +274,30 @@ public static class GameHost
         s_recording = LiveRecording.Continue(player!.Recording, tick, o.RecordPath, path);
         Log.Info($"Battle resumed from {path} at tick {tick}");
         return (null, player.TickSeconds);
+    }
+
+    public const string ResumeProgressText = "正在回到离开时的战斗……{0}%";
+
+    /// <summary>The picture of a battle being played back to where it was left, with a line saying how far it has come.</summary>
+    private static DrawList WithProgress(DrawList list, float done)
+    {
+        string line = Game.Localization.Strings.Translate(ResumeProgressText)
+            .Replace("{0}", ((int)MathF.Round(Math.Clamp(done, 0f, 1f) * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        foreach (var (offset, colour) in new[] { (new System.Numerics.Vector2(2f, 2f), new Color(0f, 0f, 0f, 0.75f)), (System.Numerics.Vector2.Zero, Color.White) })
+        {
+            ref var c = ref list.AddSlot();
+            c = default;
+            c.Kind = DrawKind.Text;
+            c.ScreenSpace = true;
+            c.Text = line;
+            c.FontSize = 30f;
+            c.Align = TextAlign.Center;
+            c.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+            c.Position = new System.Numerics.Vector2(Screen.ReferenceWidth / 2f, Screen.ReferenceHeight / 2f) + offset;
+            c.Size = new System.Numerics.Vector2(Screen.ReferenceWidth, 0f);
+            c.Color = colour;
+        }
+        return list;
     }
 
     private static void StopRecording()
@@ -351,17 +378,21 @@ public static class GameHost
                 frames += WatchFromGame(o, path, backend, guard, o.Frames is { } limit ? limit - frames : null);
                 last = sw.Elapsed.TotalSeconds;
             }
-            else if (Game.WorldRun.Get<Game.Editor.EditorSession>() is var editor && editor.TakeRequest())
+            else if (TakeStagedLevel(out bool playTest))
             {
-                // the editor's "试玩": its level is staged in the preferences; the play-test is a run of its own, so its
-                // replay starts from the level and needs neither the editor nor a file, and the editor comes along
+                // the editor's "试玩" or a level of the custom list: its text is staged in the preferences, and its battle
+                // is a run of its own, so its replay starts from the level and needs neither the editor nor a file; a
+                // play-test's editor comes along
+                var editor = Game.WorldRun.Get<Game.Editor.EditorSession>();
                 StopRecording();
                 Prefs.Save();
                 if (StartLive(o, Environment.TickCount, null, Game.Custom.CustomLevels.StartLevel, tick) == 0)
-                    Game.WorldRun.Get<Game.Editor.EditorSession>().TakeOver(editor);
+                {
+                    if (playTest) Game.WorldRun.Get<Game.Editor.EditorSession>().TakeOver(editor);
+                }
                 else
                 {
-                    Log.Warning("Cannot start the play-test");
+                    Log.Warning(playTest ? "Cannot start the play-test" : "Cannot start the custom level");
                     if (StartLive(o, Environment.TickCount, SceneNames.MainMenu, 0, tick) != 0) s_stop = true;
                 }
                 last = sw.Elapsed.TotalSeconds;
@@ -386,6 +417,13 @@ public static class GameHost
             }
         }
         return frames;
+    }
+
+    /// <summary>Whether a level staged in the preferences waits to start as a run of its own; whether it is the editor's play-test.</summary>
+    private static bool TakeStagedLevel(out bool playTest)
+    {
+        playTest = Game.WorldRun.Get<Game.Editor.EditorSession>().TakeRequest();
+        return Game.WorldRun.Get<Game.Custom.CustomLevelRun>().TakeRequest() | playTest;
     }
 
     /// <summary>
