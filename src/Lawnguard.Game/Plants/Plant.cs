@@ -38,7 +38,11 @@ public sealed class Plant : Component, IDesignerBound<PlantContentData.TemplateD
     private sealed class State
     {
         public readonly PerWorldEvent<PlantType> Eaten = new();
+        public readonly Dictionary<PlantType, int> OnLawn = new();
     }
+
+    /// <summary>Plants of <paramref name="kind"/> standing on the lawn's tiles now (a pointer preview stands on none).</summary>
+    public static int OnLawn(PlantType kind) => S.OnLawn.GetValueOrDefault(kind);
 
     private static State S => World.Current.Services.Get<State>();
 
@@ -139,6 +143,7 @@ public sealed class Plant : Component, IDesignerBound<PlantContentData.TemplateD
         _boostedUntil = double.NegativeInfinity;
         _boostFactor = 1f;
         _parentTile = GetComponentInParent<GrassTile>();
+        if (_parentTile != null) S.OnLawn[plantType] = OnLawn(plantType) + 1;
         UpdateHealthState();
         PlayCreationEffects();
     }
@@ -146,6 +151,7 @@ public sealed class Plant : Component, IDesignerBound<PlantContentData.TemplateD
     private void ReleaseTileOccupation()
     {
         if (_parentTile is null) return;
+        S.OnLawn[plantType] = Math.Max(0, OnLawn(plantType) - 1);
         _parentTile.HandlePlantDestroyed(_category);
         _parentTile = null;
     }
