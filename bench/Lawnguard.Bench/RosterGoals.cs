@@ -129,6 +129,7 @@ internal static class RosterGoals
         var o = BattleRun.Play(job.Level, seed, autoplay: job.Defend, 1f / 30f,
             humanLimits: job.Human, onlyKinds: job.Defend ? job.Only : null, dataFolder: job.Data);
         AutoplayHook.OnlyKinds = null;
+        if (Environment.GetEnvironmentVariable("ROSTER_DEBUG") == job.Run) Console.Error.WriteLine($"{job.Run} L{job.Level} s{seed}: {o}");
         World.Reset();
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         return o;
