@@ -38,7 +38,21 @@ public sealed class Plant : Component, IDesignerBound<PlantContentData.TemplateD
     private sealed class State
     {
         public readonly PerWorldEvent<PlantType> Eaten = new();
-        public readonly Dictionary<PlantType, int> OnLawn = new();
+        private readonly Dictionary<PlantType, int> _onLawn = new();
+        private long _generation = -1;
+
+        /// <summary>
+        /// The counts of the world's present objects: a reset forgets its objects without disabling them, so the
+        /// counts of the objects before it are dropped rather than carried into the next battle.
+        /// </summary>
+        public Dictionary<PlantType, int> OnLawn
+        {
+            get
+            {
+                if (_generation != World.Generation) { _onLawn.Clear(); _generation = World.Generation; }
+                return _onLawn;
+            }
+        }
     }
 
     /// <summary>Plants of <paramref name="kind"/> standing on the lawn's tiles now (a pointer preview stands on none).</summary>

@@ -11,6 +11,28 @@ public class CardPriceTests : GameTestBase
     [InlineData(true, 0)]     // a puzzle, an endless run: the budget was built on the flat price
     public void APriceRisesWithEachPlantOfTheKindOnTheLawnAndFallsWhenOneGoes(bool modeBattle, int rise)
     {
+        var card = OpenWithSprouts(modeBattle, out int flat, out var first);
+        Assert.Equal(flat + 2 * rise, card.Cost);
+        Frames(1);
+        Assert.Equal((flat + 2 * rise).ToString(System.Globalization.CultureInfo.InvariantCulture), card.CostLabel!.Content);
+
+        first.DestroyPlant();
+        Frames(2);
+        Assert.Equal(flat + rise, card.Cost);
+    }
+
+    /// <summary>A world reset forgets its plants without taking them off the lawn one by one: the next battle starts at the flat price.</summary>
+    [Fact]
+    public void TheNextBattleAfterAResetStartsAtTheFlatPrice()
+    {
+        OpenWithSprouts(modeBattle: false, out int flat, out _);
+        World.Reset();
+        var card = OpenWithSprouts(modeBattle: false, out _, out _, plant: false);
+        Assert.Equal(flat, card.Cost);
+    }
+
+    private CardButton OpenWithSprouts(bool modeBattle, out int flat, out Plant first, bool plant = true)
+    {
         GameContent.Register();
         SceneManager.LoadScene(SceneNames.LevelSelect);
         Frames(2);
@@ -28,18 +50,13 @@ public class CardPriceTests : GameTestBase
         var card = World.FindAll<CardButton>().First(c => c.PlantType == PlantType.ThornSprout);
         var row = card.PlantData!;
         row.costRise = 40;
-        int flat = row.cost;
+        flat = row.cost;
         Assert.Equal(flat, card.Cost);
-
-        var first = PlantAt(1, 1, PlantType.ThornSprout);
+        first = null!;
+        if (!plant) return card;
+        first = PlantAt(1, 1, PlantType.ThornSprout);
         PlantAt(2, 1, PlantType.ThornSprout);
         PlantAt(3, 3, PlantType.StoneGourd);   // another kind leaves the price alone
-        Assert.Equal(flat + 2 * rise, card.Cost);
-        Frames(1);
-        Assert.Equal((flat + 2 * rise).ToString(System.Globalization.CultureInfo.InvariantCulture), card.CostLabel!.Content);
-
-        first.DestroyPlant();
-        Frames(2);
-        Assert.Equal(flat + rise, card.Cost);
+        return card;
     }
 }
