@@ -17,7 +17,7 @@ public sealed class EndlessBench : IBenchmark
 {
     public string Name => "endless";
 
-    private sealed record Outcome(string Player, int Seed, int Waves, int Zombies, double Time, bool Lost, double Wall);
+    private sealed record Outcome(string Player, int Seed, int Waves, int Zombies, double Time, bool Lost, double Wall, int EmbersOut, int Risen);
 
     public void Run(string[] args)
     {
@@ -50,9 +50,9 @@ public sealed class EndlessBench : IBenchmark
         });
 
         Console.WriteLine($"endless: {seeds} seeds, plants of the first {afterLevel} wins, dt {dt:0.####}, {wall.Elapsed.TotalSeconds:0} s wall");
-        Console.WriteLine("player     seed  waves  zombies   minutes  lost");
+        Console.WriteLine("player     seed  waves  zombies   minutes  embers out  risen  lost");
         foreach (var r in runs)
-            Console.WriteLine($"{r.Player,-9} {r.Seed,5} {r.Waves,6} {r.Zombies,8} {r.Time / 60,9:0.0}  {(r.Lost ? "yes" : "no (called)")}");
+            Console.WriteLine($"{r.Player,-9} {r.Seed,5} {r.Waves,6} {r.Zombies,8} {r.Time / 60,9:0.0} {r.EmbersOut,11} {r.Risen,6}  {(r.Lost ? "yes" : "no (called)")}");
         Console.WriteLine();
         Console.WriteLine("player     median  q1  q3  min  max  spread(max-min)");
         foreach (var group in runs.GroupBy(r => r.Player))
@@ -87,7 +87,7 @@ public sealed class EndlessBench : IBenchmark
             if (GameManager.Instance is { IsGameOver: true }) { lost = true; break; }
         }
         var result = EndlessRun.Current.Measure(WaveManager.Instance!);
-        return new Outcome(player, seed, result.WavesSurvived, result.ZombiesDefeated, result.Time, lost, sw.Elapsed.TotalSeconds);
+        return new Outcome(player, seed, result.WavesSurvived, result.ZombiesDefeated, result.Time, lost, sw.Elapsed.TotalSeconds, EndlessEmber.TappedOut, EndlessEmber.Risen);
     });
 
     private static double Quantile(int[] sorted, double q)

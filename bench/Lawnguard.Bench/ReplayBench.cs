@@ -88,6 +88,8 @@ public sealed class ReplayBench : IBenchmark
         RunStart.Boot(4, null, 1, autoplay: true);
         var rec = new ReplayRecorder(ReplayRecorder.MakeHeader(4, dt, null, 1, true, prefs));
         int ticks = minutes * 3600, idle = 0, battles = 0, level = 0;
+        // what the world reaches every 10 minutes (after a collection): a leak shows as a count that keeps rising
+        var reached = new List<int>();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < ticks; i++)
         {
@@ -96,6 +98,10 @@ public sealed class ReplayBench : IBenchmark
             if (SceneChange.IsActive(SceneNames.LevelSelect) && ++idle == 90)
             {
                 var button = World.Find("Level" + (level % 3 + 1))?.GetComponent<RectTransform>();
+                // once the first chapter is won the selection opens on a later chapter's page: its first level then
+                if (button == null || !button.SceneObject.ActiveInHierarchy)
+                    button = World.Objects.FirstOrDefault(o => o.ActiveInHierarchy && o.Name.StartsWith("Level", StringComparison.Ordinal)
+                        && o.Name.Length > 5 && char.IsAsciiDigit(o.Name[5]))?.GetComponent<RectTransform>();
                 if (button != null)
                 {
                     var r = button.ScreenRect;
@@ -110,6 +116,7 @@ public sealed class ReplayBench : IBenchmark
             rec.BeforeTick();
             World.Step(dt);
             rec.AfterTick();
+            if ((i + 1) % (10 * 3600) == 0) reached.Add(Reached());
         }
         var file = Path.Combine(dir, "long.lgr");
         rec.SaveTo(file);
@@ -126,6 +133,7 @@ public sealed class ReplayBench : IBenchmark
         int keyframes = player.KeyframeTicks.Count();
         Console.WriteLine($"straight through with keyframes: {straight:F1} s ({player.TotalTicks / straight:F0} ticks/s), {keyframes} keyframes every " +
                           $"{player.KeyframeInterval} ticks, {player.KeyframeBytes / (1024.0 * 1024.0):F0} MB, {(player.Departure is null ? "no departure" : player.Departure.ToString())}");
+        Console.WriteLine($"objects the world reaches every 10 min while recording: {string.Join(", ", reached)}; after playing it through with keyframes: {Reached()}");
         var one = Stopwatch.StartNew();
         var probe = WorldSnapshot.Take(World.Current);
         double takeMs = one.Elapsed.TotalMilliseconds;
@@ -161,5 +169,12 @@ public sealed class ReplayBench : IBenchmark
         }
         World.Reset();
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+
+    private static int Reached()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        return WorldSnapshot.Take(World.Current).ObjectCount;
     }
 }

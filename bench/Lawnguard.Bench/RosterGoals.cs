@@ -95,9 +95,10 @@ internal static class RosterGoals
         Report(rows, levels, configs, chapters);
     }
 
-    /// <summary>The kinds a campaign player holds at a level: the starting plants and one more per level before it.</summary>
+    /// <summary>The kinds a campaign player holds at a level: the starting plants and what the first wins before it brought.</summary>
     private static List<PlantType> HeldAt(ProgressData p, int level) =>
-        p.startingPlants.Concat(p.unlockOrder.Take(Math.Max(0, level - 1))).Distinct().ToList();
+        p.startingPlants.Concat(PlayerProgress.RewardSchedule(p, LevelContent.LoadLevels()).Take(Math.Max(0, level - 1)).OfType<PlantType>())
+            .Distinct().ToList();
 
     /// <summary>The six cards the autoplayer's chooser takes by role from what the player holds (all of them when six or fewer).</summary>
     private static PlantType[] Lineup(ProgressData p, int level)

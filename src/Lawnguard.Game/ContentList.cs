@@ -68,6 +68,7 @@ public static class ContentList
             ["weather"] = l.weather.ToString(),
             ["waves"] = l.startingWaveCount,
             ["boss"] = l.bossKey,
+            ["unlockPlant"] = l.unlockPlant?.ToString(),
             ["locked"] = l.lockReason,
         }).ToList();
         var modes = new List<Dictionary<string, object?>>

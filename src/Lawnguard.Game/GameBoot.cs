@@ -18,6 +18,7 @@ public static class GameBoot
         GameContent.Register();
         LayerMatrix.Apply();
         Replay.ReplayProbes.Register();
+        RegisterProgressMerges();
         DisplaySettings.ApplyUIScale();
         RunReport.Add("sun", () => SunlightManager.Instance?.CurrentSunlight);
         RunReport.Add("difficulty", () => Journey.DifficultySetting.Code(Journey.DifficultySetting.Current));
@@ -27,5 +28,20 @@ public static class GameBoot
         RunReport.Add("endless", () => Endless.EndlessRun.Current.Report());
         RunReport.Add("puzzle", () => Puzzles.PuzzleRun.Current.Report());
         RunReport.Add("shooters", () => ShooterReport.Shooters());
+    }
+
+    /// <summary>
+    /// Two games on one preferences file each save what they changed; where both changed a key of the player's
+    /// progress, what either earned is kept (the further level, the levels won by both), never the last save's alone.
+    /// </summary>
+    private static void RegisterProgressMerges()
+    {
+        Prefs.MergeAs(LevelManager.UnlockedLevelKey, PrefsMerge.Highest);
+        Prefs.MergeAs(LevelManager.WonLevelsKey, PrefsMerge.Union);
+        Prefs.MergeAs(Progress.PlayerProgress.UnlockedPlantsKey, PrefsMerge.Union);
+        Prefs.MergeAs(Progress.PlayerProgress.EncyclopediaKey, PrefsMerge.Union);
+        Prefs.MergeAs(Puzzles.PuzzleRun.SolvedKey, PrefsMerge.Union);
+        foreach (var key in new[] { Journey.LifetimeStats.BattlesKey, Journey.LifetimeStats.WinsKey, Journey.LifetimeStats.HardWinsKey })
+            Prefs.MergeAs(key, PrefsMerge.Highest);
     }
 }

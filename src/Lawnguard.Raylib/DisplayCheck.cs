@@ -8,10 +8,6 @@ public static class DisplayCheck
 {
     public const string NoDisplayMessage = "Could not open a window (no display?); use --headless to run without one";
 
-    /// <summary>The display of this process.</summary>
-    public static bool HasDisplay() =>
-        HasDisplay(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(), Environment.GetEnvironmentVariable);
-
     /// <summary>
     /// True unless the system names its display through the environment (<paramref name="namesDisplayByEnvironment"/>)
     /// and neither DISPLAY nor WAYLAND_DISPLAY holds a name.

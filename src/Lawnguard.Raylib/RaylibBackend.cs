@@ -355,6 +355,22 @@ public sealed class RaylibBackend : IDisposable, IPlatform
         }
     }
 
+    /// <summary>
+    /// Shows the frame drawn last once more (its list as it was, not built again), or a black screen before any:
+    /// a displayed frame all the same, with its wait for the display and its window events.
+    /// </summary>
+    public void HoldFrame()
+    {
+        if (_lastList != null)
+        {
+            Render(_lastList);
+            return;
+        }
+        Rl.BeginDrawing();
+        Rl.ClearBackground(RlColor.Black);
+        Rl.EndDrawing();
+    }
+
     /// <summary>Called after a frame is drawn and before it is shown (the window's picture can still be read then).</summary>
     public Action? CaptureBeforePresent { get; set; }
 

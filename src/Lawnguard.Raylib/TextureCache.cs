@@ -38,9 +38,6 @@ internal sealed class TextureCache : IDisposable
     public int Count => _byId.Count;
     public int Uploads { get; private set; }
 
-    /// <summary>The GPU texture for <paramref name="texture"/> (uploading it as needed); false when it cannot be made.</summary>
-    public bool TryGet(Texture2D texture, out RlTexture gpu) => TryGet(texture, out gpu, out _);
-
     /// <summary>As <see cref="TryGet(Texture2D, out RlTexture)"/>, and whether every texel is opaque (false for small textures).</summary>
     public bool TryGet(Texture2D texture, out RlTexture gpu, out bool opaque)
     {

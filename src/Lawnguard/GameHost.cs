@@ -306,7 +306,17 @@ public static class GameHost
                 try { backend.FeedInput(); } catch (Exception ex) { guard.Report("input", ex); }
             }
             for (int i = 0; i < ticks; i++) LiveTick(o, guard, tick);
-            try { backend.Render(Graphics.BuildDrawList()); } catch (Exception ex) { guard.Report("render", ex); }
+            // a scene built in this frame has not started: its picture (the sun counter and the cards still blank)
+            // waits for its first frame, and the one before stays up meanwhile (the run's last frame is drawn
+            // whatever it shows, for its screenshot)
+            if (SceneManager.SceneUnstarted && !(o.Frames is { } end && frames + 1 >= end))
+            {
+                try { backend.HoldFrame(); } catch (Exception ex) { guard.Report("window", ex); }
+            }
+            else
+            {
+                try { backend.Render(Graphics.BuildDrawList()); } catch (Exception ex) { guard.Report("render", ex); }
+            }
             // once the first picture is up, the rest of the sounds are made on the other cores (or read from the
             // cache), so the first battle does not stop to synthesise its music
             if (frames++ == 0 && o.Frames is not 1) SoundLibrary.PrepareAllInBackground();

@@ -15,6 +15,8 @@ internal sealed class LiveRecording
     {
         Recorder = recorder;
         _recordPath = recordPath;
+        // --record asks for the whole run; a kept battle is one battle
+        recorder.KeepsOneBattle = recordPath is null;
         if (recordPath is null) recorder.BattleEnded += OnBattleEnded;
         recorder.BattleEnded += KeepEndlessRun;
     }

@@ -33,7 +33,10 @@ public partial class GameHostTests
             Assert.True(straight.Digest(i).SequenceEqual(resumed.Digest(j)), $"tick {straight.DigestTicks[i]} differs");
             compared++;
         }
-        Assert.True(compared >= 2400 / 30, $"{compared} digests compared");
+        // a kept battle holds the digests from its first tick (the input before it is what brings a playback there)
+        int battleStart = resumed.LastBattle!.StartTick;
+        int expected = straight.DigestTicks.Count(t => t >= battleStart);
+        Assert.True(battleStart < 600 && compared >= expected, $"{compared} digests compared of {expected} from the battle's start at tick {battleStart}");
         Assert.Equal(straight.Frames, resumed.Frames);
 
         // and the resumed run's recording plays back as one run

@@ -46,17 +46,10 @@ public sealed class AnimationClip
         return AddTrack(new AnimationTrack(path, property, curve));
     }
 
-    public AnimationClip SetPosition(string path, Curve x, Curve y)
-        => SetCurve(path, AnimationProperty.PositionX, x).SetCurve(path, AnimationProperty.PositionY, y);
-
     public AnimationClip SetScale(string path, Curve x, Curve y)
         => SetCurve(path, AnimationProperty.ScaleX, x).SetCurve(path, AnimationProperty.ScaleY, y);
 
     public AnimationClip SetRotation(string path, Curve degrees) => SetCurve(path, AnimationProperty.RotationZ, degrees);
-
-    public AnimationClip SetColor(string path, Curve r, Curve g, Curve b, Curve a)
-        => SetCurve(path, AnimationProperty.ColorR, r).SetCurve(path, AnimationProperty.ColorG, g)
-            .SetCurve(path, AnimationProperty.ColorB, b).SetCurve(path, AnimationProperty.ColorA, a);
 
     public AnimationClip SetSprites(string path, params SpriteKeyframe[] keys) => AddTrack(new AnimationTrack(path, keys));
 

@@ -129,43 +129,6 @@ public sealed class Animator : Component
         for (int i = 0; i < _values.Length; i++) _values[i] = i < old.Length ? old[i] : ps[i].DefaultValue;
     }
 
-    // ------------------------------------------------------------------ playback control
-
-    /// <summary>Jumps to the state named <paramref name="stateName"/> at a normalized time (0 = its start).</summary>
-    public void Play(string stateName, float normalizedTime = 0f)
-    {
-        EnsureBound();
-        var s = _controller?.FindState(stateName);
-        if (s is null)
-        {
-            Log.Warning($"Animator on {SceneObject.Name}: no state \"{stateName}\"");
-            return;
-        }
-        Enter(s);
-        var clip = s.Clip;
-        if (normalizedTime > 0f && clip != null && clip.Length > 0f)
-        {
-            float t = normalizedTime * clip.Length;
-            if (clip.Loop)
-            {
-                _passCount = (int)MathF.Floor(normalizedTime);
-                _passTime = t - _passCount * clip.Length;
-            }
-            else _passTime = MathF.Min(t, clip.Length);
-            _stateTime = t;
-            _passStartPending = false;
-            Sample(clip, _passTime);
-        }
-    }
-
-    /// <summary>Forgets the cached child bindings (after the object's hierarchy changed).</summary>
-    public void Rebind()
-    {
-        _bindings.Clear();
-        _lastClip = null;
-        if (_state?.Clip is { } clip) Sample(clip, _passTime);
-    }
-
     /// <summary>Advances by <paramref name="deltaTime"/> seconds of game time as a frame would (speeds apply).</summary>
     public void Tick(float deltaTime)
     {

@@ -56,8 +56,6 @@ public static class Assets
         if (!s_providers.Contains(provider)) s_providers.Add(provider);
     }
 
-    public static bool RemoveProvider(IAssetProvider provider) => provider != Code && s_providers.Remove(provider);
-
     /// <summary>
     /// Adds a provider over the sound and sprite files of a folder. Without a folder, looks for "assets" next to
     /// the executable, in the current directory, then in the executable's parent folders. Null when none exists.

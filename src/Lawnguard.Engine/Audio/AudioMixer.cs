@@ -48,12 +48,6 @@ public sealed class AudioMixer
         return g;
     }
 
-    public AudioMixerGroup? FindGroup(string name)
-    {
-        foreach (var g in _groups) if (g.Name == name) return g;
-        return null;
-    }
-
     /// <summary>Sets an exposed parameter in decibels; false when the mixer has no such parameter or the value is not a number.</summary>
     public bool SetFloat(string name, float decibels)
     {

@@ -64,7 +64,16 @@ public abstract class Component : EngineObject
         _ => Refused(ComponentStage.Disabled),
     };
 
-    internal void MarkDestroyed() { _stage = ComponentStage.Destroyed; IsDestroyed = true; }
+    internal void MarkDestroyed()
+    {
+        _stage = ComponentStage.Destroyed;
+        IsDestroyed = true;
+        if (_service) { _service = false; World.Services.Drop(this); }
+    }
+
+    // set while this component is (or was) some world's service, so that destroying it frees the slot: a dead
+    // service left registered keeps its whole scene reachable until the next of its type takes the slot
+    internal bool _service;
 
     // The world only asks for the moves of the table; another one is an engine bug. It is logged and the component
     // keeps its stage rather than taking the game down.

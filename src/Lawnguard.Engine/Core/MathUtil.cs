@@ -12,18 +12,9 @@ public static class MathUtil
     public static int RoundToEven(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 
     public static float Clamp(float v, float min, float max) => v < min ? min : (v > max ? max : v);
-    public static int Clamp(int v, int min, int max) => v < min ? min : (v > max ? max : v);
     public static float Clamp01(float v) => v < 0f ? 0f : (v > 1f ? 1f : v);
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
-    public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
     public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
-    public static bool Approximately(float a, float b) => MathF.Abs(a - b) <= MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-6f);
-
-    public static float MoveTowards(float current, float target, float maxDelta)
-    {
-        if (MathF.Abs(target - current) <= maxDelta) return target;
-        return current + MathF.Sign(target - current) * maxDelta;
-    }
 
     /// <summary>An angle in degrees brought into [0, 360).</summary>
     public static float Repeat360(float degrees)

@@ -36,6 +36,10 @@ public static class Prefs
         public FileStream? s_lock;
         public bool s_heldByAnother;
         public int s_saveFailures;
+        // the values as this game last read them from the file or wrote them: what it changed since is its own
+        public Dictionary<string, object> s_base = new();
+        public Dictionary<string, PrefsMerge> s_merges = new(StringComparer.Ordinal);
+        public HashSet<string> s_conflictsSaid = new(StringComparer.Ordinal);
     }
 
     private static State S => World.Current.PrefsState ??= new();
@@ -61,12 +65,11 @@ public static class Prefs
         }
     }
 
-    /// <summary>True when another game had this preferences file first: this one reads it but never writes it.</summary>
+    /// <summary>True when another game had this preferences file first: both save, each merging what the other saved.</summary>
     public static bool HeldByAnotherGame { get { EnsureLoaded(); return S.s_heldByAnother; } }
 
     /// <summary>How many saves of this file failed (a full disk, a folder gone); the game tells the player.</summary>
     public static int SaveFailures => S.s_saveFailures;
-
 
     /// <summary>False once the file was refused or could not be read: <see cref="Save"/> then writes nothing.</summary>
     public static bool SavingEnabled { get { EnsureLoaded(); return s_saving; } }
@@ -133,6 +136,8 @@ public static class Prefs
         s_values.Clear();
         s_reported.Clear();
         s_numberText.Clear();
+        S.s_base.Clear();
+        S.s_conflictsSaid.Clear();
         s_loaded = false;
         s_saving = true;
         s_inMemory = false;
@@ -241,26 +246,37 @@ public static class Prefs
         // said only of a file that could be read: an unreadable one gives the game no values to use
         if (readOnly) Log.Warning($"Preferences file {path} is read-only; the game uses its values and saves nothing");
 
+        if (Parse(bytes, s_values, s_numberText) is not { } problem)
+        {
+            S.s_base = new Dictionary<string, object>(s_values);
+        }
+        // a link may name a file that is not ours at all: it is never renamed, nor written over
+        else if (linked) Refuse($"Preferences path {path} links to {FileProbe.WriteTarget(path)}, which is no preferences file ({problem}); it is left alone");
+        else SetAsideWithWarning(path, problem);
+    }
+
+    /// <summary>Reads a file's values into <paramref name="values"/>; the reason when it is no preferences file.</summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, object> values, Dictionary<string, string> numberText)
+    {
         try
         {
             ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
             var json = bytes.AsMemory();
             if (json.Span.StartsWith(bom)) json = json[bom.Length..];
             using var doc = JsonDocument.Parse(json, s_readOptions);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "the top level is not an object";
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                s_values[p.Name] = FromJson(p.Value);
-                if (p.Value.ValueKind == JsonValueKind.Number) s_numberText[p.Name] = p.Value.GetRawText();
+                values[p.Name] = FromJson(p.Value);
+                if (p.Value.ValueKind == JsonValueKind.Number) numberText[p.Name] = p.Value.GetRawText();
             }
+            return null;
         }
         catch (Exception ex)
         {
-            s_values.Clear();
-            s_numberText.Clear();
-            // a link may name a file that is not ours at all: it is never renamed, nor written over
-            if (linked) Refuse($"Preferences path {path} links to {FileProbe.WriteTarget(path)}, which is no preferences file ({ex.Message}); it is left alone");
-            else SetAsideWithWarning(path, ex.Message);
+            values.Clear();
+            numberText.Clear();
+            return ex.Message;
         }
     }
 
@@ -277,8 +293,8 @@ public static class Prefs
     }
 
     /// <summary>
-    /// Takes the file for this game (see <see cref="LockPath"/>). When another game has it, this one
-    /// reads the values but never writes: the game that saves last would otherwise erase what the other one saved.
+    /// Takes the file for this game (see <see cref="LockPath"/>). When another game has it, this one says so: both
+    /// save, and each save merges what the other saved (see <see cref="Save"/>), so neither erases the other's progress.
     /// </summary>
     private static bool Claim(string path)
     {
@@ -292,8 +308,7 @@ public static class Prefs
         catch (IOException) when (FileProbe.KindOf(lockPath) == FileKind.Regular)
         {
             S.s_heldByAnother = true;
-            s_saving = false;
-            Log.Warning($"Another game is using the preferences file {path}; this one saves nothing, so what that one saves is kept");
+            Log.Warning($"Another game is using the preferences file {path}; each game saves what it changed and keeps what the other saved");
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -474,7 +489,9 @@ public static class Prefs
     }
 
     /// <summary>
-    /// Writes the file: temporary file beside it, flush to disk, rename over the old one. A symbolic link is written
+    /// Writes the file: temporary file beside it, flush to disk, rename over the old one, one game at a time. What
+    /// another game saved there since this one read or wrote the file is merged in first (a key only the other
+    /// changed keeps its value; one both changed goes by its <see cref="MergeAs"/> rule). A symbolic link is written
     /// through to the file it names. Does nothing once the file was refused or could not be read. False when the
     /// write failed (logged, counted in <see cref="SaveFailures"/>).
     /// </summary>
@@ -496,6 +513,9 @@ public static class Prefs
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            // one save at a time: the file read below must still be the file when this one replaces it
+            using var turn = TakeSavingTurn(target);
+            MergeWhatOthersSaved(target);
             OutputFile.CleanStaleTemps(target, StaleTempAge);
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
@@ -503,6 +523,7 @@ public static class Prefs
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, target, overwrite: true);
+            S.s_base = new Dictionary<string, object>(s_values);
             return true;
         }
         catch (Exception ex)
@@ -512,6 +533,125 @@ public static class Prefs
             Log.Error($"Could not save preferences to {path}: {ex.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// How <paramref name="key"/> is saved when another game on the same file changed it too (see <see cref="PrefsMerge"/>);
+    /// the game registers its progress keys at start. Unregistered keys go by <see cref="PrefsMerge.Latest"/>.
+    /// </summary>
+    public static void MergeAs(string key, PrefsMerge rule) => S.s_merges[key] = rule;
+
+    /// <summary>Takes the file's saving turn (another game may be saving); null when no turn can be had, and the save goes on.</summary>
+    private static FileStream? TakeSavingTurn(string target)
+    {
+        var path = LockPath(target) + ".save";
+        try { Directory.CreateDirectory(Path.GetDirectoryName(path)!); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+        // a save takes milliseconds: two seconds of waiting is a game that stopped in the middle of one
+        for (int attempt = 0; attempt < 200; attempt++)
+        {
+            try { return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None); }
+            catch (IOException) when (FileProbe.KindOf(path) == FileKind.Regular) { Thread.Sleep(10); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Takes into this game's values what another game saved to the file since this one read or wrote it: a key only
+    /// the other changed gets the other's value; a key both changed goes by its <see cref="MergeAs"/> rule. A file
+    /// that is missing or no preferences file has nothing to merge.
+    /// </summary>
+    private static void MergeWhatOthersSaved(string target)
+    {
+        if (FileProbe.KindOf(target) != FileKind.Regular) return;
+        byte[] bytes;
+        try
+        {
+            if (new FileInfo(target).Length > MaxFileBytes) return;
+            bytes = File.ReadAllBytes(target);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return; }
+        var theirs = new Dictionary<string, object>();
+        var theirText = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (Parse(bytes, theirs, theirText) != null) return;
+        var merged = Merge(S.s_base, s_values, theirs, S.s_merges, out var conflicts);
+        foreach (var key in s_values.Keys.Where(k => !merged.ContainsKey(k)).ToList()) DeleteKeyQuietly(key);
+        foreach (var (key, value) in merged)
+        {
+            if (s_values.TryGetValue(key, out var mine) && ReferenceEquals(mine, value)) continue;
+            s_values[key] = value;
+            ForgetKey(key);
+            if (theirs.TryGetValue(key, out var their) && ReferenceEquals(their, value) && theirText.TryGetValue(key, out var text)) s_numberText[key] = text;
+        }
+        foreach (var key in conflicts)
+            if (S.s_conflictsSaid.Add(key))
+                Log.Info($"Preferences key \"{key}\" was changed by another game too; this game's value is saved");
+    }
+
+    private static void DeleteKeyQuietly(string key)
+    {
+        s_values.Remove(key);
+        ForgetKey(key);
+    }
+
+    /// <summary>
+    /// The three-way merge of a save: <paramref name="mine"/> changed from <paramref name="base"/> by this game,
+    /// <paramref name="theirs"/> by another. The values are the inputs' own objects (so a caller can tell whose each
+    /// is), except where a rule combined two. <paramref name="conflicts"/>: keys both changed that no rule combined.
+    /// </summary>
+    internal static Dictionary<string, object> Merge(IReadOnlyDictionary<string, object> @base, IReadOnlyDictionary<string, object> mine,
+        IReadOnlyDictionary<string, object> theirs, IReadOnlyDictionary<string, PrefsMerge> rules, out List<string> conflicts)
+    {
+        conflicts = new List<string>();
+        var result = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var key in @base.Keys.Concat(mine.Keys).Concat(theirs.Keys).Distinct(StringComparer.Ordinal).OrderBy(k => k, StringComparer.Ordinal))
+        {
+            @base.TryGetValue(key, out var b);
+            mine.TryGetValue(key, out var m);
+            theirs.TryGetValue(key, out var t);
+            object? value;
+            if (Same(b, t) || Same(m, t)) value = m;
+            else if (Same(b, m)) value = t;
+            else
+            {
+                value = Combine(rules.GetValueOrDefault(key, PrefsMerge.Latest), m, t);
+                if (value is null)
+                {
+                    value = m;
+                    conflicts.Add(key);
+                }
+            }
+            if (value != null) result[key] = value;
+        }
+        return result;
+    }
+
+    private static bool Same(object? a, object? b) => (a, b) switch
+    {
+        (null, null) => true,
+        (JsonElement x, JsonElement y) => x.GetRawText() == y.GetRawText(),
+        (null, _) or (_, null) => false,
+        _ => a.Equals(b),
+    };
+
+    private static object? Combine(PrefsMerge rule, object? mine, object? theirs) => (rule, mine, theirs) switch
+    {
+        (PrefsMerge.Highest, int a, int b) => Math.Max(a, b),
+        (PrefsMerge.Highest, float a, float b) => Math.Max(a, b),
+        (PrefsMerge.Union, string a, string b) => Union(a, b),
+        _ => null,
+    };
+
+    // this game's items in its order, then the other's it lacks; numbers (levels) sorted as numbers
+    private static string Union(string mine, string theirs)
+    {
+        var items = mine.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).ToList();
+        foreach (var item in theirs.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+            if (!items.Contains(item, StringComparer.Ordinal)) items.Add(item);
+        if (items.All(i => int.TryParse(i, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)))
+            items.Sort((x, y) => int.Parse(x, CultureInfo.InvariantCulture).CompareTo(int.Parse(y, CultureInfo.InvariantCulture)));
+        return string.Join(",", items);
     }
 
     /// <summary>How long a temporary file must have gone unwritten before it counts as left behind by a crash.</summary>

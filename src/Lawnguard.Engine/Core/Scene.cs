@@ -19,7 +19,6 @@ public sealed class Scene
     internal void AddRoot(SceneObject o) => _roots.Add(o);
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
     internal bool ContainsRoot(SceneObject o) => _roots.Contains(o);
-    internal int RootIndex(SceneObject o) => _roots.IndexOf(o);
 
     public override string ToString() => Name;
 }

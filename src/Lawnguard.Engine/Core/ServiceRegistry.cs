@@ -47,6 +47,7 @@ public sealed class ServiceRegistry
         int i = ServiceKey<T>.Index;
         if (i >= _slots.Length) Array.Resize(ref _slots, Math.Max(i + 1, _slots.Length * 2));
         _slots[i] = service;
+        if (service is Component c) c._service = true;
     }
 
     /// <summary>Removes <paramref name="service"/> if it is the registered <typeparamref name="T"/>.</summary>
@@ -54,6 +55,13 @@ public sealed class ServiceRegistry
     {
         int i = ServiceKey<T>.Index;
         if (i < _slots.Length && ReferenceEquals(_slots[i], service)) _slots[i] = null;
+    }
+
+    /// <summary>Empties every slot that holds <paramref name="service"/> (a component being destroyed).</summary>
+    internal void Drop(Component service)
+    {
+        for (int i = 0; i < _slots.Length; i++)
+            if (ReferenceEquals(_slots[i], service)) _slots[i] = null;
     }
 
     /// <summary>Drops every registered component: they belong to the world generation a reset ends.</summary>

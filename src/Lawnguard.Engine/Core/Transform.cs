@@ -180,8 +180,6 @@ public sealed class Transform
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;
 
-    public void Translate(Vector3 delta) => Position += delta;
-
     /// <summary>Re-parents; keeps the world position, rotation and scale when <paramref name="worldPositionStays"/>.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
@@ -222,8 +220,6 @@ public sealed class Transform
         }
         return cur;
     }
-
-    public int GetSiblingIndex() => Parent is null ? SceneObject.Scene?.RootIndex(SceneObject) ?? 0 : Parent._children.IndexOf(this);
 
     public void SetAsLastSibling()
     {

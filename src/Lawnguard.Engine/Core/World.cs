@@ -211,12 +211,6 @@ public sealed class World
         get { int n = 0; foreach (var o in s_objects) if (o.ActiveInHierarchy) n++; return n; }
     }
 
-    internal static T Module<T>() where T : class
-    {
-        foreach (var m in s_modules) if (m is T t) return t;
-        throw new InvalidOperationException("Engine module missing: " + typeof(T).Name);
-    }
-
     // ---------------------------------------------------------------- frame
 
     /// <summary>Advances one frame by <paramref name="realDelta"/> seconds of real time.</summary>

@@ -3,7 +3,6 @@ namespace Lawnguard.Engine;
 /// <summary>A constant (Min = Max) or a value drawn uniformly from [Min, Max] for each particle.</summary>
 public readonly record struct MinMaxFloat(float Min, float Max)
 {
-    public static MinMaxFloat Constant(float value) => new(value, value);
     public static MinMaxFloat Between(float a, float b) => a <= b ? new(a, b) : new(b, a);
     public static implicit operator MinMaxFloat(float value) => new(value, value);
 

@@ -83,15 +83,6 @@ public sealed class ParticleSystem : Renderer
         else ClearSelf();
     }
 
-    /// <summary>Emits <paramref name="count"/> particles now (the system starts playing if it was not).</summary>
-    public void EmitParticles(int count)
-    {
-        if (count <= 0) return;
-        EnsureCapacity();
-        for (int i = 0; i < count; i++) Spawn();
-        if (_count > 0) _playing = true;
-    }
-
     /// <summary>Advances the simulation by <paramref name="deltaTime"/> seconds of game time, as a frame does.</summary>
     public void Simulate(float deltaTime)
     {

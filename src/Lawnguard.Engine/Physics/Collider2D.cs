@@ -44,9 +44,6 @@ public abstract class Collider2D : Component
     /// <summary>World axis-aligned bounds of the shape.</summary>
     public RectF Bounds { get { EnsureShape(); return new RectF(_min.X, _min.Y, _max.X - _min.X, _max.Y - _min.Y); } }
 
-    /// <summary>Whether the world point lies inside (or on the edge of) the shape.</summary>
-    public bool OverlapPoint(Vector2 point) { EnsureShape(); return ContainsPoint(point); }
-
     protected internal override void OnEnable() => PhysicsWorld.Register(this);
     protected internal override void OnDisable() => PhysicsWorld.Unregister(this);
 

@@ -32,11 +32,6 @@ public static class Physics2D
 
     internal readonly record struct Hit(Collider2D Collider, float DistanceSq, int Seq);
 
-    // ------------------------------------------------------------ rays
-
-    public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction) =>
-        Raycast(origin, direction, float.PositiveInfinity, Layers.DefaultQueryMask);
-
     public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance) =>
         Raycast(origin, direction, distance, Layers.DefaultQueryMask);
 

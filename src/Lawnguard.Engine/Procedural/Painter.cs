@@ -84,13 +84,6 @@ public sealed class Painter
     public void Shade(in Shape shape, Vector2 lightOffset, float softness, Color color) =>
         Cover(shape, color, Mode.Shade, lightOffset, MathF.Max(1f, softness), null);
 
-    /// <summary>The shape filled with <paramref name="fill"/> inside an outline of <paramref name="outlineWidth"/> pixels drawn outside its edge.</summary>
-    public void Outlined(in Shape shape, Paint fill, float outlineWidth, Color outline)
-    {
-        if (outlineWidth > 0f) Fill(shape.Grown(outlineWidth), outline);
-        Fill(shape, fill);
-    }
-
     /// <summary>
     /// The cartoon look in one call: outline (the colour darkened towards <see cref="Ink"/>), a soft gradient lit from
     /// the top-left, a shaded crescent at the bottom-right and a gloss highlight. <paramref name="outline"/> defaults to

@@ -182,13 +182,6 @@ public sealed class Synth
         return this;
     }
 
-    public Synth FadeIn(float seconds)
-    {
-        int n = Math.Min(_buffer.Length, SecondsToSamples(seconds));
-        for (int i = 0; i < n; i++) _buffer[i] *= i / (float)n;
-        return this;
-    }
-
     /// <summary>Fades the end to silence over <paramref name="seconds"/> (last sample exactly 0).</summary>
     public Synth FadeOut(float seconds)
     {

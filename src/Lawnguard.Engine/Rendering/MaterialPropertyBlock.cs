@@ -22,10 +22,6 @@ public sealed class MaterialPropertyBlock
     public void SetColor(string name, Color value) => Colors[name] = value;
     public float GetFloat(string name, float fallback = 0f) => Floats.TryGetValue(name, out var v) ? v : fallback;
     public Color GetColor(string name, Color fallback = default) => Colors.TryGetValue(name, out var v) ? v : fallback;
-    public bool HasFloat(string name) => Floats.ContainsKey(name);
-    public bool HasColor(string name) => Colors.ContainsKey(name);
-
-    public void Clear() { Floats.Clear(); Colors.Clear(); }
 
     internal void CopyFrom(MaterialPropertyBlock other)
     {
@@ -42,9 +38,6 @@ public sealed class MaterialPropertyBlock
         s_tintAmounts[slot] = amountProperty;
         s_tintColors[slot] = colorProperty;
     }
-
-    public static string TintAmountProperty(int slot) => slot is >= 0 and < SpriteShading.TintSlots ? s_tintAmounts[slot] : "";
-    public static string TintColorProperty(int slot) => slot is >= 0 and < SpriteShading.TintSlots ? s_tintColors[slot] : "";
 
     /// <summary>The sprite shader's values from this block (defaults where absent).</summary>
     public ShaderParams ToShaderParams() => new()

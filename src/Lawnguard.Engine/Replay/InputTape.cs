@@ -31,14 +31,6 @@ public sealed class InputTape
 
     public ReadOnlySpan<byte> Bytes => _bytes.AsSpan(0, _length);
 
-    public void Clear()
-    {
-        _length = 0;
-        _run = 0;
-        _last = default;
-        TickCount = 0;
-    }
-
     public void Append(in InputFrame frame)
     {
         TickCount++;

@@ -33,7 +33,12 @@ internal sealed class SnapshotWalk
                 case SnapshotKind.Skip:
                     continue;
                 case SnapshotKind.WeakTable:
+                    // an entry of a destroyed key can never be asked for again, and a kept copy would hold the key
+                    // (and all it reaches) strongly: each keyframe would keep every pooled object made before it
+                    // alive, and restoring it would put them all back into the table, so that the world's state
+                    // would grow with every keyframe
                     var entries = info.Table!.Read(o);
+                    entries.RemoveAll(static e => e.Key is EngineObject { IsDestroyed: true });
                     WeakTables.Add((o, info.Table, entries));
                     Bytes += 32L * entries.Count;
                     foreach (var (k, v) in entries) { Push(k); Push(v); }

@@ -45,6 +45,17 @@ public sealed class WorldSnapshot
         return new WorldSnapshot(world, walk.Originals.ToArray(), walk.Copies.ToArray(), walk.WeakTables.ToArray(), walk.Bytes);
     }
 
+    /// <summary>
+    /// How many objects of each type the snapshot holds: what a growing world is growing in (a test or a long bench
+    /// run compares two of these).
+    /// </summary>
+    public Dictionary<Type, int> CountByType()
+    {
+        var counts = new Dictionary<Type, int>();
+        foreach (var o in _originals) counts[o.GetType()] = counts.GetValueOrDefault(o.GetType()) + 1;
+        return counts;
+    }
+
     /// <summary>Puts the world back as it was when the snapshot was taken. Call between frames; may be called again.</summary>
     public void Restore()
     {

@@ -26,6 +26,7 @@ public static class SceneManager
         public List<AsyncOperation> s_asyncLoads = new();
         public List<AsyncOperation> s_unloads = new();
         public long s_endedFrame;
+        public long s_builtFrame = -1;
         public bool s_draining;
         public int s_asyncLoadFrames = DefaultAsyncLoadFrames;
         public Action<Scene, LoadSceneMode>? SceneLoaded;
@@ -51,6 +52,12 @@ public static class SceneManager
     public static event Action<Scene, Scene>? ActiveSceneChanged { add => S.ActiveSceneChanged += value; remove => S.ActiveSceneChanged -= value; }
 
     public const int DefaultAsyncLoadFrames = 3;
+
+    /// <summary>
+    /// Whether the frame last stepped (or the time since it) built a scene: its objects have had no Start yet, so a
+    /// picture drawn now shows them before they have set themselves up (texts still empty, icons not yet chosen).
+    /// </summary>
+    public static bool SceneUnstarted => S.s_builtFrame == Time.FrameCount;
 
     /// <summary>Frames an asynchronous load needs to reach progress 0.9 (at least 1).</summary>
     public static int AsyncLoadFrames
@@ -103,8 +110,6 @@ public static class SceneManager
 
     public static int LoadedSceneCount => s_loaded.Count;
 
-    public static Scene? GetSceneAt(int index) => index >= 0 && index < s_loaded.Count ? s_loaded[index] : null;
-
     /// <summary>The first loaded scene with this exact name, or null.</summary>
     public static Scene? GetSceneByName(string? name)
     {
@@ -143,12 +148,6 @@ public static class SceneManager
         int i = GetBuildIndex(name);
         if (i < 0) { Log.Error(NotInBuild(name)); return null; }
         return StartAsync(i, mode);
-    }
-
-    public static AsyncOperation? LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
-    {
-        if (buildIndex < 0 || buildIndex >= s_build.Count) { Log.Error(NotInBuild(buildIndex)); return null; }
-        return StartAsync(buildIndex, mode);
     }
 
     /// <summary>
@@ -294,6 +293,7 @@ public static class SceneManager
             s_loaded.Add(scene);
         }
 
+        S.s_builtFrame = Time.FrameCount;
         var outer = World.BuildingScene;
         World.BuildingScene = scene;
         try { entry.Builder(scene); }
@@ -372,6 +372,7 @@ public static class SceneManager
         s_asyncLoads.Clear();
         s_unloads.Clear();
         s_endedFrame = Time.FrameCount;
+        S.s_builtFrame = -1;
         s_draining = false;
         s_asyncLoadFrames = DefaultAsyncLoadFrames;
         S.SceneLoaded = null;

@@ -41,13 +41,6 @@ public sealed class Sequence : TweenBase
         return this;
     }
 
-    /// <summary>Places <paramref name="tween"/> at <paramref name="time"/> seconds from the sequence's start.</summary>
-    public Sequence Insert(float time, TweenBase tween)
-    {
-        Add(tween, MathF.Max(0f, time));
-        return this;
-    }
-
     /// <summary>Lengthens the sequence by a pause.</summary>
     public Sequence AppendInterval(float seconds)
     {

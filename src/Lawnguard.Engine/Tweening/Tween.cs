@@ -34,26 +34,18 @@ public static class Tween
 
     /// <summary>Moves the world position to <paramref name="endValue"/>.</summary>
     public static Tweener Move(Transform transform, Vector3 endValue, float duration) => Make(TweenerKind.Position, transform, endValue, duration);
-    public static Tweener LocalMove(Transform transform, Vector3 endValue, float duration) => Make(TweenerKind.LocalPosition, transform, endValue, duration);
     /// <summary>Moves the world x coordinate only.</summary>
     public static Tweener MoveX(Transform transform, float endValue, float duration) => Make(TweenerKind.PositionX, transform, new Vector3(endValue, 0, 0), duration);
     /// <summary>Moves the world y coordinate only (x and z untouched).</summary>
     public static Tweener MoveY(Transform transform, float endValue, float duration) => Make(TweenerKind.PositionY, transform, new Vector3(endValue, 0, 0), duration);
-    public static Tweener LocalMoveX(Transform transform, float endValue, float duration) => Make(TweenerKind.LocalPositionX, transform, new Vector3(endValue, 0, 0), duration);
-    public static Tweener LocalMoveY(Transform transform, float endValue, float duration) => Make(TweenerKind.LocalPositionY, transform, new Vector3(endValue, 0, 0), duration);
     /// <summary>Tweens the local scale.</summary>
     public static Tweener Scale(Transform transform, Vector3 endValue, float duration) => Make(TweenerKind.LocalScale, transform, endValue, duration);
     public static Tweener Scale(Transform transform, float endValue, float duration) => Make(TweenerKind.LocalScale, transform, new Vector3(endValue), duration);
-    /// <summary>Turns the local z angle to <paramref name="degrees"/> (no wrapping: 0 → 720 spins twice).</summary>
-    public static Tweener LocalRotateZ(Transform transform, float degrees, float duration) => Make(TweenerKind.LocalEulerZ, transform, new Vector3(degrees, 0, 0), duration);
 
     /// <summary>Swings the local scale out by <paramref name="punch"/> and back, <paramref name="vibrato"/> times, ending at the start scale.</summary>
     /// <param name="elasticity">0..1: how far the swings go back past the start scale.</param>
     public static Tweener PunchScale(Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
         => Register(transform is null ? Missing() : Tweener.Punch(TweenerKind.PunchScale, transform, punch, duration, vibrato, elasticity));
-
-    public static Tweener PunchPosition(Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
-        => Register(transform is null ? Missing() : Tweener.Punch(TweenerKind.PunchPosition, transform, punch, duration, vibrato, elasticity));
 
     /// <summary>
     /// Shakes the local scale around its start value in x and y and puts it back at the end.
@@ -66,15 +58,9 @@ public static class Tween
     public static Tweener ShakeScale(Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
         => Register(transform is null ? Missing() : Tweener.Shake(TweenerKind.ShakeScale, transform, duration, strength, vibrato, randomness, fadeOut));
 
-    public static Tweener ShakePosition(Transform transform, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
-        => Register(transform is null ? Missing() : Tweener.Shake(TweenerKind.ShakePosition, transform, duration, new Vector3(strength), vibrato, randomness, fadeOut));
-
     /// <summary>Moves the world position to <paramref name="endValue"/> in <paramref name="jumps"/> arcs <paramref name="jumpPower"/> units high (world up).</summary>
     public static Tweener Jump(Transform transform, Vector3 endValue, float jumpPower, int jumps, float duration)
         => Register(transform is null ? Missing() : Tweener.Jump(TweenerKind.Jump, transform, endValue, jumpPower, jumps, duration));
-
-    public static Tweener LocalJump(Transform transform, Vector3 endValue, float jumpPower, int jumps, float duration)
-        => Register(transform is null ? Missing() : Tweener.Jump(TweenerKind.LocalJump, transform, endValue, jumpPower, jumps, duration));
 
     /// <summary>Fades a sprite renderer's alpha; the target is the renderer.</summary>
     public static Tweener Fade(SpriteRenderer renderer, float alpha, float duration)
@@ -95,12 +81,6 @@ public static class Tween
     /// <summary>Tweens any 2D vector (for instance a UI rectangle's anchored position).</summary>
     public static Tweener To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration, object? target = null)
         => Register(getter is null || setter is null ? Missing() : Tweener.ForVector2(getter, setter, endValue, duration, target));
-
-    public static Tweener To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration, object? target = null)
-        => Register(getter is null || setter is null ? Missing() : Tweener.ForVector3(getter, setter, endValue, duration, target));
-
-    public static Tweener To(Func<Color> getter, Action<Color> setter, Color endValue, float duration, object? target = null)
-        => Register(getter is null || setter is null ? Missing() : Tweener.ForColor(getter, setter, endValue, duration, target));
 
     // ------------------------------------------------------------------ sequences
 
@@ -150,14 +130,6 @@ public static class Tween
         foreach (var t in s_running)
             if (t.IsActive && t._parent is null && t.Concerns(target)) return true;
         return false;
-    }
-
-    public static void KillAll(bool complete = false)
-    {
-        int n = s_running.Count;
-        for (int i = 0; i < n; i++)
-            if (s_running[i]._parent is null) s_running[i].Kill(complete);
-        s_dirty = true;
     }
 
     // ------------------------------------------------------------------ engine side

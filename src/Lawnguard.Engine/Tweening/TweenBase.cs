@@ -50,9 +50,6 @@ public abstract class TweenBase
     public float Delay => _delay;
     public bool IsUnscaled => _unscaled;
 
-    public void Pause() => _paused = true;
-    public void Play() => _paused = false;
-
     /// <summary>Ends the tween. With <paramref name="complete"/> it first jumps to its end value and runs its completion action.</summary>
     public void Kill(bool complete = false)
     {
@@ -198,8 +195,6 @@ public abstract class TweenBase
         IsActive = false;
         _onUpdate = null;
     }
-
-    internal void RestartLegTracking() => _lastLeg = -1;
 
     internal void InvokeOnComplete()
     {

@@ -17,8 +17,6 @@ public sealed class Tweener : TweenBase
 
     private Func<float>? _getF; private Action<float>? _setF;
     private Func<Vector2>? _getV2; private Action<Vector2>? _setV2;
-    private Func<Vector3>? _getV3; private Action<Vector3>? _setV3;
-    private Func<Color>? _getC; private Action<Color>? _setC;
 
     // punch / shake / jump
     private Vector3 _amount;
@@ -43,12 +41,8 @@ public sealed class Tweener : TweenBase
     /// <summary>Sets the ease (default <see cref="Tween.DefaultEase"/>).</summary>
     public Tweener SetEase(Ease ease) { _ease = ease; _curve = null; return this; }
 
-    /// <summary>Eases by a curve over 0..1 instead of a named ease.</summary>
-    public Tweener SetEase(Curve curve) { _curve = curve; return this; }
-
     /// <summary>Starts from this value instead of the current one (applied when the tween starts).</summary>
     public Tweener From(float value) { _from = new Vector4(value, 0, 0, 0); _hasFrom = true; return this; }
-    public Tweener From(Vector2 value) { _from = new Vector4(value, 0, 0); _hasFrom = true; return this; }
     public Tweener From(Vector3 value) { _from = new Vector4(value, 0); _hasFrom = true; return this; }
 
     // ------------------------------------------------------------------ construction (Tween calls these)
@@ -63,12 +57,6 @@ public sealed class Tweener : TweenBase
 
     internal static Tweener ForVector2(Func<Vector2> get, Action<Vector2> set, Vector2 end, float duration, object? target)
         => new(TweenerKind.Vector2, null, target, duration) { _getV2 = get, _setV2 = set, _to = new Vector4(end, 0, 0) };
-
-    internal static Tweener ForVector3(Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration, object? target)
-        => new(TweenerKind.Vector3, null, target, duration) { _getV3 = get, _setV3 = set, _to = new Vector4(end, 0) };
-
-    internal static Tweener ForColor(Func<Color> get, Action<Color> set, Color end, float duration, object? target)
-        => new(TweenerKind.Color, null, target, duration) { _getC = get, _setC = set, _to = new Vector4(end.R, end.G, end.B, end.A) };
 
     internal static Tweener Punch(TweenerKind kind, Transform transform, Vector3 punch, float duration, int vibrato, float elasticity)
         => new(kind, transform, transform, duration)
@@ -95,7 +83,7 @@ public sealed class Tweener : TweenBase
 
     internal override void Startup()
     {
-        if (_kind == TweenerKind.ShakePosition || _kind == TweenerKind.ShakeScale) _seed = Rand.NextUInt();
+        if (_kind == TweenerKind.ShakeScale) _seed = Rand.NextUInt();
         if (_hasFrom)
         {
             // an explicit start value is written at once; punch and shake use it as their rest value
@@ -112,25 +100,15 @@ public sealed class Tweener : TweenBase
         {
             case TweenerKind.Float: return new Vector4(_getF!(), 0, 0, 0);
             case TweenerKind.Vector2: return new Vector4(_getV2!(), 0, 0);
-            case TweenerKind.Vector3: return new Vector4(_getV3!(), 0);
-            case TweenerKind.Color: { var c = _getC!(); return new Vector4(c.R, c.G, c.B, c.A); }
             case TweenerKind.Position:
             case TweenerKind.PositionX:
             case TweenerKind.PositionY:
             case TweenerKind.Jump:
                 return new Vector4(t!.Position, 0);
-            case TweenerKind.LocalPosition:
-            case TweenerKind.LocalPositionX:
-            case TweenerKind.LocalPositionY:
-            case TweenerKind.PunchPosition:
-            case TweenerKind.ShakePosition:
-            case TweenerKind.LocalJump:
-                return new Vector4(t!.LocalPosition, 0);
             case TweenerKind.LocalScale:
             case TweenerKind.PunchScale:
             case TweenerKind.ShakeScale:
                 return new Vector4(t!.LocalScale, 0);
-            case TweenerKind.LocalEulerZ: return new Vector4(t!.LocalEulerZ, 0, 0, 0);
             default: return default;
         }
     }
@@ -142,25 +120,15 @@ public sealed class Tweener : TweenBase
         {
             case TweenerKind.Float: _setF!(v.X); break;
             case TweenerKind.Vector2: _setV2!(new Vector2(v.X, v.Y)); break;
-            case TweenerKind.Vector3: _setV3!(new Vector3(v.X, v.Y, v.Z)); break;
-            case TweenerKind.Color: _setC!(new Color(v.X, v.Y, v.Z, v.W)); break;
             case TweenerKind.Position:
             case TweenerKind.Jump:
                 t!.Position = new Vector3(v.X, v.Y, v.Z); break;
-            case TweenerKind.LocalPosition:
-            case TweenerKind.PunchPosition:
-            case TweenerKind.ShakePosition:
-            case TweenerKind.LocalJump:
-                t!.LocalPosition = new Vector3(v.X, v.Y, v.Z); break;
             case TweenerKind.LocalScale:
             case TweenerKind.PunchScale:
             case TweenerKind.ShakeScale:
                 t!.LocalScale = new Vector3(v.X, v.Y, v.Z); break;
             case TweenerKind.PositionX: t!.SetPositionAxis(0, v.X); break;
             case TweenerKind.PositionY: t!.SetPositionAxis(1, v.X); break;
-            case TweenerKind.LocalPositionX: { var p = t!.LocalPosition; p.X = v.X; t.LocalPosition = p; break; }
-            case TweenerKind.LocalPositionY: { var p = t!.LocalPosition; p.Y = v.X; t.LocalPosition = p; break; }
-            case TweenerKind.LocalEulerZ: t!.LocalEulerZ = v.X; break;
         }
     }
 
@@ -170,16 +138,13 @@ public sealed class Tweener : TweenBase
         float p = _curve?.Evaluate(fraction) ?? Easing.Evaluate(_ease, fraction);
         switch (_kind)
         {
-            case TweenerKind.PunchPosition:
             case TweenerKind.PunchScale:
                 Write(_from + new Vector4(_amount * PunchWave(p), 0));
                 return;
-            case TweenerKind.ShakePosition:
             case TweenerKind.ShakeScale:
                 Write(_from + new Vector4(ShakeOffset(p), 0));
                 return;
             case TweenerKind.Jump:
-            case TweenerKind.LocalJump:
             {
                 var v = Vector4.Lerp(_from, _to, p);
                 float u = p * _jumps;
@@ -191,8 +156,6 @@ public sealed class Tweener : TweenBase
             }
             case TweenerKind.PositionX:
             case TweenerKind.PositionY:
-            case TweenerKind.LocalPositionX:
-            case TweenerKind.LocalPositionY:
             {
                 float a = Axis(_from), b = _to.X;
                 WriteAxis(a + (b - a) * p);
@@ -212,12 +175,10 @@ public sealed class Tweener : TweenBase
         {
             case TweenerKind.PositionX: t.SetPositionAxis(0, value); break;
             case TweenerKind.PositionY: t.SetPositionAxis(1, value); break;
-            case TweenerKind.LocalPositionX: { var p = t.LocalPosition; p.X = value; t.LocalPosition = p; break; }
-            case TweenerKind.LocalPositionY: { var p = t.LocalPosition; p.Y = value; t.LocalPosition = p; break; }
         }
     }
 
-    private float Axis(Vector4 v) => _kind is TweenerKind.PositionY or TweenerKind.LocalPositionY ? v.Y : v.X;
+    private float Axis(Vector4 v) => _kind is TweenerKind.PositionY ? v.Y : v.X;
 
     /// <summary>A decaying swing: out towards the punch, back past the rest value scaled by elasticity, ending at rest.</summary>
     private float PunchWave(float p)

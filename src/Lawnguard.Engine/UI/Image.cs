@@ -18,14 +18,6 @@ public sealed class Image : Graphic
         set => _fillAmount = float.IsNaN(value) ? _fillAmount : MathUtil.Clamp01(value);
     }
 
-    /// <summary>Sizes the rect to the sprite's pixel size.</summary>
-    public void SetNativeSize()
-    {
-        var rt = GetComponent<RectTransform>();
-        if (Sprite is null || rt is null) return;
-        rt.SizeDelta = new Vector2(Sprite.Source.Width, Sprite.Source.Height);
-    }
-
     protected internal override void EmitUI(DrawList list)
     {
         var color = DrawColor;

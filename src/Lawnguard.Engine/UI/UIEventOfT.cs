@@ -22,14 +22,8 @@ public sealed class UIEvent<T>
         _listeners -= listener;
     }
 
-    /// <summary>Removes every listener added by code; scene-data listeners stay.</summary>
-    public void RemoveAllListeners() => _listeners = null;
-
     /// <summary>Binds a listener as scene data: kept by <see cref="RemoveAllListeners"/>, copied with templates.</summary>
     public void AddPersistentListener(Action<T> listener) => AddPersistent(listener);
-
-    /// <summary>Binds a listener that ignores the value as scene data.</summary>
-    public void AddPersistentListener(Action listener) => AddPersistent(listener);
 
     private void AddPersistent(Delegate? listener)
     {

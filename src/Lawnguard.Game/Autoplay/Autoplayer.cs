@@ -2,6 +2,7 @@ using System.Numerics;
 using Lawnguard.Engine;
 using Lawnguard.Game.Battle;
 using Lawnguard.Game.Cards;
+using Lawnguard.Game.Endless;
 using Lawnguard.Game.Field;
 using Lawnguard.Game.Intro;
 using Lawnguard.Game.Plants;
@@ -24,7 +25,9 @@ namespace Lawnguard.Game.Autoplay;
 /// blast goes where zombies are about to break through or crowd; the back columns fill with sun makers, two before
 /// anything else; every row where zombies have come gets a dealer (the lobber against shields, the spark and splash
 /// against crowds, otherwise the kind used least), then a blocker in front, a chill field and a bell among the
-/// shooters and traps far ahead, then more dealers. A ready burst plant with zombies ahead is tapped.
+/// shooters and traps far ahead, then more dealers. A ready burst plant with zombies ahead is tapped. Where the plan
+/// finds no free tile for what it wants and a rock stands on one it looked at, the shovel breaks that rock for its
+/// price first.
 /// </para>
 /// It holds no randomness of its own: with the game's seed a battle plays out the same every time. Its input is
 /// applied by <see cref="FeedInput"/>, which the frame driver calls before each step.
@@ -93,6 +96,12 @@ public sealed class Autoplayer : Component
     private readonly int[] _present = new int[LawnShape.MaxRows];
     private int[] _byThreat = new int[LawnLayout.Rows];
     private Placement? _placing;
+    private readonly HashSet<SceneObject> _embersClicked = new();
+    // with this few tiles left, more sun plants little: the endless reward goes to damage
+    private const int FewFreeTiles = 6;
+    // a rock that stood where the plan wanted a tile and found none, and the rock the shovel is on its way to
+    private GrassTile? _wantedRock;
+    private GrassTile? _breaking;
     private readonly List<Placement> _checking = new();
     private bool _returnClicked;
     private bool _startClicked;
@@ -111,6 +120,12 @@ public sealed class Autoplayer : Component
     public double LongestIdle { get; private set; }
     /// <summary>Sun paid for those plants.</summary>
     public int SunSpent { get; private set; }
+    /// <summary>Clicks on an endless run's embers.</summary>
+    public int EmberClicks { get; private set; }
+    /// <summary>The endless reward this player chose last (null before its first).</summary>
+    public EndlessReward? EndlessRewardPicked { get; private set; }
+    /// <summary>Rocks this player broke with the shovel.</summary>
+    public int RocksBroken { get; private set; }
     /// <summary>Clicks on sun pickups.</summary>
     public int SunClicks { get; private set; }
     /// <summary>The way back to level selection has been clicked.</summary>
@@ -219,10 +234,14 @@ public sealed class Autoplayer : Component
         if (WaveManager.Instance != null && WaveManager.Instance.IsCompleted) return; // won: only the way back is left
         if (Time.TimeScale <= 0f) return; // lost, or paused: nothing to do on the lawn
         if (TryFinishPlacement()) return;
+        if (TryFinishBreaking()) return;
         if (TryCancelStrayPreview()) return;
-        if (TryDig()) return;
+        if (TryPickEndlessReward()) return;
+        if (TryClickEmber()) return;
         if (TryClickSun()) return;
         TryBuy();
+        // the plan found no free tile for what it wanted and a rock stood on one of them: the shovel's turn next
+        if (_placing is null && _board.PendingRock is { } rock) _wantedRock ??= rock;
     }
 
     /// <summary>The pre-battle intro waits for its start button.</summary>
@@ -355,6 +374,64 @@ public sealed class Autoplayer : Component
         return true;
     }
 
+    /// <summary>
+    /// An endless run's ember is put out before any sun is picked up: left alone it raises a zombie. The one nearest
+    /// its rising goes first; with human limits only once it has been seen for the reaction delay.
+    /// </summary>
+    private bool TryClickEmber()
+    {
+        EndlessEmber? best = null;
+        foreach (var ember in EndlessEmber.Live.Items)
+        {
+            var obj = ember.SceneObject;
+            if (!obj.ActiveInHierarchy || ember.Remaining <= 0f || _embersClicked.Contains(obj) || !Noticed(obj)) continue;
+            if (!OnLawnScreen(WorldToScreen(ember.Transform.Position))) continue;
+            if (best is null || ember.Remaining < best.Remaining) best = ember;
+        }
+        if (best is null) return false;
+        var target = best.SceneObject;
+        _embersClicked.Add(target);
+        EmberClicks++;
+        _hand.Click(() => target.IsAlive() && target.ActiveInHierarchy ? WorldToScreen(target.Transform.Position) : null);
+        return true;
+    }
+
+    /// <summary>
+    /// An endless run's reward choice, after a look at it: one more card while the bar lacks a kind; otherwise
+    /// the damage boost once sun no longer buys much (the lawn nearly full, or sun piling up), else the sun.
+    /// </summary>
+    private bool TryPickEndlessReward()
+    {
+        var panel = EndlessRun.Current.Active ? EndlessRewardPanel.Current : null;
+        if (panel is null || !panel.IsOpen || panel.Offered.Count == 0) return false;
+        if (Time.GameTime - panel.OpenedAt < rewardLookSeconds) return true;
+        var choice = ChooseReward(panel.Offered);
+        int pick = 0;
+        while (pick < panel.Offered.Count - 1 && panel.Offered[pick] != choice) pick++;
+        var button = panel.Button(pick);
+        if (button is null) return false;
+        if (!_hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null)) return false;
+        EndlessRewardPicked = panel.Offered[pick];
+        return true;
+    }
+
+    private EndlessReward ChooseReward(IReadOnlyList<EndlessReward> offered)
+    {
+        if (offered.Contains(EndlessReward.ExtraCard)) return EndlessReward.ExtraCard;
+        int free = 0;
+        var grass = GrassManager.Instance;
+        if (grass.IsAlive())
+        {
+            var board = _board.Read(grass, this);
+            for (int r = 0; r < board.Rows; r++)
+                for (int c = 0; c < board.Columns; c++)
+                    if (board.FreeTile(r, c, PlantCategory.Plant) != null) free++;
+        }
+        int sun = SunlightManager.Instance.IsAlive() ? SunlightManager.Instance.CurrentSunlight : 0;
+        bool sunBuysLittle = free <= FewFreeTiles || sun >= surplusSun;
+        return sunBuysLittle && offered.Contains(EndlessReward.DamageBoost) ? EndlessReward.DamageBoost : offered[0];
+    }
+
     /// <summary>Below the card bar and inside the screen: a press there cannot land on a card by mistake.</summary>
     private static bool OnLawnScreen(Vector2 s) => s.X > 20f && s.X < Screen.Width - 20f && s.Y > 130f && s.Y < Screen.Height - 10f;
 
@@ -369,6 +446,9 @@ public sealed class Autoplayer : Component
 
         if (TryTapBurst(board)) return;
         if (TryFinishSwap()) return;
+
+        // A rock that blocked the plan last time: the shovel breaks it for its price, then the plan has the tile.
+        if (TryBreakRock()) return;
 
         // 1. A row with zombies in it and nothing that can hit them: the cheapest plant that can, and nothing else.
         foreach (int row in RowOrder)
@@ -429,7 +509,6 @@ public sealed class Autoplayer : Component
     private GrassTile? _swapTile;
     private int _swapBelow;
     private double _swapSince;
-    private bool _shovelTaken;
 
     /// <summary>
     /// The shovel digs up the cheapest dealer of the rows zombies come down (dearer dealers are stronger), when a
@@ -438,7 +517,7 @@ public sealed class Autoplayer : Component
     /// </summary>
     private bool TrySwapDealer(Board board)
     {
-        if (!swapWhenRich || _swapTile != null || FindButton(WidgetNames.ShovelButton) is not { } shovel || !shovel.Interactable) return false;
+        if (!swapWhenRich || _swapTile != null || _breaking != null || _wantedRock != null || FindButton(WidgetNames.ShovelButton) is not { } shovel || !shovel.Interactable) return false;
         int dearest = 0;
         foreach (var card in CardButton.Live.Items)
             if (card.PlantData is { } d && IsDealer(d.role) && d.category == PlantCategory.Plant && UsableCard(d.plantType) is not null)
@@ -457,19 +536,8 @@ public sealed class Autoplayer : Component
         _swapTile = at;
         _swapBelow = Info(weakest.plantType).Cost;
         _swapSince = Time.GameTime;
-        _shovelTaken = false;
         _hand.Click(() => shovel.IsAlive() && shovel.SceneObject.ActiveInHierarchy ? Centre(shovel) : null);
-        _shovelTaken = true;
-        return true;
-    }
-
-    /// <summary>The shovel is in hand: the next press digs, so it goes to the swap's tile before anything else.</summary>
-    private bool TryDig()
-    {
-        if (!_shovelTaken) return false;
-        _shovelTaken = false;
-        var tile = _swapTile;
-        _hand.Click(() => tile.IsAlive() ? WorldToScreen(tile.Transform.Position) : null);
+        _breaking = at;   // the next press digs: it goes to the tile before anything else
         return true;
     }
 
@@ -657,7 +725,7 @@ public sealed class Autoplayer : Component
         for (int r = 0; r < board.Rows; r++)
             for (int c = 0; c < board.Columns - 3; c++)
             {
-                if (board.FreeTile(r, c, PlantCategory.Plant) is not { } tile) continue;
+                if (board.FreeTile(r, c, PlantCategory.Plant, wanted: false) is not { } tile) continue;
                 int n = 0;
                 for (int dr = -1; dr <= 1; dr++)
                     for (int dc = -1; dc <= 1; dc++)
@@ -699,7 +767,7 @@ public sealed class Autoplayer : Component
                 if (Vector2.DistanceSquared(new Vector2(o.Transform.Position.X, o.Transform.Position.Y), new Vector2(p.X, p.Y)) < 1.7f * 1.7f) near++;
             if (col > 2 && near < 4) continue;
             for (int c = col; c >= Math.Max(0, col - 1); c--)
-                if (board.FreeTile(row, c, PlantCategory.Plant) is { } tile) return StartPlacement(card, tile);
+                if (board.FreeTile(row, c, PlantCategory.Plant, wanted: false) is { } tile) return StartPlacement(card, tile);
         }
         return false;
     }
@@ -749,6 +817,36 @@ public sealed class Autoplayer : Component
         }
     }
 
+    /// <summary>Takes the shovel to the rock the plan met, once the bank holds its price.</summary>
+    private bool TryBreakRock()
+    {
+        if (_wantedRock is not { } rock) return false;
+        if (!rock.IsAlive() || rock.kind != TileKind.Rock) { _wantedRock = null; return false; }
+        if (SunlightManager.Instance is not { } bank || !bank.CanAfford(TileRules.RockClearCost)) return false;
+        var shovel = FindButton(WidgetNames.ShovelButton);
+        if (shovel is null || !shovel.Interactable) return false;
+        _hand.Click(() => shovel.IsAlive() && shovel.SceneObject.ActiveInHierarchy ? Centre(shovel) : null);
+        _breaking = rock;
+        _wantedRock = null;
+        return true;
+    }
+
+    /// <summary>
+    /// The shovel is in hand: press on the rock, or on the dealer a swap digs up (a press that finds neither puts the
+    /// shovel away unused).
+    /// </summary>
+    private bool TryFinishBreaking()
+    {
+        if (_breaking is not { } rock) return false;
+        _breaking = null;
+        if (!rock.IsAlive()) return false;
+        _hand.Click(() => rock.IsAlive() ? WorldToScreen(rock.Transform.Position) : null);
+        if (rock.kind == TileKind.Rock) _checkingRock = rock;
+        return true;
+    }
+
+    private GrassTile? _checkingRock;
+
     private bool StartPlacement(CardButton card, GrassTile tile)
 
     {
@@ -764,6 +862,11 @@ public sealed class Autoplayer : Component
 
     private void CheckPlacements()
     {
+        if (_checkingRock is { } rock && (!rock.IsAlive() || rock.kind != TileKind.Rock))
+        {
+            if (rock.IsAlive()) RocksBroken++;
+            _checkingRock = null;
+        }
         for (int i = _checking.Count - 1; i >= 0; i--)
         {
             var p = _checking[i];
@@ -894,6 +997,8 @@ public sealed class Autoplayer : Component
         public readonly int[] Traps = new int[LawnShape.MaxRows];
         public readonly List<PlantShooter> Bursts = new();
         private int _rows = LawnLayout.Rows, _columns = LawnLayout.Columns;
+        /// <summary>The first rock on a cell this tick's plan looked for a free tile in.</summary>
+        public GrassTile? PendingRock;
         public int SunMakers;
         public int Supports;
 
@@ -903,6 +1008,7 @@ public sealed class Autoplayer : Component
         public Board Read(GrassManager grass, Autoplayer player)
         {
             var b = this;
+            PendingRock = null;
             (_rows, _columns) = (grass.Shape.Rows, grass.Shape.Columns);
             Array.Clear(b.Tiles);
             Array.Clear(b.Dealers);
@@ -953,11 +1059,17 @@ public sealed class Autoplayer : Component
             return b;
         }
 
-        public GrassTile? FreeTile(int row, int col, PlantCategory category)
+        /// <summary>
+        /// The tile at the cell when it takes a plant of the slot now; a rock there is noted for the shovel unless the
+        /// search only scans for the best of many tiles (<paramref name="wanted"/> false) or has no time for it (a blast).
+        /// </summary>
+        public GrassTile? FreeTile(int row, int col, PlantCategory category, bool wanted = true)
         {
             if (row < 0 || row >= _rows || col < 0 || col >= _columns) return null;
             var tile = Tiles[row, col];
-            return tile.IsAlive() && tile.CanTake(category) ? tile : null;
+            if (!tile.IsAlive()) return null;
+            if (wanted && tile.kind == TileKind.Rock && !TileRules.Refuses(TileKind.Grass, category)) PendingRock ??= tile;
+            return tile.CanTake(category) ? tile : null;
         }
 
         public GrassTile? ShooterTile(int row, int[] columns)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.SceneFlow;
 
 namespace Lawnguard.Game.Battle;
 
@@ -53,5 +54,18 @@ internal static class BattleUi
         // a label that has to shrink to fit stays clear of the plate's rounded ends
         text.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-MathF.Min(24f, size.X * 0.1f), 0f);
         return button;
+    }
+
+    /// <summary>
+    /// Gives the way-back buttons of a battle's defeat and victory panels <paramref name="label"/>: a mode whose
+    /// battle leads back to its own menu says where, not "返回选关".
+    /// </summary>
+    public static void RelabelWayBack(string label)
+    {
+        if (GameManager.Instance.IsAlive() && GameManager.Instance.gameOverPanel is { } defeat)
+            foreach (var b in defeat.GetComponentsInChildren<Button>(includeInactive: true))
+                if (b.SceneObject.Name == WidgetNames.LevelSelectButton && b.GetComponentInChildren<Text>(includeInactive: true) is { } text) text.Content = label;
+        if (WaveManager.Instance.IsAlive() && WaveManager.Instance.ReturnToMenuButton is { } back
+            && back.GetComponentInChildren<Text>(includeInactive: true) is { } backText) backText.Content = label;
     }
 }

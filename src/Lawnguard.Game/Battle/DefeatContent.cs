@@ -14,9 +14,6 @@ public static class DefeatContent
     /// <summary>The defeat service, kept for the whole run.</summary>
     public static GameManager CreateGameManager() => new SceneObject("GameManager").AddComponent<GameManager>();
 
-    /// <summary>An invisible trigger along the house side of the lawn that loses the battle when a zombie enters it.</summary>
-    public static GameAreaTrigger CreateHouseLine() => CreateHouseLine(LawnShape.Standard);
-
     public static GameAreaTrigger CreateHouseLine(LawnShape shape)
     {
         var obj = new SceneObject("HouseLineTrigger");

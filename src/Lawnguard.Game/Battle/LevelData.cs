@@ -53,6 +53,8 @@ public sealed class LevelData
         public float rushMultiplier;
         /// <summary>A boss level: the zombie template that leads the last wave.</summary>
         public string boss = "";
+        /// <summary>The plant the level's first win brings; empty leaves it to progress.json's unlock order.</summary>
+        public string unlockPlant = "";
     }
 
     /// <summary>One tile kind over some cells of a level's lawn.</summary>

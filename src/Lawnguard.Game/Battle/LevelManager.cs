@@ -45,6 +45,7 @@ public sealed partial class LevelManager : Component
         [Tooltip("首领关：最后一波的领头僵尸")] public WaveConfig.ZombieSpawnData? boss;
         [Tooltip("首领的模板键（列出内容时用）")] public string? bossKey;
         [Tooltip("数据有误而无法游玩时的原因；空表示可以游玩")] public string? lockReason;
+        [Tooltip("首次通关获得的植物；空则按解锁顺序给下一种")] public PlantType? unlockPlant;
 
         /// <summary>The level's row in levels.json cannot be played; the level selection shows it locked with <see cref="lockReason"/>.</summary>
         public bool IsBroken => lockReason != null;

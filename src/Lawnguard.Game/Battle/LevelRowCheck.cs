@@ -5,7 +5,7 @@ using Lawnguard.Game.Plants;
 namespace Lawnguard.Game.Battle;
 
 /// <summary>
-/// Reads a level row's lawn, weather, format and boss into its level. A row that asks for something the game cannot
+/// Reads a level row's lawn, weather, format, boss and reward plant into its level. A row that asks for something the game cannot
 /// play (an unknown tile kind or weather, a shape outside the limits, a row of the lawn all hedge, a format without
 /// its parameters) gets one message naming the file, the row and the field, and its level is locked with the reason;
 /// the other levels are untouched.
@@ -121,6 +121,13 @@ public static class LevelRowCheck
             if (!Assets.Exists<SceneObject>(row.boss)) return $"\"{row.boss}\" is no zombie template";
             level.boss = LevelContent.Template(row.boss, LevelData.LevelsFile);
             level.bossKey = row.boss;
+        }
+
+        field = "unlockPlant";
+        if (!string.IsNullOrEmpty(row.unlockPlant))
+        {
+            if (!TryPlant(row.unlockPlant, out var reward)) return $"\"{row.unlockPlant}\" is no plant";
+            level.unlockPlant = reward;
         }
         return null;
     }

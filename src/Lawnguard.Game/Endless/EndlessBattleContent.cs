@@ -24,6 +24,7 @@ public static class EndlessBattleContent
 
         if (SunlightManager.Instance.IsAlive()) SunlightManager.Instance.SetStartingSunlight(data.startSun);
 
+        BattleUi.RelabelWayBack("返回标题");
         var panel = EndlessRewardPanel.Create(ctx.HudRoot, run, data);
         var config = LevelManager.Instance.IsAlive() ? LevelManager.Instance.GetCurrentLevelConfig() : null;
         if (config?.Schedule is EndlessSchedule schedule) schedule.Rewards = panel;

@@ -1,5 +1,6 @@
 using Lawnguard.Engine;
 using Lawnguard.Game.Battle;
+using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Endless;
 
@@ -33,8 +34,8 @@ public sealed class EndlessData
     [Range(0.05f, 20f)] public float intervalMin = 0.5f;
 
     /// <summary>Zombies of wave n come with 1 + healthPerWave·n times their health (capped).</summary>
-    [Range(0f, 1f)] public float healthPerWave = 0.045f;
-    [Range(1f, 20f)] public float maxHealthFactor = 5f;
+    [Range(0f, 1f)] public float healthPerWave = 0.09f;
+    [Range(1f, 20f)] public float maxHealthFactor = 10f;
 
     /// <summary>Every bigWaveEvery-th wave is a big one, led by the flag-bearer, with bigWaveMultiplier times the zombies.</summary>
     [Range(0, 100)] public int bigWaveEvery = 5;
@@ -47,7 +48,18 @@ public sealed class EndlessData
     [Range(1f, 120f)] public float rewardTimeout = 12f;
     [Range(0, 5000)] public int sunGift = 200;
     /// <summary>The run's own upgrade: every plant's damage times 1 + this per pick.</summary>
-    [Range(0f, 2f)] public float damageBoost = 0.15f;
+    [Range(0f, 2f)] public float damageBoost = 0.05f;
+
+    /// <summary>
+    /// From wave emberFromWave (from 0) on, a zombie that falls on the lawn leaves an ember: tapped within
+    /// emberSeconds it goes out and gives emberSun sun, left alone an emberRiseAs zombie rises from it (0 seconds:
+    /// no embers). emberTapRadius is its tap circle in lawn units.
+    /// </summary>
+    [Range(0, 1000)] public int emberFromWave = 2;
+    [Range(0f, 30f)] public float emberSeconds = 1.6f;
+    [Range(0, 500)] public int emberSun = 5;
+    public string emberRiseAs = "Zombie_Walker";
+    [Range(0.05f, 2f)] public float emberTapRadius = 0.25f;
 
     /// <summary>The kinds the waves draw from; weights grow in over a few waves from fromWave on.</summary>
     [MaxCount(32)] public List<LevelData.MixRow> mix = new();
@@ -59,6 +71,11 @@ public sealed class EndlessData
     {
         if (data.mix.Count == 0) data.mix.Add(new LevelData.MixRow { zombie = "Zombie_Walker", probability = 1f });
         if (data.intervalMin > data.interval) data.intervalMin = data.interval;
+        if (!ZombieTemplates.Data.zombies.Exists(k => k != null && k.key == data.emberRiseAs))
+        {
+            Log.Warning($"{FileName}: emberRiseAs: \"{data.emberRiseAs}\" is no zombie kind of {ZombieContentData.FileName}; using \"Zombie_Walker\".");
+            data.emberRiseAs = "Zombie_Walker";
+        }
         return data;
     }
 

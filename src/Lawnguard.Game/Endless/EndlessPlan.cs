@@ -50,6 +50,9 @@ public sealed class EndlessPlan
     /// <summary>Seconds of quiet before wave <paramref name="wave"/>.</summary>
     public float Breather(int wave) => wave == 0 ? _data.firstBreather : _data.breather;
 
+    /// <summary>Zombies of wave <paramref name="wave"/> leave an ember where they fall.</summary>
+    public bool LeavesEmbers(int wave) => _data.emberSeconds > 0f && wave >= _data.emberFromWave;
+
     /// <summary>A reward is offered once wave <paramref name="wave"/> (from 0) has been cleared.</summary>
     public bool OffersReward(int wave) => _data.rewardEvery > 0 && (wave + 1) % _data.rewardEvery == 0;
 

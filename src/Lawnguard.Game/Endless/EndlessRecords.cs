@@ -260,13 +260,6 @@ public sealed class EndlessRecords
         Pump();
     }
 
-    /// <summary>Waits for every check under way to finish (tools and tests; the game never waits).</summary>
-    public void WaitForChecks(TimeSpan limit)
-    {
-        Task.WaitAll(_tasks.ToArray(), limit);
-        Pump();
-    }
-
     /// <summary>The 20 best free runs and every day's best stay; the rest go, with their recordings.</summary>
     private void Trim()
     {

@@ -21,6 +21,19 @@ public sealed class EndlessRewardPanel : Component
     /// <summary>The panel is waiting for a choice.</summary>
     public bool IsOpen => SceneObject.ActiveSelf;
     public IReadOnlyList<EndlessReward> Offered => _offered;
+    /// <summary>Game time the choice was last shown.</summary>
+    public double OpenedAt { get; private set; }
+
+    /// <summary>The open panels of this world (a hidden panel is none of them).</summary>
+    public static LiveRegistry<EndlessRewardPanel> Live => World.Current.Services.Get<LiveRegistry<EndlessRewardPanel>>();
+    /// <summary>The panel waiting for a choice now, or null.</summary>
+    public static EndlessRewardPanel? Current => Live.Count > 0 ? Live.Items[0] : null;
+
+    protected override void OnEnable() => Live.Add(this);
+    protected override void OnDisable() => Live.Remove(this);
+
+    /// <summary>The button of offered reward <paramref name="index"/>; null for none.</summary>
+    public Button? Button(int index) => index >= 0 && index < _offered.Count && index < _buttons.Count ? _buttons[index] : null;
 
     /// <summary>Shows the choice and waits for it; <paramref name="timeout"/> seconds of game time take the sun gift.</summary>
     public IEnumerator Offer(float timeout)
@@ -36,6 +49,7 @@ public sealed class EndlessRewardPanel : Component
                 label.Content = EndlessRewards.Text(_offered[i], Data);
         }
         SceneObject.SetActive(true);
+        OpenedAt = Time.GameTime;
         double until = Time.GameTime + timeout;
         while (_picked is null && Time.GameTime < until) yield return null;
         SceneObject.SetActive(false);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Lawnguard.Engine;
 using Lawnguard.Game.Battle;
+using Lawnguard.Game.Field;
 using Lawnguard.Game.Zombies;
 
 namespace Lawnguard.Game.Endless;
@@ -50,9 +51,20 @@ public sealed class EndlessSchedule : IWaveSchedule
     public void Spawned(Zombie zombie, int wave)
     {
         float f = _plan.HealthFactor(wave);
+        if (_plan.LeavesEmbers(wave)) zombie.OnDeath += z => Fallen(z, f);
         if (f == 1f) return;
         zombie.maxHealth *= f;
         zombie.currentHealth = zombie.maxHealth;
+    }
+
+    // only a fall on the lawn leaves an ember: one shot down on the street beyond it was never within reach
+    private void Fallen(Zombie zombie, float healthFactor)
+    {
+        if (!_run.Active) return;
+        var at = zombie.Transform.Position;
+        var lawn = GrassManager.Instance?.Shape ?? LawnShape.Standard;
+        if (at.X > lawn.Right || at.X < lawn.Left) return;
+        EndlessEmber.Place(at, _plan.Data, healthFactor);
     }
 
     public void WaveCleared(int wave) => Log.Info($"无尽模式：第 {wave + 1} 波已清除");

@@ -27,9 +27,6 @@ public static class LawnBuilder
         return m;
     }
 
-    /// <summary>The "Lawn" object with every tile as a child, named "Tile_row_column" (row 0 at the top).</summary>
-    public static SceneObject CreateTiles() => CreateTiles(LawnShape.Standard, LevelTheme.Default);
-
     /// <summary>The tiles of <paramref name="shape"/>: none on a hedge, a boulder on each rock.</summary>
     public static SceneObject CreateTiles(LawnShape shape, LevelTheme theme)
     {
@@ -45,8 +42,6 @@ public static class LawnBuilder
             }
         return lawn;
     }
-
-    public static GrassTile CreateTile(Transform parent, int row, int col) => CreateTile(parent, row, col, LawnLayout.TileCenter(row, col));
 
     private static GrassTile CreateTile(Transform parent, int row, int col, Vector2 centre)
     {
@@ -78,9 +73,6 @@ public static class LawnBuilder
         s.Transform.LocalPosition = local;
         return s;
     }
-
-    /// <summary>The fence drawn along the house line, left of the first column.</summary>
-    public static SceneObject CreateHouseLine() => CreateHouseLine(LawnShape.Standard);
 
     public static SceneObject CreateHouseLine(LawnShape shape)
     {

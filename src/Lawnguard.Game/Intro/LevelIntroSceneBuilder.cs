@@ -150,7 +150,7 @@ public static class LevelIntroSceneBuilder
 
     /// <summary>
     /// The lines under the level's name that say what is special here: its format's rule, its weather's and each tile
-    /// kind's; nothing for a standard level on plain grass in clear weather.
+    /// kind's, and the new plant its first win brings; nothing for a standard level on plain grass in clear weather.
     /// </summary>
     private static void BuildRules(Transform hud, LevelManager.LevelConfig? config)
     {
@@ -175,6 +175,9 @@ public static class LevelIntroSceneBuilder
         if (config.weather != Weather.Clear) lines.Add($"天气·{WeatherRules.Name(config.weather)}：{WeatherRules.Rule(config.weather)}");
         foreach (var kind in config.shape.KindsUsed()) lines.Add($"地块·{TileRules.Name(kind)}：{TileRules.Rule(kind)}");
         if (config.boss != null) lines.Add("首领关：最后一波由首领带队");
+        // named only while the player still lacks it: a level replayed after its reward promises nothing
+        if (config.unlockPlant is { } reward && PlayerProgress.Instance is { } progress && !progress.IsUnlocked(reward))
+            lines.Add($"通关奖励·{TraitText.NameOf(reward.ToString())}：首次通关获得这种新植物");
         return lines;
     }
 

@@ -5,13 +5,14 @@ using Lawnguard.Game.Battle;
 namespace Lawnguard.Game.Menus;
 
 /// <summary>
-/// A line on the menus that tells the player when their progress is not being kept: another game has the same
-/// preferences file, the file is refused (read-only, no file of ours), or a save failed (a full disk). The label is
+/// A line on the menus that tells the player when their progress is not being kept (the file is refused: read-only,
+/// no file of ours; or a save failed: a full disk) or is shared: another game has the same preferences file, and
+/// each saves its own progress beside the other's. The label is
 /// always there, empty when all is well, so a recording and its playback (which never saves) build the same objects.
 /// </summary>
 public sealed class SaveNotice : Component
 {
-    public const string HeldByAnotherText = "另一个游戏正在使用同一份存档：本次不保存进度";
+    public const string HeldByAnotherText = "另一个游戏也在使用同一份存档：两边的进度都会保存";
     public const string NotSavingText = "存档无法写入：本次不保存进度（详见日志）";
     public const string SaveFailedText = "进度未能保存（磁盘已满或无法写入，详见日志）";
 
@@ -21,9 +22,9 @@ public sealed class SaveNotice : Component
     public static string Current()
     {
         if (Prefs.InMemory) return "";
-        if (Prefs.HeldByAnotherGame) return HeldByAnotherText;
         if (!Prefs.SavingEnabled) return NotSavingText;
-        return Prefs.SaveFailures > 0 ? SaveFailedText : "";
+        if (Prefs.SaveFailures > 0) return SaveFailedText;
+        return Prefs.HeldByAnotherGame ? HeldByAnotherText : "";
     }
 
     /// <summary>Adds the notice to a menu's canvas, centred at <paramref name="position"/> from <paramref name="anchor"/>.</summary>

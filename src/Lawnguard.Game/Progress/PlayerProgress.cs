@@ -89,18 +89,56 @@ public sealed class PlayerProgress : Component
         return true;
     }
 
-    /// <summary>After a win: the next plant of the unlock order the player lacks joins them; null once all have come.</summary>
+    /// <summary>
+    /// After the first win of level <paramref name="level"/>: the plant its row names, or — for a row that names none —
+    /// the next plant of the unlock order the player lacks. Null when that plant is already held (a file from before the
+    /// levels named their plants may hold it early) or the order is spent.
+    /// </summary>
+    public PlantType? UnlockForWin(int level)
+    {
+        if (NamedReward(level) is not { } named) return UnlockNextPlant();
+        if (_unlocked.Contains(named)) return null;
+        Unlock(named);
+        Save();
+        Log.Info("解锁新植物：" + named);
+        return named;
+    }
+
+    /// <summary>
+    /// The next plant of the unlock order the player lacks joins them; null once all have come. A plant some level names
+    /// as its reward waits for that level.
+    /// </summary>
     public PlantType? UnlockNextPlant()
     {
+        var named = NamedRewards(LevelManager.Instance?.levelConfigs);
         foreach (var kind in _data.unlockOrder)
         {
-            if (_unlocked.Contains(kind)) continue;
+            if (_unlocked.Contains(kind) || named.Contains(kind)) continue;
             Unlock(kind);
             Save();
             Log.Info("解锁新植物：" + kind);
             return kind;
         }
         return null;
+    }
+
+    /// <summary>What the first win of each level of the live level list brings as designed, level 1 first.</summary>
+    public List<PlantType?> RewardSchedule() => RewardSchedule(_data, LevelManager.Instance?.levelConfigs);
+
+    /// <summary>
+    /// What the first win of each level brings as designed, level 1 first: the plant its row names, else the next plant
+    /// of the unlock order no row names (null once the order is spent). Without a level list the order alone.
+    /// </summary>
+    public static List<PlantType?> RewardSchedule(ProgressData data, IReadOnlyList<LevelManager.LevelConfig?>? levels)
+    {
+        if (levels is null || levels.Count == 0) return data.unlockOrder.Select(k => (PlantType?)k).ToList();
+        var named = NamedRewards(levels);
+        var order = data.unlockOrder.Where(k => !named.Contains(k)).Distinct().ToList();
+        var schedule = new List<PlantType?>(levels.Count);
+        int next = 0;
+        foreach (var level in levels)
+            schedule.Add(level?.unlockPlant ?? (next < order.Count ? order[next++] : null));
+        return schedule;
     }
 
     /// <summary>
@@ -110,13 +148,28 @@ public sealed class PlayerProgress : Component
     public void EnsureUnlockedForLevel(int level)
     {
         bool changed = false;
-        for (int i = 0; i < Math.Min(level - 1, _data.unlockOrder.Count); i++)
+        var schedule = RewardSchedule();
+        for (int i = 0; i < Math.Min(level - 1, schedule.Count); i++)
         {
-            if (_unlocked.Contains(_data.unlockOrder[i])) continue;
-            Unlock(_data.unlockOrder[i]);
+            if (schedule[i] is not { } kind || _unlocked.Contains(kind)) continue;
+            Unlock(kind);
             changed = true;
         }
         if (changed) Save();
+    }
+
+    private static PlantType? NamedReward(int level)
+    {
+        var levels = LevelManager.Instance?.levelConfigs;
+        return levels is not null && level >= 1 && level <= levels.Length ? levels[level - 1]?.unlockPlant : null;
+    }
+
+    private static HashSet<PlantType> NamedRewards(IReadOnlyList<LevelManager.LevelConfig?>? levels)
+    {
+        var named = new HashSet<PlantType>();
+        foreach (var level in levels ?? [])
+            if (level?.unlockPlant is { } kind) named.Add(kind);
+        return named;
     }
 
     private void Unlock(PlantType kind)

@@ -95,14 +95,14 @@ public sealed class VictoryRewardPanel : Component
         }
         int level = (LevelManager.Instance?.CurrentLevelIndex ?? -1) + 1;
         bool first = progress.RecordWin(level);
-        Reward = first ? progress.UnlockNextPlant() : null;
+        Reward = first ? progress.UnlockForWin(level) : null;
         _offers.Clear();
         if (first) _offers.AddRange(progress.DrawOffers());
         FirstWin = first;
 
         if (rewardCard.IsAlive()) rewardCard.SetActive(Reward is not null);
         if (rewardIcon.IsAlive() && Reward is { } kind) rewardIcon.Sprite = PlantArt.Icon(kind);
-        if (rewardText.IsAlive()) rewardText.Content = !first ? "本关奖励已领过" : Reward is null ? "植物已全部解锁" : "新植物";
+        if (rewardText.IsAlive()) rewardText.Content = !first ? "本关奖励已领过" : Reward is not null ? "新植物" : HoldsEveryPlant(progress) ? "植物已全部解锁" : "本关没有新植物";
         if (rewardName.IsAlive()) rewardName.Content = Reward is { } k ? TraitText.NameOf(k.ToString()) : "";
         for (int i = 0; i < offerButtons.Length; i++)
         {
@@ -129,6 +129,11 @@ public sealed class VictoryRewardPanel : Component
             if (offerButtons[i].IsAlive()) offerButtons[i].Interactable = i == index;
         if (hintText.IsAlive()) hintText.Content = $"已强化：{TraitText.NameOf(Picked.Kind.ToString())} {Picked.Trait.traitName} Lv{Picked.Level}";
     }
+
+    // a level that names no plant says so while plants are still to come elsewhere in the campaign
+    private static bool HoldsEveryPlant(PlayerProgress progress) =>
+        progress.RewardSchedule().All(k => k is not { } kind || progress.IsUnlocked(kind))
+        && progress.Data.unlockOrder.All(progress.IsUnlocked);
 
     private void Describe(Button button, UpgradeOffer offer)
     {

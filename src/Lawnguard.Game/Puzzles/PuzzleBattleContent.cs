@@ -15,6 +15,7 @@ public static class PuzzleBattleContent
         run.ResetBattle();
         var row = run.Row;
         if (SunlightManager.Instance is { } bank && !row.noIncome) bank.SetStartingSunlight(row.sun);
+        BattleUi.RelabelWayBack("返回谜题");
         var label = BattleUi.Label(ctx.HudRoot, "PuzzleGoal", $"谜题：{PuzzleGoals.Text(row.goal, row.goalValue)}", 24f, BattleArt.Cream,
             new Vector2(1f, 1f), new Vector2(460f, 36f), new Vector2(-580f, -44f));
         var watch = label.SceneObject.AddComponent<PuzzleWatch>();

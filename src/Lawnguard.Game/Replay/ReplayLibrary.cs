@@ -123,7 +123,7 @@ public static partial class ReplayLibrary
             if (except != null && Path.GetFullPath(part) == Path.GetFullPath(except)) continue;
             if (FileProbe.KindOf(part) != FileKind.Regular || WrittenAt(part) > cutoff) continue;
             var load = ReplayFile.Read(part, lenient: true);
-            if (load.Recording is not { } r)
+            if (load.Recording?.LastBattleOnly() is not { } r)
             {
                 SetAside(part, load.Error);
                 continue;

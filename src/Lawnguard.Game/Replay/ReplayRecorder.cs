@@ -109,6 +109,15 @@ public sealed class ReplayRecorder : IDisposable
     public event Action<BattleMark>? BattleEnded;
 
     /// <summary>
+    /// Whether the recording holds one battle at a time (the kept battles' way; <c>--record</c> keeps the whole run):
+    /// when a battle begins, the digests and battles before it are dropped, here and in the safety copy. The input
+    /// since the run's start stays, as it is what brings a playback to the battle's first tick; the digest taken on
+    /// that tick checks that it got there. A session of many battles then keeps each in a file of its own size, where
+    /// each kept file used to hold every battle fought before it.
+    /// </summary>
+    public bool KeepsOneBattle { get; set; }
+
+    /// <summary>
     /// Outside a battle, once the input has not changed for this many ticks (a minute at 60 a second), no digest is
     /// taken until it changes: a game left on its title screen for a day records almost nothing (the tape's run
     /// bytes, one per 128 ticks), where a digest every 30 ticks would grow by megabytes.
@@ -171,8 +180,29 @@ public sealed class ReplayRecorder : IDisposable
             _battleStart = Ticks;
             SampleHere();
             _battleLevel = LevelManager.Instance != null ? LevelManager.Instance.CurrentLevelIndex + 1 : 0;
-            if (_part != null) WritePartChunk(ReplayFile.BattleChunk, ReplayFile.EncodeBattle(OpenBattle!));
+            if (KeepsOneBattle) ForgetBefore(_battleStart);
+            else if (_part != null) WritePartChunk(ReplayFile.BattleChunk, ReplayFile.EncodeBattle(OpenBattle!));
         }
+    }
+
+    /// <summary>Drops the battles and the digests before <paramref name="tick"/>, and writes the safety copy afresh to match.</summary>
+    private void ForgetBefore(int tick)
+    {
+        int drop = 0;
+        while (drop < _digests && _digestTicks[drop] < tick) drop++;
+        if (drop > 0)
+        {
+            Array.Copy(_digestTicks, drop, _digestTicks, 0, _digests - drop);
+            Array.Copy(_digestValues, drop * _probes, _digestValues, 0, (_digests - drop) * _probes);
+            _digests -= drop;
+        }
+        _battles.Clear();
+        if (_part is null || PartPath is null) return;
+        // the old copy holds the battles before this one, each already kept: it starts again with the run's input
+        ClosePart(delete: false);
+        OpenPart(PartPath);
+        _partBytes = _partTicks = _partDigests = 0;
+        WritePartChunk(ReplayFile.BattleChunk, ReplayFile.EncodeBattle(OpenBattle!));
     }
 
     // a digest on a battle's first and last tick gives the list the battle's own game time exactly

@@ -18,6 +18,27 @@ public sealed class ReplayRecording
     /// <summary>The battle the recording is kept for: the last one.</summary>
     public BattleMark? LastBattle => Battles.Count > 0 ? Battles[^1] : null;
 
+    /// <summary>
+    /// The recording as a kept battle holds it: its last battle only, with the digests from that battle's first tick
+    /// (the input before it stays: it is what brings a playback there). Itself when there is nothing to drop.
+    /// </summary>
+    public ReplayRecording LastBattleOnly()
+    {
+        if (LastBattle is not { } battle) return this;
+        int from = DigestTicks.FindIndex(t => t >= battle.StartTick);
+        if (from < 0) from = DigestTicks.Count;
+        if (from == 0 && Battles.Count == 1) return this;
+        int n = Header.ProbeNames.Count;
+        return new ReplayRecording
+        {
+            Header = Header,
+            Frames = Frames,
+            DigestTicks = DigestTicks.GetRange(from, DigestTicks.Count - from),
+            DigestValues = DigestValues.GetRange(from * n, DigestValues.Count - from * n),
+            Battles = [battle],
+        };
+    }
+
     public ReadOnlySpan<long> Digest(int index)
     {
         int n = Header.ProbeNames.Count;

@@ -43,11 +43,11 @@ public class OutputFileTests : EngineTestBase
     }
 
     [Fact]
-    public void FourGamesOnOnePreferencesFileNeverFailAndOnlyTheFirstWrites()
+    public void FourGamesOnOnePreferencesFileNeverFailAndNoneErasesWhatAnotherSaved()
     {
         string path = P("shared.json");
         var errors = new List<string>();
-        int writers = 0;
+        int holders = 0;
         using var allOpen = new Barrier(4);
         var threads = Enumerable.Range(0, 4).Select(n => new Thread(() =>
         {
@@ -57,10 +57,11 @@ public class OutputFileTests : EngineTestBase
             Prefs.Open(path);
             _ = Prefs.SavingEnabled;
             allOpen.SignalAndWait();
-            if (!Prefs.HeldByAnotherGame) Interlocked.Increment(ref writers);
+            if (!Prefs.HeldByAnotherGame) Interlocked.Increment(ref holders);
             for (int round = 0; round < 30; round++)
             {
                 Prefs.SetInt("round", round);
+                Prefs.SetInt($"game{n}", round + 1);
                 Prefs.Save();
             }
             lock (errors) errors.AddRange(log.Messages(LogLevel.Error));
@@ -70,8 +71,11 @@ public class OutputFileTests : EngineTestBase
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());
         Assert.Empty(errors);
-        Assert.Equal(1, writers);
+        Assert.Equal(1, holders);
         Assert.Equal([path], Directory.GetFiles(TempDir).Where(f => f.StartsWith(path, StringComparison.Ordinal)));
+        // each game's own key as it last saved it: a save that read the file before another's write would drop it
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        Assert.All(Enumerable.Range(0, 4), n => Assert.Equal(30, doc.RootElement.GetProperty($"game{n}").GetInt32()));
     }
 
     [Fact]

@@ -393,28 +393,40 @@ public class PrefsTests : EngineTestBase
     }
 
     [Fact]
-    public void ASecondGameOnTheSameFileSavesNothingAndSaysSo()
+    public void ASecondGameOnTheSameFileSavesBesideTheFirstAndSaysSo()
     {
-        Prefs.SetInt("WonLevels", 1);
+        Prefs.SetString("WonLevels", "1");
+        Prefs.SetInt("UnlockedLevel", 2);
         Prefs.Save();
         OnAnotherGame(() =>
         {
-            // another world is another game: it reads the file but must not write its stale copy over the first's
+            // another world is another game: it wins level 3 and saves while the first is still open
             var log = new MemoryLogSink();
             Log.AddSink(log);
             Prefs.Open(PrefsPath);
-            Assert.Equal(1, Prefs.GetInt("WonLevels"));
+            Prefs.MergeAs("WonLevels", PrefsMerge.Union);
+            Prefs.MergeAs("UnlockedLevel", PrefsMerge.Highest);
+            Assert.Equal("1", Prefs.GetString("WonLevels"));
             Assert.True(Prefs.HeldByAnotherGame);
-            Assert.False(Prefs.SavingEnabled);
-            Prefs.SetInt("WonLevels", 0);
-            Prefs.Save();
+            Assert.True(Prefs.SavingEnabled);
+            Prefs.SetString("WonLevels", "1,3");
+            Prefs.SetInt("UnlockedLevel", 4);
+            Prefs.SetFloat("MusicVolume", 0.25f);
+            Assert.True(Prefs.Save());
             Assert.Contains("Another game", Assert.Single(log.Messages(LogLevel.Warning)));
             Prefs.Release();
         });
-        Prefs.SetInt("WonLevels", 2);
-        Prefs.Save();
+        // the first game, with its copy from before, wins level 2 and saves as it exits
+        Prefs.MergeAs("WonLevels", PrefsMerge.Union);
+        Prefs.MergeAs("UnlockedLevel", PrefsMerge.Highest);
+        Prefs.SetString("WonLevels", "1,2");
+        Prefs.SetInt("UnlockedLevel", 3);
+        Prefs.SetString("Language", "en");
+        Assert.True(Prefs.Save());
+        Assert.Equal(0.25f, Prefs.GetFloat("MusicVolume")); // what the other saved is this game's now too
         Reopen();
-        Assert.Equal(2, Prefs.GetInt("WonLevels"));
+        Assert.Equal(("1,2,3", 4, 0.25f, "en"),
+            (Prefs.GetString("WonLevels"), Prefs.GetInt("UnlockedLevel"), Prefs.GetFloat("MusicVolume"), Prefs.GetString("Language")));
         Assert.False(Prefs.HeldByAnotherGame);
         Assert.Empty(Logged(LogLevel.Warning));
 
@@ -426,6 +438,30 @@ public class PrefsTests : EngineTestBase
             Assert.False(Prefs.HeldByAnotherGame);
             Prefs.Release();
         });
+    }
+
+    [Theory]
+    // key's value as this game read it | as this game has it | as the other game saved it | rule | saved ("-" absent) |
+    // whether it is said that this game's value went over the other's
+    [InlineData("1", "2", "1", PrefsMerge.Latest, "2", false)]           // only this game changed it
+    [InlineData("1", "1", "5", PrefsMerge.Latest, "5", false)]           // only the other changed it
+    [InlineData("-", "-", "5", PrefsMerge.Latest, "5", false)]           // the other added it
+    [InlineData("1", "-", "1", PrefsMerge.Latest, "-", false)]           // this game removed it (progress reset)
+    [InlineData("1", "1", "-", PrefsMerge.Latest, "-", false)]           // the other removed it
+    [InlineData("1", "3", "3", PrefsMerge.Latest, "3", false)]           // both made the same change
+    [InlineData("1", "2", "3", PrefsMerge.Latest, "2", true)]            // both changed it, no rule: this game's
+    [InlineData("1", "2", "3", PrefsMerge.Highest, "3", false)]
+    [InlineData("4", "7", "5", PrefsMerge.Highest, "7", false)]
+    [InlineData("'1'", "'1,2'", "'1,3,10'", PrefsMerge.Union, "'1,2,3,10'", false)]
+    [InlineData("'a'", "'a,c'", "'b,a'", PrefsMerge.Union, "'a,c,b'", false)]
+    [InlineData("1", "'x'", "2", PrefsMerge.Highest, "'x'", true)]       // a rule that does not fit the values
+    public void ASaveMergesWhatAnotherGameSaved(string read, string mine, string theirs, PrefsMerge rule, string saved, bool said)
+    {
+        static Dictionary<string, object> D(string v) =>
+            v == "-" ? new() : new() { ["k"] = v.StartsWith('\'') ? v.Trim('\'') : int.Parse(v, System.Globalization.CultureInfo.InvariantCulture) };
+        var merged = Prefs.Merge(D(read), D(mine), D(theirs), new Dictionary<string, PrefsMerge> { ["k"] = rule }, out var conflicts);
+        Assert.Equal(D(saved), merged);
+        Assert.Equal(said, conflicts.Contains("k"));
     }
 
     /// <summary>Runs <paramref name="game"/> in a world of its own on another thread; its failure fails the test.</summary>

@@ -83,6 +83,24 @@ public class SceneManagerTests : EngineTestBase
     }
 
     [Fact]
+    public void ASceneBuiltInAFrameIsUnstartedUntilItsFirstFrame()
+    {
+        // the host draws nothing in between: a picture of a scene before its Starts shows blank counters and icons
+        Assert.False(SceneManager.SceneUnstarted);
+        SceneManager.LoadScene("A");
+        Assert.True(SceneManager.SceneUnstarted);
+        Frames(1);
+        Assert.False(SceneManager.SceneUnstarted);
+        World.Find("a")!.AddComponent<Loader>().Target = "B";
+        Frames(1);
+        Assert.True(SceneManager.SceneUnstarted);
+        Assert.DoesNotContain("b.Start", Calls);
+        Frames(1);
+        Assert.Contains("b.Start", Calls);
+        Assert.False(SceneManager.SceneUnstarted);
+    }
+
+    [Fact]
     public void SingleLoadKeepsOnlyKeptObjects()
     {
         SceneManager.LoadScene("A");

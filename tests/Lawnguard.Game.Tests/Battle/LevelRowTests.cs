@@ -81,6 +81,7 @@ public class LevelRowTests : GameTestBase
         { """ "format": "Protect", "protect": [ {"plant": "MysticSunflower", "row": 9, "column": 0} ] """, "protect[0]" },
         { """ "lineup": [ "Cactus" ] """, "lineup" },
         { """ "boss": "Zombie_Nobody" """, "boss" },
+        { """ "unlockPlant": "Cactus" """, "unlockPlant" },
     };
 
     [Theory]

@@ -75,22 +75,12 @@ public sealed class EndlessBattleTests : GameTestBase
     public void TheRewardChoiceWaitsForAClickAndItsTimeoutGivesSun()
     {
         // a copy of the data with a reward after every wave and one walker a wave
-        var folder = Path.Combine(TempDir, "data");
-        Directory.CreateDirectory(folder);
-        foreach (var f in Directory.GetFiles(DesignerData.ResolveFolder()!)) File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
-        File.WriteAllText(Path.Combine(folder, EndlessData.FileName), """
+        var panel = EndlessTestRun.Boot(TempDir, """
             { "baseCount": 1, "countPerWave": 0, "countGrowth": 0, "spread": 0, "firstBreather": 1, "breather": 1,
               "rewardEvery": 1, "rewardTimeout": 5, "sunGift": 300, "damageBoost": 0.5, "bigWaveEvery": 0,
               "mix": [ { "zombie": "Zombie_Walker", "probability": 1 } ] }
             """);
-        DesignerData.Folder = folder;
-        Assert.Null(RunStart.Boot(5, null, EndlessLauncher.FreeRunLevel, autoplay: true));
-        Frames(1, Tick);
-        var panel = ((EndlessSchedule)LevelManager.Instance!.GetCurrentLevelConfig()!.Schedule!).Rewards!;
-
-        int frames = 0;
-        while (!panel.IsOpen && frames++ < 30 * 60 * 5) { AutoplayHook.FeedInput(); World.Step(Tick); }
-        Assert.True(panel.IsOpen, "no reward after the first wave");
+        EndlessTestRun.PlayUntilOpen(panel);
         Assert.Equal(1, WaveManager.Instance!.CurrentWaveIndex);
         Assert.Contains(EndlessReward.DamageBoost, panel.Offered);
         int sun = SunlightManager.Instance!.CurrentSunlight;
@@ -101,9 +91,7 @@ public sealed class EndlessBattleTests : GameTestBase
         Assert.Equal(1, EndlessRun.Current.DamagePicks);
 
         // the next choice is left alone: its time runs out and the sun comes
-        frames = 0;
-        while (!panel.IsOpen && frames++ < 30 * 60 * 5) { AutoplayHook.FeedInput(); World.Step(Tick); }
-        Assert.True(panel.IsOpen);
+        EndlessTestRun.PlayUntilOpen(panel);
         sun = SunlightManager.Instance!.CurrentSunlight;
         Frames((int)(5.5f / Tick), Tick);
         Assert.False(panel.IsOpen);

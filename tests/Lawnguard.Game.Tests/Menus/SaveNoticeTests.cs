@@ -24,18 +24,29 @@ public class SaveNoticeTests : GameTestBase
     }
 
     [Fact]
-    public void ASecondGameOnTheSamePreferencesSaysItSavesNothing()
+    public void ASecondGameOnTheSamePreferencesSaysSoAndNeitherErasesTheOthersWins()
     {
+        File.WriteAllText(PrefsPath, $"{{\"{LevelManager.WonLevelsKey}\": \"1\", \"{LevelManager.UnlockedLevelKey}\": 2}}");
         using var firstHasIt = new ManualResetEventSlim();
-        using var done = new ManualResetEventSlim();
+        using var secondSaved = new ManualResetEventSlim();
+        Exception? failed = null;
         var first = new Thread(() =>
         {
-            using var entered = new World().Enter();
-            Prefs.Open(PrefsPath);
-            _ = Prefs.SavingEnabled; // reading the file takes it
-            firstHasIt.Set();
-            done.Wait();
-            Prefs.Release();
+            try
+            {
+                using var entered = new World().Enter();
+                GameBoot.Configure();
+                Prefs.Open(PrefsPath);
+                _ = Prefs.SavingEnabled; // reading the file takes it
+                firstHasIt.Set();
+                secondSaved.Wait();
+                // it wins level 2 with its copy from before the second game's win, and saves as it exits
+                Prefs.SetString(LevelManager.WonLevelsKey, "1,2");
+                Prefs.SetInt(LevelManager.UnlockedLevelKey, 3);
+                Assert.True(Prefs.Save());
+                Prefs.Release();
+            }
+            catch (Exception ex) { failed = ex; firstHasIt.Set(); }
         });
         first.Start();
         firstHasIt.Wait();
@@ -45,12 +56,19 @@ public class SaveNoticeTests : GameTestBase
             var shown = Notice(SceneNames.MainMenu);
             Assert.True(shown == SaveNotice.HeldByAnotherText, string.Join("\n", Logged(LogLevel.Error).Concat(Logged(LogLevel.Warning))));
             Assert.Contains(Logged(LogLevel.Warning), w => w.Contains("Another game", StringComparison.Ordinal));
+            Prefs.SetString(LevelManager.WonLevelsKey, "1,3");
+            Prefs.SetInt(LevelManager.UnlockedLevelKey, 4);
+            Assert.True(Prefs.Save());
         }
         finally
         {
-            done.Set();
+            secondSaved.Set();
             first.Join();
         }
+        Assert.Null(failed);
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(PrefsPath));
+        Assert.Equal("1,2,3", doc.RootElement.GetProperty(LevelManager.WonLevelsKey).GetString());
+        Assert.Equal(4, doc.RootElement.GetProperty(LevelManager.UnlockedLevelKey).GetInt32());
     }
 
     [Fact]

@@ -62,7 +62,7 @@ public class ProgressBattleTests : GameTestBase
         var panel = WinLevelOne();
         var progress = PlayerProgress.Instance!;
 
-        var reward = progress.Data.unlockOrder[0];
+        var reward = progress.RewardSchedule()[0]!.Value;   // the plant level 1 names
         Assert.Equal(reward, panel.Reward);
         Assert.Same(PlantArt.Icon(reward), panel.RewardIcon!.Sprite);
         Assert.True(panel.RewardCard!.ActiveInHierarchy);       // inside the victory panel's content area

@@ -8,11 +8,15 @@ internal static class ReplayFixture
     public const float Tick = 1f / 30f;
 
     /// <summary>Boots level <paramref name="level"/> with the scripted player and records <paramref name="ticks"/> ticks.</summary>
-    public static ReplayRecorder Record(int ticks, int digestInterval = 30, int level = 1, int seed = 7, string? partPath = null)
+    public static ReplayRecorder Record(int ticks, int digestInterval = 30, int level = 1, int seed = 7, string? partPath = null,
+        bool keepsOneBattle = false)
     {
         string prefs = ReplayRecorder.PrefsSnapshot();
         Assert.Null(RunStart.Boot(seed, null, level, autoplay: true));
-        var rec = new ReplayRecorder(ReplayRecorder.MakeHeader(seed, Tick, null, level, true, prefs, digestInterval), partPath);
+        var rec = new ReplayRecorder(ReplayRecorder.MakeHeader(seed, Tick, null, level, true, prefs, digestInterval), partPath)
+        {
+            KeepsOneBattle = keepsOneBattle,
+        };
         for (int i = 0; i < ticks; i++) TickOnce(rec);
         return rec;
     }

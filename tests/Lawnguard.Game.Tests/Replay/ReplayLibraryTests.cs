@@ -25,6 +25,61 @@ public class ReplayLibraryTests : GameTestBase
         Assert.Equal(90, ReplayFile.Read(pb!).Recording!.TotalTicks);
     }
 
+    [Theory]
+    // a kept battle holds its own battle; --record's session recording holds the whole run
+    // (the test's restart and defeat stand in for the player's clicks)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EachBattleOfASessionIsKeptOnItsOwnAndPlaysBackVerified(bool keepsOneBattle)
+    {
+        string part = Path.Combine(Folder, "run-x.part");
+        var kept = new List<string>();
+        var rec = ReplayFixture.Record(ticks: 400, partPath: part, keepsOneBattle: keepsOneBattle);
+        rec.BattleEnded += mark => kept.Add(ReplayLibrary.Save(rec, mark, Folder)!);
+        int firstStart = rec.OpenBattle!.StartTick;
+        SceneManager.LoadScene(SceneNames.Battle); // the battle again, from its start
+        for (int i = 0; i < ReplayRecorder.AppendEveryTicks + 100; i++) ReplayFixture.TickOnce(rec);
+        const int secondStart = 401;
+        Assert.Equal(secondStart, rec.OpenBattle!.StartTick);
+
+        // the safety copy of a run that died here would be kept as this battle
+        var copy = ReplayFile.Read(part, lenient: true).Recording!;
+        Assert.Equal(keepsOneBattle ? [secondStart] : new[] { firstStart, secondStart }, copy.Battles.Select(b => b.StartTick));
+        Assert.Equal(keepsOneBattle ? secondStart : 0, copy.DigestTicks[0]);
+
+        int defeatAt = rec.Ticks;
+        GameManager.Instance!.HandleGameOver();
+        for (int i = 0; i < 5; i++) ReplayFixture.TickOnce(rec);
+        rec.Dispose();
+        Assert.Equal(2, kept.Count);
+
+        var first = ReplayFile.Read(kept[0]).Recording!;
+        var second = ReplayFile.Read(kept[1]).Recording!;
+        Assert.Equal((firstStart, ReplayOutcome.Unfinished), (Assert.Single(first.Battles).StartTick, first.LastBattle!.Outcome));
+        Assert.Equal(keepsOneBattle ? 1 : 2, second.Battles.Count);
+        Assert.Equal((secondStart, ReplayOutcome.Lost), (second.LastBattle!.StartTick, second.LastBattle.Outcome));
+        Assert.Equal(keepsOneBattle ? secondStart : 0, second.DigestTicks[0]);
+        Assert.Equal(second.LastBattle.EndTick, second.TotalTicks);
+
+        // the input before the battle brings the playback to its first tick, where the first digest checks it; the
+        // test's own restart and defeat stand in for the player's clicks, at the same ticks as recorded
+        // a whole run's recording (an older build's safety copy) is kept as its last battle the same way
+        if (!keepsOneBattle)
+        {
+            second = second.LastBattleOnly();
+            Assert.Equal((secondStart, secondStart), (Assert.Single(second.Battles).StartTick, second.DigestTicks[0]));
+        }
+        var player = ReplayFixture.Player(second);
+        while (!player.AtEnd)
+        {
+            if (player.Tick == 400) SceneManager.LoadScene(SceneNames.Battle);
+            if (player.Tick == defeatAt) GameManager.Instance!.HandleGameOver();
+            player.Step();
+        }
+        Assert.Null(player.Departure);
+        Assert.Equal(second.DigestTicks.Count, player.DigestsChecked);
+    }
+
     [Fact]
     public void PruningGoesByAgeKeepsTheNewBattleAndLeavesOtherFilesAlone()
     {
