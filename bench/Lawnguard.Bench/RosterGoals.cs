@@ -44,6 +44,8 @@ internal static class RosterGoals
         var zombieKeys = ZombieTemplates.LoadData().zombies.Where(z => z.key != "Zombie_Walker").ToList();
         var swaps = zombieKeys.ToDictionary(z => z.key, z => Variant(root, "swap-" + z.key, files => files["zombies.json"] = AsWalker(files["zombies.json"], z)));
 
+        if (Environment.GetEnvironmentVariable("ROSTER_DEBUG") == "upgrades")
+            foreach (int level in levels) Console.Error.WriteLine($"L{level}: {CampaignUpgrades(progress, level)}");
         var waves = DesignerData.Load<LevelData.WavesFileData>(LevelData.WavesFile);
         var work = new List<Job>();
         foreach (int level in levels)
