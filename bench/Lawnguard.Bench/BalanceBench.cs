@@ -46,7 +46,7 @@ public sealed class BalanceBench : IBenchmark
             else if (args[i] == "--dt") dt = float.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--jobs") jobs = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture));
             else if (args[i] == "--seed") TraceSeed = int.Parse(args[++i], CultureInfo.InvariantCulture);
-            else if (args[i] == "--difficulty") DifficultyCode = Game.Journey.DifficultySetting.Code(Game.Journey.DifficultySetting.Parse(args[++i]));
+            else if (args[i] == "--difficulty") DifficultyCode = Game.Battle.DifficultySetting.Code(Game.Battle.DifficultySetting.Parse(args[++i]));
             else if (args[i] == "--trace") { Trace(int.Parse(args[++i], CultureInfo.InvariantCulture), dt); return; }
             else if (args[i] == "--levels") only = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList();
         }
@@ -173,7 +173,7 @@ public sealed class BalanceBench : IBenchmark
         string prefsDir = Path.Combine(Path.GetTempPath(), "lawnguard-balance-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(prefsDir);
         Prefs.Open(Path.Combine(prefsDir, "prefs.json"));
-        Prefs.SetString(Game.Journey.DifficultySetting.Key, DifficultyCode);
+        Prefs.SetString(Game.Battle.DifficultySetting.Key, DifficultyCode);
         PlantType[]? onlyKinds = null;
         if (job.Player.StartsWith("only:", StringComparison.Ordinal))
             onlyKinds = [PlantType.MysticSunflower, Enum.Parse<PlantType>(job.Player[5..])];

@@ -18,7 +18,7 @@ public sealed class FuzzBench : IBenchmark
     public void Run(string[] args)
     {
         int perFile = 1000, seed = 18;
-        string only = "all"; // or "data", "files"
+        string only = "all"; // or "data", "files", "levels"
         double hangSeconds = 5;
         for (int i = 0; i + 1 < args.Length; i++)
         {
@@ -52,8 +52,9 @@ public sealed class FuzzBench : IBenchmark
         }) { IsBackground = true };
         watchdog.Start();
 
-        if (only != "files") DataSweep(perFile, hangSeconds, fuzz, clock, ref current, ref startedAt);
-        if (only != "data")
+        if (only is "all" or "data") DataSweep(perFile, hangSeconds, fuzz, clock, ref current, ref startedAt);
+        if (only is "all" or "levels") LevelSweep(perFile, hangSeconds, new Game.LevelFileFuzz(Path.Combine(temp, "levels"), seed), clock, ref current, ref startedAt);
+        if (only is "all" or "files")
         {
             // the watchdog stands over these too: a hostile file that never finishes stops the sweep
             var hostile = new HostileFiles(temp, seed, Math.Min(hangSeconds, 2), name =>
@@ -71,6 +72,48 @@ public sealed class FuzzBench : IBenchmark
         }
         World.Reset();
         try { Directory.Delete(temp, recursive: true); } catch (IOException) { }
+    }
+
+    // the designer data's mutations applied to level files, each read by the level reader and played when it can be
+    private static void LevelSweep(int perFile, double hangSeconds, Game.LevelFileFuzz fuzz, Stopwatch clock, ref string current, ref double startedAt)
+    {
+        Console.WriteLine();
+        Console.WriteLine("| level file | mutations | played | messages | exceptions | unplaced messages | beyond data | hangs | slowest (ms) | most allocated by one (MB) | managed heap after (MB) |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
+        int total = 0, exceptions = 0, unplaced = 0, beyond = 0, hangs = 0;
+        var examples = new List<string>();
+        var levelClock = Stopwatch.StartNew();
+        foreach (var file in fuzz.Files)
+        {
+            int n = 0, played = 0, messages = 0, fileExceptions = 0, fileUnplaced = 0, fileBeyond = 0, fileHangs = 0;
+            double slowest = 0;
+            long mostAllocated = 0;
+            foreach (var (name, text) in fuzz.NullSweep(file).Concat(fuzz.Seeded(file, perFile)).Take(perFile))
+            {
+                Volatile.Write(ref current, file + ", " + name);
+                double t0 = clock.Elapsed.TotalSeconds;
+                Volatile.Write(ref startedAt, t0);
+                var o = fuzz.Run(file, name, text);
+                double took = clock.Elapsed.TotalSeconds - t0;
+                n++;
+                if (o.Played) played++;
+                messages += o.Messages;
+                slowest = Math.Max(slowest, took * 1000);
+                mostAllocated = Math.Max(mostAllocated, o.AllocatedBytes);
+                if (took > hangSeconds) { fileHangs++; examples.Add($"{file}, {name}: {took:F1} s"); }
+                if (o.Exception != null) { fileExceptions++; examples.Add($"{file}, {name}: {o.Exception}"); }
+                if (o.Unplaced.Count > 0) { fileUnplaced++; examples.Add($"{file}, {name}: {o.Unplaced[0]}"); }
+                if (o.BeyondData.Count > 0) { fileBeyond++; examples.Add($"{file}, {name}: beyond data: {string.Join(", ", o.BeyondData)}"); }
+            }
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            double heap = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
+            Console.WriteLine($"| {file} | {n} | {played} | {messages} | {fileExceptions} | {fileUnplaced} | {fileBeyond} | {fileHangs} | {slowest:F0} | {mostAllocated / 1048576.0:F0} | {heap:F1} |");
+            total += n; exceptions += fileExceptions; unplaced += fileUnplaced; beyond += fileBeyond; hangs += fileHangs;
+        }
+        Console.WriteLine($"| all | {total} | | | {exceptions} | {unplaced} | {beyond} | {hangs} | | | |");
+        Console.Error.WriteLine($"{total} level file mutations in {levelClock.Elapsed.TotalSeconds:F0} s: exceptions {exceptions}, unplaced messages {unplaced}, "
+            + $"beyond data {beyond}, hangs {hangs}, peak working set {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:F0} MB");
+        foreach (var e in examples.Take(20)) Console.Error.WriteLine("  " + e);
     }
 
     private static void DataSweep(int perFile, double hangSeconds, DesignerDataFuzz fuzz, Stopwatch clock, ref string current, ref double startedAt)

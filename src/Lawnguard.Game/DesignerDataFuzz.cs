@@ -173,7 +173,7 @@ public sealed class DesignerDataFuzz
 
     // Rendering the music is most of a scene's start; the data under attack has no say in the samples, so each key
     // is rendered once per process and every load still gets a clip of its own.
-    private static void ReuseSounds()
+    internal static void ReuseSounds()
     {
         foreach (var key in SoundLibrary.Keys)
         {

@@ -21,7 +21,7 @@ public static class GameBoot
         RegisterProgressMerges();
         DisplaySettings.ApplyUIScale();
         RunReport.Add("sun", () => SunlightManager.Instance?.CurrentSunlight);
-        RunReport.Add("difficulty", () => Journey.DifficultySetting.Code(Journey.DifficultySetting.Current));
+        RunReport.Add("difficulty", () => DifficultySetting.Code(DifficultySetting.Current));
         RunReport.Add("unlockedLevel", () => BattleReport.UnlockedLevel());
         RunReport.Add("battle", () => BattleReport.Battle());
         RunReport.Add("lastBattle", () => LastBattle.Latest());

@@ -28,5 +28,7 @@ public static class PersistentServices
         if (SceneController.Instance is null) ContentStep.Run("the scene controller", () => Menus.MenuContent.CreateSceneController());
         if (Journey.LifetimeStats.Instance is null) ContentStep.Run("the journey's figures and achievements", Journey.JourneyServices.Ensure);
         if (World.FindFirst<Settings.GamepadCursor>() is null) ContentStep.Run("the gamepad cursor", () => Settings.GamepadCursor.Create());
+        // after the progress service, which also listens to a reset: the guide's lessons go once progress has gone
+        Guide.GuideProgress.FollowProgressResets();
     }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using Lawnguard.Engine;
 using Rl = Raylib_cs.Raylib;
 using RlMusic = Raylib_cs.Music;
@@ -47,7 +48,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             AlsaMessages.Install();
             Rl.InitAudioDevice();
-            if (Rl.IsAudioDeviceReady()) return new RaylibAudioDevice();
+            if (Rl.IsAudioDeviceReady())
+            {
+                s_limiter = new MixLimiter(44100 * 2);
+                Rl.AttachAudioMixedProcessor(&LimitMix);
+                return new RaylibAudioDevice();
+            }
         }
         catch (Exception ex)
         {
@@ -56,6 +62,17 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         Log.Warning("No audio device; sound is silent");
         return null;
+    }
+
+    // the one output device's limiter: the mixer's callback (on the sound card's thread) takes no state of its own
+    private static MixLimiter? s_limiter;
+
+    /// <summary>The whole mix (interleaved stereo floats) just before the sound card takes it.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void LimitMix(void* buffer, uint frames)
+    {
+        try { s_limiter?.Process(new Span<float>(buffer, checked((int)frames * 2))); }
+        catch (Exception) { /* a fault here must not reach the sound card's thread */ }
     }
 
     public int VoiceCount => _model.VoiceCount;
@@ -276,6 +293,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         foreach (var id in _voices.Keys.ToArray()) StopNative(id);
         foreach (var s in _sounds.Values) Guard("unload", () => Rl.UnloadSound(s));
         _sounds.Clear();
+        Guard("detach the limiter", () => Rl.DetachAudioMixedProcessor(&LimitMix));
         Guard("close", Rl.CloseAudioDevice);
     }
 }

@@ -207,6 +207,8 @@ public static class GameHost
             if (!logged) Console.Error.WriteLine($"Lawnguard: {error}");
             return 2;
         }
+        // the editor's difficulty estimate plays battles on the other cores: for a player at the window only
+        if (s_backend != null) Game.WorldRun.Get<Game.Editor.EditorSession>().Estimate.Allowed = true;
         // a special player's battles are not kept: playing one back would put the perfect player in its place
         if (!(o.Autoplay && o.AutoplayStyle.IsSpecial))
             s_recording = LiveRecording.Start(seed, tick, scene, level, o.Autoplay, prefs, RecordedTextMetrics.Describe(s_backend), o.RecordPath);
@@ -298,6 +300,7 @@ public static class GameHost
 
             double now = sw.Elapsed.TotalSeconds;
             int ticks = clock.Advance(now - last);
+            float shownFor = (float)(now - last);
             last = now;
 
             // while the scripted player has the pointer, the window's mouse and keys are not read
@@ -309,7 +312,9 @@ public static class GameHost
             // a scene built in this frame has not started: its picture (the sun counter and the cards still blank)
             // waits for its first frame, and the one before stays up meanwhile (the run's last frame is drawn
             // whatever it shows, for its screenshot)
-            if (SceneManager.SceneUnstarted && !(o.Frames is { } end && frames + 1 >= end))
+            bool lastFrame = o.Frames is { } end && frames + 1 >= end;
+            // a killing blow to a large zombie stops the picture for a moment (the battle runs on)
+            if (!lastFrame && (SceneManager.SceneUnstarted | Game.Effects.HitStop.Holds(shownFor)))
             {
                 try { backend.HoldFrame(); } catch (Exception ex) { guard.Report("window", ex); }
             }

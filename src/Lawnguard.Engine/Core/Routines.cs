@@ -9,135 +9,145 @@ internal static class Routines
     {
         public List<Routine> s_list = new();
         public Stack<Routine> Pool = new();   // ended pooled routines, ready for the next start
-    }
 
-    private static State S => World.Current.RoutinesState ??= new();
+        public int Count => s_list.Count;
 
-    private static List<Routine> s_list => S.s_list;
-
-    public static int Count => s_list.Count;
-
-    public static Routine Start(Component? owner, IEnumerator? body)
-    {
-        if (body is null)
+        public Routine Start(Component? owner, IEnumerator? body)
         {
-            Log.Warning($"Cannot start a routine without a body on {owner?.SceneObject?.Name ?? "?"}");
-            var none = new Routine(owner, EmptyBody());
-            none.Stop();
-            return none;
+            if (body is null)
+            {
+                Log.Warning($"Cannot start a routine without a body on {owner?.SceneObject?.Name ?? "?"}");
+                var none = new Routine(owner, EmptyBody());
+                none.Stop();
+                return none;
+            }
+            var r = new Routine(owner, body);
+            if (owner != null)
+            {
+                if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
+                {
+                    Log.Warning($"Cannot start a routine on inactive object {owner.SceneObject.Name}");
+                    r.Stop();
+                    return r;
+                }
+                (owner._routines ??= new List<Routine>()).Add(r);
+            }
+            s_list.Add(r);
+            r.Step();
+            return r;
         }
-        var r = new Routine(owner, body);
-        if (owner != null)
+
+        public RoutineHandle StartPooled(Component owner, IEnumerator body)
         {
+            var state = this;
+            var r = state.Pool.Count > 0 ? state.Pool.Pop() : new Routine(owner, body) { _pooled = true };
+            r.Reuse(owner, body);
+            var handle = new RoutineHandle(r);
             if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
             {
                 Log.Warning($"Cannot start a routine on inactive object {owner.SceneObject.Name}");
                 r.Stop();
-                return r;
+                Recycle(state, r);
+                return handle;
             }
             (owner._routines ??= new List<Routine>()).Add(r);
+            state.s_list.Add(r);
+            r.Step();
+            return handle;
         }
-        s_list.Add(r);
-        r.Step();
-        return r;
+
+        private void Recycle(State state, Routine r)
+        {
+            r._generation++;
+            r.Stop();
+            r.Release();
+            state.Pool.Push(r);
+        }
+
+        public void StopAll(Component owner)
+        {
+            if (owner._routines is null) return;
+            foreach (var r in owner._routines) r.Stop();
+            owner._routines.Clear();
+        }
+
+        private IEnumerator EmptyBody() { yield break; }
+
+        public void Tick()
+        {
+            int n = s_list.Count;
+            long frame = Time.FrameCount;
+            bool ended = false;
+            for (int i = 0; i < n; i++)
+            {
+                var r = s_list[i];
+                if (r.IsDone) { ended = true; continue; }
+                if (r._lastStepFrame == frame || !r.Ready()) continue;
+                r.Step();
+                if (r.IsDone) ended = true;
+            }
+            // routines that were passed over while the routine they wait for was still running
+            while (ended)
+            {
+                ended = false;
+                for (int i = 0; i < s_list.Count; i++)
+                {
+                    var r = s_list[i];
+                    if (r.IsDone || r._kind != Routine.WaitKind.Routine || r._lastStepFrame == frame || !r.Ready()) continue;
+                    r.Step();
+                    if (r.IsDone) ended = true;
+                }
+            }
+            Compact();
+        }
+
+        private void Compact()
+        {
+            var state = this;
+            var list = state.s_list;
+            int w = 0;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var r = list[i];
+                if (r.IsDone)
+                {
+                    r.Owner?._routines?.Remove(r);
+                    if (r._pooled) Recycle(state, r);
+                    continue;
+                }
+                list[w++] = r;
+            }
+            list.RemoveRange(w, list.Count - w);
+        }
+
+        public void Reset()
+        {
+            s_list.Clear();
+            Pool.Clear();
+        }
     }
+
+    private static State S => World.Current.RoutinesState ??= new();
+
+    public static int Count => S.Count;
+
+    public static Routine Start(Component? owner, IEnumerator? body) => S.Start(owner,body);
 
     /// <summary>
     /// As <see cref="Start"/>, with a routine object taken from the world's pool and given back once it has ended:
     /// the starter holds it through a <see cref="RoutineHandle"/>, which knows when its start is over, so a handle
     /// kept past the end never stops a later start that reuses the object.
     /// </summary>
-    public static RoutineHandle StartPooled(Component owner, IEnumerator body)
-    {
-        var state = S;
-        var r = state.Pool.Count > 0 ? state.Pool.Pop() : new Routine(owner, body) { _pooled = true };
-        r.Reuse(owner, body);
-        var handle = new RoutineHandle(r);
-        if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
-        {
-            Log.Warning($"Cannot start a routine on inactive object {owner.SceneObject.Name}");
-            r.Stop();
-            Recycle(state, r);
-            return handle;
-        }
-        (owner._routines ??= new List<Routine>()).Add(r);
-        state.s_list.Add(r);
-        r.Step();
-        return handle;
-    }
+    public static RoutineHandle StartPooled(Component owner, IEnumerator body) => S.StartPooled(owner,body);
 
-    private static void Recycle(State state, Routine r)
-    {
-        r._generation++;
-        r.Stop();
-        r.Release();
-        state.Pool.Push(r);
-    }
-
-    public static void StopAll(Component owner)
-    {
-        if (owner._routines is null) return;
-        foreach (var r in owner._routines) r.Stop();
-        owner._routines.Clear();
-    }
-
-    private static IEnumerator EmptyBody() { yield break; }
+    public static void StopAll(Component owner) => S.StopAll(owner);
 
     /// <summary>
     /// Resumes every routine whose wait is over, in start order. A routine that already ran this frame (started in
     /// Start or Update, or started by another routine during this pass) waits for the next frame. A routine waiting
     /// for another one that ends during this pass goes on in the same frame.
     /// </summary>
-    public static void Tick()
-    {
-        int n = s_list.Count;
-        long frame = Time.FrameCount;
-        bool ended = false;
-        for (int i = 0; i < n; i++)
-        {
-            var r = s_list[i];
-            if (r.IsDone) { ended = true; continue; }
-            if (r._lastStepFrame == frame || !r.Ready()) continue;
-            r.Step();
-            if (r.IsDone) ended = true;
-        }
-        // routines that were passed over while the routine they wait for was still running
-        while (ended)
-        {
-            ended = false;
-            for (int i = 0; i < s_list.Count; i++)
-            {
-                var r = s_list[i];
-                if (r.IsDone || r._kind != Routine.WaitKind.Routine || r._lastStepFrame == frame || !r.Ready()) continue;
-                r.Step();
-                if (r.IsDone) ended = true;
-            }
-        }
-        Compact();
-    }
+    public static void Tick() => S.Tick();
 
-    private static void Compact()
-    {
-        var state = S;
-        var list = state.s_list;
-        int w = 0;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var r = list[i];
-            if (r.IsDone)
-            {
-                r.Owner?._routines?.Remove(r);
-                if (r._pooled) Recycle(state, r);
-                continue;
-            }
-            list[w++] = r;
-        }
-        list.RemoveRange(w, list.Count - w);
-    }
-
-    public static void Reset()
-    {
-        S.s_list.Clear();
-        S.Pool.Clear();
-    }
+    public static void Reset() => S.Reset();
 }

@@ -11,43 +11,48 @@ public static class Time
         public double GameTime;
         public double RealTime;
         public long FrameCount;
+
+        public float TimeScale
+        {
+            get => s_timeScale;
+            set => s_timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+        }
+
+        internal void Advance(float realDelta)
+        {
+            if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
+            UnscaledDeltaTime = realDelta;
+            DeltaTime = realDelta * s_timeScale;
+            GameTime += DeltaTime;
+            RealTime += realDelta;
+            FrameCount++;
+        }
+
+        internal void Reset()
+        {
+            s_timeScale = 1f;
+            DeltaTime = UnscaledDeltaTime = 0f;
+            GameTime = RealTime = 0;
+            FrameCount = 0;
+        }
     }
 
     private static State S => World.Current.TimeState ??= new();
 
-    private static ref float s_timeScale => ref S.s_timeScale;
     /// <summary>Game-time seconds of this frame (real delta × time scale).</summary>
-    public static float DeltaTime { get => S.DeltaTime; private set => S.DeltaTime = value; }
+    public static float DeltaTime => S.DeltaTime;
     /// <summary>Real seconds of this frame.</summary>
-    public static float UnscaledDeltaTime { get => S.UnscaledDeltaTime; private set => S.UnscaledDeltaTime = value; }
+    public static float UnscaledDeltaTime => S.UnscaledDeltaTime;
     /// <summary>Game seconds since the run started.</summary>
-    public static double GameTime { get => S.GameTime; private set => S.GameTime = value; }
+    public static double GameTime => S.GameTime;
     /// <summary>Real seconds since the run started.</summary>
-    public static double RealTime { get => S.RealTime; private set => S.RealTime = value; }
-    public static long FrameCount { get => S.FrameCount; private set => S.FrameCount = value; }
+    public static double RealTime => S.RealTime;
+    public static long FrameCount => S.FrameCount;
 
     /// <summary>Global time scale: 0 stops game time, 2 doubles it. Negative values are treated as 0.</summary>
-    public static float TimeScale
-    {
-        get => s_timeScale;
-        set => s_timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
-    }
+    public static float TimeScale { get => S.TimeScale; set => S.TimeScale = value; }
 
-    internal static void Advance(float realDelta)
-    {
-        if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
-        UnscaledDeltaTime = realDelta;
-        DeltaTime = realDelta * s_timeScale;
-        GameTime += DeltaTime;
-        RealTime += realDelta;
-        FrameCount++;
-    }
+    internal static void Advance(float realDelta) => S.Advance(realDelta);
 
-    internal static void Reset()
-    {
-        s_timeScale = 1f;
-        DeltaTime = UnscaledDeltaTime = 0f;
-        GameTime = RealTime = 0;
-        FrameCount = 0;
-    }
+    internal static void Reset() => S.Reset();
 }

@@ -53,10 +53,11 @@ internal static class MusicTracks
         Drums = [new("t . t . t . t .", 0.25f), new("k . . . . . . . | k . . . . . k .", 0.35f)],
     };
 
-    // Battle: driving D minor with a thick saw lead, pumping bass and busy drums.
+    // Battle: driving D minor with a thick saw lead, pumping bass and busy drums; its peak sits lower than the
+    // calmer tracks' because it is dense (at 0.7 its loudness was -11.6 dB RMS, 3 dB over the menu's, under every shot and hit)
     public static readonly MusicTrack Battle = new()
     {
-        Bpm = 140f, Beats = 32, StepsPerBeat = 2, Seed = 104, LowPass = 9000f, Drive = 1.4f, Peak = 0.7f,
+        Bpm = 140f, Beats = 32, StepsPerBeat = 2, Seed = 104, LowPass = 9000f, Drive = 1.4f, Peak = 0.5f,
         Voices =
         [
             new("D5 . D5 F5 E5 D5 C5 A4 | D5 . D5 F5 G5 F5 E5 . | F5 . F5 A5 G5 F5 E5 C5 | D5 - E5 - C5 - A4 . | " +

@@ -15,6 +15,8 @@ public static class SoundLibrary
     public const string MusicLevelSelect = "Music_LevelSelect";
     public const string MusicIntro = "Music_Intro";
     public const string MusicBattle = "Music_Battle";
+    public const string ZombieGroan = "SFX_ZombieGroan";
+    public const string ZombieDeath = "SFX_ZombieDeath";
 
     private static readonly Dictionary<string, Func<string, AudioClip>> s_effects = new(StringComparer.Ordinal)
     {
@@ -22,8 +24,8 @@ public static class SoundLibrary
         ["SFX_BulletHit"] = SoundEffects.BulletHit,
         ["SFX_CritHit"] = SoundEffects.CritHit,
         ["ZombieAttack"] = SoundEffects.ZombieAttack,
-        [BattleVoices.GroanKey] = SoundEffects.ZombieGroan,
-        [BattleVoices.DeathKey] = SoundEffects.ZombieDeath,
+        [ZombieGroan] = SoundEffects.ZombieGroan,
+        [ZombieDeath] = SoundEffects.ZombieDeath,
         ["GameOver"] = SoundEffects.GameOver,
         ["Victory"] = SoundEffects.Victory,
         ["SFX_Refuse"] = SoundEffects.Refuse,

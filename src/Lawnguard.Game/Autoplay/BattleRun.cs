@@ -17,7 +17,20 @@ namespace Lawnguard.Game.Autoplay;
 public static class BattleRun
 {
     public static BattleOutcome Play(int level, int seed, bool autoplay, float dt = 1f / 30f, int maxFrames = 60 * 60 * 20,
-        Action<int>? afterFrame = null, bool humanLimits = false, PlantType[]? onlyKinds = null, string? dataFolder = null)
+        Action<int>? afterFrame = null, bool humanLimits = false, PlantType[]? onlyKinds = null, string? dataFolder = null) =>
+        Play(level, () =>
+        {
+            Prefs.SetInt(LevelManager.UnlockedLevelKey, Math.Max(level, Prefs.GetInt(LevelManager.UnlockedLevelKey, 1)));
+            return AutoplayHook.StartLevel(level);
+        }, SceneNames.LevelSelect, seed, autoplay, dt, maxFrames, afterFrame, humanLimits, onlyKinds, dataFolder, default);
+
+    /// <summary>
+    /// Plays the battle <paramref name="start"/> opens (a level of no list: a level file's) as <see cref="Play(int, int, bool, float, int, Action{int}?, bool, PlantType[]?, string?)"/>
+    /// plays a level; the autoplayer's win ends when it is back on <paramref name="returnScene"/>. Stops early, as
+    /// unfinished, once <paramref name="cancel"/> is set.
+    /// </summary>
+    public static BattleOutcome Play(int level, Func<bool> start, string returnScene, int seed, bool autoplay, float dt, int maxFrames,
+        Action<int>? afterFrame, bool humanLimits, PlantType[]? onlyKinds, string? dataFolder, CancellationToken cancel)
     {
         World.Reset();
         // a variant of the designer data (a balance run with fog off, a kind swapped for walkers)
@@ -28,8 +41,7 @@ public static class BattleRun
         AutoplayHook.Install(defend: autoplay, humanLimits: humanLimits, seed: seed);
         AutoplayHook.OnlyKinds = onlyKinds;
         SceneChange.Go(SceneNames.LevelSelect);
-        Prefs.SetInt(LevelManager.UnlockedLevelKey, Math.Max(level, Prefs.GetInt(LevelManager.UnlockedLevelKey, 1)));
-        if (!AutoplayHook.StartLevel(level))
+        if (!start())
             return new BattleOutcome(level, seed, autoplay, false, false, 0, 0, 0, 0, 0, 0, 0, false);
 
         WaveManager? director = null;
@@ -45,7 +57,7 @@ public static class BattleRun
         bool lost = false, returned = false;
         Autoplayer? player = null;
 
-        while (frames < maxFrames)
+        while (frames < maxFrames && !cancel.IsCancellationRequested)
         {
             AutoplayHook.FeedInput();
             World.Step(dt);
@@ -82,7 +94,7 @@ public static class BattleRun
 
             if (director.IsAlive() && director.IsCompleted && wonAt < 0) wonAt = Time.GameTime;
             if (GameManager.Instance != null && GameManager.Instance.IsGameOver && director.IsAlive()) { lost = true; break; }
-            if (wonAt >= 0 && (!autoplay || SceneChange.IsActive(SceneNames.LevelSelect)))
+            if (wonAt >= 0 && (!autoplay || SceneChange.IsActive(returnScene)))
             {
                 returned = autoplay;
                 break;

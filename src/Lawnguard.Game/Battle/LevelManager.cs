@@ -116,6 +116,8 @@ public sealed partial class LevelManager : Component
     /// <summary>Keeps how far the battle of the level being played got (<paramref name="waves"/> reached), if it is the furthest yet.</summary>
     public void RecordWavesReached(int waves)
     {
+        // a battle that is no level of the list plays on a level's lawn, and its waves are not that level's
+        if (_special != null) return;
         int level = _currentLevelIndex + 1;
         if (!IsValidLevelIndex(level) || waves <= BestWaves(level)) return;
         _bestWaves[level] = waves;
@@ -365,7 +367,6 @@ public sealed partial class LevelManager : Component
         _wonLevels.Clear();
         _bestWaves.Clear();
         S.ProgressReset.Invoke(this);
-        Guide.GuideProgress.Reset();     // a player who starts over is taught again
         SaveProgress();
         UpdateButtonStates();
         Log.Info("已重置所有游戏进度！");

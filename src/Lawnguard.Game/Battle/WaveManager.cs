@@ -225,7 +225,7 @@ public sealed class WaveManager : Component
                 var zombie = zombieObject.GetComponent<Zombie>();
                 if (zombie != null)
                 {
-                    Journey.DifficultySetting.Apply(zombie);
+                    DifficultySetting.Apply(zombie);
                     zombie.OnDeath += z => { Defeated(z); NotifyZombieDeath(); };
                     ZombieSpawned?.Invoke(zombie, template.Name);
                     _schedule?.Spawned(zombie, waveIndex);

@@ -81,6 +81,64 @@ public static class CustomLevels
         return null;
     }
 
+    /// <summary>A level's name as a file name: the characters no file name may hold replaced, at most 40 long.</summary>
+    public static string SafeName(string name)
+    {
+        var bad = new HashSet<char>(Path.GetInvalidFileNameChars()) { '/', '\\', ':', '*', '?', '"', '<', '>', '|', '.' };
+        var chars = name.Trim().Select(c => bad.Contains(c) || char.IsControl(c) ? '_' : c).ToArray();
+        string safe = new string(chars).Trim();
+        if (safe.Length > 40) safe = safe[..40];
+        return safe.Length == 0 ? "level" : safe;
+    }
+
+    /// <summary>The first of "stem-2", "stem-3" … that no file of the player's folder has.</summary>
+    public static string NumberedName(string stem)
+    {
+        for (int n = 2; n < 1000; n++)
+            if (!File.Exists(Path.Combine(UserFolder, $"{stem}-{n}{LevelFileData.Extension}"))) return $"{stem}-{n}";
+        return stem + "-copy";
+    }
+
+    /// <summary>
+    /// "导入": reads the level file at <paramref name="typed"/> (any path; "~" is the home folder) through the same
+    /// reader as the list, and copies its text into the player's folder, numbered when a different file has its name
+    /// there. The message for the player either way; <paramref name="copied"/> is the copy's path, or null.
+    /// </summary>
+    public static string Import(string typed, out string? copied)
+    {
+        copied = null;
+        string path = typed.Trim();
+        if (path.Length == 0) return "不能导入：没有输入路径";
+        if (path == "~" || path.StartsWith("~/", StringComparison.Ordinal))
+            path = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), path.Length > 2 ? path[2..] : "");
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException) { return $"不能导入：{typed}：路径无效"; }
+        var loaded = LevelFile.Read(full);
+        if (loaded.Problem != null) return "不能导入：" + loaded.Problem;
+        string text;
+        try { text = File.ReadAllText(full); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return $"不能导入：{Path.GetFileName(full)}: 无法读取（{ex.Message}）"; }
+        string stem = SafeName(Path.GetFileNameWithoutExtension(full));
+        string target = Path.Combine(UserFolder, stem + LevelFileData.Extension);
+        if (string.Equals(Path.GetFullPath(target), full, StringComparison.Ordinal)) return $"{Path.GetFileName(full)} 已在关卡文件夹中";
+        if (File.Exists(target))
+        {
+            if (SameText(target, text)) { copied = target; return $"已经导入过：{Path.GetFileName(target)}"; }
+            target = Path.Combine(UserFolder, NumberedName(stem) + LevelFileData.Extension);
+        }
+        if (!LevelFile.WriteText(target, text)) return "导入失败（详见日志）";
+        copied = target;
+        Log.Info($"Level file {full} imported as {target}");
+        return "已导入：" + Path.GetFileName(target);
+    }
+
+    private static bool SameText(string path, string text)
+    {
+        try { return FileProbe.KindOf(path) == FileKind.Regular && new FileInfo(path).Length <= LevelFile.MaxBytes && File.ReadAllText(path) == text; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     /// <summary>The file names of the custom levels won.</summary>
     public static HashSet<string> Won() =>
         new(Prefs.GetString(WonKey, "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries), StringComparer.Ordinal);

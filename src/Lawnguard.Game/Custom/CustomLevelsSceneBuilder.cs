@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lawnguard.Engine;
 using Lawnguard.Game.Battle;
+using Lawnguard.Game.Editor;
 using Lawnguard.Game.Menus;
 using Lawnguard.Game.SceneFlow;
 
@@ -9,7 +10,8 @@ namespace Lawnguard.Game.Custom;
 /// <summary>
 /// "CustomLevels", opened by the level selection's "自定义关卡": every level file of the player's level folder and the
 /// shipped examples, with its name, author and a star once won; a file that cannot be played is greyed with its
-/// reason. A click plays it like any level (recorded, replayable). "返回选关" or Esc goes back.
+/// reason. A click plays it like any level (recorded, replayable). "导入" asks for a path and copies the level file
+/// found there into the player's folder. "返回选关" or Esc goes back.
 /// </summary>
 public static class CustomLevelsSceneBuilder
 {
@@ -21,7 +23,11 @@ public static class CustomLevelsSceneBuilder
         var canvas = MenuScreen.Create(new Color(0.22f, 0.26f, 0.18f), out var backdropImage);
         backdropImage.Color = Color.FromHex("#55703F");
         BattleUi.Label(canvas, "Title", "自定义关卡", 64f, Color.FromHex("#FFE9A0"), new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -70f));
-        BattleUi.Label(canvas, "Folder", CustomLevels.UserFolder, 18f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(1100f, 26f), new Vector2(0f, -122f));
+        var import = WorldRun.Get<LevelImport>();
+        var folder = BattleUi.Label(canvas, "Folder", import.Notice.Length > 0 ? import.Notice : CustomLevels.UserFolder, 18f,
+            import.Notice.StartsWith("不能", StringComparison.Ordinal) ? Color.FromHex("#FF9A80") : BattleArt.Cream,
+            new Vector2(0.5f, 1f), new Vector2(1100f, 26f), new Vector2(0f, -122f));
+        import.Forget();
 
         var won = CustomLevels.Won();
         var files = CustomLevels.All();
@@ -51,10 +57,46 @@ public static class CustomLevelsSceneBuilder
             new Vector2(200f, 56f), new Vector2(-220f, 38f), BattleArt.Leaf, 26f);
         MenuContent.AddSounds(create);
         create.OnClick.AddListener(() => Editor.LevelEditorSceneBuilder.New(SceneNames.CustomLevels));
+        // the path field sits over the folder's line while it is open
+        var pathPlate = BattleUi.PlateButton(canvas, "ImportPath", "", new Vector2(0.5f, 1f), new Vector2(1000f, 34f), new Vector2(0f, -122f),
+            Color.FromHex("#2E3A24"), 18f);
+        var path = pathPlate.SceneObject.AddComponent<TextEntry>();
+        path.maxLength = 240;
+        path.read = () => import.Typed;
+        path.write = v => import.Typed = v;
+        pathPlate.SceneObject.SetActive(false);
+        void ClosePath()
+        {
+            pathPlate.SceneObject.SetActive(false);
+            folder.SceneObject.SetActive(true);
+        }
+        path.entered = () =>
+        {
+            ClosePath();
+            bool copied = import.Run();
+            if (copied) SceneChange.Go(SceneNames.CustomLevels);
+            else folder.Content = import.Notice;
+            folder.Color = copied ? BattleArt.Cream : Color.FromHex("#FF9A80");
+            if (!copied) import.Forget();
+        };
+        var importButton = BattleUi.PlateButton(canvas, "ImportLevelButton", "导入", new Vector2(0.5f, 0f),
+            new Vector2(200f, 56f), new Vector2(220f, 38f), BattleArt.Wood, 26f);
+        MenuContent.AddSounds(importButton);
+        importButton.OnClick.AddListener(() =>
+        {
+            folder.SceneObject.SetActive(false);
+            pathPlate.SceneObject.SetActive(true);
+            path.Begin();
+        });
         var back = BattleUi.PlateButton(canvas, WidgetNames.BackToTitleButton, "返回选关", new Vector2(0.5f, 0f),
             new Vector2(200f, 56f), new Vector2(0f, 38f), Color.FromHex("#7D6A5A"), 26f);
         back.OnClick.AddListener(Back);
-        canvas.SceneObject.AddComponent<EscapeKey>().whenNoneOpen = Back;
+        var escape = canvas.SceneObject.AddComponent<EscapeKey>();
+        // Esc first gives up the path being typed, then leaves
+        escape.AddDialog(() => path.Editing, ClosePath);
+        escape.whenNoneOpen = Back;
+        // Tab and Enter reach the buttons as in the other menus, except while the path takes the keys
+        canvas.SceneObject.AddComponent<KeyboardFocus>().scope = () => path.Editing ? null : canvas;
     }
 
     private static void Back() => SceneChange.Go(SceneNames.LevelSelect);

@@ -107,14 +107,17 @@ public static class LevelFile
     public static string ToJson(LevelFileData data) => JsonSerializer.Serialize(data, s_write);
 
     /// <summary>Writes <paramref name="data"/> to <paramref name="path"/> through a temporary file of this process; false (logged) when it cannot.</summary>
-    public static bool Save(string path, LevelFileData data)
+    public static bool Save(string path, LevelFileData data) => WriteText(path, ToJson(data));
+
+    /// <summary>Writes a level file's text to <paramref name="path"/> through a temporary file of this process renamed over it; false (logged) when it cannot.</summary>
+    public static bool WriteText(string path, string text)
     {
         string tmp = $"{path}.{Environment.ProcessId}.tmp";
         try
         {
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllText(tmp, ToJson(data));
+            File.WriteAllText(tmp, text);
             File.Move(tmp, path, overwrite: true);
             return true;
         }

@@ -31,6 +31,9 @@ public sealed class EditorSession
 
     public LevelFileData Data { get; private set; }
 
+    /// <summary>How hard the level is, estimated in the background as it stands.</summary>
+    public DifficultyEstimate Estimate { get; } = new();
+
     /// <summary>The file the level was last saved to or opened from, or null.</summary>
     public string? FilePath { get; private set; }
 
@@ -232,31 +235,16 @@ public sealed class EditorSession
     }
 
     /// <summary>The file name the level saves as: its name with the characters no file name may hold replaced.</summary>
-    public string FileName => FilePath is { } p ? Path.GetFileName(p) : SafeName(Data.level.displayName) + LevelFileData.Extension;
-
-    public static string SafeName(string name)
-    {
-        var bad = new HashSet<char>(Path.GetInvalidFileNameChars()) { '/', '\\', ':', '*', '?', '"', '<', '>', '|', '.' };
-        var chars = name.Trim().Select(c => bad.Contains(c) || char.IsControl(c) ? '_' : c).ToArray();
-        string safe = new string(chars).Trim();
-        if (safe.Length > 40) safe = safe[..40];
-        return safe.Length == 0 ? "level" : safe;
-    }
+    public string FileName => FilePath is { } p ? Path.GetFileName(p) : CustomLevels.SafeName(Data.level.displayName) + LevelFileData.Extension;
 
     /// <summary>Writes the level to the player's folder under its file name; false, with the reason as the notice, when it cannot.</summary>
     public bool Save() => SaveTo(FilePath ?? Path.Combine(CustomLevels.UserFolder, FileName));
 
     /// <summary>The name "另存为" offers: the level's, numbered past the files already there ("name-2", "name-3" …).</summary>
-    public string CopyName()
-    {
-        string stem = SafeName(Data.level.displayName);
-        for (int n = 2; n < 1000; n++)
-            if (!File.Exists(Path.Combine(CustomLevels.UserFolder, $"{stem}-{n}{LevelFileData.Extension}"))) return $"{stem}-{n}";
-        return stem + "-copy";
-    }
+    public string CopyName() => CustomLevels.NumberedName(CustomLevels.SafeName(Data.level.displayName));
 
     /// <summary>Writes the level to the file <paramref name="name"/> (made safe) of the player's folder, which it is saved as from then on.</summary>
-    public bool SaveAs(string name) => SaveTo(Path.Combine(CustomLevels.UserFolder, SafeName(name) + LevelFileData.Extension));
+    public bool SaveAs(string name) => SaveTo(Path.Combine(CustomLevels.UserFolder, CustomLevels.SafeName(name) + LevelFileData.Extension));
 
     private bool SaveTo(string path)
     {

@@ -141,6 +141,16 @@ public static class LevelEditorSceneBuilder
             view.mix.Add((text, z));
         }
 
+        // the difficulty estimate: a bar while the battles run on other cores, then the two players' wins
+        var barBack = BattleUi.Rect(canvas, "EstimateBar", TopLeft, new Vector2(220f, 18f), new Vector2(30f + 110f, -640f));
+        barBack.SceneObject.AddComponent<Image>().Color = Color.FromHex("#2E3A24");
+        var fill = BattleUi.Rect(barBack.Transform, "EstimateFill", new Vector2(0.5f, 0.5f), new Vector2(216f, 14f), Vector2.Zero).SceneObject.AddComponent<Image>();
+        fill.Color = Color.FromHex("#C8FFA0");
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        view.estimateFill = fill;
+        view.estimate = BattleUi.Label(canvas, "Estimate", "", 18f, BattleArt.Cream, TopLeft, new Vector2(460f, 26f), new Vector2(260f + 230f, -640f));
+
         view.status = BattleUi.Label(canvas, "Status", "", 18f, BattleArt.Cream, new Vector2(0.5f, 0f), new Vector2(1240f, 26f), new Vector2(0f, 18f));
         view.session = session;
         canvas.SceneObject.AddComponent<EscapeKey>().whenNoneOpen = view.Leave;

@@ -1,5 +1,6 @@
 using Lawnguard.Engine;
 using Lawnguard.Game.Battle;
+using Lawnguard.Game.Custom;
 using Lawnguard.Game.Field;
 using Lawnguard.Game.SceneFlow;
 
@@ -19,7 +20,8 @@ public sealed class LevelEditorView : Component
     public TileKind brush = TileKind.Hedge;
     public TextEntry? name, author, saveAsName;
     public Button? leaveButton;
-    public Text? rows, columns, theme, weather, waveCount, baseZombies, interval, status;
+    public Text? rows, columns, theme, weather, waveCount, baseZombies, interval, status, estimate;
+    public Image? estimateFill;
     public Image[,] cells = new Image[0, 0];
     public Button[] palette = [], timeline = [];
     public List<(Button Button, string Kind)> cards = new();
@@ -70,6 +72,7 @@ public sealed class LevelEditorView : Component
             _leaveAskedAt = Time.RealTime;
             return;
         }
+        session.Estimate.Cancel();
         SceneChange.Go(session.ReturnTo);
     }
 
@@ -128,6 +131,14 @@ public sealed class LevelEditorView : Component
     private void Show()
     {
         var d = session.Data;
+        var estimate = session.Estimate;
+        estimate.Follow(LevelFile.ToJson(d), session.Problem is null);
+        if (estimateFill.IsAlive()) estimateFill.FillAmount = estimate.Done ? 1f : (float)estimate.Progress;
+        Write(this.estimate, !estimate.Allowed ? ""
+            : estimate.Done ? string.Format("难度估计：自动玩家 {0}/{1} 胜，模拟玩家 {2}/{3} 胜", estimate.Autoplayer.Won, estimate.Autoplayer.Played,
+                estimate.HumanLimited.Won, estimate.HumanLimited.Played)
+            : estimate.Running != null ? string.Format("难度估计中… {0}%", (int)(estimate.Progress * 100))
+            : session.Problem is null ? "难度估计：改动停下后开始" : "难度估计：关卡不能试玩");
         var (shapeRows, shapeColumns) = EditorSession.Shape(d);
         for (int r = 0; r < cells.GetLength(0); r++)
             for (int c = 0; c < cells.GetLength(1); c++)

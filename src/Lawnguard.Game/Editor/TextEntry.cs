@@ -3,14 +3,18 @@ using Lawnguard.Engine;
 namespace Lawnguard.Game.Editor;
 
 /// <summary>
-/// A one-line text field on a button: a click starts typing (letters, digits, space and '-', Shift for capitals;
-/// Backspace rubs out), Enter, Esc or another click ends it. The engine has no text input of its own, so the keys it
-/// knows are the alphabet; every key typed is one edit of the level (undone one by one).
+/// A one-line text field on a button: a click starts typing (letters, digits, space, '-', '/' and '.', Shift for
+/// capitals and '_'; Backspace rubs out), Enter, Esc or another click ends it. The engine has no text input of its
+/// own, so the keys it knows are the alphabet and a few signs; in the editor every key typed is one edit of the
+/// level (undone one by one).
 /// </summary>
 [Requires(typeof(Button))]
 public sealed class TextEntry : Component
 {
     public const int MaxLength = 32;
+
+    /// <summary>The most characters the field takes (a path field takes more than a name).</summary>
+    public int maxLength = MaxLength;
 
     public Func<string> read = () => "";
     public Action<string> write = _ => { };
@@ -45,7 +49,7 @@ public sealed class TextEntry : Component
         string text = read();
         if (Input.GetKeyDown(Key.Backspace) && text.Length > 0) { write(text[..^1]); return; }
         foreach (var c in Typed())
-            if (text.Length < MaxLength) write(text += c);
+            if (text.Length < maxLength) write(text += c);
     }
 
     private static IEnumerable<char> Typed()
@@ -56,6 +60,8 @@ public sealed class TextEntry : Component
         for (var k = Key.Alpha0; k <= Key.Alpha9; k++)
             if (Input.GetKeyDown(k)) yield return (char)('0' + (k - Key.Alpha0));
         if (Input.GetKeyDown(Key.Space)) yield return ' ';
-        if (Input.GetKeyDown(Key.Minus)) yield return '-';
+        if (Input.GetKeyDown(Key.Minus)) yield return shift ? '_' : '-';
+        if (Input.GetKeyDown(Key.Slash)) yield return '/';
+        if (Input.GetKeyDown(Key.Period)) yield return '.';
     }
 }

@@ -1,4 +1,5 @@
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
 
 namespace Lawnguard.Game.Guide;
 
@@ -28,6 +29,18 @@ public static class GuideProgress
         Prefs.SetString(IntroducedKey, string.Join(",", all.Order(StringComparer.Ordinal)));
         Prefs.Save();
     }
+
+    /// <summary>
+    /// Teaches the guide again whenever the player resets all progress. The run's services call it as every scene
+    /// is built: the event forgets its handlers with the world, and taking the handler off first keeps it listed once.
+    /// </summary>
+    public static void FollowProgressResets()
+    {
+        LevelManager.ProgressReset -= OnProgressReset;
+        LevelManager.ProgressReset += OnProgressReset;
+    }
+
+    private static void OnProgressReset(LevelManager _) => Reset();
 
     /// <summary>Back to a new player's guide (the level selection's reset).</summary>
     public static void Reset()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
 
 namespace Lawnguard.Game.Journey;
 

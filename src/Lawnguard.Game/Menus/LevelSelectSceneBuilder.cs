@@ -90,7 +90,7 @@ public static class LevelSelectSceneBuilder
         MenuContent.AddSounds(difficulty);
         difficulty.OnClick.AddListener(() =>
         {
-            Journey.DifficultySetting.Current = Journey.DifficultySetting.Next(Journey.DifficultySetting.Current);
+            DifficultySetting.Current = DifficultySetting.Next(DifficultySetting.Current);
             if (difficulty.GetComponentInChildren<Text>() is { } t) t.Content = DifficultyLabel();
         });
         canvas.SceneObject.AddComponent<Journey.EndingRedirect>();
@@ -106,7 +106,7 @@ public static class LevelSelectSceneBuilder
 
     public const string DifficultyButtonName = "DifficultyButton";
 
-    private static string DifficultyLabel() => "难度：" + Journey.DifficultySetting.Name(Journey.DifficultySetting.Current);
+    private static string DifficultyLabel() => "难度：" + DifficultySetting.Name(DifficultySetting.Current);
 
     private static void BuildButton(Transform page, int i, LevelManager.LevelConfig? config, Vector2 size, Vector2 pos, bool compact)
     {
@@ -154,7 +154,7 @@ public static class LevelSelectSceneBuilder
         star.SceneObject.SetActive(false);
         // the difficulty the level was won on, beside its star
         if (Journey.DifficultyRecord.WonOn(i + 1) is { } wonOn)
-            BattleUi.Label(button.Transform, "WonDifficulty", Journey.DifficultySetting.Name(wonOn), compact ? 15f : 17f, BattleArt.Gold,
+            BattleUi.Label(button.Transform, "WonDifficulty", DifficultySetting.Name(wonOn), compact ? 15f : 17f, BattleArt.Gold,
                 new Vector2(0f, 1f), new Vector2(80f, 22f), new Vector2(starSize + 38f, -14f));
 
         var padlock = BattleUi.Rect(button.Transform, "Padlock", new Vector2(1f, 1f), new Vector2(40f, 46f), new Vector2(-26f, -26f));

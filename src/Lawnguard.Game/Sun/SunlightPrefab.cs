@@ -182,7 +182,7 @@ public sealed class SunlightPrefab : Component, IDesignerBound<SunContentData.Pi
         var bank = SunlightManager.Instance;
         if (bank.IsAlive())
         {
-            int value = Journey.DifficultySetting.Sun(sunValue);
+            int value = DifficultySetting.Sun(sunValue);
             bank.AddSunlight(value);
             BattleStats.CountSun(value);
             S.Collected.Invoke(value);

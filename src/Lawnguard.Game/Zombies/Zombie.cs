@@ -437,6 +437,8 @@ public sealed partial class Zombie : Component, IDesignerBound<ZombieContentData
             piece.armorRenderer = null;
         }
         if (showLogs) Log.Info($"{SceneObject.Name} 死亡类型: {_deathType}", this);
+        // burnt ones crumble to ash in their own clip; a fallen body fades away rather than vanishing
+        if (!ash) (GetComponent<ZombieCorpseFade>() ?? SceneObject.AddComponent<ZombieCorpseFade>()).Begin(destroyDelay);
         World.Destroy(SceneObject, destroyDelay);
     }
 

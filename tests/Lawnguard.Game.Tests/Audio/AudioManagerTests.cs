@@ -282,8 +282,10 @@ public class AudioManagerTests : GameTestBase
         for (int i = 0; i < 6; i++) m.PlaySFX("blip", 0.8f, 1.2f);
         Frames(1);
         Assert.Equal((6, 6, 0), (m.SfxPoolSize, m.ActiveSfxCount, m.AvailableSfxCount));
-        Assert.All(m.SceneObject.GetComponents<AudioSource>().Where(s => !s.Loop && s.IsPlaying),
-            s => Assert.Equal((0.8f, 1.2f, AudioMixer.Main.SFX), (s.Volume, s.Pitch, s.OutputGroup)));
+        var playing = m.SceneObject.GetComponents<AudioSource>().Where(s => !s.Loop && s.IsPlaying).ToList();
+        Assert.All(playing, s => Assert.Equal((1.2f, AudioMixer.Main.SFX), (s.Pitch, s.OutputGroup)));
+        // each copy of one sound over the ones still sounding adds less (the first is whole)
+        Assert.Equal(Enumerable.Range(0, 6).Select(i => 0.8f * AudioManager.RepeatGain(i)), playing.Select(s => s.Volume).OrderDescending());
         Assert.Equal(1, Assets.ReferenceCount<AudioClip>("blip")); // six plays of one key share one load
 
         Frames(30);                                          // 0.5 s at pitch 1.2 has ended
@@ -294,6 +296,33 @@ public class AudioManagerTests : GameTestBase
         Frames(1);
         Assert.Equal(6, m.SfxPoolSize);
         Assert.Equal(8, m.SceneObject.GetComponents<AudioSource>().Count);
+    }
+
+    /// <summary>
+    /// A volley's hits landing together once summed far beyond full scale: repeats of one sound come in softer while
+    /// it still sounds, another sound is not touched, and a repeat once the first has ended is whole again.
+    /// </summary>
+    [Fact]
+    public void RepeatsOfASoundStillSoundingComeInSofter()
+    {
+        RegisterClip("hit", 0.2f);
+        RegisterClip("groan", 0.2f);
+        var m = NewManager();
+        m.PlaySFX("hit");
+        Frames(2);
+        for (int i = 0; i < 3; i++) m.PlaySFX("hit");
+        m.PlaySFX("groan");
+        Frames(2);
+        float[] Volumes(string key) => [.. m.SceneObject.GetComponents<AudioSource>().Where(s => s.IsPlaying && s.Clip?.Name == key).Select(s => s.Volume).OrderDescending()];
+        Assert.Equal([1f, 1f / MathF.Sqrt(2f), 1f / MathF.Sqrt(3f), 0.5f], Volumes("hit"));
+        Assert.Equal([1f], Volumes("groan"));
+        float sum = Volumes("hit").Sum();
+        Assert.True(sum < 3.1f, $"four hits at once sum to {sum} times one");
+
+        Frames(30);                                          // every hit has ended
+        m.PlaySFX("hit");
+        Frames(1);
+        Assert.Equal([1f], Volumes("hit"));
     }
 
     /// <summary>

@@ -19,6 +19,31 @@ public class GuideTests : GameTestBase
     private static void Until(Func<bool> condition, int frames, string what) => Assert.True(World.RunUntil(condition, frames), what);
 
     [Fact]
+    public void ResettingAllProgressTeachesTheGuideAgainInEveryWorldGeneration()
+    {
+        for (int generation = 0; generation < 2; generation++)
+        {
+            // the scenes ensure the run's services each time they are built: twice here, as two scenes would
+            PersistentServices.Ensure();
+            PersistentServices.Ensure();
+            GuideProgress.FinishTutorial();
+            GuideProgress.MarkIntroduced("plant:SunBell");
+            int resets = 0;
+            LevelManager.ProgressReset += _ => resets++;
+
+            LevelManager.Instance!.ResetAllProgress();
+
+            Assert.False(GuideProgress.TutorialDone);
+            Assert.False(GuideProgress.WasIntroduced("plant:SunBell"));
+            Assert.Equal(1, resets);
+            // a reset world forgets every handler: the next generation's services must listen again
+            string file = Prefs.FilePath;
+            World.Reset();
+            Prefs.Open(file);
+        }
+    }
+
+    [Fact]
     public void TheFirstLevelsHintsWaitForThePlayerStepByStepAndNeverComeBack()
     {
         var (hints, _, banner) = OpenLevel(1);

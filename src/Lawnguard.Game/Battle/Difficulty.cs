@@ -1,4 +1,4 @@
-namespace Lawnguard.Game.Journey;
+namespace Lawnguard.Game.Battle;
 
 /// <summary>How hard the battles are: zombies' health and the sun a pickup brings (normal plays as designed).</summary>
 public enum Difficulty

@@ -1,8 +1,9 @@
 using Lawnguard.Engine;
-using Lawnguard.Game.Battle;
+using Lawnguard.Game.Audio;
+using Lawnguard.Game.Effects;
 using Lawnguard.Game.Zombies;
 
-namespace Lawnguard.Game.Audio;
+namespace Lawnguard.Game.Battle;
 
 /// <summary>
 /// The zombies' voices in battle: a groan as some of them walk on (the first of every wave, then every third, so
@@ -12,8 +13,8 @@ namespace Lawnguard.Game.Audio;
 /// </summary>
 public sealed class BattleVoices : Component
 {
-    public const string GroanKey = "SFX_ZombieGroan";
-    public const string DeathKey = "SFX_ZombieDeath";
+    public const string GroanKey = SoundLibrary.ZombieGroan;
+    public const string DeathKey = SoundLibrary.ZombieDeath;
     /// <summary>A zombie with at least this much health counts as large: its fall is felt.</summary>
     public const float LargeHealth = 400f;
 
@@ -52,7 +53,7 @@ public sealed class BattleVoices : Component
         if (AudioManager.Instance is { } audio && audio.CurrentMusicSource is { } music) music.Pitch = MusicPitch;
     }
 
-    private void OnSpawned(Zombie zombie, string key)
+    internal void OnSpawned(Zombie zombie, string key)
     {
         int wave = _director.IsAlive() ? _director.CurrentWaveIndex : 0;
         if (wave != _lastWave) { _lastWave = wave; _spawned = 0; }
@@ -61,7 +62,11 @@ public sealed class BattleVoices : Component
         {
             Play(DeathKey, 0.8f);
             Moans++;
-            if (z.maxHealth >= LargeHealth) Effects.ScreenShake.Kick(0.6f);
+            if (z.maxHealth >= LargeHealth)
+            {
+                ScreenShake.Kick(0.6f);
+                HitStop.Request();
+            }
         };
     }
 

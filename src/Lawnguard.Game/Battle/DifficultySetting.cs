@@ -1,7 +1,7 @@
 using Lawnguard.Engine;
 using Lawnguard.Game.Zombies;
 
-namespace Lawnguard.Game.Journey;
+namespace Lawnguard.Game.Battle;
 
 /// <summary>
 /// The difficulty the player chose (the level selection's switch), kept in the preferences as "Difficulty": easy,
