@@ -52,11 +52,11 @@ public class AutoplayerTests : GameTestBase
     /// levels, the zombie kinds and the player's plan (mixed shooters, fan stars, nearer sight) changed, when a new
     /// player's first battle came to offer only the sunflower and the grain cannon, with the tuning of both, and
     /// (level 1) when sky sun came to end its bounce inside the view; and (level 2) when the campaign made level 2 a
-    /// four-row lawn with fertile soil.
+    /// four-row lawn with fertile soil; and when a card's price came to rise with each plant of its kind on the lawn.
     /// </summary>
     [Theory]
-    [InlineData(1, 1, 4500, 0x07F98B03DE89732FUL)]
-    [InlineData(2, 3, 2400, 0x6EA3CD91C5C124DFUL)]
+    [InlineData(1, 1, 4500, 0x07F16DB5D7BA60E8UL)]
+    [InlineData(2, 3, 2400, 0xA2F9094FA146C679UL)]
     public void AKnownBattlePlaysAsRecorded(int level, int seed, int frames, ulong expected)
     {
         ulong digest = 14695981039346656037UL;
