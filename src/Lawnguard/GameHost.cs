@@ -208,7 +208,13 @@ public static class GameHost
             return 2;
         }
         // the editor's difficulty estimate plays battles on the other cores: for a player at the window only
-        if (s_backend != null) Game.WorldRun.Get<Game.Editor.EditorSession>().Estimate.Allowed = true;
+        if (s_backend != null)
+        {
+            var editor = Game.WorldRun.Get<Game.Editor.EditorSession>();
+            editor.Estimate.Allowed = true;
+            // and each play-test is a run of its own, recorded from the level's text (see the frame loop)
+            editor.RecordedByHost = true;
+        }
         // a special player's battles are not kept: playing one back would put the perfect player in its place
         if (!(o.Autoplay && o.AutoplayStyle.IsSpecial))
             s_recording = LiveRecording.Start(seed, tick, scene, level, o.Autoplay, prefs, RecordedTextMetrics.Describe(s_backend), o.RecordPath);
@@ -330,6 +336,21 @@ public static class GameHost
             if (ReplayRequest.Take() is { } path)
             {
                 frames += WatchFromGame(o, path, backend, guard, o.Frames is { } limit ? limit - frames : null);
+                last = sw.Elapsed.TotalSeconds;
+            }
+            else if (Game.WorldRun.Get<Game.Editor.EditorSession>() is var editor && editor.TakeRequest())
+            {
+                // the editor's "试玩": its level is staged in the preferences; the play-test is a run of its own, so its
+                // replay starts from the level and needs neither the editor nor a file, and the editor comes along
+                StopRecording();
+                Prefs.Save();
+                if (StartLive(o, Environment.TickCount, null, Game.Custom.CustomLevels.StartLevel, tick) == 0)
+                    Game.WorldRun.Get<Game.Editor.EditorSession>().TakeOver(editor);
+                else
+                {
+                    Log.Warning("Cannot start the play-test");
+                    if (StartLive(o, Environment.TickCount, SceneNames.MainMenu, 0, tick) != 0) s_stop = true;
+                }
                 last = sw.Elapsed.TotalSeconds;
             }
             else if (BattleResume.TakeRequest())
@@ -505,6 +526,7 @@ public static class GameHost
                 // what the recorded player asked of the host (another replay, "继续") was asked in its run, not this one
                 ReplayRequest.Take();
                 BattleResume.TakeRequest();
+                Game.WorldRun.Get<Game.Editor.EditorSession>().TakeRequest();
 
                 if (s_audio != null) s_audio.Muted = viewer.SeekTarget != null;
                 viewer.RunFrame(ticks, guard);

@@ -457,16 +457,35 @@ public sealed class World
 
     private static void DestroyTree(SceneObject o)
     {
-        foreach (var ch in o.Transform.Children.ToArray()) DestroyTree(ch.SceneObject);
-        foreach (var c in o._components.ToArray())
+        // the same copies as before of the child and component lists (an OnDestroy may change them), taken as ranges
+        // of the walk lists instead of two new arrays per object: a zombie's death destroys a dozen parts
+        var children = S._childWalk;
+        int from = children.Count;
+        children.AddRange(o.Transform.ChildList);
+        int end = children.Count;
+        try
         {
-            if (c.IsDestroyed) continue;
-            if (c.Running) DisableComponent(c);
-            Routines.StopAll(c);
-            ScheduledCalls.CancelAll(c);
-            if (c.Awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
-            c.MarkDestroyed();
+            for (int i = from; i < end; i++) DestroyTree(children[i].SceneObject);
         }
+        finally { children.RemoveRange(from, children.Count - from); }
+        var walk = S._componentWalk;
+        from = walk.Count;
+        walk.AddRange(o._components);
+        end = walk.Count;
+        try
+        {
+            for (int i = from; i < end; i++)
+            {
+                var c = walk[i];
+                if (c.IsDestroyed) continue;
+                if (c.Running) DisableComponent(c);
+                Routines.StopAll(c);
+                ScheduledCalls.CancelAll(c);
+                if (c.Awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
+                c.MarkDestroyed();
+            }
+        }
+        finally { walk.RemoveRange(from, walk.Count - from); }
         o.IsDestroyed = true;
         o._activeInHierarchy = false;
         if (++S._deadObjects * 2 > s_objects.Count) SweepObjects();

@@ -252,7 +252,7 @@ public sealed class Autoplayer : Component
         if (intro is null || !intro.IsWaitingForStart) return false;
         var button = FindButton(WidgetNames.StartButton);
         if (button is null || !button.Interactable) return false;
-        _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
+        ClickButton(button);
         _startClicked = true;
         return true;
     }
@@ -273,7 +273,7 @@ public sealed class Autoplayer : Component
             int i = chooser.PlantKinds.ToList().IndexOf(kind);
             if (i < 0 || i >= chooser.PlantButtons.Count || !chooser.PlantButtons[i].IsAlive()) continue;
             var button = chooser.PlantButtons[i];
-            _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
+            ClickButton(button);
             return true;
         }
         return false;
@@ -299,7 +299,7 @@ public sealed class Autoplayer : Component
         if (Time.GameTime - panel.ShownAt < rewardLookSeconds) return true; // a look at the reward first
         var button = FindButton(VictoryRewardPanel.OfferButtonPrefix + "1");
         if (button is null || !button.IsInteractable()) return false;
-        _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null);
+        ClickButton(button);
         _upgradeClicked = true;
         return true;
     }
@@ -313,11 +313,31 @@ public sealed class Autoplayer : Component
         var button = FindButton(WidgetNames.ReturnToMenuButton);
         // the victory panel takes no clicks in its first moments: wait until the button does
         if (button is null || !button.IsInteractable()) return false;
-        _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null,
-            ready: () => button.IsAlive() && button.IsInteractable());
+        ClickButton(button, whenInteractable: true);
         _returnClicked = true;
         return true;
     }
+
+    // The clicks' closures are made in these, not in the callers: a captured local's closure object is made where
+    // the local's scope begins, so a caller that mostly returns early (they run every tick) allocated one each time.
+    private bool ClickButton(Button button, bool whenInteractable = false) =>
+        _hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null,
+            ready: whenInteractable ? () => button.IsAlive() && button.IsInteractable() : null);
+
+    private void ClickObject(SceneObject target) =>
+        _hand.Click(() => target.IsAlive() && target.ActiveInHierarchy ? WorldToScreen(target.Transform.Position) : null);
+
+    private void ClickSun(SceneObject target) =>
+        _hand.Click(() => target.ActiveInHierarchy && WorldToScreen(target.Transform.Position) is var s && OnLawnScreen(s) ? s : null);
+
+    private void ClickShooter(PlantShooter target) =>
+        _hand.Click(() => target.IsAlive() ? WorldToScreen(target.Transform.Position) : null);
+
+    private void ClickRock(GrassTile rock) => _hand.Click(() => rock.IsAlive() ? WorldToScreen(rock.Transform.Position) : null);
+
+    private void ClickTile(Placement p) =>
+        _hand.Click(() => p.Tile.IsAlive() ? WorldToScreen(p.Tile.Transform.Position) : null,
+            ready: () => p.Card.IsAlive() && p.Card.CurrentPreview.IsAlive());
 
     private static Button? FindButton(string name)
     {
@@ -332,8 +352,7 @@ public sealed class Autoplayer : Component
         if (_placing is not { } p) return false;
         _placing = null;
         if (!p.Card.IsAlive() || !p.Tile.IsAlive()) return false;
-        _hand.Click(() => p.Tile.IsAlive() ? WorldToScreen(p.Tile.Transform.Position) : null,
-            ready: () => p.Card.IsAlive() && p.Card.CurrentPreview.IsAlive());
+        ClickTile(p);
         p.Since = Time.GameTime;
         _checking.Add(p);
         return true;
@@ -369,8 +388,7 @@ public sealed class Autoplayer : Component
         if (best is null) return false;
         _sunClicked[best] = now;
         SunClicks++;
-        var target = best;
-        _hand.Click(() => target.ActiveInHierarchy && WorldToScreen(target.Transform.Position) is var s && OnLawnScreen(s) ? s : null);
+        ClickSun(best);
         return true;
     }
 
@@ -392,7 +410,7 @@ public sealed class Autoplayer : Component
         var target = best.SceneObject;
         _embersClicked.Add(target);
         EmberClicks++;
-        _hand.Click(() => target.IsAlive() && target.ActiveInHierarchy ? WorldToScreen(target.Transform.Position) : null);
+        ClickObject(target);
         return true;
     }
 
@@ -410,7 +428,7 @@ public sealed class Autoplayer : Component
         while (pick < panel.Offered.Count - 1 && panel.Offered[pick] != choice) pick++;
         var button = panel.Button(pick);
         if (button is null) return false;
-        if (!_hand.Click(() => button.IsAlive() && button.SceneObject.ActiveInHierarchy ? Centre(button) : null)) return false;
+        if (!ClickButton(button)) return false;
         EndlessRewardPicked = panel.Offered[pick];
         return true;
     }
@@ -601,10 +619,15 @@ public sealed class Autoplayer : Component
     /// <summary>The role, slot and lanes of a kind, read from the catalogue and the shooter data once per player.</summary>
     private KindInfo Info(PlantType kind)
     {
-        if (_kinds.TryGetValue(kind, out var info)) return info;
+        return _kinds.TryGetValue(kind, out var info) ? info : ReadInfo(kind);
+    }
+
+    // apart from Info: the search's closure would otherwise be made on every call, cached or not
+    private KindInfo ReadInfo(PlantType kind)
+    {
         var row = PlantTemplates.Data.plantsData.FirstOrDefault(r => r != null && r.plantType == kind);
         int lanes = ShooterTemplates.Data.For(kind)?.lanes ?? 1;
-        info = new KindInfo(row?.role ?? PlantRole.Sun, row?.category ?? PlantCategory.Plant, lanes >= 3 ? 3 : 1, row?.cost ?? 0);
+        var info = new KindInfo(row?.role ?? PlantRole.Sun, row?.category ?? PlantCategory.Plant, lanes >= 3 ? 3 : 1, row?.cost ?? 0);
         _kinds[kind] = info;
         return info;
     }
@@ -780,8 +803,7 @@ public sealed class Autoplayer : Component
             if (!shooter.IsAlive() || shooter.CoolDownRemaining > 0f || shooter.IsManualAttacking) continue;
             var at = shooter.Transform.Position;
             if (RowOf(at) is not { } row || NearestAhead(row, at.X) > 5f) continue;
-            var target = shooter;
-            _hand.Click(() => target.IsAlive() ? WorldToScreen(target.Transform.Position) : null);
+            ClickShooter(shooter);
             return true;
         }
         return false;
@@ -825,7 +847,7 @@ public sealed class Autoplayer : Component
         if (SunlightManager.Instance is not { } bank || !bank.CanAfford(TileRules.RockClearCost)) return false;
         var shovel = FindButton(WidgetNames.ShovelButton);
         if (shovel is null || !shovel.Interactable) return false;
-        _hand.Click(() => shovel.IsAlive() && shovel.SceneObject.ActiveInHierarchy ? Centre(shovel) : null);
+        ClickButton(shovel);
         _breaking = rock;
         _wantedRock = null;
         return true;
@@ -840,7 +862,7 @@ public sealed class Autoplayer : Component
         if (_breaking is not { } rock) return false;
         _breaking = null;
         if (!rock.IsAlive()) return false;
-        _hand.Click(() => rock.IsAlive() ? WorldToScreen(rock.Transform.Position) : null);
+        ClickRock(rock);
         if (rock.kind == TileKind.Rock) _checkingRock = rock;
         return true;
     }
@@ -1013,7 +1035,11 @@ public sealed class Autoplayer : Component
             Array.Clear(b.Tiles);
             Array.Clear(b.Dealers);
             Array.Clear(b.SlotDealers);
-            foreach (var a in new[] { b.Coverage, b.AirCoverage, b.Blockers, b.Fields, b.Traps }) Array.Clear(a);
+            Array.Clear(b.Coverage);
+            Array.Clear(b.AirCoverage);
+            Array.Clear(b.Blockers);
+            Array.Clear(b.Fields);
+            Array.Clear(b.Traps);
             Array.Clear(b.BlockerWorn);
             b.Bursts.Clear();
             b.SunMakers = 0;
@@ -1026,8 +1052,16 @@ public sealed class Autoplayer : Component
                 var p = tile.Transform.Position;
                 if (RowOf(p) is not { } row || ColumnOf(p) is not { } col) continue;
                 b.Tiles[row, col] = tile;
-                foreach (var (slot, container) in new[] { (PlantCategory.Plant, tile.plantContainer), (PlantCategory.AirPlant, tile.airPlantContainer), (PlantCategory.GroundPlant, tile.groundPlantContainer) })
+                // the three slots in a fixed order, without an array of them per tile and tick (the board is read
+                // every tick: that array was most of what a battle allocated)
+                for (int s = 0; s < 3; s++)
                 {
+                    var (slot, container) = s switch
+                    {
+                        0 => (PlantCategory.Plant, tile.plantContainer),
+                        1 => (PlantCategory.AirPlant, tile.airPlantContainer),
+                        _ => (PlantCategory.GroundPlant, tile.groundPlantContainer),
+                    };
                     if (!tile.IsOccupied(slot) || container?.GetComponentInChildren<Plant>() is not { IsAlive: true } plant) continue;
                     var k = player.Info(plant.plantType);
                     switch (k.Role)

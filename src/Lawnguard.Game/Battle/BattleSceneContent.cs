@@ -51,6 +51,8 @@ public static class BattleSceneContent
         DefeatContent.CreateHouseLine(shape);
         if (LevelManager.PlayingLevel() is { format: LevelFormat.Protect } level)
             new SceneObject("ProtectedPlants").AddComponent<ProtectedPlants>().marks = level.protect;
+        if (LevelManager.PlayingLevel() is { plants.Length: > 0 } planted)
+            new SceneObject("StandingPlants").AddComponent<StandingPlants>().plants = planted.plants;
         DefeatContent.CreateDefeatPanel();
     }
 

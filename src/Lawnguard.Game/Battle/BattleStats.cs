@@ -1,6 +1,5 @@
 using Lawnguard.Engine;
 using Lawnguard.Game.Plants;
-using Lawnguard.Game.Sun;
 
 namespace Lawnguard.Game.Battle;
 
@@ -17,7 +16,7 @@ public sealed class BattleStats : Component
     private int _sunCollected;
     private int _plantsPlanted;
     private int _plantsLost;
-    private int _spentBefore;
+    private int _sunSpent;
     private BattleSummary? _summary;
 
     /// <summary>The figures of the finished battle; null while it goes on.</summary>
@@ -33,7 +32,6 @@ public sealed class BattleStats : Component
         if (!SingleService.Claim(Instance, this)) return;
         Instance = this;
         _startTime = Time.GameTime;
-        _spentBefore = SunlightManager.Instance?.TotalSpent ?? 0;
         Replay.BattleResume.BattleBegan(LevelManager.Instance != null ? LevelManager.Instance.CurrentLevelIndex + 1 : 1);
     }
 
@@ -83,9 +81,8 @@ public sealed class BattleStats : Component
         bool won = director.IsAlive() && director.IsCompleted;
         int waves = director?.TotalWaves ?? 0;
         int wave = won ? waves : Math.Min(waves, (director?.CurrentWaveIndex ?? 0) + 1);
-        int spent = (SunlightManager.Instance?.TotalSpent ?? _spentBefore) - _spentBefore;
         LastBattle.Keep(new LastBattle((LevelManager.Instance?.CurrentLevelIndex ?? -1) + 1, won, wave, waves, _summary.time,
-            _plantsPlanted, _plantsLost, _sunCollected, spent, _summary.zombiesDefeated, director?.ZombiesKilledOnLawn ?? 0));
+            _plantsPlanted, _plantsLost, _sunCollected, _sunSpent, _summary.zombiesDefeated, director?.ZombiesKilledOnLawn ?? 0));
         return _summary;
     }
 
@@ -95,6 +92,12 @@ public sealed class BattleStats : Component
     }
 
     /// <summary>A pickup has brought its value to the bank: the battle's figures count it while the service runs.</summary>
+    /// <summary>Counts sun paid at the bank until the battle's figures stop (the bank reports each payment).</summary>
+    public static void CountSpent(int amount)
+    {
+        if (Instance is { } stats && stats._summary is null) stats._sunSpent += amount;
+    }
+
     public static void CountSun(int amount)
     {
         if (Instance is { IsActiveAndEnabled: true } stats) stats.OnSunCollected(amount);

@@ -55,6 +55,12 @@ public sealed class LevelData
         public string boss = "";
         /// <summary>The plant the level's first win brings; empty leaves it to progress.json's unlock order.</summary>
         public string unlockPlant = "";
+        /// <summary>The sun the battle starts with; 0 keeps the bank's own start (a last stand starts with its budget).</summary>
+        [Range(0, 9990)] public int startingSun;
+        /// <summary>Sun falls from the sky during the battle where the weather lets it; false keeps the sky closed.</summary>
+        public bool skySun = true;
+        /// <summary>Plants already standing on their cells as the battle starts (unmarked: losing one loses nothing).</summary>
+        [MaxCount(66)] public List<ProtectRow> plants = new();
     }
 
     /// <summary>One tile kind over some cells of a level's lawn.</summary>
@@ -65,7 +71,7 @@ public sealed class LevelData
         [MaxCount(66)] public List<string> cells = new();
     }
 
-    /// <summary>A marked plant of a Protect level: its kind and its cell.</summary>
+    /// <summary>A plant and its cell: a marked plant of a Protect level, or one of a level's plants standing from the start.</summary>
     public sealed class ProtectRow
     {
         public string plant = "";

@@ -46,6 +46,9 @@ public sealed partial class LevelManager : Component
         [Tooltip("首领的模板键（列出内容时用）")] public string? bossKey;
         [Tooltip("数据有误而无法游玩时的原因；空表示可以游玩")] public string? lockReason;
         [Tooltip("首次通关获得的植物；空则按解锁顺序给下一种")] public PlantType? unlockPlant;
+        [Tooltip("开局阳光；0 为阳光银行自己的开局")] public int startingSun;
+        [Tooltip("战斗中天上是否落下阳光（天气允许时）")] public bool skySun = true;
+        [Tooltip("开局就种在草坪上的植物（不是守护的标记植物）")] public (PlantType plant, int row, int column)[] plants = Array.Empty<(PlantType, int, int)>();
 
         /// <summary>The level's row in levels.json cannot be played; the level selection shows it locked with <see cref="lockReason"/>.</summary>
         public bool IsBroken => lockReason != null;

@@ -5,7 +5,7 @@ using Lawnguard.Game.Plants;
 namespace Lawnguard.Game.Battle;
 
 /// <summary>
-/// Reads a level row's lawn, weather, format, boss and reward plant into its level. A row that asks for something the game cannot
+/// Reads a level row's lawn, weather, format, boss, reward plant, starting sun, sky sun and standing plants into its level. A row that asks for something the game cannot
 /// play (an unknown tile kind or weather, a shape outside the limits, a row of the lawn all hedge, a format without
 /// its parameters) gets one message naming the file, the row and the field, and its level is locked with the reason;
 /// the other levels are untouched.
@@ -101,19 +101,16 @@ public static class LevelRowCheck
             case LevelFormat.Protect:
                 field = "protect";
                 if (row.protect.Count == 0) return "a protect level needs its marked plants";
-                var marked = new List<(PlantType, int, int)>();
-                for (int i = 0; i < row.protect.Count; i++)
-                {
-                    var m = row.protect[i];
-                    field = $"protect[{i}]";
-                    if (m is null || !TryPlant(m.plant, out var p)) return $"\"{m?.plant}\" is no plant";
-                    if (m.row < 0 || m.row >= rows || m.column < 0 || m.column >= columns) return $"[{m.row}, {m.column}] lies outside the lawn";
-                    if (TileRules.Refuses(shape.KindAt(m.row, m.column), PlantCategory.Plant)) return $"[{m.row}, {m.column}] is {shape.KindAt(m.row, m.column)}, which takes no plant";
-                    marked.Add((p, m.row, m.column));
-                }
-                level.protect = marked.ToArray();
+                if (ReadPlants(row.protect, "protect", shape, null, out var marked, ref field) is { } markFault) return markFault;
+                level.protect = marked;
                 break;
         }
+
+        level.startingSun = row.startingSun;
+        level.skySun = row.skySun;
+        field = "plants";
+        if (ReadPlants(row.plants, "plants", shape, level.protect, out var standing, ref field) is { } plantFault) return plantFault;
+        level.plants = standing;
 
         field = "boss";
         if (!string.IsNullOrEmpty(row.boss))
@@ -129,6 +126,28 @@ public static class LevelRowCheck
             if (!TryPlant(row.unlockPlant, out var reward)) return $"\"{row.unlockPlant}\" is no plant";
             level.unlockPlant = reward;
         }
+        return null;
+    }
+
+    // plants on cells of the lawn: known kinds, inside it, on tiles that take a plant, one to a cell (the cells of
+    // <paramref name="taken"/> already hold one)
+    private static string? ReadPlants(List<LevelData.ProtectRow> rows, string name, LawnShape shape, (PlantType plant, int row, int column)[]? taken,
+        out (PlantType, int, int)[] plants, ref string field)
+    {
+        var list = new List<(PlantType, int, int)>();
+        var held = new HashSet<(int, int)>((taken ?? []).Select(t => (t.row, t.column)));
+        plants = [];
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var m = rows[i];
+            field = $"{name}[{i}]";
+            if (m is null || !TryPlant(m.plant, out var p)) return $"\"{m?.plant}\" is no plant";
+            if (m.row < 0 || m.row >= shape.Rows || m.column < 0 || m.column >= shape.Columns) return $"[{m.row}, {m.column}] lies outside the lawn";
+            if (TileRules.Refuses(shape.KindAt(m.row, m.column), PlantCategory.Plant)) return $"[{m.row}, {m.column}] is {shape.KindAt(m.row, m.column)}, which takes no plant";
+            if (!held.Add((m.row, m.column))) return $"[{m.row}, {m.column}] holds a plant already";
+            list.Add((p, m.row, m.column));
+        }
+        plants = list.ToArray();
         return null;
     }
 

@@ -22,29 +22,12 @@ public sealed class ProtectedPlants : Component
 
     protected override void Start()
     {
-        var catalogue = PlantManager.Instance;
-        var lawn = GrassManager.Instance;
-        if (!catalogue.IsAlive() || !lawn.IsAlive()) return;
         foreach (var (kind, row, column) in marks)
-        {
-            var tile = lawn.TileAt(row, column);
-            if (!tile.IsAlive() || !tile.CanTake(PlantCategory.Plant))
+            StandingPlants.Plant(kind, row, column, "守护花苗", (obj, plant) =>
             {
-                Log.Error($"守护花苗：第 {row} 行第 {column} 列无法种下 {kind}");
-                continue;
-            }
-            catalogue.SpawnPlant(kind, tile.GetPosition(PlantCategory.Plant), tile.GetParent(PlantCategory.Plant), obj =>
-            {
-                if (!obj.IsAlive() || !tile.IsAlive()) return;
-                tile.PlantPlant(obj, PlantCategory.Plant);
-                if (obj.GetComponent<Plant>() is { } plant)
-                {
-                    plant.SetParentTile(tile);
-                    _standing.Add(plant);
-                    Mark(obj);
-                }
+                _standing.Add(plant);
+                Mark(obj);
             });
-        }
     }
 
     protected override void Update()

@@ -1,5 +1,6 @@
 using Lawnguard.Engine;
 using Lawnguard.Game.Battle;
+using Lawnguard.Game.Editor;
 
 namespace Lawnguard.Game.Custom;
 
@@ -13,6 +14,8 @@ public static class CustomLevels
 {
     public const int StartLevel = -2_000_000_000;
     public const string PlayingKey = "PlayingLevelFile", PlayingNameKey = "PlayingLevelFileName", WonKey = "WonLevelFiles";
+    /// <summary>Where the staged level's battle returns to when it is not the custom levels' list (a play-test: the editor).</summary>
+    public const string PlayingReturnKey = "PlayingLevelFileReturn";
 
     /// <summary>The player's level folder.</summary>
     public static string UserFolder => Path.Combine(Path.GetDirectoryName(Path.GetFullPath(Prefs.FilePath)) ?? ".", "levels");
@@ -55,28 +58,59 @@ public static class CustomLevels
         return null;
     }
 
+    /// <summary>Puts a level file's text into the preferences the next run starts from, as <see cref="Stage"/> does a file's.</summary>
+    public static void StageText(string json, string name, string? returnTo = null)
+    {
+        Prefs.SetString(PlayingKey, json);
+        Prefs.SetString(PlayingNameKey, name);
+        if (returnTo != null) Prefs.SetString(PlayingReturnKey, returnTo);
+        else Prefs.DeleteKey(PlayingReturnKey);
+    }
+
     /// <summary>Plays the level staged in the preferences (taking it out of them); the reason when there is none that can be played.</summary>
     public static string? StartFromPreferences()
     {
         var json = Prefs.GetString(PlayingKey, "");
         var name = Prefs.GetString(PlayingNameKey, "level" + LevelFileData.Extension);
+        var returnTo = Prefs.GetString(PlayingReturnKey, "");
         Prefs.DeleteKey(PlayingKey);
         Prefs.DeleteKey(PlayingNameKey);
+        Prefs.DeleteKey(PlayingReturnKey);
         if (json.Length == 0) return "no level file was given";
         var loaded = LevelFile.Parse(json, name);
         if (loaded.Problem != null || loaded.Level is null) return loaded.Problem ?? name;
+        // a play-test's run goes back to the editor, and its win is no file's
+        if (returnTo == LevelEditorSceneBuilder.SceneName)
+        {
+            loaded.Level.ReturnScene = returnTo;
+            return Open(loaded, playTest: true);
+        }
         return Play(loaded);
     }
 
     /// <summary>Opens the file's battle; the reason when it cannot be played.</summary>
-    public static string? Play(LevelFile.Loaded loaded)
+    public static string? Play(LevelFile.Loaded loaded) => Open(loaded, playTest: false);
+
+    /// <summary>
+    /// Opens the file's battle as a custom level (its win kept for the file) or as the editor's play-test (its result
+    /// kept for the editor, no file won); the reason when it cannot be played.
+    /// </summary>
+    internal static string? Open(LevelFile.Loaded loaded, bool playTest)
     {
         if (loaded.Problem != null || loaded.Level is null) return loaded.Problem ?? "no level";
         PersistentServices.Ensure();
         var levels = LevelManager.Instance;
         if (levels is null) return "没有关卡管理器";
-        WorldRun.Get<CustomLevelRun>().Begin(Path.GetFileName(loaded.Path), loaded.Level);
-        Log.Info($"自定义关卡：{loaded.Level.displayName}（{Path.GetFileName(loaded.Path)}）");
+        if (playTest)
+        {
+            WorldRun.Get<EditorSession>().BeginPlayTest(loaded.Level);
+            Log.Info($"试玩：{loaded.Level.displayName}");
+        }
+        else
+        {
+            WorldRun.Get<CustomLevelRun>().Begin(Path.GetFileName(loaded.Path), loaded.Level);
+            Log.Info($"自定义关卡：{loaded.Level.displayName}（{Path.GetFileName(loaded.Path)}）");
+        }
         levels.PlaySpecial(loaded.Level, 1);
         return null;
     }

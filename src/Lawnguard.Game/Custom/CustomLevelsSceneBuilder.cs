@@ -47,7 +47,7 @@ public static class CustomLevelsSceneBuilder
             var edit = BattleUi.PlateButton(canvas, "EditLevel" + (i + 1), "编辑", new Vector2(0.5f, 1f), new Vector2(100f, RowSize.Y),
                 new Vector2(RowSize.X / 2f + 60f, -180f - i * (RowSize.Y + 8f)), BattleArt.Bark, 22f);
             MenuContent.AddSounds(edit);
-            edit.OnClick.AddListener(() => Editor.LevelEditorSceneBuilder.Open(f));
+            edit.OnClick.AddListener(() => LevelEditorSceneBuilder.Open(f));
         }
         if (files.Count == 0)
             BattleUi.Label(canvas, "Empty", "还没有关卡文件：把 .lglevel 文件放进上面的文件夹", 28f, BattleArt.Cream,
@@ -56,7 +56,7 @@ public static class CustomLevelsSceneBuilder
         var create = BattleUi.PlateButton(canvas, "NewLevelButton", "新建", new Vector2(0.5f, 0f),
             new Vector2(200f, 56f), new Vector2(-220f, 38f), BattleArt.Leaf, 26f);
         MenuContent.AddSounds(create);
-        create.OnClick.AddListener(() => Editor.LevelEditorSceneBuilder.New(SceneNames.CustomLevels));
+        create.OnClick.AddListener(() => LevelEditorSceneBuilder.New(SceneNames.CustomLevels));
         // the path field sits over the folder's line while it is open
         var pathPlate = BattleUi.PlateButton(canvas, "ImportPath", "", new Vector2(0.5f, 1f), new Vector2(1000f, 34f), new Vector2(0f, -122f),
             Color.FromHex("#2E3A24"), 18f);

@@ -3,6 +3,7 @@ using Lawnguard.Engine;
 using Lawnguard.Game.Battle;
 using Lawnguard.Game.Custom;
 using Lawnguard.Game.Field;
+using Lawnguard.Game.Plants;
 
 namespace Lawnguard.Game.Editor;
 
@@ -17,6 +18,7 @@ public sealed class EditorSession
     public const int MaxHistory = 200;
     public const int MaxWaves = 30, MaxBaseZombies = 200, MaxWeight = 20;
     public const float IntervalStep = 0.5f, MinInterval = 0.5f, MaxInterval = 30f;
+    public const int SunStep = 25, MaxStartingSun = 9990;
 
     private readonly List<string> _undo = new(), _redo = new();
     private string _savedJson;
@@ -110,6 +112,12 @@ public sealed class EditorSession
         if (Paint(Data, row, column, kind)) _strokeChanged = true;
     }
 
+    /// <summary>Stands a plant on one cell (or takes it away) within the open stroke.</summary>
+    public void PlantInStroke(int row, int column, PlantType? kind)
+    {
+        if (PlacePlant(Data, row, column, kind)) _strokeChanged = true;
+    }
+
     /// <summary>Closes the stroke; one that painted nothing leaves no undo step.</summary>
     public void EndStroke()
     {
@@ -175,6 +183,7 @@ public sealed class EditorSession
         foreach (var t in d.level.tiles)
             t?.cells.RemoveAll(c => !LevelRowCheck.TryCell(c, out int r, out int col) || r >= rows || col >= columns);
         d.level.tiles.RemoveAll(t => t is null || t.cells.Count == 0);
+        d.level.plants.RemoveAll(p => p is null || p.row >= rows || p.column >= columns);
     }
 
     /// <summary>Sets the wave count within 1–<see cref="MaxWaves"/>; big waves past the end go.</summary>
@@ -189,6 +198,28 @@ public sealed class EditorSession
         if (!d.level.bigWaves.Remove(wave)) d.level.bigWaves.Add(wave);
         d.level.bigWaves.Sort();
     }
+
+    /// <summary>The plant standing on a cell from the start, or null.</summary>
+    public static PlantType? PlantAt(LevelFileData d, int row, int column)
+    {
+        foreach (var p in d.level.plants)
+            if (p != null && p.row == row && p.column == column && Enum.TryParse<PlantType>(p.plant, out var kind)) return kind;
+        return null;
+    }
+
+    /// <summary>Stands <paramref name="kind"/> on a cell (null takes the cell's plant away); true when it changed.</summary>
+    public static bool PlacePlant(LevelFileData d, int row, int column, PlantType? kind)
+    {
+        var (rows, columns) = Shape(d);
+        if (row < 0 || column < 0 || row >= rows || column >= columns || PlantAt(d, row, column) == kind) return false;
+        d.level.plants.RemoveAll(p => p is null || (p.row == row && p.column == column));
+        if (kind is { } k) d.level.plants.Add(new LevelData.ProtectRow { plant = k.ToString(), row = row, column = column });
+        return true;
+    }
+
+    /// <summary>Changes the starting sun by whole steps within 0–<see cref="MaxStartingSun"/> (0: the bank's own).</summary>
+    public static void StepStartingSun(LevelFileData d, int steps) =>
+        d.level.startingSun = Math.Clamp(d.level.startingSun + steps * SunStep, 0, MaxStartingSun);
 
     /// <summary>The weight of a zombie kind in the mix (0 when absent).</summary>
     public static float Weight(LevelFileData d, string zombie) =>
@@ -256,22 +287,65 @@ public sealed class EditorSession
         return true;
     }
 
+    /// <summary>
+    /// The host records each play-test as a run of its own, started from the level's text as <c>--level-file</c>
+    /// starts one (so the play-test's replay needs no file and no editor): it sets this, takes the request between
+    /// frames, starts the run and hands the editor over to the new world (<see cref="TakeOver"/>). Without a host
+    /// (tests, headless runs) the play-test is played in this world.
+    /// </summary>
+    public bool RecordedByHost { get; set; }
+
+    private bool _requested;
+
+    /// <summary>A play-test waiting for the host (its level staged in the preferences), once.</summary>
+    public bool TakeRequest()
+    {
+        bool r = _requested;
+        _requested = false;
+        return r;
+    }
+
     /// <summary>Plays the level at once; its battle's end comes back to the editor. The reason when it cannot be played.</summary>
     public string? PlayTest()
     {
         if (Problem is { } problem) { Notice = "不能试玩：" + problem; return problem; }
-        var loaded = LevelFile.Parse(LevelFile.ToJson(Data), FileName);
-        if (loaded.Level is null) return loaded.Problem ?? FileName;
-        PersistentServices.Ensure();
-        var levels = LevelManager.Instance;
-        if (levels is null) return "没有关卡管理器";
-        loaded.Level.ReturnScene = LevelEditorSceneBuilder.SceneName;
-        _playTest = loaded.Level;
         LastResult = null;
         Notice = "";
-        Log.Info($"试玩：{loaded.Level.displayName}");
-        levels.PlaySpecial(loaded.Level, 1);
-        return null;
+        if (RecordedByHost)
+        {
+            CustomLevels.StageText(LevelFile.ToJson(Data), FileName, returnTo: LevelEditorSceneBuilder.SceneName);
+            _requested = true;
+            return null;
+        }
+        var loaded = LevelFile.Parse(LevelFile.ToJson(Data), FileName);
+        if (loaded.Level is null) return loaded.Problem ?? FileName;
+        loaded.Level.ReturnScene = LevelEditorSceneBuilder.SceneName;
+        return CustomLevels.Open(loaded, playTest: true);
+    }
+
+    /// <summary>A play-test's battle is starting: its end is kept as the last result.</summary>
+    internal void BeginPlayTest(LevelManager.LevelConfig battle)
+    {
+        _playTest = battle;
+        LastResult = null;
+    }
+
+    /// <summary>
+    /// The editor of the world before a play-test's run began, carried into this one: the level, its history, its
+    /// file and where leaving goes (the battle under way stays this world's).
+    /// </summary>
+    public void TakeOver(EditorSession before)
+    {
+        Data = Copy(before.Data);
+        FilePath = before.FilePath;
+        _savedJson = before._savedJson;
+        _undo.Clear();
+        _undo.AddRange(before._undo);
+        _redo.Clear();
+        _redo.AddRange(before._redo);
+        ReturnTo = before.ReturnTo;
+        Estimate.Allowed = before.Estimate.Allowed;
+        RecordedByHost = before.RecordedByHost;
     }
 
     // cells are matched as the level reader reads them ("1, 2" is the cell "1,2"), so a hand-written file edits right

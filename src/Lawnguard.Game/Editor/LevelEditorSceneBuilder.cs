@@ -12,8 +12,8 @@ namespace Lawnguard.Game.Editor;
 
 /// <summary>
 /// "LevelEditor" ("关卡编辑器"): one level of the <see cref="EditorSession"/> laid out on one screen — the lawn painted
-/// with a tile kind from the palette, its shape, theme and weather, the allowed cards, the waves on a strip and the
-/// zombie mix — with "保存", "另存为" and "试玩" and the reader's problem on the status line. The labels follow the
+/// with a tile kind from the palette (or plants standing on it from the start), its shape, theme and weather, the
+/// starting sun and the sky's sun, the allowed cards, the waves on a strip and the zombie mix, the difficulty estimate — with "保存", "另存为" and "试玩" and the reader's problem on the status line. The labels follow the
 /// data each frame (<see cref="LevelEditorView"/>), so undo and redo need no rebuild.
 /// </summary>
 public static class LevelEditorSceneBuilder
@@ -80,6 +80,7 @@ public static class LevelEditorSceneBuilder
         // the lawn: every cell the largest shape has, those outside the level's shape hidden
         var cellSprite = BattleArt.Plate((int)Cell, (int)Cell, Color.White, highlight: false);
         view.cells = new Image[LawnShape.MaxRows, LawnShape.MaxColumns];
+        view.plantIcons = new Image[LawnShape.MaxRows, LawnShape.MaxColumns];
         for (int r = 0; r < LawnShape.MaxRows; r++)
             for (int c = 0; c < LawnShape.MaxColumns; c++)
             {
@@ -88,6 +89,12 @@ public static class LevelEditorSceneBuilder
                 var image = rect.SceneObject.AddComponent<Image>();
                 image.Sprite = cellSprite;
                 view.cells[r, c] = image;
+                // the plant standing there from the start, drawn over the tile
+                var icon = BattleUi.Rect(rect.Transform, $"Plant{r}_{c}", new Vector2(0.5f, 0.5f), new Vector2(Cell - 10f, Cell - 10f), Vector2.Zero)
+                    .SceneObject.AddComponent<Image>();
+                icon.RaycastTarget = false;
+                icon.SceneObject.SetActive(false);
+                view.plantIcons[r, c] = icon;
             }
 
         // the palette: the kind the brush paints (grass rubs out)
@@ -96,9 +103,12 @@ public static class LevelEditorSceneBuilder
         for (int i = 0; i < kinds.Length; i++)
         {
             var kind = kinds[i];
-            var b = Button(canvas, "Paint" + kind, TileRules.Name(kind), new Vector2(30f + i * 92f, -420f), 86f, LevelEditorView.KindColor(kind), () => view.brush = kind, 20f);
+            var b = Button(canvas, "Paint" + kind, TileRules.Name(kind), new Vector2(30f + i * 92f, -420f), 86f, LevelEditorView.KindColor(kind), () => view.PickTile(kind), 20f);
             view.palette[i] = b;
         }
+        // the plant brush: plants standing on the lawn from the start; each press takes the next plant
+        view.plantChoices = PlantTemplates.Data.plantsData.Where(p => p != null && p.category == PlantCategory.Plant).Select(p => p.plantType).ToList();
+        view.plantButton = Button(canvas, "PaintPlant", "植物", new Vector2(30f + kinds.Length * 92f, -420f), 128f, BattleArt.Leaf, view.PickPlant, 15f);
 
         // the allowed cards: none is the usual chooser
         BattleUi.Label(canvas, "CardsTitle", "可用卡片（不选则自由选卡）", 18f, BattleArt.Cream, TopLeft, new Vector2(540f, 24f), new Vector2(300f, -458f));
@@ -121,6 +131,10 @@ public static class LevelEditorSceneBuilder
         view.interval = Stepper(canvas, "Interval", new Vector2(720f, -214f),
             d => d.waves.baseInterval = MathF.Max(EditorSession.MinInterval, d.waves.baseInterval - EditorSession.IntervalStep),
             d => d.waves.baseInterval = MathF.Min(EditorSession.MaxInterval, d.waves.baseInterval + EditorSession.IntervalStep));
+        // the sun: what the battle starts with, and whether the sky gives more
+        view.startingSun = Stepper(canvas, "StartingSun", new Vector2(990f, -130f), d => EditorSession.StepStartingSun(d, -1), d => EditorSession.StepStartingSun(d, 1));
+        view.skySun = Button(canvas, "SkySunButton", "", new Vector2(990f, -172f), 250f, BattleArt.Wood,
+            () => session.Edit(d => d.level.skySun = !d.level.skySun), 18f, 34f).GetComponentInChildren<Text>()!;
         BattleUi.Label(canvas, "TimelineTitle", "波次（点击切换大波）", 18f, BattleArt.Cream, TopLeft, new Vector2(520f, 24f), new Vector2(980f, -250f));
         view.timeline = new Button[EditorSession.MaxWaves];
         for (int w = 0; w < EditorSession.MaxWaves; w++)

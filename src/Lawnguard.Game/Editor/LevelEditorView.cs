@@ -2,6 +2,7 @@ using Lawnguard.Engine;
 using Lawnguard.Game.Battle;
 using Lawnguard.Game.Custom;
 using Lawnguard.Game.Field;
+using Lawnguard.Game.Plants;
 using Lawnguard.Game.SceneFlow;
 
 namespace Lawnguard.Game.Editor;
@@ -18,6 +19,12 @@ public sealed class LevelEditorView : Component
 
     public EditorSession session = new();
     public TileKind brush = TileKind.Hedge;
+    /// <summary>When set, the brush stands this plant on the cells instead of painting tiles.</summary>
+    public PlantType? plantBrush;
+    public List<PlantType> plantChoices = new();
+    public Image[,] plantIcons = new Image[0, 0];
+    public Button? plantButton;
+    public Text? startingSun, skySun;
     public TextEntry? name, author, saveAsName;
     public Button? leaveButton;
     public Text? rows, columns, theme, weather, waveCount, baseZombies, interval, status, estimate;
@@ -28,6 +35,8 @@ public sealed class LevelEditorView : Component
     public List<(Text Text, string Zombie)> mix = new();
 
     private bool _stroke;
+    // a plant stroke that began on a cell holding the brush's plant takes that plant away along the way
+    private bool _erasePlants;
     private double _leaveAskedAt = double.NegativeInfinity;
 
     public static Color KindColor(TileKind kind) => kind switch
@@ -39,6 +48,21 @@ public sealed class LevelEditorView : Component
         TileKind.Fertile => Color.FromHex("#4E3A1C"),
         _ => Color.FromHex("#72C04A"),
     };
+
+    /// <summary>The palette's plant button: the first press takes up the plant brush, each next press the next plant.</summary>
+    public void PickPlant()
+    {
+        if (plantChoices.Count == 0) return;
+        int i = plantBrush is { } current ? plantChoices.IndexOf(current) + 1 : 0;
+        plantBrush = plantChoices[i % plantChoices.Count];
+    }
+
+    /// <summary>A tile kind of the palette: the brush paints tiles again.</summary>
+    public void PickTile(TileKind kind)
+    {
+        brush = kind;
+        plantBrush = null;
+    }
 
     /// <summary>A text field has the keys.</summary>
     public bool Typing => name?.Editing == true || author?.Editing == true || saveAsName?.Editing == true;
@@ -103,17 +127,22 @@ public sealed class LevelEditorView : Component
             return;
         }
         var point = Input.PointerPosition;
-        if (!_stroke && Input.GetButtonDown(0) && CellUnder(point) is not null)
+        if (!_stroke && Input.GetButtonDown(0) && CellUnder(point) is var (r0, c0))
         {
             _stroke = true;
             _last = point;
+            _erasePlants = plantBrush is { } p0 && EditorSession.PlantAt(session.Data, r0, c0) == p0;
             session.BeginStroke();
         }
         if (!_stroke) return;
         // a quick drag crosses several cells between two frames: every cell along the way is painted
         int steps = Math.Max(1, (int)MathF.Ceiling(System.Numerics.Vector2.Distance(_last, point) / (LevelEditorSceneBuilder.Cell / 4f)));
         for (int i = 1; i <= steps; i++)
-            if (CellUnder(System.Numerics.Vector2.Lerp(_last, point, i / (float)steps)) is var (r, c)) session.PaintInStroke(r, c, brush);
+            if (CellUnder(System.Numerics.Vector2.Lerp(_last, point, i / (float)steps)) is var (r, c))
+            {
+                if (plantBrush is { } plant) session.PlantInStroke(r, c, _erasePlants ? null : plant);
+                else session.PaintInStroke(r, c, brush);
+            }
         _last = point;
     }
 
@@ -148,10 +177,22 @@ public sealed class LevelEditorView : Component
                 bool inside = r < shapeRows && c < shapeColumns;
                 if (cell.SceneObject.ActiveSelf != inside) cell.SceneObject.SetActive(inside);
                 if (inside) cell.Color = KindColor(EditorSession.KindAt(d, r, c));
+                if (r >= plantIcons.GetLength(0) || c >= plantIcons.GetLength(1) || !plantIcons[r, c].IsAlive()) continue;
+                var icon = plantIcons[r, c];
+                var standing = inside ? EditorSession.PlantAt(d, r, c) : null;
+                if (icon.SceneObject.ActiveSelf != standing.HasValue) icon.SceneObject.SetActive(standing.HasValue);
+                if (standing is { } kind && icon.Sprite?.Name != PlantArt.Icon(kind).Name) icon.Sprite = PlantArt.Icon(kind);
             }
         var kinds = Enum.GetValues<TileKind>();
         for (int i = 0; i < palette.Length && i < kinds.Length; i++)
-            palette[i].Transform.LocalScale = kinds[i] == brush ? new System.Numerics.Vector3(1.1f, 1.1f, 1f) : System.Numerics.Vector3.One;
+            palette[i].Transform.LocalScale = kinds[i] == brush && plantBrush is null ? new System.Numerics.Vector3(1.1f, 1.1f, 1f) : System.Numerics.Vector3.One;
+        if (plantButton.IsAlive())
+        {
+            plantButton.Transform.LocalScale = plantBrush is null ? System.Numerics.Vector3.One : new System.Numerics.Vector3(1.1f, 1.1f, 1f);
+            Write(plantButton.GetComponentInChildren<Text>(), plantBrush is { } pb ? string.Format("植物：{0}", PlantName(pb)) : "植物");
+        }
+        Write(startingSun, d.level.startingSun > 0 ? string.Format("开局阳光 {0}", d.level.startingSun) : "开局阳光 默认");
+        Write(skySun, d.level.skySun ? "天降阳光：开" : "天降阳光：关");
         Write(rows, string.Format("行数 {0}", shapeRows));
         Write(columns, string.Format("列数 {0}", shapeColumns));
         Write(theme, string.Format("主题：{0}", d.level.theme.Length > 0 ? d.level.theme : "默认"));
@@ -179,6 +220,9 @@ public sealed class LevelEditorView : Component
         Write(status, line);
         if (status.IsAlive()) status.Color = session.Problem is null ? BattleArt.Cream : Color.FromHex("#FF9A80");
     }
+
+    private static string PlantName(PlantType kind) =>
+        PlantTemplates.Data.plantsData.FirstOrDefault(p => p?.plantType == kind) is { displayName.Length: > 0 } row ? row.displayName : kind.ToString();
 
     private static void Write(Text? text, string content)
     {

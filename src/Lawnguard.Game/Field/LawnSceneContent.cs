@@ -7,5 +7,7 @@ public static class LawnSceneContent
     {
         ctx.Set("Lawn", LawnBuilder.BuildAll());
         ThemeScenery.Build(ThemeScenery.CurrentTheme(), fog: true);
+        // on the camera: a view of the lawn, not a piece of it (the battle's objects stay as they were)
+        ctx.Camera.SceneObject.AddComponent<StackedTileView>();
     }
 }

@@ -74,6 +74,7 @@ public static class SunSceneContent
         var level = LevelManager.PlayingLevel();
         // a last stand starts with its budget, and that is all the sun there will be
         if (level?.format == LevelFormat.LastStand) bank.initialSunlight = level.sunBudget;
+        else if (level is { startingSun: > 0 }) bank.initialSunlight = Math.Min(level.startingSun, bank.maxSunlight);
         bankObj.SetActive(true);
 
         var template = SunTemplates.SunPickup;
@@ -91,8 +92,8 @@ public static class SunSceneContent
             spawner.dropDurationRange /= hotter;
         }
         spawner.SunlightTemplate = template;
-        // no sky sun at night, nor in a last stand
-        if (!WeatherRules.SkySun(weather) || level?.format == LevelFormat.LastStand) spawner.Stop();
+        // no sky sun at night, nor in a last stand, nor where the level closes the sky
+        if (!WeatherRules.SkySun(weather) || level?.format == LevelFormat.LastStand || level is { skySun: false }) spawner.Stop();
         spawnerObj.SetActive(true);
 
         // one answer per world, however many battles it plays

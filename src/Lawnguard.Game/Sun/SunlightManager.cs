@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
 
 namespace Lawnguard.Game.Sun;
 
@@ -77,7 +78,9 @@ public sealed class SunlightManager : Component, IDesignerBound<SunContentData.B
 
     public void SpendSunlight(int amount)
     {
-        TotalSpent += Math.Min(Math.Max(0, amount), currentSunlight);
+        int paid = Math.Min(Math.Max(0, amount), currentSunlight);
+        TotalSpent += paid;
+        BattleStats.CountSpent(paid);
         currentSunlight = Math.Max(currentSunlight - amount, 0);
         UpdateUIWithAnimation();
         S.OnSunChanged?.Invoke();

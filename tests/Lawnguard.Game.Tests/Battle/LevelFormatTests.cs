@@ -42,6 +42,29 @@ public class LevelFormatTests : GameTestBase
     }
 
     [Fact]
+    public void ALevelsStartingSunClosedSkyAndStandingPlantsAreThereWhenTheBattleStarts()
+    {
+        LevelRulesFixture.Battle(LevelRulesFixture.Level(l =>
+        {
+            l.startingSun = 325;
+            l.skySun = false;
+            l.plants = [(PlantType.CharmWall, 0, 4), (PlantType.CharmWall, 2, 3)];
+        }));
+        Frames(30);
+        Assert.Equal(325, SunlightManager.Instance!.CurrentSunlight);
+        Assert.True(World.FindFirst<SunlightSpawner>()!.IsStopped);
+        var lawn = GrassManager.Instance!;
+        Assert.True(lawn.TileAt(0, 4)!.IsOccupied(PlantCategory.Plant));
+        Assert.True(lawn.TileAt(2, 3)!.IsOccupied(PlantCategory.Plant));
+        Assert.False(lawn.TileAt(1, 4)!.IsOccupied(PlantCategory.Plant));
+        // a standing plant is no marked plant: losing it loses nothing
+        World.FindAll<Plant>().First(p => p.plantType == PlantType.CharmWall).DestroyPlant();
+        Frames(2);
+        Assert.False(GameManager.Instance!.IsGameOver);
+        Assert.Empty(Logged(LogLevel.Error));
+    }
+
+    [Fact]
     public void ALineupLevelOffersItsPlantsAndNoOthers()
     {
         LevelRulesFixture.Battle(LevelRulesFixture.Level(l => { l.format = LevelFormat.Lineup; l.lineup = [PlantType.CharmWall, PlantType.TriLaneGrainCannon]; }));

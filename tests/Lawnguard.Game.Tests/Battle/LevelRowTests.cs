@@ -82,6 +82,11 @@ public class LevelRowTests : GameTestBase
         { """ "lineup": [ "Cactus" ] """, "lineup" },
         { """ "boss": "Zombie_Nobody" """, "boss" },
         { """ "unlockPlant": "Cactus" """, "unlockPlant" },
+        { """ "plants": [ {"plant": "Cactus", "row": 1, "column": 1} ] """, "plants[0]" },
+        { """ "plants": [ {"plant": "CharmWall", "row": 1, "column": 9} ] """, "plants[0]" },
+        { """ "tiles": [ {"kind": "Rock", "cells": ["2,2"]} ], "plants": [ {"plant": "CharmWall", "row": 2, "column": 2} ] """, "plants[0]" },
+        { """ "plants": [ {"plant": "CharmWall", "row": 1, "column": 1}, {"plant": "MysticSunflower", "row": 1, "column": 1} ] """, "plants[1]" },
+        { """ "format": "Protect", "protect": [ {"plant": "MysticSunflower", "row": 0, "column": 0} ], "plants": [ {"plant": "CharmWall", "row": 0, "column": 0} ] """, "plants[0]" },
     };
 
     [Theory]

@@ -4,6 +4,8 @@ using Lawnguard.Game.Battle;
 using Lawnguard.Game.Custom;
 using Lawnguard.Game.Editor;
 using Lawnguard.Game.Field;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Replay;
 
 namespace Lawnguard.Game.Tests.Editor;
 
@@ -36,7 +38,8 @@ public sealed class LevelEditorTests : GameTestBase
         Frames(1);
     }
 
-    public static TheoryData<string> Edits => new() { "paint", "resize", "wave count", "big wave", "zombie weight", "interval", "card", "theme" };
+    public static TheoryData<string> Edits => new() { "paint", "resize", "wave count", "big wave", "zombie weight", "interval", "card", "theme",
+        "standing plant", "starting sun", "sky sun" };
 
     private static void Apply(string edit, LevelFileData d)
     {
@@ -50,6 +53,9 @@ public sealed class LevelEditorTests : GameTestBase
             case "interval": d.waves.baseInterval += EditorSession.IntervalStep; break;
             case "card": EditorSession.ToggleCard(d, "CharmWall"); break;
             case "theme": d.level.theme = "Night"; break;
+            case "standing plant": EditorSession.PlacePlant(d, 2, 3, PlantType.CharmWall); break;
+            case "starting sun": EditorSession.StepStartingSun(d, 4); break;
+            case "sky sun": d.level.skySun = false; break;
         }
     }
 
@@ -102,6 +108,107 @@ public sealed class LevelEditorTests : GameTestBase
         s.Edit(d => EditorSession.Paint(d, 1, 2, TileKind.Grass));
         Assert.Equal(TileKind.Grass, EditorSession.KindAt(s.Data, 1, 2));
         Assert.DoesNotContain(s.Data.level.tiles, t => t.kind == "Rock");
+    }
+
+    [Fact]
+    public void ThePlantBrushStandsPlantsThatTheLevelPlaysWithAndAStrokeBegunOnOneTakesThemAway()
+    {
+        OpenEditor();
+        ClickOn("PaintPlant");
+        var first = World.FindFirst<LevelEditorView>()!.plantBrush!.Value;
+        ClickOn("PaintPlant"); // the next press, the next plant
+        var second = World.FindFirst<LevelEditorView>()!.plantBrush!.Value;
+        Assert.NotEqual(first, second);
+        Input.PointerPosition = CentreOf("Cell1_1");
+        Input.SetButton(0, true);
+        Frames(1);
+        Input.PointerPosition = CentreOf("Cell1_3");
+        Frames(1);
+        Input.SetButton(0, false);
+        Frames(1);
+        for (int c = 1; c <= 3; c++) Assert.Equal(second, EditorSession.PlantAt(Session.Data, 1, c));
+        Assert.True(World.Objects.Single(o => o.Name == "Plant1_2").ActiveSelf);
+        Assert.Null(Session.Problem);
+        var level = LevelFile.Parse(LevelFile.ToJson(Session.Data), "p.lglevel").Level!;
+        Assert.Equal(new[] { (second, 1, 1), (second, 1, 2), (second, 1, 3) }, level.plants.OrderBy(p => p.column));
+
+        // a stroke begun on the brush's plant takes the plants away; the tile brush leaves plants be
+        Click(CentreOf("Cell1_2"));
+        Assert.Null(EditorSession.PlantAt(Session.Data, 1, 2));
+        Assert.False(World.Objects.Single(o => o.Name == "Plant1_2").ActiveSelf);
+        Chord(Key.LeftControl, Key.Z);
+        Assert.Equal(second, EditorSession.PlantAt(Session.Data, 1, 2));
+        ClickOn("PaintRock");
+        Click(CentreOf("Cell1_2"));
+        // rock takes no plant: the reader says so, and the editor will not play it
+        Assert.Contains("plants[", Session.Problem);
+        Assert.NotNull(Session.PlayTest());
+
+        // the lawn shrunk past a plant drops it
+        Chord(Key.LeftControl, Key.Z);
+        Session.Edit(d => EditorSession.PlacePlant(d, 4, 8, first));
+        Session.Edit(d => EditorSession.Resize(d, -1, -1));
+        Assert.Equal(new[] { 1, 2, 3 }, Session.Data.level.plants.Select(p => p.column).Order());
+    }
+
+    [Fact]
+    public void APlayTestTheHostRecordsIsARunOfItsOwnThatReplaysWithoutTheEditorAndComesBackToIt()
+    {
+        const float tick = 1f / 30f;
+        OpenEditor();
+        Session.RecordedByHost = true;
+        Session.Edit(d => { d.level.rows = 3; EditorSession.SetWaveCount(d, 1); d.level.bigWaves.Clear(); d.waves.baseZombies = 2; });
+        Session.Edit(d => d.level.displayName = "Quick");
+        string level = LevelFile.ToJson(Session.Data);
+        ClickOn("PlayTestButton");
+        // nothing is played in this world: the host takes the request between frames
+        Assert.Equal(SceneNames.LevelEditor, SceneManager.GetActiveScene().Name);
+        Assert.True(Session.TakeRequest());
+        Assert.False(Session.TakeRequest());
+
+        // what the host does: a new run from the preferences as they stand, the editor carried into it
+        var before = Session;
+        string prefs = ReplayRecorder.PrefsSnapshot();
+        Assert.Null(RunStart.Boot(4, null, CustomLevels.StartLevel, autoplay: true));
+        Session.TakeOver(before);
+        var rec = new ReplayRecorder(ReplayRecorder.MakeHeader(4, tick, null, CustomLevels.StartLevel, true, prefs));
+        for (int i = 0; i < 30 * 60 * 4 && !SceneChange.IsActive(SceneNames.LevelEditor); i++)
+        {
+            AutoplayHook.FeedInput();
+            rec.BeforeTick();
+            World.Step(tick);
+            rec.AfterTick();
+        }
+        Assert.True(SceneChange.IsActive(SceneNames.LevelEditor), "the play-test did not come back to the editor");
+        Assert.Equal(level, LevelFile.ToJson(Session.Data));
+        Assert.True(Session.CanUndo);
+        Assert.Equal("胜利", Session.LastResult);
+        Assert.Empty(CustomLevels.Won());
+        var battle = Assert.Single(rec.Battles);
+        Assert.Equal(ReplayOutcome.Won, battle.Outcome);
+
+        // its replay needs neither the editor nor a file: the level rides in the run's start
+        var recording = Tests.Replay.ReplayFixture.SaveAndRead(rec, Path.Combine(TempDir, "playtest.lgr"));
+        var player = Tests.Replay.ReplayFixture.Player(recording);
+        while (!player.AtEnd) player.Step();
+        Assert.Null(player.Departure);
+        Assert.True(player.DigestsChecked > 10);
+    }
+
+    [Fact]
+    public void TheSunButtonsSetTheStartingSunAndCloseTheSky()
+    {
+        OpenEditor();
+        for (int i = 0; i < 3; i++) ClickOn("StartingSunUp");
+        ClickOn("SkySunButton");
+        Assert.Equal(3 * EditorSession.SunStep, Session.Data.level.startingSun);
+        Assert.False(Session.Data.level.skySun);
+        Assert.Equal($"开局阳光 {3 * EditorSession.SunStep}", World.Objects.Single(o => o.Name == "StartingSunValue").GetComponent<Text>()!.Content);
+        var level = LevelFile.Parse(LevelFile.ToJson(Session.Data), "s.lglevel").Level!;
+        Assert.Equal(3 * EditorSession.SunStep, level.startingSun);
+        Assert.False(level.skySun);
+        for (int i = 0; i < 5; i++) ClickOn("StartingSunDown"); // never below the bank's own
+        Assert.Equal(0, Session.Data.level.startingSun);
     }
 
     [Fact]
