@@ -71,7 +71,8 @@ public static class PictureCache
     {
         try
         {
-            if (!File.Exists(path)) return null;
+            // a pipe under the name would hold the start until something wrote to it
+            if (FileProbe.KindOf(path) != FileKind.Regular) return null;
             using var r = new BinaryReader(File.OpenRead(path), Encoding.UTF8);
             if (r.ReadInt32() != Magic) return null;
             int w = r.ReadInt32(), h = r.ReadInt32();

@@ -41,4 +41,35 @@ public class PictureCacheTests : GameTestBase
         }
         finally { PictureCache.Folder = before; }
     }
+
+    [SkippableFact]
+    public void APipeUnderAPicturesNameIsNeverReadFrom()
+    {
+        Skip.IfNot(Lawnguard.Tests.SpecialFiles.Supported, "FIFOs are a Unix case");
+        var folder = PictureCache.Open(TempDir)!;
+        var before = PictureCache.Folder;
+        PictureCache.Folder = folder;
+        try
+        {
+            static Sprite Plate(int w) => new(new Texture2D(w, 5, null, "test"), null, new System.Numerics.Vector2(0.5f, 0.5f), 48f, "test");
+            PictureCache.Get("test|other", () => Plate(9));
+            var kept = Assert.Single(Directory.GetFiles(folder));
+            var stranger = File.ReadAllBytes(kept);
+            File.Delete(kept);
+            PictureCache.Get("test|plate", () => Plate(7));
+            string pipe = Assert.Single(Directory.GetFiles(folder));
+            File.Delete(pipe);
+            Lawnguard.Tests.SpecialFiles.MakeFifo(pipe);
+            // held open both ways, with another picture in it: a reader that opens the pipe neither waits nor
+            // finds an end, it reads the stranger's picture
+            using var held = new FileStream(pipe, FileMode.Open, FileAccess.ReadWrite);
+            held.Write(stranger);
+            held.Flush();
+
+            int painted = 0;
+            var got = PictureCache.Get("test|plate", () => { painted++; return Plate(7); });
+            Assert.Equal((1, 7), (painted, got.Texture.Width));
+        }
+        finally { PictureCache.Folder = before; }
+    }
 }

@@ -120,7 +120,8 @@ public static class SoundCache
         try
         {
             var path = FileFor(folder, key);
-            if (!File.Exists(path)) return null;
+            // a pipe or device under the name would hold the start (a pipe until written to, a device for ever)
+            if (FileProbe.KindOf(path) != FileKind.Regular) return null;
             var bytes = File.ReadAllBytes(path);
             if (bytes.Length < 16) return null;
             var head = new ReadOnlySpan<byte>(bytes, 0, 16);

@@ -27,7 +27,7 @@ namespace Lawnguard.Game.Autoplay;
 /// against crowds, otherwise the kind used least), then a blocker in front, a chill field and a bell among the
 /// shooters and traps far ahead, then more dealers. A ready burst plant with zombies ahead is tapped. Where the plan
 /// finds no free tile for what it wants and a rock stands on one it looked at, the shovel breaks that rock for its
-/// price first.
+/// price first; with sun piling up it also breaks a rock the plan passed over for a tile it liked less.
 /// </para>
 /// It holds no randomness of its own: with the game's seed a battle plays out the same every time. Its input is
 /// applied by <see cref="FeedInput"/>, which the frame driver calls before each step.
@@ -102,6 +102,7 @@ public sealed class Autoplayer : Component
     // a rock that stood where the plan wanted a tile and found none, and the rock the shovel is on its way to
     private GrassTile? _wantedRock;
     private GrassTile? _breaking;
+    private GrassTile? _passedRock;
     private readonly List<Placement> _checking = new();
     private bool _returnClicked;
     private bool _startClicked;
@@ -240,8 +241,13 @@ public sealed class Autoplayer : Component
         if (TryClickEmber()) return;
         if (TryClickSun()) return;
         TryBuy();
-        // the plan found no free tile for what it wanted and a rock stood on one of them: the shovel's turn next
-        if (_placing is null && _board.PendingRock is { } rock) _wantedRock ??= rock;
+        // the plan found no free tile for what it wanted and a rock stood on one of them: the shovel's turn next;
+        // a rock it passed over for a tile it liked less waits for spare sun
+        if (_board.PendingRock is { } rock)
+        {
+            if (_placing is null) _wantedRock ??= rock;
+            else _passedRock ??= rock;
+        }
     }
 
     /// <summary>The pre-battle intro waits for its start button.</summary>
@@ -513,6 +519,13 @@ public sealed class Autoplayer : Component
         // 6. Sun piling up with nothing left on the plan: every role again, then cover where it is thinnest.
         var bank = SunlightManager.Instance;
         if (!bank.IsAlive() || bank.CurrentSunlight < surplusSun) return;
+        //    A rock the plan passed over for a tile it liked less goes first (the plan takes the cleared tile next).
+        if (_passedRock is { } passed)
+        {
+            _passedRock = null;
+            _wantedRock ??= passed;
+            if (TryBreakRock()) return;
+        }
         if (TryBuyBlocker(board, renew: true) || TryBuyTrap(board) || TryBuyField(board) || TryBuySupport(board)) return;
         foreach (int row in RowsByCoverage(board))
         {

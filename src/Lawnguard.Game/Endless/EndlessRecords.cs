@@ -287,13 +287,29 @@ public sealed class EndlessRecords
         public List<EndlessRecord> runs = new();
     }
 
+    /// <summary>A table of every run a player could keep is a few hundred kilobytes; anything far larger is not one of ours.</summary>
+    public const int MaxTableBytes = 4 << 20;
+
+    // said once: the table is read again before every run is added
+    private bool _saidNotAFile;
+
     private void Load()
     {
         _entries.Clear();
         var path = TablePath;
-        if (FileProbe.KindOf(path) == FileKind.Missing) return;
+        var kind = FileProbe.KindOf(path);
+        if (kind == FileKind.Missing) return;
+        if (kind != FileKind.Regular)
+        {
+            // a pipe would block the read (and the game with it), a device would never end; neither is renamed or replaced
+            if (!_saidNotAFile) Log.Warning($"{path}: the best-runs table is not a regular file; it is left alone and no endless run is kept in it");
+            _saidNotAFile = true;
+            return;
+        }
         try
         {
+            long length = new FileInfo(path).Length;
+            if (length > MaxTableBytes) throw new JsonException($"{length} bytes, more than {MaxTableBytes}");
             var file = JsonSerializer.Deserialize<TableFile>(File.ReadAllText(path), s_json);
             if (file is null || file.version != FormatVersion || file.runs is null) throw new JsonException($"not a table of version {FormatVersion}");
             foreach (var e in file.runs)
@@ -315,6 +331,8 @@ public sealed class EndlessRecords
         var tmp = $"{path}.{Environment.ProcessId}.tmp";
         try
         {
+            // the rename below would put a regular file where a device or pipe was
+            if (FileProbe.KindOf(path) is not (FileKind.Missing or FileKind.Regular)) throw new IOException("it is not a regular file");
             Directory.CreateDirectory(_folder);
             File.WriteAllText(tmp, JsonSerializer.Serialize(new TableFile { runs = _entries }, s_json));
             File.Move(tmp, path, overwrite: true);

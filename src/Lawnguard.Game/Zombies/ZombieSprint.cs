@@ -5,8 +5,8 @@ namespace Lawnguard.Game.Zombies;
 
 /// <summary>
 /// A runner's dash: on top of its walk the zombie covers <see cref="extraSpeed"/> more units a second, scaled by its
-/// playback speed (so a slow or butter holds it back the same as its walk), until it first bites a plant; after
-/// that it is spent and walks like the others.
+/// playback speed (so a slow or butter holds it back the same as its walk), until it first bites a plant or is
+/// charmed; after that it is spent and walks like the others.
 /// </summary>
 [Requires(typeof(Zombie))]
 public sealed class ZombieSprint : Component
@@ -30,7 +30,9 @@ public sealed class ZombieSprint : Component
     protected override void Update()
     {
         if (!IsSprinting || _zombie is null || _zombie.IsDead) return;
-        if (_zombie.IsAttacking)
+        // a charm comes with a bite, so it spends the dash too: dashing on along the zombie's own facing, a charmed
+        // runner walked back into its charmer almost on the spot and was charmed again without end
+        if (_zombie.IsAttacking || _zombie.IsCharmed)
         {
             IsSprinting = false;
             return;

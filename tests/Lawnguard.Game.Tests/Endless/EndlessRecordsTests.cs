@@ -51,6 +51,36 @@ public sealed class EndlessRecordsTests : GameTestBase
         Assert.Equal(0, again.Recheck());
     }
 
+    [SkippableFact]
+    public void ATableThatIsAPipeIsLeftAloneAndNeverWaitedOn()
+    {
+        Skip.IfNot(Lawnguard.Tests.SpecialFiles.Supported, "FIFOs are a Unix case");
+        string fifo = Path.Combine(TempDir, EndlessRecords.FileName);
+        Lawnguard.Tests.SpecialFiles.MakeFifo(fifo);
+        // a writer on the other end, so a reader that does open the pipe gets an answer rather than waiting for ever
+        var writer = new Thread(() =>
+        {
+            try { File.WriteAllText(fifo, "not a table"); }
+            catch (IOException) { } // the test's own reader, below, closes without reading
+        }) { IsBackground = true };
+        writer.Start();
+        try
+        {
+            var table = EndlessRecords.Open(TempDir);
+            Assert.Empty(table.Entries);
+            Assert.False(table.Save());
+            Assert.Equal(FileKind.Special, FileProbe.KindOf(fifo));
+            Assert.Equal([EndlessRecords.FileName], Directory.GetFiles(TempDir, EndlessRecords.FileName + "*").Select(Path.GetFileName));
+            Assert.Contains("not a regular file", Assert.Single(Logged(LogLevel.Warning), w => w.Contains(EndlessRecords.FileName, StringComparison.Ordinal)));
+        }
+        finally
+        {
+            // the writer is still waiting for a reader (nothing opened the pipe): this one lets it finish
+            if (writer.IsAlive && FileProbe.KindOf(fifo) == FileKind.Special) using (File.OpenRead(fifo)) { }
+            writer.Join();
+        }
+    }
+
     public static TheoryData<string, string> Tampering => new()
     {
         { "altered", "录像已被改动" },

@@ -42,6 +42,24 @@ public class ZombieKindTests : GameTestBase
     }
 
     [Fact]
+    public void ACharmedRunnerWalksOffAtTheWalkOfACharmedWalker()
+    {
+        // the charm wall's bite turns both round; a runner still dashing along its old facing crept on the spot
+        Frames(60);   // late enough in the battle that the first bite lands on contact, as it does on the lawn
+        var template = LawnFixture.PlantTemplate("CharmWall", 10_000, tune: row => { row.isCharmPlant = true; row.charmDuration = 30f; });
+        TemplatePools.Spawn(template, new Vector3(0f, 0f, 0f), Quaternion.Identity, null);
+        TemplatePools.Spawn(template, new Vector3(0f, 2f, 0f), Quaternion.Identity, null);
+        var runner = ZombieFixture.Spawn(Kind(sprint: 0.6f), new Vector3(0.8f, 0f, 0f));
+        var walker = ZombieFixture.Spawn(Kind(), new Vector3(0.8f, 2f, 0f));
+        Assert.True(World.RunUntil(() => runner.IsCharmed && walker.IsCharmed, 120));
+        Assert.False(runner.GetComponent<ZombieSprint>()!.IsSprinting);
+        float from = runner.Transform.Position.X, walkerFrom = walker.Transform.Position.X;
+        Frames(120);
+        Assert.True(walker.Transform.Position.X - walkerFrom > 0.5f, $"the charmed walker went {walker.Transform.Position.X - walkerFrom}");
+        Assert.Equal(walker.Transform.Position.X - walkerFrom, runner.Transform.Position.X - from, 2);
+    }
+
+    [Fact]
     public void AButteredRunnerDoesNotDash()
     {
         var runner = ZombieFixture.Spawn(Kind(sprint: 0.6f), new Vector3(3f, 0f, 0f));
