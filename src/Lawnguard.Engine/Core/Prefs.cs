@@ -36,7 +36,7 @@ public static class Prefs
         public FileStream? s_lock;
         public bool s_heldByAnother;
         public int s_saveFailures;
-        // the values as this game last read them from the file or wrote them: what it changed since is its own
+        // this game's values as it last read them from the file or saved them: what it changed since is its own
         public Dictionary<string, object> s_base = new();
         public Dictionary<string, PrefsMerge> s_merges = new(StringComparer.Ordinal);
         public HashSet<string> s_conflictsSaid = new(StringComparer.Ordinal);
@@ -171,15 +171,15 @@ public static class Prefs
     {
         EnsureLoaded();
         using var ms = new MemoryStream();
-        Write(ms);
+        Write(ms, s_values);
         return System.Text.Encoding.UTF8.GetString(ms.ToArray());
     }
 
-    private static void Write(Stream stream)
+    private static void Write(Stream stream, IReadOnlyDictionary<string, object> values)
     {
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         w.WriteStartObject();
-        foreach (var (k, v) in s_values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        foreach (var (k, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
             w.WritePropertyName(k);
             switch (v)
@@ -515,14 +515,15 @@ public static class Prefs
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             // one save at a time: the file read below must still be the file when this one replaces it
             using var turn = TakeSavingTurn(target);
-            MergeWhatOthersSaved(target);
+            var values = MergeWhatOthersSaved(target);
             OutputFile.CleanStaleTemps(target, StaleTempAge);
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                Write(fs);
+                Write(fs, values);
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, target, overwrite: true);
+            // what this game changes from here on is what it writes over the file next time
             S.s_base = new Dictionary<string, object>(s_values);
             return true;
         }
@@ -558,41 +559,30 @@ public static class Prefs
     }
 
     /// <summary>
-    /// Takes into this game's values what another game saved to the file since this one read or wrote it: a key only
-    /// the other changed gets the other's value; a key both changed goes by its <see cref="MergeAs"/> rule. A file
-    /// that is missing or no preferences file has nothing to merge.
+    /// What a save writes: this game's values with what another game saved to the file since this one last read or
+    /// wrote it: a key only the other changed gets the other's value; a key both changed goes by its
+    /// <see cref="MergeAs"/> rule. This game's own values stay as they are (a running game's settings and progress
+    /// never change under it, and a recording's playback sees what the recorded run saw); its next save takes the
+    /// other's changes in again, as they still differ from what it wrote. A file that is missing or is no
+    /// preferences file has nothing to merge.
     /// </summary>
-    private static void MergeWhatOthersSaved(string target)
+    private static IReadOnlyDictionary<string, object> MergeWhatOthersSaved(string target)
     {
-        if (FileProbe.KindOf(target) != FileKind.Regular) return;
+        if (FileProbe.KindOf(target) != FileKind.Regular) return s_values;
         byte[] bytes;
         try
         {
-            if (new FileInfo(target).Length > MaxFileBytes) return;
+            if (new FileInfo(target).Length > MaxFileBytes) return s_values;
             bytes = File.ReadAllBytes(target);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return s_values; }
         var theirs = new Dictionary<string, object>();
-        var theirText = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (Parse(bytes, theirs, theirText) != null) return;
+        if (Parse(bytes, theirs, new Dictionary<string, string>(StringComparer.Ordinal)) != null) return s_values;
         var merged = Merge(S.s_base, s_values, theirs, S.s_merges, out var conflicts);
-        foreach (var key in s_values.Keys.Where(k => !merged.ContainsKey(k)).ToList()) DeleteKeyQuietly(key);
-        foreach (var (key, value) in merged)
-        {
-            if (s_values.TryGetValue(key, out var mine) && ReferenceEquals(mine, value)) continue;
-            s_values[key] = value;
-            ForgetKey(key);
-            if (theirs.TryGetValue(key, out var their) && ReferenceEquals(their, value) && theirText.TryGetValue(key, out var text)) s_numberText[key] = text;
-        }
         foreach (var key in conflicts)
             if (S.s_conflictsSaid.Add(key))
                 Log.Info($"Preferences key \"{key}\" was changed by another game too; this game's value is saved");
-    }
-
-    private static void DeleteKeyQuietly(string key)
-    {
-        s_values.Remove(key);
-        ForgetKey(key);
+        return merged;
     }
 
     /// <summary>

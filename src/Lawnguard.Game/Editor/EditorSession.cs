@@ -221,6 +221,62 @@ public sealed class EditorSession
     public static void StepStartingSun(LevelFileData d, int steps) =>
         d.level.startingSun = Math.Clamp(d.level.startingSun + steps * SunStep, 0, MaxStartingSun);
 
+    // the waves as the game counts them from the file's numbers (a rush's multiplier aside)
+    private static WaveConfig Waves(LevelFileData d) =>
+        new(d.waves.baseZombies, d.waves.baseInterval, LevelContent.ToCurve(d.waves.countMultiplier), LevelContent.ToCurve(d.waves.intervalReducer))
+        {
+            BigWaveMultiplier = MathF.Max(1f, d.waves.bigWaveMultiplier),
+        };
+
+    // where the game reads its curves for wave <paramref name="index"/> (from 0) of <paramref name="total"/>
+    private static float WaveTime(int index, int total) => (float)index / total;
+
+    /// <summary>The zombies wave <paramref name="wave"/> (from 1) brings, a big wave's multiplier included.</summary>
+    public static int WaveZombies(LevelFileData d, int wave)
+    {
+        int n = Math.Max(1, d.level.startingWaveCount);
+        var w = Waves(d);
+        return d.level.bigWaves.Contains(wave) ? w.GetBigWaveZombieCount(wave - 1, n) : w.GetWaveZombieCount(wave - 1, n);
+    }
+
+    /// <summary>Seconds between two zombies of wave <paramref name="wave"/> (from 1).</summary>
+    public static float WaveInterval(LevelFileData d, int wave) => Waves(d).GetWaveSpawnInterval(wave - 1, Math.Max(1, d.level.startingWaveCount));
+
+    /// <summary>
+    /// One wave's own count, by whole zombies (before a big wave's multiplier): the count curve gets a key on every
+    /// wave, holding what each wave brought, and this wave's key is moved. The base count stays.
+    /// </summary>
+    public static void StepWaveZombies(LevelFileData d, int wave, int step)
+    {
+        int n = Math.Max(1, d.level.startingWaveCount);
+        if (d.waves.baseZombies <= 0 || wave < 1 || wave > n) return;
+        var w = Waves(d);
+        PinPerWave(d.waves.countMultiplier, n, w.CountMultiplier);
+        int count = Math.Clamp(w.GetWaveZombieCount(wave - 1, n) + step, 0, (int)(d.waves.baseZombies * LevelContent.MaxCountMultiplier));
+        d.waves.countMultiplier[wave - 1].v = count / (float)d.waves.baseZombies;
+    }
+
+    /// <summary>One wave's own spawn interval, by <see cref="IntervalStep"/>: the interval curve gets a key on every wave, and this wave's is moved.</summary>
+    public static void StepWaveInterval(LevelFileData d, int wave, int step)
+    {
+        int n = Math.Max(1, d.level.startingWaveCount);
+        if (d.waves.baseInterval <= 0f || wave < 1 || wave > n) return;
+        var w = Waves(d);
+        PinPerWave(d.waves.intervalReducer, n, w.IntervalReducer);
+        float seconds = Math.Clamp(MathF.Round((w.GetWaveSpawnInterval(wave - 1, n) + step * IntervalStep) / IntervalStep) * IntervalStep, MinInterval, MaxInterval);
+        d.waves.intervalReducer[wave - 1].v = seconds / d.waves.baseInterval;
+    }
+
+    // the curve as one key on each wave's time, each holding the value the wave reads now (unless it is so already)
+    private static void PinPerWave(List<LevelData.CurveKey> keys, int waves, Curve current)
+    {
+        bool pinned = keys.Count == waves && Enumerable.Range(0, waves).All(i => keys[i] != null && keys[i].t == WaveTime(i, waves));
+        if (pinned) return;
+        var values = Enumerable.Range(0, waves).Select(i => current.Evaluate(WaveTime(i, waves))).ToList();
+        keys.Clear();
+        for (int i = 0; i < waves; i++) keys.Add(new LevelData.CurveKey { t = WaveTime(i, waves), v = values[i] });
+    }
+
     /// <summary>The weight of a zombie kind in the mix (0 when absent).</summary>
     public static float Weight(LevelFileData d, string zombie) =>
         d.waves.zombieTypes.FirstOrDefault(m => m?.zombie == zombie)?.probability ?? 0f;

@@ -135,13 +135,22 @@ public static class LevelEditorSceneBuilder
         view.startingSun = Stepper(canvas, "StartingSun", new Vector2(990f, -130f), d => EditorSession.StepStartingSun(d, -1), d => EditorSession.StepStartingSun(d, 1));
         view.skySun = Button(canvas, "SkySunButton", "", new Vector2(990f, -172f), 250f, BattleArt.Wood,
             () => session.Edit(d => d.level.skySun = !d.level.skySun), 18f, 34f).GetComponentInChildren<Text>()!;
-        BattleUi.Label(canvas, "TimelineTitle", "波次（点击切换大波）", 18f, BattleArt.Cream, TopLeft, new Vector2(520f, 24f), new Vector2(980f, -250f));
+        BattleUi.Label(canvas, "TimelineTitle", "波次（点击选中并切换大波）", 16f, BattleArt.Cream, TopLeft, new Vector2(260f, 24f), new Vector2(850f, -250f));
+        // the wave picked on the strip: its own count and spawn interval
+        view.waveZombies = Stepper(canvas, "WaveZombies", new Vector2(990f, -214f),
+            d => EditorSession.StepWaveZombies(d, view.SelectedWave, -1), d => EditorSession.StepWaveZombies(d, view.SelectedWave, 1), 16f);
+        view.waveInterval = Stepper(canvas, "WaveInterval", new Vector2(990f, -250f),
+            d => EditorSession.StepWaveInterval(d, view.SelectedWave, -1), d => EditorSession.StepWaveInterval(d, view.SelectedWave, 1), 16f);
         view.timeline = new Button[EditorSession.MaxWaves];
         for (int w = 0; w < EditorSession.MaxWaves; w++)
         {
             int wave = w + 1;
             view.timeline[w] = Button(canvas, "Wave" + wave, wave.ToString(), new Vector2(730f + (w % 15) * 34f, -280f - (w / 15) * 34f), 32f,
-                BattleArt.Wood, () => session.Edit(d => { if (wave <= d.level.startingWaveCount) EditorSession.ToggleBigWave(d, wave); }), 14f, 30f);
+                BattleArt.Wood, () =>
+                {
+                    view.selectedWave = wave;
+                    session.Edit(d => { if (wave <= d.level.startingWaveCount) EditorSession.ToggleBigWave(d, wave); });
+                }, 14f, 30f);
         }
 
         BattleUi.Label(canvas, "MixTitle", "僵尸组成（权重）", 18f, BattleArt.Cream, TopLeft, new Vector2(520f, 24f), new Vector2(980f, -350f));

@@ -24,7 +24,11 @@ public sealed class LevelEditorView : Component
     public List<PlantType> plantChoices = new();
     public Image[,] plantIcons = new Image[0, 0];
     public Button? plantButton;
-    public Text? startingSun, skySun;
+    public Text? startingSun, skySun, waveZombies, waveInterval;
+    /// <summary>The wave picked on the strip (from 1), whose own count and interval the steppers beside it change.</summary>
+    public int selectedWave = 1;
+
+    public int SelectedWave => Math.Clamp(selectedWave, 1, Math.Max(1, session.Data.level.startingWaveCount));
     public TextEntry? name, author, saveAsName;
     public Button? leaveButton;
     public Text? rows, columns, theme, weather, waveCount, baseZombies, interval, status, estimate;
@@ -191,6 +195,9 @@ public sealed class LevelEditorView : Component
             plantButton.Transform.LocalScale = plantBrush is null ? System.Numerics.Vector3.One : new System.Numerics.Vector3(1.1f, 1.1f, 1f);
             Write(plantButton.GetComponentInChildren<Text>(), plantBrush is { } pb ? string.Format("植物：{0}", PlantName(pb)) : "植物");
         }
+        Write(waveZombies, string.Format("第 {0} 波 {1} 只", SelectedWave, EditorSession.WaveZombies(d, SelectedWave)));
+        Write(waveInterval, string.Format(System.Globalization.CultureInfo.InvariantCulture, "第 {0} 波间隔 {1} 秒", SelectedWave,
+            MathF.Round(EditorSession.WaveInterval(d, SelectedWave), 2)));
         Write(startingSun, d.level.startingSun > 0 ? string.Format("开局阳光 {0}", d.level.startingSun) : "开局阳光 默认");
         Write(skySun, d.level.skySun ? "天降阳光：开" : "天降阳光：关");
         Write(rows, string.Format("行数 {0}", shapeRows));
@@ -206,6 +213,7 @@ public sealed class LevelEditorView : Component
             bool inLevel = wave <= d.level.startingWaveCount;
             if (timeline[w2].SceneObject.ActiveSelf != inLevel) timeline[w2].SceneObject.SetActive(inLevel);
             if (timeline[w2].TargetGraphic is { } g) g.Color = d.level.bigWaves.Contains(wave) ? Color.FromHex("#E0503C") : Color.White;
+            timeline[w2].Transform.LocalScale = wave == SelectedWave ? new System.Numerics.Vector3(1.2f, 1.2f, 1f) : System.Numerics.Vector3.One;
         }
         foreach (var (button, kind) in cards)
             if (button.TargetGraphic is { } g) g.Color = d.level.lineup.Contains(kind) ? Color.FromHex("#C8FFA0") : new Color(0.45f, 0.45f, 0.45f, 1f);

@@ -423,7 +423,10 @@ public class PrefsTests : EngineTestBase
         Prefs.SetInt("UnlockedLevel", 3);
         Prefs.SetString("Language", "en");
         Assert.True(Prefs.Save());
-        Assert.Equal(0.25f, Prefs.GetFloat("MusicVolume")); // what the other saved is this game's now too
+        // a running game's values never change under it; its next save keeps what the other saved all the same
+        Assert.Equal(("1,2", false), (Prefs.GetString("WonLevels"), Prefs.HasKey("MusicVolume")));
+        Prefs.SetString("Language", "en");
+        Assert.True(Prefs.Save());
         Reopen();
         Assert.Equal(("1,2,3", 4, 0.25f, "en"),
             (Prefs.GetString("WonLevels"), Prefs.GetInt("UnlockedLevel"), Prefs.GetFloat("MusicVolume"), Prefs.GetString("Language")));

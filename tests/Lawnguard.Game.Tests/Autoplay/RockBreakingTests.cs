@@ -14,18 +14,6 @@ public class RockBreakingTests : GameTestBase
          "rows": 3, "columns": 7, "tiles": [ {"kind": "Rock", "cells": ["0,0","1,0","2,0","0,1","1,1","2,1","0,2","1,2","2,2","0,3","1,3","2,3","0,6"]} ]}
         """;
 
-    private string RockyData()
-    {
-        var shipped = DesignerData.ResolveFolder()!;
-        foreach (var file in Directory.GetFiles(shipped, "*.json")) File.Copy(file, Path.Combine(TempDir, Path.GetFileName(file)), overwrite: true);
-        var path = Path.Combine(TempDir, LevelData.LevelsFile);
-        var text = File.ReadAllText(path);
-        int start = text.IndexOf('[', text.IndexOf("\"levels\"", StringComparison.Ordinal)) + 1;
-        int end = text.IndexOf("\n  ]", start, StringComparison.Ordinal);
-        File.WriteAllText(path, text[..start] + "\n" + Row + text[end..]);
-        return TempDir;
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -34,7 +22,7 @@ public class RockBreakingTests : GameTestBase
         int broken = 0, sunAtBreak = -1;
         var planted = new HashSet<(int, int)>();
         TileKind? farRock = null;
-        var o = BattleRun.Play(level: 1, seed: 2, autoplay: true, 1f / 30f, maxFrames: 30 * 240, humanLimits: humanLimits, dataFolder: RockyData(),
+        var o = BattleRun.Play(level: 1, seed: 2, autoplay: true, 1f / 30f, maxFrames: 30 * 240, humanLimits: humanLimits, dataFolder: ShippedLevels.CopyWith(TempDir, Row, keepShipped: false),
             afterFrame: _ =>
             {
                 if (!GrassManager.Instance.IsAlive() || Autoplayer.Instance is not { } player) return;

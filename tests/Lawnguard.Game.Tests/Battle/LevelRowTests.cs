@@ -6,17 +6,7 @@ namespace Lawnguard.Game.Tests.Battle;
 public class LevelRowTests : GameTestBase
 {
     /// <summary>The shipped data copied to the test's folder with <paramref name="rows"/> added after the last level.</summary>
-    private void ShippedDataWith(string rows)
-    {
-        var shipped = DesignerData.ResolveFolder()!;
-        foreach (var file in Directory.GetFiles(shipped, "*.json")) File.Copy(file, Path.Combine(TempDir, Path.GetFileName(file)), overwrite: true);
-        var path = Path.Combine(TempDir, LevelData.LevelsFile);
-        var text = File.ReadAllText(path);
-        int levels = text.IndexOf("\"levels\"", StringComparison.Ordinal);
-        int end = text.IndexOf("\n  ]", levels, StringComparison.Ordinal);
-        File.WriteAllText(path, text[..end] + ",\n" + rows + text[end..]);
-        DesignerData.Folder = TempDir;
-    }
+    private void ShippedDataWith(string rows) => DesignerData.Folder = ShippedLevels.CopyWith(TempDir, rows, keepShipped: true);
 
     public override void Dispose()
     {

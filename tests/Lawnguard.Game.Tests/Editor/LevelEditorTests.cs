@@ -30,6 +30,17 @@ public sealed class LevelEditorTests : GameTestBase
 
     private static string Status => World.Objects.Single(o => o.Name == "Status").GetComponent<Text>()!.Content;
 
+    /// <summary>The button pressed on the first widget, the pointer a frame on each of the others, then let go.</summary>
+    private static void Drag(string from, params string[] over)
+    {
+        Input.PointerPosition = CentreOf(from);
+        Input.SetButton(0, true);
+        Frames(1);
+        foreach (var cell in over) { Input.PointerPosition = CentreOf(cell); Frames(1); }
+        Input.SetButton(0, false);
+        Frames(1);
+    }
+
     private static void Chord(params Key[] keys)
     {
         foreach (var k in keys) Input.SetKey(k, true);
@@ -119,13 +130,7 @@ public sealed class LevelEditorTests : GameTestBase
         ClickOn("PaintPlant"); // the next press, the next plant
         var second = World.FindFirst<LevelEditorView>()!.plantBrush!.Value;
         Assert.NotEqual(first, second);
-        Input.PointerPosition = CentreOf("Cell1_1");
-        Input.SetButton(0, true);
-        Frames(1);
-        Input.PointerPosition = CentreOf("Cell1_3");
-        Frames(1);
-        Input.SetButton(0, false);
-        Frames(1);
+        Drag("Cell1_1", "Cell1_3");
         for (int c = 1; c <= 3; c++) Assert.Equal(second, EditorSession.PlantAt(Session.Data, 1, c));
         Assert.True(World.Objects.Single(o => o.Name == "Plant1_2").ActiveSelf);
         Assert.Null(Session.Problem);
@@ -196,6 +201,47 @@ public sealed class LevelEditorTests : GameTestBase
     }
 
     [Fact]
+    public void AWavesOwnCountAndIntervalAreWhatTheGamePlaysAndTheOtherWavesKeepTheirs()
+    {
+        GameContent.Register();
+        var s = Session;
+        s.Edit(d => { d.waves.baseZombies = 4; d.waves.baseInterval = 4f; d.level.bigWaves.Clear(); });
+        int[] before = [EditorSession.WaveZombies(s.Data, 1), EditorSession.WaveZombies(s.Data, 2), EditorSession.WaveZombies(s.Data, 3)];
+        float[] intervals = [EditorSession.WaveInterval(s.Data, 1), EditorSession.WaveInterval(s.Data, 2), EditorSession.WaveInterval(s.Data, 3)];
+        s.Edit(d => EditorSession.StepWaveZombies(d, 2, 3));
+        s.Edit(d => EditorSession.StepWaveInterval(d, 3, -1));
+
+        var waves = LevelFile.Parse(LevelFile.ToJson(s.Data), "w.lglevel").Level!.waveConfig!;
+        Assert.Equal(new[] { before[0], before[1] + 3, before[2] }, Enumerable.Range(0, 3).Select(i => waves.GetWaveZombieCount(i, 3)));
+        Assert.Equal(intervals[0], waves.GetWaveSpawnInterval(0, 3), 3);
+        Assert.Equal(intervals[1], waves.GetWaveSpawnInterval(1, 3), 3);
+        Assert.Equal(MathF.Round((intervals[2] - EditorSession.IntervalStep) / EditorSession.IntervalStep) * EditorSession.IntervalStep, waves.GetWaveSpawnInterval(2, 3), 3);
+        Assert.Equal(4, s.Data.waves.baseZombies);
+        // a wave never goes below none
+        s.Edit(d => EditorSession.StepWaveZombies(d, 1, -100));
+        Assert.Equal(0, EditorSession.WaveZombies(s.Data, 1));
+        s.Undo();
+        s.Undo();
+        Assert.Equal(before[0], EditorSession.WaveZombies(s.Data, 1));
+    }
+
+    [Fact]
+    public void AClickOnTheStripPicksTheWaveWhoseCountTheSteppersChange()
+    {
+        OpenEditor();
+        ClickOn("Wave2"); // picked, and a big wave now
+        Assert.Contains(2, Session.Data.level.bigWaves);
+        int big = EditorSession.WaveZombies(Session.Data, 2);
+        ClickOn("WaveZombiesUp");
+        ClickOn("WaveZombiesUp");
+        Assert.True(EditorSession.WaveZombies(Session.Data, 2) > big);
+        Assert.Equal($"第 2 波 {EditorSession.WaveZombies(Session.Data, 2)} 只", World.Objects.Single(o => o.Name == "WaveZombiesValue").GetComponent<Text>()!.Content);
+        Chord(Key.LeftControl, Key.Z);
+        Chord(Key.LeftControl, Key.Z);
+        Assert.Equal(big, EditorSession.WaveZombies(Session.Data, 2));
+    }
+
+    [Fact]
     public void TheSunButtonsSetTheStartingSunAndCloseTheSky()
     {
         OpenEditor();
@@ -216,24 +262,13 @@ public sealed class LevelEditorTests : GameTestBase
     {
         OpenEditor();
         ClickOn("PaintRock");
-        Input.PointerPosition = CentreOf("Cell0_0");
-        Input.SetButton(0, true);
-        Frames(1);
-        foreach (var cell in new[] { "Cell0_1", "Cell0_2", "Cell1_2" }) { Input.PointerPosition = CentreOf(cell); Frames(1); }
-        Input.SetButton(0, false);
-        Frames(1);
+        Drag("Cell0_0", "Cell0_1", "Cell0_2", "Cell1_2");
         var painted = new[] { (0, 0), (0, 1), (0, 2), (1, 2) };
         foreach (var (r, c) in painted) Assert.Equal(TileKind.Rock, EditorSession.KindAt(Session.Data, r, c));
         Assert.Equal(TileKind.Grass, EditorSession.KindAt(Session.Data, 1, 1));
         // a quick drag, from one end of a row to the other within a frame, paints every cell it crosses
         ClickOn("PaintMud");
-        Input.PointerPosition = CentreOf("Cell4_0");
-        Input.SetButton(0, true);
-        Frames(1);
-        Input.PointerPosition = CentreOf("Cell4_8");
-        Frames(1);
-        Input.SetButton(0, false);
-        Frames(1);
+        Drag("Cell4_0", "Cell4_8");
         for (int c = 0; c < 9; c++) Assert.Equal(TileKind.Mud, EditorSession.KindAt(Session.Data, 4, c));
         Chord(Key.LeftControl, Key.Z);
         Assert.Equal(TileKind.Grass, EditorSession.KindAt(Session.Data, 4, 4));

@@ -100,17 +100,7 @@ public class LevelRewardTests : GameTestBase
     [Fact]
     public void TheVictoryScreenOfALevelThatNamesNoPlantSaysSoWhileOthersStillHoldSome()
     {
-        ProgressBattleTests.Boot();   // the shipped level 9 names no plant
-        LevelManager.Instance!.SetUnlockedLevelForSetup(9);
-        LevelManager.Instance.LoadLevel(9);
-        Intro.IntroPlaythrough.ToBattle();
-        var panel = VictoryRewardPanel.Current!;
-        for (int f = 0; f < 60 * 900 && !panel.IsShown; f++)
-        {
-            World.Step(Dt);
-            foreach (var z in BattleTestHelpers.LiveZombies()) World.DestroyImmediate(z);
-        }
-        Assert.True(panel.IsShown);
+        var panel = ProgressBattleTests.WinLevel(9);   // the shipped level 9 names no plant
         Assert.True(panel.FirstWin);
         Assert.Null(panel.Reward);
         Assert.Equal("本关没有新植物", panel.RewardText!.Content);

@@ -13,13 +13,17 @@ public class ProgressBattleTests : GameTestBase
         Frames(2);
     }
 
-    internal static VictoryRewardPanel WinLevelOne()
+    internal static VictoryRewardPanel WinLevelOne() => WinLevel(1);
+
+    /// <summary>Plays level <paramref name="level"/> from level selection, its zombies cleared as they come, to its victory panel.</summary>
+    internal static VictoryRewardPanel WinLevel(int level)
     {
         Boot();
-        LevelManager.Instance!.LoadLevel(1);
+        if (LevelManager.Instance!.UnlockedLevel < level) LevelManager.Instance.SetUnlockedLevelForSetup(level);
+        LevelManager.Instance.LoadLevel(level);
         Intro.IntroPlaythrough.ToBattle();
         var panel = VictoryRewardPanel.Current!;
-        for (int f = 0; f < 60 * 600 && !panel.IsShown; f++)
+        for (int f = 0; f < 60 * 900 && !panel.IsShown; f++)
         {
             World.Step(Dt);
             foreach (var z in LiveZombies()) World.DestroyImmediate(z);
