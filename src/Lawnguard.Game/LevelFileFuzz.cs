@@ -133,10 +133,12 @@ public sealed class LevelFileFuzz
     };
 
     // what any battle writes as it is played, whatever its level: the zombies met, the cards of the battle, the
-    // achievements of playing at all, the battle kept for resuming, the sound settings stored as the scene starts
+    // achievements of playing at all, the battle kept for resuming, the sound settings stored as the scene starts,
+    // the first-sight notes the player has been shown
     private static readonly IReadOnlySet<string> s_played = new HashSet<string>(StringComparer.Ordinal)
     {
         PlayerProgress.EncyclopediaKey, PlayerProgress.ChosenPlantsKey, Achievements.Key, BattleResume.PrefsKey, UIManager.MusicVolumeKey, UIManager.SfxVolumeKey,
+        Guide.GuideProgress.IntroducedKey,
     };
 
     // every key the preferences hold, with its value as text

@@ -241,7 +241,20 @@ public static class GameHost
             if (error is null)
             {
                 player!.KeepsKeyframes = true;   // to step back from where it was left to where it was last played
-                (tick, error) = BattleResume.PlayToWhereItWasLeft(player);
+                var took = Stopwatch.StartNew();
+                double shown = 0, longest = 0;
+                (tick, error) = BattleResume.PlayToWhereItWasLeft(player, _ =>
+                {
+                    // a long battle takes seconds to play back: the window shows it coming back about 30 times a
+                    // second (and answers its events) rather than standing still
+                    double now = took.Elapsed.TotalSeconds;
+                    if (s_backend is null || now - shown < 1.0 / 30) return;
+                    longest = Math.Max(longest, now - shown);
+                    shown = now;
+                    try { s_backend.Render(Graphics.BuildDrawList()); } catch (Exception ex) { Log.Warning($"Drawing the battle coming back failed: {ex.Message}"); }
+                });
+                longest = Math.Max(longest, took.Elapsed.TotalSeconds - shown);
+                Log.Info($"Played the kept battle back to tick {tick} in {took.Elapsed.TotalMilliseconds:F0} ms; the window stood still at most {longest * 1000:F0} ms");
             }
         }
         finally

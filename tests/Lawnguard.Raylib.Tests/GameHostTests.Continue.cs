@@ -61,6 +61,27 @@ public partial class GameHostTests
         Assert.False(File.Exists(first) && first != kept);
     }
 
+    /// <summary>
+    /// Taking a long battle up again played it back in one go (1.6 s of a still window for a 90 s battle): the host
+    /// is called after every tick played, with how far it has come, so it can show the battle coming back.
+    /// </summary>
+    [Fact]
+    public void TakingABattleUpAgainReportsEveryTickOnTheWay()
+    {
+        Assert.Equal(0, Run("--headless", "--autoplay", "--level", "1", "--frames", "900", "--dt", "0.0333333", "--seed", "3", "--prefs", F("e/prefs.json")));
+        string kept = Assert.Single(ReplayLibrary.Files(Path.Combine(_dir, "e", "replays")));
+        var (player, error) = ReplayPlayer.Open(kept);
+        Assert.Null(error);
+        var seen = new List<float>();
+        var (tick, problem) = BattleResume.PlayToWhereItWasLeft(player!, seen.Add);
+        Assert.Null(problem);
+        Assert.InRange(tick, 600, 900);
+        Assert.Equal(player!.Recording.LastBattle!.EndTick, seen.Count);    // one call a tick, from the first
+        Assert.True(seen.Zip(seen.Skip(1)).All(p => p.Second >= p.First), "the progress went back");
+        Assert.Equal(1f, seen[^1], 3);
+        Assert.InRange(seen[0], 0f, 0.01f);
+    }
+
     [Fact]
     public void NothingToContinueSaysSo()
     {

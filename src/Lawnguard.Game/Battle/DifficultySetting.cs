@@ -38,11 +38,11 @@ public static class DifficultySetting
         return Difficulty.Normal;
     }
 
-    /// <summary>What every zombie's health is multiplied by.</summary>
-    public static float ZombieHealthFactor(Difficulty d) => d switch { Difficulty.Easy => 0.75f, Difficulty.Hard => 1.35f, _ => 1f };
+    /// <summary>What every zombie's health is multiplied by (difficulty.json).</summary>
+    public static float ZombieHealthFactor(Difficulty d) => DesignerData.Get<DifficultyData>(DifficultyData.FileName).Row(d).zombieHealth;
 
-    /// <summary>What the sun of every pickup (sky and sunflowers alike) is multiplied by, rounded to whole sun.</summary>
-    public static float SunFactor(Difficulty d) => d switch { Difficulty.Easy => 1.2f, Difficulty.Hard => 0.8f, _ => 1f };
+    /// <summary>What the sun of every pickup (sky and sunflowers alike) is multiplied by, rounded to whole sun (difficulty.json).</summary>
+    public static float SunFactor(Difficulty d) => DesignerData.Get<DifficultyData>(DifficultyData.FileName).Row(d).sun;
 
     /// <summary>The difficulty's name as the interface writes it (a key of the string tables).</summary>
     public static string Name(Difficulty d) => d switch { Difficulty.Easy => "简单", Difficulty.Hard => "困难", _ => "正常" };

@@ -184,6 +184,7 @@ public sealed class EditorSession
             t?.cells.RemoveAll(c => !LevelRowCheck.TryCell(c, out int r, out int col) || r >= rows || col >= columns);
         d.level.tiles.RemoveAll(t => t is null || t.cells.Count == 0);
         d.level.plants.RemoveAll(p => p is null || p.row >= rows || p.column >= columns);
+        d.level.protect.RemoveAll(p => p is null || p.row >= rows || p.column >= columns);
     }
 
     /// <summary>Sets the wave count within 1–<see cref="MaxWaves"/>; big waves past the end go.</summary>
@@ -199,22 +200,56 @@ public sealed class EditorSession
         d.level.bigWaves.Sort();
     }
 
-    /// <summary>The plant standing on a cell from the start, or null.</summary>
-    public static PlantType? PlantAt(LevelFileData d, int row, int column)
+    /// <summary>The plant standing on a cell from the start (a protect level's marked one or not), or null.</summary>
+    public static PlantType? PlantAt(LevelFileData d, int row, int column) => PlantAt(d, row, column, out _);
+
+    public static PlantType? PlantAt(LevelFileData d, int row, int column, out bool marked)
     {
+        marked = false;
+        foreach (var p in d.level.protect)
+            if (p != null && p.row == row && p.column == column && Enum.TryParse<PlantType>(p.plant, out var kind)) { marked = true; return kind; }
         foreach (var p in d.level.plants)
             if (p != null && p.row == row && p.column == column && Enum.TryParse<PlantType>(p.plant, out var kind)) return kind;
         return null;
     }
 
-    /// <summary>Stands <paramref name="kind"/> on a cell (null takes the cell's plant away); true when it changed.</summary>
+    /// <summary>
+    /// Stands <paramref name="kind"/> on a cell (null takes the cell's plant away): in a protect level as a marked
+    /// plant, else as one of the plants standing from the start. True when it changed.
+    /// </summary>
     public static bool PlacePlant(LevelFileData d, int row, int column, PlantType? kind)
     {
         var (rows, columns) = Shape(d);
-        if (row < 0 || column < 0 || row >= rows || column >= columns || PlantAt(d, row, column) == kind) return false;
+        bool mark = d.level.format == nameof(LevelFormat.Protect);
+        if (row < 0 || column < 0 || row >= rows || column >= columns) return false;
+        if (PlantAt(d, row, column, out bool marked) == kind && (kind is null || marked == mark)) return false;
         d.level.plants.RemoveAll(p => p is null || (p.row == row && p.column == column));
-        if (kind is { } k) d.level.plants.Add(new LevelData.ProtectRow { plant = k.ToString(), row = row, column = column });
+        d.level.protect.RemoveAll(p => p is null || (p.row == row && p.column == column));
+        if (kind is { } k) (mark ? d.level.protect : d.level.plants).Add(new LevelData.ProtectRow { plant = k.ToString(), row = row, column = column });
         return true;
+    }
+
+    /// <summary>The formats in the order the editor's button steps through them ("" is the standard one).</summary>
+    public static readonly IReadOnlyList<string> Formats = ["", nameof(LevelFormat.LastStand), nameof(LevelFormat.Protect), nameof(LevelFormat.Lineup), nameof(LevelFormat.Rush)];
+
+    public const int BudgetStep = 50, DefaultBudget = 1000;
+    public const float RushStep = 0.5f, DefaultRush = 2f, MaxRush = 20f;
+
+    /// <summary>The next format; one that needs a number starts with a playable one.</summary>
+    public static void NextFormat(LevelFileData d)
+    {
+        d.level.format = Next(Formats, d.level.format);
+        if (d.level.format == nameof(LevelFormat.LastStand) && d.level.sunBudget <= 0) d.level.sunBudget = DefaultBudget;
+        if (d.level.format == nameof(LevelFormat.Rush) && !(d.level.rushMultiplier > 1f)) d.level.rushMultiplier = DefaultRush;
+    }
+
+    /// <summary>The format's own number by steps: a last stand's sun budget, a rush's count multiplier.</summary>
+    public static void StepFormatNumber(LevelFileData d, int steps)
+    {
+        if (d.level.format == nameof(LevelFormat.LastStand))
+            d.level.sunBudget = Math.Clamp(d.level.sunBudget + steps * BudgetStep, BudgetStep, MaxStartingSun);
+        else if (d.level.format == nameof(LevelFormat.Rush))
+            d.level.rushMultiplier = Math.Clamp(MathF.Round((d.level.rushMultiplier + steps * RushStep) / RushStep) * RushStep, 1f + RushStep, MaxRush);
     }
 
     /// <summary>Changes the starting sun by whole steps within 0–<see cref="MaxStartingSun"/> (0: the bank's own).</summary>

@@ -58,6 +58,12 @@ public static class LevelEditorSceneBuilder
 
         Button(canvas, "SaveButton", "保存", new Vector2(770f, -28f), 100f, BattleArt.Leaf, () => session.Save());
         Button(canvas, "SaveAsButton", "另存为", new Vector2(880f, -28f), 110f, BattleArt.Wood, view.AskSaveAs);
+        // the format, and its number (a last stand's budget, a rush's multiplier) by the buttons beside it; made
+        // before the save-as field, which opens over them
+        Button(canvas, "FormatDown", "−", new Vector2(960f, -78f), 34f, Color.FromHex("#7D6A5A"), () => session.Edit(d => EditorSession.StepFormatNumber(d, -1)), 22f, 34f);
+        view.format = Button(canvas, "FormatButton", "", new Vector2(998f, -78f), 196f, BattleArt.Wood,
+            () => session.Edit(EditorSession.NextFormat), 18f, 40f).GetComponentInChildren<Text>()!;
+        Button(canvas, "FormatUp", "+", new Vector2(1198f, -78f), 34f, Color.FromHex("#7D6A5A"), () => session.Edit(d => EditorSession.StepFormatNumber(d, 1)), 22f, 34f);
         var saveAs = BattleUi.PlateButton(canvas, "SaveAsName", "", TopLeft, new Vector2(280f, 36f), new Vector2(1100f, -78f), Color.FromHex("#2E3A24"), 20f);
         view.saveAsName = saveAs.SceneObject.AddComponent<TextEntry>();
         saveAs.SceneObject.SetActive(false);

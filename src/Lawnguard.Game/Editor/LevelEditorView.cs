@@ -24,7 +24,7 @@ public sealed class LevelEditorView : Component
     public List<PlantType> plantChoices = new();
     public Image[,] plantIcons = new Image[0, 0];
     public Button? plantButton;
-    public Text? startingSun, skySun, waveZombies, waveInterval;
+    public Text? startingSun, skySun, waveZombies, waveInterval, format;
     /// <summary>The wave picked on the strip (from 1), whose own count and interval the steppers beside it change.</summary>
     public int selectedWave = 1;
 
@@ -173,6 +173,7 @@ public sealed class LevelEditorView : Component
             : estimate.Running != null ? string.Format("难度估计中… {0}%", (int)(estimate.Progress * 100))
             : session.Problem is null ? "难度估计：改动停下后开始" : "难度估计：关卡不能试玩");
         var (shapeRows, shapeColumns) = EditorSession.Shape(d);
+        bool marked = false;
         for (int r = 0; r < cells.GetLength(0); r++)
             for (int c = 0; c < cells.GetLength(1); c++)
             {
@@ -186,8 +187,18 @@ public sealed class LevelEditorView : Component
                 var standing = inside ? EditorSession.PlantAt(d, r, c) : null;
                 if (icon.SceneObject.ActiveSelf != standing.HasValue) icon.SceneObject.SetActive(standing.HasValue);
                 if (standing is { } kind && icon.Sprite?.Name != PlantArt.Icon(kind).Name) icon.Sprite = PlantArt.Icon(kind);
+                // a protect level's marked plant shows on a gold ground
+                if (standing.HasValue) EditorSession.PlantAt(d, r, c, out marked);
+                if (inside && standing.HasValue && marked) cell.Color = Color.FromHex("#E8C040");
             }
         var kinds = Enum.GetValues<TileKind>();
+        var playedAs = Enum.TryParse<LevelFormat>(d.level.format, out var f) ? f : LevelFormat.Standard;
+        Write(format, playedAs switch
+        {
+            LevelFormat.LastStand => string.Format("{0}：阳光 {1}", LevelFormats.Name(playedAs), d.level.sunBudget),
+            LevelFormat.Rush => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}：每波 ×{1}", LevelFormats.Name(playedAs), d.level.rushMultiplier),
+            _ => LevelFormats.Name(playedAs),
+        });
         for (int i = 0; i < palette.Length && i < kinds.Length; i++)
             palette[i].Transform.LocalScale = kinds[i] == brush && plantBrush is null ? new System.Numerics.Vector3(1.1f, 1.1f, 1f) : System.Numerics.Vector3.One;
         if (plantButton.IsAlive())

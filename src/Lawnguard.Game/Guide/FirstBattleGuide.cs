@@ -40,12 +40,17 @@ public sealed class FirstBattleGuide : Component
 
     public Step Current => _step;
 
-    /// <summary>The hints run on the first level of the data, until the player has finished or skipped them.</summary>
+    /// <summary>
+    /// The hints run on the first level of the data, until the player has finished or skipped them; never in a
+    /// puzzle, an endless run or a level file (a night level file opened first asked for a falling sun that never fell).
+    /// </summary>
     public static bool Wanted()
     {
         if (GuideProgress.TutorialDone) return false;
         var levels = LevelManager.Instance;
-        return !levels.IsAlive() || levels.CurrentLevelIndex == 0;
+        if (!levels.IsAlive()) return true;
+        var playing = LevelManager.PlayingLevel();
+        return levels.CurrentLevelIndex == 0 && (playing is null || levels.levelConfigs.Length == 0 || ReferenceEquals(playing, levels.levelConfigs[0]));
     }
 
     protected override void Start()

@@ -16,33 +16,52 @@ public sealed class Achievements : Component
 
     public static Achievements? Instance { get => World.Current.Services.Find<Achievements>(); private set => World.Current.Services.Register(value); }
 
-    public static readonly IReadOnlyList<Achievement> All =
-    [
-        new("first_battle", "初次上阵", "打完第一场战斗", v => v.Stats.Battles >= 1),
-        new("first_win", "首战告捷", "赢得一场战斗", v => v.Stats.Wins >= 1),
-        new("wins_5", "渐入佳境", "赢得 5 场战斗", v => v.Stats.Wins >= 5),
-        new("wins_20", "身经百战", "赢得 20 场战斗", v => v.Stats.Wins >= 20),
-        new("zombies_10", "小试牛刀", "消灭 10 只僵尸", v => v.Stats.ZombiesDefeated >= 10),
-        new("zombies_100", "僵尸克星", "消灭 100 只僵尸", v => v.Stats.ZombiesDefeated >= 100),
-        new("zombies_1000", "草坪守护神", "消灭 1000 只僵尸", v => v.Stats.ZombiesDefeated >= 1000),
-        new("zombie_kinds_5", "见多识广", "消灭 5 种不同的僵尸", v => v.Stats.ZombiesByKind.Count >= 5),
-        new("flag", "夺旗手", "消灭一只举旗的僵尸", v => v.Stats.ZombiesByKind.Keys.Any(k => k.Contains("Flag", StringComparison.Ordinal))),
-        new("sun_1000", "阳光收集者", "累计收集 1000 阳光", v => v.Stats.SunCollected >= 1000),
-        new("sun_10000", "太阳之子", "累计收集 10000 阳光", v => v.Stats.SunCollected >= 10000),
-        new("plants_10", "园丁入门", "种下 10 株植物", v => v.Stats.PlantsPlanted >= 10),
-        new("plants_100", "绿手指", "种下 100 株植物", v => v.Stats.PlantsPlanted >= 100),
-        new("plants_500", "园艺大师", "种下 500 株植物", v => v.Stats.PlantsPlanted >= 500),
-        new("plant_kinds_3", "百花齐放", "种过 3 种不同的植物", v => v.Stats.PlantsByKind.Count >= 3),
-        new("plant_kinds_all", "满园春色", "每一种植物都种过", v => v.PlantKindsInGame > 0 && v.Stats.PlantsByKind.Count >= v.PlantKindsInGame),
-        new("levels_half", "半程守卫", "赢下一半的关卡", v => v.LevelCount > 0 && v.LevelsWon * 2 >= v.LevelCount),
-        new("levels_all", "守住家园", "赢下所有关卡", v => v.LevelCount > 0 && v.LevelsWon >= v.LevelCount),
-        new("hard_win", "迎难而上", "在困难难度下赢得一场战斗", v => v.Stats.HardWins >= 1),
-        new("encyclopedia_half", "博物学者", "图鉴收录过半", v => v.EncyclopediaTotal > 0 && v.EncyclopediaMet * 2 >= v.EncyclopediaTotal),
-        new("upgrades_5", "精益求精", "获得 5 次强化", v => v.UpgradeLevels >= 5),
-        new("time_10m", "初来乍到", "游戏时间满 10 分钟", v => v.Stats.SecondsPlayed >= 600),
-        new("time_1h", "流连忘返", "游戏时间满 1 小时", v => v.Stats.SecondsPlayed >= 3600),
-        new("ending", "尾声", "看完结局", v => v.EndingSeen),
-    ];
+    /// <summary>The achievements of journey.json (read once per world), in the file's order.</summary>
+    public static IReadOnlyList<Achievement> All => World.Current.Services.Get<Table>().Rows;
+
+    private sealed class Table
+    {
+        private IReadOnlyList<Achievement>? _rows;
+        private long _generation = -1;
+
+        public IReadOnlyList<Achievement> Rows
+        {
+            get
+            {
+                if (_rows is null || _generation != World.Generation)
+                {
+                    _generation = World.Generation;
+                    _rows = DesignerData.Get<JourneyData>(JourneyData.FileName).CheckedAchievements()
+                        .Select(r => new Achievement(r.key, r.name, r.description, v => Figure(v, r.figure) >= r.atLeast)).ToArray();
+                }
+                return _rows;
+            }
+        }
+    }
+
+    /// <summary>The figure an achievement counts, as the player's journey stands.</summary>
+    public static double Figure(JourneyView v, AchievementFigure figure) => figure switch
+    {
+        AchievementFigure.Battles => v.Stats.Battles,
+        AchievementFigure.Wins => v.Stats.Wins,
+        AchievementFigure.HardWins => v.Stats.HardWins,
+        AchievementFigure.ZombiesDefeated => v.Stats.ZombiesDefeated,
+        AchievementFigure.ZombieKindsDefeated => v.Stats.ZombiesByKind.Count,
+        AchievementFigure.FlagBearersDefeated => v.Stats.ZombiesByKind.Where(p => p.Key.Contains("Flag", StringComparison.Ordinal)).Sum(p => p.Value),
+        AchievementFigure.SunCollected => v.Stats.SunCollected,
+        AchievementFigure.PlantsPlanted => v.Stats.PlantsPlanted,
+        AchievementFigure.PlantKindsPlanted => v.Stats.PlantsByKind.Count,
+        AchievementFigure.PlantKindsShare => Share(v.Stats.PlantsByKind.Count, v.PlantKindsInGame),
+        AchievementFigure.LevelsWonShare => Share(v.LevelsWon, v.LevelCount),
+        AchievementFigure.EncyclopediaShare => Share(v.EncyclopediaMet, v.EncyclopediaTotal),
+        AchievementFigure.UpgradeLevels => v.UpgradeLevels,
+        AchievementFigure.SecondsPlayed => v.Stats.SecondsPlayed,
+        AchievementFigure.EndingSeen => v.EndingSeen ? 1 : 0,
+        _ => 0,
+    };
+
+    // nothing to hold is nothing earned: a game without levels has not had them all won
+    private static double Share(int part, int whole) => whole > 0 ? (double)part / whole : 0;
 
     private readonly HashSet<string> _earned = new(StringComparer.Ordinal);
     private LifetimeStats? _stats;

@@ -57,9 +57,10 @@ public static class BattleResume
     /// <summary>
     /// Plays <paramref name="player"/> from its start to where its last battle was left: the last tick the battle was
     /// being played (running, not paused, not on its way out through the menu). Returns that tick, or the reason it
-    /// cannot be resumed.
+    /// cannot be resumed. <paramref name="betweenTicks"/> (when given) is called after every tick played: the host
+    /// shows the battle coming back and keeps the window answering, instead of standing still for seconds.
     /// </summary>
-    public static (int Tick, string? Error) PlayToWhereItWasLeft(ReplayPlayer player)
+    public static (int Tick, string? Error) PlayToWhereItWasLeft(ReplayPlayer player, Action<float>? betweenTicks = null)
     {
         if (player.Recording.LastBattle is not { Outcome: ReplayOutcome.Unfinished } battle) return (0, "没有中途离开的战斗");
         if (player.Restart() is { } error) return (0, error);
@@ -69,6 +70,7 @@ public static class BattleResume
             player.Step();
             if (player.Tick > battle.StartTick && SceneChange.IsActive(SceneNames.Battle) && !ReplayPlayer.InRecordedPause && Time.TimeScale > 0f)
                 playing = player.Tick;
+            betweenTicks?.Invoke(battle.EndTick > 0 ? Math.Clamp((float)player.Tick / battle.EndTick, 0f, 1f) : 1f);
         }
         if (player.Departure is { } d) return (0, "录像与本游戏不再一致：" + d);
         if (playing < 0) return (0, "这场战斗还没开始就离开了");

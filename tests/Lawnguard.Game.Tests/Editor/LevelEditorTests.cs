@@ -241,6 +241,41 @@ public sealed class LevelEditorTests : GameTestBase
         Assert.Equal(big, EditorSession.WaveZombies(Session.Data, 2));
     }
 
+    public static TheoryData<int, LevelFormat, string> FormatsByPresses => new()
+    {
+        { 0, LevelFormat.Standard, "标准" },
+        { 1, LevelFormat.LastStand, "背水一战：阳光 1050" },
+        { 2, LevelFormat.Protect, "守护花苗" },
+        { 3, LevelFormat.Lineup, "指定阵容" },
+        { 4, LevelFormat.Rush, "尸潮突袭：每波 ×2.5" },
+        { 5, LevelFormat.Standard, "标准" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FormatsByPresses))]
+    public void TheFormatButtonStepsThroughTheFormatsWithANumberEachCanBePlayedWith(int presses, LevelFormat format, string shown)
+    {
+        OpenEditor();
+        Session.Edit(d => EditorSession.ToggleCard(d, "CharmWall")); // a lineup needs its plants
+        Session.Edit(d => d.level.format = "");
+        for (int i = 0; i < presses; i++) ClickOn("FormatButton");
+        ClickOn("FormatUp");
+        if (format == LevelFormat.Protect)
+        {
+            // the plant brush marks the plants to protect
+            ClickOn("PaintPlant");
+            Click(CentreOf("Cell2_1"));
+            Assert.True(EditorSession.PlantAt(Session.Data, 2, 1, out bool marked).HasValue && marked);
+        }
+        Assert.Equal(shown, World.Objects.Single(o => o.Name == "FormatButton").GetComponentInChildren<Text>()!.Content);
+        Assert.Null(Session.Problem);
+        var level = LevelFile.Parse(LevelFile.ToJson(Session.Data), "f.lglevel").Level!;
+        Assert.Equal(format, level.format);
+        if (format == LevelFormat.LastStand) Assert.Equal(EditorSession.DefaultBudget + EditorSession.BudgetStep, level.sunBudget);
+        if (format == LevelFormat.Rush) Assert.Equal(EditorSession.DefaultRush + EditorSession.RushStep, level.rushMultiplier);
+        if (format == LevelFormat.Protect) Assert.Single(level.protect);
+    }
+
     [Fact]
     public void TheSunButtonsSetTheStartingSunAndCloseTheSky()
     {

@@ -74,6 +74,25 @@ public class GuideTests : GameTestBase
         Assert.Equal(FirstBattleGuide.Step.Done, World.FindFirst<FirstBattleGuide>()!.Current);
     }
 
+    /// <summary>A new player opening a night level file first was asked to click a falling sun that never fell.</summary>
+    [Theory]
+    [InlineData("level file")]
+    [InlineData("puzzle")]
+    public void ABattleThatIsNoLevelOfTheListTeachesNothing(string mode)
+    {
+        var path = Path.Combine(TempDir, "night" + Game.Custom.LevelFileData.Extension);
+        File.WriteAllText(path, """{ "format": 1, "level": { "displayName": "night", "theme": "Night" }, "waves": { "zombieTypes": [ { "zombie": "Zombie_Walker" } ] } }""");
+        Assert.Null(RunStart.Boot(3, null, 0, autoplay: false));
+        Assert.False(GuideProgress.TutorialDone);
+        Assert.Null(mode == "puzzle" ? Game.Puzzles.PuzzleLauncher.Start(1) : Game.Custom.CustomLevels.Play(Game.Custom.LevelFile.Read(path)));
+        Frames(2);
+        if (!SceneChange.IsActive(SceneNames.Battle)) Game.Tests.Intro.IntroPlaythrough.ToBattle();
+        Assert.True(SceneChange.IsActive(SceneNames.Battle), "the battle did not open");
+        Frames(2);
+        Assert.Equal(FirstBattleGuide.Step.Done, World.FindFirst<FirstBattleGuide>()!.Current);
+        Assert.False(GuideProgress.TutorialDone);          // still taught on the first level of the list
+    }
+
     [Fact]
     public void TheSkipButtonEndsTheHintsForGoodAndCatchesOnlyItsOwnClick()
     {
