@@ -60,12 +60,16 @@ public static class PictureCache
     {
         var folder = s_folder;
         if (folder is null) return paint();
-        var path = Path.Combine(folder, Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(key)), 0, 12) + ".pic");
+        var path = PathOf(folder, key);
         if (TryRead(path) is { } kept) return kept;
         var sprite = paint();
         Write(path, sprite);
         return sprite;
     }
+
+    /// <summary>Where the picture of <paramref name="key"/> is kept in <paramref name="folder"/>.</summary>
+    internal static string PathOf(string folder, string key) =>
+        Path.Combine(folder, Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(key)), 0, 12) + ".pic");
 
     private static Sprite? TryRead(string path)
     {

@@ -52,12 +52,15 @@ public class PictureCacheTests : GameTestBase
         try
         {
             static Sprite Plate(int w) => new(new Texture2D(w, 5, null, "test"), null, new System.Numerics.Vector2(0.5f, 0.5f), 48f, "test");
+            // the folder is the process's while this test holds it, so a parallel test's first picture may land in
+            // it too: each file is found by its own key, never as the folder's only file
             PictureCache.Get("test|other", () => Plate(9));
-            var kept = Assert.Single(Directory.GetFiles(folder));
+            var kept = PictureCache.PathOf(folder, "test|other");
             var stranger = File.ReadAllBytes(kept);
             File.Delete(kept);
             PictureCache.Get("test|plate", () => Plate(7));
-            string pipe = Assert.Single(Directory.GetFiles(folder));
+            string pipe = PictureCache.PathOf(folder, "test|plate");
+            Assert.True(File.Exists(pipe));
             File.Delete(pipe);
             Lawnguard.Tests.SpecialFiles.MakeFifo(pipe);
             // held open both ways, with another picture in it: a reader that opens the pipe neither waits nor

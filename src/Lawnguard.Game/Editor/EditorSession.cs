@@ -312,6 +312,17 @@ public sealed class EditorSession
         for (int i = 0; i < waves; i++) keys.Add(new LevelData.CurveKey { t = WaveTime(i, waves), v = values[i] });
     }
 
+    /// <summary>The wave (from 1) a kind of the mix first comes in; 1 when it is not in the mix.</summary>
+    public static int FromWave(LevelFileData d, string zombie) =>
+        d.waves.zombieTypes.FirstOrDefault(m => m?.zombie == zombie)?.fromWave ?? 1;
+
+    /// <summary>A kind of the mix comes from <paramref name="wave"/> on, or from the first again when it did already; a kind not in the mix is left out.</summary>
+    public static void ToggleFromWave(LevelFileData d, string zombie, int wave)
+    {
+        if (d.waves.zombieTypes.FirstOrDefault(m => m?.zombie == zombie) is not { } mix) return;
+        mix.fromWave = mix.fromWave == wave ? 1 : Math.Clamp(wave, 1, MaxWaves);
+    }
+
     /// <summary>The weight of a zombie kind in the mix (0 when absent).</summary>
     public static float Weight(LevelFileData d, string zombie) =>
         d.waves.zombieTypes.FirstOrDefault(m => m?.zombie == zombie)?.probability ?? 0f;

@@ -159,7 +159,7 @@ public static class LevelEditorSceneBuilder
                 }, 14f, 30f);
         }
 
-        BattleUi.Label(canvas, "MixTitle", "僵尸组成（权重）", 18f, BattleArt.Cream, TopLeft, new Vector2(520f, 24f), new Vector2(980f, -350f));
+        BattleUi.Label(canvas, "MixTitle", "僵尸组成（权重；点名称：从选中的波起）", 18f, BattleArt.Cream, TopLeft, new Vector2(520f, 24f), new Vector2(980f, -350f));
         view.mix = new List<(Text, string)>();
         var zombies = ZombieTemplates.Keys.Where(k => k != "Zombie_Flag").ToList();
         for (int i = 0; i < zombies.Count && i < 16; i++)
@@ -167,6 +167,11 @@ public static class LevelEditorSceneBuilder
             string z = zombies[i];
             var at = new Vector2(720f + (i % 2) * 270f, -380f - (i / 2) * 38f);
             var text = Stepper(canvas, "Mix" + z, at, d => EditorSession.StepWeight(d, z, -1), d => EditorSession.StepWeight(d, z, 1), 16f);
+            // a click on the kind's name: it comes from the picked wave on (again from the first when it did already)
+            var from = text.SceneObject.AddComponent<Button>();
+            from.TargetGraphic = text;
+            text.RaycastTarget = true;
+            from.OnClick.AddListener(() => session.Edit(d => EditorSession.ToggleFromWave(d, z, view.SelectedWave)));
             view.mix.Add((text, z));
         }
 

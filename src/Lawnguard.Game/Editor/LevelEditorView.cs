@@ -229,7 +229,9 @@ public sealed class LevelEditorView : Component
         foreach (var (button, kind) in cards)
             if (button.TargetGraphic is { } g) g.Color = d.level.lineup.Contains(kind) ? Color.FromHex("#C8FFA0") : new Color(0.45f, 0.45f, 0.45f, 1f);
         foreach (var (text, zombie) in mix)
-            Write(text, $"{zombie.Replace("Zombie_", "")} {EditorSession.Weight(d, zombie):0}");
+            Write(text, EditorSession.FromWave(d, zombie) is > 1 and var from
+                ? string.Format("{0} {1}（第 {2} 波起）", zombie.Replace("Zombie_", ""), EditorSession.Weight(d, zombie).ToString("0", System.Globalization.CultureInfo.InvariantCulture), from)
+                : $"{zombie.Replace("Zombie_", "")} {EditorSession.Weight(d, zombie):0}");
         string line = saveAsName.IsAlive() && saveAsName.Editing ? "另存为：输入文件名，Enter 保存，Esc 取消"
             : AskingToLeave ? "有未保存的修改：再按一次离开"
             : session.Problem is { } problem ? "无法试玩：" + problem

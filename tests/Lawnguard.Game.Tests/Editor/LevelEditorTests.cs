@@ -239,6 +239,17 @@ public sealed class LevelEditorTests : GameTestBase
         Chord(Key.LeftControl, Key.Z);
         Chord(Key.LeftControl, Key.Z);
         Assert.Equal(big, EditorSession.WaveZombies(Session.Data, 2));
+
+        // a click on a kind's name: it comes from the picked wave on, and a second click from the first again
+        ClickOn("MixZombie_RunnerValue"); // not in the mix: nothing to change
+        Assert.Equal(0f, EditorSession.Weight(Session.Data, "Zombie_Runner"));
+        ClickOn("MixZombie_RunnerUp");
+        ClickOn("MixZombie_RunnerValue");
+        Assert.Equal("Runner 1（第 2 波起）", World.Objects.Single(o => o.Name == "MixZombie_RunnerValue").GetComponent<Text>()!.Content);
+        var mix = LevelFile.Parse(LevelFile.ToJson(Session.Data), "m.lglevel").Level!.waveConfig!.ZombieTypes;
+        Assert.Equal(new[] { 1, 2 }, mix.Select(m => m.fromWave).Order()); // the walker from the first, the runner from the second
+        ClickOn("MixZombie_RunnerValue");
+        Assert.Equal(1, EditorSession.FromWave(Session.Data, "Zombie_Runner"));
     }
 
     public static TheoryData<int, LevelFormat, string> FormatsByPresses => new()
