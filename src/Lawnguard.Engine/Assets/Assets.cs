@@ -245,9 +245,7 @@ public static class Assets
     // ---------------------------------------------------------------- providers
 
     /// <summary>Registers a generated asset: <paramref name="factory"/> makes it on each (first) load of the key.</summary>
-    public static void Register<T>(string key, Func<T> factory, params string[] labels) where T : class => S.Register<T>(key,factory,labels);
-
-    public static void AddProvider(IAssetProvider provider) => S.AddProvider(provider);
+    public static void Register<T>(string key, Func<T> factory, params string[] labels) where T : class => S.Register<T>(key, factory, labels);
 
     /// <summary>
     /// Adds a provider over the sound and sprite files of a folder. Without a folder, looks for "assets" next to
@@ -267,12 +265,12 @@ public static class Assets
     /// as <paramref name="type"/> when given). Succeeds with an empty list for a label nobody carries.
     /// Release the handle when done; it holds no asset.
     /// </summary>
-    public static AssetHandle<IReadOnlyList<ResourceLocation>> LoadResourceLocations(string label, Type? type = null) => S.LoadResourceLocations(label,type);
+    public static AssetHandle<IReadOnlyList<ResourceLocation>> LoadResourceLocations(string label, Type? type = null) => S.LoadResourceLocations(label, type);
 
     public static AssetHandle<IReadOnlyList<ResourceLocation>> LoadResourceLocations<T>(string label) where T : class => S.LoadResourceLocations<T>(label);
 
     /// <summary>The locations carrying a label, at once (what a location request answers).</summary>
-    public static List<ResourceLocation> GetLocations(string label, Type? type = null) => S.GetLocations(label,type);
+    public static List<ResourceLocation> GetLocations(string label, Type? type = null) => S.GetLocations(label, type);
 
     // ---------------------------------------------------------------- release
 

@@ -71,11 +71,9 @@ public static class Log
     /// <summary>Whether some sink keeps lines of this level: callers that build costly messages can ask first.</summary>
     public static bool IsKept(LogLevel level) => S.IsKept(level);
 
-    public static void Info(string message, object? context = null) => S.Info(message,context);
-    public static void Warning(string message, object? context = null) => S.Warning(message,context);
-    public static void Error(string message, object? context = null) => S.Error(message,context);
-
-    public static void Write(LogLevel level, string message, object? context = null) => S.Write(level,message,context);
+    public static void Info(string message, object? context = null) => S.Info(message, context);
+    public static void Warning(string message, object? context = null) => S.Warning(message, context);
+    public static void Error(string message, object? context = null) => S.Error(message, context);
 
     public static void ResetCounts() => S.ResetCounts();
 }

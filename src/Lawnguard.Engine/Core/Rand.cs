@@ -91,10 +91,10 @@ public static class Rand
     public static uint NextUInt() => S.NextUInt();
 
     /// <summary>Uniform integer in [min, max); returns min when max ≤ min.</summary>
-    public static int Range(int min, int max) => S.Range(min,max);
+    public static int Range(int min, int max) => S.Range(min, max);
 
     /// <summary>Uniform float in [min, max], both ends included (the ends may come in either order).</summary>
-    public static float Range(float min, float max) => S.Range(min,max);
+    public static float Range(float min, float max) => S.Range(min, max);
 
     /// <summary>Uniform float in [0, 1], both ends included.</summary>
     public static float Value => S.Value;

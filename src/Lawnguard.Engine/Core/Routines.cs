@@ -131,14 +131,14 @@ internal static class Routines
 
     public static int Count => S.Count;
 
-    public static Routine Start(Component? owner, IEnumerator? body) => S.Start(owner,body);
+    public static Routine Start(Component? owner, IEnumerator? body) => S.Start(owner, body);
 
     /// <summary>
     /// As <see cref="Start"/>, with a routine object taken from the world's pool and given back once it has ended:
     /// the starter holds it through a <see cref="RoutineHandle"/>, which knows when its start is over, so a handle
     /// kept past the end never stops a later start that reuses the object.
     /// </summary>
-    public static RoutineHandle StartPooled(Component owner, IEnumerator body) => S.StartPooled(owner,body);
+    public static RoutineHandle StartPooled(Component owner, IEnumerator body) => S.StartPooled(owner, body);
 
     public static void StopAll(Component owner) => S.StopAll(owner);
 

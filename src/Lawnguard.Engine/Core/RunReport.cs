@@ -98,7 +98,7 @@ public static class RunReport
     public static IReadOnlyCollection<string> ExtraKeys => S.ExtraKeys;
 
     /// <summary>Adds (or replaces) a field computed when the report is written. Standard field names are refused.</summary>
-    public static void Add(string key, Func<object?> value) => S.Add(key,value);
+    public static void Add(string key, Func<object?> value) => S.Add(key, value);
 
     public static bool Remove(string key) => S.Remove(key);
 
@@ -106,10 +106,10 @@ public static class RunReport
     public static void ClearExtras() => S.ClearExtras();
 
     /// <summary>The report as a JSON object. <paramref name="frames"/> counts displayed frames (headless: steps).</summary>
-    public static JsonObject Build(long frames, double? realTime = null) => S.Build(frames,realTime);
+    public static JsonObject Build(long frames, double? realTime = null) => S.Build(frames, realTime);
 
-    public static string ToJson(long frames, double? realTime = null) => S.ToJson(frames,realTime);
+    public static string ToJson(long frames, double? realTime = null) => S.ToJson(frames, realTime);
 
     /// <summary>Writes the report to <paramref name="path"/>; logs an error and returns false when it cannot.</summary>
-    public static bool Write(string path, long frames, double? realTime = null) => S.Write(path,frames,realTime);
+    public static bool Write(string path, long frames, double? realTime = null) => S.Write(path, frames, realTime);
 }

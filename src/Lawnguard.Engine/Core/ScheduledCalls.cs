@@ -58,7 +58,7 @@ internal static class ScheduledCalls
 
     private static State S => World.Current.ScheduledCallsState ??= new();
 
-    public static ScheduledCall Add(Component owner, Action action, float delay, float period) => S.Add(owner,action,delay,period);
+    public static ScheduledCall Add(Component owner, Action action, float delay, float period) => S.Add(owner, action, delay, period);
 
     public static void CancelAll(Component owner) => S.CancelAll(owner);
 

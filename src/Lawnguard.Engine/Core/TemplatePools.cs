@@ -77,16 +77,16 @@ public static class TemplatePools
     /// Makes <paramref name="pool"/> the pool of <paramref name="template"/> (replacing any earlier one), for a
     /// service that sizes its own pools: spawns by template are then served from it.
     /// </summary>
-    public static void Register(SceneObject template, ObjectPool pool) => S.Register(template,pool);
+    public static void Register(SceneObject template, ObjectPool pool) => S.Register(template, pool);
 
     /// <summary>Forgets <paramref name="pool"/> as the pool of <paramref name="template"/> (no effect when another pool is registered).</summary>
-    public static void Unregister(SceneObject template, ObjectPool pool) => S.Unregister(template,pool);
+    public static void Unregister(SceneObject template, ObjectPool pool) => S.Unregister(template, pool);
 
     /// <summary>An active instance at a world position and rotation under <paramref name="parent"/>; null for a missing template.</summary>
-    public static SceneObject? Spawn(SceneObject? template, Vector3 position, Quaternion rotation, Transform? parent = null) => S.Spawn(template,position,rotation,parent);
+    public static SceneObject? Spawn(SceneObject? template, Vector3 position, Quaternion rotation, Transform? parent = null) => S.Spawn(template, position, rotation, parent);
 
     /// <summary>An active instance at local position zero and identity local rotation under <paramref name="parent"/>.</summary>
-    public static SceneObject? SpawnLocal(SceneObject? template, Transform? parent) => S.SpawnLocal(template,parent);
+    public static SceneObject? SpawnLocal(SceneObject? template, Transform? parent) => S.SpawnLocal(template, parent);
 
     /// <summary>
     /// Gives an instance back to its pool (deactivated at once; idle instances wait in the pool's container, or at the

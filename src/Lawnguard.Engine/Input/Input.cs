@@ -210,15 +210,15 @@ public static class Input
     public static bool GetGamepadButton(GamepadButton button) => S.GetGamepadButton(button);
 
     /// <summary>Presses or releases a pointer button (the mouse's share of it); edges are derived from the held state.</summary>
-    public static void SetButton(int button, bool held) => S.SetButton(button,held);
+    public static void SetButton(int button, bool held) => S.SetButton(button, held);
 
     /// <summary>Presses or releases a gamepad button; A and B also hold the primary and secondary pointer buttons.</summary>
-    public static void SetGamepadButton(GamepadButton button, bool held) => S.SetGamepadButton(button,held);
+    public static void SetGamepadButton(GamepadButton button, bool held) => S.SetGamepadButton(button, held);
 
     /// <summary>Moves the pointer by the stick over <paramref name="realDelta"/> seconds, kept on the canvas.</summary>
     internal static void MovePointerByStick(float realDelta) => S.MovePointerByStick(realDelta);
 
-    public static void SetKey(Key key, bool held) => S.SetKey(key,held);
+    public static void SetKey(Key key, bool held) => S.SetKey(key, held);
 
     /// <summary>A key press for this frame only (tests and scripted players).</summary>
     public static void PressKey(Key key) => S.PressKey(key);

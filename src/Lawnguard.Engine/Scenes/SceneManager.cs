@@ -356,7 +356,7 @@ public static class SceneManager
     // ---------------------------------------------------------------- build list
 
     /// <summary>Adds a scene to the build (or replaces the builder of a scene of that name); returns its build index.</summary>
-    public static int AddToBuild(string name, Action<Scene> builder) => S.AddToBuild(name,builder);
+    public static int AddToBuild(string name, Action<Scene> builder) => S.AddToBuild(name, builder);
 
     /// <summary>Number of scenes in the build.</summary>
     public static int SceneCount => S.SceneCount;
@@ -388,19 +388,13 @@ public static class SceneManager
     // ---------------------------------------------------------------- loading
 
     /// <summary>Loads a scene of the build by name (see the class summary for when it is applied).</summary>
-    public static void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => S.LoadScene(name,mode);
+    public static void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => S.LoadScene(name, mode);
 
     /// <summary>Loads a scene of the build by build index.</summary>
-    public static void LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) => S.LoadScene(buildIndex,mode);
+    public static void LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) => S.LoadScene(buildIndex, mode);
 
     /// <summary>Starts loading a scene of the build; null (after an error in the log) when it is not in the build.</summary>
-    public static AsyncOperation? LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) => S.LoadSceneAsync(name,mode);
-
-    /// <summary>
-    /// Unloads a loaded scene at the end of the next frame: its objects are destroyed and it leaves the loaded list.
-    /// Null (after an error in the log) when the scene is not loaded or is the only loaded scene.
-    /// </summary>
-    public static AsyncOperation? UnloadSceneAsync(Scene? scene) => S.UnloadSceneAsync(scene);
+    public static AsyncOperation? LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) => S.LoadSceneAsync(name, mode);
 
     public static AsyncOperation? UnloadSceneAsync(string name) => S.UnloadSceneAsync(name);
 

@@ -166,33 +166,31 @@ public static class Tween
     // ------------------------------------------------------------------ transforms
 
     /// <summary>Moves the world position to <paramref name="endValue"/>.</summary>
-    public static Tweener Move(Transform transform, Vector3 endValue, float duration) => S.Move(transform,endValue,duration);
+    public static Tweener Move(Transform transform, Vector3 endValue, float duration) => S.Move(transform, endValue, duration);
     /// <summary>Moves the world x coordinate only.</summary>
-    public static Tweener MoveX(Transform transform, float endValue, float duration) => S.MoveX(transform,endValue,duration);
+    public static Tweener MoveX(Transform transform, float endValue, float duration) => S.MoveX(transform, endValue, duration);
     /// <summary>Moves the world y coordinate only (x and z untouched).</summary>
-    public static Tweener MoveY(Transform transform, float endValue, float duration) => S.MoveY(transform,endValue,duration);
+    public static Tweener MoveY(Transform transform, float endValue, float duration) => S.MoveY(transform, endValue, duration);
     /// <summary>Tweens the local scale.</summary>
-    public static Tweener Scale(Transform transform, Vector3 endValue, float duration) => S.Scale(transform,endValue,duration);
-    public static Tweener Scale(Transform transform, float endValue, float duration) => S.Scale(transform,endValue,duration);
+    public static Tweener Scale(Transform transform, Vector3 endValue, float duration) => S.Scale(transform, endValue, duration);
+    public static Tweener Scale(Transform transform, float endValue, float duration) => S.Scale(transform, endValue, duration);
 
     /// <summary>Swings the local scale out by <paramref name="punch"/> and back, <paramref name="vibrato"/> times, ending at the start scale.</summary>
     /// <param name="elasticity">0..1: how far the swings go back past the start scale.</param>
-    public static Tweener PunchScale(Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) => S.PunchScale(transform,punch,duration,vibrato,elasticity);
+    public static Tweener PunchScale(Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) => S.PunchScale(transform, punch, duration, vibrato, elasticity);
 
     /// <summary>
     /// Shakes the local scale around its start value in x and y and puts it back at the end.
     /// <paramref name="vibrato"/> is shakes per second, <paramref name="randomness"/> (0..180 degrees) how far each
     /// shake's direction strays from the opposite of the previous one; with <paramref name="fadeOut"/> they shrink.
     /// </summary>
-    public static Tweener ShakeScale(Transform transform, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) => S.ShakeScale(transform,duration,strength,vibrato,randomness,fadeOut);
-
-    public static Tweener ShakeScale(Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) => S.ShakeScale(transform,duration,strength,vibrato,randomness,fadeOut);
+    public static Tweener ShakeScale(Transform transform, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) => S.ShakeScale(transform, duration, strength, vibrato, randomness, fadeOut);
 
     /// <summary>Moves the world position to <paramref name="endValue"/> in <paramref name="jumps"/> arcs <paramref name="jumpPower"/> units high (world up).</summary>
-    public static Tweener Jump(Transform transform, Vector3 endValue, float jumpPower, int jumps, float duration) => S.Jump(transform,endValue,jumpPower,jumps,duration);
+    public static Tweener Jump(Transform transform, Vector3 endValue, float jumpPower, int jumps, float duration) => S.Jump(transform, endValue, jumpPower, jumps, duration);
 
     /// <summary>Fades a sprite renderer's alpha; the target is the renderer.</summary>
-    public static Tweener Fade(SpriteRenderer renderer, float alpha, float duration) => S.Fade(renderer,alpha,duration);
+    public static Tweener Fade(SpriteRenderer renderer, float alpha, float duration) => S.Fade(renderer, alpha, duration);
 
     // ------------------------------------------------------------------ any value
 
@@ -200,10 +198,10 @@ public static class Tween
     /// Tweens any float through a getter and setter (alpha, fill amount, volume…). <paramref name="target"/> is what
     /// <see cref="Kill"/> finds it by; when it is an engine object (or a transform) that gets destroyed, the tween ends silently.
     /// </summary>
-    public static Tweener To(Func<float> getter, Action<float> setter, float endValue, float duration, object? target = null) => S.To(getter,setter,endValue,duration,target);
+    public static Tweener To(Func<float> getter, Action<float> setter, float endValue, float duration, object? target = null) => S.To(getter, setter, endValue, duration, target);
 
     /// <summary>Tweens any 2D vector (for instance a UI rectangle's anchored position).</summary>
-    public static Tweener To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration, object? target = null) => S.To(getter,setter,endValue,duration,target);
+    public static Tweener To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration, object? target = null) => S.To(getter, setter, endValue, duration, target);
 
     // ------------------------------------------------------------------ sequences
 
@@ -211,7 +209,7 @@ public static class Tween
     public static Sequence Sequence() => S.Sequence();
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds of game (or real) time.</summary>
-    public static Sequence DelayedCall(float delay, Action callback, bool unscaled = false) => S.DelayedCall(delay,callback,unscaled);
+    public static Sequence DelayedCall(float delay, Action callback, bool unscaled = false) => S.DelayedCall(delay, callback, unscaled);
 
     // ------------------------------------------------------------------ control
 
@@ -220,7 +218,7 @@ public static class Tween
     /// tween, and, when it is a scene object, tweens of its transform and components. With <paramref name="complete"/>
     /// each first jumps to its end and runs its completion action. Returns how many were ended.
     /// </summary>
-    public static int Kill(object? target, bool complete = false) => S.Kill(target,complete);
+    public static int Kill(object? target, bool complete = false) => S.Kill(target, complete);
 
     /// <summary>Whether a tween of <paramref name="target"/> is running.</summary>
     public static bool IsTweening(object? target) => S.IsTweening(target);

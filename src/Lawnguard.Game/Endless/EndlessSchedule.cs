@@ -65,7 +65,16 @@ public sealed class EndlessSchedule : IWaveSchedule
         var lawn = GrassManager.Instance?.Shape ?? LawnShape.Standard;
         if (at.X > lawn.Right || at.X < lawn.Left) return;
         EndlessEmber.Place(at, _plan.Data, healthFactor);
+        // the first ember of a run says what it is: nothing else on the lawn asks to be tapped in a hurry
+        if (_embersTold) return;
+        _embersTold = true;
+        if (WaveManager.Instance.IsAlive() && WaveManager.Instance.Announcer is { } announcer && announcer.IsAlive()) announcer.Announce(EmberHint);
     }
+
+    /// <summary>The line the first ember of a battle brings up.</summary>
+    public const string EmberHint = "快点灭余烬，否则僵尸会再站起来！";
+
+    private bool _embersTold;
 
     public void WaveCleared(int wave) => Log.Info($"无尽模式：第 {wave + 1} 波已清除");
 }

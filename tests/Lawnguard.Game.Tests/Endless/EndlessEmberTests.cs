@@ -80,7 +80,16 @@ public sealed class EndlessEmberTests : GameTestBase
         schedule.Spawned(zombie, wave);
         zombie.RaiseDeath();
         Assert.Equal(ember ? 1 : 0, EndlessEmber.Live.Count);
-        if (ember) Assert.Equal(at.X, EndlessEmber.Live.Items[0].Transform.Position.X);
+        var announced = WaveManager.Instance!.Announcer!.History;
+        Assert.Equal(ember ? 1 : 0, announced.Count(h => h.Text == EndlessSchedule.EmberHint));
+        if (!ember) return;
+        Assert.Equal(at.X, EndlessEmber.Live.Items[0].Transform.Position.X);
+        // the hint comes with the run's first ember only
+        var second = World.Instantiate(ZombieTemplates.TemplateFor("Zombie_Walker")!, at).GetComponent<Zombie>()!;
+        schedule.Spawned(second, wave);
+        second.RaiseDeath();
+        Assert.Equal(2, EndlessEmber.Live.Count);
+        Assert.Equal(1, announced.Count(h => h.Text == EndlessSchedule.EmberHint));
     }
 
     [Fact]
