@@ -15,8 +15,6 @@ public sealed class AudioManager : Component, IDesignerBound<AudioContent.MusicD
     private const string MusicVolumeParameter = "MusicVolume";
     private const string SfxVolumeParameter = "SFXVolume";
 
-
-
     public static AudioManager? Instance { get => World.Current.Services.Find<AudioManager>(); private set => World.Current.Services.Register(value); }
 
     [Group("混音器组")]
@@ -62,7 +60,6 @@ public sealed class AudioManager : Component, IDesignerBound<AudioContent.MusicD
             _sceneMusicMap.Add(pair);
         }
     }
-    internal float MusicFadeDuration => _musicFadeDuration;
     internal List<SceneMusicPair> SceneMusicMap => _sceneMusicMap;
     internal AudioMixerGroup? MusicMixerGroup { get => _musicMixerGroup; set => _musicMixerGroup = value; }
     internal AudioMixerGroup? SfxMixerGroup { get => _sfxMixerGroup; set => _sfxMixerGroup = value; }
@@ -74,7 +71,6 @@ public sealed class AudioManager : Component, IDesignerBound<AudioContent.MusicD
     internal bool UsingSourceA => _usingSourceA;
     internal AudioSource CurrentMusicSource => _usingSourceA ? _musicSourceA : _musicSourceB;
     internal string? CurrentMusicKey => _currentMusicKey;
-    internal AssetHandle<AudioClip>? CurrentMusicHandle => _currentMusicHandle;
     internal bool IsCrossFading => _activeFadeCoroutine is { IsDone: false };
     internal int AvailableSfxCount => _availableSfxSources.Count;
     internal int ActiveSfxCount => _activeSfxSources.Count;

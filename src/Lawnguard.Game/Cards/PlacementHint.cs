@@ -24,8 +24,6 @@ public sealed class PlacementHint : Component
     /// <summary>The line over the frame that names a tile's kind and its rule (hidden on plain grass).</summary>
     [Serialized] private Text? tip;
 
-    internal SpriteRenderer? Frame { get => frame; set => frame = value; }
-
     /// <summary>The tile framed now, or null.</summary>
     public GrassTile? Tile { get; private set; }
     /// <summary>Whether the framed slot is free (meaningful while <see cref="Tile"/> is set).</summary>

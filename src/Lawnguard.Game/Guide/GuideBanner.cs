@@ -24,11 +24,6 @@ public sealed class GuideBanner : Component
 
     private Func<Vector2?>? _target;
 
-    internal SceneObject? Plate { get => plate; set => plate = value; }
-    internal Text? Line { get => line; set => line = value; }
-    internal RectTransform? Arrow { get => arrow; set => arrow = value; }
-    internal Button? SkipButton { get => skipButton; set => skipButton = value; }
-
     /// <summary>The line shown now; empty while hidden.</summary>
     public string Shown => plate.IsAlive() && plate.ActiveSelf && line.IsAlive() ? line.Content : "";
     /// <summary>Where the arrow's tip points now, in screen pixels; null without an arrow.</summary>

@@ -56,7 +56,6 @@ public sealed class CardSelectionAnimator : Component
     internal string[] ReadyPhrases { get => readyPhrases; set => readyPhrases = value ?? Array.Empty<string>(); }
     internal string[]? ReadyPhraseSFXKeys { get => readyPhraseSFXKeys; set => readyPhraseSFXKeys = value; }
     internal string? SceneMusicKey { get => sceneMusicKey; set => sceneMusicKey = value; }
-    internal Vector3 CameraStartPosition => cameraStartPosition;
     internal Vector3 CameraTargetPosition => cameraTargetPosition;
     internal Vector2 UiPanelStartPosition => uiPanelStartPosition;
 

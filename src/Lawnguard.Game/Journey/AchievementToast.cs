@@ -14,6 +14,8 @@ public sealed class AchievementToast : Component
     public const float ShowSeconds = 3f;
     public const string Pattern = "成就达成：{0}";
     private static readonly Vector2 Size = new(560f, 64f);
+    // where the toast rests: its centre above the screen's bottom edge, clear of the gear in the corner
+    private static readonly float RestY = Size.Y / 2f + 24f;
 
     [Serialized] private RectTransform? plate;
     [Serialized] private Text? line;
@@ -43,9 +45,10 @@ public sealed class AchievementToast : Component
         if (Showing != null)
         {
             _shownFor += Time.UnscaledDeltaTime;
-            // in over its first fifth of a second, out over its last
+            // up from the bottom edge over its first fifth of a second, down over its last: at the top it lay over
+            // the battle's card bar and sun counter
             float t = Math.Min(_shownFor, ShowSeconds - _shownFor);
-            plate.AnchoredPosition = new Vector2(0f, -Size.Y / 2f - 12f + (1f - MathUtil.Clamp01(t / 0.2f)) * (Size.Y + 20f));
+            plate.AnchoredPosition = new Vector2(0f, RestY - (1f - MathUtil.Clamp01(t / 0.2f)) * (Size.Y + RestY + 8f));
             if (_shownFor < ShowSeconds) return;
             Showing = null;
             plate.SceneObject.SetActive(false);
@@ -63,7 +66,7 @@ public sealed class AchievementToast : Component
         var canvasObj = new SceneObject("AchievementToastCanvas", service.Transform);
         canvasObj.AddComponent<RectTransform>().StretchToParent();
         canvasObj.AddComponent<Canvas>().SortingOrder = SortingOrder;
-        var rect = BattleUi.Rect(canvasObj.Transform, "AchievementToast", new Vector2(0.5f, 1f), Size, new Vector2(0f, -Size.Y / 2f - 12f));
+        var rect = BattleUi.Rect(canvasObj.Transform, "AchievementToast", new Vector2(0.5f, 0f), Size, new Vector2(0f, RestY));
         var image = rect.SceneObject.AddComponent<Image>();
         image.Sprite = BattleArt.Plate((int)Size.X, (int)Size.Y, BattleArt.Leaf);
         image.RaycastTarget = false;

@@ -19,9 +19,6 @@ public sealed class ButtonSound : Component, IPointerEnterHandler
 
     private Button? _button;
 
-    internal string ClickSoundKey => _clickSoundKey;
-    internal string HoverSoundKey => _hoverSoundKey;
-
     protected override void Awake()
     {
         _button = GetComponent<Button>();

@@ -16,9 +16,6 @@ public sealed class SliderSound : Component
     private Slider? _slider;
     private float _lastPlayTime;
 
-    internal string SliderSoundKey => _sliderSoundKey;
-    internal float LastPlayTime => _lastPlayTime;
-
     protected override void Awake()
     {
         _slider = GetComponent<Slider>();

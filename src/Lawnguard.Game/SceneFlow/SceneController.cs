@@ -37,7 +37,6 @@ public sealed class SceneController : Component
     public string CurrentActiveScene => _currentActiveScene;
     /// <summary>Scene names waiting for the running load.</summary>
     public int QueuedCount => _sceneQueue.Count;
-    internal AsyncOperation? CurrentAsyncOperation => _currentAsyncOperation;
 
     // ---------------------------------------------------------------- lifecycle
 

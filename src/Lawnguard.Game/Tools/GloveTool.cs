@@ -69,7 +69,6 @@ public sealed class GloveTool : Component, IDesignerBound<ToolContentData.GloveD
     internal float ClickCooldown => clickCooldown;
     internal Color ActiveColor => activeColor;
     internal string GrabSound => grabSound;
-    internal string PlaceSound => placeSound;
     internal ToolState CurrentState => currentState;
     internal SceneObject? CurrentCursor => currentCursor;
     internal SceneObject? DraggedPlant => draggedPlant;

@@ -46,7 +46,6 @@ public sealed class ShovelButton : Component, IDesignerBound<ToolContentData.Sho
     /// <summary>The player's binding, changed at run time from the controls page.</summary>
     internal Key ShortcutKey { get => shortcutKey; set => shortcutKey = value; }
     internal LayerMask PlantLayer => plantLayer;
-    internal float ClickCooldown => clickCooldown;
     internal Color ActiveButtonColor => activeButtonColor;
     internal bool IsActive => _isActive;
     internal SceneObject? CurrentCursor => _currentCursor;

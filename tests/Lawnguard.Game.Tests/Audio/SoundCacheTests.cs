@@ -24,6 +24,34 @@ public class SoundCacheTests : GameTestBase
         Assert.Null(SoundCache.TryRead(TempDir, "SFX_Go")); // never written
     }
 
+    [SkippableFact]
+    public void APipeUnderASoundsNameIsNeverReadFrom()
+    {
+        Skip.IfNot(Lawnguard.Tests.SpecialFiles.Supported, "FIFOs are a Unix case");
+        // a sound of a few samples: it fits in the pipe's buffer, so its writer never waits on a reader that reads
+        SoundCache.Write(TempDir, new AudioClip("SFX_Shoot", [0.5f, -0.5f, 0.25f, 0f]));
+        var path = SoundCache.FileFor(TempDir, "SFX_Shoot");
+        var bytes = File.ReadAllBytes(path);
+        File.Delete(path);
+        Lawnguard.Tests.SpecialFiles.MakeFifo(path);
+        // a writer with a whole sound for whoever opens the pipe: a reader that opens it gets the sound and an end
+        var writer = new Thread(() =>
+        {
+            try { File.WriteAllBytes(path, bytes); }
+            catch (IOException) { }
+        }) { IsBackground = true };
+        writer.Start();
+        try
+        {
+            Assert.Null(SoundCache.TryRead(TempDir, "SFX_Shoot"));
+        }
+        finally
+        {
+            // opened both ways, the pipe never waits: it takes what a writer still waiting has, so the writer ends
+            using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite)) writer.Join();
+        }
+    }
+
     [Fact]
     public void EachKeysFileIsNamedByAHashOfItsInputs()
     {

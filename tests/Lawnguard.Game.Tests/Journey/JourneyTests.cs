@@ -74,6 +74,26 @@ public class JourneyTests : GameTestBase
         Assert.True(Achievements.Instance!.Has("hard_win"));
     }
 
+    /// <summary>The toast lay over the battle's card bar and sun counter for three seconds; it shows at the bottom now.</summary>
+    [Fact]
+    public void AToastInABattleCoversNeitherTheCardBarNorTheSunCounter()
+    {
+        Boot();
+        LevelManager.Instance!.LoadLevel(1);
+        Game.Tests.Intro.IntroPlaythrough.ToBattle();
+        var toast = World.FindFirst<AchievementToast>()!;
+        Assert.True(World.RunUntil(() => toast.Showing != null, 60 * 10), "no toast for the first battle");
+        Frames(30);                                          // slid in and resting
+        var plate = World.Objects.Single(o => o.Name == "AchievementToast").GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(plate.Y >= 0f && plate.YMax <= Screen.ReferenceHeight, $"the toast at {plate} leaves the screen");
+        foreach (var name in new[] { Game.Cards.CardBarContent.BarName, "SunCounter", WidgetNames.SettingsButton })
+        {
+            var r = World.Objects.First(o => o.Name == name && o.ActiveInHierarchy).GetComponent<RectTransform>()!.ScreenRect;
+            bool overlaps = plate.X < r.XMax && r.X < plate.XMax && plate.Y < r.YMax && r.Y < plate.YMax;
+            Assert.False(overlaps, $"the toast {plate} lies over {name} {r}");
+        }
+    }
+
     [Fact]
     public void AWonBattleAddsUpInTheLifetimeFiguresEarnsItsAchievementsWithAToastAndIsKept()
     {
