@@ -27,6 +27,10 @@ public sealed class PlayerProgress : Component
     private readonly Dictionary<(PlantType Kind, int Trait), int> _levels = new();
     private readonly List<string> _met = new();
     private readonly List<PlantType> _chosen = new();
+    // stored entries this build cannot use (a plant of a newer build, or renamed in the data): ignored in play,
+    // written back as they were so the build that knows them still has them
+    private readonly List<string> _unknownUnlocked = new();
+    private readonly List<string> _unknownUpgrades = new();
     private IReadOnlyList<PlantData>? _rows;
 
     public ProgressData Data => _data;
@@ -240,6 +244,7 @@ public sealed class PlayerProgress : Component
         int level = LevelOf(offer.Kind, offer.TraitIndex);
         if (offer.Level != level + 1 || offer.Level > UpgradeDraw.MaxLevel(offer.Trait)) return false;
         _levels[(offer.Kind, offer.TraitIndex)] = offer.Level;
+        UpgradesChanged++;
         Save();
         Log.Info($"强化：{offer.Kind} {offer.Trait.traitName} Lv{offer.Level}");
         return true;
@@ -293,6 +298,9 @@ public sealed class PlayerProgress : Component
     }
 
     /// <summary>Every upgrade taken: kind → trait name → level.</summary>
+    /// <summary>Counts every change of the upgrade levels, so that what is worked out from them can be kept until the next.</summary>
+    public int UpgradesChanged { get; private set; }
+
     public Dictionary<string, Dictionary<string, int>> UpgradeTable()
     {
         var table = new Dictionary<string, Dictionary<string, int>>();
@@ -334,9 +342,12 @@ public sealed class PlayerProgress : Component
     {
         _unlocked.Clear();
         _levels.Clear();
+        UpgradesChanged++;
         _met.Clear();
         _chosen.Clear();
         _won.Clear();
+        _unknownUnlocked.Clear();
+        _unknownUpgrades.Clear();
         Prefs.SetString(WonLevelsKey, "");
         foreach (var kind in _data.startingPlants) Unlock(kind);
         Save();
@@ -347,10 +358,13 @@ public sealed class PlayerProgress : Component
     {
         _unlocked.Clear();
         _levels.Clear();
+        UpgradesChanged++;
         _met.Clear();
         _chosen.Clear();
+        _unknownUnlocked.Clear();
+        _unknownUpgrades.Clear();
         foreach (var kind in _data.startingPlants) Unlock(kind);
-        foreach (var kind in ReadKinds(UnlockedPlantsKey)) Unlock(kind);
+        foreach (var kind in ReadKinds(UnlockedPlantsKey, _unknownUnlocked)) Unlock(kind);
         foreach (var part in Split(Prefs.GetString(UpgradesKey)))
         {
             // kind.trait=level
@@ -359,7 +373,11 @@ public sealed class PlayerProgress : Component
                 && int.TryParse(part[(dot + 1)..eq], NumberStyles.None, CultureInfo.InvariantCulture, out int trait)
                 && int.TryParse(part[(eq + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level > 0)
                 _levels[(kind, trait)] = level;
-            else Log.Warning("忽略无法读取的强化记录：" + part);
+            else
+            {
+                Log.Warning("忽略无法读取的强化记录：" + part);
+                if (!_unknownUpgrades.Contains(part)) _unknownUpgrades.Add(part);
+            }
         }
         foreach (var entry in Split(Prefs.GetString(EncyclopediaKey))) MeetEntry(entry);
         _won.Clear();
@@ -380,9 +398,9 @@ public sealed class PlayerProgress : Component
     /// <summary>Writes every key and flushes the store.</summary>
     public void Save()
     {
-        Prefs.SetString(UnlockedPlantsKey, string.Join(",", _unlocked));
+        Prefs.SetString(UnlockedPlantsKey, string.Join(",", _unlocked.Select(k => k.ToString()).Concat(_unknownUnlocked)));
         Prefs.SetString(UpgradesKey, string.Join(",", _levels.OrderBy(p => p.Key.Kind).ThenBy(p => p.Key.Trait)
-            .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Key.Kind}.{p.Key.Trait}={p.Value}"))));
+            .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Key.Kind}.{p.Key.Trait}={p.Value}")).Concat(_unknownUpgrades)));
         Prefs.SetString(EncyclopediaKey, string.Join(",", _met));
         Prefs.SetString(ChosenPlantsKey, string.Join(",", _chosen));
         Prefs.Save();
@@ -394,12 +412,16 @@ public sealed class PlayerProgress : Component
         Prefs.Save();
     }
 
-    private static IEnumerable<PlantType> ReadKinds(string key)
+    private static IEnumerable<PlantType> ReadKinds(string key, List<string>? unknown = null)
     {
         foreach (var part in Split(Prefs.GetString(key)))
         {
             if (Enum.TryParse<PlantType>(part, out var kind) && !int.TryParse(part, out _) && Enum.IsDefined(kind)) yield return kind;
-            else Log.Warning($"忽略无法识别的植物：{part}（{key}）");
+            else
+            {
+                Log.Warning($"忽略无法识别的植物：{part}（{key}）");
+                if (unknown != null && !unknown.Contains(part)) unknown.Add(part);
+            }
         }
     }
 
