@@ -130,14 +130,33 @@ public sealed class Achievements : Component
         Prefs.Save();
     }
 
-    private static JourneyView View(LifetimeStats stats)
+    // Check runs on every sun and every kill: the upgrade total (a table of names to work out) is kept until the
+    // levels change, and the kinds are counted in a kept set, so that a look that earns nothing allocates no more
+    // than the view itself
+    private PlayerProgress? _upgradesOf;
+    private int _upgradesSeen = -1, _upgrades;
+    private readonly HashSet<PlantType> _kinds = new();
+
+    private JourneyView View(LifetimeStats stats)
     {
         var levels = LevelManager.Instance;
         var progress = PlayerProgress.Instance;
-        int upgrades = progress.IsAlive() ? progress.UpgradeTable().Values.Sum(t => t.Values.Sum()) : 0;
+        int upgrades = 0;
+        if (progress.IsAlive())
+        {
+            if (!ReferenceEquals(progress, _upgradesOf) || progress.UpgradesChanged != _upgradesSeen)
+            {
+                _upgrades = progress.UpgradeTable().Values.Sum(t => t.Values.Sum());
+                (_upgradesOf, _upgradesSeen) = (progress, progress.UpgradesChanged);
+            }
+            upgrades = _upgrades;
+        }
         int met = progress.IsAlive() ? progress.MetEntries.Count : 0;
         int total = progress.IsAlive() ? progress.Data.encyclopedia.Count : 0;
-        int kinds = PlantTemplates.Data.plantsData.Where(r => r != null).Select(r => r.plantType).Distinct().Count();
+        _kinds.Clear();
+        foreach (var r in PlantTemplates.Data.plantsData)
+            if (r != null) _kinds.Add(r.plantType);
+        int kinds = _kinds.Count;
         return new JourneyView(stats, levels.IsAlive() ? levels.WonLevels.Count : 0, levels.IsAlive() ? levels.levelConfigs.Length : 0,
             met, total, upgrades, kinds, Ending.Seen);
     }

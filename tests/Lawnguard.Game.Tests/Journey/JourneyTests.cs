@@ -133,6 +133,25 @@ public class JourneyTests : GameTestBase
     }
 
     [Fact]
+    public void UpgradesTakenBetweenTwoLooksCountAtTheSecond()
+    {
+        Boot();
+        var stats = LifetimeStats.Instance!;
+        var book = Achievements.Instance!;
+        var progress = PlayerProgress.Instance!;
+        stats.SunAdded(25);   // a look with no upgrade yet: what it worked out is kept for the next look
+        Assert.False(book.Has("upgrades_5"));
+
+        int taken = 0;
+        foreach (var row in progress.Rows)
+            for (int i = 0; i < row.traits.Count && taken < 5; i++)
+                if (progress.TakeUpgrade(new UpgradeOffer(row.plantType, i, row.traits[i], 1))) taken++;
+        Assert.Equal(5, taken);
+        stats.SunAdded(25);
+        Assert.True(book.Has("upgrades_5"));
+    }
+
+    [Fact]
     public void WinningTheLastLevelOfTheDataPlaysTheEndingOnceThenTheLevelSelection()
     {
         Boot(unlocked: 99);
