@@ -64,6 +64,8 @@ public sealed class Achievements : Component
     private static double Share(int part, int whole) => whole > 0 ? (double)part / whole : 0;
 
     private readonly HashSet<string> _earned = new(StringComparer.Ordinal);
+    // stored keys this build has no achievement for (a newer build's): never shown, written back as they were
+    private readonly List<string> _unknown = new();
     private LifetimeStats? _stats;
 
     public IReadOnlyCollection<string> Earned => _earned;
@@ -94,13 +96,16 @@ public sealed class Achievements : Component
     public void Load()
     {
         _earned.Clear();
+        _unknown.Clear();
         foreach (var k in Prefs.GetString(Key, "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             if (All.Any(a => a.Key == k)) _earned.Add(k);
+            else if (!_unknown.Contains(k)) _unknown.Add(k);
     }
 
     public void ResetAll()
     {
         _earned.Clear();
+        _unknown.Clear();
         Prefs.DeleteKey(Key);
         Prefs.Save();
     }
@@ -121,7 +126,7 @@ public sealed class Achievements : Component
             Unlocked?.Invoke(a);
         }
         if (!any) return;
-        Prefs.SetString(Key, string.Join(",", All.Where(a => _earned.Contains(a.Key)).Select(a => a.Key)));
+        Prefs.SetString(Key, string.Join(",", All.Where(a => _earned.Contains(a.Key)).Select(a => a.Key).Concat(_unknown)));
         Prefs.Save();
     }
 

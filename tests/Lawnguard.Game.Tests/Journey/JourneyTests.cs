@@ -224,4 +224,24 @@ public class JourneyTests : GameTestBase
         Assert.Equal(new Dictionary<string, int> { ["Zombie_Flag"] = 2, ["Zombie_Walker"] = 2 }, kept.ZombiesByKind);
         Assert.Equal("A_First,A_Second", Prefs.GetString(Achievements.Key));
     }
+
+    [Fact]
+    public void AnAchievementThisBuildDoesNotKnowIsKeptWhenAnotherIsEarned()
+    {
+        // a save from a newer build, with an achievement this one has never heard of
+        Prefs.SetString(Achievements.Key, "first_battle,from_a_newer_build");
+        var stats = new SceneObject("Stats").AddComponent<LifetimeStats>();
+        var achievements = new SceneObject("Achievements").AddComponent<Achievements>();
+        Assert.Equal(["first_battle"], achievements.Earned);
+
+        stats.BattleStarted();
+        stats.BattleWon(Difficulty.Normal);
+        achievements.Check();
+
+        Assert.Contains("first_win", achievements.Earned);
+        Assert.DoesNotContain("from_a_newer_build", achievements.Earned);
+        var saved = Prefs.GetString(Achievements.Key).Split(',');
+        Assert.Contains("first_win", saved);
+        Assert.Contains("from_a_newer_build", saved);
+    }
 }
