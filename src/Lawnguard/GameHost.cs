@@ -212,8 +212,10 @@ public static class GameHost
         {
             var editor = Game.WorldRun.Get<Game.Editor.EditorSession>();
             editor.Estimate.Allowed = true;
-            // and each play-test is a run of its own, recorded from the level's text (see the frame loop)
+            // and each play-test is a run of its own, recorded from the level's text (see the frame loop), as is
+            // each level started from the custom levels' list
             editor.RecordedByHost = true;
+            Game.WorldRun.Get<Game.Custom.CustomLevelRun>().RecordedByHost = true;
         }
         // a special player's battles are not kept: playing one back would put the perfect player in its place
         if (!(o.Autoplay && o.AutoplayStyle.IsSpecial))
@@ -351,17 +353,21 @@ public static class GameHost
                 frames += WatchFromGame(o, path, backend, guard, o.Frames is { } limit ? limit - frames : null);
                 last = sw.Elapsed.TotalSeconds;
             }
-            else if (Game.WorldRun.Get<Game.Editor.EditorSession>() is var editor && editor.TakeRequest())
+            else if (TakeStagedLevel(out bool playTest))
             {
-                // the editor's "试玩": its level is staged in the preferences; the play-test is a run of its own, so its
-                // replay starts from the level and needs neither the editor nor a file, and the editor comes along
+                // the editor's "试玩" or a level of the custom list: its text is staged in the preferences, and its battle
+                // is a run of its own, so its replay starts from the level and needs neither the editor nor a file; a
+                // play-test's editor comes along
+                var editor = Game.WorldRun.Get<Game.Editor.EditorSession>();
                 StopRecording();
                 Prefs.Save();
                 if (StartLive(o, Environment.TickCount, null, Game.Custom.CustomLevels.StartLevel, tick) == 0)
-                    Game.WorldRun.Get<Game.Editor.EditorSession>().TakeOver(editor);
+                {
+                    if (playTest) Game.WorldRun.Get<Game.Editor.EditorSession>().TakeOver(editor);
+                }
                 else
                 {
-                    Log.Warning("Cannot start the play-test");
+                    Log.Warning(playTest ? "Cannot start the play-test" : "Cannot start the custom level");
                     if (StartLive(o, Environment.TickCount, SceneNames.MainMenu, 0, tick) != 0) s_stop = true;
                 }
                 last = sw.Elapsed.TotalSeconds;
@@ -386,6 +392,13 @@ public static class GameHost
             }
         }
         return frames;
+    }
+
+    /// <summary>Whether a level staged in the preferences waits to start as a run of its own; whether it is the editor's play-test.</summary>
+    private static bool TakeStagedLevel(out bool playTest)
+    {
+        playTest = Game.WorldRun.Get<Game.Editor.EditorSession>().TakeRequest();
+        return Game.WorldRun.Get<Game.Custom.CustomLevelRun>().TakeRequest() | playTest;
     }
 
     /// <summary>

@@ -39,29 +39,28 @@ internal static class Routines
 
         public RoutineHandle StartPooled(Component owner, IEnumerator body)
         {
-            var state = this;
-            var r = state.Pool.Count > 0 ? state.Pool.Pop() : new Routine(owner, body) { _pooled = true };
+            var r = Pool.Count > 0 ? Pool.Pop() : new Routine(owner, body) { _pooled = true };
             r.Reuse(owner, body);
             var handle = new RoutineHandle(r);
             if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
             {
                 Log.Warning($"Cannot start a routine on inactive object {owner.SceneObject.Name}");
                 r.Stop();
-                Recycle(state, r);
+                Recycle(r);
                 return handle;
             }
             (owner._routines ??= new List<Routine>()).Add(r);
-            state.s_list.Add(r);
+            s_list.Add(r);
             r.Step();
             return handle;
         }
 
-        private void Recycle(State state, Routine r)
+        private void Recycle(Routine r)
         {
             r._generation++;
             r.Stop();
             r.Release();
-            state.Pool.Push(r);
+            Pool.Push(r);
         }
 
         public void StopAll(Component owner)
@@ -103,8 +102,7 @@ internal static class Routines
 
         private void Compact()
         {
-            var state = this;
-            var list = state.s_list;
+            var list = s_list;
             int w = 0;
             for (int i = 0; i < list.Count; i++)
             {
@@ -112,7 +110,7 @@ internal static class Routines
                 if (r.IsDone)
                 {
                     r.Owner?._routines?.Remove(r);
-                    if (r._pooled) Recycle(state, r);
+                    if (r._pooled) Recycle(r);
                     continue;
                 }
                 list[w++] = r;

@@ -95,8 +95,7 @@ public static class Tween
 
         internal void Step()
         {
-            var state = this;
-            var running = state.s_running;
+            var running = s_running;
             int n = running.Count; // tweens made during this pass start next frame
             float scaled = Time.DeltaTime, unscaled = Time.UnscaledDeltaTime;
             bool dirty = false;
@@ -115,13 +114,13 @@ public static class Tween
                 t._targetChecked = false;
                 if (!t.IsActive) dirty = true;
             }
-            if (dirty || state.s_dirty) Compact(state);
+            if (dirty || s_dirty) Compact();
         }
 
-        private void Compact(State state)
+        private void Compact()
         {
-            state.s_dirty = false;
-            var running = state.s_running;
+            s_dirty = false;
+            var running = s_running;
             int w = 0;
             for (int i = 0; i < running.Count; i++)
             {

@@ -403,6 +403,8 @@ public sealed class Autoplayer : Component
     /// </summary>
     private bool TryClickEmber()
     {
+        // a run leaves thousands of embers: forget the ones gone, with the player's first look at them
+        if (_embersClicked.Count > 64) _embersClicked.RemoveWhere(_emberGone ??= ForgetIfGone);
         EndlessEmber? best = null;
         foreach (var ember in EndlessEmber.Live.Items)
         {
@@ -416,6 +418,15 @@ public sealed class Autoplayer : Component
         _embersClicked.Add(target);
         EmberClicks++;
         ClickObject(target);
+        return true;
+    }
+
+    private Predicate<SceneObject>? _emberGone;
+
+    private bool ForgetIfGone(SceneObject ember)
+    {
+        if (ember.IsAlive()) return false;
+        _firstSeen.Remove(ember);
         return true;
     }
 

@@ -92,6 +92,26 @@ public static class CustomLevels
     public static string? Play(LevelFile.Loaded loaded) => Open(loaded, playTest: false);
 
     /// <summary>
+    /// The list's click on a level: where the host records runs, the file's text is staged and the host starts the
+    /// battle as a run of its own (its recording then holds the level and replays with the file gone); elsewhere the
+    /// battle opens in this world. The reason when it cannot be played.
+    /// </summary>
+    public static string? PlayFromList(LevelFile.Loaded loaded)
+    {
+        var run = WorldRun.Get<CustomLevelRun>();
+        if (!run.RecordedByHost) return Play(loaded);
+        if (loaded.Problem != null) return loaded.Problem;
+        if (Stage(loaded.Path) is { } problem)
+        {
+            Log.Warning("自定义关卡：" + problem);
+            return problem;
+        }
+        Prefs.DeleteKey(PlayingReturnKey);
+        run.Request();
+        return null;
+    }
+
+    /// <summary>
     /// Opens the file's battle as a custom level (its win kept for the file) or as the editor's play-test (its result
     /// kept for the editor, no file won); the reason when it cannot be played.
     /// </summary>

@@ -41,7 +41,7 @@ public static class CustomLevelsSceneBuilder
             var button = BattleUi.PlateButton(canvas, "CustomLevel" + (i + 1), label, new Vector2(0.5f, 1f), RowSize,
                 new Vector2(0f, -180f - i * (RowSize.Y + 8f)), f.Problem is null ? BattleArt.Wood : Color.FromHex("#7D6A5A"), f.Problem is null ? 26f : 18f);
             MenuContent.AddSounds(button);
-            if (f.Problem is null) button.OnClick.AddListener(() => CustomLevels.Play(f));
+            if (f.Problem is null) button.OnClick.AddListener(() => CustomLevels.PlayFromList(f));
             else button.Interactable = false;
             if (f.Data is null) continue;
             var edit = BattleUi.PlateButton(canvas, "EditLevel" + (i + 1), "编辑", new Vector2(0.5f, 1f), new Vector2(100f, RowSize.Y),

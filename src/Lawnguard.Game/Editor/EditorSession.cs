@@ -425,6 +425,17 @@ public sealed class EditorSession
         return CustomLevels.Open(loaded, playTest: true);
     }
 
+    /// <summary>
+    /// The battle is being left through the pause menu: when it is this editor's play-test, its result is kept as left
+    /// mid-way (a won or lost one keeps its own) and true is returned — the way out goes back to the editor.
+    /// </summary>
+    public bool LeavePlayTest()
+    {
+        if (!PlayTesting) return false;
+        LastResult ??= "中途离开";
+        return true;
+    }
+
     /// <summary>A play-test's battle is starting: its end is kept as the last result.</summary>
     internal void BeginPlayTest(LevelManager.LevelConfig battle)
     {

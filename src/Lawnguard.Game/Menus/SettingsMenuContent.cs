@@ -1,6 +1,8 @@
 using System.Numerics;
 using Lawnguard.Engine;
 using Lawnguard.Game.Battle;
+using Lawnguard.Game.Editor;
+using Lawnguard.Game.Replay;
 using Lawnguard.Game.SceneFlow;
 using Lawnguard.Game.Settings;
 
@@ -142,7 +144,8 @@ public static class SettingsMenuContent
         var card = BattleUi.Rect(veil.Transform, "Card", new Vector2(0.5f, 0.5f), size, Vector2.Zero);
         card.SceneObject.AddComponent<Image>().Sprite = BattleArt.Plate((int)size.X, (int)size.Y, BattleArt.Night);
         BattleUi.Label(card.Transform, "Question", ConfirmQuestion, 38f, BattleArt.Gold, new Vector2(0.5f, 1f), new Vector2(440f, 60f), new Vector2(0f, -62f));
-        BattleUi.Label(card.Transform, "Hint", "战斗会保留：标题画面点“继续”接着打", 24f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(440f, 34f), new Vector2(0f, -108f));
+        string hint = WorldRun.Get<EditorSession>().PlayTesting ? "试玩结束，回到关卡编辑器" : "战斗会保留：标题画面点“继续”接着打";
+        BattleUi.Label(card.Transform, "Hint", hint, 24f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(440f, 34f), new Vector2(0f, -108f));
         var yes = BattleUi.PlateButton(card.Transform, WidgetNames.ConfirmYesButton, "确定", new Vector2(0.5f, 0f), new Vector2(180f, 70f),
             new Vector2(-100f, 58f), BattleArt.Bark, 32f);
         yes.OnClick.AddPersistentListener(BackToTitle);
@@ -180,8 +183,16 @@ public static class SettingsMenuContent
     /// </summary>
     private static void BackToTitle()
     {
-        if (SceneController.Instance != null) SceneController.Instance.LoadScene(SceneNames.MainMenu);
-        else SceneChange.Go(SceneNames.MainMenu);
+        // a play-test is left back into the editor it came from, with its level and history; the editor holds the
+        // level, so the play-test is not kept for "继续"
+        string scene = SceneNames.MainMenu;
+        if (WorldRun.Get<EditorSession>().LeavePlayTest())
+        {
+            BattleResume.Forget();
+            scene = LevelEditorSceneBuilder.SceneName;
+        }
+        if (SceneController.Instance != null) SceneController.Instance.LoadScene(scene);
+        else SceneChange.Go(scene);
     }
 
     private static Slider VolumeSlider(Transform card, string name, string caption, float y)

@@ -2,6 +2,7 @@ using Lawnguard.Engine;
 using Lawnguard.Game.Battle;
 using Lawnguard.Game.Custom;
 using Lawnguard.Game.Replay;
+using Lawnguard.Game.SceneFlow;
 
 namespace Lawnguard.Game.Tests.Custom;
 
@@ -87,6 +88,50 @@ public sealed class LevelFileTests : GameTestBase
 
         var recording = Replay.ReplayFixture.SaveAndRead(rec, Path.Combine(TempDir, "mine.lgr"));
         File.Delete(path); // the replay needs no file: the level rides in its start
+        var player = Replay.ReplayFixture.Player(recording);
+        while (!player.AtEnd) player.Step();
+        Assert.Null(player.Departure);
+        Assert.True(player.DigestsChecked > 10);
+    }
+
+    [Fact]
+    public void ALevelStartedFromTheListWhereTheHostRecordsIsARunOfItsOwnThatReplaysWithTheFileGone()
+    {
+        GameContent.Register();
+        Directory.CreateDirectory(CustomLevels.UserFolder);
+        var path = Path.Combine(CustomLevels.UserFolder, "mine" + LevelFileData.Extension);
+        File.WriteAllText(path, Valid);
+        WorldRun.Get<CustomLevelRun>().RecordedByHost = true;
+        SceneChange.Go(SceneNames.CustomLevels);
+        Assert.True(World.RunUntil(() => SceneChange.IsActive(SceneNames.CustomLevels), 30));
+        Frames(2);
+        var row = World.FindAll<Button>().Single(b => b.SceneObject.Name == "CustomLevel1");
+        Assert.Contains("mine", row.GetComponentInChildren<Text>()!.Content);
+        Click(row.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+        Frames(2);
+        // nothing is played in this world: the file's text waits in the preferences for the host
+        Assert.True(SceneChange.IsActive(SceneNames.CustomLevels));
+        Assert.Equal(Valid, Prefs.GetString(CustomLevels.PlayingKey, ""));
+        Assert.True(WorldRun.Get<CustomLevelRun>().TakeRequest());
+        Assert.False(WorldRun.Get<CustomLevelRun>().TakeRequest());
+
+        // what the host does: a new run from the preferences as they stand
+        string prefs = ReplayRecorder.PrefsSnapshot();
+        Assert.Null(RunStart.Boot(4, null, CustomLevels.StartLevel, autoplay: true));
+        var rec = new ReplayRecorder(ReplayRecorder.MakeHeader(4, Tick, null, CustomLevels.StartLevel, true, prefs));
+        for (int i = 0; i < 30 * 60 * 4 && !SceneChange.IsActive(SceneNames.CustomLevels); i++)
+        {
+            AutoplayHook.FeedInput();
+            rec.BeforeTick();
+            World.Step(Tick);
+            rec.AfterTick();
+        }
+        Assert.True(SceneChange.IsActive(SceneNames.CustomLevels), "the level did not come back to the list");
+        Assert.Equal(ReplayOutcome.Won, Assert.Single(rec.Battles).Outcome);
+        Assert.Contains("mine" + LevelFileData.Extension, CustomLevels.Won());
+
+        var recording = Replay.ReplayFixture.SaveAndRead(rec, Path.Combine(TempDir, "mine.lgr"));
+        File.Delete(path);
         var player = Replay.ReplayFixture.Player(recording);
         while (!player.AtEnd) player.Step();
         Assert.Null(player.Departure);

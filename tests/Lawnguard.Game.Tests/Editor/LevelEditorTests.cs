@@ -4,6 +4,7 @@ using Lawnguard.Game.Battle;
 using Lawnguard.Game.Custom;
 using Lawnguard.Game.Editor;
 using Lawnguard.Game.Field;
+using Lawnguard.Game.Menus;
 using Lawnguard.Game.Plants;
 using Lawnguard.Game.Replay;
 
@@ -455,6 +456,87 @@ public sealed class LevelEditorTests : GameTestBase
         Assert.Contains("上次试玩：胜利", Status);
         Assert.True(Session.CanUndo); // the history survives the battle too
         Assert.DoesNotContain("Quick" + LevelFileData.Extension, CustomLevels.Won()); // a play-test is no win of a file
+        Assert.Equal(0, World.ExceptionCount);
+    }
+
+    public static TheoryData<string, string> WaysOut => new()
+    {
+        // walls only: the walkers reach the house, and the defeat panel's way back is taken
+        { "lost", "失败" },
+        { "pause menu by mouse", "中途离开" },
+        { "Esc and the keys", "中途离开" },
+    };
+
+    /// <summary>Tab until the ring is on the named button, then Enter.</summary>
+    private static void PressByKeys(string button)
+    {
+        for (int i = 0; i < 30 && World.FindAll<KeyboardFocus>().All(f => f.Focused?.SceneObject.Name != button); i++)
+        {
+            Input.PressKey(Key.Tab);
+            Frames(1);
+        }
+        Assert.Contains(World.FindAll<KeyboardFocus>(), f => f.Focused?.SceneObject.Name == button);
+        Input.PressKey(Key.Enter);
+        Frames(2);
+    }
+
+    [Theory]
+    [MemberData(nameof(WaysOut))]
+    public void EveryWayOutOfAPlayTestComesBackToTheEditorWithItsLevelHistoryAndResult(string way, string result)
+    {
+        OpenEditor();
+        Session.Edit(d => { d.level.rows = 3; EditorSession.SetWaveCount(d, 1); d.level.bigWaves.Clear(); d.waves.baseZombies = 3; });
+        if (way == "lost")
+            Session.Edit(d => { d.level.format = nameof(LevelFormat.Lineup); d.level.lineup = new() { "CharmWall" }; });
+        string edited = LevelFile.ToJson(Session.Data);
+        ClickOn("PlayTestButton");
+        Assert.True(World.RunUntil(() => SceneChange.IsActive(SceneNames.Battle), 60));
+        if (way == "lost")
+        {
+            AutoplayHook.Install();
+            try
+            {
+                for (int i = 0; i < 60 * 60 * 6 && Session.LastResult is null; i++)
+                {
+                    AutoplayHook.FeedInput();
+                    World.Step(Dt);
+                }
+            }
+            finally { AutoplayHook.Uninstall(); }
+            Frames(2);
+            // the defeat panel's "返回选关", as a player would press it
+            Click(FindButton(WidgetNames.LevelSelectButton).SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+            Assert.True(World.RunUntil(() => SceneChange.IsActive(SceneNames.LevelEditor), 120), $"{way}: still in {SceneManager.GetActiveScene().Name}");
+        }
+        else
+        {
+            Frames(60);
+            if (way == "pause menu by mouse")
+            {
+                Click(FindButton(WidgetNames.SettingsButton).SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+                Click(FindButton(WidgetNames.MainMenuButton).SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+                Frames(2);
+                Assert.Contains(World.FindAll<Text>(), t => t.Content == "试玩结束，回到关卡编辑器" && t.SceneObject.ActiveInHierarchy);
+                Click(FindButton(WidgetNames.ConfirmYesButton).SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+            }
+            else
+            {
+                Input.PressKey(Key.Escape);
+                Frames(2);
+                PressByKeys(WidgetNames.MainMenuButton);
+                PressByKeys(WidgetNames.ConfirmYesButton);
+            }
+            Assert.True(World.RunUntil(() => SceneChange.IsActive(SceneNames.LevelEditor), 120), $"{way}: still in {SceneManager.GetActiveScene().Name}");
+        }
+        Assert.True(SceneChange.IsActive(SceneNames.LevelEditor), $"{way}: the play-test did not come back to the editor ({SceneManager.GetActiveScene().Name}, {Session.LastResult}, {Time.TimeScale})");
+        Assert.Equal(result, Session.LastResult);
+        Assert.Equal(edited, LevelFile.ToJson(Session.Data));
+        Assert.True(Session.CanUndo, way);
+        // the editor holds the level: a play-test left is not offered to the title's "继续"
+        Assert.False(BattleResume.Pending, way);
+        Frames(2);
+        Assert.Contains("上次试玩：" + result, Status);
+        Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(0, World.ExceptionCount);
     }
 
