@@ -32,16 +32,34 @@ public static class GameBoot
 
     /// <summary>
     /// Two games on one preferences file each save what they changed; where both changed a key of the player's
-    /// progress, what either earned is kept (the further level, the levels won by both), never the last save's alone.
+    /// progress, what either earned is kept (the further level, the levels won by both, the battles both fought),
+    /// never the last save's alone. Every progress key and its rule, in one table.
     /// </summary>
+    internal static (string Key, PrefsMerge Rule)[] ProgressMerges() =>
+    [
+        (LevelManager.UnlockedLevelKey, PrefsMerge.Highest),
+        (LevelManager.WonLevelsKey, PrefsMerge.Union),
+        (LevelManager.BestWavesKey, PrefsMerge.HighestPerEntry),
+        (Progress.PlayerProgress.UnlockedPlantsKey, PrefsMerge.Union),
+        (Progress.PlayerProgress.EncyclopediaKey, PrefsMerge.Union),
+        (Progress.PlayerProgress.UpgradesKey, PrefsMerge.HighestPerEntry),
+        (Puzzles.PuzzleRun.SolvedKey, PrefsMerge.Union),
+        (Custom.CustomLevels.WonKey, PrefsMerge.Union),
+        (Guide.GuideProgress.IntroducedKey, PrefsMerge.Union),
+        (Guide.GuideProgress.TutorialDoneKey, PrefsMerge.Highest),
+        (Journey.Achievements.Key, PrefsMerge.Union),
+        (Journey.Ending.SeenKey, PrefsMerge.Highest),
+        (Journey.LifetimeStats.BattlesKey, PrefsMerge.Count),
+        (Journey.LifetimeStats.WinsKey, PrefsMerge.Count),
+        (Journey.LifetimeStats.HardWinsKey, PrefsMerge.Count),
+        (Journey.LifetimeStats.SunKey, PrefsMerge.Count),
+        (Journey.LifetimeStats.SecondsKey, PrefsMerge.Count),
+        (Journey.LifetimeStats.ZombiesKey, PrefsMerge.CountPerKind),
+        (Journey.LifetimeStats.PlantsKey, PrefsMerge.CountPerKind),
+    ];
+
     private static void RegisterProgressMerges()
     {
-        Prefs.MergeAs(LevelManager.UnlockedLevelKey, PrefsMerge.Highest);
-        Prefs.MergeAs(LevelManager.WonLevelsKey, PrefsMerge.Union);
-        Prefs.MergeAs(Progress.PlayerProgress.UnlockedPlantsKey, PrefsMerge.Union);
-        Prefs.MergeAs(Progress.PlayerProgress.EncyclopediaKey, PrefsMerge.Union);
-        Prefs.MergeAs(Puzzles.PuzzleRun.SolvedKey, PrefsMerge.Union);
-        foreach (var key in new[] { Journey.LifetimeStats.BattlesKey, Journey.LifetimeStats.WinsKey, Journey.LifetimeStats.HardWinsKey })
-            Prefs.MergeAs(key, PrefsMerge.Highest);
+        foreach (var (key, rule) in ProgressMerges()) Prefs.MergeAs(key, rule);
     }
 }

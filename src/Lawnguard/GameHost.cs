@@ -245,15 +245,16 @@ public static class GameHost
                 player!.KeepsKeyframes = true;   // to step back from where it was left to where it was last played
                 var took = Stopwatch.StartNew();
                 double shown = 0, longest = 0;
-                (tick, error) = BattleResume.PlayToWhereItWasLeft(player, _ =>
+                (tick, error) = BattleResume.PlayToWhereItWasLeft(player, done =>
                 {
                     // a long battle takes seconds to play back: the window shows it coming back about 30 times a
-                    // second (and answers its events) rather than standing still
+                    // second (and answers its events) rather than standing still, with how far it has come
                     double now = took.Elapsed.TotalSeconds;
                     if (s_backend is null || now - shown < 1.0 / 30) return;
                     longest = Math.Max(longest, now - shown);
                     shown = now;
-                    try { s_backend.Render(Graphics.BuildDrawList()); } catch (Exception ex) { Log.Warning($"Drawing the battle coming back failed: {ex.Message}"); }
+                    try { s_backend.Render(WithProgress(Graphics.BuildDrawList(), done)); }
+                    catch (Exception ex) { Log.Warning($"Drawing the battle coming back failed: {ex.Message}"); }
                 });
                 longest = Math.Max(longest, took.Elapsed.TotalSeconds - shown);
                 Log.Info($"Played the kept battle back to tick {tick} in {took.Elapsed.TotalMilliseconds:F0} ms; the window stood still at most {longest * 1000:F0} ms");
@@ -273,6 +274,30 @@ public static class GameHost
         s_recording = LiveRecording.Continue(player!.Recording, tick, o.RecordPath, path);
         Log.Info($"Battle resumed from {path} at tick {tick}");
         return (null, player.TickSeconds);
+    }
+
+    public const string ResumeProgressText = "正在回到离开时的战斗……{0}%";
+
+    /// <summary>The picture of a battle being played back to where it was left, with a line saying how far it has come.</summary>
+    private static DrawList WithProgress(DrawList list, float done)
+    {
+        string line = Game.Localization.Strings.Translate(ResumeProgressText)
+            .Replace("{0}", ((int)MathF.Round(Math.Clamp(done, 0f, 1f) * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        foreach (var (offset, colour) in new[] { (new System.Numerics.Vector2(2f, 2f), new Color(0f, 0f, 0f, 0.75f)), (System.Numerics.Vector2.Zero, Color.White) })
+        {
+            ref var c = ref list.AddSlot();
+            c = default;
+            c.Kind = DrawKind.Text;
+            c.ScreenSpace = true;
+            c.Text = line;
+            c.FontSize = 30f;
+            c.Align = TextAlign.Center;
+            c.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+            c.Position = new System.Numerics.Vector2(Screen.ReferenceWidth / 2f, Screen.ReferenceHeight / 2f) + offset;
+            c.Size = new System.Numerics.Vector2(Screen.ReferenceWidth, 0f);
+            c.Color = colour;
+        }
+        return list;
     }
 
     private static void StopRecording()

@@ -40,7 +40,15 @@ public static class Prefs
         public Dictionary<string, object> s_base = new();
         public Dictionary<string, PrefsMerge> s_merges = new(StringComparer.Ordinal);
         public HashSet<string> s_conflictsSaid = new(StringComparer.Ordinal);
+        public bool s_lateSaveSaid;
+        // how many times a save looks for the saving turn, 10 ms apart
+        public int TurnAttemptsForTests = 200;
+        // run between writing the temporary file and replacing the file: where another game's save can land
+        public Action? BeforeReplaceForTests;
     }
+
+    /// <summary>This world's preferences state (tests reach the saving turn's wait and hooks through it).</summary>
+    internal static State StateForTests => S;
 
     private static State S => World.Current.PrefsState ??= new();
 
@@ -138,6 +146,7 @@ public static class Prefs
         s_numberText.Clear();
         S.s_base.Clear();
         S.s_conflictsSaid.Clear();
+        S.s_lateSaveSaid = false;
         s_loaded = false;
         s_saving = true;
         s_inMemory = false;
@@ -515,12 +524,28 @@ public static class Prefs
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             // one save at a time: the file read below must still be the file when this one replaces it
             using var turn = TakeSavingTurn(target);
-            var values = MergeWhatOthersSaved(target);
-            OutputFile.CleanStaleTemps(target, StaleTempAge);
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            if (turn == null && !S.s_lateSaveSaid)
             {
-                Write(fs, values);
-                fs.Flush(flushToDisk: true);
+                S.s_lateSaveSaid = true;
+                Log.Warning($"Preferences: another game kept the saving turn of {path} too long; saving anyway, merged with the file as it is just before it is replaced");
+            }
+            OutputFile.CleanStaleTemps(target, StaleTempAge);
+            // the turn is only advisory (a game that stopped mid-save gives it up after a wait): whatever another game
+            // renamed over the file while this one wrote is read again and merged, so neither save erases the other
+            var read = ReadForMerge(target);
+            for (int round = 0; ; round++)
+            {
+                var values = MergeWhatOthersSaved(read);
+                if (File.Exists(tmp)) File.Delete(tmp);
+                using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    Write(fs, values);
+                    fs.Flush(flushToDisk: true);
+                }
+                S.BeforeReplaceForTests?.Invoke();
+                var now = ReadForMerge(target);
+                if (round < 3 && !SameBytes(read, now)) { read = now; continue; }
+                break;
             }
             File.Move(tmp, target, overwrite: true);
             // what this game changes from here on is what it writes over the file next time
@@ -549,10 +574,11 @@ public static class Prefs
         try { Directory.CreateDirectory(Path.GetDirectoryName(path)!); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
         // a save takes milliseconds: two seconds of waiting is a game that stopped in the middle of one
-        for (int attempt = 0; attempt < 200; attempt++)
+        for (int attempt = 0; attempt < S.TurnAttemptsForTests; attempt++)
         {
+            if (attempt > 0) Thread.Sleep(10);
             try { return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None); }
-            catch (IOException) when (FileProbe.KindOf(path) == FileKind.Regular) { Thread.Sleep(10); }
+            catch (IOException) when (FileProbe.KindOf(path) == FileKind.Regular) { }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
         }
         return null;
@@ -566,16 +592,9 @@ public static class Prefs
     /// other's changes in again, as they still differ from what it wrote. A file that is missing or is no
     /// preferences file has nothing to merge.
     /// </summary>
-    private static IReadOnlyDictionary<string, object> MergeWhatOthersSaved(string target)
+    private static IReadOnlyDictionary<string, object> MergeWhatOthersSaved(byte[]? bytes)
     {
-        if (FileProbe.KindOf(target) != FileKind.Regular) return s_values;
-        byte[] bytes;
-        try
-        {
-            if (new FileInfo(target).Length > MaxFileBytes) return s_values;
-            bytes = File.ReadAllBytes(target);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return s_values; }
+        if (bytes == null) return s_values;
         var theirs = new Dictionary<string, object>();
         if (Parse(bytes, theirs, new Dictionary<string, string>(StringComparer.Ordinal)) != null) return s_values;
         var merged = Merge(S.s_base, s_values, theirs, S.s_merges, out var conflicts);
@@ -584,6 +603,20 @@ public static class Prefs
                 Log.Info($"Preferences key \"{key}\" was changed by another game too; this game's value is saved");
         return merged;
     }
+
+    // the file's bytes as a save merges them; null when there is nothing to merge (missing, no regular file, too large)
+    private static byte[]? ReadForMerge(string target)
+    {
+        if (FileProbe.KindOf(target) != FileKind.Regular) return null;
+        try
+        {
+            if (new FileInfo(target).Length > MaxFileBytes) return null;
+            return File.ReadAllBytes(target);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    private static bool SameBytes(byte[]? a, byte[]? b) => a == null ? b == null : b != null && a.AsSpan().SequenceEqual(b);
 
     /// <summary>
     /// The three-way merge of a save: <paramref name="mine"/> changed from <paramref name="base"/> by this game,
@@ -600,12 +633,15 @@ public static class Prefs
             @base.TryGetValue(key, out var b);
             mine.TryGetValue(key, out var m);
             theirs.TryGetValue(key, out var t);
+            var rule = rules.GetValueOrDefault(key, PrefsMerge.Latest);
             object? value;
-            if (Same(b, t) || Same(m, t)) value = m;
+            if (Same(b, t)) value = m;
             else if (Same(b, m)) value = t;
+            // two games that each added one to a tally of 5 make 7, not 6
+            else if (Same(m, t) && !Adds(rule)) value = m;
             else
             {
-                value = Combine(rules.GetValueOrDefault(key, PrefsMerge.Latest), m, t);
+                value = Combine(rule, b, m, t);
                 if (value is null)
                 {
                     value = m;
@@ -625,13 +661,64 @@ public static class Prefs
         _ => a.Equals(b),
     };
 
-    private static object? Combine(PrefsMerge rule, object? mine, object? theirs) => (rule, mine, theirs) switch
+    private static bool Adds(PrefsMerge rule) => rule is PrefsMerge.Count or PrefsMerge.CountPerKind;
+
+    // null: the rule does not fit the values (or this game removed the key), and this game's value is saved
+    private static object? Combine(PrefsMerge rule, object? @base, object? mine, object? theirs) => (rule, mine, theirs) switch
     {
         (PrefsMerge.Highest, int a, int b) => Math.Max(a, b),
         (PrefsMerge.Highest, float a, float b) => Math.Max(a, b),
         (PrefsMerge.Union, string a, string b) => Union(a, b),
+        (PrefsMerge.Count, int a, int b) when @base is null or int => (int)Math.Clamp(b + (long)a - (@base as int? ?? 0), 0, int.MaxValue),
+        (PrefsMerge.Count, string a, string b) => AddText(@base, a, b),
+        (PrefsMerge.CountPerKind, string a, string b) => AddPerKind(@base, a, b),
+        (PrefsMerge.HighestPerEntry, string a, string b) => HighestPerEntry(a, b),
         _ => null,
     };
+
+    // a tally kept as text (it outgrows an int): the same sum, or null when one side is no whole number
+    private static string? AddText(object? @base, string mine, string theirs)
+    {
+        static bool Read(object? v, out long n)
+        {
+            n = 0;
+            return v is null || v is string s && long.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out n);
+        }
+        if (!Read(@base, out long b) || !Read(mine, out long m) || !Read(theirs, out long t)) return null;
+        return Math.Max(0, t + (m - b)).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static string? AddPerKind(object? @base, string mine, string theirs)
+    {
+        if (Entries(@base as string ?? "", '=') is not { } b || Entries(mine, '=') is not { } m || Entries(theirs, '=') is not { } t) return null;
+        var kinds = m.Keys.Concat(t.Keys).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal);
+        return string.Join(",", kinds
+            .Select(k => (k, n: Math.Max(0, t.GetValueOrDefault(k) + (m.GetValueOrDefault(k) - b.GetValueOrDefault(k)))))
+            .Where(p => p.n > 0 || m.ContainsKey(p.k) || t.ContainsKey(p.k))
+            .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.k}={p.n}")));
+    }
+
+    // this game's entries in its order with the higher number of the two, then the other's it lacks
+    private static string? HighestPerEntry(string mine, string theirs)
+    {
+        char sep = mine.Contains(':') || theirs.Contains(':') ? ':' : '=';
+        if (Entries(mine, sep) is not { } m || Entries(theirs, sep) is not { } t) return null;
+        return string.Join(",", m.Keys.Concat(t.Keys.Where(k => !m.ContainsKey(k)))
+            .Select(k => string.Create(CultureInfo.InvariantCulture, $"{k}{sep}{Math.Max(m.GetValueOrDefault(k, long.MinValue), t.GetValueOrDefault(k, long.MinValue))}")));
+    }
+
+    // "key<sep>n,…" in its order; null when an entry is not of that shape (the key is then saved as this game has it)
+    private static Dictionary<string, long>? Entries(string text, char sep)
+    {
+        var result = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach (var part in text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            int at = part.LastIndexOf(sep);
+            if (at <= 0 || !long.TryParse(part[(at + 1)..], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n)) return null;
+            result[part[..at]] = n;
+        }
+        return result;
+    }
 
     // this game's items in its order, then the other's it lacks; numbers (levels) sorted as numbers
     private static string Union(string mine, string theirs)

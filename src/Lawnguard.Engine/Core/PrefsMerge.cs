@@ -12,4 +12,13 @@ public enum PrefsMerge
     Highest,
     /// <summary>Comma-separated items of both (what a player won, met or unlocked).</summary>
     Union,
+    /// <summary>
+    /// A tally both games add to (battles fought, sun collected): the other's value plus what this game added since
+    /// it last read or wrote the file. A whole number, or a whole number stored as text.
+    /// </summary>
+    Count,
+    /// <summary>Tallies per kind ("name=n,…"), each added as <see cref="Count"/> is.</summary>
+    CountPerKind,
+    /// <summary>The higher number per entry ("key:n,…" or "key=n,…"): a best per level, a level per upgrade.</summary>
+    HighestPerEntry,
 }

@@ -27,6 +27,10 @@ public sealed class PlayerProgress : Component
     private readonly Dictionary<(PlantType Kind, int Trait), int> _levels = new();
     private readonly List<string> _met = new();
     private readonly List<PlantType> _chosen = new();
+    // stored entries this build cannot use (a plant of a newer build, or renamed in the data): ignored in play,
+    // written back as they were so the build that knows them still has them
+    private readonly List<string> _unknownUnlocked = new();
+    private readonly List<string> _unknownUpgrades = new();
     private IReadOnlyList<PlantData>? _rows;
 
     public ProgressData Data => _data;
@@ -337,6 +341,8 @@ public sealed class PlayerProgress : Component
         _met.Clear();
         _chosen.Clear();
         _won.Clear();
+        _unknownUnlocked.Clear();
+        _unknownUpgrades.Clear();
         Prefs.SetString(WonLevelsKey, "");
         foreach (var kind in _data.startingPlants) Unlock(kind);
         Save();
@@ -349,8 +355,10 @@ public sealed class PlayerProgress : Component
         _levels.Clear();
         _met.Clear();
         _chosen.Clear();
+        _unknownUnlocked.Clear();
+        _unknownUpgrades.Clear();
         foreach (var kind in _data.startingPlants) Unlock(kind);
-        foreach (var kind in ReadKinds(UnlockedPlantsKey)) Unlock(kind);
+        foreach (var kind in ReadKinds(UnlockedPlantsKey, _unknownUnlocked)) Unlock(kind);
         foreach (var part in Split(Prefs.GetString(UpgradesKey)))
         {
             // kind.trait=level
@@ -359,7 +367,11 @@ public sealed class PlayerProgress : Component
                 && int.TryParse(part[(dot + 1)..eq], NumberStyles.None, CultureInfo.InvariantCulture, out int trait)
                 && int.TryParse(part[(eq + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level > 0)
                 _levels[(kind, trait)] = level;
-            else Log.Warning("忽略无法读取的强化记录：" + part);
+            else
+            {
+                Log.Warning("忽略无法读取的强化记录：" + part);
+                if (!_unknownUpgrades.Contains(part)) _unknownUpgrades.Add(part);
+            }
         }
         foreach (var entry in Split(Prefs.GetString(EncyclopediaKey))) MeetEntry(entry);
         _won.Clear();
@@ -380,9 +392,9 @@ public sealed class PlayerProgress : Component
     /// <summary>Writes every key and flushes the store.</summary>
     public void Save()
     {
-        Prefs.SetString(UnlockedPlantsKey, string.Join(",", _unlocked));
+        Prefs.SetString(UnlockedPlantsKey, string.Join(",", _unlocked.Select(k => k.ToString()).Concat(_unknownUnlocked)));
         Prefs.SetString(UpgradesKey, string.Join(",", _levels.OrderBy(p => p.Key.Kind).ThenBy(p => p.Key.Trait)
-            .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Key.Kind}.{p.Key.Trait}={p.Value}"))));
+            .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Key.Kind}.{p.Key.Trait}={p.Value}")).Concat(_unknownUpgrades)));
         Prefs.SetString(EncyclopediaKey, string.Join(",", _met));
         Prefs.SetString(ChosenPlantsKey, string.Join(",", _chosen));
         Prefs.Save();
@@ -394,12 +406,16 @@ public sealed class PlayerProgress : Component
         Prefs.Save();
     }
 
-    private static IEnumerable<PlantType> ReadKinds(string key)
+    private static IEnumerable<PlantType> ReadKinds(string key, List<string>? unknown = null)
     {
         foreach (var part in Split(Prefs.GetString(key)))
         {
             if (Enum.TryParse<PlantType>(part, out var kind) && !int.TryParse(part, out _) && Enum.IsDefined(kind)) yield return kind;
-            else Log.Warning($"忽略无法识别的植物：{part}（{key}）");
+            else
+            {
+                Log.Warning($"忽略无法识别的植物：{part}（{key}）");
+                if (unknown != null && !unknown.Contains(part)) unknown.Add(part);
+            }
         }
     }
 

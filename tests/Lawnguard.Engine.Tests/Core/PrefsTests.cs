@@ -458,6 +458,18 @@ public class PrefsTests : EngineTestBase
     [InlineData("'1'", "'1,2'", "'1,3,10'", PrefsMerge.Union, "'1,2,3,10'", false)]
     [InlineData("'a'", "'a,c'", "'b,a'", PrefsMerge.Union, "'a,c,b'", false)]
     [InlineData("1", "'x'", "2", PrefsMerge.Highest, "'x'", true)]       // a rule that does not fit the values
+    [InlineData("5", "6", "6", PrefsMerge.Highest, "6", false)]          // a best both reached is that best
+    [InlineData("5", "6", "6", PrefsMerge.Count, "7", false)]            // both added one to the same tally
+    [InlineData("5", "8", "6", PrefsMerge.Count, "9", false)]
+    [InlineData("-", "2", "3", PrefsMerge.Count, "5", false)]            // both began the tally
+    [InlineData("5", "0", "7", PrefsMerge.Count, "2", false)]            // this game reset it: the other's additions stay
+    [InlineData("'100'", "'150'", "'130'", PrefsMerge.Count, "'180'", false)]   // a tally kept as text
+    [InlineData("'100'", "'150'", "'lots'", PrefsMerge.Count, "'150'", true)]   // the other's is no count
+    [InlineData("'A=1,B=2'", "'A=2,B=2'", "'A=1,B=3,C=1'", PrefsMerge.CountPerKind, "'A=2,B=3,C=1'", false)]
+    [InlineData("'A=1'", "'A=2'", "'A=2'", PrefsMerge.CountPerKind, "'A=3'", false)]
+    [InlineData("'1:3,2:5'", "'1:4,2:5'", "'1:3,2:6,3:2'", PrefsMerge.HighestPerEntry, "'1:4,2:6,3:2'", false)]
+    [InlineData("'X.1=1'", "'X.1=2'", "'X.1=1,Y.0=1'", PrefsMerge.HighestPerEntry, "'X.1=2,Y.0=1'", false)]
+    [InlineData("'a,b'", "'a,b,c'", "'a,b,d'", PrefsMerge.Union, "'a,b,c,d'", false)]  // achievements both earned
     public void ASaveMergesWhatAnotherGameSaved(string read, string mine, string theirs, PrefsMerge rule, string saved, bool said)
     {
         static Dictionary<string, object> D(string v) =>
@@ -465,6 +477,88 @@ public class PrefsTests : EngineTestBase
         var merged = Prefs.Merge(D(read), D(mine), D(theirs), new Dictionary<string, PrefsMerge> { ["k"] = rule }, out var conflicts);
         Assert.Equal(D(saved), merged);
         Assert.Equal(said, conflicts.Contains("k"));
+    }
+
+    [Fact]
+    public void TwoGamesAddingToTheSameTalliesKeepEveryAddition()
+    {
+        Prefs.SetInt("StatBattles", 5);
+        Prefs.SetString("StatSun", "100");
+        Prefs.SetString("StatZombies", "Walker=4");
+        Prefs.SetString("BestWaves", "1:3");
+        Prefs.Save();
+        var other = new World();
+        void Rules()
+        {
+            Prefs.MergeAs("StatBattles", PrefsMerge.Count);
+            Prefs.MergeAs("StatSun", PrefsMerge.Count);
+            Prefs.MergeAs("StatZombies", PrefsMerge.CountPerKind);
+            Prefs.MergeAs("BestWaves", PrefsMerge.HighestPerEntry);
+        }
+        Rules();
+        // the other game starts on the same file, fights two battles and saves after each
+        using (other.Enter())
+        {
+            Prefs.Open(PrefsPath);
+            Rules();
+            Assert.True(Prefs.HeldByAnotherGame);
+            Prefs.SetInt("StatBattles", 6);
+            Prefs.SetString("StatSun", "150");
+            Prefs.SetString("StatZombies", "Walker=6");
+            Prefs.SetString("BestWaves", "1:3,2:4");
+            Assert.True(Prefs.Save());
+        }
+        // this game, with its copy from the start, fights three battles and saves
+        Prefs.SetInt("StatBattles", 8);
+        Prefs.SetString("StatSun", "130");
+        Prefs.SetString("StatZombies", "Walker=5,Runner=1");
+        Prefs.SetString("BestWaves", "1:5");
+        Assert.True(Prefs.Save());
+        using (other.Enter())
+        {
+            Prefs.SetInt("StatBattles", 7);
+            Prefs.SetString("StatSun", "160");
+            Assert.True(Prefs.Save());
+            Prefs.Release();
+        }
+        // and once more as it exits: nothing it added is counted twice
+        Prefs.SetInt("StatBattles", 9);
+        Assert.True(Prefs.Save());
+        Prefs.Release();
+        Reopen();
+        Assert.Equal((5 + 2 + 4, (100 + 60 + 30).ToString(System.Globalization.CultureInfo.InvariantCulture), "Runner=1,Walker=7", "1:5,2:4"),
+            (Prefs.GetInt("StatBattles"), Prefs.GetString("StatSun"), Prefs.GetString("StatZombies"), Prefs.GetString("BestWaves")));
+    }
+
+    [Fact]
+    public void ASaveThatWentAheadOfAHeldTurnStillKeepsWhatTheHolderSaved()
+    {
+        Prefs.MergeAs("WonLevels", PrefsMerge.Union);
+        Prefs.SetString("WonLevels", "1");
+        Prefs.Save();
+        var state = Prefs.StateForTests;
+        state.TurnAttemptsForTests = 1;
+        // another game holds the saving turn and is part way through its save
+        using var held = new FileStream(Prefs.LockPath(PrefsPath) + ".save", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        int landed = 0;
+        state.BeforeReplaceForTests = () =>
+        {
+            // the holder's rename lands while this game writes its own
+            if (landed++ == 0) File.WriteAllText(PrefsPath, "{\"WonLevels\": \"1,3\", \"MusicVolume\": 0.25}");
+        };
+        Prefs.SetString("WonLevels", "1,2");
+        Assert.True(Prefs.Save());
+        Prefs.SetString("Language", "en");
+        Assert.True(Prefs.Save());
+        state.BeforeReplaceForTests = null;
+
+        var late = Logged(LogLevel.Warning);
+        Assert.Contains("saving turn", Assert.Single(late));
+        Assert.Contains(PrefsPath, late[0]);
+        held.Dispose();
+        Prefs.Release();
+        Reopen();
+        Assert.Equal(("1,2,3", 0.25f, "en"), (Prefs.GetString("WonLevels"), Prefs.GetFloat("MusicVolume"), Prefs.GetString("Language")));
     }
 
     /// <summary>Runs <paramref name="game"/> in a world of its own on another thread; its failure fails the test.</summary>

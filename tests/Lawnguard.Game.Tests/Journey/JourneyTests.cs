@@ -158,4 +158,51 @@ public class JourneyTests : GameTestBase
         Win(1);
         Assert.False(Ending.Pending);
     }
+
+    /// <summary>
+    /// Two games on one preferences file, each with its lifetime figures and achievements: every battle either
+    /// fought is counted once, whichever saves last and however often each saves.
+    /// </summary>
+    [Fact]
+    public void TwoGamesOnOneSaveCountTheFiguresOfBoth()
+    {
+        GameBoot.Configure();
+        string path = Prefs.FilePath;
+        var first = new SceneObject("Stats").AddComponent<LifetimeStats>();
+        first.BattleStarted();
+        first.ZombieDefeated("Zombie_Walker");
+        first.BattleWon(Difficulty.Normal);
+        var second = new World();
+        LifetimeStats other;
+        using (second.Enter())
+        {
+            GameBoot.Configure();
+            Prefs.Open(path);
+            other = new SceneObject("Stats").AddComponent<LifetimeStats>();
+            Assert.Equal(1, other.Battles);
+            for (int i = 0; i < 2; i++) { other.BattleStarted(); other.ZombieDefeated("Zombie_Flag"); other.BattleWon(Difficulty.Hard); }
+            Prefs.SetString(Achievements.Key, "A_Second");
+            Prefs.Save();
+        }
+        first.BattleStarted();
+        first.ZombieDefeated("Zombie_Walker");
+        first.BattleWon(Difficulty.Normal);
+        Prefs.SetString(Achievements.Key, "A_First");
+        first.Save();
+        using (second.Enter())
+        {
+            other.BattleStarted();
+            other.Save();
+            Prefs.Release();
+        }
+        first.Save();
+
+        Prefs.Release();
+        Prefs.Open(path);
+        var kept = first;
+        kept.Load();
+        Assert.Equal((2 + 3, 2 + 2, 2), (kept.Battles, kept.Wins, kept.HardWins));
+        Assert.Equal(new Dictionary<string, int> { ["Zombie_Flag"] = 2, ["Zombie_Walker"] = 2 }, kept.ZombiesByKind);
+        Assert.Equal("A_First,A_Second", Prefs.GetString(Achievements.Key));
+    }
 }

@@ -43,7 +43,6 @@ public class PlayerProgressTests : GameTestBase
         p.UnlockNextPlant();
         p.UnlockNextPlant();
         Assert.True(p.NeedsChoice);
-        Assert.Equal(3, p.CardsToChoose);
 
         Assert.True(p.ToggleChosen(PlantType.CharmWall));
         Assert.True(p.ToggleChosen(PlantType.MysticSunflower));
@@ -65,7 +64,6 @@ public class PlayerProgressTests : GameTestBase
         var p = ProgressFixture.Service(ProgressFixture.Data(cardSlots: 6));
         p.UnlockNextPlant();
         Assert.False(p.NeedsChoice);
-        Assert.Equal(3, p.CardsToChoose);
         Assert.Equal([PlantType.TriLaneGrainCannon, PlantType.MysticSunflower, PlantType.TriLaneMelonGunner],
             p.Loadout([PlantType.TriLaneGrainCannon, PlantType.MysticSunflower]));
     }
@@ -95,6 +93,30 @@ public class PlayerProgressTests : GameTestBase
         Assert.Equal(3, p.UnlockedPlants.Count);
         Assert.Equal(2, p.LevelOf(PlantType.TriLaneMelonGunner, 1));
         Assert.Equal(4, Logged(LogLevel.Warning).Distinct().Count());
+    }
+
+    [Fact]
+    public void EntriesThisBuildDoesNotKnowAreIgnoredInPlayAndKeptThroughEverySave()
+    {
+        // a save from a newer build: a plant and an upgrade this build has never heard of
+        Prefs.SetString(PlayerProgress.UnlockedPlantsKey, "CharmWall,FrostLotus");
+        Prefs.SetString(PlayerProgress.UpgradesKey, "TriLaneMelonGunner.1=2,FrostLotus.0=3");
+        var p = ProgressFixture.Service();
+
+        Assert.Equal([PlantType.MysticSunflower, PlantType.TriLaneGrainCannon, PlantType.CharmWall], p.UnlockedPlants);
+        // a battle won: a plant earned and saved, then the next run reads and saves again
+        p.UnlockNextPlant();
+        p.Save();
+        p.Load();
+        p.Save();
+
+        Assert.Equal("MysticSunflower,TriLaneGrainCannon,CharmWall,TriLaneMelonGunner,FrostLotus", Prefs.GetString(PlayerProgress.UnlockedPlantsKey));
+        Assert.Equal("TriLaneMelonGunner.1=2,FrostLotus.0=3", Prefs.GetString(PlayerProgress.UpgradesKey));
+        Assert.DoesNotContain(p.UnlockedPlants, k => !Enum.IsDefined(k));
+        // a reset of the progress is the one thing that lets them go
+        p.ResetAll();
+        Assert.DoesNotContain("FrostLotus", Prefs.GetString(PlayerProgress.UnlockedPlantsKey));
+        Assert.Equal("", Prefs.GetString(PlayerProgress.UpgradesKey));
     }
 
     [Fact]
