@@ -58,6 +58,7 @@ public sealed class Autoplayer : Component
     [Tooltip("每行希望覆盖的射手数量"), Min(1)] public int shootersPerRow = 3;
     [Tooltip("阳光攒到这么多、计划里又没有要买的时，继续加种"), Min(0)] public int surplusSun = 300;
     [Tooltip("多余的阳光最多让每行有几个射手覆盖"), Min(1)] public int maxShootersPerRow = 5;
+    [Tooltip("阳光多余、草坪上又没处可种时，铲掉便宜的射手换成更贵的")] public bool swapWhenRich = true;
     [Tooltip("射手所在的列（从左数，0 起）")] public int[] shooterColumns = { 1, 2, 3, 4 };
     [Tooltip("向日葵所在的列")] public int[] sunflowerColumns = { 0, 1 };
     [Tooltip("选卡时只选这些植物，按这个顺序（为空时按职责挑选）")] public PlantType[]? lineup;
@@ -479,6 +480,7 @@ public sealed class Autoplayer : Component
         ReadRowNeeds();
 
         if (TryTapBurst(board)) return;
+        if (TryFinishSwap()) return;
 
         // A rock that blocked the plan last time: the shovel breaks it for its price, then the plan has the tile.
         if (TryBreakRock()) return;
@@ -541,6 +543,60 @@ public sealed class Autoplayer : Component
             if (board.Coverage[row] >= maxShootersPerRow) continue;
             if (BuyDealer(board, row, cheapest: false, forAir: _zombiesSeen[row] > 0 && board.AirCoverage[row] < 2)) return;
         }
+
+        // 7. Still rich and nowhere left to plant: a cheap dealer of a busy row makes way for a dearer one.
+        TrySwapDealer(board);
+    }
+
+    private GrassTile? _swapTile;
+    private int _swapBelow;
+    private double _swapSince;
+
+    /// <summary>
+    /// The shovel digs up the cheapest dealer of the rows zombies come down (dearer dealers are stronger), when a
+    /// dealer card dearer than it can be paid for now; the freed tile then takes the dearest such card. Digging gives
+    /// no sun back, so only sun with nothing else to buy goes into a swap.
+    /// </summary>
+    private bool TrySwapDealer(Board board)
+    {
+        if (!swapWhenRich || _swapTile != null || _breaking != null || _wantedRock != null || FindButton(WidgetNames.ShovelButton) is not { } shovel || !shovel.Interactable) return false;
+        int dearest = 0;
+        foreach (var card in CardButton.Live.Items)
+            if (card.PlantData is { } d && IsDealer(d.role) && d.category == PlantCategory.Plant && UsableCard(d.plantType) is not null)
+                dearest = Math.Max(dearest, Info(d.plantType).Cost);
+        Plant? weakest = null;
+        GrassTile? at = null;
+        foreach (int row in RowsByThreat())
+        {
+            if (_zombiesSeen[row] == 0) continue;
+            for (int col = 0; col < board.Columns; col++)
+                if (board.SlotDealers[row, col] is { } p && Info(p.plantType).Cost < dearest
+                    && (weakest is null || Info(p.plantType).Cost < Info(weakest.plantType).Cost))
+                    (weakest, at) = (p, board.Tiles[row, col]);
+        }
+        if (weakest is null || at is null) return false;
+        _swapTile = at;
+        _swapBelow = Info(weakest.plantType).Cost;
+        _swapSince = Time.GameTime;
+        _hand.Click(() => shovel.IsAlive() && shovel.SceneObject.ActiveInHierarchy ? Centre(shovel) : null);
+        _breaking = at;   // the next press digs: it goes to the tile before anything else
+        return true;
+    }
+
+    /// <summary>A swap under way, its tile dug: the dearest dealer card dearer than the plant dug up goes there.</summary>
+    private bool TryFinishSwap()
+    {
+        if (_swapTile is not { } tile) return false;
+        if (!tile.IsAlive() || Time.GameTime - _swapSince > 10.0) { _swapTile = null; return false; }
+        if (!tile.CanTake(PlantCategory.Plant)) { _swapTile = null; return false; }   // the dig missed: leave it
+        CardButton? best = null;
+        foreach (var card in CardButton.Live.Items)
+            if (card.PlantData is { } d && IsDealer(d.role) && d.category == PlantCategory.Plant && UsableCard(d.plantType) is { } u
+                && Info(d.plantType).Cost > _swapBelow && (best is null || Info(d.plantType).Cost > Info(best.PlantType).Cost))
+                best = u;
+        if (best is null) return false;   // the card recharges or the sun went elsewhere: the tile waits
+        _swapTile = null;
+        return StartPlacement(best, tile);
     }
 
     private bool _missingWarned;
@@ -821,14 +877,17 @@ public sealed class Autoplayer : Component
         return true;
     }
 
-    /// <summary>The shovel is in hand: press on the rock (a press that finds no rock puts the shovel away unused).</summary>
+    /// <summary>
+    /// The shovel is in hand: press on the rock, or on the dealer a swap digs up (a press that finds neither puts the
+    /// shovel away unused).
+    /// </summary>
     private bool TryFinishBreaking()
     {
         if (_breaking is not { } rock) return false;
         _breaking = null;
         if (!rock.IsAlive()) return false;
         ClickRock(rock);
-        _checkingRock = rock;
+        if (rock.kind == TileKind.Rock) _checkingRock = rock;
         return true;
     }
 
@@ -972,6 +1031,8 @@ public sealed class Autoplayer : Component
     {
         public readonly GrassTile?[,] Tiles = new GrassTile?[LawnShape.MaxRows, LawnShape.MaxColumns];
         public readonly bool[,] Dealers = new bool[LawnShape.MaxRows, LawnShape.MaxColumns];
+        /// <summary>The dealer standing in each tile's plant slot (the one a swap may dig up).</summary>
+        public readonly Plant?[,] SlotDealers = new Plant?[LawnShape.MaxRows, LawnShape.MaxColumns];
         /// <summary>Plants dealing damage into each row (a three-lane shooter counts in three).</summary>
         public readonly int[] Coverage = new int[LawnShape.MaxRows];
         /// <summary>Of those, the ones that reach flyers.</summary>
@@ -997,6 +1058,7 @@ public sealed class Autoplayer : Component
             (_rows, _columns) = (grass.Shape.Rows, grass.Shape.Columns);
             Array.Clear(b.Tiles);
             Array.Clear(b.Dealers);
+            Array.Clear(b.SlotDealers);
             Array.Clear(b.Coverage);
             Array.Clear(b.AirCoverage);
             Array.Clear(b.Blockers);
@@ -1042,6 +1104,7 @@ public sealed class Autoplayer : Component
                     }
                     if (!IsDealer(k.Role)) continue;
                     b.Dealers[row, col] = true;
+                    if (slot == PlantCategory.Plant) b.SlotDealers[row, col] = plant;
                     int reach = k.Lanes >= 3 ? 1 : 0;
                     for (int r = row - reach; r <= row + reach; r++)
                     {

@@ -145,7 +145,10 @@ public static class LevelContent
         foreach (var m in row.zombieTypes)
         {
             if (m is null) continue;
-            var entry = new WaveConfig.ZombieSpawnData { probability = MathUtil.Clamp01(m.probability), fromWave = Math.Max(1, m.fromWave) };
+            // weights are relative: one of 3 beside one of 1 comes three times as often (the reader keeps them within 0–1000)
+            var entry = new WaveConfig.ZombieSpawnData { probability = MathF.Max(0f, m.probability), fromWave = Math.Max(1, m.fromWave) };
+            foreach (var w in m.waveWeights)
+                if (w != null) (entry.waveWeights ??= new()).TryAdd(w.wave, MathF.Max(0f, w.weight));
             mix.Add(entry);
             ResolveTemplate(entry, m.zombie, row.name);
         }

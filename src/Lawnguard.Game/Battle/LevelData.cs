@@ -116,5 +116,14 @@ public sealed class LevelData
         [Range(0f, 1000f)] public float probability = 1.0f;
         /// <summary>The first wave (from 1) the kind may come in.</summary>
         [Range(1, 100)] public int fromWave = 1;
+        /// <summary>The kind's own weight in single waves, in place of <see cref="probability"/> there; the first entry of a wave counts.</summary>
+        [MaxCount(100)] public List<WaveWeight> waveWeights = new();
+    }
+
+    /// <summary>A mix entry's weight in one wave (from 1).</summary>
+    public sealed class WaveWeight
+    {
+        [Range(1, 100)] public int wave = 1;
+        [Range(0f, 1000f)] public float weight = 1.0f;
     }
 }

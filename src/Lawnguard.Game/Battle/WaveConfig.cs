@@ -26,6 +26,12 @@ public sealed class WaveConfig
 
         /// <summary>The first wave (from 1) this kind may come in; before it the entry weighs nothing.</summary>
         [Min(1)] public int fromWave = 1;
+
+        /// <summary>The kind's own weight in single waves (from 1), in place of <see cref="probability"/> there; null for none.</summary>
+        public Dictionary<int, float>? waveWeights;
+
+        /// <summary>The entry's weight in wave <paramref name="wave"/> (from 1).</summary>
+        public float WeightIn(int wave) => waveWeights != null && waveWeights.TryGetValue(wave, out float w) ? w : probability;
     }
 
     [Group("基础设置")]

@@ -271,23 +271,25 @@ public sealed class WaveManager : Component
             var open = Array.FindAll(types, e => e != null && e.fromWave <= _currentWaveIndex + 1);
             if (open.Length > 0) types = open;
         }
+        int wave = _currentWaveIndex + 1;
         float total = 0f;
-        foreach (var entry in types) total += entry?.probability ?? 0f;
-        return PickByWeight(types, Rand.Range(0f, total));
+        foreach (var entry in types) total += entry?.WeightIn(wave) ?? 0f;
+        return PickByWeight(types, Rand.Range(0f, total), wave);
     }
 
     /// <summary>
     /// The entry the draw <paramref name="r"/> (in [0, total weight]) lands on, in array order. A weight of 0 is never
     /// landed on; when nothing is (all weights 0, or a draw of exactly the total) the first entry's template comes back.
     /// </summary>
-    internal static SceneObject? PickByWeight(WaveConfig.ZombieSpawnData[] types, float r)
+    internal static SceneObject? PickByWeight(WaveConfig.ZombieSpawnData[] types, float r, int wave = 0)
     {
         if (types.Length == 0) return null;
         foreach (var entry in types)
         {
             if (entry is null) continue;
-            if (r < entry.probability) return entry.prefab;
-            r -= entry.probability;
+            float weight = entry.WeightIn(wave);
+            if (r < weight) return entry.prefab;
+            r -= weight;
         }
         return types[0]?.prefab;
     }

@@ -93,6 +93,7 @@ public static class CardBarContent
         card.PlantType = type;
         card.PlantIcon = icon;
         card.CooldownImage = veil;
+        card.CostLabel = costText;
         card.Button = button;
         CardCue.Attach(card);
         obj.SetActive(true);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Lawnguard.Engine;
 using Lawnguard.Game.Audio;
@@ -71,8 +72,19 @@ public sealed class CardButton : Component, ILawnHand
     /// <summary>Seconds of game time until the card can be used again (0 when it is not cooling down).</summary>
     public float CooldownRemaining => isOnCooldown ? (float)Math.Max(0.0, _cooldownEndsAt - Time.GameTime) : 0f;
     private double _cooldownEndsAt;
-    /// <summary>The sun the card asks: the row's cost less the kind's sun-cost upgrades (the row itself stays as written).</summary>
-    public int Cost => plantData is null ? 0 : TraitEffects.Cost(plantData.cost, PlayerProgress.BonusFor(plantType, TraitType.SunCostReduction));
+    /// <summary>
+    /// The sun the card asks: the row's cost, in a campaign level raised by its <c>costRise</c> for each plant of the
+    /// kind on the lawn, less the kind's sun-cost upgrades (the row itself stays as written).
+    /// </summary>
+    public int Cost => plantData is null ? 0 : TraitEffects.Cost(plantData.cost + Rise(plantData), PlayerProgress.BonusFor(plantType, TraitType.SunCostReduction));
+
+    private static int Rise(PlantData row) =>
+        row.costRise > 0 && LevelManager.Instance is { PlayingSpecial: false } ? row.costRise * Plant.OnLawn(row.plantType) : 0;
+
+    /// <summary>The price on the card's face, written again when the price moves.</summary>
+    internal Text? CostLabel { get => costLabel; set => costLabel = value; }
+    private Text? costLabel;
+    private int _shownCost = -1;
 
     protected override void Awake()
     {
@@ -90,7 +102,13 @@ public sealed class CardButton : Component, ILawnHand
     {
         if (plantData is null) return;
 
-        bool usable = CanAfford(Cost) && !isOnCooldown;
+        int cost = Cost;
+        if (cost != _shownCost && costLabel.IsAlive())
+        {
+            _shownCost = cost;
+            costLabel.Content = cost.ToString(CultureInfo.InvariantCulture);
+        }
+        bool usable = CanAfford(cost) && !isOnCooldown;
         if (button.IsAlive()) button.Interactable = usable;
         if (plantIcon.IsAlive()) plantIcon.Color = usable ? UsableColor : GreyedColor;
 

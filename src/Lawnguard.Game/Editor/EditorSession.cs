@@ -17,6 +17,7 @@ public sealed class EditorSession
     /// <summary>The undo history is capped so a long session keeps a bounded memory.</summary>
     public const int MaxHistory = 200;
     public const int MaxWaves = 30, MaxBaseZombies = 200, MaxWeight = 20;
+    public const float BigWaveStep = 0.5f, MaxBigWaveMultiplier = 5f;
     public const float IntervalStep = 0.5f, MinInterval = 0.5f, MaxInterval = 30f;
     public const int SunStep = 25, MaxStartingSun = 9990;
 
@@ -327,15 +328,55 @@ public sealed class EditorSession
     public static float Weight(LevelFileData d, string zombie) =>
         d.waves.zombieTypes.FirstOrDefault(m => m?.zombie == zombie)?.probability ?? 0f;
 
-    /// <summary>Changes a kind's weight by whole steps; at 0 the kind leaves the mix.</summary>
+    /// <summary>Changes a kind's weight by whole steps; at 0 the kind leaves the mix, unless some wave has a weight of its own for it.</summary>
     public static void StepWeight(LevelFileData d, string zombie, int step)
     {
         var mix = d.waves.zombieTypes.FirstOrDefault(m => m?.zombie == zombie);
         float next = Math.Clamp(MathF.Round((mix?.probability ?? 0f) + step), 0f, MaxWeight);
-        if (next <= 0f) { d.waves.zombieTypes.RemoveAll(m => m?.zombie == zombie); return; }
+        if (next <= 0f && (mix is null || mix.waveWeights.Count == 0)) { d.waves.zombieTypes.RemoveAll(m => m?.zombie == zombie); return; }
         if (mix is null) d.waves.zombieTypes.Add(mix = new LevelData.MixRow { zombie = zombie });
         mix.probability = next;
+        // a wave's own weight that now equals the kind's is no longer its own
+        mix.waveWeights.RemoveAll(w => w is null || w.weight == next);
     }
+
+    /// <summary>A kind's weight in wave <paramref name="wave"/> (from 1) as the game draws it: the wave's own, else the kind's (0 when absent).</summary>
+    public static float WeightIn(LevelFileData d, string zombie, int wave) =>
+        d.waves.zombieTypes.FirstOrDefault(m => m?.zombie == zombie) is { } mix
+            ? mix.waveWeights.FirstOrDefault(w => w?.wave == wave)?.weight ?? mix.probability
+            : 0f;
+
+    /// <summary>Whether wave <paramref name="wave"/> has a weight of its own for the kind.</summary>
+    public static bool HasWaveWeight(LevelFileData d, string zombie, int wave) =>
+        d.waves.zombieTypes.FirstOrDefault(m => m?.zombie == zombie)?.waveWeights.Exists(w => w?.wave == wave) == true;
+
+    /// <summary>
+    /// Changes a kind's weight in one wave by whole steps (the other waves keep theirs): a kind not in the mix joins it
+    /// for this wave only; a wave's weight back at the kind's is the kind's again, and a kind with no weight anywhere leaves.
+    /// </summary>
+    public static void StepWaveWeight(LevelFileData d, string zombie, int wave, int step)
+    {
+        if (wave < 1 || wave > MaxWaves) return;
+        float next = Math.Clamp(MathF.Round(WeightIn(d, zombie, wave) + step), 0f, MaxWeight);
+        var mix = d.waves.zombieTypes.FirstOrDefault(m => m?.zombie == zombie);
+        if (mix is null)
+        {
+            if (next <= 0f) return;
+            d.waves.zombieTypes.Add(mix = new LevelData.MixRow { zombie = zombie, probability = 0f });
+        }
+        mix.waveWeights.RemoveAll(w => w is null || w.wave == wave);
+        if (next != mix.probability) mix.waveWeights.Add(new LevelData.WaveWeight { wave = wave, weight = next });
+        mix.waveWeights.Sort((a, b) => a.wave.CompareTo(b.wave));
+        if (mix.probability <= 0f && mix.waveWeights.Count == 0) d.waves.zombieTypes.Remove(mix);
+    }
+
+    /// <summary>The big wave's count multiplier by steps of <see cref="BigWaveStep"/>, within 1–<see cref="MaxBigWaveMultiplier"/>.</summary>
+    public static void StepBigWaveMultiplier(LevelFileData d, int steps) =>
+        d.waves.bigWaveMultiplier = Math.Clamp(MathF.Round((MathF.Max(1f, d.waves.bigWaveMultiplier) + steps * BigWaveStep) / BigWaveStep) * BigWaveStep, 1f, MaxBigWaveMultiplier);
+
+    /// <summary>The next zombie to lead each big wave, after the last none again.</summary>
+    public static void NextFlagBearer(LevelFileData d, IReadOnlyList<string> kinds) =>
+        d.waves.flagBearer = Next(new[] { "" }.Concat(kinds).ToList(), d.waves.flagBearer);
 
     /// <summary>A plant kind in or out of the allowed cards; a level with any is a lineup level.</summary>
     public static void ToggleCard(LevelFileData d, string plant)

@@ -159,14 +159,22 @@ public static class LevelEditorSceneBuilder
                 }, 14f, 30f);
         }
 
-        BattleUi.Label(canvas, "MixTitle", "僵尸组成（权重；点名称：从选中的波起）", 18f, BattleArt.Cream, TopLeft, new Vector2(520f, 24f), new Vector2(980f, -350f));
+        BattleUi.Label(canvas, "MixTitle", "僵尸组成（权重；点名称：从选中的波起）", 16f, BattleArt.Cream, TopLeft, new Vector2(400f, 24f), new Vector2(920f, -350f));
+        // the steppers weigh a kind in every wave, or in the picked wave only
+        view.mixScope = Button(canvas, "MixScopeButton", "", new Vector2(1125f, -350f), 115f, BattleArt.Wood,
+            () => view.mixPerWave = !view.mixPerWave, 16f, 30f).GetComponentInChildren<Text>()!;
         view.mix = new List<(Text, string)>();
         var zombies = ZombieTemplates.Keys.Where(k => k != "Zombie_Flag").ToList();
+        void StepMix(LevelFileData d, string z, int step)
+        {
+            if (view.mixPerWave) EditorSession.StepWaveWeight(d, z, view.SelectedWave, step);
+            else EditorSession.StepWeight(d, z, step);
+        }
         for (int i = 0; i < zombies.Count && i < 16; i++)
         {
             string z = zombies[i];
             var at = new Vector2(720f + (i % 2) * 270f, -380f - (i / 2) * 38f);
-            var text = Stepper(canvas, "Mix" + z, at, d => EditorSession.StepWeight(d, z, -1), d => EditorSession.StepWeight(d, z, 1), 16f);
+            var text = Stepper(canvas, "Mix" + z, at, d => StepMix(d, z, -1), d => StepMix(d, z, 1), 16f);
             // a click on the kind's name: it comes from the picked wave on (again from the first when it did already)
             var from = text.SceneObject.AddComponent<Button>();
             from.TargetGraphic = text;
@@ -174,6 +182,13 @@ public static class LevelEditorSceneBuilder
             from.OnClick.AddListener(() => session.Edit(d => EditorSession.ToggleFromWave(d, z, view.SelectedWave)));
             view.mix.Add((text, z));
         }
+
+        // the big waves: how many times the usual count they bring, and the zombie that leads each
+        view.bigWaveMultiplier = Stepper(canvas, "BigWaveMultiplier", new Vector2(30f, -598f),
+            d => EditorSession.StepBigWaveMultiplier(d, -1), d => EditorSession.StepBigWaveMultiplier(d, 1), 16f);
+        var leaders = ZombieTemplates.Keys.ToList();
+        view.flagBearer = Button(canvas, "FlagBearerButton", "", new Vector2(300f, -598f), 230f, BattleArt.Wood,
+            () => session.Edit(d => EditorSession.NextFlagBearer(d, leaders)), 16f, 34f).GetComponentInChildren<Text>()!;
 
         // the difficulty estimate: a bar while the battles run on other cores, then the two players' wins
         var barBack = BattleUi.Rect(canvas, "EstimateBar", TopLeft, new Vector2(220f, 18f), new Vector2(30f + 110f, -640f));

@@ -37,6 +37,10 @@ public sealed class LevelEditorView : Component
     public Button[] palette = [], timeline = [];
     public List<(Button Button, string Kind)> cards = new();
     public List<(Text Text, string Zombie)> mix = new();
+    public Text? mixScope, bigWaveMultiplier, flagBearer;
+
+    /// <summary>Whether the mix's steppers weigh the kinds in the picked wave only (else in every wave).</summary>
+    public bool mixPerWave;
 
     private bool _stroke;
     // a plant stroke that began on a cell holding the brush's plant takes that plant away along the way
@@ -228,10 +232,22 @@ public sealed class LevelEditorView : Component
         }
         foreach (var (button, kind) in cards)
             if (button.TargetGraphic is { } g) g.Color = d.level.lineup.Contains(kind) ? Color.FromHex("#C8FFA0") : new Color(0.45f, 0.45f, 0.45f, 1f);
+        Write(mixScope, mixPerWave ? string.Format("第 {0} 波", SelectedWave) : "所有波");
         foreach (var (text, zombie) in mix)
-            Write(text, EditorSession.FromWave(d, zombie) is > 1 and var from
-                ? string.Format("{0} {1}（第 {2} 波起）", zombie.Replace("Zombie_", ""), EditorSession.Weight(d, zombie).ToString("0", System.Globalization.CultureInfo.InvariantCulture), from)
-                : $"{zombie.Replace("Zombie_", "")} {EditorSession.Weight(d, zombie):0}");
+        {
+            string kind = zombie.Replace("Zombie_", "");
+            if (mixPerWave)
+            {
+                string weight = EditorSession.WeightIn(d, zombie, SelectedWave).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+                Write(text, EditorSession.HasWaveWeight(d, zombie, SelectedWave) ? string.Format("{0} {1}（本波）", kind, weight) : $"{kind} {weight}");
+            }
+            else
+                Write(text, EditorSession.FromWave(d, zombie) is > 1 and var from
+                    ? string.Format("{0} {1}（第 {2} 波起）", kind, EditorSession.Weight(d, zombie).ToString("0", System.Globalization.CultureInfo.InvariantCulture), from)
+                    : $"{kind} {EditorSession.Weight(d, zombie):0}");
+        }
+        Write(bigWaveMultiplier, string.Format(System.Globalization.CultureInfo.InvariantCulture, "大波倍数 {0}", MathF.Max(1f, d.waves.bigWaveMultiplier)));
+        Write(flagBearer, d.waves.flagBearer.Length > 0 ? string.Format("领头：{0}", d.waves.flagBearer.Replace("Zombie_", "")) : "领头：无");
         string line = saveAsName.IsAlive() && saveAsName.Editing ? "另存为：输入文件名，Enter 保存，Esc 取消"
             : AskingToLeave ? "有未保存的修改：再按一次离开"
             : session.Problem is { } problem ? "无法试玩：" + problem

@@ -64,6 +64,8 @@ public sealed class Achievements : Component
     private static double Share(int part, int whole) => whole > 0 ? (double)part / whole : 0;
 
     private readonly HashSet<string> _earned = new(StringComparer.Ordinal);
+    // stored keys this build has no achievement for (a newer build's): never shown, written back as they were
+    private readonly List<string> _unknown = new();
     private LifetimeStats? _stats;
 
     public IReadOnlyCollection<string> Earned => _earned;
@@ -94,13 +96,16 @@ public sealed class Achievements : Component
     public void Load()
     {
         _earned.Clear();
+        _unknown.Clear();
         foreach (var k in Prefs.GetString(Key, "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             if (All.Any(a => a.Key == k)) _earned.Add(k);
+            else if (!_unknown.Contains(k)) _unknown.Add(k);
     }
 
     public void ResetAll()
     {
         _earned.Clear();
+        _unknown.Clear();
         Prefs.DeleteKey(Key);
         Prefs.Save();
     }
@@ -121,18 +126,37 @@ public sealed class Achievements : Component
             Unlocked?.Invoke(a);
         }
         if (!any) return;
-        Prefs.SetString(Key, string.Join(",", All.Where(a => _earned.Contains(a.Key)).Select(a => a.Key)));
+        Prefs.SetString(Key, string.Join(",", All.Where(a => _earned.Contains(a.Key)).Select(a => a.Key).Concat(_unknown)));
         Prefs.Save();
     }
 
-    private static JourneyView View(LifetimeStats stats)
+    // Check runs on every sun and every kill: the upgrade total (a table of names to work out) is kept until the
+    // levels change, and the kinds are counted in a kept set, so that a look that earns nothing allocates no more
+    // than the view itself
+    private PlayerProgress? _upgradesOf;
+    private int _upgradesSeen = -1, _upgrades;
+    private readonly HashSet<PlantType> _kinds = new();
+
+    private JourneyView View(LifetimeStats stats)
     {
         var levels = LevelManager.Instance;
         var progress = PlayerProgress.Instance;
-        int upgrades = progress.IsAlive() ? progress.UpgradeTable().Values.Sum(t => t.Values.Sum()) : 0;
+        int upgrades = 0;
+        if (progress.IsAlive())
+        {
+            if (!ReferenceEquals(progress, _upgradesOf) || progress.UpgradesChanged != _upgradesSeen)
+            {
+                _upgrades = progress.UpgradeTable().Values.Sum(t => t.Values.Sum());
+                (_upgradesOf, _upgradesSeen) = (progress, progress.UpgradesChanged);
+            }
+            upgrades = _upgrades;
+        }
         int met = progress.IsAlive() ? progress.MetEntries.Count : 0;
         int total = progress.IsAlive() ? progress.Data.encyclopedia.Count : 0;
-        int kinds = PlantTemplates.Data.plantsData.Where(r => r != null).Select(r => r.plantType).Distinct().Count();
+        _kinds.Clear();
+        foreach (var r in PlantTemplates.Data.plantsData)
+            if (r != null) _kinds.Add(r.plantType);
+        int kinds = _kinds.Count;
         return new JourneyView(stats, levels.IsAlive() ? levels.WonLevels.Count : 0, levels.IsAlive() ? levels.levelConfigs.Length : 0,
             met, total, upgrades, kinds, Ending.Seen);
     }

@@ -38,7 +38,25 @@ public sealed class Plant : Component, IDesignerBound<PlantContentData.TemplateD
     private sealed class State
     {
         public readonly PerWorldEvent<PlantType> Eaten = new();
+        private readonly Dictionary<PlantType, int> _onLawn = new();
+        private long _generation = -1;
+
+        /// <summary>
+        /// The counts of the world's present objects: a reset forgets its objects without disabling them, so the
+        /// counts of the objects before it are dropped rather than carried into the next battle.
+        /// </summary>
+        public Dictionary<PlantType, int> OnLawn
+        {
+            get
+            {
+                if (_generation != World.Generation) { _onLawn.Clear(); _generation = World.Generation; }
+                return _onLawn;
+            }
+        }
     }
+
+    /// <summary>Plants of <paramref name="kind"/> standing on the lawn's tiles now (a pointer preview stands on none).</summary>
+    public static int OnLawn(PlantType kind) => S.OnLawn.GetValueOrDefault(kind);
 
     private static State S => World.Current.Services.Get<State>();
 
@@ -139,6 +157,7 @@ public sealed class Plant : Component, IDesignerBound<PlantContentData.TemplateD
         _boostedUntil = double.NegativeInfinity;
         _boostFactor = 1f;
         _parentTile = GetComponentInParent<GrassTile>();
+        if (_parentTile != null) S.OnLawn[plantType] = OnLawn(plantType) + 1;
         UpdateHealthState();
         PlayCreationEffects();
     }
@@ -146,6 +165,7 @@ public sealed class Plant : Component, IDesignerBound<PlantContentData.TemplateD
     private void ReleaseTileOccupation()
     {
         if (_parentTile is null) return;
+        S.OnLawn[plantType] = Math.Max(0, OnLawn(plantType) - 1);
         _parentTile.HandlePlantDestroyed(_category);
         _parentTile = null;
     }

@@ -14,6 +14,12 @@ public sealed class PlantData
     public string iconAddressableKey = "";
     /// <summary>Sun paid when the kind's card is used.</summary>
     [Range(0, 9999)] public int cost;
+    /// <summary>
+    /// Sun a campaign level's card asks on top of <see cref="cost"/> for each plant of the kind already on the lawn (0: a
+    /// flat price): a lawn of one kind grows dear, a lineup that shares the work stays cheap. A mode's battle (a puzzle,
+    /// an endless run, a custom level) keeps the flat price its budget is built on.
+    /// </summary>
+    [Range(0, 9999)] public int costRise;
     /// <summary>Seconds of game time the kind's card stays unusable after a planting.</summary>
     [Range(0f, 600f)] public float cooldown;
     /// <summary>The tile slot plants of this kind occupy.</summary>

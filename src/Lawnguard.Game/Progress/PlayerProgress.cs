@@ -244,6 +244,7 @@ public sealed class PlayerProgress : Component
         int level = LevelOf(offer.Kind, offer.TraitIndex);
         if (offer.Level != level + 1 || offer.Level > UpgradeDraw.MaxLevel(offer.Trait)) return false;
         _levels[(offer.Kind, offer.TraitIndex)] = offer.Level;
+        UpgradesChanged++;
         Save();
         Log.Info($"强化：{offer.Kind} {offer.Trait.traitName} Lv{offer.Level}");
         return true;
@@ -297,6 +298,9 @@ public sealed class PlayerProgress : Component
     }
 
     /// <summary>Every upgrade taken: kind → trait name → level.</summary>
+    /// <summary>Counts every change of the upgrade levels, so that what is worked out from them can be kept until the next.</summary>
+    public int UpgradesChanged { get; private set; }
+
     public Dictionary<string, Dictionary<string, int>> UpgradeTable()
     {
         var table = new Dictionary<string, Dictionary<string, int>>();
@@ -338,6 +342,7 @@ public sealed class PlayerProgress : Component
     {
         _unlocked.Clear();
         _levels.Clear();
+        UpgradesChanged++;
         _met.Clear();
         _chosen.Clear();
         _won.Clear();
@@ -353,6 +358,7 @@ public sealed class PlayerProgress : Component
     {
         _unlocked.Clear();
         _levels.Clear();
+        UpgradesChanged++;
         _met.Clear();
         _chosen.Clear();
         _unknownUnlocked.Clear();

@@ -52,11 +52,11 @@ public class AutoplayerTests : GameTestBase
     /// levels, the zombie kinds and the player's plan (mixed shooters, fan stars, nearer sight) changed, when a new
     /// player's first battle came to offer only the sunflower and the grain cannon, with the tuning of both, and
     /// (level 1) when sky sun came to end its bounce inside the view; and (level 2) when the campaign made level 2 a
-    /// four-row lawn with fertile soil.
+    /// four-row lawn with fertile soil; and when a card's price came to rise with each plant of its kind on the lawn.
     /// </summary>
     [Theory]
-    [InlineData(1, 1, 4500, 0x07F98B03DE89732FUL)]
-    [InlineData(2, 3, 2400, 0x6EA3CD91C5C124DFUL)]
+    [InlineData(1, 1, 4500, 0x07F16DB5D7BA60E8UL)]
+    [InlineData(2, 3, 2400, 0xA2F9094FA146C679UL)]
     public void AKnownBattlePlaysAsRecorded(int level, int seed, int frames, ulong expected)
     {
         ulong digest = 14695981039346656037UL;
@@ -119,6 +119,51 @@ public class AutoplayerTests : GameTestBase
         Assert.NotEmpty(dealers);
         Assert.All(dealers, p => Assert.InRange(p.col, 1, 4));
         Assert.Contains(plants, p => p.kind == PlantType.MysticSunflower && p.col == 0);
+    }
+
+    /// <summary>
+    /// Sun piled up and no tile left to plant in: the player digs up the cheapest dealer of a row zombies come down
+    /// and plants a dearer dealer in its place, rather than idling on its sun to the end.
+    /// </summary>
+    [Fact]
+    public void ARichPlayerWithAFullLawnSwapsACheapDealerForADearerOne()
+    {
+        Prefs.SetString(PlayerProgress.UnlockedPlantsKey, "MysticSunflower,ThornSprout,StoneGourd,LongReed");
+        var sproutTiles = new HashSet<GrassTile>();
+        int sprouts = 0, eaten = 0, dug = 0;
+        PlantType? swappedIn = null;
+        var o = BattleRun.Play(level: 3, seed: 4, autoplay: true, Step, maxFrames: 30 * 180, afterFrame: _ =>
+        {
+            if (!WaveManager.Instance.IsAlive() || !GrassManager.Instance.IsAlive() || CardButton.Live.Count == 0) return;
+            var tiles = GrassManager.Instance.AllTiles;
+            if (sproutTiles.Count == 0)
+            {
+                // every tile a plant could go in is taken, and there is sun to spare
+                foreach (var tile in tiles)
+                    if (Autoplayer.ColumnOf(tile.Transform.Position) is { } col and <= 6)
+                    {
+                        LawnBattle.PlantOn(tile, col == 0 ? PlantType.MysticSunflower : PlantType.ThornSprout);
+                        if (col > 0) sproutTiles.Add(tile);
+                    }
+                sprouts = sproutTiles.Count;
+                SunlightManager.Instance!.AddSunlight(3000);
+                Plant.Eaten += kind => { if (kind == PlantType.ThornSprout) eaten++; };
+                return;
+            }
+            int standing = 0;
+            foreach (var tile in sproutTiles)
+            {
+                if (!tile.IsAlive() || tile.plantContainer?.GetComponentInChildren<Plant>() is not { } plant) continue;
+                if (plant.plantType == PlantType.ThornSprout) standing++;
+                else if (Autoplayer.IsDealer(PlantRoleText.RoleOf(plant.plantType))) swappedIn ??= plant.plantType;
+            }
+            dug = Math.Max(dug, sprouts - standing - eaten);
+        });
+        Assert.True(sprouts > 0);
+        Assert.True(dug > 0, $"no sprout was dug up that no zombie ate: {o}");
+        Assert.NotNull(swappedIn);
+        Assert.True(PlantRoleText.RoleOf(swappedIn.Value) != PlantRole.Opener, $"{swappedIn} came in");
+        Assert.True(PlantTemplates.Data.plantsData.First(r => r.plantType == swappedIn).cost > PlantTemplates.Data.plantsData.First(r => r.plantType == PlantType.ThornSprout).cost);
     }
 
     [Fact]

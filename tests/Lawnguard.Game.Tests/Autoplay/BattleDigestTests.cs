@@ -11,7 +11,7 @@ namespace Lawnguard.Game.Tests.Autoplay;
 public class BattleDigestTests : GameTestBase
 {
     // Recorded from the shipped data; a deliberate change of the data or of the rules records it anew.
-    private const string Level2Seed7 = "0bae44d7722b4761";
+    private const string Level2Seed7 = "4e4c99d75077440a";
 
     [Fact]
     public void TheSameSeedStillPlaysTheSameBattle()

@@ -56,6 +56,20 @@ public sealed class LevelFileTests : GameTestBase
     }
 
     [Fact]
+    public void AWavesOwnWeightOutOfRangeIsNamedWithTheValueUsedAndTheLevelStillPlays()
+    {
+        GameContent.Register();
+        var json = Valid.Replace("\"probability\": 1 }", "\"probability\": 1, \"waveWeights\": [ { \"wave\": 2, \"weight\": 5000 } ] }");
+        Assert.Contains("waveWeights", json);
+        var loaded = LevelFile.Parse(json, "lvl.lglevel");
+        Assert.Null(loaded.Problem);
+        var said = string.Join("\n", Logged(LogLevel.Warning).Concat(Logged(LogLevel.Error)));
+        Assert.Contains("lvl.lglevel", said);
+        Assert.Contains("waveWeights[0].weight", said);
+        Assert.Equal(1000f, loaded.Level!.waveConfig!.ZombieTypes[0].WeightIn(2));
+    }
+
+    [Fact]
     public void AFileTooLargeIsRefusedBeforeItIsRead()
     {
         var path = Path.Combine(TempDir, "big" + LevelFileData.Extension);

@@ -51,7 +51,7 @@ public sealed class LevelEditorTests : GameTestBase
     }
 
     public static TheoryData<string> Edits => new() { "paint", "resize", "wave count", "big wave", "zombie weight", "interval", "card", "theme",
-        "standing plant", "starting sun", "sky sun" };
+        "standing plant", "starting sun", "sky sun", "wave weight", "big-wave multiplier", "flag bearer" };
 
     private static void Apply(string edit, LevelFileData d)
     {
@@ -68,6 +68,9 @@ public sealed class LevelEditorTests : GameTestBase
             case "standing plant": EditorSession.PlacePlant(d, 2, 3, PlantType.CharmWall); break;
             case "starting sun": EditorSession.StepStartingSun(d, 4); break;
             case "sky sun": d.level.skySun = false; break;
+            case "wave weight": EditorSession.StepWaveWeight(d, "Zombie_Runner", 2, 3); break;
+            case "big-wave multiplier": EditorSession.StepBigWaveMultiplier(d, 2); break;
+            case "flag bearer": EditorSession.NextFlagBearer(d, ["Zombie_Flag", "Zombie_Brute"]); break;
         }
     }
 
@@ -227,6 +230,83 @@ public sealed class LevelEditorTests : GameTestBase
     }
 
     [Fact]
+    public void AWavesOwnMixWeightsAreSavedAndAreWhatTheGameDrawsInThatWaveOnly()
+    {
+        OpenEditor();
+        Session.Edit(d =>
+        {
+            d.level.rows = 3; EditorSession.SetWaveCount(d, 2); d.level.bigWaves.Clear(); d.waves.baseZombies = 3; d.waves.baseInterval = 1f;
+            d.waves.zombieTypes.Clear();
+            d.waves.zombieTypes.Add(new LevelData.MixRow { zombie = "Zombie_Walker", probability = 1f });
+        });
+        // by mouse: pick wave 2 (its big-wave flag toggled back), weigh the kinds in that wave only
+        ClickOn("Wave2");
+        ClickOn("Wave2");
+        ClickOn("MixScopeButton");
+        for (int i = 0; i < 3; i++) ClickOn("MixZombie_RunnerUp");
+        ClickOn("MixZombie_WalkerDown");
+        Frames(1);
+        Assert.Equal("Runner 3（本波）", World.Objects.Single(o => o.Name == "MixZombie_RunnerValue").GetComponent<Text>()!.Content);
+        Assert.Equal("第 2 波", World.Objects.Single(o => o.Name == "MixScopeButton").GetComponentInChildren<Text>()!.Content);
+
+        // the file keeps them, and the same reader gives them back
+        Assert.True(Session.SaveAs("perwave"));
+        var loaded = LevelFile.Read(Session.FilePath!);
+        Assert.Null(loaded.Problem);
+        var runner = loaded.Data!.waves.zombieTypes.Single(m => m.zombie == "Zombie_Runner");
+        Assert.Equal(0f, runner.probability);
+        Assert.Equal((2, 3f), (runner.waveWeights.Single().wave, runner.waveWeights.Single().weight));
+
+        // the battle draws them: wave 1 only walkers, wave 2 only runners
+        var spawned = new Dictionary<SceneObject, (int Wave, string Name)>();
+        AutoplayHook.Install();
+        try
+        {
+            ClickOn("PlayTestButton");
+            Assert.True(World.RunUntil(() => SceneChange.IsActive(SceneNames.Battle), 60));
+            for (int i = 0; i < 60 * 60 * 4 && Session.LastResult is null; i++)
+            {
+                AutoplayHook.FeedInput();
+                World.Step(Dt);
+                foreach (var z in World.FindAll<Lawnguard.Game.Zombies.Zombie>())
+                    if (!spawned.ContainsKey(z.SceneObject)) spawned[z.SceneObject] = (WaveManager.Instance!.CurrentWaveIndex + 1, z.SceneObject.Name);
+            }
+        }
+        finally { AutoplayHook.Uninstall(); }
+        Assert.Equal("胜利", Session.LastResult);
+        var byWave = spawned.Values.Where(v => !v.Name.Contains("Flag")).GroupBy(v => v.Wave).ToDictionary(g => g.Key, g => g.Select(v => v.Name).ToList());
+        Assert.True(byWave.ContainsKey(1) && byWave.ContainsKey(2), $"waves seen: {string.Join(", ", byWave.Keys)}");
+        Assert.All(byWave[1], n => Assert.Contains("Walker", n));
+        Assert.All(byWave[2], n => Assert.Contains("Runner", n));
+    }
+
+    [Fact]
+    public void WeightsInOneWaveStepBackToTheKindsAndAKindWeighedNowhereLeavesTheMix()
+    {
+        GameContent.Register();
+        var d = EditorSession.Blank();
+        d.waves.zombieTypes.Clear();
+        d.waves.zombieTypes.Add(new LevelData.MixRow { zombie = "Zombie_Walker", probability = 2f });
+        EditorSession.StepWaveWeight(d, "Zombie_Walker", 3, 1);
+        Assert.Equal((3f, 2f), (EditorSession.WeightIn(d, "Zombie_Walker", 3), EditorSession.WeightIn(d, "Zombie_Walker", 2)));
+        // back at the kind's weight: no longer the wave's own
+        EditorSession.StepWaveWeight(d, "Zombie_Walker", 3, -1);
+        Assert.Empty(d.waves.zombieTypes[0].waveWeights);
+        // a kind that joins for one wave leaves when that wave weighs it nothing again
+        EditorSession.StepWaveWeight(d, "Zombie_Brute", 2, 1);
+        Assert.Equal(0f, EditorSession.WeightIn(d, "Zombie_Brute", 1));
+        EditorSession.StepWeight(d, "Zombie_Brute", -1); // its weight in the other waves is 0 already: it stays for wave 2
+        Assert.Equal(1f, EditorSession.WeightIn(d, "Zombie_Brute", 2));
+        EditorSession.StepWaveWeight(d, "Zombie_Brute", 2, -1);
+        Assert.DoesNotContain(d.waves.zombieTypes, m => m.zombie == "Zombie_Brute");
+        // the game's weights are relative, as the editor shows them, not cut at 1 (a 6 beside a 2 draws three in four)
+        d.waves.zombieTypes.Add(new LevelData.MixRow { zombie = "Zombie_Runner", probability = 6f, waveWeights = [new() { wave = 2, weight = 0f }] });
+        var types = LevelContent.BuildWaveConfig(d.waves).ZombieTypes;
+        Assert.Equal(new[] { 2f, 6f }, types.Select(t => t.WeightIn(1)));
+        Assert.Equal(new[] { 2f, 0f }, types.Select(t => t.WeightIn(2)));
+    }
+
+    [Fact]
     public void AClickOnTheStripPicksTheWaveWhoseCountTheSteppersChange()
     {
         OpenEditor();
@@ -369,6 +449,45 @@ public sealed class LevelEditorTests : GameTestBase
         Assert.False(World.FindFirst<LevelEditorView>()!.Typing);
         Chord(Key.LeftControl, Key.Z);
         Assert.Equal("M", Session.Data.level.displayName);
+    }
+
+    [Fact]
+    public void TheNameAndAuthorTakeTheTextTheWindowTypedChineseIncludedAndItIsSavedAsTyped()
+    {
+        OpenEditor();
+        ClickOn("NameField");
+        for (int i = 0; i < "New Level".Length; i++) { Input.PressKey(Key.Backspace); Frames(1); }
+        // an input method hands over a word at once; the key that made it must not type a letter besides
+        Input.TypeText("草坪");
+        Input.PressKey(Key.C);
+        Frames(1);
+        Input.TypeText("守卫 É\U0001F33B");
+        Frames(1);
+        Assert.Equal("草坪守卫 É\U0001F33B", Session.Data.level.displayName);
+        // Backspace takes a character made of two units whole
+        Input.PressKey(Key.Backspace); Frames(1);
+        Assert.Equal("草坪守卫 É", Session.Data.level.displayName);
+        Input.PressKey(Key.Enter); Frames(1);
+        ClickOn("AuthorField");
+        Input.TypeText(new string('园', TextEntry.MaxLength + 5));
+        Frames(1);
+        Input.PressKey(Key.Enter); Frames(1);
+        Assert.Equal(new string('园', TextEntry.MaxLength), Session.Data.author);
+        Frames(1);
+        Assert.StartsWith("草坪守卫 É", World.Objects.Single(o => o.Name == "NameField").GetComponentInChildren<Text>()!.Content);
+        // text typed while no field is open is nobody's
+        Input.TypeText("x");
+        Frames(1);
+        Assert.Equal("草坪守卫 É", Session.Data.level.displayName);
+
+        // the file keeps the name as typed, and reads back the same; the file's name is made from it
+        Assert.True(Session.SaveAs(Session.Data.level.displayName));
+        Assert.Equal("草坪守卫 É" + LevelFileData.Extension, Path.GetFileName(Session.FilePath));
+        var loaded = LevelFile.Read(Session.FilePath!);
+        Assert.Equal(("草坪守卫 É", new string('园', TextEntry.MaxLength)), (loaded.Level!.displayName, loaded.Data!.author));
+        // one undo step a frame of typing
+        Chord(Key.LeftControl, Key.Z);
+        Assert.Equal("", Session.Data.author);
     }
 
     [Fact]

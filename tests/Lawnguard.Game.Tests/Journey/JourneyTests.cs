@@ -133,6 +133,25 @@ public class JourneyTests : GameTestBase
     }
 
     [Fact]
+    public void UpgradesTakenBetweenTwoLooksCountAtTheSecond()
+    {
+        Boot();
+        var stats = LifetimeStats.Instance!;
+        var book = Achievements.Instance!;
+        var progress = PlayerProgress.Instance!;
+        stats.SunAdded(25);   // a look with no upgrade yet: what it worked out is kept for the next look
+        Assert.False(book.Has("upgrades_5"));
+
+        int taken = 0;
+        foreach (var row in progress.Rows)
+            for (int i = 0; i < row.traits.Count && taken < 5; i++)
+                if (progress.TakeUpgrade(new UpgradeOffer(row.plantType, i, row.traits[i], 1))) taken++;
+        Assert.Equal(5, taken);
+        stats.SunAdded(25);
+        Assert.True(book.Has("upgrades_5"));
+    }
+
+    [Fact]
     public void WinningTheLastLevelOfTheDataPlaysTheEndingOnceThenTheLevelSelection()
     {
         Boot(unlocked: 99);
@@ -204,5 +223,25 @@ public class JourneyTests : GameTestBase
         Assert.Equal((2 + 3, 2 + 2, 2), (kept.Battles, kept.Wins, kept.HardWins));
         Assert.Equal(new Dictionary<string, int> { ["Zombie_Flag"] = 2, ["Zombie_Walker"] = 2 }, kept.ZombiesByKind);
         Assert.Equal("A_First,A_Second", Prefs.GetString(Achievements.Key));
+    }
+
+    [Fact]
+    public void AnAchievementThisBuildDoesNotKnowIsKeptWhenAnotherIsEarned()
+    {
+        // a save from a newer build, with an achievement this one has never heard of
+        Prefs.SetString(Achievements.Key, "first_battle,from_a_newer_build");
+        var stats = new SceneObject("Stats").AddComponent<LifetimeStats>();
+        var achievements = new SceneObject("Achievements").AddComponent<Achievements>();
+        Assert.Equal(["first_battle"], achievements.Earned);
+
+        stats.BattleStarted();
+        stats.BattleWon(Difficulty.Normal);
+        achievements.Check();
+
+        Assert.Contains("first_win", achievements.Earned);
+        Assert.DoesNotContain("from_a_newer_build", achievements.Earned);
+        var saved = Prefs.GetString(Achievements.Key).Split(',');
+        Assert.Contains("first_win", saved);
+        Assert.Contains("from_a_newer_build", saved);
     }
 }
