@@ -44,8 +44,6 @@ internal static class RosterGoals
         var zombieKeys = ZombieTemplates.LoadData().zombies.Where(z => z.key != "Zombie_Walker").ToList();
         var swaps = zombieKeys.ToDictionary(z => z.key, z => Variant(root, "swap-" + z.key, files => files["zombies.json"] = AsWalker(files["zombies.json"], z)));
 
-        if (Environment.GetEnvironmentVariable("ROSTER_DEBUG") == "upgrades")
-            foreach (int level in levels) Console.Error.WriteLine($"L{level}: {CampaignUpgrades(progress, level)}");
         var waves = DesignerData.Load<LevelData.WavesFileData>(LevelData.WavesFile);
         var work = new List<Job>();
         foreach (int level in levels)
@@ -132,7 +130,6 @@ internal static class RosterGoals
         var o = BattleRun.Play(job.Level, seed, autoplay: job.Defend, 1f / 30f,
             humanLimits: job.Human, onlyKinds: job.Defend ? job.Only : null, dataFolder: job.Data);
         AutoplayHook.OnlyKinds = null;
-        if (Environment.GetEnvironmentVariable("ROSTER_DEBUG") == job.Run) Console.Error.WriteLine($"{job.Run} L{job.Level} s{seed}: {o}");
         World.Reset();
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         return o;

@@ -223,6 +223,9 @@ public sealed class RaylibBackend : IDisposable, IPlatform
             }
             KeyFeed.Feed(key, down, Rl.IsKeyPressed(rk) || _tapped.Contains(rk));
         }
+        // the characters typed, as the keyboard layout and the input method made them (for text fields)
+        for (int c = Rl.GetCharPressed(), n = 0; c != 0 && n < 64; c = Rl.GetCharPressed(), n++)
+            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) Input.TypeText(char.ConvertFromUtf32(c));
         ApplyPointerVisibility();
     }
 
@@ -237,6 +240,7 @@ public sealed class RaylibBackend : IDisposable, IPlatform
     public void LeaveViewer()
     {
         while (Rl.GetKeyPressed() != 0) { }
+        while (Rl.GetCharPressed() != 0) { }
         Array.Clear(_serverPresses);
         _presses?.Read(_serverPresses);
         for (int i = 0; i < _recovery.Length; i++) _recovery[i] = new PressRecovery();

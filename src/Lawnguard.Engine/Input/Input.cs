@@ -26,6 +26,17 @@ public static class Input
         public bool GamepadActive;
         public Vector2 PointerPosition;
         public bool PointerVisible = true;
+        public string? s_typed;
+
+        public void TypeText(string text)
+        {
+            // control characters are keys (Enter, Backspace, Tab), never text
+            foreach (char c in text)
+            {
+                if (char.IsControl(c) || (s_typed?.Length ?? 0) >= InputFrame.MaxTyped) continue;
+                s_typed += c;
+            }
+        }
 
         public bool GetButtonDown(int button) => button is >= 0 and < 3 && s_down[button];
 
@@ -100,7 +111,7 @@ public static class Input
                 if (s_up[b]) up |= (byte)(1 << b);
             }
             return new InputFrame(PointerPosition, held, down, up, KeyBits(s_keysHeld), KeyBits(s_keysDown), !Application.IsFocused,
-                PadBits(s_padHeld), PadBits(s_padDown), GamepadStick, GamepadActive);
+                PadBits(s_padHeld), PadBits(s_padDown), GamepadStick, GamepadActive, s_typed);
         }
 
         public void Apply(in InputFrame frame)
@@ -119,6 +130,7 @@ public static class Input
             SetPadBits(s_padDown, frame.PadDown);
             GamepadStick = frame.Stick;
             GamepadActive = frame.PadActive;
+            s_typed = string.IsNullOrEmpty(frame.Typed) ? null : frame.Typed;
             // the held state as the mouse's and the pad's shares, so a later press or release combines as it did
             s_padPointerHeld[0] = s_padHeld.Contains(GamepadButton.A);
             s_padPointerHeld[1] = s_padHeld.Contains(GamepadButton.B);
@@ -162,6 +174,7 @@ public static class Input
             Array.Clear(s_up);
             s_keysDown.Clear();
             s_padDown.Clear();
+            s_typed = null;
         }
 
         internal void Reset()
@@ -222,6 +235,16 @@ public static class Input
 
     /// <summary>A key press for this frame only (tests and scripted players).</summary>
     public static void PressKey(Key key) => S.PressKey(key);
+
+    /// <summary>
+    /// The text typed this frame, as the window's keyboard layout and input method made it (any script; control
+    /// characters left out, at most <see cref="InputFrame.MaxTyped"/> characters); empty for none. A text field reads
+    /// this rather than the keys: it carries what the keys cannot (capitals by layout, accents, Chinese).
+    /// </summary>
+    public static string TypedText => S.s_typed ?? "";
+
+    /// <summary>Adds characters to this frame's typed text (the backend, from the window's character queue; or a test).</summary>
+    public static void TypeText(string text) => S.TypeText(text);
 
     /// <summary>Scripted click: pointer to <paramref name="screen"/>, primary button down this frame (release it with <see cref="SetButton"/>).</summary>
     public static void PressAt(Vector2 screen) => S.PressAt(screen);

@@ -11,8 +11,10 @@ namespace Lawnguard.Engine;
 public sealed class InputTape
 {
     internal const byte RunFlag = 0x80;
-    internal const byte PointerFlag = 0x01, ButtonsFlag = 0x02, KeysHeldFlag = 0x04, KeysDownFlag = 0x08, PadFlag = 0x10;
-    private const int KnownFlags = 0x1F, PadBytes = 2 + 2 + 8;
+    internal const byte PointerFlag = 0x01, ButtonsFlag = 0x02, KeysHeldFlag = 0x04, KeysDownFlag = 0x08, PadFlag = 0x10, TypedFlag = 0x20;
+    private const int KnownFlags = 0x3F, PadBytes = 2 + 2 + 8;
+    // typed text: a length byte, then that many UTF-16 units (a tape without text is as it always was)
+    private const int MaxTypedBytes = 1 + InputFrame.MaxTyped * 2;
     /// <summary>Most ticks one byte of the tape stands for (a run of unchanged ticks).</summary>
     public const int MaxRun = 128;
 
@@ -47,7 +49,8 @@ public sealed class InputTape
         if (frame.KeysHeld != _last.KeysHeld) flags |= KeysHeldFlag;
         if (frame.KeysDown != _last.KeysDown) flags |= KeysDownFlag;
         if (frame.PadHeld != _last.PadHeld || frame.PadDown != _last.PadDown || frame.Stick != _last.Stick) flags |= PadFlag;
-        Ensure(1 + 8 + 2 + 32 + PadBytes);
+        if (!string.Equals(frame.Typed ?? "", _last.Typed ?? "", StringComparison.Ordinal)) flags |= TypedFlag;
+        Ensure(1 + 8 + 2 + 32 + PadBytes + MaxTypedBytes);
         _bytes[_length++] = flags;
         var span = _bytes.AsSpan();
         if ((flags & PointerFlag) != 0)
@@ -72,6 +75,13 @@ public sealed class InputTape
             BinaryPrimitives.WriteSingleLittleEndian(span[(_length + 4)..], frame.Stick.X);
             BinaryPrimitives.WriteSingleLittleEndian(span[(_length + 8)..], frame.Stick.Y);
             _length += PadBytes;
+        }
+        if ((flags & TypedFlag) != 0)
+        {
+            string typed = frame.Typed ?? "";
+            int n = Math.Min(typed.Length, InputFrame.MaxTyped);
+            _bytes[_length++] = (byte)n;
+            for (int c = 0; c < n; c++, _length += 2) BinaryPrimitives.WriteUInt16LittleEndian(span[_length..], typed[c]);
         }
         _last = frame;
     }
@@ -117,6 +127,14 @@ public sealed class InputTape
             int need = ((tag & PointerFlag) != 0 ? 8 : 0) + ((tag & ButtonsFlag) != 0 ? 2 : 0)
                 + ((tag & KeysHeldFlag) != 0 ? 16 : 0) + ((tag & KeysDownFlag) != 0 ? 16 : 0) + ((tag & PadFlag) != 0 ? PadBytes : 0);
             if (i + need > bytes.Length) return false;
+            // the text's length comes after the fixed parts
+            int typedAt = i + need, typedLength = 0;
+            if ((tag & TypedFlag) != 0)
+            {
+                if (typedAt >= bytes.Length) return false;
+                typedLength = bytes[typedAt];
+                if (typedLength > InputFrame.MaxTyped || typedAt + 1 + typedLength * 2 > bytes.Length) return false;
+            }
             var f = last;
             if ((tag & PointerFlag) != 0)
             {
@@ -145,6 +163,13 @@ public sealed class InputTape
                     Stick = new(BinaryPrimitives.ReadSingleLittleEndian(bytes[(i + 4)..]), BinaryPrimitives.ReadSingleLittleEndian(bytes[(i + 8)..])),
                 };
                 i += PadBytes;
+            }
+            if ((tag & TypedFlag) != 0)
+            {
+                var units = new char[typedLength];
+                for (int c = 0; c < typedLength; c++) units[c] = (char)BinaryPrimitives.ReadUInt16LittleEndian(bytes[(i + 1 + c * 2)..]);
+                f = f with { Typed = typedLength == 0 ? null : new string(units) };
+                i += 1 + typedLength * 2;
             }
             into.Add(f);
             last = f;

@@ -3,10 +3,11 @@ using Lawnguard.Engine;
 namespace Lawnguard.Game.Editor;
 
 /// <summary>
-/// A one-line text field on a button: a click starts typing (letters, digits, space, '-', '/' and '.', Shift for
-/// capitals and '_'; Backspace rubs out), Enter, Esc or another click ends it. The engine has no text input of its
-/// own, so the keys it knows are the alphabet and a few signs; in the editor every key typed is one edit of the
-/// level (undone one by one).
+/// A one-line text field on a button: a click starts typing, Backspace rubs out, Enter, Esc or another click ends it.
+/// It takes the text the window typed (any script the keyboard layout or input method makes: Chinese names too); a
+/// frame with none typed falls back to the keys it knows (letters, digits, space, '-', '/' and '.', Shift for
+/// capitals and '_'), so input without a character queue still types. In the editor every frame's typing is one
+/// edit of the level (undone one by one).
 /// </summary>
 [Requires(typeof(Button))]
 public sealed class TextEntry : Component
@@ -47,9 +48,20 @@ public sealed class TextEntry : Component
         if (Input.GetKeyDown(Key.Enter)) { Editing = false; entered?.Invoke(); return; }
         if (Input.GetKey(Key.LeftControl)) return; // Ctrl+Z and Ctrl+Y are the editor's, not letters
         string text = read();
-        if (Input.GetKeyDown(Key.Backspace) && text.Length > 0) { write(text[..^1]); return; }
-        foreach (var c in Typed())
-            if (text.Length < maxLength) write(text += c);
+        if (Input.GetKeyDown(Key.Backspace) && text.Length > 0)
+        {
+            int cut = text.Length >= 2 && char.IsLowSurrogate(text[^1]) && char.IsHighSurrogate(text[^2]) ? 2 : 1;
+            write(text[..^cut]);
+            return;
+        }
+        string typed = Input.TypedText;
+        var chars = typed.Length > 0 ? typed : string.Concat(Typed());
+        int room = maxLength - text.Length;
+        if (room <= 0 || chars.Length == 0) return;
+        // a character made of two units goes in whole or not at all
+        int take = Math.Min(room, chars.Length);
+        if (take < chars.Length && char.IsHighSurrogate(chars[take - 1])) take--;
+        if (take > 0) write(text + chars[..take]);
     }
 
     private static IEnumerable<char> Typed()

@@ -140,7 +140,9 @@ public sealed class FirstBattleGuide : Component
     private static Vector2? NearestSun()
     {
         SunlightPrefab? best = null;
-        foreach (var sun in World.FindAll<SunlightPrefab>())
+        // the live pickups, in the order a scan of the world gives: the banner asks every frame its step shows, and a
+        // scan went through every object and made a new list each time
+        foreach (var sun in SunlightPrefab.Live.Items)
             if (sun.SceneObject.ActiveInHierarchy && !sun.IsCollected && (best is null || sun.Transform.Position.Y < best.Transform.Position.Y))
                 best = sun;
         return best is null ? null : GuideBanner.ScreenAbove(best.Transform.Position, 0.5f);

@@ -25,6 +25,9 @@ public class InputTapeTests : EngineTestBase
             At(9, 9) with { PadDown = 1 << (int)GamepadButton.Start, PadActive = true },
             At(9, 9) with { PadActive = true }, At(9, 9)] },
         { "fractional pointer from a scaled window", [At(639.999f, 0.0001f), At(-3.5f, 1e6f), At(float.Epsilon, -0f)] },
+        { "text typed: Chinese, the same twice running, a character beyond 16 bits, then none", [
+            At(1, 1) with { Typed = "草坪" }, At(1, 1) with { Typed = "草坪" }, At(1, 1), At(1, 1) with { Typed = "a\U0001F33Bé", KeysDown = Q },
+            At(1, 1) with { Typed = new string('字', InputFrame.MaxTyped) }, At(2, 1)] },
     };
 
     [Theory]
@@ -73,7 +76,10 @@ public class InputTapeTests : EngineTestBase
 
     [Theory]
     [InlineData(new byte[] { 0x01, 0, 0 })]            // pointer cut off
-    [InlineData(new byte[] { 0x20 })]                  // a flag no tape writes
+    [InlineData(new byte[] { 0x40 })]                  // a flag no tape writes
+    [InlineData(new byte[] { 0x20 })]                  // text with no length
+    [InlineData(new byte[] { 0x20, 2, 0x49, 0x83 })]   // text cut off
+    [InlineData(new byte[] { 0x20, InputFrame.MaxTyped + 1 })] // more text than a frame carries
     [InlineData(new byte[] { 0x10, 1, 0, 0 })]         // gamepad cut off
     [InlineData(new byte[] { 0x00 })]                  // an empty flags byte
     [InlineData(new byte[] { 0x02, 7 })]               // buttons cut off
@@ -97,8 +103,12 @@ public class InputTapeTests : EngineTestBase
         Input.SetGamepadButton(GamepadButton.B, true);
         Input.SetGamepadButton(GamepadButton.Start, true);
         Input.GamepadStick = new Vector2(-0.5f, 0.25f);
+        Input.TypeText("名字\n\b"); // control characters are keys, not text
+        Input.TypeText(new string('x', InputFrame.MaxTyped)); // a frame carries at most so much text
         var captured = Input.Capture();
+        Assert.Equal("名字" + new string('x', InputFrame.MaxTyped - 2), captured.Typed);
         Frames(1);                   // edges gone, held state stays
+        Assert.Equal("", Input.TypedText);
         Input.SetButton(1, false);
         Input.SetKey(Key.W, false);
         Application.IsFocused = true;
@@ -125,6 +135,7 @@ public class InputTapeTests : EngineTestBase
         Assert.True(Input.GetKey(Key.W));
         Assert.True(Input.GetKeyDown(Key.Q));
         Assert.False(Input.GetKey(Key.Q));
+        Assert.Equal(captured.Typed, Input.TypedText);
         Assert.Equal(captured, Input.Capture());
     }
 }

@@ -452,6 +452,45 @@ public sealed class LevelEditorTests : GameTestBase
     }
 
     [Fact]
+    public void TheNameAndAuthorTakeTheTextTheWindowTypedChineseIncludedAndItIsSavedAsTyped()
+    {
+        OpenEditor();
+        ClickOn("NameField");
+        for (int i = 0; i < "New Level".Length; i++) { Input.PressKey(Key.Backspace); Frames(1); }
+        // an input method hands over a word at once; the key that made it must not type a letter besides
+        Input.TypeText("草坪");
+        Input.PressKey(Key.C);
+        Frames(1);
+        Input.TypeText("守卫 É\U0001F33B");
+        Frames(1);
+        Assert.Equal("草坪守卫 É\U0001F33B", Session.Data.level.displayName);
+        // Backspace takes a character made of two units whole
+        Input.PressKey(Key.Backspace); Frames(1);
+        Assert.Equal("草坪守卫 É", Session.Data.level.displayName);
+        Input.PressKey(Key.Enter); Frames(1);
+        ClickOn("AuthorField");
+        Input.TypeText(new string('园', TextEntry.MaxLength + 5));
+        Frames(1);
+        Input.PressKey(Key.Enter); Frames(1);
+        Assert.Equal(new string('园', TextEntry.MaxLength), Session.Data.author);
+        Frames(1);
+        Assert.StartsWith("草坪守卫 É", World.Objects.Single(o => o.Name == "NameField").GetComponentInChildren<Text>()!.Content);
+        // text typed while no field is open is nobody's
+        Input.TypeText("x");
+        Frames(1);
+        Assert.Equal("草坪守卫 É", Session.Data.level.displayName);
+
+        // the file keeps the name as typed, and reads back the same; the file's name is made from it
+        Assert.True(Session.SaveAs(Session.Data.level.displayName));
+        Assert.Equal("草坪守卫 É" + LevelFileData.Extension, Path.GetFileName(Session.FilePath));
+        var loaded = LevelFile.Read(Session.FilePath!);
+        Assert.Equal(("草坪守卫 É", new string('园', TextEntry.MaxLength)), (loaded.Level!.displayName, loaded.Data!.author));
+        // one undo step a frame of typing
+        Chord(Key.LeftControl, Key.Z);
+        Assert.Equal("", Session.Data.author);
+    }
+
+    [Fact]
     public void SavingWritesAFileThatReadsBackTheSameAndSaveAsMakesANumberedCopy()
     {
         GameContent.Register();
