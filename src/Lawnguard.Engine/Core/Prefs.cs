@@ -500,7 +500,8 @@ public static class Prefs
     /// <summary>
     /// Writes the file: temporary file beside it, flush to disk, rename over the old one, one game at a time. What
     /// another game saved there since this one read or wrote the file is merged in first (a key only the other
-    /// changed keeps its value; one both changed goes by its <see cref="MergeAs"/> rule). A symbolic link is written
+    /// changed keeps its value; one both changed goes by its <see cref="MergeAs"/> rule), and read again just before the
+    /// rename, since a game that waited past the saving turn may have replaced it meanwhile. A symbolic link is written
     /// through to the file it names. Does nothing once the file was refused or could not be read. False when the
     /// write failed (logged, counted in <see cref="SaveFailures"/>).
     /// </summary>
