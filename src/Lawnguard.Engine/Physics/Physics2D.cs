@@ -137,7 +137,17 @@ public static class Physics2D
     }
 
     /// <summary>Fills <paramref name="results"/> (cleared first) with the colliders overlapping the circle; returns their number.</summary>
-    public static int OverlapCircleAll(Vector2 center, float radius, LayerMask mask, List<Collider2D> results)
+    public static int OverlapCircleAll(Vector2 center, float radius, LayerMask mask, List<Collider2D> results) =>
+        CollectCircle(center, radius, mask, results, nearestFirst: true);
+
+    /// <summary>
+    /// The colliders <see cref="OverlapCircleAll(Vector2, float, LayerMask, List{Collider2D})"/> would list, in no
+    /// set order: for a caller that asks only whether any of them will do, the sort is wasted (a crowd's worth per query).
+    /// </summary>
+    public static int OverlapCircleUnordered(Vector2 center, float radius, LayerMask mask, List<Collider2D> results) =>
+        CollectCircle(center, radius, mask, results, nearestFirst: false);
+
+    private static int CollectCircle(Vector2 center, float radius, LayerMask mask, List<Collider2D> results, bool nearestFirst)
     {
         results.Clear();
         if (!IsFinite(center) || !float.IsFinite(radius) || radius < 0f)
@@ -149,7 +159,7 @@ public static class Physics2D
         var r = new Vector2(radius);
         PhysicsWorld.ForEachInBox(center - r, center + r, mask.Value, ref v);
         int n = v.Count;
-        if (n > 1) s_hits.AsSpan(0, n).Sort(s_hitOrder);
+        if (nearestFirst && n > 1) s_hits.AsSpan(0, n).Sort(s_hitOrder);
         for (int i = 0; i < n; i++) results.Add(s_hits[i].Collider);
         Array.Clear(s_hits, 0, n);
         return n;

@@ -378,7 +378,8 @@ public sealed class PlantShooter : Component, IDesignerBound<ShooterContentData.
         var o = firePoint.Position2D;
         var r = firePoint.Right;
         var f = new Vector2(r.X, r.Y);
-        Physics2D.OverlapCircleAll(o, detectionRange, zombieLayer, _fanHits);
+        // only whether some zombie in the fan is in plain sight matters, not which: no need to sort the crowd
+        Physics2D.OverlapCircleUnordered(o, detectionRange, zombieLayer, _fanHits);
         foreach (var col in _fanHits)
         {
             if (col.Transform.Position.X >= _fogLeft) continue;

@@ -106,6 +106,12 @@ public class QueryTests : PhysicsTestBase
         Assert.Equal(4, Physics2D.OverlapCircleAll(Vector2.Zero, 2f, Layers.DefaultQueryMask, into));
         Assert.Equal(4, into.Count);
         Assert.Same(z1, Physics2D.OverlapCircle(Vector2.Zero, 2f, LayerMask.FromLayer(TestLayers.Enemy)));
+
+        // the unordered query lists the same colliders, each once, and clears what was in the list
+        var unordered = new List<Collider2D> { z2 };
+        Assert.Equal(3, Physics2D.OverlapCircleUnordered(Vector2.Zero, 2f, LayerMask.FromLayer(TestLayers.Enemy), unordered));
+        Assert.Equal(all.ToHashSet(), unordered.ToHashSet());
+        Assert.Equal(3, unordered.Count);
     }
 
     [Fact]
