@@ -131,10 +131,14 @@ public sealed class BattleLoad
     public int LivePickups() => TemplatePools.CountActive(_pickup!);
 
     /// <summary>Warms up, then measures <paramref name="frames"/> frames one by one.</summary>
+    /// <summary>Collections of generations 0/1/2 (each counts those below it) during the last measured frames.</summary>
+    public string MeasuredCollections { get; private set; } = "";
+
     public FrameStats Measure(int warmup, int frames, out double bullets, AllocationSampler? sampler = null)
     {
         for (int i = 0; i < warmup; i++) Frame();
         GC.Collect();
+        int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
         if (sampler != null) sampler.Recording = true;
         var stats = new FrameStats();
         long sum = 0;
@@ -146,6 +150,7 @@ public sealed class BattleLoad
             if (i % 100 == 0) sum += LiveBullets();
         }
         if (sampler != null) sampler.Recording = false;
+        MeasuredCollections = $"{GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2}";
         bullets = sum / (double)((frames + 99) / 100);
         return stats;
     }

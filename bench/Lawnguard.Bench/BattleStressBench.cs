@@ -25,8 +25,8 @@ public sealed class BattleStressBench : IBenchmark
         // a discarded ×1 run first: the measured rows run on code the runtime has already recompiled optimised
         new BattleLoad(1, 1).Measure(warmup: 1200, frames: 1, out _);
         World.Reset();
-        Console.WriteLine("| scale | plants | zombies | bullets | median µs | p99 µs | B/frame | ratio to previous | reference µs | ns per entity | reference ns per entity | to the reference |");
-        Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| scale | plants | zombies | bullets | median µs | p99 µs | B/frame | ratio to previous | reference µs | ns per entity | reference ns per entity | to the reference | collections 0/1/2 |");
+        Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         double previous = 0;
         foreach (int scale in scales)
         {
@@ -41,7 +41,7 @@ public sealed class BattleStressBench : IBenchmark
             int entities = load.Plants + load.Zombies + (int)bullets + pickups;
             double perEntity = s.Median * 1000 / entities, refPerEntity = refMedian * 1000 / entities;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| ×{scale} | {load.Plants} | {load.Zombies} | {bullets:F0} | {s.Median:F0} | {s.P99:F0} | {s.BytesPerFrame:F0} | {ratio} | {refMedian:F1} | {perEntity:F0} | {refPerEntity:F1} | {perEntity / refPerEntity:F0}× |"));
+                $"| ×{scale} | {load.Plants} | {load.Zombies} | {bullets:F0} | {s.Median:F0} | {s.P99:F0} | {s.BytesPerFrame:F0} | {ratio} | {refMedian:F1} | {perEntity:F0} | {refPerEntity:F1} | {perEntity / refPerEntity:F0}× | {load.MeasuredCollections} |"));
             previous = s.Median;
             if (sampler != null) { Console.WriteLine("sampled allocations by type:"); sampler.Print(12); }
             World.Reset();
