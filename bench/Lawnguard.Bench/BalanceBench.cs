@@ -16,6 +16,8 @@ public sealed class BalanceBench : IBenchmark
 {
     public string Name => "balance";
     private static int TraceSeed = 1;
+    /// <summary>The trace follows the human-limited player (`--human`) instead of the full-speed one.</summary>
+    private static bool TraceHuman;
     /// <summary>The difficulty every battle is played on (--difficulty easy|normal|hard; the stored default is normal).</summary>
     private static string DifficultyCode = "normal";
     private const string RowMark = "@@";
@@ -35,21 +37,25 @@ public sealed class BalanceBench : IBenchmark
         int jobs = Math.Max(1, Environment.ProcessorCount - 2);
         bool single = true, processes = false;
         List<int>? only = null;
+        int? traceLevel = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--worker") { Worker(args.Skip(i + 1).ToArray()); return; }
             if (args[i] == "--goals") { RosterGoals.Run(args.Where((_, k) => k != i).ToArray()); return; }
             if (args[i] == "--no-single") { single = false; continue; }
             if (args[i] == "--processes") { processes = true; continue; }
+            if (args[i] == "--human") { TraceHuman = true; continue; }
             if (i + 1 >= args.Length) break;
             if (args[i] == "--seeds") seeds = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--dt") dt = float.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--jobs") jobs = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture));
             else if (args[i] == "--seed") TraceSeed = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--difficulty") DifficultyCode = Game.Battle.DifficultySetting.Code(Game.Battle.DifficultySetting.Parse(args[++i]));
-            else if (args[i] == "--trace") { Trace(int.Parse(args[++i], CultureInfo.InvariantCulture), dt); return; }
+            else if (args[i] == "--trace") traceLevel = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--levels") only = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList();
         }
+        // after the loop, so the options written behind the level (--seed, --human, --dt) count too
+        if (traceLevel is { } traced) { Trace(traced, dt); return; }
 
         Log.ResetCounts();
         var configs = LevelContent.LoadLevels();
@@ -202,9 +208,12 @@ public sealed class BalanceBench : IBenchmark
     /// <summary>Every two seconds of one seed-1 battle: sun, plants by row, zombies by row and x.</summary>
     private static void Trace(int level, float dt)
     {
-        Prefs.Open(Path.Combine(Path.GetTempPath(), "lawnguard-balance-trace.json"));
+        // a fresh file each time, as a balance job starts: a kept one carried the last trace's wins and upgrades over
+        string prefs = Path.Combine(Path.GetTempPath(), "lawnguard-balance-trace-" + Guid.NewGuid().ToString("N") + ".json");
+        Prefs.Open(prefs);
+        Prefs.SetString(Game.Battle.DifficultySetting.Key, DifficultyCode);
         int every = (int)MathF.Round(2f / dt);
-        var o = BattleRun.Play(level, TraceSeed, autoplay: true, dt, afterFrame: f =>
+        var o = BattleRun.Play(level, TraceSeed, autoplay: true, dt, humanLimits: TraceHuman, afterFrame: f =>
         {
             if (f % every != 0) return;
             var bank = Lawnguard.Game.Sun.SunlightManager.Instance;
@@ -216,6 +225,7 @@ public sealed class BalanceBench : IBenchmark
                 $"t={Time.GameTime:F0} sun={(bank.IsAlive() ? bank.CurrentSunlight : -1)} plants=[{string.Join(" ", plants)}] zombies=[{string.Join(" ", zs)}]"));
         });
         Console.WriteLine(o);
+        try { File.Delete(prefs); } catch (IOException) { }
     }
 
     private static BattleOutcome Timed(Func<BattleOutcome> run, out double seconds)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lawnguard.Engine;
-using Lawnguard.Game.Audio;
 using Lawnguard.Game.Battle;
 using Lawnguard.Game.Field;
 using Lawnguard.Game.Sun;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lawnguard.Engine;
-using Lawnguard.Game.Field;
 using Lawnguard.Game.Plants;
 
 namespace Lawnguard.Game.Battle;

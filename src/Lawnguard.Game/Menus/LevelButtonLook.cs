@@ -2,6 +2,8 @@ using System.Numerics;
 using Lawnguard.Engine;
 using Lawnguard.Game.Audio;
 using Lawnguard.Game.Battle;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Progress;
 
 namespace Lawnguard.Game.Menus;
 
@@ -23,6 +25,9 @@ public sealed class LevelButtonLook : Component, IPointerClickHandler
     [Tooltip("标签在可玩时的位置；锁定时上移")] public Vector2 labelRest;
     [Tooltip("最远打到第几波的一行")] public Text? bestLine;
     [Tooltip("本关的波数")] [Min(0)] public int waves;
+    [Tooltip("首次通关获得的植物；空为没有")] public PlantType? reward;
+    [Tooltip("奖励植物的一行")] public Text? rewardLine;
+    [Tooltip("奖励植物的图标")] public Image? rewardIcon;
     public string lockedSoundKey = "SFX_Locked";
     [Min(0f)] public float shakeDuration = 0.35f;
     [Min(0f)] public float shakeDistance = 12f;
@@ -32,6 +37,13 @@ public sealed class LevelButtonLook : Component, IPointerClickHandler
     private Vector2 _rest;
     private float _shakeLeft;
     private int _shownBest;
+    private RewardState _shownReward = RewardState.None;
+
+    /// <summary>What the reward line says: nothing, the plant to come, or the plant the win brought.</summary>
+    private static readonly Color ToComeColor = Color.FromHex("#FFD24A");
+    private static readonly Color EarnedColor = Color.FromHex("#CFE8B0");
+
+    private enum RewardState { None, ToCome, Earned }
 
     /// <summary>Labels move up this far while the name line is shown under them.</summary>
     public const float LockedLabelLift = 20f;
@@ -61,7 +73,36 @@ public sealed class LevelButtonLook : Component, IPointerClickHandler
             _shownBest = best;
             bestLine.Content = best > 0 ? $"最远：第 {best}/{waves} 波" : "";
         }
+        ShowReward(won);
         Shake();
+    }
+
+    /// <summary>
+    /// The reward line: the plant while the player still lacks it, marked earned once the level is won and the plant
+    /// held; hidden for a level that brings none, or whose plant a save from before held early (its win brings nothing,
+    /// as the intro says by not naming it).
+    /// </summary>
+    private void ShowReward(bool won)
+    {
+        var progress = PlayerProgress.Instance;
+        var state = reward is not { } kind || progress is null ? RewardState.None
+            : !progress.IsUnlocked(kind) ? RewardState.ToCome
+            : won ? RewardState.Earned : RewardState.None;
+        if (state == _shownReward || !rewardLine.IsAlive()) return;
+        _shownReward = state;
+        rewardLine.SceneObject.SetActive(state != RewardState.None);
+        if (rewardIcon.IsAlive()) rewardIcon.SceneObject.SetActive(state != RewardState.None);
+        if (state == RewardState.None || reward is not { } plant) return;
+        string name = TraitText.NameOf(plant.ToString());
+        rewardLine.Content = state == RewardState.Earned ? $"已获得：{name}" : $"通关奖励：{name}";
+        // gold while it is to be won, the best line's green once it is the player's
+        rewardLine.Color = state == RewardState.Earned ? EarnedColor : ToComeColor;
+        // the icon sits just left of the words, whatever their length in either language
+        if (rewardIcon.IsAlive() && rewardLine.GetComponent<RectTransform>() is { } line && rewardIcon.GetComponent<RectTransform>() is { } icon)
+        {
+            float width = MathF.Min(rewardLine.PreferredWidth, line.SizeDelta.X);
+            icon.AnchoredPosition = new Vector2(line.AnchoredPosition.X - width / 2f - icon.SizeDelta.X / 2f - 4f, line.AnchoredPosition.Y);
+        }
     }
 
     /// <summary>Clicks reach this hook whether or not the button takes them; only a locked button answers.</summary>

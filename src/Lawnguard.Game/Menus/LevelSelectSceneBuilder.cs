@@ -2,6 +2,8 @@ using System.Numerics;
 using Lawnguard.Engine;
 using Lawnguard.Game.Battle;
 using Lawnguard.Game.Field;
+using Lawnguard.Game.Plants;
+using Lawnguard.Game.Progress;
 using Lawnguard.Game.SceneFlow;
 
 namespace Lawnguard.Game.Menus;
@@ -17,9 +19,9 @@ public static class LevelSelectSceneBuilder
 {
     public const int Columns = 3;
     public const string PagesName = "ChapterPages";
-    private static readonly Vector2 ButtonSize = new(340f, 176f);
+    private static readonly Vector2 ButtonSize = new(340f, 200f);
     /// <summary>The button size on a page of more than two rows of levels.</summary>
-    private static readonly Vector2 CompactButtonSize = new(300f, 120f);
+    private static readonly Vector2 CompactButtonSize = new(300f, 140f);
 
     public static void Build(Scene scene)
     {
@@ -45,6 +47,8 @@ public static class LevelSelectSceneBuilder
             chapters[^1].levels.Add(i);
         }
 
+        // what each level's first win brings as designed, read once for the thirty buttons
+        IReadOnlyList<PlantType?> rewards = PlayerProgress.Instance?.RewardSchedule() ?? new List<PlantType?>();
         var pagesObj = new SceneObject(PagesName, canvas);
         pagesObj.SetActive(false);
         var pages = pagesObj.AddComponent<ChapterPages>();
@@ -70,7 +74,7 @@ public static class LevelSelectSceneBuilder
                 int row = k / Columns, col = k % Columns;
                 int inRow = Math.Min(Columns, levels.Count - row * Columns);
                 var pos = new Vector2((col - (inRow - 1) / 2f) * (size.X + gap), ((rows - 1) / 2f - row) * (size.Y + gap));
-                BuildButton(page.Transform, levels[k], configs[levels[k]], size, pos, compact);
+                BuildButton(page.Transform, levels[k], configs[levels[k]], rewards, size, pos, compact);
             }
         }
         pagesObj.SetActive(true);
@@ -106,9 +110,10 @@ public static class LevelSelectSceneBuilder
 
     public const string DifficultyButtonName = "DifficultyButton";
 
+
     private static string DifficultyLabel() => "难度：" + DifficultySetting.Name(DifficultySetting.Current);
 
-    private static void BuildButton(Transform page, int i, LevelManager.LevelConfig? config, Vector2 size, Vector2 pos, bool compact)
+    private static void BuildButton(Transform page, int i, LevelManager.LevelConfig? config, IReadOnlyList<PlantType?> rewards, Vector2 size, Vector2 pos, bool compact)
     {
         // one colour for every level: a locked one is told apart by its grey and its padlock only
         var button = BattleUi.PlateButton(page, "Level" + (i + 1), "锁定", new Vector2(0.5f, 0.5f), size, pos, BattleArt.Wood, compact ? 26f : 30f);
@@ -131,18 +136,29 @@ public static class LevelSelectSceneBuilder
         // what is special here, and the rule that matters most
         var (kind, rule) = config is null ? ("", "") : Describe(config);
         var kindLine = BattleUi.Label(button.Transform, "Format", kind, compact ? 17f : 20f, Color.FromHex("#FFE9A0"),
-            new Vector2(0.5f, 0.5f), new Vector2(size.X - 30f, 26f), new Vector2(0f, compact ? -8f : -4f));
+            new Vector2(0.5f, 0.5f), new Vector2(size.X - 30f, 26f), new Vector2(0f, compact ? top - 82f : top - 92f));
         kindLine.ShrinkToFit = true;
         if (!compact)
         {
             var ruleLine = BattleUi.Label(button.Transform, "Rule", rule, 16f, BattleArt.Cream,
-                new Vector2(0.5f, 0.5f), new Vector2(size.X - 30f, 40f), new Vector2(0f, -36f));
+                new Vector2(0.5f, 0.5f), new Vector2(size.X - 30f, 40f), new Vector2(0f, top - 124f));
             ruleLine.Wrap = true;
         }
+        // the plant the first win brings: the button says what a level is worth before it is opened
+        look.reward = i < rewards.Count ? rewards[i] : null;
+        float rewardHeight = compact ? 24f : 28f;
+        look.rewardLine = BattleUi.Label(button.Transform, "Reward", "", compact ? 15f : 17f, BattleArt.Gold,
+            new Vector2(0.5f, 0.5f), new Vector2(size.X - 30f - rewardHeight - 6f, rewardHeight), new Vector2((rewardHeight + 6f) / 2f, -top + (compact ? 36f : 42f)));
+        var rewardIcon = BattleUi.Rect(button.Transform, "RewardIcon", new Vector2(0.5f, 0.5f), new Vector2(rewardHeight, rewardHeight), look.rewardLine.GetComponent<RectTransform>()!.AnchoredPosition);
+        look.rewardIcon = rewardIcon.SceneObject.AddComponent<Image>();
+        look.rewardIcon.RaycastTarget = false;
+        if (look.reward is { } kind0) look.rewardIcon.Sprite = PlantArt.Icon(kind0);
+        look.rewardLine.SceneObject.SetActive(false);
+        rewardIcon.SceneObject.SetActive(false);
         // how far the player got, kept up to date by the button's look
         look.waves = config?.startingWaveCount ?? 0;
         look.bestLine = BattleUi.Label(button.Transform, "Best", "", compact ? 15f : 17f, Color.FromHex("#CFE8B0"),
-            new Vector2(0.5f, 0.5f), new Vector2(size.X - 30f, 24f), new Vector2(0f, -top + 18f));
+            new Vector2(0.5f, 0.5f), new Vector2(size.X - 30f, 24f), new Vector2(0f, -top + (compact ? 14f : 18f)));
 
         float starSize = compact ? 40f : 52f;
         // a badge on the button's top-left corner, clear of the level's number and name below it

@@ -141,4 +141,65 @@ public class LevelSelectTests : GameTestBase
         Assert.False(pages.previous!.Interactable);
         Assert.Equal("1 / " + pages.pages.Count, pages.counter!.Content);
     }
+    private static bool Inside(RectF outer, RectF inner) =>
+        inner.X >= outer.X && inner.XMax <= outer.XMax && inner.Y >= outer.Y && inner.Y + inner.Height <= outer.Y + outer.Height;
+
+    private static Text? Line(SceneObject button, string child) =>
+        button.Transform.Find(child)?.SceneObject is { ActiveInHierarchy: true } o ? o.GetComponent<Text>() : null;
+
+    [Theory]
+    // won, held before: what the first level's button says of the plant its first win brings
+    [InlineData(false, false, "通关奖励：")]
+    [InlineData(true, true, "已获得：")]
+    [InlineData(false, true, null)]   // a save from before held it early: its win brings nothing, so nothing is promised
+    public void ALevelButtonNamesThePlantItsFirstWinBringsAndMarksItEarned(bool won, bool held, string? prefix)
+    {
+        var plant = LevelContent.LoadLevels()[0].unlockPlant!.Value;
+        if (held) Prefs.SetString(PlayerProgress.UnlockedPlantsKey, plant.ToString());
+        Open(2, won ? "1" : null);
+        var line = Line(Button(1), "Reward");
+        Assert.Equal(prefix is null ? null : prefix + TraitText.NameOf(plant.ToString()), line?.Content);
+        Assert.Equal(prefix != null, Shows(Button(1), "RewardIcon"));
+        // a level whose row names no plant shows no reward line at all
+        int none = Array.FindIndex(_manager.levelConfigs, c => c.unlockPlant is null);
+        Assert.True(none >= 0, "the shipped levels all name a plant: pick a fixture level without one");
+        Assert.Null(Line(Button(none + 1), "Reward"));
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    public void TheRewardLineAndItsIconFitTheButtonClearOfItsOtherLines(string language)
+    {
+        Prefs.SetString(Strings.LanguageKey, language);
+        Prefs.SetString(LevelManager.BestWavesKey, string.Join(",", Enumerable.Range(1, 30).Select(l => l + ":1")));
+        Open(30, null);
+        int checkedButtons = 0;
+        for (int level = 1; level <= _manager.levelConfigs.Length; level++)
+        {
+            var b = Button(level);
+            if (Line(b, "Reward") is not { } reward) continue;
+            checkedButtons++;
+            var box = b.GetComponent<RectTransform>()!.ScreenRect;
+            var line = reward.GetComponent<RectTransform>()!.ScreenRect;
+            var icon = b.Transform.Find("RewardIcon")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+            var fit = reward.Fit(reward.FontSize, line.Width, line.Height);
+            Assert.True(fit.FontSize >= reward.FontSize * 0.75f && !fit.Text.Contains('\n'), $"level {level}: \"{reward.Shown}\" squeezed to {fit.FontSize}");
+            Assert.True(Inside(box, icon) && Inside(box, line), $"level {level}: the reward spills off its button");
+            // the icon ends where the words begin, not over them
+            float wordsLeft = line.Center.X - MathF.Min(reward.PreferredWidth, line.Width) / 2f;
+            Assert.True(icon.XMax <= wordsLeft + 0.5f && icon.XMax >= wordsLeft - 12f, $"level {level}: icon {icon.XMax}, words from {wordsLeft}");
+            foreach (var other in new[] { "Format", "Rule", "Best" })
+                if (Line(b, other) is { } o && o.Content.Length > 0)
+                {
+                    var r = o.GetComponent<RectTransform>()!.ScreenRect;
+                    float oh = o.Fit(o.FontSize, r.Width, r.Height).FontSize * (o.Fit(o.FontSize, r.Width, r.Height).Text.Count(ch => ch == '\n') + 1);
+                    // the other line's drawn words, centred in its rect, stay off the reward's row
+                    float top = r.Center.Y - oh / 2f, bottom = r.Center.Y + oh / 2f;
+                    float rTop = line.Center.Y - fit.FontSize / 2f, rBottom = line.Center.Y + fit.FontSize / 2f;
+                    Assert.True(bottom <= rTop + 1f || top >= rBottom - 1f, $"level {level}: {other} \"{o.Shown}\" runs into the reward line");
+                }
+        }
+        Assert.True(checkedButtons >= 6, $"{checkedButtons} buttons name a reward");
+    }
 }
