@@ -78,6 +78,9 @@ public sealed class CardButton : Component, ILawnHand
     /// </summary>
     public int Cost => plantData is null ? 0 : TraitEffects.Cost(plantData.cost + Rise(plantData), PlayerProgress.BonusFor(plantType, TraitType.SunCostReduction));
 
+    /// <summary>What the plants of the kind already on the lawn add to the price (0 outside campaign levels).</summary>
+    public int PriceRise => plantData is null ? 0 : Rise(plantData);
+
     private static int Rise(PlantData row) =>
         row.costRise > 0 && LevelManager.Instance is { PlayingSpecial: false } ? row.costRise * Plant.OnLawn(row.plantType) : 0;
 

@@ -9,7 +9,9 @@ namespace Lawnguard.Game.Cards;
 
 /// <summary>
 /// The note beside a seed card: the plant's name, its cost and cooldown, and one line on what it does, from the
-/// plant catalogue, and a line more with the kind's trait upgrades once it has any (the cost shown is the one paid). In battle it follows the pointer's hover over the card bar (not while a plant is carried); on
+/// plant catalogue, and a line more with the kind's trait upgrades once it has any (the cost shown is the one paid). A
+/// battle card whose price has risen with the kind's plants on the lawn says so on a line of its own, so the player
+/// sees why the card asks more than last time. In battle it follows the pointer's hover over the card bar (not while a plant is carried); on
 /// other screens a click on a card opens and closes it (<see cref="Toggle"/>). It never catches the pointer itself,
 /// so it cannot steal the hover it shows for.
 /// </summary>
@@ -33,8 +35,11 @@ public sealed class CardTooltip : Component
     [Serialized] private Text? descriptionText;
     [Serialized] private Text? upgradeText;
     [Serialized] private Text? roleText;
+    [Serialized] private Text? riseText;
     [Serialized] private Image? plate;
-    private Sprite? _shortPlate, _tallPlate;
+    /// <summary>The plate for each height the note takes (one line more or two).</summary>
+    private readonly Dictionary<int, Sprite> _plates = new();
+    private int _shownCost = -1, _shownRise = -1;
 
     internal RectTransform? Panel { get => panel; set => panel = value; }
 
@@ -47,6 +52,8 @@ public sealed class CardTooltip : Component
     public string Role => roleText?.Content ?? "";
     /// <summary>The upgrade line; empty for a kind without upgrades.</summary>
     public string Upgrades => upgradeText?.Content ?? "";
+    /// <summary>Why the price has risen; empty while the card asks its flat price.</summary>
+    public string PriceRise => riseText?.Content ?? "";
 
     protected override void Awake()
     {
@@ -69,28 +76,43 @@ public sealed class CardTooltip : Component
             return;
         }
         var card = EventSystem.HoveredObject?.GetComponentInParent<CardButton>();
-        if (card != null && card.PlantData is { } data && !AnyPlantCarried()) Show(data, card.GetComponent<RectTransform>());
+        if (card != null && card.PlantData is { } data && !AnyPlantCarried()) Show(data, card.GetComponent<RectTransform>(), card);
         else if (Shown != null) Hide();
     }
 
-    /// <summary>Shows <paramref name="data"/> beside <paramref name="card"/>: below it in the top half of the screen, above it in the bottom half.</summary>
-    public void Show(PlantData data, RectTransform? card)
+    /// <summary>
+    /// Shows <paramref name="data"/> beside <paramref name="card"/>: below it in the top half of the screen, above it in
+    /// the bottom half. With the battle card that sells the kind (<paramref name="seller"/>) the price is the one it
+    /// asks now, rises and all.
+    /// </summary>
+    public void Show(PlantData data, RectTransform? card, CardButton? seller = null)
     {
         if (!panel.IsAlive()) return;
-        if (Shown != data.plantType)
+        int cost = seller?.Cost ?? TraitEffects.Cost(data.cost, PlayerProgress.BonusFor(data.plantType, TraitType.SunCostReduction));
+        int rise = seller?.PriceRise ?? 0;
+        if (Shown != data.plantType || cost != _shownCost || rise != _shownRise)
         {
+            _shownCost = cost;
+            _shownRise = rise;
             SetText(nameText, string.IsNullOrEmpty(data.displayName) ? data.plantType.ToString() : data.displayName);
-            int cost = TraitEffects.Cost(data.cost, PlayerProgress.BonusFor(data.plantType, TraitType.SunCostReduction));
             SetText(statsText, string.Format(CultureInfo.InvariantCulture, "阳光 {0}    冷却 {1:0.#} 秒", cost, data.cooldown));
             SetText(descriptionText, data.description);
             SetText(roleText, PlantRoleText.Name(data.role));
             var lines = PlayerProgress.Instance?.UpgradeLines(data.plantType) ?? [];
             SetText(upgradeText, lines.Count > 0 ? "强化：" + string.Join("  ", lines) : "");
-            bool tall = lines.Count > 0;
-            panel.SizeDelta = new Vector2(Width, tall ? Height + UpgradeLineHeight : Height);
+            bool risen = rise > 0 && data.costRise > 0;
+            SetText(riseText, risen ? string.Format(CultureInfo.InvariantCulture, "场上已有 {0} 株，每株加价 {1}", rise / data.costRise, data.costRise) : "");
+            // the rise line goes under the upgrade line when there is one
+            if (riseText.IsAlive())
+                riseText.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -128f - (lines.Count > 0 ? UpgradeLineHeight : 0));
+            int height = Height + (lines.Count > 0 ? UpgradeLineHeight : 0) + (risen ? UpgradeLineHeight : 0);
+            panel.SizeDelta = new Vector2(Width, height);
             if (plate.IsAlive())
-                plate.Sprite = tall ? _tallPlate ??= BattleArt.Plate(Width, Height + UpgradeLineHeight, BattleArt.Night, highlight: false)
-                    : _shortPlate ??= plate.Sprite;
+            {
+                if (!_plates.ContainsKey(Height) && plate.Sprite != null) _plates[Height] = plate.Sprite;
+                if (!_plates.TryGetValue(height, out var sprite)) _plates[height] = sprite = BattleArt.Plate(Width, height, BattleArt.Night, highlight: false);
+                plate.Sprite = sprite;
+            }
         }
         Shown = data.plantType;
         _anchor = card;
@@ -147,6 +169,7 @@ public sealed class CardTooltip : Component
         var line = BattleUi.Label(rect.Transform, "Description", "", 19f, BattleArt.Cream, new Vector2(0.5f, 1f), new Vector2(Width - 24f, 30f), new Vector2(0f, -98f));
         var role = BattleUi.Label(rect.Transform, "Role", "", 16f, Color.FromHex("#9FD8FF"), new Vector2(1f, 1f), new Vector2(120f, 22f), new Vector2(-68f, -15f));
         var upgrades = BattleUi.Label(rect.Transform, "Upgrades", "", 19f, Color.FromHex("#9BE27A"), new Vector2(0.5f, 1f), new Vector2(Width - 24f, 28f), new Vector2(0f, -128f));
+        var rise = BattleUi.Label(rect.Transform, "PriceRise", "", 19f, Color.FromHex("#FFB36B"), new Vector2(0.5f, 1f), new Vector2(Width - 24f, 28f), new Vector2(0f, -128f));
 
         obj.SetActive(false);
         var tip = obj.AddComponent<CardTooltip>();
@@ -157,6 +180,7 @@ public sealed class CardTooltip : Component
         tip.descriptionText = line;
         tip.upgradeText = upgrades;
         tip.roleText = role;
+        tip.riseText = rise;
         tip.plate = plate;
         obj.SetActive(true);
         rect.SceneObject.SetActive(false);

@@ -21,6 +21,29 @@ public class CardPriceTests : GameTestBase
         Assert.Equal(flat + rise, card.Cost);
     }
 
+    /// <summary>
+    /// The card's note asks what the card asks and, once the price has risen, says why on a line of its own; the line follows the lawn while the pointer stays on the card.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 40, "场上已有 2 株，每株加价 40")]
+    [InlineData(true, 0, "")]
+    public void TheCardsNoteShowsTheRisenPriceAndWhy(bool modeBattle, int rise, string why)
+    {
+        var card = OpenWithSprouts(modeBattle, out int flat, out var first);
+        var tip = CardTooltip.Instance!;
+        Input.PointerPosition = card.GetComponent<RectTransform>()!.ScreenRect.Center;
+        Frames(1);
+        Assert.Equal(PlantType.ThornSprout, tip.Shown);
+        Assert.StartsWith($"阳光 {flat + 2 * rise} ", tip.Stats);
+        Assert.Equal(why, tip.PriceRise);
+        Assert.Equal(CardTooltip.Height + (rise > 0 ? CardTooltip.UpgradeLineHeight : 0), tip.Panel!.ScreenRect.Height, 1);
+
+        first.DestroyPlant();
+        Frames(2);
+        Assert.StartsWith($"阳光 {flat + rise} ", tip.Stats);
+        Assert.Equal(rise > 0 ? "场上已有 1 株，每株加价 40" : "", tip.PriceRise);
+    }
+
     /// <summary>A world reset forgets its plants without taking them off the lawn one by one: the next battle starts at the flat price.</summary>
     [Fact]
     public void TheNextBattleAfterAResetStartsAtTheFlatPrice()

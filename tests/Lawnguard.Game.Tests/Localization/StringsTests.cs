@@ -76,6 +76,7 @@ public class StringsTests : GameTestBase
     [InlineData("特性 连发、重瓜、星速", "Traits: Rapid Fire, Heavy Melon, Star Speed")]
     [InlineData("已强化：瓜星 星速 Lv2", "Upgraded: Melon Star Star Speed Lv2")]
     [InlineData("强化：连发 Lv1/3  重瓜 Lv2/3", "Upgrades: Rapid Fire Lv1/3  Heavy Melon Lv2/3")]   // an upgraded card's note
+    [InlineData("场上已有 2 株，每株加价 40", "2 already on the lawn: +40 sun for each")]        // a risen price's reason
     [InlineData("第 6200 / 6200 刻  已暂停", "Tick 6200 / 6200  paused")]          // the replay viewer's bar
     [InlineData("回放结束 · 校验一致（207 次）", "Replay over · all 207 checks match")]
     public void ComposedTextsFindTheirMostSpecificPattern(string composed, string english)
