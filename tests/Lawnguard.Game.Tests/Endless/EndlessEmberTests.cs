@@ -65,6 +65,24 @@ public sealed class EndlessEmberTests : GameTestBase
     }
 
     [Theory]
+    [InlineData(Difficulty.Easy)]
+    [InlineData(Difficulty.Normal)]
+    [InlineData(Difficulty.Hard)]
+    public void AnEmberRaisesItsZombieAsToughAsTheDifficultyMakesEveryZombie(Difficulty difficulty)
+    {
+        BootRun();
+        DifficultySetting.Current = difficulty;
+        var data = EndlessData.Load();
+        var there = World.FindAll<Zombie>();
+        EndlessEmber.Place(Middle(2), data, healthFactor: 2f);
+        Frames((int)(data.emberSeconds / Tick) + 5, Tick);
+        var risen = World.FindAll<Zombie>().Except(there).Single();
+        float kind = ZombieTemplates.Data.zombies.Single(k => k.key == data.emberRiseAs).maxHealth;
+        Assert.Equal(kind * 2f * DifficultySetting.ZombieHealthFactor(difficulty), risen.maxHealth, 3);
+        Assert.Equal(risen.maxHealth, risen.currentHealth, 3);
+    }
+
+    [Theory]
     // wave (from 0), where it falls (columns from the lawn's left edge; 10 is the street beyond it), an ember?
     [InlineData(5, 6f, true)]
     [InlineData(1, 6f, false)]   // before the embers' first wave
