@@ -20,9 +20,7 @@ public static class CustomLevelsSceneBuilder
     public static void Build(Scene scene)
     {
         PersistentServices.Ensure();
-        var canvas = MenuScreen.Create(new Color(0.22f, 0.26f, 0.18f), out var backdropImage);
-        backdropImage.Color = Color.FromHex("#55703F");
-        BattleUi.Label(canvas, "Title", "自定义关卡", 64f, Color.FromHex("#FFE9A0"), new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -70f));
+        var canvas = MenuScreen.CreateTitled(new Color(0.22f, 0.26f, 0.18f), Color.FromHex("#55703F"), "自定义关卡");
         var import = WorldRun.Get<LevelImport>();
         var folder = BattleUi.Label(canvas, "Folder", import.Notice.Length > 0 ? import.Notice : CustomLevels.UserFolder, 18f,
             import.Notice.StartsWith("不能", StringComparison.Ordinal) ? Color.FromHex("#FF9A80") : BattleArt.Cream,

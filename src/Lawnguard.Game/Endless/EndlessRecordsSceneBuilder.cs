@@ -20,10 +20,7 @@ public static class EndlessRecordsSceneBuilder
     public static void Build(Scene scene)
     {
         PersistentServices.Ensure();
-        var canvas = MenuScreen.Create(new Color(0.14f, 0.22f, 0.34f), out var backdropImage);
-        backdropImage.Color = Color.FromHex("#2F4F6F");
-        BattleUi.Label(canvas, "Title", "无尽战绩", 64f, Color.FromHex("#FFE9A0"),
-            new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -70f));
+        var canvas = MenuScreen.CreateTitled(new Color(0.14f, 0.22f, 0.34f), Color.FromHex("#2F4F6F"), "无尽战绩");
 
         var table = EndlessRecords.Current;
         table.Recheck();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lawnguard.Engine;
+using Lawnguard.Game.Battle;
 using Lawnguard.Game.Field;
 
 namespace Lawnguard.Game.Menus;
@@ -28,6 +29,18 @@ public static class MenuScreen
         backdropObj.AddComponent<RectTransform>().StretchToParent();
         backdrop = backdropObj.AddComponent<Image>();
         backdrop.RaycastTarget = false;
+        return canvas;
+    }
+
+    /// <summary>
+    /// A list page of the title's corners: the screen <see cref="Create"/> makes, its backdrop painted
+    /// <paramref name="backdrop"/>, and <paramref name="title"/> across its top in the pages' cream.
+    /// </summary>
+    public static Transform CreateTitled(Color background, Color backdrop, string title)
+    {
+        var canvas = Create(background, out var image);
+        image.Color = backdrop;
+        BattleUi.Label(canvas, "Title", title, 64f, Color.FromHex("#FFE9A0"), new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -70f));
         return canvas;
     }
 }

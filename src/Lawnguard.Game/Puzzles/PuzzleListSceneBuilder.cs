@@ -18,9 +18,7 @@ public static class PuzzleListSceneBuilder
     public static void Build(Scene scene)
     {
         PersistentServices.Ensure();
-        var canvas = MenuScreen.Create(new Color(0.20f, 0.30f, 0.16f), out var backdropImage);
-        backdropImage.Color = Color.FromHex("#47683A");
-        BattleUi.Label(canvas, "Title", "谜题", 64f, Color.FromHex("#FFE9A0"), new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -70f));
+        var canvas = MenuScreen.CreateTitled(new Color(0.20f, 0.30f, 0.16f), Color.FromHex("#47683A"), "谜题");
 
         var rows = PuzzleLauncher.All();
         var solved = PuzzleRun.SolvedPuzzles();
