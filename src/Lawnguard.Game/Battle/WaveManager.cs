@@ -299,8 +299,12 @@ public sealed class WaveManager : Component
         while (World.CountWithTag(ZombieTag) > 0) yield return null;
     }
 
-    /// <summary>A zombie that came onto the lawn outside the mix (called up or split off): its death counts as defeated.</summary>
-    public void Adopt(Zombie zombie) => zombie.OnDeath += Defeated;
+    /// <summary>A zombie that came onto the lawn outside the mix (called up, split off, risen): its death counts as defeated, and the chosen difficulty toughens it as it does the mix.</summary>
+    public void Adopt(Zombie zombie)
+    {
+        DifficultySetting.Apply(zombie);
+        zombie.OnDeath += Defeated;
+    }
 
     /// <summary>Zombies that died over the lawn rather than on the pavement beyond it (what got close counts).</summary>
     public int ZombiesKilledOnLawn { get; private set; }

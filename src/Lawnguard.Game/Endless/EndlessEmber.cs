@@ -97,8 +97,6 @@ public sealed class EndlessEmber : Component
             zombie.maxHealth *= healthFactor;
             zombie.currentHealth = zombie.maxHealth;
         }
-        // the chosen difficulty toughens a risen zombie as it does every zombie the director sends
-        DifficultySetting.Apply(zombie);
         if (WaveManager.Instance.IsAlive()) WaveManager.Instance.Adopt(zombie);
     }
 

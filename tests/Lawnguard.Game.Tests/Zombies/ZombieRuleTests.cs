@@ -73,6 +73,23 @@ public class ZombieRuleTests : GameTestBase
         Assert.True(before > 0);
     }
 
+    [Theory]
+    [InlineData(Difficulty.Easy)]
+    [InlineData(Difficulty.Normal)]
+    [InlineData(Difficulty.Hard)]
+    public void PiecesOfASplitterAreAsToughAsTheDifficultyMakesEveryZombie(Difficulty difficulty)
+    {
+        Open();
+        DifficultySetting.Current = difficulty;
+        var splitter = ZombieOn("Zombie_Splitter", 2, X(6));
+        string key = splitter.GetComponent<ZombieSplitter>()!.ruleSpawnKey;
+        splitter.TakeDamage(10_000f, false, Zombie.DeathType.Normal);
+        float kind = ZombieTemplates.Data.zombies.Single(k => k.key == key).maxHealth;
+        var pieces = World.FindAll<Zombie>().Where(z => z.SceneObject.Name.StartsWith(key)).ToList();
+        Assert.NotEmpty(pieces);
+        Assert.All(pieces, p => Assert.Equal(kind * DifficultySetting.ZombieHealthFactor(difficulty), p.maxHealth, 3));
+    }
+
     [Fact]
     public void ACallerCallsUpWalkersOnlyOnTheLawnAndOnlyAsOftenAsItsDataSays()
     {
